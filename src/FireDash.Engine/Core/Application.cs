@@ -1,0 +1,46 @@
+using System.Globalization;
+
+namespace FireDash.Engine;
+
+public enum SystemLanguage { English, Chinese, ChineseSimplified, ChineseTraditional, Unknown }
+
+/// <summary>The running program: language, mode, data folder and the way out.</summary>
+public static class Application
+{
+    public static SystemLanguage SystemLanguage { get; set; } = FromCulture(CultureInfo.CurrentUICulture);
+    public static bool IsHeadless { get; set; }
+    public static string PersistentDataPath { get; set; } = "";
+    public static int TargetFrameRate { get; set; } = 60;
+    public static bool QuitRequested { get; private set; }
+    public static string Version => "1.0.0";
+
+    /// <summary>Raised once when the program is about to quit (the store is flushed after it).</summary>
+    public static event Action? Quitting;
+
+    public static SystemLanguage FromCulture(CultureInfo culture)
+    {
+        for (var c = culture; c != null && !string.IsNullOrEmpty(c.Name); c = c.Parent)
+        {
+            if (c.Name.Equals("zh-Hant", StringComparison.OrdinalIgnoreCase) || c.Name.StartsWith("zh-TW", StringComparison.OrdinalIgnoreCase) || c.Name.StartsWith("zh-HK", StringComparison.OrdinalIgnoreCase))
+                return SystemLanguage.ChineseTraditional;
+            if (c.TwoLetterISOLanguageName == "zh") return SystemLanguage.ChineseSimplified;
+            if (c.TwoLetterISOLanguageName == "en") return SystemLanguage.English;
+            if (c.Parent == c) break;
+        }
+        var lang = Environment.GetEnvironmentVariable("LANG") ?? "";
+        if (lang.StartsWith("zh", StringComparison.OrdinalIgnoreCase)) return SystemLanguage.ChineseSimplified;
+        return string.IsNullOrEmpty(culture.Name) ? SystemLanguage.English : SystemLanguage.Unknown;
+    }
+
+    public static bool IsChinese(SystemLanguage l) => l is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;
+
+    public static void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        try { Quitting?.Invoke(); }
+        catch (Exception ex) { Logging.Log.Exception(ex, "quit handler"); }
+    }
+
+    internal static void Reset() { QuitRequested = false; Quitting = null; }
+}

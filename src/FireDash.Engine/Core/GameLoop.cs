@@ -1,0 +1,118 @@
+using FireDash.Engine.Audio;
+using FireDash.Engine.Physics;
+using FireDash.Engine.Tweening;
+using FireDash.Engine.UI;
+
+namespace FireDash.Engine;
+
+/// <summary>
+/// Runs one frame of the game, always in this order:
+/// 1. time (frame delta, scaled by the time scale) and the wall clock in headless runs;
+/// 2. work posted to the main thread (inbound host messages);
+/// 3. input (platform, then what scripts inject);
+/// 4. Start of behaviours enabled since the last frame;
+/// 5. physics steps of <see cref="GameTime.FixedDeltaTime"/> while the accumulator allows (none when the
+///    step length or the scaled delta is 0): FixedUpdate, then the physics world with its callbacks;
+/// 6. pointer routing to the UI;
+/// 7. Update; then routines resume; then tweens advance; then LateUpdate;
+/// 8. audio device housekeeping;
+/// 9. end of frame: deferred destroys, then a due scene load.
+/// Drawing happens after <see cref="Tick"/>, from the state it leaves.
+/// </summary>
+public static class GameLoop
+{
+    private static float _accumulator;
+    /// <summary>At most this many physics steps per frame; a longer stall drops the rest.</summary>
+    public const int MaxStepsPerFrame = 8;
+
+    /// <summary>Headless runs advance the wall clock with game time.</summary>
+    public static bool DriveWallClock { get; set; }
+
+    public static event Action? FrameStarting;
+    public static event Action? FrameEnded;
+
+    public static int PhysicsStepsLastFrame { get; private set; }
+
+    public static void Tick(float unscaledDelta)
+    {
+        GameTime.BeginFrame(unscaledDelta);
+        if (DriveWallClock) Time.WallClock.AdvanceGameTime(GameTime.UnscaledDeltaTime);
+        World.Safe("frame start hook", () => FrameStarting?.Invoke());
+        MainThread.Drain();
+        Input.BeginFrame(GameTime.UnscaledDeltaTime);
+        World.RunStarts();
+
+        PhysicsStepsLastFrame = 0;
+        float step = GameTime.FixedDeltaTime;
+        float delta = GameTime.DeltaTime;
+        if (step > 0f && delta > 0f)
+        {
+            _accumulator += delta;
+            while (_accumulator >= step - 1e-6f)
+            {
+                if (PhysicsStepsLastFrame >= MaxStepsPerFrame) { _accumulator = 0f; break; }
+                _accumulator -= step;
+                PhysicsStepsLastFrame++;
+                GameTime.InFixedStep = true;
+                try
+                {
+                    World.RunFixedUpdate();
+                    World.Safe("physics step", () => PhysicsWorld.Step(step));
+                }
+                finally { GameTime.InFixedStep = false; }
+                GameTime.FixedTime += step;
+                World.RunStarts();
+            }
+        }
+        else if (step <= 0f) _accumulator = 0f;
+
+        World.Safe("pointer routing", EventSystem.Process);
+        World.RunStarts();
+        World.RunUpdate();
+        World.RunRoutines();
+        World.Safe("tweens", () => TweenManager.Update(GameTime.DeltaTime, GameTime.UnscaledDeltaTime));
+        World.RunLateUpdate();
+        World.Safe("audio", () => AudioSystem.Device.Update(GameTime.UnscaledDeltaTime));
+        World.EndOfFrame(GameTime.DeltaTime);
+        World.Safe("scene load", SceneManager.EndOfFrame);
+        World.Safe("frame end hook", () => FrameEnded?.Invoke());
+    }
+
+    /// <summary>Runs frames of a fixed length (headless and tests).</summary>
+    public static void RunFrames(int count, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < count && !Application.QuitRequested; i++) Tick(dt);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public static void RunSeconds(float seconds, float dt = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / dt - 1e-4f);
+        RunFrames(frames, dt);
+    }
+
+    /// <summary>Live objects, routines and tweens, for soak tests and the debug overlay.</summary>
+    public static (int objects, int routines, int tweens, int sources) Counts =>
+        (World.LiveObjectCount, World.RunningRoutineCount, TweenManager.ActiveCount, AudioSystem.LiveSourceCount);
+
+    /// <summary>Everything back to a fresh start: no objects, no scenes, default time (tests).</summary>
+    public static void ResetAll()
+    {
+        TweenManager.KillAll();
+        World.Reset();
+        SceneManager.ClearRegistry();
+        Canvas.ClearRegistry();
+        PhysicsWorld.Reset();
+        Rendering.ParticleSystem.ClearRegistry();
+        GameTime.Reset();
+        Input.Reset();
+        Input.Source = null;
+        EventSystem.Reset();
+        MainThread.Clear();
+        Application.Reset();
+        _accumulator = 0f;
+        FrameStarting = null;
+        FrameEnded = null;
+        DriveWallClock = false;
+    }
+}

@@ -1,0 +1,456 @@
+using FireDash.Engine.Logging;
+
+namespace FireDash.Engine;
+
+/// <summary>
+/// The live object graph: scenes and their roots, the lifecycle dispatch, deferred destruction.
+/// Internal: game code uses <see cref="GameObject"/>, <see cref="Behaviour"/> and <see cref="SceneManager"/>.
+/// </summary>
+internal static class World
+{
+    internal static readonly List<Routine> Routines = new();
+    private static readonly List<Routine> RoutineBuffer = new();
+    private static readonly List<Behaviour> Updaters = new();
+    private static readonly List<Behaviour> FixedUpdaters = new();
+    private static readonly List<Behaviour> LateUpdaters = new();
+    private static readonly List<Behaviour> Buffer = new();
+    private static readonly Queue<Behaviour> PendingStarts = new();
+    private static readonly List<GameObject> DestroyQueue = new();
+    private static readonly List<Component> ComponentDestroyQueue = new();
+    private static readonly List<(GameObject obj, float left)> TimedDestroys = new();
+    private static readonly List<GameObject> Limbo = new();
+    private static int _buildDepth;
+
+    internal static int HierarchyVersion;
+    internal static Scene ActiveScene = new("Untitled", -1);
+    internal static readonly Scene KeptScene = new("DontDestroyOnLoad", -1);
+    internal static int LiveObjectCount;
+
+    /// <summary>Clears everything: a fresh world (tests and restarts).</summary>
+    internal static void Reset()
+    {
+        foreach (var root in KeptScene.Roots.ToArray()) DestroyNow(root);
+        foreach (var root in ActiveScene.Roots.ToArray()) DestroyNow(root);
+        Routines.Clear(); Updaters.Clear(); FixedUpdaters.Clear(); LateUpdaters.Clear();
+        PendingStarts.Clear(); DestroyQueue.Clear(); ComponentDestroyQueue.Clear(); TimedDestroys.Clear(); Limbo.Clear();
+        _buildDepth = 0;
+        ActiveScene = new Scene("Untitled", -1);
+        KeptScene.Roots.Clear();
+        LiveObjectCount = 0;
+        HierarchyVersion++;
+    }
+
+    internal static IEnumerable<Scene> LoadedScenes { get { yield return ActiveScene; yield return KeptScene; } }
+
+    // ---- building ------------------------------------------------------------------------
+
+    internal static void BeginBuild() => _buildDepth++;
+
+    internal static void EndBuild()
+    {
+        if (_buildDepth > 0) _buildDepth--;
+    }
+
+    internal static bool IsBuilding => _buildDepth > 0;
+
+    /// <summary>Brings every object built since the last adoption into the world and runs their Awake / OnEnable.</summary>
+    internal static void AdoptPending(Scene? into = null)
+    {
+        if (_buildDepth > 0 || Limbo.Count == 0) return;
+        var pending = Limbo.ToArray();
+        Limbo.Clear();
+        var roots = new List<GameObject>();
+        foreach (var go in pending)
+        {
+            if (go.IsDestroyed) continue;
+            var root = go.Transform.Root.GameObject;
+            if (!roots.Contains(root)) roots.Add(root);
+        }
+        var toWake = new List<GameObject>();
+        foreach (var root in roots)
+        {
+            if (!root._inWorld)
+            {
+                var scene = into ?? ActiveScene;
+                root._scene = scene;
+                scene.Roots.Add(root);
+            }
+            MarkInWorld(root, toWake);
+        }
+        foreach (var go in toWake)
+            if (!go.IsDestroyed && go.ActiveInHierarchy) Activate(go);
+        HierarchyVersion++;
+    }
+
+    private static void MarkInWorld(GameObject go, List<GameObject> toWake)
+    {
+        if (!go._inWorld)
+        {
+            go._inWorld = true;
+            LiveObjectCount++;
+            toWake.Add(go);
+            foreach (var c in go.Components) c.OnHierarchyActiveChanged(go.ActiveInHierarchy);
+        }
+        foreach (var c in go.Transform._children) MarkInWorld(c.GameObject, toWake);
+    }
+
+    // ---- creation and activation -------------------------------------------------------------
+
+    internal static void OnCreated(GameObject go)
+    {
+        if (_buildDepth > 0) { Limbo.Add(go); return; }
+        go._scene = ActiveScene;
+        ActiveScene.Roots.Add(go);
+        go._inWorld = true;
+        LiveObjectCount++;
+        HierarchyVersion++;
+    }
+
+    internal static void OnComponentAdded(GameObject go, Component c)
+    {
+        if (!go._inWorld) return;
+        c.OnHierarchyActiveChanged(go.ActiveInHierarchy);
+        if (c is Behaviour b && go.ActiveInHierarchy)
+        {
+            AwakeOne(b);
+            if (b.Enabled && !b.IsDestroyed) EnableOne(b);
+        }
+    }
+
+    internal static void OnActiveChanged(GameObject go, bool active)
+    {
+        HierarchyVersion++;
+        if (!go._inWorld) return;
+        if (active) Activate(go);
+        else Deactivate(go);
+    }
+
+    private static void Activate(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            c.OnHierarchyActiveChanged(true);
+            if (c is Behaviour b && !b.IsDestroyed)
+            {
+                AwakeOne(b);
+                if (b.Enabled && go.ActiveInHierarchy && !b.IsDestroyed) EnableOne(b);
+            }
+        }
+    }
+
+    private static void Deactivate(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            c.OnHierarchyActiveChanged(false);
+            if (c is Behaviour b)
+            {
+                if (b._isEnabledInWorld) DisableOne(b);
+                b.StopAllCoroutines();
+            }
+        }
+    }
+
+    internal static void RefreshBehaviour(Behaviour b)
+    {
+        if (b._gameObject == null || !b._gameObject._inWorld || !b._gameObject.ActiveInHierarchy || b.IsDestroyed) return;
+        if (b.Enabled && !b._isEnabledInWorld) { AwakeOne(b); EnableOne(b); }
+        else if (!b.Enabled && b._isEnabledInWorld) DisableOne(b);
+    }
+
+    private static void AwakeOne(Behaviour b)
+    {
+        if (b._awoken) return;
+        b._awoken = true;
+        Safe(b, "Awake", static x => x.Awake());
+    }
+
+    private static void EnableOne(Behaviour b)
+    {
+        if (b._isEnabledInWorld || b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
+        b._isEnabledInWorld = true;
+        if (b.HasUpdate) Updaters.Add(b);
+        if (b.HasFixedUpdate) FixedUpdaters.Add(b);
+        if (b.HasLateUpdate) LateUpdaters.Add(b);
+        if (!b._started && !b._startQueued) { b._startQueued = true; PendingStarts.Enqueue(b); }
+        Safe(b, "OnEnable", static x => x.OnEnable());
+    }
+
+    private static void DisableOne(Behaviour b)
+    {
+        if (!b._isEnabledInWorld) return;
+        b._isEnabledInWorld = false;
+        if (b.HasUpdate) Updaters.Remove(b);
+        if (b.HasFixedUpdate) FixedUpdaters.Remove(b);
+        if (b.HasLateUpdate) LateUpdaters.Remove(b);
+        Safe(b, "OnDisable", static x => x.OnDisable());
+    }
+
+    // ---- per-frame dispatch ----------------------------------------------------------------
+
+    internal static void RunStarts()
+    {
+        int guard = PendingStarts.Count + 10000;
+        while (PendingStarts.Count > 0 && guard-- > 0)
+        {
+            var b = PendingStarts.Dequeue();
+            b._startQueued = false;
+            if (b._started || b.IsDestroyed) continue;
+            if (!b._isEnabledInWorld) continue; // re-queued when it is enabled again
+            b._started = true;
+            Safe(b, "Start", static x => x.Start());
+        }
+    }
+
+    internal static void RunUpdate() => Run(Updaters, "Update", static b => b.Update());
+    internal static void RunFixedUpdate() => Run(FixedUpdaters, "FixedUpdate", static b => b.FixedUpdate());
+    internal static void RunLateUpdate() => Run(LateUpdaters, "LateUpdate", static b => b.LateUpdate());
+
+    private static void Run(List<Behaviour> list, string what, Action<Behaviour> call)
+    {
+        Buffer.Clear();
+        Buffer.AddRange(list);
+        for (int i = 0; i < Buffer.Count; i++)
+        {
+            var b = Buffer[i];
+            if (!b._isEnabledInWorld || b.IsDestroyed) continue;
+            if (!b._started) continue; // Start runs first
+            Safe(b, what, call);
+        }
+        Buffer.Clear();
+    }
+
+    internal static void RunRoutines()
+    {
+        RoutineBuffer.Clear();
+        RoutineBuffer.AddRange(Routines);
+        for (int i = 0; i < RoutineBuffer.Count; i++)
+        {
+            var r = RoutineBuffer[i];
+            if (!r.IsDone) r.Step();
+        }
+        RoutineBuffer.Clear();
+        Routines.RemoveAll(static r => r.IsDone);
+    }
+
+    internal static int RunningRoutineCount { get { int n = 0; foreach (var r in Routines) if (!r.IsDone) n++; return n; } }
+
+    internal static void Safe(Behaviour b, string what, Action<Behaviour> call)
+    {
+        try { call(b); }
+        catch (Exception ex) { Log.Exception(ex, $"{what} of {b}"); }
+    }
+
+    internal static void Safe(string what, Action call)
+    {
+        try { call(); }
+        catch (Exception ex) { Log.Exception(ex, what); }
+    }
+
+    // ---- destruction -------------------------------------------------------------------------
+
+    internal static void QueueDestroy(GameObject go)
+    {
+        if (go.IsDestroyed || go._destroyQueued) return;
+        go._destroyQueued = true;
+        DestroyQueue.Add(go);
+    }
+
+    internal static void QueueDestroy(GameObject go, float delay)
+    {
+        if (delay <= 0f) { QueueDestroy(go); return; }
+        TimedDestroys.Add((go, delay));
+    }
+
+    internal static void QueueDestroy(Component c)
+    {
+        if (c is Transform) { QueueDestroy(c.GameObject); return; }
+        if (!ComponentDestroyQueue.Contains(c)) ComponentDestroyQueue.Add(c);
+    }
+
+    /// <summary>End of frame: timed destroys count down, then queued destroys happen.</summary>
+    internal static void EndOfFrame(float dt)
+    {
+        for (int i = TimedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, left) = TimedDestroys[i];
+            left -= dt;
+            if (left <= 0f || obj.IsDestroyed) { TimedDestroys.RemoveAt(i); QueueDestroy(obj); }
+            else TimedDestroys[i] = (obj, left);
+        }
+        if (ComponentDestroyQueue.Count > 0)
+        {
+            var comps = ComponentDestroyQueue.ToArray();
+            ComponentDestroyQueue.Clear();
+            foreach (var c in comps) DestroyComponentNow(c);
+        }
+        int guard = 0;
+        while (DestroyQueue.Count > 0 && guard++ < 100)
+        {
+            var list = DestroyQueue.ToArray();
+            DestroyQueue.Clear();
+            foreach (var go in list) DestroyNow(go);
+        }
+    }
+
+    internal static void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed || c._gameObject == null) return;
+        var go = c.GameObject;
+        if (c is Behaviour b)
+        {
+            if (b._isEnabledInWorld) DisableOne(b);
+            b.StopAllCoroutines();
+            if (b._awoken) Safe(b, "OnDestroy", static x => x.OnDestroy());
+        }
+        c.IsDestroyed = true;
+        c.OnDetached();
+        go.RemoveComponentInternal(c);
+    }
+
+    internal static void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        // Children first leave with their parent; disable callbacks run while the hierarchy is intact.
+        var all = new List<GameObject>();
+        Collect(go, all);
+        foreach (var o in all)
+            foreach (var c in o.Components)
+                if (c is Behaviour b)
+                {
+                    if (b._isEnabledInWorld) DisableOne(b);
+                    b.StopAllCoroutines();
+                }
+        foreach (var o in all)
+            foreach (var c in o.Components.ToArray())
+                if (c is Behaviour b && b._awoken && !b.IsDestroyed) Safe(b, "OnDestroy", static x => x.OnDestroy());
+        foreach (var o in all)
+        {
+            o.IsDestroyed = true;
+            foreach (var c in o.Components) { c.IsDestroyed = true; c.OnDetached(); }
+            if (o._inWorld) { o._inWorld = false; LiveObjectCount--; }
+        }
+        var parent = go.Transform._parent;
+        if (parent != null) parent._children.Remove(go.Transform);
+        else go._scene?.Roots.Remove(go);
+        Limbo.Remove(go);
+        HierarchyVersion++;
+    }
+
+    private static void Collect(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        foreach (var c in go.Transform._children) Collect(c.GameObject, into);
+    }
+
+    // ---- hierarchy bookkeeping --------------------------------------------------------------
+
+    internal static void OnReparented(GameObject go, Transform? oldParent)
+    {
+        HierarchyVersion++;
+        if (!go._inWorld)
+        {
+            // An object built in limbo may be parented under a live object: it joins when adopted.
+            return;
+        }
+        if (oldParent == null) go._scene?.Roots.Remove(go);
+        if (go.Transform._parent == null)
+        {
+            var scene = oldParent?.Root.GameObject._scene ?? ActiveScene;
+            go._scene = scene;
+            scene.Roots.Add(go);
+        }
+        else if (!go.Transform._parent.GameObject._inWorld)
+        {
+            // moved under an object that is still being built: nothing else to do
+        }
+    }
+
+    internal static int RootIndex(GameObject go) => go._scene?.Roots.IndexOf(go) ?? -1;
+
+    internal static void SetRootIndex(GameObject go, int index)
+    {
+        var roots = go._scene?.Roots;
+        if (roots == null) return;
+        roots.Remove(go);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), go);
+        HierarchyVersion++;
+    }
+
+    internal static void KeepAcrossLoads(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        if (root._scene == KeptScene) return;
+        if (!root._inWorld) { root._scene = KeptScene; return; }
+        root._scene?.Roots.Remove(root);
+        root._scene = KeptScene;
+        KeptScene.Roots.Add(root);
+        HierarchyVersion++;
+    }
+
+    // ---- queries ------------------------------------------------------------------------------
+
+    internal static IEnumerable<GameObject> AllObjects(bool includeInactive)
+    {
+        foreach (var scene in LoadedScenes)
+            foreach (var root in scene.Roots.ToArray())
+                foreach (var go in Walk(root, includeInactive))
+                    yield return go;
+    }
+
+    private static IEnumerable<GameObject> Walk(GameObject go, bool includeInactive)
+    {
+        if (!includeInactive && !go.ActiveInHierarchy) yield break;
+        yield return go;
+        foreach (var c in go.Transform._children.ToArray())
+            foreach (var x in Walk(c.GameObject, includeInactive))
+                yield return x;
+    }
+
+    internal static GameObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var parts = nameOrPath.TrimStart('/').Split('/', 2);
+            foreach (var scene in LoadedScenes)
+                foreach (var root in scene.Roots)
+                    if (root.Name == parts[0] && root.ActiveInHierarchy)
+                    {
+                        var t = root.Transform.Find(parts[1]);
+                        if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+                    }
+            return null;
+        }
+        foreach (var go in AllObjects(false)) if (go.Name == nameOrPath) return go;
+        return null;
+    }
+
+    internal static GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in AllObjects(false)) if (go.Tag == tag) return go;
+        return null;
+    }
+
+    internal static GameObject[] FindAllWithTag(string tag) => AllObjects(false).Where(g => g.Tag == tag).ToArray();
+
+    internal static T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var go in AllObjects(includeInactive))
+            foreach (var c in go.Components)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour b || b.Enabled)) return t;
+        return null;
+    }
+
+    internal static T[] FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in AllObjects(includeInactive))
+            foreach (var c in go.Components)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour b || b.Enabled)) list.Add(t);
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,241 @@
+using System.Text;
+
+namespace FireDash.Engine.Logging;
+
+/// <summary>
+/// The engine's log: plain UTF-8 text lines to standard error and, once <see cref="Configure"/> has been
+/// called, to <c>game.log</c> in the data directory.
+/// </summary>
+/// <remarks>
+/// Lines are written verbatim: the game logs Chinese text and colour mark-up such as
+/// <c>&lt;color=#00ff00&gt;…&lt;/color&gt;</c>, and nothing here rewrites them. <see cref="Info"/> adds no
+/// prefix; <see cref="Warn"/> and <see cref="Error"/> prefix "warning: " and "error: ".
+/// <para>
+/// When game.log grows past <see cref="MaxFileBytes"/> it is renamed game.log.1 (the older game.log.1
+/// becomes game.log.2, and the oldest is dropped), so at most three files exist.
+/// </para>
+/// <para>
+/// Logging never throws. A failed file write closes the file sink after one line on standard error; a
+/// failing <see cref="LineWritten"/> listener is reported on standard error and the line is still written.
+/// Calls are serialised by a lock, so a background thread may log too.
+/// </para>
+/// </remarks>
+public static class Log
+{
+    /// <summary>Name of the log file inside the data directory.</summary>
+    public const string FileName = "game.log";
+
+    /// <summary>Number of rotated files kept beside game.log (game.log.1, game.log.2).</summary>
+    public const int KeptOldFiles = 2;
+
+    private static readonly object Gate = new();
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private static StreamWriter? _file;
+    private static string? _filePath;
+    private static long _fileBytes;
+
+    /// <summary>Size (bytes) past which game.log is rotated. Defaults to 2 MiB.</summary>
+    public static long MaxFileBytes { get; set; } = 2L * 1024 * 1024;
+
+    /// <summary>Whether lines go to standard error (on by default).</summary>
+    public static bool StandardErrorEnabled { get; set; } = true;
+
+    /// <summary>Full path of the open log file, or null while the file sink is off.</summary>
+    public static string? FilePath
+    {
+        get { lock (Gate) return _file == null ? null : _filePath; }
+    }
+
+    /// <summary>
+    /// Raised for every line written, after it went to the sinks. A multi-line entry (an exception with its
+    /// stack trace) raises the event once per line. Listeners run on the logging thread.
+    /// </summary>
+    public static event Action<string>? LineWritten;
+
+    /// <summary>Opens (appending) <c>game.log</c> in <paramref name="dataDir"/>, closing any earlier log file.</summary>
+    public static void Configure(string dataDir)
+    {
+        lock (Gate)
+        {
+            CloseFileLocked();
+            try
+            {
+                Directory.CreateDirectory(dataDir);
+                _filePath = Path.Combine(Path.GetFullPath(dataDir), FileName);
+                OpenFileLocked();
+            }
+            catch (Exception ex)
+            {
+                DisableFileLocked($"cannot open log file in {dataDir}: {ex.Message}");
+            }
+        }
+    }
+
+    /// <summary>Writes a plain line.</summary>
+    public static void Info(string line) => Write(line ?? string.Empty);
+
+    /// <summary>Writes "warning: " followed by the line.</summary>
+    public static void Warn(string line) => Write("warning: " + line);
+
+    /// <summary>Writes "error: " followed by the line.</summary>
+    public static void Error(string line) => Write("error: " + line);
+
+    /// <summary>
+    /// Writes "error: CONTEXT: TYPE: MESSAGE", then the stack trace, then the same for each inner exception.
+    /// </summary>
+    public static void Exception(Exception ex, string context)
+    {
+        var text = new StringBuilder();
+        try
+        {
+            text.Append("error: ").Append(context).Append(": ").Append(Describe(ex));
+            AppendStack(text, ex);
+            var inner = ex.InnerException;
+            for (var depth = 0; inner != null && depth < 8; depth++, inner = inner.InnerException)
+            {
+                text.Append('\n').Append("  caused by: ").Append(Describe(inner));
+                AppendStack(text, inner);
+            }
+        }
+        catch (Exception describeFailure)
+        {
+            // A broken Message or StackTrace override must not escape the logger.
+            text.Append(" (exception could not be described: ").Append(describeFailure.GetType().Name).Append(')');
+        }
+        Write(text.ToString());
+    }
+
+    /// <summary>Flushes and closes the log file; standard error stays on. A later Configure reopens it.</summary>
+    public static void Shutdown()
+    {
+        lock (Gate)
+        {
+            CloseFileLocked();
+        }
+    }
+
+    private static string Describe(Exception ex) => $"{ex.GetType().FullName}: {ex.Message}";
+
+    private static void AppendStack(StringBuilder text, Exception ex)
+    {
+        var stack = ex.StackTrace;
+        if (string.IsNullOrEmpty(stack))
+            return;
+        foreach (var line in stack.Split('\n'))
+            text.Append('\n').Append(line.TrimEnd('\r'));
+    }
+
+    private static void Write(string text)
+    {
+        string[] lines;
+        lock (Gate)
+        {
+            if (StandardErrorEnabled)
+            {
+                try
+                {
+                    Console.Error.WriteLine(text);
+                }
+                catch
+                {
+                    // Nowhere left to report a broken standard error.
+                }
+            }
+            WriteFileLocked(text);
+            lines = text.Contains('\n') ? text.Split('\n') : [text];
+        }
+
+        var listeners = LineWritten;
+        if (listeners == null)
+            return;
+        foreach (var line in lines)
+        {
+            foreach (var listener in listeners.GetInvocationList())
+            {
+                try
+                {
+                    ((Action<string>)listener)(line);
+                }
+                catch (Exception ex)
+                {
+                    TryStandardError($"log listener failed: {ex.GetType().Name}: {ex.Message}");
+                }
+            }
+        }
+    }
+
+    private static void WriteFileLocked(string text)
+    {
+        if (_file == null)
+            return;
+        try
+        {
+            if (_fileBytes > 0 && _fileBytes >= MaxFileBytes)
+                RotateLocked();
+            _file!.Write(text);
+            _file.Write('\n');
+            _fileBytes += Utf8.GetByteCount(text) + 1;
+        }
+        catch (Exception ex)
+        {
+            DisableFileLocked($"log file write failed, file logging is off: {ex.Message}");
+        }
+    }
+
+    private static void OpenFileLocked()
+    {
+        var stream = new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _fileBytes = stream.Length;
+        _file = new StreamWriter(stream, Utf8) { AutoFlush = true, NewLine = "\n" };
+    }
+
+    private static void RotateLocked()
+    {
+        _file!.Dispose();
+        _file = null;
+        var path = _filePath!;
+        for (var n = KeptOldFiles; n >= 1; n--)
+        {
+            var from = n == 1 ? path : $"{path}.{n - 1}";
+            var to = $"{path}.{n}";
+            if (File.Exists(from))
+                File.Move(from, to, overwrite: true);
+        }
+        OpenFileLocked();
+    }
+
+    private static void CloseFileLocked()
+    {
+        if (_file == null)
+            return;
+        try
+        {
+            _file.Flush();
+            _file.Dispose();
+        }
+        catch
+        {
+            // Closing is best effort.
+        }
+        _file = null;
+    }
+
+    private static void DisableFileLocked(string reason)
+    {
+        CloseFileLocked();
+        TryStandardError("error: " + reason);
+    }
+
+    private static void TryStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch
+        {
+            // Nothing else to do.
+        }
+    }
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+
+namespace FireDash.Engine.Physics;
+
+/// <summary>
+/// The physics step: bodies integrate, solid contacts push dynamic bodies out (with the velocity into
+/// the contact removed), and trigger-enter / collision-enter (and exit) reach the behaviours on both
+/// sides. A pair only counts when one side has a body; solid contact needs a non-kinematic body.
+/// </summary>
+public static class PhysicsWorld
+{
+    private static readonly List<Collider> Colliders = new();
+    private static readonly List<Rigidbody> Bodies = new();
+    private static readonly List<Collider> Live = new();
+    private static readonly List<Collider> Moving = new();
+    private static HashSet<(Collider, Collider)> _contacts = new();
+    private static HashSet<(Collider, Collider)> _nextContacts = new();
+    private static readonly List<(Collider a, Collider b, bool trigger, Vector3 normal, Vector3 relVel)> Entered = new();
+    private static readonly List<(Collider a, Collider b, bool trigger)> Stayed = new();
+    private static readonly List<(Collider a, Collider b, bool trigger)> Exited = new();
+
+    public static int SolverIterations { get; set; } = 3;
+    public static float Restitution { get; set; } = 0.05f;
+    /// <summary>Steps a fast body in slices no longer than this (metres), so thin walls still stop it.</summary>
+    public static float MaxTravelPerSlice { get; set; } = 0.25f;
+
+    internal static void Add(Collider c) => Colliders.Add(c);
+    internal static void Remove(Collider c) { Colliders.Remove(c); }
+    internal static void Add(Rigidbody b) => Bodies.Add(b);
+    internal static void Remove(Rigidbody b) => Bodies.Remove(b);
+
+    internal static void Reset()
+    {
+        Colliders.Clear(); Bodies.Clear(); _contacts.Clear(); _nextContacts.Clear();
+    }
+
+    public static int ColliderCount => Colliders.Count;
+
+    internal static void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        // which colliders take part, and to which body each belongs
+        Live.Clear();
+        Moving.Clear();
+        foreach (var c in Colliders)
+        {
+            if (!c.IsLive) { c._live = false; continue; }
+            c._live = true;
+            c._body = c.AttachedRigidbody;
+            Live.Add(c);
+        }
+        // integrate in slices so fast bodies cannot pass through thin walls
+        float maxSpeed = 0f;
+        foreach (var b in Bodies)
+            if (!b.IsKinematic && !b.IsDestroyed && b.GameObject.ActiveInHierarchy) maxSpeed = MathF.Max(maxSpeed, b.Velocity.Length());
+        int slices = Math.Clamp((int)MathF.Ceiling(maxSpeed * dt / MaxTravelPerSlice), 1, 16);
+        float h = dt / slices;
+        foreach (var c in Live) c._obb = c.ComputeObb();
+        for (int s = 0; s < slices; s++)
+        {
+            foreach (var b in Bodies)
+                if (!b.IsDestroyed && b.GameObject.ActiveInHierarchy) b.Integrate(h);
+            Moving.Clear();
+            foreach (var c in Live)
+            {
+                c._movingIndex = -1;
+                if (c._body != null) { c._obb = c.ComputeObb(); c._movingIndex = Moving.Count; Moving.Add(c); }
+                c._aabb = c._obb.Bounds;
+            }
+            Solve(s == slices - 1);
+        }
+        Dispatch();
+    }
+
+    private static void Solve(bool recordContacts)
+    {
+        if (recordContacts) _nextContacts.Clear();
+        for (int iter = 0; iter < SolverIterations; iter++)
+        {
+            bool any = false;
+            bool record = recordContacts && iter == 0; // contacts are recorded on the first pass only
+            foreach (var a in Moving)
+            {
+                foreach (var b in Live)
+                {
+                    if (b._movingIndex >= 0 && b._movingIndex <= a._movingIndex) continue; // each moving pair once
+                    if (b._body != null && b._body == a._body) continue;
+                    if (!a._aabb.Overlaps(b._aabb)) continue;
+                    if (!a._obb.Intersects(b._obb, out var n, out var depth)) continue;
+                    bool trigger = a.IsTrigger || b.IsTrigger;
+                    var ba = a._body!;
+                    var bb = b._body;
+                    if (!trigger && ba.DetectCollisions && (bb == null || bb.DetectCollisions))
+                    {
+                        bool aDyn = !ba.IsKinematic;
+                        bool bDyn = bb != null && !bb.IsKinematic;
+                        if (aDyn || bDyn)
+                        {
+                            if (ba.PlanarMotion || (bb?.PlanarMotion ?? false)) { n.Y = 0; if (n.LengthSquared() < 1e-6f) continue; n = Vector3.Normalize(n); depth = ProjectDepth(a._obb, b._obb, n); if (depth <= 0) continue; }
+                            float wa = aDyn ? 1f / MathF.Max(ba.Mass, 1e-4f) : 0f;
+                            float wb = bDyn ? 1f / MathF.Max(bb!.Mass, 1e-4f) : 0f;
+                            float sum = wa + wb;
+                            var push = n * (depth + 0.001f);
+                            if (aDyn) Shift(ba, push * (wa / sum));
+                            if (bDyn) Shift(bb!, -push * (wb / sum));
+                            var rel = ba.Velocity - (bb?.Velocity ?? Vector3.Zero);
+                            float vn = Vector3.Dot(rel, n);
+                            if (vn < 0f)
+                            {
+                                var imp = -(1f + Restitution) * vn / sum;
+                                if (aDyn) ba.Velocity += n * imp * wa;
+                                if (bDyn) bb!.Velocity -= n * imp * wb;
+                            }
+                            RefreshBody(ba);
+                            if (bb != null && bDyn) RefreshBody(bb);
+                            any = true;
+                            if (record) Record(a, b, false, n, rel);
+                            continue;
+                        }
+                    }
+                    if (record) Record(a, b, trigger, n, ba.Velocity - (bb?.Velocity ?? Vector3.Zero));
+                }
+            }
+            if (!any) break;
+        }
+    }
+
+    private static float ProjectDepth(in Obb a, in Obb b, Vector3 n)
+    {
+        float pa = MathF.Abs(Vector3.Dot(a.AxisX, n)) * a.Half.X + MathF.Abs(Vector3.Dot(a.AxisY, n)) * a.Half.Y + MathF.Abs(Vector3.Dot(a.AxisZ, n)) * a.Half.Z;
+        float pb = MathF.Abs(Vector3.Dot(b.AxisX, n)) * b.Half.X + MathF.Abs(Vector3.Dot(b.AxisY, n)) * b.Half.Y + MathF.Abs(Vector3.Dot(b.AxisZ, n)) * b.Half.Z;
+        return pa + pb - MathF.Abs(Vector3.Dot(a.Center - b.Center, n));
+    }
+
+    private static void Shift(Rigidbody b, Vector3 d) => b.Transform.Position += d;
+
+    private static void RefreshBody(Rigidbody body)
+    {
+        foreach (var c in Moving)
+            if (c._body == body) { c._obb = c.ComputeObb(); c._aabb = c._obb.Bounds; }
+    }
+
+    private static void Record(Collider a, Collider b, bool trigger, Vector3 n, Vector3 rel)
+    {
+        var key = Key(a, b);
+        if (!_nextContacts.Add(key)) return;
+        if (!_contacts.Contains(key)) Entered.Add((a, b, trigger, n, rel));
+        else Stayed.Add((a, b, trigger));
+    }
+
+    private static (Collider, Collider) Key(Collider a, Collider b) =>
+        a.GetHashCode() <= b.GetHashCode() ? (a, b) : (b, a);
+
+    private static void Dispatch()
+    {
+        foreach (var key in _contacts)
+            if (!_nextContacts.Contains(key))
+            {
+                var (a, b) = key;
+                Exited.Add((a, b, a.IsTrigger || b.IsTrigger));
+            }
+        (_contacts, _nextContacts) = (_nextContacts, _contacts);
+        _nextContacts.Clear();
+        foreach (var (a, b, trigger, n, rel) in Entered)
+        {
+            if (trigger) { SendTrigger(a, b, 0); SendTrigger(b, a, 0); }
+            else
+            {
+                SendCollision(a, new Collision { Collider = b, Normal = n, RelativeVelocity = rel, Point = a._obb.Center }, true);
+                SendCollision(b, new Collision { Collider = a, Normal = -n, RelativeVelocity = -rel, Point = b._obb.Center }, true);
+            }
+        }
+        foreach (var (a, b, trigger) in Stayed)
+            if (trigger) { SendTrigger(a, b, 1); SendTrigger(b, a, 1); }
+        foreach (var (a, b, trigger) in Exited)
+        {
+            if (a.IsDestroyed || b.IsDestroyed) continue;
+            if (trigger) { SendTrigger(a, b, 2); SendTrigger(b, a, 2); }
+            else
+            {
+                SendCollision(a, new Collision { Collider = b }, false);
+                SendCollision(b, new Collision { Collider = a }, false);
+            }
+        }
+        Entered.Clear(); Stayed.Clear(); Exited.Clear();
+    }
+
+    private static void SendTrigger(Collider self, Collider other, int kind)
+    {
+        if (self.IsDestroyed || other.IsDestroyed) return;
+        foreach (var target in Targets(self))
+            foreach (var comp in target.Components.ToArray())
+                if (comp is Behaviour bh && bh.IsActiveAndEnabled)
+                {
+                    if (kind == 0) World.Safe(bh, "OnTriggerEnter", x => x.OnTriggerEnter(other));
+                    else if (kind == 1) World.Safe(bh, "OnTriggerStay", x => x.OnTriggerStay(other));
+                    else World.Safe(bh, "OnTriggerExit", x => x.OnTriggerExit(other));
+                }
+    }
+
+    private static void SendCollision(Collider self, Collision c, bool enter)
+    {
+        if (self.IsDestroyed) return;
+        foreach (var target in Targets(self))
+            foreach (var comp in target.Components.ToArray())
+                if (comp is Behaviour bh && bh.IsActiveAndEnabled)
+                {
+                    if (enter) World.Safe(bh, "OnCollisionEnter", x => x.OnCollisionEnter(c));
+                    else World.Safe(bh, "OnCollisionExit", x => x.OnCollisionExit(c));
+                }
+    }
+
+    private static IEnumerable<GameObject> Targets(Collider c)
+    {
+        yield return c.GameObject;
+        var body = c._body;
+        if (body != null && !body.IsDestroyed && body.GameObject != c.GameObject) yield return body.GameObject;
+    }
+
+    // ---- queries ----------------------------------------------------------------------------
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.MaxValue, bool includeTriggers = false)
+    {
+        hit = default;
+        var dir = MathX.SafeNormalize(direction);
+        if (dir == Vector3.Zero) return false;
+        float best = maxDistance;
+        bool found = false;
+        foreach (var c in Colliders)
+        {
+            if (!c.IsLive || (c.IsTrigger && !includeTriggers)) continue;
+            var obb = c.ComputeObb();
+            if (obb.Raycast(origin, dir, out var t, out var n) && t <= best)
+            {
+                best = t; found = true;
+                hit = new RaycastHit { Collider = c, Distance = t, Point = origin + dir * t, Normal = n };
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Solid colliders whose box overlaps the given box.</summary>
+    public static List<Collider> OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, bool includeTriggers = false)
+    {
+        var probe = new Obb(center, rotation, halfExtents);
+        var result = new List<Collider>();
+        foreach (var c in Colliders)
+        {
+            if (!c.IsLive || (c.IsTrigger && !includeTriggers)) continue;
+            if (c.ComputeObb().Intersects(probe, out _, out _)) result.Add(c);
+        }
+        return result;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using FireDash.Engine.UI;
+
+namespace FireDash.Engine.Rendering;
+
+/// <summary>A view into the 3D world. The enabled camera with the highest depth is drawn.</summary>
+public sealed class Camera : Component
+{
+    private static readonly List<Camera> All = new();
+    public float FieldOfView { get; set; } = 60f;
+    public bool Orthographic { get; set; }
+    public float OrthographicSize { get; set; } = 5f;
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 1000f;
+    public Vector4 BackgroundColor { get; set; } = new(0.45f, 0.7f, 0.95f, 1f);
+    public float Depth { get; set; }
+    public bool Enabled { get; set; } = true;
+
+    internal override void OnAttached() => All.Add(this);
+    internal override void OnDetached() => All.Remove(this);
+
+    /// <summary>The camera the frame is drawn from: enabled, active, highest depth.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in All)
+                if (c.Enabled && !c.IsDestroyed && c.GameObject._inWorld && c.GameObject.ActiveInHierarchy && (best == null || c.Depth >= best.Depth)) best = c;
+            return best;
+        }
+    }
+
+    public static IReadOnlyList<Camera> AllCameras => All;
+
+    public float Aspect => Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 16f / 9f;
+
+    /// <summary>World point to screen pixel (origin bottom-left); Z is the distance in front (negative behind).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Transform.InverseTransformPoint(world);
+        if (Orthographic)
+        {
+            float hh = OrthographicSize, hw = hh * Aspect;
+            return new Vector3((local.X / hw * 0.5f + 0.5f) * Screen.Width, (local.Y / hh * 0.5f + 0.5f) * Screen.Height, local.Z);
+        }
+        float f = 1f / MathF.Tan(FieldOfView * MathX.Deg2Rad / 2f);
+        if (MathF.Abs(local.Z) < 1e-5f) local.Z = 1e-5f;
+        float x = local.X * f / Aspect / local.Z, y = local.Y * f / local.Z;
+        return new Vector3((x * 0.5f + 0.5f) * Screen.Width, (y * 0.5f + 0.5f) * Screen.Height, local.Z);
+    }
+
+    /// <summary>A ray from the camera through a screen pixel (origin bottom-left).</summary>
+    public (Vector3 origin, Vector3 direction) ScreenPointToRay(Vector2 screen)
+    {
+        float nx = screen.X / Screen.Width * 2f - 1f, ny = screen.Y / Screen.Height * 2f - 1f;
+        if (Orthographic)
+        {
+            float hh = OrthographicSize, hw = hh * Aspect;
+            return (Transform.TransformPoint(new Vector3(nx * hw, ny * hh, 0)), Transform.Forward);
+        }
+        float t = MathF.Tan(FieldOfView * MathX.Deg2Rad / 2f);
+        var dir = Transform.TransformDirection(Vector3.Normalize(new Vector3(nx * t * Aspect, ny * t, 1f)));
+        return (Transform.Position, dir);
+    }
+}
+
+public enum LightType { Directional, Point }
+
+public sealed class Light : Component
+{
+    private static readonly List<Light> All = new();
+    public LightType Type { get; set; } = LightType.Directional;
+    public Vector4 Color { get; set; } = Vector4.One;
+    public float Intensity { get; set; } = 1f;
+    public float Range { get; set; } = 10f;
+    public bool Enabled { get; set; } = true;
+    internal override void OnAttached() => All.Add(this);
+    internal override void OnDetached() => All.Remove(this);
+    public static IReadOnlyList<Light> AllLights => All;
+}
+
+/// <summary>Scene-wide look: ambient light and fog.</summary>
+public static class RenderSettings
+{
+    public static Vector4 AmbientColor { get; set; } = new(0.45f, 0.47f, 0.55f, 1f);
+    public static bool Fog { get; set; }
+    public static Vector4 FogColor { get; set; } = new(0.7f, 0.78f, 0.88f, 1f);
+    public static float FogStart { get; set; } = 60f;
+    public static float FogEnd { get; set; } = 300f;
+    public static void Reset() { AmbientColor = new(0.45f, 0.47f, 0.55f, 1f); Fog = false; }
+}
+
+public enum PrimitiveType { Cube, Sphere, Cylinder, Plane, Cone, Capsule, Quad }
+
+/// <summary>
+/// Shape data for the renderer: a primitive (unit-sized: cube 1×1×1, sphere and cylinder of diameter 1,
+/// plane 10×10 facing up, quad 1×1 facing -Z), or explicit triangles (with optional UVs and colours).
+/// </summary>
+public sealed class Mesh
+{
+    private static int _next;
+    public int Id { get; } = Interlocked.Increment(ref _next);
+    public PrimitiveType? Primitive { get; init; }
+    public Vector3[] Vertices { get; init; } = Array.Empty<Vector3>();
+    public Vector3[]? Normals { get; init; }
+    public Vector2[]? Uvs { get; init; }
+    public Vector4[]? Colors { get; init; }
+    public int[] Triangles { get; init; } = Array.Empty<int>();
+    public string Name { get; init; } = "mesh";
+
+    public static Mesh FromPrimitive(PrimitiveType p) => p switch
+    {
+        PrimitiveType.Cube => Cube, PrimitiveType.Sphere => Sphere, PrimitiveType.Cylinder => Cylinder,
+        PrimitiveType.Plane => Plane, PrimitiveType.Cone => Cone, PrimitiveType.Capsule => Capsule, _ => Quad,
+    };
+
+    public static readonly Mesh Cube = new() { Primitive = PrimitiveType.Cube, Name = "Cube" };
+    public static readonly Mesh Sphere = new() { Primitive = PrimitiveType.Sphere, Name = "Sphere" };
+    public static readonly Mesh Cylinder = new() { Primitive = PrimitiveType.Cylinder, Name = "Cylinder" };
+    public static readonly Mesh Plane = new() { Primitive = PrimitiveType.Plane, Name = "Plane" };
+    public static readonly Mesh Cone = new() { Primitive = PrimitiveType.Cone, Name = "Cone" };
+    public static readonly Mesh Capsule = new() { Primitive = PrimitiveType.Capsule, Name = "Capsule" };
+    public static readonly Mesh Quad = new() { Primitive = PrimitiveType.Quad, Name = "Quad" };
+}
+
+public sealed class Material
+{
+    public Vector4 Color { get; set; } = Vector4.One;
+    public Sprite? Texture { get; set; }
+    /// <summary>Texture repeats per unit of the mesh's UVs.</summary>
+    public Vector2 Tiling { get; set; } = Vector2.One;
+    /// <summary>Adds light of its own (0..1): windows at dusk, fire, lamps.</summary>
+    public float Emission { get; set; }
+    public bool Unlit { get; set; }
+    public bool Transparent => Color.W < 0.999f;
+    public Material() { }
+    public Material(Vector4 color) { Color = color; }
+}
+
+/// <summary>Draws a mesh with a material at its object's transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    private static readonly List<MeshRenderer> All = new();
+    public Mesh Mesh { get; set; } = Mesh.Cube;
+    public Material Material { get; set; } = new();
+    public bool Enabled { get; set; } = true;
+    public bool CastShadows { get; set; } = true;
+    internal override void OnAttached() => All.Add(this);
+    internal override void OnDetached() => All.Remove(this);
+    public static IReadOnlyList<MeshRenderer> AllRenderers => All;
+    public bool IsVisible => Enabled && !IsDestroyed && _gameObject != null && _gameObject._inWorld && _gameObject.ActiveInHierarchy;
+}

@@ -1,0 +1,744 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using FireDash.Engine.Logging;
+
+namespace FireDash.Engine.Storage;
+
+/// <summary>The type a stored value has. A key holds exactly one type at a time.</summary>
+public enum PrefKind
+{
+    Int,
+    Float,
+    String,
+}
+
+/// <summary>
+/// The durable key-value store behind <see cref="PlayerPrefs"/>: 32-bit integers, 32-bit floats and texts
+/// under text keys, kept in memory and written as a whole to <c>prefs.json</c> by <see cref="Flush"/>.
+/// </summary>
+/// <remarks>
+/// <para>File form (UTF-8, no byte-order mark, keys sorted ordinally, one entry per line):</para>
+/// <code>
+/// {
+///   "format": "fire-dash-prefs",
+///   "version": 1,
+///   "values": {
+///     "Coins": {"int": 2000},
+///     "GameMusicValue": {"float": 1.0},
+///     "SignDate": {"string": "2026-12-23"}
+///   }
+/// }
+/// </code>
+/// <para>
+/// Each entry is an object with exactly one type tag: "int" (a JSON integer in the 32-bit range), "float"
+/// (a JSON number written in shortest round-trip form, so it reads back bit for bit; the non-numbers are
+/// the strings "NaN", "Infinity" and "-Infinity") or "string" (any Unicode text; control characters are
+/// escaped). Texts and keys with unpaired UTF-16 surrogates are stored with U+FFFD in their place, in
+/// memory as on disk, so what is read back always equals what was read before the restart.
+/// </para>
+/// <para>
+/// <see cref="Flush"/> writes <c>prefs.json.tmp</c>, syncs it to disk, renames it over prefs.json and
+/// syncs the directory, so prefs.json is always either the old or the new complete file, even if the
+/// process is killed mid-write. It does nothing when no value changed since the last successful flush.
+/// A failed write is logged and the values stay in memory (the next flush tries again).
+/// </para>
+/// <para>
+/// <see cref="Open"/> never throws for a bad file. An unreadable prefs.json (not UTF-8, not JSON, wrong
+/// "format" or "version", no "values" object) is preserved as <c>prefs.json.corrupt-YYYYMMDD-HHMMSS</c>
+/// and the store starts from <c>prefs.json.bak</c>, the copy of the last good prefs.json that every
+/// successful open refreshes; when the backup is bad too (it is then moved aside likewise) or missing,
+/// the store starts empty. Either way prefs.json is rewritten at once with what was recovered. A single
+/// bad entry (unknown type tag, value of the wrong JSON type, integer out of range) is skipped with a log
+/// line and the rest is kept.
+/// </para>
+/// <para>Get and Set are dictionary operations; only Flush touches the disk. Main thread only.</para>
+/// </remarks>
+public sealed class KeyValueStore : IDisposable
+{
+    /// <summary>Name of the store file inside the data directory.</summary>
+    public const string FileName = "prefs.json";
+
+    /// <summary>Value of the "format" member that marks a store file.</summary>
+    public const string FormatMarker = "fire-dash-prefs";
+
+    /// <summary>Value of the "version" member this code writes and reads.</summary>
+    public const int FormatVersion = 1;
+
+    /// <summary>A prefs.json larger than this is treated as unreadable rather than loaded.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static bool s_directorySyncFailureLogged;
+
+    private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
+    private bool _dirty;
+    private bool _saveFailing;
+    private string? _savingBlockedReason;
+    private bool _savingBlockedLogged;
+
+    private KeyValueStore(string? directory)
+    {
+        DataDirectory = directory;
+        FilePath = directory == null ? null : Path.Combine(directory, FileName);
+    }
+
+    /// <summary>Directory holding prefs.json, or null for an in-memory store.</summary>
+    public string? DataDirectory { get; }
+
+    /// <summary>Full path of prefs.json, or null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>True when a value changed since the last successful <see cref="Flush"/>.</summary>
+    public bool IsDirty => _dirty;
+
+    /// <summary>Number of stored keys.</summary>
+    public int Count => _values.Count;
+
+    /// <summary>The stored keys in ordinal order.</summary>
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            var keys = _values.Keys.ToList();
+            keys.Sort(StringComparer.Ordinal);
+            return keys;
+        }
+    }
+
+    /// <summary>A store that lives in memory only; <see cref="Flush"/> just clears the dirty flag.</summary>
+    public static KeyValueStore CreateInMemory() => new(null);
+
+    /// <summary>
+    /// Opens the store kept in <paramref name="dataDir"/> (created if missing). Never throws for a missing,
+    /// unreadable or corrupt file; see the class remarks for the recovery rules.
+    /// </summary>
+    public static KeyValueStore Open(string dataDir)
+    {
+        var store = new KeyValueStore(Path.GetFullPath(dataDir));
+        store.Load();
+        return store;
+    }
+
+    // ----- values -------------------------------------------------------------------------------------
+
+    /// <summary>The integer stored under <paramref name="key"/>, or the default when absent or of another type.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(CleanKey(key), out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+
+    /// <summary>The float stored under <paramref name="key"/>, or the default when absent or of another type.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(CleanKey(key), out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+
+    /// <summary>The text stored under <paramref name="key"/>, or the default when absent or of another type.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(CleanKey(key), out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
+
+    /// <summary>Stores an integer, replacing any value of any type under the key.</summary>
+    public void SetInt(string key, int value) => Put(CleanKey(key), PrefValue.OfInt(value));
+
+    /// <summary>Stores a float, replacing any value of any type under the key.</summary>
+    public void SetFloat(string key, float value) => Put(CleanKey(key), PrefValue.OfFloat(value));
+
+    /// <summary>Stores a text (null is stored as the empty text), replacing any value under the key.</summary>
+    public void SetString(string key, string? value) => Put(CleanKey(key), PrefValue.OfText(CleanText(value ?? string.Empty)));
+
+    /// <summary>True when the key holds a value of any type.</summary>
+    public bool HasKey(string key) => _values.ContainsKey(CleanKey(key));
+
+    /// <summary>The type of the value under the key, or null when absent.</summary>
+    public PrefKind? KindOf(string key) => _values.TryGetValue(CleanKey(key), out var v) ? v.Kind : null;
+
+    /// <summary>Removes the key and its value.</summary>
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(CleanKey(key)))
+            _dirty = true;
+    }
+
+    /// <summary>Removes every key. The next flush writes an empty store.</summary>
+    public void DeleteAll()
+    {
+        if (_values.Count == 0)
+            return;
+        _values.Clear();
+        _dirty = true;
+    }
+
+    private void Put(string key, PrefValue value)
+    {
+        if (_values.TryGetValue(key, out var old) && old.SameAs(value))
+            return;
+        _values[key] = value;
+        _dirty = true;
+    }
+
+    // ----- flushing -----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Writes the whole store to prefs.json if anything changed, and returns once the data is on disk.
+    /// Returns false (after a log line) when the write failed; the values stay in memory and dirty.
+    /// </summary>
+    public bool Flush()
+    {
+        if (!_dirty)
+            return true;
+        if (FilePath == null)
+        {
+            _dirty = false;
+            return true;
+        }
+        if (_savingBlockedReason != null)
+        {
+            if (!_savingBlockedLogged)
+            {
+                _savingBlockedLogged = true;
+                Log.Error($"prefs: not saving to {FilePath}: {_savingBlockedReason}; changes are kept in memory only");
+            }
+            return false;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(DataDirectory!);
+            WriteAtomically(FilePath, Serialize());
+            _dirty = false;
+            if (_saveFailing)
+            {
+                _saveFailing = false;
+                Log.Info($"prefs: saved {FilePath} again");
+            }
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            if (!_saveFailing)
+            {
+                _saveFailing = true;
+                Log.Error($"prefs: could not save {FilePath}: {ex.Message}; the values are kept in memory and saving is retried on the next flush");
+            }
+            TryDelete(FilePath + ".tmp");
+            return false;
+        }
+    }
+
+    /// <summary>Flushes. The store stays usable afterwards.</summary>
+    public void Close() => Flush();
+
+    /// <summary>Flushes (same as <see cref="Close"/>).</summary>
+    public void Dispose() => Close();
+
+    /// <summary>The exact bytes <see cref="Flush"/> would write now.</summary>
+    public byte[] Serialize()
+    {
+        var text = new StringBuilder(64 + _values.Count * 32);
+        text.Append("{\n");
+        text.Append("  \"format\": ").Append(Quote(FormatMarker)).Append(",\n");
+        text.Append("  \"version\": ").Append(FormatVersion.ToString(CultureInfo.InvariantCulture)).Append(",\n");
+        text.Append("  \"values\": {");
+        var first = true;
+        foreach (var key in Keys)
+        {
+            var v = _values[key];
+            text.Append(first ? "\n    " : ",\n    ");
+            first = false;
+            text.Append(Quote(key)).Append(": {");
+            switch (v.Kind)
+            {
+                case PrefKind.Int:
+                    text.Append("\"int\": ").Append(v.Int.ToString(CultureInfo.InvariantCulture));
+                    break;
+                case PrefKind.Float:
+                    text.Append("\"float\": ").Append(FormatFloat(v.Float));
+                    break;
+                default:
+                    text.Append("\"string\": ").Append(Quote(v.Text!));
+                    break;
+            }
+            text.Append('}');
+        }
+        text.Append(first ? "}\n" : "\n  }\n");
+        text.Append("}\n");
+        return StrictUtf8.GetBytes(text.ToString());
+    }
+
+    private static string Quote(string s) =>
+        "\"" + JsonEncodedText.Encode(s, JavaScriptEncoder.UnsafeRelaxedJsonEscaping).ToString() + "\"";
+
+    private static string FormatFloat(float f)
+    {
+        if (float.IsNaN(f))
+            return "\"NaN\"";
+        if (float.IsPositiveInfinity(f))
+            return "\"Infinity\"";
+        if (float.IsNegativeInfinity(f))
+            return "\"-Infinity\"";
+        var s = f.ToString("R", CultureInfo.InvariantCulture);
+        return s.AsSpan().IndexOfAny('.', 'E') < 0 ? s + ".0" : s;
+    }
+
+    // ----- loading ------------------------------------------------------------------------------------
+
+    private void Load()
+    {
+        var path = FilePath!;
+        var backup = path + ".bak";
+        try
+        {
+            Directory.CreateDirectory(DataDirectory!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"prefs: cannot create data directory {DataDirectory}: {ex.Message}");
+        }
+        TryDelete(path + ".tmp");
+        TryDelete(backup + ".tmp");
+
+        if (!File.Exists(path))
+            return;
+
+        var main = ReadStoreFile(path);
+        if (main.Values != null)
+        {
+            Apply(main.Values);
+            foreach (var problem in main.Problems)
+                Log.Warn($"prefs: {path}: skipped entry {problem}");
+            if (main.Problems.Count == 0)
+                RefreshBackup(backup, main.Bytes!);
+            return;
+        }
+
+        // The main file cannot be used: keep it for inspection, then start from the backup.
+        var aside = PreserveAside(path, main.Bytes);
+        if (aside == null)
+        {
+            _savingBlockedReason = $"{FileName} is unreadable and could not be moved aside";
+            Log.Error($"prefs: {path} is unreadable ({main.Error}) and could not be moved aside; it will not be overwritten in this run");
+        }
+        else
+        {
+            Log.Error($"prefs: {path} is unreadable ({main.Error}); moved it aside to {Path.GetFileName(aside)}");
+        }
+
+        if (File.Exists(backup))
+        {
+            var bak = ReadStoreFile(backup);
+            if (bak.Values != null)
+            {
+                Apply(bak.Values);
+                foreach (var problem in bak.Problems)
+                    Log.Warn($"prefs: {backup}: skipped entry {problem}");
+                Log.Warn($"prefs: restored {bak.Values.Count} values from {backup}");
+            }
+            else
+            {
+                var bakAside = PreserveAside(backup, bak.Bytes);
+                Log.Error($"prefs: {backup} is unreadable too ({bak.Error})"
+                          + (bakAside != null ? $"; moved it aside to {Path.GetFileName(bakAside)}" : "")
+                          + "; starting with an empty store");
+            }
+        }
+        else
+        {
+            Log.Error($"prefs: no {backup} to restore from; starting with an empty store");
+        }
+
+        // Replace the bad file at once with what was recovered.
+        _dirty = true;
+        Flush();
+    }
+
+    private void Apply(Dictionary<string, PrefValue> values)
+    {
+        foreach (var (key, value) in values)
+            _values[key] = value;
+    }
+
+    private static void RefreshBackup(string backup, byte[] bytes)
+    {
+        try
+        {
+            if (File.Exists(backup) && new FileInfo(backup).Length == bytes.Length
+                                    && File.ReadAllBytes(backup).AsSpan().SequenceEqual(bytes))
+                return;
+            WriteAtomically(backup, bytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"prefs: could not refresh {backup}: {ex.Message}");
+            TryDelete(backup + ".tmp");
+        }
+    }
+
+    /// <summary>
+    /// Keeps a bad file under a unique "…corrupt-YYYYMMDD-HHMMSS" name. When its bytes could be read they
+    /// are copied (so the original stays in place until it is atomically replaced), else it is renamed.
+    /// Returns the new path, or null when nothing could be preserved.
+    /// </summary>
+    private static string? PreserveAside(string path, byte[]? bytes)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (var n = 1; n < 1000; n++)
+        {
+            var candidate = n == 1 ? $"{path}.corrupt-{stamp}" : $"{path}.corrupt-{stamp}-{n}";
+            if (File.Exists(candidate))
+                continue;
+            var created = false;
+            try
+            {
+                if (bytes != null)
+                {
+                    using var fs = new FileStream(candidate, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                    created = true;
+                    fs.Write(bytes);
+                    fs.Flush(flushToDisk: true);
+                }
+                else
+                {
+                    File.Move(path, candidate, overwrite: false);
+                }
+                SyncDirectory(Path.GetDirectoryName(path)!);
+                return candidate;
+            }
+            catch (IOException) when (!created && File.Exists(candidate))
+            {
+                // The name was taken in the meantime; try the next one.
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"prefs: could not preserve {path} as {Path.GetFileName(candidate)}: {ex.Message}");
+                if (created)
+                    TryDelete(candidate);
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private sealed class StoreFile
+    {
+        public byte[]? Bytes;
+        public Dictionary<string, PrefValue>? Values;
+        public string? Error;
+        public readonly List<string> Problems = [];
+    }
+
+    private static StoreFile ReadStoreFile(string path)
+    {
+        var result = new StoreFile();
+        try
+        {
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                result.Error = $"file is {length} bytes, larger than {MaxFileBytes}";
+                return result;
+            }
+            result.Bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            result.Error = "cannot read the file: " + ex.Message;
+            return result;
+        }
+
+        result.Values = ParseStore(result.Bytes, result.Problems, out result.Error);
+        return result;
+    }
+
+    /// <summary>
+    /// Reads a store file's bytes. Returns null with <paramref name="error"/> set when the file as a whole
+    /// is unusable; otherwise the values, with any skipped entries described in <paramref name="problems"/>.
+    /// </summary>
+    internal static Dictionary<string, PrefValue>? ParseStore(ReadOnlySpan<byte> bytes, List<string> problems, out string? error)
+    {
+        error = null;
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            bytes = bytes[3..];
+
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            error = "not valid UTF-8 text";
+            return null;
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text);
+        }
+        catch (JsonException ex)
+        {
+            error = "not valid JSON: " + ex.Message;
+            return null;
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                error = "the top level is not a JSON object";
+                return null;
+            }
+            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
+                || !format.ValueEquals(FormatMarker))
+            {
+                error = $"\"format\" is not \"{FormatMarker}\"";
+                return null;
+            }
+            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
+                || !version.TryGetInt32(out var v) || v != FormatVersion)
+            {
+                error = $"\"version\" is not {FormatVersion}";
+                return null;
+            }
+            if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+            {
+                error = "\"values\" is not a JSON object";
+                return null;
+            }
+
+            var result = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+            var index = 0;
+            foreach (var entry in values.EnumerateObject())
+            {
+                index++;
+                string key;
+                try
+                {
+                    key = entry.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    problems.Add($"#{index}: the key is not valid text");
+                    continue;
+                }
+                if (TryReadEntry(entry.Value, out var value, out var why))
+                    result[key] = value;
+                else
+                    problems.Add($"\"{key}\": {why}");
+            }
+            return result;
+        }
+    }
+
+    private static bool TryReadEntry(JsonElement entry, out PrefValue value, out string why)
+    {
+        value = default;
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            why = "expected an object with one type tag";
+            return false;
+        }
+        JsonProperty tag = default;
+        var count = 0;
+        foreach (var p in entry.EnumerateObject())
+        {
+            tag = p;
+            count++;
+        }
+        if (count != 1)
+        {
+            why = $"expected exactly one type tag, found {count}";
+            return false;
+        }
+
+        var data = tag.Value;
+        switch (tag.Name)
+        {
+            case "int":
+                if (data.ValueKind == JsonValueKind.Number && data.TryGetInt32(out var i))
+                {
+                    value = PrefValue.OfInt(i);
+                    why = "";
+                    return true;
+                }
+                why = "\"int\" needs a whole number in the 32-bit range";
+                return false;
+            case "float":
+                if (data.ValueKind == JsonValueKind.Number && data.TryGetSingle(out var f) && float.IsFinite(f))
+                {
+                    value = PrefValue.OfFloat(f);
+                    why = "";
+                    return true;
+                }
+                if (data.ValueKind == JsonValueKind.String)
+                {
+                    float? special = data.ValueEquals("NaN") ? float.NaN
+                        : data.ValueEquals("Infinity") ? float.PositiveInfinity
+                        : data.ValueEquals("-Infinity") ? float.NegativeInfinity
+                        : null;
+                    if (special is { } s)
+                    {
+                        value = PrefValue.OfFloat(s);
+                        why = "";
+                        return true;
+                    }
+                }
+                why = "\"float\" needs a number in the 32-bit float range, \"NaN\", \"Infinity\" or \"-Infinity\"";
+                return false;
+            case "string":
+                if (data.ValueKind == JsonValueKind.String)
+                {
+                    try
+                    {
+                        value = PrefValue.OfText(data.GetString()!);
+                        why = "";
+                        return true;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        why = "\"string\" holds invalid text";
+                        return false;
+                    }
+                }
+                why = "\"string\" needs a JSON string";
+                return false;
+            default:
+                why = $"unknown type tag \"{tag.Name}\"";
+                return false;
+        }
+    }
+
+    // ----- disk helpers -------------------------------------------------------------------------------
+
+    /// <summary>Writes PATH.tmp, syncs it, renames it over PATH and syncs the directory.</summary>
+    private static void WriteAtomically(string path, byte[] bytes)
+    {
+        var tmp = path + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(tmp, path, overwrite: true);
+        SyncDirectory(Path.GetDirectoryName(path)!);
+    }
+
+    private static void SyncDirectory(string directory)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        string? failure = null;
+        try
+        {
+            var fd = NativeMethods.open(directory, NativeMethods.O_RDONLY | NativeMethods.O_CLOEXEC);
+            if (fd < 0)
+            {
+                failure = $"open failed (errno {Marshal.GetLastPInvokeError()})";
+            }
+            else
+            {
+                if (NativeMethods.fsync(fd) != 0)
+                    failure = $"fsync failed (errno {Marshal.GetLastPInvokeError()})";
+                NativeMethods.close(fd);
+            }
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException)
+        {
+            failure = ex.Message;
+        }
+        if (failure != null && !s_directorySyncFailureLogged)
+        {
+            s_directorySyncFailureLogged = true;
+            Log.Warn($"prefs: cannot sync directory {directory} to disk ({failure}); saves still complete but may not survive a power loss");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+                File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"prefs: could not remove {path}: {ex.Message}");
+        }
+    }
+
+    // ----- text cleaning ------------------------------------------------------------------------------
+
+    private static string CleanKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return CleanText(key);
+    }
+
+    /// <summary>Replaces unpaired UTF-16 surrogates (which UTF-8 cannot hold) with U+FFFD.</summary>
+    private static string CleanText(string s)
+    {
+        var i = 0;
+        for (; i < s.Length; i++)
+        {
+            if (char.IsSurrogate(s[i]))
+                break;
+        }
+        if (i == s.Length)
+            return s;
+
+        var chars = s.ToCharArray();
+        for (; i < chars.Length; i++)
+        {
+            if (char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1]))
+                i++;
+            else if (char.IsSurrogate(chars[i]))
+                chars[i] = '\uFFFD';
+        }
+        return new string(chars);
+    }
+
+    private static class NativeMethods
+    {
+        public const int O_RDONLY = 0;
+        public const int O_CLOEXEC = 0x80000;
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int close(int fd);
+    }
+}
+
+/// <summary>One stored value: its type and the payload of that type.</summary>
+internal readonly struct PrefValue
+{
+    public readonly PrefKind Kind;
+    public readonly int Int;
+    public readonly float Float;
+    public readonly string? Text;
+
+    private PrefValue(PrefKind kind, int i, float f, string? text)
+    {
+        Kind = kind;
+        Int = i;
+        Float = f;
+        Text = text;
+    }
+
+    public static PrefValue OfInt(int value) => new(PrefKind.Int, value, 0f, null);
+    public static PrefValue OfFloat(float value) => new(PrefKind.Float, 0, value, null);
+    public static PrefValue OfText(string value) => new(PrefKind.String, 0, 0f, value);
+
+    /// <summary>Same type and same payload (floats compared bit for bit, so -0 differs from 0).</summary>
+    public bool SameAs(PrefValue other) =>
+        Kind == other.Kind && Kind switch
+        {
+            PrefKind.Int => Int == other.Int,
+            PrefKind.Float => BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float),
+            _ => string.Equals(Text, other.Text, StringComparison.Ordinal),
+        };
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace FireDash.Engine.UI;
+
+/// <summary>Something drawn in a canvas: a colour and whether pointer hits land on it.</summary>
+public abstract class Graphic : Component
+{
+    private Vector4 _color = Vector4.One;
+    public Vector4 Color { get => _color; set => _color = value; }
+    /// <summary>Alpha of <see cref="Color"/>, for fades.</summary>
+    public float Alpha { get => _color.W; set => _color = _color with { W = MathX.Clamp01(value) }; }
+    public bool RaycastTarget { get; set; } = true;
+    /// <summary>Tint from a selectable's state (pressed, disabled), multiplied into the colour when drawn.</summary>
+    public Vector4 StateTint { get; set; } = Vector4.One;
+    public bool Enabled { get; set; } = true;
+    public RectTransform RectTransform => (RectTransform)Transform;
+
+    public static Vector4 Rgba(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+    public static Vector4 Hex(string hex)
+    {
+        hex = hex.TrimStart('#');
+        byte P(int i) => Convert.ToByte(hex.Substring(i, 2), 16);
+        return hex.Length >= 8 ? Rgba(P(0), P(2), P(4), P(6)) : Rgba(P(0), P(2), P(4));
+    }
+}
+
+public enum ImageType { Simple, Sliced, Filled }
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+
+/// <summary>A sprite in a box: stretched, nine-sliced, or filled to a fraction.</summary>
+public sealed class Image : Graphic
+{
+    private float _fill = 1f;
+    public Sprite? Sprite { get; set; }
+    public ImageType Type { get; set; } = ImageType.Simple;
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+    /// <summary>0 starts from the left/bottom/top (radial: top), 1 from the right/top.</summary>
+    public int FillOrigin { get; set; }
+    public bool FillClockwise { get; set; } = true;
+    public float FillAmount { get => _fill; set => _fill = MathX.Clamp01(float.IsFinite(value) ? value : 0f); }
+    public bool PreserveAspect { get; set; }
+    /// <summary>Scale of nine-slice borders (sprite pixels to canvas units).</summary>
+    public float PixelsPerUnitMultiplier { get; set; } = 1f;
+
+    public void SetNativeSize()
+    {
+        if (Sprite == null) return;
+        var rt = RectTransform;
+        rt.SizeDelta = Sprite.Size - (rt.AnchorMax - rt.AnchorMin) * rt.ParentSize;
+    }
+}
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>A text in a box: size, alignment, colour, wrapping on or off, several lines.</summary>
+public sealed class Text : Graphic
+{
+    private string _text = "";
+    public string Value { get => _text; set => _text = value ?? ""; }
+    public int FontSize { get; set; } = 28;
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    public bool Wrap { get; set; } = true;
+    public float LineSpacing { get; set; } = 1f;
+    public bool Bold { get; set; }
+    /// <summary>Shrinks the font (down to <see cref="MinFontSize"/>) until the text fits its box.</summary>
+    public bool BestFit { get; set; }
+    public int MinFontSize { get; set; } = 10;
+    /// <summary>Optional outline colour (alpha 0 for none) and width in canvas units.</summary>
+    public Vector4 OutlineColor { get; set; }
+    public float OutlineWidth { get; set; } = 2f;
+    /// <summary>Optional drop shadow colour (alpha 0 for none) and offset.</summary>
+    public Vector4 ShadowColor { get; set; }
+    public Vector2 ShadowOffset { get; set; } = new(2, -2);
+
+    public Text() { RaycastTarget = false; }
+
+    /// <summary>Height the text needs at its box's width (uses the renderer's font metrics when there is one).</summary>
+    public float PreferredHeight => TextMetrics.Measure(_text, FontSize, Wrap ? RectTransform.Size.X : float.PositiveInfinity, LineSpacing).Y;
+    public float PreferredWidth => TextMetrics.Measure(_text, FontSize, float.PositiveInfinity, LineSpacing).X;
+}
+
+/// <summary>
+/// Text measurement. The window's renderer installs the real font's metrics; headless runs use an
+/// approximation (Latin about half an em wide, CJK a full em).
+/// </summary>
+public static class TextMetrics
+{
+    public interface IMeasurer
+    {
+        float CharWidth(int codepoint, float fontSize);
+        float LineHeight(float fontSize);
+    }
+
+    public static IMeasurer Measurer { get; set; } = new Approximate();
+
+    private sealed class Approximate : IMeasurer
+    {
+        public float CharWidth(int cp, float size) => cp >= 0x2E80 ? size : cp == ' ' ? size * 0.3f : size * 0.55f;
+        public float LineHeight(float size) => size * 1.25f;
+    }
+
+    /// <summary>Breaks text into lines that fit <paramref name="maxWidth"/> (explicit newlines kept; CJK breaks anywhere, Latin at spaces).</summary>
+    public static List<string> WrapLines(string text, float fontSize, float maxWidth)
+    {
+        var lines = new List<string>();
+        foreach (var para in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (float.IsInfinity(maxWidth) || maxWidth <= 0) { lines.Add(para); continue; }
+            var line = new System.Text.StringBuilder();
+            float w = 0;
+            int lastBreak = -1; float widthAtBreak = 0;
+            var e = System.Globalization.StringInfo.GetTextElementEnumerator(para);
+            while (e.MoveNext())
+            {
+                var el = (string)e.Current;
+                int cp = char.ConvertToUtf32(el, 0);
+                float cw = Measurer.CharWidth(cp, fontSize);
+                if (w + cw > maxWidth && line.Length > 0)
+                {
+                    if (cp == ' ') { lines.Add(line.ToString()); line.Clear(); w = 0; lastBreak = -1; continue; }
+                    if (cp < 0x2E80 && lastBreak > 0)
+                    {
+                        var s = line.ToString();
+                        lines.Add(s[..lastBreak].TrimEnd());
+                        var rest = s[(lastBreak + 1)..];
+                        line.Clear().Append(rest);
+                        w -= widthAtBreak;
+                    }
+                    else
+                    {
+                        lines.Add(line.ToString());
+                        line.Clear();
+                        w = 0;
+                    }
+                    lastBreak = -1;
+                }
+                if (cp == ' ') { lastBreak = line.Length; widthAtBreak = w + cw; }
+                else if (cp >= 0x2E80) { lastBreak = -1; }
+                line.Append(el);
+                w += cw;
+            }
+            lines.Add(line.ToString());
+        }
+        return lines;
+    }
+
+    public static float LineWidth(string line, float fontSize)
+    {
+        float w = 0;
+        for (int i = 0; i < line.Length; i++)
+        {
+            int cp = char.IsSurrogatePair(line, i) ? char.ConvertToUtf32(line[i], line[++i]) : line[i];
+            w += Measurer.CharWidth(cp, fontSize);
+        }
+        return w;
+    }
+
+    public static Vector2 Measure(string text, float fontSize, float maxWidth, float lineSpacing = 1f)
+    {
+        var lines = WrapLines(text, fontSize, maxWidth);
+        float w = 0;
+        foreach (var l in lines) w = MathF.Max(w, LineWidth(l, fontSize));
+        return new Vector2(w, lines.Count * Measurer.LineHeight(fontSize) * lineSpacing);
+    }
+}

@@ -1,0 +1,168 @@
+using System.Runtime.CompilerServices;
+
+namespace FireDash.Game.Shell.Audio.Synth;
+
+/// <summary>Shared pieces of the synthesised drum kit. Drums are one-shots: the note length does not matter.</summary>
+public static class Drums
+{
+    /// <summary>Samples of a short fade-in that keeps drum hits from clicking.</summary>
+    internal static int AttackSamples(int sampleRate) => Math.Max(1, sampleRate / 2000);
+
+    /// <summary>Per-sample multiplier of an exponential decay with the given time constant.</summary>
+    internal static float DecayCoefficient(double seconds, int sampleRate) =>
+        (float)Math.Exp(-1.0 / Math.Max(1e-4, seconds) / sampleRate);
+
+    /// <summary>Gain at sample <paramref name="n"/> of the fade-in and the 64-sample fade-out.</summary>
+    internal static float Edges(int n, int attack, int length)
+    {
+        float g = n < attack ? (n + 1) / (float)attack : 1f;
+        int left = length - n;
+        return left < 64 ? g * left / 64f : g;
+    }
+}
+
+/// <summary>Kick: a sine that sweeps down from a punchy start to a deep body, plus a short click.</summary>
+public sealed class KickDrum(float gain = 0.9f, double bodyHz = 50, double punchHz = 125, double decay = 0.3) : IInstrument
+{
+    public double TailSeconds => decay * 1.6;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Render(in NoteContext note, Span<float> output)
+    {
+        int sr = note.SampleRate;
+        int length = Math.Min(output.Length, (int)(TailSeconds * sr));
+        var noise = new NoiseSource(note.Seed);
+        var click = new OnePoleHighPass(1500, sr);
+        int attack = Drums.AttackSamples(sr);
+        float pitchCoefficient = Drums.DecayCoefficient(0.03, sr);
+        float bodyCoefficient = Drums.DecayCoefficient(decay, sr);
+        float clickCoefficient = Drums.DecayCoefficient(0.004, sr);
+        float sweep = 1f, body = 1f, clickLevel = 0.35f;
+        float phase = 0f;
+        float g = gain * note.Velocity;
+        for (int n = 0; n < length; n++)
+        {
+            float f = (float)(bodyHz + punchHz * sweep);
+            float tone = Osc.Sine(phase) * body;
+            float sample = Osc.Saturate(tone * 1.4f) + click.Process(noise.Next()) * clickLevel;
+            output[n] += sample * g * Drums.Edges(n, attack, length);
+            phase = Osc.Advance(phase, f / sr);
+            sweep *= pitchCoefficient;
+            body *= bodyCoefficient;
+            clickLevel *= clickCoefficient;
+        }
+    }
+}
+
+/// <summary>Snare: two tuned body tones and a bright burst of filtered noise.</summary>
+public sealed class SnareDrum(float gain = 0.6f, double toneHz = 190, double decay = 0.14) : IInstrument
+{
+    public double TailSeconds => decay * 2.5;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Render(in NoteContext note, Span<float> output)
+    {
+        int sr = note.SampleRate;
+        int length = Math.Min(output.Length, (int)(TailSeconds * sr));
+        var noise = new NoiseSource(note.Seed);
+        var high = new OnePoleHighPass(1800, sr);
+        var low = new OnePoleLowPass(9000, sr);
+        int attack = Drums.AttackSamples(sr);
+        float toneCoefficient = Drums.DecayCoefficient(0.05, sr);
+        float noiseCoefficient = Drums.DecayCoefficient(decay, sr);
+        float toneEnv = 1f, noiseEnv = 1f;
+        float g = gain * note.Velocity;
+        float p1 = 0f, p2 = 0f;
+        float inc1 = (float)(toneHz / sr), inc2 = (float)(toneHz * 1.77 / sr);
+        for (int n = 0; n < length; n++)
+        {
+            float tone = (Osc.Sine(p1) * 0.8f + Osc.Sine(p2) * 0.35f) * toneEnv;
+            float hiss = low.Process(high.Process(noise.Next())) * noiseEnv;
+            output[n] += (tone * 0.55f + hiss * 1.1f) * g * Drums.Edges(n, attack, length);
+            p1 = Osc.Advance(p1, inc1);
+            p2 = Osc.Advance(p2, inc2);
+            toneEnv *= toneCoefficient;
+            noiseEnv *= noiseCoefficient;
+        }
+    }
+}
+
+/// <summary>Hand clap: three quick noise bursts through a band-pass, then a short room tail.</summary>
+public sealed class Clap(float gain = 0.5f) : IInstrument
+{
+    public double TailSeconds => 0.35;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Render(in NoteContext note, Span<float> output)
+    {
+        int sr = note.SampleRate;
+        int length = Math.Min(output.Length, (int)(TailSeconds * sr));
+        var noise = new NoiseSource(note.Seed);
+        var band = new StateVariableFilter(1300, 1.4, sr);
+        int attack = Drums.AttackSamples(sr);
+        int burst = sr / 100;
+        int bursts = 3 * burst;
+        float burstCoefficient = Drums.DecayCoefficient(0.003, sr);
+        float tailCoefficient = Drums.DecayCoefficient(0.09, sr);
+        float env = 1f;
+        float g = gain * note.Velocity;
+        for (int n = 0; n < length; n++)
+        {
+            if (n < bursts && n % burst == 0) env = 1f;
+            band.Process(noise.Next());
+            output[n] += band.Band * 2.2f * env * g * Drums.Edges(n, attack, length);
+            env *= n < bursts ? burstCoefficient : tailCoefficient;
+        }
+    }
+}
+
+/// <summary>
+/// Hi-hat or cymbal: six detuned square waves (a metallic cluster) mixed with noise and
+/// high-passed. The decay picks closed hat, open hat or crash.
+/// </summary>
+public sealed class Cymbal(float gain, double decay, double highPassHz = 7000) : IInstrument
+{
+    private static readonly double[] Partials = [205.3, 304.4, 369.6, 522.7, 540.0, 800.0];
+
+    public static Cymbal ClosedHat() => new(0.32f, 0.035);
+    public static Cymbal OpenHat() => new(0.26f, 0.22);
+    public static Cymbal Crash() => new(0.3f, 1.1, 4500);
+
+    public double TailSeconds => decay * 4.0;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Render(in NoteContext note, Span<float> output)
+    {
+        int sr = note.SampleRate;
+        int length = Math.Min(output.Length, (int)(TailSeconds * sr));
+        var noise = new NoiseSource(note.Seed);
+        var high1 = new StateVariableFilter(highPassHz, 0.7, sr);
+        var high2 = new OnePoleHighPass(highPassHz * 0.8, sr);
+        Span<float> phases = stackalloc float[Partials.Length];
+        Span<float> increments = stackalloc float[Partials.Length];
+        for (int i = 0; i < Partials.Length; i++)
+        {
+            increments[i] = (float)(Partials[i] * 1.7 / sr);
+            phases[i] = noise.NextUnit();
+        }
+        int attack = Drums.AttackSamples(sr);
+        float decayCoefficient = Drums.DecayCoefficient(decay, sr);
+        float env = 1f;
+        float g = gain * note.Velocity;
+        for (int n = 0; n < length; n++)
+        {
+            float metal = 0f;
+            for (int i = 0; i < phases.Length; i++)
+            {
+                metal += phases[i] < 0.5f ? 1f : -1f;
+                float next = phases[i] + increments[i];
+                phases[i] = next >= 1f ? next - 1f : next;
+            }
+            float raw = metal * 0.12f + noise.Next() * 0.6f;
+            high1.Process(raw);
+            float y = high2.Process(high1.High);
+            output[n] += y * env * g * Drums.Edges(n, attack, length);
+            env *= decayCoefficient;
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using System.Collections.Concurrent;
+using FireDash.Engine.Logging;
+
+namespace FireDash.Tests.Storage;
+
+/// <summary>A fresh directory under the system temp folder, deleted on dispose.</summary>
+public sealed class TempDir : IDisposable
+{
+    public TempDir(string? root = null)
+    {
+        Path = System.IO.Path.Combine(root ?? System.IO.Path.GetTempPath(), "fire-dash-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+/// <summary>Collects every log line written while it is alive (from any test: filter by something unique).</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly ConcurrentQueue<string> _lines = new();
+
+    public LogCapture() => Log.LineWritten += OnLine;
+
+    public IReadOnlyList<string> Lines => _lines.ToArray();
+
+    public IReadOnlyList<string> Matching(string fragment) =>
+        _lines.Where(l => l.Contains(fragment, StringComparison.Ordinal)).ToArray();
+
+    private void OnLine(string line) => _lines.Enqueue(line);
+
+    public void Dispose() => Log.LineWritten -= OnLine;
+}
