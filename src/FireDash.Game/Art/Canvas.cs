@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace FireDash.Game.Art;
@@ -23,7 +24,7 @@ public enum Blend
 /// </summary>
 public sealed class Canvas
 {
-    private const int ParallelPixels = 96 * 96 * 10000;
+    private const int ParallelPixels = 256 * 256;
     private readonly float[] _px;
 
     public Canvas(int width, int height, float scale = 1f)
@@ -76,21 +77,29 @@ public sealed class Canvas
             return;
         }
 
-        var job = new Job(this, shape, paint, opacity, blur * Scale, offset, blend, x0, x1);
-        if ((long)(x1 - x0) * (y1 - y0) >= ParallelPixels)
+        var job = new Job(this, shape, paint, opacity, blur * Scale, offset, blend, x0, x1, y0, y1);
+        var bands = (y1 - y0 + Tile - 1) / Tile;
+        if ((long)(x1 - x0) * (y1 - y0) >= ParallelPixels && bands > 1)
         {
-            Parallel.For(y0, y1, job.Row);
+            Parallel.For(0, bands, job.Band);
         }
         else
         {
-            for (var y = y0; y < y1; y++)
+            for (var band = 0; band < bands; band++)
             {
-                job.Row(y);
+                job.Band(band);
             }
         }
     }
 
-    private sealed class Job(Canvas canvas, Shape shape, Paint paint, float opacity, float soft, Vector2 offset, Blend blend, int x0, int x1)
+    private const int Tile = 8;
+
+    /// <summary>
+    /// One painted layer. Pixels are visited in 8x8 tiles: the distance at a tile's centre tells, for
+    /// distance functions that never overstate the distance, whether the whole tile lies inside or
+    /// outside the shape's edge band, so only tiles on the edge need a distance per pixel.
+    /// </summary>
+    private sealed class Job(Canvas canvas, Shape shape, Paint paint, float opacity, float soft, Vector2 offset, Blend blend, int x0, int x1, int y0, int y1)
     {
         private readonly float[] _px = canvas._px;
         private readonly int _width = canvas.Width;
@@ -98,8 +107,33 @@ public sealed class Canvas
         private readonly float _inv = 1f / canvas.Scale;
         private readonly bool _isSolid = paint is SolidPaint;
         private readonly Vector4 _solid = paint is SolidPaint sp ? sp.Colour : default;
+        private readonly float _edge = (soft > 0.5f ? soft : 0.5f) + Tile * 0.7072f + 0.5f;
 
-        public void Row(int y)
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Band(int band)
+        {
+            var ty0 = y0 + band * Tile;
+            var ty1 = Math.Min(y1, ty0 + Tile);
+            for (var tx0 = x0; tx0 < x1; tx0 += Tile)
+            {
+                var tx1 = Math.Min(x1, tx0 + Tile);
+                var centre = new Vector2((tx0 + tx1) * 0.5f * _inv - offset.X, (ty0 + ty1) * 0.5f * _inv - offset.Y);
+                var d = shape.Distance(centre) * _scale;
+                if (d > _edge)
+                {
+                    continue;
+                }
+
+                var inside = d < -_edge;
+                for (var y = ty0; y < ty1; y++)
+                {
+                    Span(y, tx0, tx1, inside);
+                }
+            }
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void Span(int y, int sx0, int sx1, bool inside)
         {
             var px = _px;
             var scale = _scale;
@@ -108,24 +142,31 @@ public sealed class Canvas
             var row = y * _width * 4;
             var twoSoft = 2 * soft;
             var isSoft = soft > 0.5f;
-            for (var x = x0; x < x1; x++)
+            for (var x = sx0; x < sx1; x++)
             {
                 var p = new Vector2((x + 0.5f) * inv - offset.X, py);
-                var d = shape.Distance(p) * scale;
                 float cov;
-                if (isSoft)
+                if (inside)
                 {
-                    var t = Math.Clamp((d + soft) / twoSoft, 0f, 1f);
-                    cov = 1f - t * t * (3f - 2f * t);
+                    cov = 1f;
                 }
                 else
                 {
-                    cov = Math.Clamp(0.5f - d, 0f, 1f);
-                }
+                    var d = shape.Distance(p) * scale;
+                    if (isSoft)
+                    {
+                        var t = Math.Clamp((d + soft) / twoSoft, 0f, 1f);
+                        cov = 1f - t * t * (3f - 2f * t);
+                    }
+                    else
+                    {
+                        cov = Math.Clamp(0.5f - d, 0f, 1f);
+                    }
 
-                if (cov <= 0f)
-                {
-                    continue;
+                    if (cov <= 0f)
+                    {
+                        continue;
+                    }
                 }
 
                 var c = _isSolid ? _solid : paint.At(p + offset);
@@ -170,6 +211,7 @@ public sealed class Canvas
     /// The pixels as straight-alpha RGBA8, rows from the top. Fully transparent pixels take the colour of
     /// their painted neighbours so that texture filtering never bleeds black into the edges.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public byte[] ToRgba8()
     {
         var n = Width * Height;
@@ -202,65 +244,63 @@ public sealed class Canvas
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Bleed(byte[] px)
     {
+        // Two rounds of growing the painted area by one pixel (8-neighbourhood average); colour only.
         var w = Width;
         var h = Height;
-        var known = new bool[w * h];
-        for (var i = 0; i < known.Length; i++)
+        var state = new byte[w * h]; // 0 unknown, 1 painted or filled
+        for (var i = 0; i < state.Length; i++)
         {
-            known[i] = px[i * 4 + 3] > 0;
+            state[i] = px[i * 4 + 3] > 0 ? (byte)1 : (byte)0;
         }
 
-        for (var pass = 0; pass < 3; pass++)
+        for (var round = 1; round <= 2; round++)
         {
-            var next = (bool[])known.Clone();
+            var mark = (byte)(round + 1);
             for (var y = 0; y < h; y++)
             {
+                var ya = Math.Max(0, y - 1);
+                var yb = Math.Min(h - 1, y + 1);
                 for (var x = 0; x < w; x++)
                 {
                     var i = y * w + x;
-                    if (known[i])
+                    if (state[i] != 0)
                     {
                         continue;
                     }
 
-                    int r = 0, g = 0, bl = 0, cnt = 0;
-                    for (var dy = -1; dy <= 1; dy++)
+                    var xa = Math.Max(0, x - 1);
+                    var xb = Math.Min(w - 1, x + 1);
+                    int r = 0, g = 0, b = 0, n = 0;
+                    for (var yy = ya; yy <= yb; yy++)
                     {
-                        var yy = y + dy;
-                        if (yy < 0 || yy >= h)
+                        for (var xx = xa; xx <= xb; xx++)
                         {
-                            continue;
-                        }
-
-                        for (var dx = -1; dx <= 1; dx++)
-                        {
-                            var xx = x + dx;
-                            if (xx < 0 || xx >= w || !known[yy * w + xx])
+                            var j = yy * w + xx;
+                            var sj = state[j];
+                            if (sj == 0 || sj == mark)
                             {
                                 continue;
                             }
 
-                            var j = (yy * w + xx) * 4;
-                            r += px[j];
-                            g += px[j + 1];
-                            bl += px[j + 2];
-                            cnt++;
+                            r += px[j * 4];
+                            g += px[j * 4 + 1];
+                            b += px[j * 4 + 2];
+                            n++;
                         }
                     }
 
-                    if (cnt > 0)
+                    if (n > 0)
                     {
-                        px[i * 4] = (byte)(r / cnt);
-                        px[i * 4 + 1] = (byte)(g / cnt);
-                        px[i * 4 + 2] = (byte)(bl / cnt);
-                        next[i] = true;
+                        px[i * 4] = (byte)(r / n);
+                        px[i * 4 + 1] = (byte)(g / n);
+                        px[i * 4 + 2] = (byte)(b / n);
+                        state[i] = mark;
                     }
                 }
             }
-
-            known = next;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace FireDash.Game.Art;
@@ -30,31 +31,34 @@ public abstract class Paint
         return stops;
     }
 
-    internal static Vector4 Sample((float At, Vector4 Colour)[] stops, float t)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static Vector4 Sample(float[] at, Vector4[] colours, float t)
     {
-        if (t <= stops[0].At)
+        if (t <= at[0])
         {
-            return stops[0].Colour;
+            return colours[0];
         }
 
-        for (var i = 1; i < stops.Length; i++)
+        for (var i = 1; i < at.Length; i++)
         {
-            if (t <= stops[i].At)
+            if (t <= at[i])
             {
-                var (a, ca) = stops[i - 1];
-                var (b, cb) = stops[i];
+                var a = at[i - 1];
+                var b = at[i];
                 var k = b > a ? (t - a) / (b - a) : 1f;
-                return Vector4.Lerp(ca, cb, k);
+                return Vector4.Lerp(colours[i - 1], colours[i], k);
             }
         }
 
-        return stops[^1].Colour;
+        return colours[^1];
     }
 }
 
 internal sealed class SolidPaint(Vector4 colour) : Paint
 {
     public Vector4 Colour { get; } = colour;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public override Vector4 At(Vector2 p) => Colour;
 }
@@ -63,7 +67,8 @@ internal sealed class LinearPaint : Paint
 {
     private readonly Vector2 _from;
     private readonly Vector2 _dir;
-    private readonly (float, Vector4)[] _stops;
+    private readonly float[] _at;
+    private readonly Vector4[] _colours;
 
     public LinearPaint(Vector2 from, Vector2 to, (float, Vector4)[] stops)
     {
@@ -76,17 +81,21 @@ internal sealed class LinearPaint : Paint
         var d = to - from;
         var len2 = Vector2.Dot(d, d);
         _dir = len2 > 0 ? d / len2 : Vector2.Zero;
-        _stops = stops;
+        _at = stops.Select(s => s.Item1).ToArray();
+        _colours = stops.Select(s => s.Item2).ToArray();
     }
 
-    public override Vector4 At(Vector2 p) => Sample(_stops, Vector2.Dot(p - _from, _dir));
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
+    public override Vector4 At(Vector2 p) => Sample(_at, _colours, Vector2.Dot(p - _from, _dir));
 }
 
 internal sealed class RadialPaint : Paint
 {
     private readonly Vector2 _c;
     private readonly float _r;
-    private readonly (float, Vector4)[] _stops;
+    private readonly float[] _at;
+    private readonly Vector4[] _colours;
 
     public RadialPaint(Vector2 c, float r, (float, Vector4)[] stops)
     {
@@ -97,8 +106,11 @@ internal sealed class RadialPaint : Paint
 
         _c = c;
         _r = MathF.Max(r, 1e-6f);
-        _stops = stops;
+        _at = stops.Select(s => s.Item1).ToArray();
+        _colours = stops.Select(s => s.Item2).ToArray();
     }
 
-    public override Vector4 At(Vector2 p) => Sample(_stops, Vector2.Distance(p, _c) / _r);
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
+    public override Vector4 At(Vector2 p) => Sample(_at, _colours, Vector2.Distance(p, _c) / _r);
 }

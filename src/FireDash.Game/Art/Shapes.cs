@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace FireDash.Game.Art;
@@ -157,6 +158,7 @@ public static class Shapes
 
 internal sealed class CircleShape(Vector2 c, float r) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p) => Vector2.Distance(p, c) - r;
 
     public override Box2 Bounds => Box2.Around(c, r, r);
@@ -164,6 +166,7 @@ internal sealed class CircleShape(Vector2 c, float r) : Shape
 
 internal sealed class EllipseShape(Vector2 c, Vector2 radii) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         // First-order distance estimate: exact on the axes, close elsewhere, plenty for anti-aliasing.
@@ -183,6 +186,7 @@ internal sealed class EllipseShape(Vector2 c, Vector2 radii) : Shape
 
 internal sealed class RoundBoxShape(Vector2 c, Vector2 half, Vector4 radii) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         var d = p - c;
@@ -198,6 +202,7 @@ internal sealed class RoundBoxShape(Vector2 c, Vector2 half, Vector4 radii) : Sh
 
 internal sealed class CapsuleShape(Vector2 a, Vector2 b, float r) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         var pa = p - a;
@@ -226,6 +231,8 @@ internal sealed class PolygonShape : Shape
     }
 
     public override Box2 Bounds { get; }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public override float Distance(Vector2 p)
     {
@@ -256,6 +263,8 @@ internal sealed class ArcShape(Vector2 c, float r, float halfWidth, float start,
 {
     private readonly Vector2 _a = c + r * new Vector2(MathF.Cos(start), MathF.Sin(start));
     private readonly Vector2 _b = c + r * new Vector2(MathF.Cos(start + sweep), MathF.Sin(start + sweep));
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public override float Distance(Vector2 p)
     {
@@ -290,6 +299,7 @@ internal sealed class ArcShape(Vector2 c, float r, float halfWidth, float start,
 
 internal sealed class UnionShape(Shape a, Shape b) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p) => MathF.Min(a.Distance(p), b.Distance(p));
 
     public override Box2 Bounds => a.Bounds.Union(b.Bounds);
@@ -297,6 +307,7 @@ internal sealed class UnionShape(Shape a, Shape b) : Shape
 
 internal sealed class SmoothUnionShape(Shape a, Shape b, float k) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         var da = a.Distance(p);
@@ -310,6 +321,7 @@ internal sealed class SmoothUnionShape(Shape a, Shape b, float k) : Shape
 
 internal sealed class SubtractShape(Shape a, Shape b) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p) => MathF.Max(a.Distance(p), -b.Distance(p));
 
     public override Box2 Bounds => a.Bounds;
@@ -317,6 +329,7 @@ internal sealed class SubtractShape(Shape a, Shape b) : Shape
 
 internal sealed class IntersectShape(Shape a, Shape b) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p) => MathF.Max(a.Distance(p), b.Distance(p));
 
     public override Box2 Bounds => a.Bounds.Intersect(b.Bounds);
@@ -324,6 +337,7 @@ internal sealed class IntersectShape(Shape a, Shape b) : Shape
 
 internal sealed class OutlineShape(Shape s, float half) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p) => MathF.Abs(s.Distance(p)) - half;
 
     public override Box2 Bounds => s.Bounds.Inflate(half);
@@ -331,6 +345,7 @@ internal sealed class OutlineShape(Shape s, float half) : Shape
 
 internal sealed class GrowShape(Shape s, float by) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p) => s.Distance(p) - by;
 
     public override Box2 Bounds => by > 0 ? s.Bounds.Inflate(by) : s.Bounds;
@@ -338,6 +353,7 @@ internal sealed class GrowShape(Shape s, float by) : Shape
 
 internal sealed class MirrorShape(Shape s, float axis) : Shape
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p) => s.Distance(new Vector2(2 * axis - p.X, p.Y));
 
     public override Box2 Bounds
@@ -383,6 +399,8 @@ internal sealed class TransformShape : Shape
         q = new Vector2(q.X * _cos - q.Y * _sin, q.X * _sin + q.Y * _cos);
         return q + _pivot + _offset;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public override float Distance(Vector2 p)
     {

@@ -186,34 +186,35 @@ public static partial class UiArt
         Gloss(c, star, Ellipse(48, 46, 20, 10).Rotate(-25, V(48, 46)), 0.5f);
     }
 
+    /// <summary>A pedal pad in light metal with dark rubber grips, a coloured rim and a hinge below.</summary>
+    private static void Pedal(Canvas c, Shape pad, Shape hinge, Vector4 rim, Shape grips, float y0, float y1)
+    {
+        Base(c, pad | hinge, Ink(rim));
+        c.Fill(hinge, TopLit(y1 - 10, y1 + 16, Hex(0x56606F), Hex(0x2C323C)));
+        c.Fill(pad, TopLit(y0, y1, rim.Shade(0.25f), rim.Shade(-0.25f)));
+        var plate = pad.Grow(-6);
+        c.Fill(plate, TopLit(y0, y1, GreyLight.Shade(0.3f), Steel.Shade(-0.1f)));
+        c.Fill(grips.Translate(0, 2) & plate, White.WithAlpha(0.6f));
+        c.Fill(grips & plate, TopLit(y0, y1, Hex(0x3A414D), Hex(0x23272F)));
+        c.Fill(pad - pad.Translate(0, 3.5f), White.WithAlpha(0.45f));
+    }
+
     private static void Gas(Canvas c)
     {
-        var pedal = Box(36, 10, 56, 108, 16);
-        Base(c, pedal, Ink(GreenDark));
-        c.Fill(pedal, TopLit(10, 118, Hex(0x56606F), Hex(0x2C323C)));
-        c.Fill(pedal - pedal.Grow(-5), TopLit(10, 118, GreenLight, GreenDark));
-        for (var i = 0; i < 6; i++)
-        {
-            var y = 26 + i * 15;
-            c.Fill(Capsule(50, y + 2, 78, y + 2, 3.5f), Black.WithAlpha(0.45f));
-            c.Fill(Capsule(50, y, 78, y, 3.5f), TopLit(y - 4, y + 4, GreyLight, Steel));
-        }
-
-        Gloss(c, pedal.Grow(-5), Box(36, 10, 22, 108), 0.12f);
+        // The accelerator: tall and narrow, grips running along it.
+        var pad = Polygon(V(34, 10), V(94, 10), V(88, 104), V(40, 104)).Grow(6);
+        var hinge = Box(52, 104, 24, 16, 5);
+        var grips = Capsule(52, 24, 52.5f, 96, 4.5f) | Capsule(64, 24, 64, 96, 4.5f) | Capsule(76, 24, 75.5f, 96, 4.5f);
+        Pedal(c, pad, hinge, Green, grips, 4, 110);
     }
 
     private static void Brake(Canvas c)
     {
-        var pedal = Box(14, 30, 100, 70, 18);
-        Base(c, pedal, Ink(FireRedDark));
-        c.Fill(pedal, TopLit(30, 100, Hex(0x56606F), Hex(0x2C323C)));
-        c.Fill(pedal - pedal.Grow(-5), TopLit(30, 100, FireRedLight, FireRedDark));
-        for (var i = 0; i < 4; i++)
-        {
-            var y = 46 + i * 13;
-            c.Fill(Capsule(32, y + 2, 96, y + 2, 3.5f), Black.WithAlpha(0.45f));
-            c.Fill(Capsule(32, y, 96, y, 3.5f), TopLit(y - 4, y + 4, GreyLight, Steel));
-        }
+        // The brake: short and wide, grips across it.
+        var pad = Polygon(V(16, 28), V(112, 28), V(104, 90), V(24, 90)).Grow(6);
+        var hinge = Box(50, 90, 28, 24, 5);
+        var grips = Capsule(32, 44, 96, 44, 4.5f) | Capsule(34, 59, 94, 59, 4.5f) | Capsule(36, 74, 92, 74, 4.5f);
+        Pedal(c, pad, hinge, FireRed, grips, 22, 96);
     }
 
     private static void Video(Canvas c)
@@ -434,11 +435,13 @@ public static partial class UiArt
         return (Circle(64, 64, 40) | teeth) - Circle(64, 64, 17);
     }
 
+    // A return arrow: head pointing left over a hook that bends back underneath.
     private static Shape BackArrow() =>
-        Triangle(V(22, 64), V(62, 26), V(62, 102)).Grow(6) | Box(50, 50, 58, 28, 10);
+        Triangle(V(12, 44), V(46, 16), V(46, 72)).Grow(5) | Box(40, 35, 34, 18)
+        | Arc(72, 72, 28.5f, 18, -90, 180) | Capsule(72, 100.5f, 40, 100.5f, 9);
 
     private static Shape SteerArrow() =>
-        Triangle(V(106, 64), V(40, 22), V(40, 106)).Grow(9) | Box(14, 47, 44, 34, 11);
+        Triangle(V(112, 64), V(58, 16), V(58, 112)).Grow(8) | Box(12, 46, 56, 36, 12);
 
     private static Shape CameraShape()
     {
@@ -461,10 +464,10 @@ public static partial class UiArt
 
     private static Shape Restart()
     {
-        var arc = Arc(64, 66, 36, 16, -60, 290);
-        var a = -60 * MathF.PI / 180;
-        var p = V(64 + 36 * MathF.Cos(a), 66 + 36 * MathF.Sin(a));
-        var head = Triangle(p + V(-22, -20), p + V(16, -28), p + V(8, 14)).Grow(3);
+        // A clockwise arrow: the arc runs round from the upper right and ends at the top, head pointing on.
+        var arc = Arc(64, 68, 36, 16, -10, 280);
+        var top = V(64, 32);
+        var head = Triangle(top + V(-4, -24), top + V(26, 0), top + V(-4, 24)).Grow(3);
         return arc | head;
     }
 

@@ -33,8 +33,15 @@ public sealed class StoreKillTests
             var prefs = dir.File(KeyValueStore.FileName);
             if (File.Exists(prefs))
             {
-                using var doc = JsonDocument.Parse(File.ReadAllBytes(prefs));
-                Assert.Equal("fire-dash-prefs", doc.RootElement.GetProperty("format").GetString());
+                try
+                {
+                    using var doc = JsonDocument.Parse(File.ReadAllBytes(prefs));
+                    Assert.Equal("fire-dash-prefs", doc.RootElement.GetProperty("format").GetString());
+                }
+                catch (JsonException ex)
+                {
+                    Assert.Fail($"round {round}: prefs.json is not a complete store after the kill: {ex.Message}");
+                }
             }
 
             var store = KeyValueStore.Open(dir.Path);
@@ -88,9 +95,9 @@ public sealed class StoreKillTests
         var exitedBeforeKill = false;
         try
         {
-            // Odd rounds kill at any moment from start-up on (including while the store opens);
-            // even rounds wait for the save loop and kill somewhere inside it.
-            if (round % 2 == 1)
+            // Every fourth round kills at any moment from start-up on (including while the store opens);
+            // the others wait for the save loop and kill somewhere inside it.
+            if (round % 4 == 1)
             {
                 Thread.Sleep(random.Next(0, 250));
             }
@@ -121,7 +128,7 @@ public sealed class StoreKillTests
     {
         Assert.Equal(counter * 0.5f, store.GetFloat("f"));
         if (counter > 0)
-            Assert.Equal($"{counter}|{new string('消', 100_000)}|{counter}", store.GetString("blob"));
+            Assert.Equal($"{counter}|{new string('x', 1_000_000)}|{counter}", store.GetString("blob"));
         for (var k = 0; k < 50; k++)
         {
             var key = "text" + k;

@@ -63,9 +63,7 @@ public sealed class Arrangement(double bpm, double lengthBeats)
     public float[] Render(int sampleRate)
     {
         int loopFrames = (int)Math.Round(LengthBeats * SecondsPerBeat * sampleRate);
-        var __sw = System.Diagnostics.Stopwatch.StartNew();
         var placed = PlaceNotes(sampleRate);
-        Console.WriteLine($"place {__sw.ElapsedMilliseconds}");
         int frames = loopFrames;
         if (!Loop)
         {
@@ -80,10 +78,8 @@ public sealed class Arrangement(double bpm, double lengthBeats)
         var delayBus = new float[frames];
         float[] scratch = [];
 
-        Console.WriteLine($"alloc {__sw.ElapsedMilliseconds}");
         for (int t = 0; t < Tracks.Count; t++)
         {
-            Console.WriteLine($"track {t} {__sw.ElapsedMilliseconds}");
             Track track = Tracks[t];
             double angle = (Math.Clamp(track.Pan, -1f, 1f) + 1) * Math.PI / 4;
             float gl = (float)Math.Cos(angle) * track.Gain * 1.41421356f;
@@ -102,12 +98,8 @@ public sealed class Arrangement(double bpm, double lengthBeats)
             }
         }
 
-        Console.WriteLine($"notes {__sw.ElapsedMilliseconds}");
         ApplyEffects(dryL, dryR, reverbBus, delayBus, sampleRate);
-        Console.WriteLine($"fx {__sw.ElapsedMilliseconds}");
-        var __o = Master(dryL, dryR, sampleRate);
-        Console.WriteLine($"master {__sw.ElapsedMilliseconds}");
-        return __o;
+        return Master(dryL, dryR, sampleRate);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

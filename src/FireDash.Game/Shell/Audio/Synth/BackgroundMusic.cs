@@ -78,22 +78,22 @@ public static class BackgroundMusic
             ReverbDamping = 0.45f,
             DelayBeats = 0.75,
             DelayFeedback = 0.32f,
-            TargetRms = 0.17f,
+            TargetRms = 0.15f,
             LimiterThreshold = 0.88f,
         };
 
-        var lead = song.AddTrack(new Track("lead", new SubtractiveSynth(Patches.Lead)) { Gain = 0.55f, Pan = 0.05f, ReverbSend = 0.3f, DelaySend = 0.18f, Legato = 0.9 });
-        var harmony = song.AddTrack(new Track("harmony", new SubtractiveSynth(Patches.Lead)) { Gain = 0.26f, Pan = -0.45f, ReverbSend = 0.35f, Legato = 0.85 });
-        var bell = song.AddTrack(new Track("bell", FmKeys.Bell()) { Gain = 0.32f, Pan = 0.4f, ReverbSend = 0.45f, DelaySend = 0.25f });
-        var keys = song.AddTrack(new Track("keys", FmKeys.ElectricPiano()) { Gain = 0.42f, Pan = -0.25f, ReverbSend = 0.25f });
+        var lead = song.AddTrack(new Track("lead", new SubtractiveSynth(Patches.Lead)) { Gain = 0.78f, Pan = 0.05f, ReverbSend = 0.3f, DelaySend = 0.18f, Legato = 0.9 });
+        var harmony = song.AddTrack(new Track("harmony", new SubtractiveSynth(Patches.Lead)) { Gain = 0.33f, Pan = -0.45f, ReverbSend = 0.35f, Legato = 0.85 });
+        var bell = song.AddTrack(new Track("bell", FmKeys.Bell()) { Gain = 0.42f, Pan = 0.4f, ReverbSend = 0.45f, DelaySend = 0.25f });
+        var keys = song.AddTrack(new Track("keys", FmKeys.ElectricPiano()) { Gain = 0.35f, Pan = -0.25f, ReverbSend = 0.25f });
         var pad = song.AddTrack(new Track("pad", new SubtractiveSynth(Patches.Pad)) { Gain = 0.5f, Pan = 0.2f, ReverbSend = 0.5f, Swing = false, Legato = 1.0 });
-        var bass = song.AddTrack(new Track("bass", new SubtractiveSynth(Patches.Bass)) { Gain = 0.7f, ReverbSend = 0.02f, Legato = 0.85 });
-        var kick = song.AddTrack(new Track("kick", new KickDrum()) { Gain = 0.95f, ReverbSend = 0.02f });
-        var snare = song.AddTrack(new Track("snare", new SnareDrum()) { Gain = 0.6f, Pan = 0.05f, ReverbSend = 0.22f });
-        var clap = song.AddTrack(new Track("clap", new Clap()) { Gain = 0.45f, Pan = -0.1f, ReverbSend = 0.3f });
-        var hat = song.AddTrack(new Track("hat", Cymbal.ClosedHat()) { Gain = 0.5f, Pan = 0.3f, ReverbSend = 0.05f });
-        var openHat = song.AddTrack(new Track("open hat", Cymbal.OpenHat()) { Gain = 0.4f, Pan = 0.35f, ReverbSend = 0.08f });
-        var crash = song.AddTrack(new Track("crash", Cymbal.Crash()) { Gain = 0.45f, Pan = -0.3f, ReverbSend = 0.15f });
+        var bass = song.AddTrack(new Track("bass", new SubtractiveSynth(Patches.Bass)) { Gain = 0.49f, ReverbSend = 0.02f, Legato = 0.85 });
+        var kick = song.AddTrack(new Track("kick", new KickDrum()) { Gain = 0.41f, ReverbSend = 0.02f });
+        var snare = song.AddTrack(new Track("snare", new SnareDrum()) { Gain = 0.81f, Pan = 0.05f, ReverbSend = 0.22f });
+        var clap = song.AddTrack(new Track("clap", new Clap()) { Gain = 0.75f, Pan = -0.1f, ReverbSend = 0.3f });
+        var hat = song.AddTrack(new Track("hat", Cymbal.ClosedHat()) { Gain = 1.6f, Pan = 0.3f, ReverbSend = 0.05f });
+        var openHat = song.AddTrack(new Track("open hat", Cymbal.OpenHat()) { Gain = 1.05f, Pan = 0.35f, ReverbSend = 0.08f });
+        var crash = song.AddTrack(new Track("crash", Cymbal.Crash()) { Gain = 1.05f, Pan = -0.3f, ReverbSend = 0.15f });
 
         // Small, fixed variations in loudness make the parts breathe like played ones.
         var feel = new NoiseSource(2024);

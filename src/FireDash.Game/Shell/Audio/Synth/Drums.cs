@@ -12,19 +12,25 @@ public static class Drums
     internal static float DecayCoefficient(double seconds, int sampleRate) =>
         (float)Math.Exp(-1.0 / Math.Max(1e-4, seconds) / sampleRate);
 
-    /// <summary>Gain at sample <paramref name="n"/> of the fade-in and the 64-sample fade-out.</summary>
+    /// <summary>
+    /// Gain at sample <paramref name="n"/>: a short fade-in, then a smooth fade over the last
+    /// quarter of the hit so its decay ends in silence.
+    /// </summary>
     internal static float Edges(int n, int attack, int length)
     {
         float g = n < attack ? (n + 1) / (float)attack : 1f;
+        int fade = Math.Max(1, length / 4);
         int left = length - n;
-        return left < 64 ? g * left / 64f : g;
+        if (left >= fade) return g;
+        float x = left / (float)fade;
+        return g * x * x;
     }
 }
 
 /// <summary>Kick: a sine that sweeps down from a punchy start to a deep body, plus a short click.</summary>
-public sealed class KickDrum(float gain = 0.9f, double bodyHz = 50, double punchHz = 125, double decay = 0.3) : IInstrument
+public sealed class KickDrum(float gain = 0.9f, double bodyHz = 50, double punchHz = 125, double decay = 0.2) : IInstrument
 {
-    public double TailSeconds => decay * 1.6;
+    public double TailSeconds => decay * 2.2;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(in NoteContext note, Span<float> output)
@@ -57,7 +63,7 @@ public sealed class KickDrum(float gain = 0.9f, double bodyHz = 50, double punch
 /// <summary>Snare: two tuned body tones and a bright burst of filtered noise.</summary>
 public sealed class SnareDrum(float gain = 0.6f, double toneHz = 190, double decay = 0.14) : IInstrument
 {
-    public double TailSeconds => decay * 2.5;
+    public double TailSeconds => decay * 2.8;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(in NoteContext note, Span<float> output)
@@ -78,7 +84,8 @@ public sealed class SnareDrum(float gain = 0.6f, double toneHz = 190, double dec
         {
             float tone = (Osc.Sine(p1) * 0.8f + Osc.Sine(p2) * 0.35f) * toneEnv;
             float hiss = low.Process(high.Process(noise.Next())) * noiseEnv;
-            output[n] += (tone * 0.55f + hiss * 1.1f) * g * Drums.Edges(n, attack, length);
+            // A little saturation rounds off the noise peaks so the snare sits in the mix.
+            output[n] += Osc.Saturate(tone * 0.55f + hiss * 1.4f) * 0.8f * g * Drums.Edges(n, attack, length);
             p1 = Osc.Advance(p1, inc1);
             p2 = Osc.Advance(p2, inc2);
             toneEnv *= toneCoefficient;
@@ -120,15 +127,16 @@ public sealed class Clap(float gain = 0.5f) : IInstrument
 /// Hi-hat or cymbal: six detuned square waves (a metallic cluster) mixed with noise and
 /// high-passed. The decay picks closed hat, open hat or crash.
 /// </summary>
-public sealed class Cymbal(float gain, double decay, double highPassHz = 7000) : IInstrument
+public sealed class Cymbal(float gain, double decay, double highPassHz = 7000, bool metallic = true) : IInstrument
 {
     private static readonly double[] Partials = [205.3, 304.4, 369.6, 522.7, 540.0, 800.0];
 
-    public static Cymbal ClosedHat() => new(0.32f, 0.035);
+    /// <summary>Closed hats are too short for the metallic cluster to be heard: noise only.</summary>
+    public static Cymbal ClosedHat() => new(0.34f, 0.035, metallic: false);
     public static Cymbal OpenHat() => new(0.26f, 0.22);
     public static Cymbal Crash() => new(0.3f, 1.1, 4500);
 
-    public double TailSeconds => decay * 4.0;
+    public double TailSeconds => decay * 3.5;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(in NoteContext note, Span<float> output)
@@ -152,11 +160,14 @@ public sealed class Cymbal(float gain, double decay, double highPassHz = 7000) :
         for (int n = 0; n < length; n++)
         {
             float metal = 0f;
-            for (int i = 0; i < phases.Length; i++)
+            if (metallic)
             {
-                metal += phases[i] < 0.5f ? 1f : -1f;
-                float next = phases[i] + increments[i];
-                phases[i] = next >= 1f ? next - 1f : next;
+                for (int i = 0; i < phases.Length; i++)
+                {
+                    metal += phases[i] < 0.5f ? 1f : -1f;
+                    float next = phases[i] + increments[i];
+                    phases[i] = next >= 1f ? next - 1f : next;
+                }
             }
             float raw = metal * 0.12f + noise.Next() * 0.6f;
             high1.Process(raw);
