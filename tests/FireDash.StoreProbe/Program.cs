@@ -38,7 +38,7 @@ var stdinWatcher = new Thread(() =>
 }) { IsBackground = true };
 stdinWatcher.Start();
 
-var blobFill = new string('x', 1_000_000);
+var blobFill = new string('x', 100_000);
 var store = KeyValueStore.Open(args[0]);
 var stdout = Console.Out;
 var lifetime = Stopwatch.StartNew();

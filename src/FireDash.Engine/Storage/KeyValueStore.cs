@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -233,39 +234,50 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>The exact bytes <see cref="Flush"/> would write now.</summary>
     public byte[] Serialize()
     {
-        var text = new StringBuilder(64 + _values.Count * 32);
-        text.Append("{\n");
-        text.Append("  \"format\": ").Append(Quote(FormatMarker)).Append(",\n");
-        text.Append("  \"version\": ").Append(FormatVersion.ToString(CultureInfo.InvariantCulture)).Append(",\n");
-        text.Append("  \"values\": {");
+        var output = new ArrayBufferWriter<byte>(256 + _values.Count * 48);
+        Ascii(output, "{\n  \"format\": ");
+        Quoted(output, FormatMarker);
+        Ascii(output, ",\n  \"version\": " + FormatVersion.ToString(CultureInfo.InvariantCulture) + ",\n  \"values\": {");
         var first = true;
         foreach (var key in Keys)
         {
             var v = _values[key];
-            text.Append(first ? "\n    " : ",\n    ");
+            Ascii(output, first ? "\n    " : ",\n    ");
             first = false;
-            text.Append(Quote(key)).Append(": {");
+            Quoted(output, key);
             switch (v.Kind)
             {
                 case PrefKind.Int:
-                    text.Append("\"int\": ").Append(v.Int.ToString(CultureInfo.InvariantCulture));
+                    Ascii(output, ": {\"int\": " + v.Int.ToString(CultureInfo.InvariantCulture));
                     break;
                 case PrefKind.Float:
-                    text.Append("\"float\": ").Append(FormatFloat(v.Float));
+                    Ascii(output, ": {\"float\": " + FormatFloat(v.Float));
                     break;
                 default:
-                    text.Append("\"string\": ").Append(Quote(v.Text!));
+                    Ascii(output, ": {\"string\": ");
+                    Quoted(output, v.Text!);
                     break;
             }
-            text.Append('}');
+            Ascii(output, "}");
         }
-        text.Append(first ? "}\n" : "\n  }\n");
-        text.Append("}\n");
-        return StrictUtf8.GetBytes(text.ToString());
+        Ascii(output, first ? "}\n}\n" : "\n  }\n}\n");
+        return output.WrittenSpan.ToArray();
     }
 
-    private static string Quote(string s) =>
-        "\"" + JsonEncodedText.Encode(s, JavaScriptEncoder.UnsafeRelaxedJsonEscaping).ToString() + "\"";
+    private static void Ascii(ArrayBufferWriter<byte> output, string text)
+    {
+        var span = output.GetSpan(text.Length);
+        var count = Encoding.ASCII.GetBytes(text, span);
+        output.Advance(count);
+    }
+
+    /// <summary>Writes a JSON string literal; non-ASCII text stays readable, control characters are escaped.</summary>
+    private static void Quoted(ArrayBufferWriter<byte> output, string text)
+    {
+        Ascii(output, "\"");
+        output.Write(JsonEncodedText.Encode(text, JavaScriptEncoder.UnsafeRelaxedJsonEscaping).EncodedUtf8Bytes);
+        Ascii(output, "\"");
+    }
 
     private static string FormatFloat(float f)
     {

@@ -1,5 +1,7 @@
-using System.Runtime.CompilerServices;
+using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace FireDash.Game.Art;
 
@@ -18,14 +20,20 @@ public enum Blend
 
 /// <summary>
 /// A small anti-aliased 2D rasteriser. Shapes are given in design units; <see cref="Scale"/> pixels make one
-/// unit. Pixels are kept as premultiplied float RGBA so layers compose without fringes; coverage comes from
-/// the signed distance at each pixel centre (one pixel of smooth edge), which is exact for straight edges
-/// and curves alike.
+/// unit. Coverage comes from the signed distance at each pixel centre (one pixel of smooth edge), which is
+/// exact for straight edges and curves alike; layers compose in premultiplied float RGBA.
 /// </summary>
+/// <remarks>
+/// Painting only records the layers. <see cref="ToRgba8"/> then renders the picture in bands of eight rows,
+/// each band running through every layer that touches it while its pixels sit in the processor cache;
+/// bands are independent, so a large picture renders them in parallel. The result is the same as painting
+/// the layers one after another over the whole canvas.
+/// </remarks>
 public sealed class Canvas
 {
+    private const int Tile = 8;
     private const int ParallelPixels = 256 * 256;
-    private readonly float[] _px;
+    private readonly List<Layer> _layers = [];
 
     public Canvas(int width, int height, float scale = 1f)
     {
@@ -34,10 +42,14 @@ public sealed class Canvas
             throw new ArgumentOutOfRangeException(nameof(width), "a canvas needs a positive size");
         }
 
+        if (!(scale > 0) || float.IsInfinity(scale))
+        {
+            throw new ArgumentOutOfRangeException(nameof(scale), "the scale must be a positive number");
+        }
+
         Width = width;
         Height = height;
         Scale = scale;
-        _px = new float[width * height * 4];
     }
 
     public int Width { get; }
@@ -50,75 +62,149 @@ public sealed class Canvas
     public Vector2 Size => new(Width / Scale, Height / Scale);
 
     public void Fill(Shape shape, Paint paint, float opacity = 1f, Blend blend = Blend.Normal) =>
-        Paint(shape, paint, opacity, 0f, Vector2.Zero, blend);
+        Add(shape, paint, opacity, 0f, Vector2.Zero, blend);
 
     public void Stroke(Shape shape, float width, Paint paint, float opacity = 1f) =>
-        Paint(shape.Outline(width), paint, opacity, 0f, Vector2.Zero, Blend.Normal);
+        Add(shape.Outline(width), paint, opacity, 0f, Vector2.Zero, Blend.Normal);
 
     /// <summary>A soft copy of the shape, moved by <paramref name="offset"/> and blurred by <paramref name="blur"/> units.</summary>
     public void Shadow(Shape shape, Vector2 offset, float blur, Vector4 colour) =>
-        Paint(shape, colour, 1f, blur, offset, Blend.Normal);
+        Add(shape, colour, 1f, blur, offset, Blend.Normal);
 
     /// <summary>A soft light around the shape, added to what is below.</summary>
-    public void Glow(Shape shape, float blur, Vector4 colour) => Paint(shape, colour, 1f, blur, Vector2.Zero, Blend.Add);
+    public void Glow(Shape shape, float blur, Vector4 colour) => Add(shape, colour, 1f, blur, Vector2.Zero, Blend.Add);
 
     /// <summary>Paints every pixel with the paint (no edge), e.g. a sky.</summary>
     public void Flood(Paint paint) => Fill(Shapes.Box(-1, -1, Size.X + 2, Size.Y + 2), paint);
 
-    private void Paint(Shape shape, Paint paint, float opacity, float blur, Vector2 offset, Blend blend)
+    private void Add(Shape shape, Paint paint, float opacity, float blur, Vector2 offset, Blend blend)
     {
         var b = shape.Bounds.Offset(offset).Inflate(blur + 1f / Scale);
-        var x0 = Math.Max(0, (int)MathF.Floor(b.X0 * Scale));
-        var y0 = Math.Max(0, (int)MathF.Floor(b.Y0 * Scale));
-        var x1 = Math.Min(Width, (int)MathF.Ceiling(b.X1 * Scale));
-        var y1 = Math.Min(Height, (int)MathF.Ceiling(b.Y1 * Scale));
-        if (x1 <= x0 || y1 <= y0)
+        var x0 = (int)Math.Clamp(MathF.Floor(b.X0 * Scale), 0, Width);
+        var y0 = (int)Math.Clamp(MathF.Floor(b.Y0 * Scale), 0, Height);
+        var x1 = (int)Math.Clamp(MathF.Ceiling(b.X1 * Scale), 0, Width);
+        var y1 = (int)Math.Clamp(MathF.Ceiling(b.Y1 * Scale), 0, Height);
+        if (x1 <= x0 || y1 <= y0 || opacity <= 0f)
         {
             return;
         }
 
-        var job = new Job(this, shape, paint, opacity, blur * Scale, offset, blend, x0, x1, y0, y1);
-        var bands = (y1 - y0 + Tile - 1) / Tile;
-        if ((long)(x1 - x0) * (y1 - y0) >= ParallelPixels && bands > 1)
+        _layers.Add(new Layer(shape, paint, opacity, blur * Scale, offset, blend, x0, x1, y0, y1, Scale));
+    }
+
+    /// <summary>
+    /// The pixels as straight-alpha RGBA8, rows from the top. Fully transparent pixels take the colour of
+    /// their painted neighbours so that texture filtering never bleeds black into the edges.
+    /// </summary>
+    public byte[] ToRgba8()
+    {
+        var outp = new byte[Width * Height * 4];
+        var bands = (Height + Tile - 1) / Tile;
+        var clear = 0;
+        void RenderBand(int band)
         {
-            Parallel.For(0, bands, job.Band);
+            var y0 = band * Tile;
+            var y1 = Math.Min(Height, y0 + Tile);
+            var len = Width * Tile * 4;
+            var buf = ArrayPool<float>.Shared.Rent(len);
+            Array.Clear(buf, 0, len);
+            foreach (var layer in _layers)
+            {
+                if (layer.Y0 < y1 && layer.Y1 > y0)
+                {
+                    layer.Render(buf, Width, y0, y1);
+                }
+            }
+
+            if (Resolve(buf, outp, y0, y1))
+            {
+                Interlocked.Increment(ref clear);
+            }
+
+            ArrayPool<float>.Shared.Return(buf);
+        }
+
+        if ((long)Width * Height >= ParallelPixels)
+        {
+            Parallel.For(0, bands, RenderBand);
         }
         else
         {
             for (var band = 0; band < bands; band++)
             {
-                job.Band(band);
+                RenderBand(band);
             }
         }
+
+        if (clear > 0)
+        {
+            Bleed(outp);
+        }
+
+        return outp;
     }
 
-    private const int Tile = 8;
+    /// <summary>Un-premultiplies one band into the output; true when it has fully transparent pixels.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool Resolve(float[] buf, byte[] outp, int y0, int y1)
+    {
+        var any = false;
+        var n = (y1 - y0) * Width * 4;
+        var dst = y0 * Width * 4;
+        for (var o = 0; o < n; o += 4)
+        {
+            var a = buf[o + 3];
+            if (a <= 0.5f / 255f)
+            {
+                any = true;
+                continue;
+            }
+
+            if (a > 1f)
+            {
+                a = 1f;
+            }
+
+            var k = 255f / a;
+            outp[dst + o] = ToByte(buf[o] * k);
+            outp[dst + o + 1] = ToByte(buf[o + 1] * k);
+            outp[dst + o + 2] = ToByte(buf[o + 2] * k);
+            outp[dst + o + 3] = ToByte(a * 255f);
+        }
+
+        return any;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static byte ToByte(float v) => v >= 254.5f ? (byte)255 : v <= 0f ? (byte)0 : (byte)(v + 0.5f);
 
     /// <summary>
     /// One painted layer. Pixels are visited in 8x8 tiles: the distance at a tile's centre tells, for
     /// distance functions that never overstate the distance, whether the whole tile lies inside or
     /// outside the shape's edge band, so only tiles on the edge need a distance per pixel.
     /// </summary>
-    private sealed class Job(Canvas canvas, Shape shape, Paint paint, float opacity, float soft, Vector2 offset, Blend blend, int x0, int x1, int y0, int y1)
+    private sealed class Layer(Shape shape, Paint paint, float opacity, float soft, Vector2 offset, Blend blend, int x0, int x1, int y0, int y1, float scale)
     {
-        private readonly float[] _px = canvas._px;
-        private readonly int _width = canvas.Width;
-        private readonly float _scale = canvas.Scale;
-        private readonly float _inv = 1f / canvas.Scale;
+        private readonly float _inv = 1f / scale;
         private readonly bool _isSolid = paint is SolidPaint;
         private readonly Vector4 _solid = paint is SolidPaint sp ? sp.Colour : default;
+        private readonly bool _rowConstant = paint is LinearPaint { IsVertical: true };
         private readonly float _edge = (soft > 0.5f ? soft : 0.5f) + Tile * 0.7072f + 0.5f;
 
+        public int Y0 => y0;
+        public int Y1 => y1;
+
+        /// <summary>Paints the rows [by0, by1) of this layer into a band buffer that starts at row by0.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void Band(int band)
+        public void Render(float[] buf, int width, int by0, int by1)
         {
-            var ty0 = y0 + band * Tile;
-            var ty1 = Math.Min(y1, ty0 + Tile);
+            var ty0 = Math.Max(y0, by0);
+            var ty1 = Math.Min(y1, by1);
             for (var tx0 = x0; tx0 < x1; tx0 += Tile)
             {
                 var tx1 = Math.Min(x1, tx0 + Tile);
                 var centre = new Vector2((tx0 + tx1) * 0.5f * _inv - offset.X, (ty0 + ty1) * 0.5f * _inv - offset.Y);
-                var d = shape.Distance(centre) * _scale;
+                var d = shape.Distance(centre) * scale;
                 if (d > _edge)
                 {
                     continue;
@@ -127,19 +213,39 @@ public sealed class Canvas
                 var inside = d < -_edge;
                 for (var y = ty0; y < ty1; y++)
                 {
-                    Span(y, tx0, tx1, inside);
+                    Span(buf, (y - by0) * width * 4, y, tx0, tx1, inside);
                 }
             }
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private void Span(int y, int sx0, int sx1, bool inside)
+        private void Span(float[] buf, int row, int y, int sx0, int sx1, bool inside)
         {
-            var px = _px;
-            var scale = _scale;
+            var px = MemoryMarshal.Cast<float, Vector4>(buf.AsSpan(row, buf.Length - row));
             var inv = _inv;
             var py = (y + 0.5f) * inv - offset.Y;
-            var row = y * _width * 4;
+            var isSolid = _isSolid;
+            var colour = _solid;
+            if (_rowConstant)
+            {
+                colour = paint.At(new Vector2(0, py + offset.Y));
+                isSolid = true;
+            }
+
+            if (inside && isSolid && blend == Blend.Normal)
+            {
+                // The common case: a flat colour over a tile wholly inside the shape.
+                var a = colour.W * opacity;
+                var src = new Vector4(colour.X * a, colour.Y * a, colour.Z * a, a);
+                var k = 1f - a;
+                for (var x = sx0; x < sx1; x++)
+                {
+                    px[x] = src + px[x] * k;
+                }
+
+                return;
+            }
+
             var twoSoft = 2 * soft;
             var isSoft = soft > 0.5f;
             for (var x = sx0; x < sx1; x++)
@@ -169,80 +275,31 @@ public sealed class Canvas
                     }
                 }
 
-                var c = _isSolid ? _solid : paint.At(p + offset);
+                var c = isSolid ? colour : paint.At(p + offset);
                 var a = c.W * cov * opacity;
                 if (a <= 0f)
                 {
                     continue;
                 }
 
-                var i = row + x * 4;
+                var dst = px[x];
                 if (blend == Blend.Normal)
                 {
-                    var k = 1f - a;
-                    px[i] = c.X * a + px[i] * k;
-                    px[i + 1] = c.Y * a + px[i + 1] * k;
-                    px[i + 2] = c.Z * a + px[i + 2] * k;
-                    px[i + 3] = a + px[i + 3] * k;
+                    px[x] = new Vector4(c.X * a, c.Y * a, c.Z * a, a) + dst * (1f - a);
                 }
                 else if (blend == Blend.Add)
                 {
-                    var r = MathF.Min(1f, px[i] + c.X * a);
-                    var g = MathF.Min(1f, px[i + 1] + c.Y * a);
-                    var bl = MathF.Min(1f, px[i + 2] + c.Z * a);
-                    px[i] = r;
-                    px[i + 1] = g;
-                    px[i + 2] = bl;
-                    px[i + 3] = MathF.Max(px[i + 3], MathF.Max(r, MathF.Max(g, bl)));
+                    var sum = Vector4.Min(Vector4.One, dst + new Vector4(c.X * a, c.Y * a, c.Z * a, 0));
+                    sum.W = MathF.Max(dst.W, MathF.Max(sum.X, MathF.Max(sum.Y, sum.Z)));
+                    px[x] = sum;
                 }
                 else
                 {
-                    var k = 1f - a;
-                    px[i] *= k;
-                    px[i + 1] *= k;
-                    px[i + 2] *= k;
-                    px[i + 3] *= k;
+                    px[x] = dst * (1f - a);
                 }
             }
         }
     }
-
-    /// <summary>
-    /// The pixels as straight-alpha RGBA8, rows from the top. Fully transparent pixels take the colour of
-    /// their painted neighbours so that texture filtering never bleeds black into the edges.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public byte[] ToRgba8()
-    {
-        var n = Width * Height;
-        var outp = new byte[n * 4];
-        var anyClear = false;
-        for (var i = 0; i < n; i++)
-        {
-            var a = Math.Clamp(_px[i * 4 + 3], 0f, 1f);
-            var o = i * 4;
-            if (a <= 0.5f / 255f)
-            {
-                anyClear = true;
-                continue;
-            }
-
-            var inv = 1f / a;
-            outp[o] = ToByte(_px[o] * inv);
-            outp[o + 1] = ToByte(_px[o + 1] * inv);
-            outp[o + 2] = ToByte(_px[o + 2] * inv);
-            outp[o + 3] = ToByte(a);
-        }
-
-        if (anyClear)
-        {
-            Bleed(outp);
-        }
-
-        return outp;
-    }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Bleed(byte[] px)

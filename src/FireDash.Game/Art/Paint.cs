@@ -81,12 +81,15 @@ internal sealed class LinearPaint : Paint
         var d = to - from;
         var len2 = Vector2.Dot(d, d);
         _dir = len2 > 0 ? d / len2 : Vector2.Zero;
+        IsVertical = _dir.X == 0;
         _at = stops.Select(s => s.Item1).ToArray();
         _colours = stops.Select(s => s.Item2).ToArray();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>True when the colour changes with y alone.</summary>
+    public bool IsVertical { get; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Vector4 At(Vector2 p) => Sample(_at, _colours, Vector2.Dot(p - _from, _dir));
 }
 

@@ -19,6 +19,15 @@ public readonly record struct Box2(float X0, float Y0, float X1, float Y1)
 
     public Box2 Offset(Vector2 v) => new(X0 + v.X, Y0 + v.Y, X1 + v.X, Y1 + v.Y);
 
+    /// <summary>Distance from <paramref name="p"/> to the rectangle; 0 inside. A lower bound for any shape within it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float DistanceTo(Vector2 p)
+    {
+        var dx = MathF.Max(MathF.Max(X0 - p.X, p.X - X1), 0f);
+        var dy = MathF.Max(MathF.Max(Y0 - p.Y, p.Y - Y1), 0f);
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
+
     public static Box2 Around(Vector2 c, float rx, float ry) => new(c.X - rx, c.Y - ry, c.X + rx, c.Y + ry);
 
     public static Box2 Of(ReadOnlySpan<Vector2> points)
@@ -161,7 +170,7 @@ internal sealed class CircleShape(Vector2 c, float r) : Shape
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p) => Vector2.Distance(p, c) - r;
 
-    public override Box2 Bounds => Box2.Around(c, r, r);
+    public override Box2 Bounds { get; } = Box2.Around(c, r, r);
 }
 
 internal sealed class EllipseShape(Vector2 c, Vector2 radii) : Shape
@@ -181,7 +190,7 @@ internal sealed class EllipseShape(Vector2 c, Vector2 radii) : Shape
         return k0 * (k0 - 1f) / k1;
     }
 
-    public override Box2 Bounds => Box2.Around(c, radii.X, radii.Y);
+    public override Box2 Bounds { get; } = Box2.Around(c, radii.X, radii.Y);
 }
 
 internal sealed class RoundBoxShape(Vector2 c, Vector2 half, Vector4 radii) : Shape
@@ -197,7 +206,7 @@ internal sealed class RoundBoxShape(Vector2 c, Vector2 half, Vector4 radii) : Sh
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - r;
     }
 
-    public override Box2 Bounds => Box2.Around(c, half.X, half.Y);
+    public override Box2 Bounds { get; } = Box2.Around(c, half.X, half.Y);
 }
 
 internal sealed class CapsuleShape(Vector2 a, Vector2 b, float r) : Shape
@@ -212,7 +221,7 @@ internal sealed class CapsuleShape(Vector2 a, Vector2 b, float r) : Shape
         return (pa - ba * h).Length() - r;
     }
 
-    public override Box2 Bounds => new Box2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)).Inflate(r);
+    public override Box2 Bounds { get; } = new Box2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)).Inflate(r);
 }
 
 internal sealed class PolygonShape : Shape
@@ -294,37 +303,59 @@ internal sealed class ArcShape(Vector2 c, float r, float halfWidth, float start,
         return MathF.Min(Vector2.Distance(p, _a), Vector2.Distance(p, _b)) - halfWidth;
     }
 
-    public override Box2 Bounds => Box2.Around(c, r + halfWidth, r + halfWidth);
+    public override Box2 Bounds { get; } = Box2.Around(c, r + halfWidth, r + halfWidth);
 }
 
+// Composite shapes keep their bounds and skip a part whose bounds are already farther away than
+// the distance found so far: the result is the same, and most pixels touch only one part.
 internal sealed class UnionShape(Shape a, Shape b) : Shape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override float Distance(Vector2 p) => MathF.Min(a.Distance(p), b.Distance(p));
+    private readonly Box2 _bb = b.Bounds;
 
-    public override Box2 Bounds => a.Bounds.Union(b.Bounds);
-}
-
-internal sealed class SmoothUnionShape(Shape a, Shape b, float k) : Shape
-{
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         var da = a.Distance(p);
+        return da > 0 && _bb.DistanceTo(p) >= da ? da : MathF.Min(da, b.Distance(p));
+    }
+
+    public override Box2 Bounds { get; } = a.Bounds.Union(b.Bounds);
+}
+
+internal sealed class SmoothUnionShape(Shape a, Shape b, float k) : Shape
+{
+    private readonly Box2 _bb = b.Bounds;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override float Distance(Vector2 p)
+    {
+        var da = a.Distance(p);
+        if (da > 0 && _bb.DistanceTo(p) >= da + k)
+        {
+            return da;
+        }
+
         var db = b.Distance(p);
         var h = MathF.Max(k - MathF.Abs(da - db), 0f) / k;
         return MathF.Min(da, db) - h * h * k * 0.25f;
     }
 
-    public override Box2 Bounds => a.Bounds.Union(b.Bounds).Inflate(k * 0.25f);
+    public override Box2 Bounds { get; } = a.Bounds.Union(b.Bounds).Inflate(k * 0.25f);
 }
 
 internal sealed class SubtractShape(Shape a, Shape b) : Shape
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override float Distance(Vector2 p) => MathF.Max(a.Distance(p), -b.Distance(p));
+    private readonly Box2 _bb = b.Bounds;
 
-    public override Box2 Bounds => a.Bounds;
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override float Distance(Vector2 p)
+    {
+        var da = a.Distance(p);
+        var box = _bb.DistanceTo(p);
+        return box > 0 && box >= -da ? da : MathF.Max(da, -b.Distance(p));
+    }
+
+    public override Box2 Bounds { get; } = a.Bounds;
 }
 
 internal sealed class IntersectShape(Shape a, Shape b) : Shape
@@ -332,7 +363,7 @@ internal sealed class IntersectShape(Shape a, Shape b) : Shape
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p) => MathF.Max(a.Distance(p), b.Distance(p));
 
-    public override Box2 Bounds => a.Bounds.Intersect(b.Bounds);
+    public override Box2 Bounds { get; } = a.Bounds.Intersect(b.Bounds);
 }
 
 internal sealed class OutlineShape(Shape s, float half) : Shape
@@ -340,7 +371,7 @@ internal sealed class OutlineShape(Shape s, float half) : Shape
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p) => MathF.Abs(s.Distance(p)) - half;
 
-    public override Box2 Bounds => s.Bounds.Inflate(half);
+    public override Box2 Bounds { get; } = s.Bounds.Inflate(half);
 }
 
 internal sealed class GrowShape(Shape s, float by) : Shape
@@ -348,7 +379,7 @@ internal sealed class GrowShape(Shape s, float by) : Shape
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p) => s.Distance(p) - by;
 
-    public override Box2 Bounds => by > 0 ? s.Bounds.Inflate(by) : s.Bounds;
+    public override Box2 Bounds { get; } = by > 0 ? s.Bounds.Inflate(by) : s.Bounds;
 }
 
 internal sealed class MirrorShape(Shape s, float axis) : Shape
@@ -356,14 +387,7 @@ internal sealed class MirrorShape(Shape s, float axis) : Shape
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p) => s.Distance(new Vector2(2 * axis - p.X, p.Y));
 
-    public override Box2 Bounds
-    {
-        get
-        {
-            var b = s.Bounds;
-            return new Box2(2 * axis - b.X1, b.Y0, 2 * axis - b.X0, b.Y1);
-        }
-    }
+    public override Box2 Bounds { get; } = new(2 * axis - s.Bounds.X1, s.Bounds.Y0, 2 * axis - s.Bounds.X0, s.Bounds.Y1);
 }
 
 internal sealed class TransformShape : Shape

@@ -186,35 +186,44 @@ public static partial class UiArt
         Gloss(c, star, Ellipse(48, 46, 20, 10).Rotate(-25, V(48, 46)), 0.5f);
     }
 
-    /// <summary>A pedal pad in light metal with dark rubber grips, a coloured rim and a hinge below.</summary>
-    private static void Pedal(Canvas c, Shape pad, Shape hinge, Vector4 rim, Shape grips, float y0, float y1)
+    /// <summary>A pedal: a metal pad with rubber ribs and a coloured rim, hung from an arm above.</summary>
+    private static void Pedal(Canvas c, Shape pad, Shape arm, Vector4 rim, Shape ribs, float y0, float y1)
     {
-        Base(c, pad | hinge, Ink(rim));
-        c.Fill(hinge, TopLit(y1 - 10, y1 + 16, Hex(0x56606F), Hex(0x2C323C)));
-        c.Fill(pad, TopLit(y0, y1, rim.Shade(0.25f), rim.Shade(-0.25f)));
-        var plate = pad.Grow(-6);
-        c.Fill(plate, TopLit(y0, y1, GreyLight.Shade(0.3f), Steel.Shade(-0.1f)));
-        c.Fill(grips.Translate(0, 2) & plate, White.WithAlpha(0.6f));
-        c.Fill(grips & plate, TopLit(y0, y1, Hex(0x3A414D), Hex(0x23272F)));
-        c.Fill(pad - pad.Translate(0, 3.5f), White.WithAlpha(0.45f));
+        Base(c, pad | arm, Ink(rim));
+        c.Fill(arm, Paint.Linear(V(50, 0), V(78, 0), (0, Hex(0x7A8596)), (0.5f, Hex(0x4A5362)), (1, Hex(0x2C323C))));
+        c.Fill(pad, TopLit(y0, y1, rim.Shade(0.2f), rim.Shade(-0.3f)));
+        var plate = pad.Grow(-7);
+        c.Fill(plate, TopLit(y0, y1, Hex(0x4A5362), Hex(0x2A3039)));
+        c.Fill(ribs.Translate(0, -2) & plate, White.WithAlpha(0.18f));
+        c.Fill(ribs & plate, TopLit(y0, y1, GreyLight.Shade(0.2f), Steel.Shade(-0.15f)));
+        c.Fill(pad - pad.Translate(0, 3.5f), White.WithAlpha(0.5f));
+    }
+
+    private static Shape Ribs(float x0, float x1, float y0, float step, int count)
+    {
+        Shape s = Capsule(x0, y0, x1, y0, 3.5f);
+        for (var i = 1; i < count; i++)
+        {
+            s |= Capsule(x0, y0 + i * step, x1, y0 + i * step, 3.5f);
+        }
+
+        return s;
     }
 
     private static void Gas(Canvas c)
     {
-        // The accelerator: tall and narrow, grips running along it.
-        var pad = Polygon(V(34, 10), V(94, 10), V(88, 104), V(40, 104)).Grow(6);
-        var hinge = Box(52, 104, 24, 16, 5);
-        var grips = Capsule(52, 24, 52.5f, 96, 4.5f) | Capsule(64, 24, 64, 96, 4.5f) | Capsule(76, 24, 75.5f, 96, 4.5f);
-        Pedal(c, pad, hinge, Green, grips, 4, 110);
+        // The accelerator: tall and narrow.
+        var pad = Box(36, 34, 56, 86, 14);
+        var arm = Capsule(64, 14, 64, 40, 8);
+        Pedal(c, pad, arm, Green, Ribs(48, 80, 50, 11.5f, 6), 34, 120);
     }
 
     private static void Brake(Canvas c)
     {
-        // The brake: short and wide, grips across it.
-        var pad = Polygon(V(16, 28), V(112, 28), V(104, 90), V(24, 90)).Grow(6);
-        var hinge = Box(50, 90, 28, 24, 5);
-        var grips = Capsule(32, 44, 96, 44, 4.5f) | Capsule(34, 59, 94, 59, 4.5f) | Capsule(36, 74, 92, 74, 4.5f);
-        Pedal(c, pad, hinge, FireRed, grips, 22, 96);
+        // The brake: short and wide.
+        var pad = Box(12, 40, 104, 66, 16);
+        var arm = Capsule(64, 20, 64, 48, 8);
+        Pedal(c, pad, arm, FireRed, Ribs(28, 100, 56, 12, 4), 40, 106);
     }
 
     private static void Video(Canvas c)

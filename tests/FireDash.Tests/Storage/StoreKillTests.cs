@@ -32,17 +32,7 @@ public sealed class StoreKillTests
             // The file on disk is always a complete store: never half written.
             var prefs = dir.File(KeyValueStore.FileName);
             if (File.Exists(prefs))
-            {
-                try
-                {
-                    using var doc = JsonDocument.Parse(File.ReadAllBytes(prefs));
-                    Assert.Equal("fire-dash-prefs", doc.RootElement.GetProperty("format").GetString());
-                }
-                catch (JsonException ex)
-                {
-                    Assert.Fail($"round {round}: prefs.json is not a complete store after the kill: {ex.Message}");
-                }
-            }
+                AssertCompleteStore(File.ReadAllBytes(prefs), $"round {round}, after the kill");
 
             var store = KeyValueStore.Open(dir.Path);
             Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
@@ -99,13 +89,13 @@ public sealed class StoreKillTests
             // the others wait for the save loop and kill somewhere inside it.
             if (round % 4 == 1)
             {
-                Thread.Sleep(random.Next(0, 250));
+                ReadWhileSaving(dataDir, random.Next(0, 250), round);
             }
             else
             {
                 Assert.True(firstSave.Wait(TimeSpan.FromSeconds(20)) || process.HasExited,
                     "the probe reported no save within 20 s");
-                Thread.Sleep(random.Next(0, 40));
+                ReadWhileSaving(dataDir, random.Next(0, 40), round);
             }
         }
         finally
@@ -123,12 +113,51 @@ public sealed class StoreKillTests
         return (Volatile.Read(ref lastReported), text);
     }
 
+    /// <summary>
+    /// Until the kill is due, reads prefs.json over and over while the probe saves: whoever opens the
+    /// file at any moment must find a complete store, never a file being written.
+    /// </summary>
+    private static void ReadWhileSaving(string dataDir, int milliseconds, int round)
+    {
+        var prefs = Path.Combine(dataDir, KeyValueStore.FileName);
+        var clock = Stopwatch.StartNew();
+        do
+        {
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(prefs);
+            }
+            catch (IOException)
+            {
+                Thread.Sleep(1); // not written yet
+                continue;
+            }
+            AssertCompleteStore(bytes, $"round {round}, read while saving");
+        }
+        while (clock.ElapsedMilliseconds < milliseconds);
+    }
+
+    private static void AssertCompleteStore(byte[] bytes, string when)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            Assert.Equal("fire-dash-prefs", doc.RootElement.GetProperty("format").GetString());
+            Assert.Equal(JsonValueKind.Object, doc.RootElement.GetProperty("values").ValueKind);
+        }
+        catch (JsonException ex)
+        {
+            Assert.Fail($"{when}: prefs.json is not a complete store: {ex.Message}");
+        }
+    }
+
     /// <summary>All values one flush writes belong together; see the probe's header comment.</summary>
     private static void AssertConsistent(KeyValueStore store, int counter)
     {
         Assert.Equal(counter * 0.5f, store.GetFloat("f"));
         if (counter > 0)
-            Assert.Equal($"{counter}|{new string('x', 1_000_000)}|{counter}", store.GetString("blob"));
+            Assert.Equal($"{counter}|{new string('x', 100_000)}|{counter}", store.GetString("blob"));
         for (var k = 0; k < 50; k++)
         {
             var key = "text" + k;

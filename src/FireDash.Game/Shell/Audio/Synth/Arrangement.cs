@@ -210,6 +210,21 @@ public sealed class Arrangement(double bpm, double lengthBeats)
     private float[] Master(float[] left, float[] right, int sampleRate)
     {
         int frames = left.Length;
+        int warmUp = Loop ? Math.Min(frames, sampleRate) : 0;
+
+        // DC and sub-sonic rumble off first, so the level is measured on what is heard.
+        var dcL = new OnePoleHighPass(12, sampleRate);
+        var dcR = new OnePoleHighPass(12, sampleRate);
+        for (int n = -warmUp; n < frames; n++)
+        {
+            int i = n < 0 ? n + frames : n;
+            float l = dcL.Process(left[i]);
+            float r = dcR.Process(right[i]);
+            if (n < 0) continue;
+            left[i] = l;
+            right[i] = r;
+        }
+
         float gain = 1f;
         if (TargetRms > 0)
         {
@@ -225,23 +240,27 @@ public sealed class Arrangement(double bpm, double lengthBeats)
             if (peak > 1e-9f) gain = TargetPeak / peak;
         }
 
-        // DC and sub-sonic rumble off, then the limiter (also warmed over the loop).
+        // The limiter, also warmed over the end of a loop.
         var limiter = new SoftLimiter(LimiterThreshold, 0.12, sampleRate);
-        var dcL = new OnePoleHighPass(12, sampleRate);
-        var dcR = new OnePoleHighPass(12, sampleRate);
         var output = new float[frames * 2];
-        int warmUp = Loop ? Math.Min(frames, sampleRate) : 0;
         for (int n = -warmUp; n < frames; n++)
         {
             int i = n < 0 ? n + frames : n;
-            float l = dcL.Process(left[i] * gain);
-            float r = dcR.Process(right[i] * gain);
+            float l = left[i] * gain;
+            float r = right[i] * gain;
             limiter.Process(ref l, ref r);
             if (n < 0) continue;
             output[2 * i] = l;
             output[2 * i + 1] = r;
         }
-        if (!Loop) Fades.FadeOut(output, 2, Math.Min(frames, sampleRate / 50));
+        if (Loop) return output;
+
+        // A one-shot ends where its tails have died away (below -60 dB), with a short fade.
+        int last = frames - 1;
+        while (last > 0 && MathF.Abs(output[2 * last]) < 0.001f && MathF.Abs(output[2 * last + 1]) < 0.001f) last--;
+        int keep = Math.Min(frames, last + 1 + sampleRate / 50);
+        if (keep < frames) output = output[..(keep * 2)];
+        Fades.FadeOut(output, 2, Math.Min(keep, sampleRate / 50));
         return output;
     }
 

@@ -89,7 +89,7 @@ public static class BackgroundMusic
         var pad = song.AddTrack(new Track("pad", new SubtractiveSynth(Patches.Pad)) { Gain = 0.5f, Pan = 0.2f, ReverbSend = 0.5f, Swing = false, Legato = 1.0 });
         var bass = song.AddTrack(new Track("bass", new SubtractiveSynth(Patches.Bass)) { Gain = 0.49f, ReverbSend = 0.02f, Legato = 0.85 });
         var kick = song.AddTrack(new Track("kick", new KickDrum()) { Gain = 0.41f, ReverbSend = 0.02f });
-        var snare = song.AddTrack(new Track("snare", new SnareDrum()) { Gain = 0.81f, Pan = 0.05f, ReverbSend = 0.22f });
+        var snare = song.AddTrack(new Track("snare", new SnareDrum()) { Gain = 0.95f, Pan = 0.05f, ReverbSend = 0.22f });
         var clap = song.AddTrack(new Track("clap", new Clap()) { Gain = 0.75f, Pan = -0.1f, ReverbSend = 0.3f });
         var hat = song.AddTrack(new Track("hat", Cymbal.ClosedHat()) { Gain = 1.6f, Pan = 0.3f, ReverbSend = 0.05f });
         var openHat = song.AddTrack(new Track("open hat", Cymbal.OpenHat()) { Gain = 1.05f, Pan = 0.35f, ReverbSend = 0.08f });

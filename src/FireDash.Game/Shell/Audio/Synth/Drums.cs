@@ -5,25 +5,39 @@ namespace FireDash.Game.Shell.Audio.Synth;
 /// <summary>Shared pieces of the synthesised drum kit. Drums are one-shots: the note length does not matter.</summary>
 public static class Drums
 {
-    /// <summary>Samples of a short fade-in that keeps drum hits from clicking.</summary>
-    internal static int AttackSamples(int sampleRate) => Math.Max(1, sampleRate / 2000);
-
     /// <summary>Per-sample multiplier of an exponential decay with the given time constant.</summary>
     internal static float DecayCoefficient(double seconds, int sampleRate) =>
         (float)Math.Exp(-1.0 / Math.Max(1e-4, seconds) / sampleRate);
 
     /// <summary>
-    /// Gain at sample <paramref name="n"/>: a short fade-in, then a smooth fade over the last
-    /// quarter of the hit so its decay ends in silence.
+    /// The gain of a hit's edges: a short fade-in, then a smooth fade over the last quarter of
+    /// the hit so its decay ends in silence.
     /// </summary>
-    internal static float Edges(int n, int attack, int length)
+    internal readonly struct Edges
     {
-        float g = n < attack ? (n + 1) / (float)attack : 1f;
-        int fade = Math.Max(1, length / 4);
-        int left = length - n;
-        if (left >= fade) return g;
-        float x = left / (float)fade;
-        return g * x * x;
+        private readonly int _attack;
+        private readonly int _fadeStart;
+        private readonly int _length;
+        private readonly float _inverseAttack;
+        private readonly float _inverseFade;
+
+        public Edges(int sampleRate, int length)
+        {
+            _attack = Math.Max(1, sampleRate / 2000);
+            int fade = Math.Max(1, length / 4);
+            _fadeStart = length - fade;
+            _length = length;
+            _inverseAttack = 1f / _attack;
+            _inverseFade = 1f / fade;
+        }
+
+        public float At(int n)
+        {
+            float g = n < _attack ? (n + 1) * _inverseAttack : 1f;
+            if (n < _fadeStart) return g;
+            float x = (_length - n) * _inverseFade;
+            return g * x * x;
+        }
     }
 }
 
@@ -39,7 +53,7 @@ public sealed class KickDrum(float gain = 0.9f, double bodyHz = 50, double punch
         int length = Math.Min(output.Length, (int)(TailSeconds * sr));
         var noise = new NoiseSource(note.Seed);
         var click = new OnePoleHighPass(1500, sr);
-        int attack = Drums.AttackSamples(sr);
+        var edges = new Drums.Edges(sr, length);
         float pitchCoefficient = Drums.DecayCoefficient(0.03, sr);
         float bodyCoefficient = Drums.DecayCoefficient(decay, sr);
         float clickCoefficient = Drums.DecayCoefficient(0.004, sr);
@@ -51,7 +65,7 @@ public sealed class KickDrum(float gain = 0.9f, double bodyHz = 50, double punch
             float f = (float)(bodyHz + punchHz * sweep);
             float tone = Osc.Sine(phase) * body;
             float sample = Osc.Saturate(tone * 1.4f) + click.Process(noise.Next()) * clickLevel;
-            output[n] += sample * g * Drums.Edges(n, attack, length);
+            output[n] += sample * g * edges.At(n);
             phase = Osc.Advance(phase, f / sr);
             sweep *= pitchCoefficient;
             body *= bodyCoefficient;
@@ -72,8 +86,8 @@ public sealed class SnareDrum(float gain = 0.6f, double toneHz = 190, double dec
         int length = Math.Min(output.Length, (int)(TailSeconds * sr));
         var noise = new NoiseSource(note.Seed);
         var high = new OnePoleHighPass(1800, sr);
-        var low = new OnePoleLowPass(9000, sr);
-        int attack = Drums.AttackSamples(sr);
+        var low = new StateVariableFilter(6500, 0.7, sr);
+        var edges = new Drums.Edges(sr, length);
         float toneCoefficient = Drums.DecayCoefficient(0.05, sr);
         float noiseCoefficient = Drums.DecayCoefficient(decay, sr);
         float toneEnv = 1f, noiseEnv = 1f;
@@ -85,7 +99,7 @@ public sealed class SnareDrum(float gain = 0.6f, double toneHz = 190, double dec
             float tone = (Osc.Sine(p1) * 0.8f + Osc.Sine(p2) * 0.35f) * toneEnv;
             float hiss = low.Process(high.Process(noise.Next())) * noiseEnv;
             // A little saturation rounds off the noise peaks so the snare sits in the mix.
-            output[n] += Osc.Saturate(tone * 0.55f + hiss * 1.4f) * 0.8f * g * Drums.Edges(n, attack, length);
+            output[n] += Osc.Saturate(tone * 0.55f + hiss * 1.4f) * 0.8f * g * edges.At(n);
             p1 = Osc.Advance(p1, inc1);
             p2 = Osc.Advance(p2, inc2);
             toneEnv *= toneCoefficient;
@@ -106,7 +120,7 @@ public sealed class Clap(float gain = 0.5f) : IInstrument
         int length = Math.Min(output.Length, (int)(TailSeconds * sr));
         var noise = new NoiseSource(note.Seed);
         var band = new StateVariableFilter(1300, 1.4, sr);
-        int attack = Drums.AttackSamples(sr);
+        var edges = new Drums.Edges(sr, length);
         int burst = sr / 100;
         int bursts = 3 * burst;
         float burstCoefficient = Drums.DecayCoefficient(0.003, sr);
@@ -117,7 +131,7 @@ public sealed class Clap(float gain = 0.5f) : IInstrument
         {
             if (n < bursts && n % burst == 0) env = 1f;
             band.Process(noise.Next());
-            output[n] += band.Band * 2.2f * env * g * Drums.Edges(n, attack, length);
+            output[n] += band.Band * 2.2f * env * g * edges.At(n);
             env *= n < bursts ? burstCoefficient : tailCoefficient;
         }
     }
@@ -153,7 +167,7 @@ public sealed class Cymbal(float gain, double decay, double highPassHz = 7000, b
             increments[i] = (float)(Partials[i] * 1.7 / sr);
             phases[i] = noise.NextUnit();
         }
-        int attack = Drums.AttackSamples(sr);
+        var edges = new Drums.Edges(sr, length);
         float decayCoefficient = Drums.DecayCoefficient(decay, sr);
         float env = 1f;
         float g = gain * note.Velocity;
@@ -172,7 +186,7 @@ public sealed class Cymbal(float gain, double decay, double highPassHz = 7000, b
             float raw = metal * 0.12f + noise.Next() * 0.6f;
             high1.Process(raw);
             float y = high2.Process(high1.High);
-            output[n] += y * env * g * Drums.Edges(n, attack, length);
+            output[n] += y * env * g * edges.At(n);
             env *= decayCoefficient;
         }
     }

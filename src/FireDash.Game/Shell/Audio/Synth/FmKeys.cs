@@ -51,7 +51,9 @@ public sealed class FmKeys : IInstrument
         float indexCoefficient = (float)Math.Exp(-1.0 / (_indexDecay * sr));
         float ringCoefficient = (float)Math.Exp(-1.0 / (_ringSeconds * sr));
         float tineCoefficient = (float)Math.Exp(-1.0 / (0.03 * sr));
-        float index = _index * (0.6f + 0.4f * note.Velocity);
+        // High notes get less modulation, so their sidebands stay well below the Nyquist limit.
+        float brightnessLimit = (float)Math.Clamp(3000.0 / (note.Frequency * _ratio), 0.25, 1.0);
+        float index = _index * (0.6f + 0.4f * note.Velocity) * brightnessLimit;
         float ring = 1f, tineLevel = _tine;
         float pc = 0f, pm = 0f, pt = 0f;
         float gain = _gain * note.Velocity;

@@ -1,0 +1,101 @@
+using FireDash.Engine.Logging;
+using FireDash.Engine.UI;
+using Raylib_cs;
+
+namespace FireDash.Desktop.Rendering;
+
+/// <summary>
+/// GPU textures for sprites, made once per sprite and kind of use: UI pictures are stored with premultiplied
+/// alpha and clamped edges, material pictures as they are and repeating. A texture is freed (on the main
+/// thread, during <see cref="Sweep"/>) once its sprite has been collected.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private readonly struct Entry(WeakReference<Sprite> owner, Texture2D texture)
+    {
+        public readonly WeakReference<Sprite> Owner = owner;
+        public readonly Texture2D Texture = texture;
+    }
+
+    private readonly Dictionary<long, Entry> _entries = new();
+    private readonly HashSet<int> _broken = new();
+    private readonly List<long> _dead = new();
+
+    public int Count => _entries.Count;
+
+    /// <summary>GL id of the sprite's texture for UI drawing (premultiplied), 0 when it cannot be made.</summary>
+    public uint Ui(Sprite sprite) => Get(sprite, ui: true).Id;
+
+    /// <summary>The sprite as a repeating material texture.</summary>
+    public Texture2D Material(Sprite sprite) => Get(sprite, ui: false);
+
+    private Texture2D Get(Sprite sprite, bool ui)
+    {
+        long key = ((long)sprite.Id << 1) | (ui ? 1L : 0L);
+        if (_entries.TryGetValue(key, out var e)) return e.Texture;
+        if (_broken.Contains(sprite.Id)) return default;
+        var tex = Upload(sprite, ui);
+        if (tex.Id == 0) { _broken.Add(sprite.Id); return default; }
+        _entries[key] = new Entry(new WeakReference<Sprite>(sprite), tex);
+        return tex;
+    }
+
+    private static Texture2D Upload(Sprite sprite, bool ui)
+    {
+        byte[] px;
+        try { px = sprite.Pixels; }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"sprite {sprite.Name}: making its pixels");
+            return default;
+        }
+        if (sprite.Width <= 0 || sprite.Height <= 0 || px == null || px.Length != sprite.Width * sprite.Height * 4)
+        {
+            Log.Error($"sprite {sprite.Name}: {px?.Length ?? 0} bytes do not make a {sprite.Width}x{sprite.Height} RGBA picture; drawn blank");
+            return default;
+        }
+        byte[] data = px;
+        if (ui)
+        {
+            data = new byte[px.Length];
+            for (int i = 0; i < px.Length; i += 4)
+            {
+                int a = px[i + 3];
+                data[i] = (byte)((px[i] * a + 127) / 255);
+                data[i + 1] = (byte)((px[i + 1] * a + 127) / 255);
+                data[i + 2] = (byte)((px[i + 2] * a + 127) / 255);
+                data[i + 3] = (byte)a;
+            }
+        }
+        Texture2D tex;
+        fixed (byte* p = data)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        if (tex.Id == 0) { Log.Error($"sprite {sprite.Name}: the GPU refused its texture"); return default; }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, ui ? TextureWrap.Clamp : TextureWrap.Repeat);
+        return tex;
+    }
+
+    /// <summary>Frees the textures of sprites that no longer exist.</summary>
+    public void Sweep()
+    {
+        foreach (var (key, e) in _entries)
+            if (!e.Owner.TryGetTarget(out _)) _dead.Add(key);
+        foreach (var key in _dead)
+        {
+            Raylib.UnloadTexture(_entries[key].Texture);
+            _entries.Remove(key);
+        }
+        _dead.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Texture);
+        _entries.Clear();
+    }
+}

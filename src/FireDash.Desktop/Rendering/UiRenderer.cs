@@ -1,0 +1,366 @@
+using System.Numerics;
+using FireDash.Engine.UI;
+using Raylib_cs;
+using Image = FireDash.Engine.UI.Image;
+
+namespace FireDash.Desktop.Rendering;
+
+/// <summary>
+/// Draws <see cref="UiTree.Current"/> over the 3D view: images (simple, nine-sliced, filled) and texts, each
+/// through its element's full screen matrix so rotated and scaled elements draw right, with the clip
+/// rectangles of masks as scissor boxes. Engine screen coordinates have their origin at the bottom-left;
+/// the window's at the top-left, so every vertex is flipped on the way out.
+/// </summary>
+internal sealed unsafe class UiRenderer
+{
+    private readonly TextureCache _textures;
+    private readonly FontStack _fonts;
+    private readonly TextLayoutCache _layouts = new();
+    private readonly uint _white;
+    private float _screenH;
+    private RectF? _clip;
+    private BlendMode _blend;
+
+    public UiRenderer(TextureCache textures, FontStack fonts)
+    {
+        _textures = textures;
+        _fonts = fonts;
+        _white = Rlgl.GetTextureIdDefault();
+    }
+
+    public int LayoutCount => _layouts.Layouts;
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        _screenH = screenHeight;
+        var nodes = UiTree.Current;
+        if (nodes.Count == 0) return;
+
+        // lay out every text first, so that the glyph atlases grow once, before anything is drawn
+        bool grew = false;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            if (nodes[i].Graphic is not Text t || t.Value.Length == 0) continue;
+            var lay = _layouts.Get(t, nodes[i].Rect.Rect.Size, out bool fresh);
+            if (fresh) { foreach (var line in lay.Lines) _fonts.Require(line); grew = true; }
+        }
+        if (grew) _fonts.Commit();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        _clip = null;
+        _blend = BlendMode.Alpha;
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            if (n.Graphic == null || n.Alpha <= 0.001f) continue;
+            SetClip(n.Clip);
+            if (n.Clip is RectF c && (c.Width <= 0 || c.Height <= 0)) continue;
+            if (n.Graphic is Image img) DrawImage(n, img);
+            else if (n.Graphic is Text txt && txt.Value.Length > 0) DrawText(n, txt);
+        }
+        Rlgl.DrawRenderBatchActive();
+        SetClip(null);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+    }
+
+    private void SetClip(RectF? clip)
+    {
+        if (clip == _clip) return;
+        Rlgl.DrawRenderBatchActive();
+        if (clip is RectF c)
+        {
+            int x0 = (int)MathF.Floor(c.X), y0 = (int)MathF.Floor(c.Y);
+            int x1 = (int)MathF.Ceiling(c.XMax), y1 = (int)MathF.Ceiling(c.YMax);
+            Rlgl.EnableScissorTest();
+            // GL scissor boxes have their origin at the bottom-left, as engine screen coordinates do
+            Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        else Rlgl.DisableScissorTest();
+        _clip = clip;
+    }
+
+    private void SetBlend(BlendMode mode)
+    {
+        if (mode == _blend) return;
+        Rlgl.SetBlendMode(mode);
+        _blend = mode;
+    }
+
+    // ---- images ----
+
+    private void DrawImage(in UiNode n, Image img)
+    {
+        var c = img.Color * img.StateTint;
+        float a = Math.Clamp(c.W * n.Alpha, 0f, 1f);
+        if (a <= 0.001f) return;
+        // UI textures hold premultiplied alpha, so the tint is premultiplied too
+        var col = new Color(ToByte(c.X * a), ToByte(c.Y * a), ToByte(c.Z * a), ToByte(a));
+        uint tex = _white;
+        var sprite = img.Sprite;
+        if (sprite != null)
+        {
+            tex = _textures.Ui(sprite);
+            if (tex == 0) return;
+        }
+        SetBlend(BlendMode.AlphaPremultiply);
+        Rlgl.SetTexture(tex);
+
+        var r = n.Rect.Rect;
+        var m = n.ToScreen;
+        switch (img.Type)
+        {
+            case ImageType.Sliced when sprite != null && sprite.Border != Vector4.Zero:
+                Sliced(m, r, sprite, img.PixelsPerUnitMultiplier, col);
+                break;
+            case ImageType.Filled:
+                if (img.PreserveAspect && sprite != null) r = Fit(r, sprite, n.Rect.Pivot);
+                Filled(m, r, img, col);
+                break;
+            default:
+                if (img.PreserveAspect && sprite != null) r = Fit(r, sprite, n.Rect.Pivot);
+                Quad(m, r.XMin, r.YMin, r.XMax, r.YMax, 0, 0, 1, 1, col);
+                break;
+        }
+    }
+
+    /// <summary>The largest box of the sprite's proportions inside <paramref name="r"/>, placed by the pivot.</summary>
+    internal static RectF Fit(RectF r, Sprite s, Vector2 pivot)
+    {
+        if (s.Width <= 0 || s.Height <= 0 || r.Width <= 0 || r.Height <= 0) return r;
+        float spriteAspect = s.Width / (float)s.Height, boxAspect = r.Width / r.Height;
+        if (spriteAspect > boxAspect)
+        {
+            float h = r.Width / spriteAspect;
+            return new RectF(r.X, r.Y + (r.Height - h) * pivot.Y, r.Width, h);
+        }
+        float w = r.Height * spriteAspect;
+        return new RectF(r.X + (r.Width - w) * pivot.X, r.Y, w, r.Height);
+    }
+
+    private void Sliced(in Matrix3x2 m, RectF r, Sprite s, float ppu, Color col)
+    {
+        var b = s.Border; // left, bottom, right, top in sprite pixels
+        float k = ppu > 0 && float.IsFinite(ppu) ? ppu : 1f;
+        float l = b.X * k, bo = b.Y * k, ri = b.Z * k, t = b.W * k;
+        // borders wider than the box shrink together
+        if (l + ri > r.Width && l + ri > 0) { float f = r.Width / (l + ri); l *= f; ri *= f; }
+        if (bo + t > r.Height && bo + t > 0) { float f = r.Height / (bo + t); bo *= f; t *= f; }
+        Span<float> xs = [r.XMin, r.XMin + l, r.XMax - ri, r.XMax];
+        Span<float> ys = [r.YMin, r.YMin + bo, r.YMax - t, r.YMax];
+        Span<float> us = [0, b.X / s.Width, 1 - b.Z / s.Width, 1];
+        Span<float> vs = [0, b.Y / s.Height, 1 - b.W / s.Height, 1];
+        for (int yi = 0; yi < 3; yi++)
+            for (int xi = 0; xi < 3; xi++)
+            {
+                if (xs[xi + 1] - xs[xi] <= 0.001f || ys[yi + 1] - ys[yi] <= 0.001f) continue;
+                Quad(m, xs[xi], ys[yi], xs[xi + 1], ys[yi + 1], us[xi], vs[yi], us[xi + 1], vs[yi + 1], col);
+            }
+    }
+
+    private void Filled(in Matrix3x2 m, RectF r, Image img, Color col)
+    {
+        float f = img.FillAmount;
+        if (f <= 0.0005f) return;
+        switch (img.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                if (img.FillOrigin == 1) Quad(m, r.XMax - r.Width * f, r.YMin, r.XMax, r.YMax, 1 - f, 0, 1, 1, col);
+                else Quad(m, r.XMin, r.YMin, r.XMin + r.Width * f, r.YMax, 0, 0, f, 1, col);
+                return;
+            case FillMethod.Vertical:
+                if (img.FillOrigin == 1) Quad(m, r.XMin, r.YMax - r.Height * f, r.XMax, r.YMax, 0, 1 - f, 1, 1, col);
+                else Quad(m, r.XMin, r.YMin, r.XMax, r.YMin + r.Height * f, 0, 0, 1, f, col);
+                return;
+            default:
+                if (f >= 0.9995f) { Quad(m, r.XMin, r.YMin, r.XMax, r.YMax, 0, 0, 1, 1, col); return; }
+                Radial(m, r, f, img.FillOrigin, img.FillClockwise, col);
+                return;
+        }
+    }
+
+    private readonly float[] _angles = new float[8];
+
+    /// <summary>
+    /// A pie of the box: from the origin side (0 top, 1 right, 2 bottom, 3 left) around the centre through
+    /// <paramref name="fill"/> of a turn, as a fan of triangles that meets the box's edges exactly.
+    /// </summary>
+    private void Radial(in Matrix3x2 m, RectF r, float fill, int origin, bool clockwise, Color col)
+    {
+        float hw = r.Width / 2, hh = r.Height / 2;
+        if (hw <= 0 || hh <= 0) return;
+        var centre = r.Center;
+        float start = (origin & 3) switch { 0 => MathF.PI / 2, 1 => 0f, 2 => -MathF.PI / 2, _ => MathF.PI };
+        float sweep = fill * 2 * MathF.PI;
+        float dir = clockwise ? -1f : 1f;
+        // the sweep bends at every corner it passes: list those by distance along the sweep
+        int count = 0;
+        _angles[count++] = 0f;
+        Span<float> corners = [MathF.Atan2(hh, hw), MathF.Atan2(hh, -hw), MathF.Atan2(-hh, -hw), MathF.Atan2(-hh, hw)];
+        foreach (float c in corners)
+        {
+            float d = (c - start) * dir;
+            d %= 2 * MathF.PI;
+            if (d < 0) d += 2 * MathF.PI;
+            if (d > 1e-5f && d < sweep - 1e-5f) _angles[count++] = d;
+        }
+        _angles[count++] = sweep;
+        Array.Sort(_angles, 0, count);
+
+        Rlgl.CheckRenderBatchLimit(3 * count);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        for (int i = 0; i + 1 < count; i++)
+        {
+            var p0 = Edge(centre, hw, hh, start + dir * _angles[i]);
+            var p1 = Edge(centre, hw, hh, start + dir * _angles[i + 1]);
+            Vertex(m, centre.X, centre.Y, 0.5f, 0.5f);
+            Vertex(m, p0.X, p0.Y, (p0.X - r.X) / r.Width, 1 - (p0.Y - r.Y) / r.Height);
+            Vertex(m, p1.X, p1.Y, (p1.X - r.X) / r.Width, 1 - (p1.Y - r.Y) / r.Height);
+        }
+        Rlgl.End();
+    }
+
+    private static Vector2 Edge(Vector2 c, float hw, float hh, float angle)
+    {
+        float dx = MathF.Cos(angle), dy = MathF.Sin(angle);
+        float tx = MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.PositiveInfinity;
+        float ty = MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.PositiveInfinity;
+        float t = MathF.Min(tx, ty);
+        return new Vector2(c.X + dx * t, c.Y + dy * t);
+    }
+
+    /// <summary>
+    /// A quad of the element's frame (Y up) with texture coordinates in picture terms (v = 0 at the bottom).
+    /// </summary>
+    private void Quad(in Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Color col)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        // texture rows run from the top of the picture
+        Vertex(m, x0, y1, u0, 1 - v1);
+        Vertex(m, x0, y0, u0, 1 - v0);
+        Vertex(m, x1, y0, u1, 1 - v0);
+        Vertex(m, x1, y1, u1, 1 - v1);
+        Rlgl.End();
+    }
+
+    private void Vertex(in Matrix3x2 m, float x, float y, float u, float t)
+    {
+        float sx = x * m.M11 + y * m.M21 + m.M31;
+        float sy = x * m.M12 + y * m.M22 + m.M32;
+        Rlgl.TexCoord2f(u, t);
+        Rlgl.Vertex2f(sx, _screenH - sy);
+    }
+
+    // ---- texts ----
+
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private void DrawText(in UiNode n, Text t)
+    {
+        var lay = _layouts.Get(t, n.Rect.Rect.Size, out bool fresh);
+        if (fresh)
+        {
+            // a rebuilt atlas must not strand glyphs already queued from the old one
+            Rlgl.DrawRenderBatchActive();
+            foreach (var line in lay.Lines) _fonts.Require(line);
+            _fonts.Commit();
+        }
+        var c = t.Color * t.StateTint;
+        float a = Math.Clamp(c.W * n.Alpha, 0f, 1f);
+        if (a <= 0.001f) return;
+        SetBlend(BlendMode.Alpha);
+        var r = n.Rect.Rect;
+        var m = n.ToScreen;
+
+        if (t.ShadowColor.W > 0.001f)
+        {
+            var sc = ToColor(t.ShadowColor, a);
+            var o = t.ShadowOffset;
+            TextPass(m, lay, r, o.X, o.Y, sc, t.Bold);
+        }
+        if (t.OutlineColor.W > 0.001f && t.OutlineWidth > 0)
+        {
+            var oc = ToColor(t.OutlineColor, a);
+            foreach (var d in OutlineDirections)
+                TextPass(m, lay, r, d.X * t.OutlineWidth, d.Y * t.OutlineWidth, oc, t.Bold);
+        }
+        TextPass(m, lay, r, 0, 0, ToColor(c, n.Alpha), t.Bold);
+    }
+
+    private void TextPass(in Matrix3x2 m, LaidOutText lay, RectF r, float dx, float dy, Color col, bool bold)
+    {
+        Glyphs(m, lay, r, dx, dy, col);
+        // bold: the same glyphs again, nudged sideways by a small part of the size
+        if (bold) Glyphs(m, lay, r, dx + MathF.Max(0.5f, lay.FontSize * 0.04f), dy, col);
+    }
+
+    private void Glyphs(in Matrix3x2 m, LaidOutText lay, RectF r, float dx, float dy, Color col)
+    {
+        var primary = _fonts.Primary;
+        if (primary == null) return;
+        float size = lay.FontSize, lh = lay.LineHeight;
+        float k = size / FontFace.BaseSize;
+        var faces = _fonts.Faces;
+        for (int li = 0; li < lay.Lines.Length; li++)
+        {
+            string line = lay.Lines[li];
+            float lineTop = r.Y + lay.Top - li * lh + dy;
+            float emTop = lineTop - (lh - size) / 2f;
+            float baseline = emTop - primary.Info.AscentRatio * size;
+            float pen = r.X + lay.LineX[li] + dx;
+            for (int i = 0; i < line.Length; i++)
+            {
+                int cp = line[i];
+                if (char.IsHighSurrogate(line[i]) && i + 1 < line.Length && char.IsLowSurrogate(line[i + 1]))
+                    cp = char.ConvertToUtf32(line[i], line[++i]);
+                float advance = _fonts.CharWidth(cp, size);
+                if (cp > 0x20)
+                {
+                    int fi = _fonts.FaceIndexOf(cp);
+                    if (fi >= 0)
+                    {
+                        var face = faces[fi];
+                        if (face.TryGlyph(cp, out var rec, out var off) && rec.Width > 0 && rec.Height > 0)
+                        {
+                            float pad = face.GlyphPadding;
+                            float faceTop = baseline + face.Info.AscentRatio * size;
+                            float x0 = pen + (off.X - pad) * k;
+                            float y1 = faceTop - (off.Y - pad) * k;
+                            float x1 = x0 + (rec.Width + 2 * pad) * k;
+                            float y0 = y1 - (rec.Height + 2 * pad) * k;
+                            var atlas = face.Atlas;
+                            float u0 = (rec.X - pad) / atlas.Width, u1 = (rec.X + rec.Width + pad) / atlas.Width;
+                            float t0 = (rec.Y - pad) / atlas.Height, t1 = (rec.Y + rec.Height + pad) / atlas.Height;
+                            Rlgl.SetTexture(atlas.Id);
+                            Rlgl.CheckRenderBatchLimit(4);
+                            Rlgl.Begin(DrawMode.Quads);
+                            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                            Vertex(m, x0, y1, u0, t0);
+                            Vertex(m, x0, y0, u0, t1);
+                            Vertex(m, x1, y0, u1, t1);
+                            Vertex(m, x1, y1, u1, t0);
+                            Rlgl.End();
+                        }
+                    }
+                }
+                pen += advance;
+            }
+        }
+    }
+
+    private static Color ToColor(Vector4 c, float alpha) =>
+        new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W * alpha));
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(float.IsFinite(v) ? v : 0f, 0f, 1f) * 255f + 0.5f);
+}

@@ -1,0 +1,32 @@
+using FireDash.Engine;
+
+namespace FireDash.Game.Bridge;
+
+/// <summary>
+/// The run's language as the bridge sees it, for <see cref="AdShow.AdFanYi"/>, <see cref="AdShow.AdAlert"/>
+/// and the e-mail line of <see cref="AdShowView"/>. It starts from the device's language; the language
+/// manager points it at its own choice when it comes up.
+/// </summary>
+public static class BridgeLanguage
+{
+    public static readonly Func<bool> FromSystem = () => Application.IsChinese(Application.SystemLanguage);
+
+    private static Func<bool> _isChinese = FromSystem;
+
+    /// <summary>True when the game speaks Chinese. Setting null goes back to the device's language.</summary>
+    public static Func<bool> IsChinese
+    {
+        get => _isChinese;
+        set => _isChinese = value ?? FromSystem;
+    }
+
+    /// <summary>The current answer; a failing source counts as not Chinese.</summary>
+    public static bool Chinese
+    {
+        get
+        {
+            try { return _isChinese(); }
+            catch (Exception ex) { FireDash.Engine.Logging.Log.Exception(ex, "reading the game's language"); return false; }
+        }
+    }
+}

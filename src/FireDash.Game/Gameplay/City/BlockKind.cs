@@ -1,0 +1,3 @@
+namespace FireDash.Game.Gameplay.City;
+
+public enum BlockKind { Buildings, Downtown, Park, Plaza }

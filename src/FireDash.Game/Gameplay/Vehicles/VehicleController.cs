@@ -1,0 +1,223 @@
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.Physics;
+
+namespace FireDash.Game.Gameplay.Vehicles;
+
+/// <summary>
+/// A rigid-body road vehicle on flat ground. Each physics step it reads its inputs (steer -1..1,
+/// throttle -1..1 where negative drives backwards, brake 0..1, handbrake 0..1) and sets the body's
+/// velocity and yaw rate; the physics world then moves it and pushes it out of whatever it hits.
+/// The tyres turn the velocity toward the heading as far as their grip allows, so the truck corners
+/// cleanly and slides when the handbrake takes the rear grip away. While the body is kinematic (held
+/// still at a stop) the vehicle stands and forgets its motion.
+/// </summary>
+public sealed class VehicleController : Behaviour
+{
+    private const float Gravity = 9.81f;
+    private const float RestSpeed = 0.05f;
+
+    public VehicleTuning Tuning = new();
+    /// <summary>Drawn wheels; spun and steered every frame.</summary>
+    public List<WheelVisual> Wheels = new();
+    /// <summary>Height of the body's origin above the road, restored by a reset.</summary>
+    public float RideHeight;
+
+    private Rigidbody? _body;
+    private float _steerAngle;
+    private float _yawRate;
+    private float _wheelSpin;
+
+    public float SteerInput { get; private set; }
+    public float ThrottleInput { get; private set; }
+    public float BrakeInput { get; private set; }
+    public float HandbrakeInput { get; private set; }
+
+    /// <summary>Steering angle of the front wheels right now, in degrees (positive to the right).</summary>
+    public float SteerAngle => _steerAngle;
+    public float YawRate => _yawRate;
+    public Rigidbody? Body => _body ??= GetComponent<Rigidbody>();
+
+    /// <summary>Signed speed along the vehicle's heading in m/s (negative while rolling backwards).</summary>
+    public float ForwardSpeed
+    {
+        get
+        {
+            var b = Body;
+            if (b == null) return 0f;
+            return Vector3.Dot(b.Velocity, Heading());
+        }
+    }
+
+    public float SpeedKmh => ForwardSpeed * 3.6f;
+
+    public void SetInput(float steer, float throttle, float brake, float handbrake)
+    {
+        SteerInput = Clean(steer, -1f, 1f);
+        ThrottleInput = Clean(throttle, -1f, 1f);
+        BrakeInput = Clean(brake, 0f, 1f);
+        HandbrakeInput = Clean(handbrake, 0f, 1f);
+    }
+
+    private static float Clean(float v, float lo, float hi) => float.IsFinite(v) ? Math.Clamp(v, lo, hi) : 0f;
+
+    protected override void Awake()
+    {
+        _body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+        _body.Mass = Tuning.Mass;
+        _body.Drag = 0f;
+        _body.AngularDrag = 0f;
+        _body.UseGravity = false;
+        _body.PlanarMotion = true;
+    }
+
+    protected override void OnDisable()
+    {
+        SetInput(0, 0, 0, 0);
+        _yawRate = 0f;
+    }
+
+    /// <summary>Puts the vehicle back on its wheels: upright on the road with its heading kept, standing still, and out of any wall it is stuck in.</summary>
+    public void ResetVehicle()
+    {
+        var t = Transform;
+        var heading = Heading();
+        float yaw = MathF.Atan2(heading.X, heading.Z) * MathX.Rad2Deg;
+        t.Rotation = MathX.Euler(0f, yaw, 0f);
+        var p = t.Position;
+        t.Position = new Vector3(p.X, RideHeight, p.Z);
+        var b = Body;
+        if (b != null) { b.Velocity = Vector3.Zero; b.AngularVelocity = Vector3.Zero; }
+        _yawRate = 0f;
+        _steerAngle = 0f;
+        BackOutOfWalls(heading);
+    }
+
+    private void BackOutOfWalls(Vector3 heading)
+    {
+        var own = GetComponentsInChildren<BoxCollider>(true);
+        var solid = own.FirstOrDefault(c => !c.IsTrigger);
+        if (solid == null) return;
+        var half = solid.Size * solid.Transform.LossyScale / 2f;
+        for (int i = 0; i < 12; i++)
+        {
+            var centre = solid.Transform.TransformPoint(solid.Center);
+            bool blocked = PhysicsWorld.OverlapBox(centre, half, solid.Transform.Rotation)
+                .Any(c => c.AttachedRigidbody != Body && !own.Contains(c));
+            if (!blocked) return;
+            Transform.Position -= heading * 0.5f;
+        }
+    }
+
+    private Vector3 Heading()
+    {
+        var f = Transform.Forward;
+        f.Y = 0f;
+        return f.LengthSquared() < 1e-8f ? Vector3.UnitZ : Vector3.Normalize(f);
+    }
+
+    protected override void FixedUpdate()
+    {
+        var b = Body;
+        if (b == null) return;
+        if (b.IsKinematic)
+        {
+            b.Velocity = Vector3.Zero;
+            b.AngularVelocity = Vector3.Zero;
+            _yawRate = 0f;
+            return;
+        }
+        float dt = GameTime.DeltaTime;
+        if (dt <= 0f) return;
+        var tune = Tuning;
+        var fwd = Heading();
+        var right = new Vector3(fwd.Z, 0f, -fwd.X);
+
+        var v = b.Velocity;
+        v.Y = 0f;
+
+        // tyres: turn the velocity toward the heading as far as the grip allows
+        float hb = HandbrakeInput;
+        float grip = tune.Grip * (1f - hb * (1f - tune.HandbrakeRearGrip));
+        float speed = v.Length();
+        if (speed > 1e-3f)
+        {
+            var along = Vector3.Dot(v, fwd) >= 0f ? fwd : -fwd;
+            var dir = v / speed;
+            float cos = Math.Clamp(Vector3.Dot(dir, along), -1f, 1f);
+            float slip = MathF.Acos(cos);
+            float turn = MathF.Min(slip, grip * Gravity * dt / speed);
+            if (slip > 1e-5f)
+            {
+                float side = MathF.Sign(Vector3.Dot(Vector3.Cross(dir, along), Vector3.UnitY));
+                var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * turn);
+                v = Vector3.Transform(v, q);
+                // a sliding tyre scrubs a little speed
+                v *= 1f - 0.08f * turn;
+            }
+        }
+
+        float vf = Vector3.Dot(v, fwd);
+        float vl = Vector3.Dot(v, right);
+
+        // engine
+        float throttle = ThrottleInput;
+        float accel = 0f;
+        if (throttle > 0f && vf < tune.TopSpeed)
+            accel = throttle * tune.DriveAccel * MathF.Min(1f, tune.PowerSpeed / MathF.Max(vf, 0.1f));
+        else if (throttle < 0f && vf > -tune.ReverseTopSpeed)
+            accel = throttle * tune.ReverseAccel;
+        float vNew = vf + accel * dt;
+        if (throttle > 0f && vNew > tune.TopSpeed) vNew = MathF.Max(vf, tune.TopSpeed);
+        if (throttle < 0f && vNew < -tune.ReverseTopSpeed) vNew = MathF.Min(vf, -tune.ReverseTopSpeed);
+
+        // brakes, rolling resistance and air drag oppose the motion and never reverse it
+        float resist = tune.RollingDecel + tune.DragFactor * vf * vf + BrakeInput * tune.BrakeDecel + hb * tune.HandbrakeDecel;
+        float drop = resist * dt;
+        vNew = MathF.Abs(vNew) <= drop ? 0f : vNew - MathF.Sign(vNew) * drop;
+        if (MathF.Abs(throttle) < 0.01f && MathF.Abs(vNew) < RestSpeed) vNew = 0f;
+        float lateralDrop = grip * Gravity * dt;
+        if (MathF.Abs(vNew) < 1f) vl = MathF.Abs(vl) <= lateralDrop ? 0f : vl - MathF.Sign(vl) * lateralDrop;
+
+        // steering: the lock narrows with speed; the wheels turn at a limited rate
+        float speedShare = MathX.Clamp01(MathF.Abs(vNew) / MathF.Max(tune.SteerHighSpeed, 0.1f));
+        float steerLock = MathX.Lerp(tune.MaxSteerLow, tune.MaxSteerHigh, speedShare);
+        float wanted = SteerInput * steerLock;
+        bool returning = MathF.Abs(wanted) < MathF.Abs(_steerAngle) || MathF.Sign(wanted) != MathF.Sign(_steerAngle);
+        _steerAngle = MathX.MoveTowards(_steerAngle, wanted, (returning ? tune.SteerReturnSpeed : tune.SteerSpeed) * dt);
+
+        // yaw follows the steering geometry, limited by the grip (the front washes out)
+        float yawWanted = vNew * MathF.Tan(_steerAngle * MathX.Deg2Rad) / MathF.Max(tune.Wheelbase, 0.5f);
+        float absV = MathF.Abs(vNew);
+        if (absV > 0.5f)
+        {
+            float limit = tune.Grip * Gravity / absV * (1f + hb);
+            yawWanted = Math.Clamp(yawWanted * (1f + 0.7f * hb), -limit, limit);
+        }
+        _yawRate += (yawWanted - _yawRate) * MathF.Min(1f, tune.YawResponse * dt);
+        if (absV < RestSpeed && MathF.Abs(throttle) < 0.01f) _yawRate = 0f;
+
+        if (vNew == 0f && vl == 0f && MathF.Abs(_yawRate) < 1e-4f)
+        {
+            b.Velocity = Vector3.Zero;
+            b.AngularVelocity = Vector3.Zero;
+            _yawRate = 0f;
+            return;
+        }
+        b.Velocity = fwd * vNew + right * vl;
+        b.AngularVelocity = new Vector3(0f, _yawRate, 0f);
+    }
+
+    protected override void Update()
+    {
+        if (Wheels.Count == 0) return;
+        float dt = GameTime.DeltaTime;
+        float radius = MathF.Max(Tuning.WheelRadius, 0.05f);
+        _wheelSpin = (_wheelSpin + ForwardSpeed * dt / radius * MathX.Rad2Deg) % 360f;
+        foreach (var w in Wheels)
+        {
+            if (w.Wheel == null || w.Wheel.IsDestroyed) continue;
+            w.Wheel.LocalRotation = MathX.Euler(_wheelSpin, w.Steers ? _steerAngle : 0f, 0f);
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using FireDash.Engine.Logging;
+using FireDash.Engine.Storage;
+using FireDash.Engine.UI;
+using FireDash.Game.Bridge;
+using FireDash.Game.Shell.Audio;
+using FireDash.Game.Shell.Dialogs;
+using FireDash.Game.Shell.Home;
+using FireDash.Game.Shell.Profile;
+using FireDash.Game.Shell.UI;
+
+namespace FireDash.Game.Meta.Rewards;
+
+/// <summary>
+/// The starter pack: 4000 coins and 20 brawns for one rewarded video, once per installation. The claim button
+/// shows exactly while the pack is unclaimed.
+/// </summary>
+public sealed partial class PackPanel : BasePanel
+{
+    public const int CoinReward = 4000;
+    public const int BrawnReward = 20;
+
+    public Button? closeBtn;
+    public Button? getPackBtn;
+
+    /// <summary>Picture of the pack, shown on the reward notice.</summary>
+    public Sprite? itemSprite;
+
+    public string SavePackGetState = "KestrovaPackGetState";
+
+    /// <summary>True once the pack has been claimed on this installation.</summary>
+    public bool IsClaimed => PlayerPrefs.GetInt(SavePackGetState) > 0;
+
+    public override void Init()
+    {
+        closeBtn?.OnClick.AddListener(() =>
+        {
+            UIManager.Instance.HidePanel<PackPanel>();
+            BKMusic.Play("Sounds/Button");
+        });
+        getPackBtn?.OnClick.AddListener(() =>
+        {
+            GetPackReward();
+            BKMusic.Play("Sounds/Button");
+        });
+        ShowClaimButton();
+    }
+
+    private void ShowClaimButton() => Ui.Show(getPackBtn, !IsClaimed);
+
+    public void GetPackReward()
+    {
+        Log.Info("获得礼包");
+        ClientIdeSystem.Control("ADShowVideo", "GetPackItem", true, success =>
+        {
+            if (!success)
+            {
+                AdShow.AdAlert("获得礼包奖励失败!", "Failed to obtain Package!");
+                return;
+            }
+
+            GetAllReward();
+            if (!IsDestroyed) ShowClaimButton();
+        });
+    }
+
+    /// <summary>Grants the pack, marks it claimed and shows the reward notice.</summary>
+    public void GetAllReward()
+    {
+        var profile = BrawnManager.Instance;
+        profile.AddCoins(CoinReward);
+        profile.AddBrawns(BrawnReward);
+        PlayerPrefs.SetInt(SavePackGetState, 1);
+        PlayerPrefs.Save();
+        var tips = UIManager.Instance.ShowPanel<TipsPanel>();
+        tips.UpdateContext(AdShow.AdFanYi("新手礼包", "Starter Pack"), itemSprite, () =>
+        {
+            var home = UIManager.Instance.GetPanel<MainPanel>();
+            home?.ChangeBrawn();
+            home?.ChangeCoins();
+        });
+    }
+
+    public override void ShowPanel()
+    {
+        base.ShowPanel();
+        ShowClaimButton();
+        AdShow.AdCom();
+    }
+
+    public override void HidePanel(Action? cellBack)
+    {
+        base.HidePanel(cellBack);
+        AdShow.AdHome();
+    }
+}

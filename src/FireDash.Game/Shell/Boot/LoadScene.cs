@@ -1,0 +1,16 @@
+using System.Globalization;
+using FireDash.Engine;
+using FireDash.Engine.Logging;
+using FireDash.Game.Shell.Profile;
+
+namespace FireDash.Game.Shell.Boot;
+
+/// <summary>The loading step on the way into a level; it logs the level about to be played.</summary>
+public sealed class LoadScene : Behaviour
+{
+    protected override void Start() => LoadingSteps.Run(() =>
+    {
+        Log.Info("关卡:" + BrawnManager.Instance.tempLevelId.ToString(CultureInfo.InvariantCulture));
+        SceneManager.LoadScene("GameScene");
+    });
+}

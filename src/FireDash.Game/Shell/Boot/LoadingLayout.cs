@@ -1,0 +1,33 @@
+using System.Numerics;
+using FireDash.Engine.UI;
+using FireDash.Game.Art;
+using FireDash.Game.Shell.UI;
+
+namespace FireDash.Game.Shell.Boot;
+
+/// <summary>The shared layout of the start and loading panels: a full-screen picture, a bar and its caption.</summary>
+public static class LoadingLayout
+{
+    public static void Build(RectTransform frame, string? picture, string tipChinese, string tipEnglish,
+        out Image bgImg, out Slider slider, out Image fillImg, out Text loadText)
+    {
+        var bg = Ui.Stretched("bgImg", frame);
+        bgImg = Ui.Picture(bg, picture, Palette.Black, raycast: true);
+
+        // Bar near the bottom, in a dark strip for contrast with any picture.
+        var bar = Ui.Placed("slider", frame, Ui.Bottom, new Vector2(0, 118), new Vector2(720, 44));
+        Ui.Picture(bar, "bar_bg");
+        slider = bar.GameObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        var fillArea = Ui.Stretched("fillArea", bar);
+        fillArea.OffsetMin = new Vector2(4, 4);
+        fillArea.OffsetMax = new Vector2(-4, -4);
+        var fill = Ui.Stretched("fillImg", fillArea);
+        fillImg = Ui.Picture(fill, "bar_fill");
+        slider.FillRect = fill;
+        bar.GameObject.SetActive(false);
+
+        loadText = Ui.Label("loadText", frame, "加载", "Loading...", 30, Ui.Bottom, new Vector2(0, 70), new Vector2(600, 44));
+        Ui.Label("tip", frame, tipChinese, tipEnglish, 24, Ui.Bottom, new Vector2(0, 30), new Vector2(1000, 36), Palette.TextWhite.WithAlpha(0.85f));
+    }
+}

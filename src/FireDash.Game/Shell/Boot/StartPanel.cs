@@ -1,0 +1,56 @@
+using FireDash.Engine;
+using FireDash.Engine.Logging;
+using FireDash.Engine.UI;
+using FireDash.Game.Bridge;
+using FireDash.Game.Shell.UI;
+
+namespace FireDash.Game.Shell.Boot;
+
+/// <summary>The start panel: the host's start picture (black without one) and the 3.5-second bar, then the menu.</summary>
+public sealed partial class StartPanel : BasePanel
+{
+    public Slider? slider;
+    public Image? bgImg;
+    public Image? fillImg;
+    public Text? loadText;
+    public float loadSpeed;
+
+    public StartPanel()
+    {
+        loadSpeed = 1f;
+    }
+
+    public override void ShowPanel()
+    {
+        GameObject.SetActive(true);
+        AdShow.AdHome();
+    }
+
+    public override void Init()
+    {
+        AdShow.AdLoad();
+        ProgressBar.Reset(slider, bgImg, fillImg, loadText);
+        ClientIdeSystem.Control("CustomizeImg", 1, (Sprite? picture) =>
+        {
+            if (picture != null)
+            {
+                Log.Info("已获得图片");
+                if (bgImg == null || bgImg.IsDestroyed) return;
+                bgImg.Sprite = picture;
+                bgImg.Color = new System.Numerics.Vector4(1, 1, 1, 1);
+            }
+            else
+            {
+                Log.Info("未获得开始页面图片");
+            }
+        });
+        StartCoroutine(ProgressBar.Run(this, slider, fillImg, loadText, loadSpeed, GoMain));
+    }
+
+    public void GoMain()
+    {
+        SceneManager.LoadScene("MenuScene");
+        UIManager.Instance.HidePanel<StartPanel>();
+        AdShow.AdLoadEnd();
+    }
+}

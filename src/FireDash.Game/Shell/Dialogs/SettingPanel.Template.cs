@@ -1,0 +1,48 @@
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.UI;
+using FireDash.Game.Art;
+using FireDash.Game.Shell.UI;
+
+namespace FireDash.Game.Shell.Dialogs;
+
+public sealed partial class SettingPanel
+{
+    public static GameObject Build()
+    {
+        var panel = Ui.PanelRoot<SettingPanel>(out var frame, veil: true);
+        var card = Ui.Window(frame, new Vector2(660, 500), "设置", "Settings");
+        panel.closeBtn = Ui.CloseButton("closeBtn", card);
+
+        Row(card, "musicRow", 110, "icon_music", "音乐", "Music", out var musicOn, out var musicOff, "musicCloseBtn", "musicOpenBtn");
+        panel.musicCloseBtn = musicOn;
+        panel.musicOpenBtn = musicOff;
+        Row(card, "soundRow", 20, "icon_sound", "音效", "Sound", out var soundOn, out var soundOff, "soundCloseBtn", "soundOpenBtn");
+        panel.soundCloseBtn = soundOn;
+        panel.soundOpenBtn = soundOff;
+
+        panel.email = Ui.Caption(Ui.Placed("email", card, Ui.Center, new Vector2(0, -62), new Vector2(560, 40)), 24,
+            Palette.TextDark.WithAlpha(0.8f), TextAnchor.MiddleCenter, outline: false, bold: false);
+        panel.email.GameObject.SetActive(false);
+
+        panel.exitBtn = Ui.Button("exitBtn", card, "btn_red", Ui.Bottom, new Vector2(0, 80), new Vector2(250, 86), "退出游戏", "Quit Game", "icon_exit", 28);
+        panel.logoutBtn = Ui.Button("logoutBtn", card, "btn_blue", Ui.Bottom, new Vector2(135, 80), new Vector2(250, 86), "退出登录", "Log Out", "icon_back", 28);
+        panel.logoutBtn.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    /// <summary>A settings line: icon and name on the left, the on and off buttons in one place on the right.</summary>
+    private static void Row(RectTransform card, string name, float y, string icon, string chinese, string english,
+        out Button on, out Button off, string onName, string offName)
+    {
+        var row = Ui.Placed(name, card, Ui.Center, new Vector2(0, y), new Vector2(520, 80));
+        Ui.Picture(row, "rounded_white", Palette.CreamDark.WithAlpha(0.7f));
+        var badge = Ui.Placed("iconBack", row, Ui.Left, new Vector2(46, 0), new Vector2(62, 62));
+        Ui.Picture(badge, "btn_orange");
+        Ui.Picture("icon", badge, icon, Ui.Center, new Vector2(0, 2), new Vector2(42, 42));
+        Ui.Label("name", row, chinese, english, 32, Ui.Left, new Vector2(175, 0), new Vector2(170, 60), Palette.TextDark, TextAnchor.MiddleLeft, outline: false);
+        on = Ui.Button(onName, row, "btn_green", Ui.Right, new Vector2(-88, 0), new Vector2(150, 66), "开", "ON", fontSize: 30);
+        off = Ui.Button(offName, row, "btn_grey", Ui.Right, new Vector2(-88, 0), new Vector2(150, 66), "关", "OFF", fontSize: 30);
+        off.GameObject.SetActive(false);
+    }
+}

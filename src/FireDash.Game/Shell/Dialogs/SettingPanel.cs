@@ -1,0 +1,91 @@
+using System.Numerics;
+using FireDash.Engine.UI;
+using FireDash.Game.Bridge;
+using FireDash.Game.Shell.Audio;
+using FireDash.Game.Shell.I18n;
+using FireDash.Game.Shell.Profile;
+using FireDash.Game.Shell.UI;
+
+namespace FireDash.Game.Shell.Dialogs;
+
+/// <summary>
+/// Settings: the music switch (which switches all sound), the sound pair, quitting, logging out and the
+/// customer-service e-mail. Each pair shows the button that would change the current state.
+/// </summary>
+public sealed partial class SettingPanel : BasePanel
+{
+    public Button? closeBtn;
+    public Button? musicOpenBtn;
+    public Button? musicCloseBtn;
+    public Button? soundOpenBtn;
+    public Button? soundCloseBtn;
+    public Button? exitBtn;
+    public Button? logoutBtn;
+    public Text? email;
+
+    public override void Init()
+    {
+        ClientIdeSystem.Control("onChannelInfo", (ChannelObj ch) => ApplyChannel(ch));
+        Bind(closeBtn, () => UIManager.Instance.HidePanel<SettingPanel>());
+        Bind(exitBtn, () => UIManager.Instance.GetPanel<ExitPanel>()?.ShowPanel());
+        Bind(logoutBtn, () => UIManager.Instance.ShowPanel<LogoutPanel>());
+        Bind(musicOpenBtn, () =>
+        {
+            Ui.Show(musicCloseBtn, true);
+            Ui.Show(musicOpenBtn, false);
+            BKMusic.Instance?.OpenSounds();
+        });
+        Bind(musicCloseBtn, () =>
+        {
+            Ui.Show(musicCloseBtn, false);
+            Ui.Show(musicOpenBtn, true);
+            BKMusic.Instance?.StopSounds();
+        });
+    }
+
+    private static void Bind(Button? button, Action action) => button?.OnClick.AddListener(() =>
+    {
+        action();
+        BKMusic.Play("Sounds/Button");
+    });
+
+    private void ApplyChannel(ChannelObj ch)
+    {
+        if (IsDestroyed) return;
+        Ui.Show(logoutBtn, ch.showLogout);
+        Ui.Show(email, ch.showMail);
+        if (email != null)
+        {
+            email.Value = (LanguageManager.mLanguage == Language.Chinese ? "客服邮箱:" : "Email:") + ch.mail;
+        }
+
+        if (ch.initChannel is Channel.oppo or Channel.oppo_rpk or Channel.oppo_o_rpk)
+        {
+            Ui.Show(musicOpenBtn, false);
+            Ui.Show(musicCloseBtn, false);
+            Ui.Show(soundOpenBtn, false);
+            Ui.Show(soundCloseBtn, false);
+        }
+
+        // Without the logout button the quit button takes the middle of the row.
+        if (exitBtn != null) exitBtn.GameObject.RectTransform!.AnchoredPosition = new Vector2(ch.showLogout ? -135 : 0, exitBtn.GameObject.RectTransform!.AnchoredPosition.Y);
+    }
+
+    public override void ShowPanel()
+    {
+        base.ShowPanel();
+        bool musicOff = BrawnManager.Instance.MusicValue == 0f;
+        Ui.Show(musicOpenBtn, musicOff);
+        Ui.Show(musicCloseBtn, !musicOff);
+        bool soundOff = BrawnManager.Instance.SoundValue == 0f;
+        Ui.Show(soundOpenBtn, soundOff);
+        Ui.Show(soundCloseBtn, !soundOff);
+        AdShow.AdWin();
+    }
+
+    public override void HidePanel(Action? callback)
+    {
+        base.HidePanel(callback);
+        AdShow.AdHome();
+    }
+}

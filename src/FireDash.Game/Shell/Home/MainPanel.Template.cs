@@ -1,0 +1,86 @@
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.UI;
+using FireDash.Game.Art;
+using FireDash.Game.Shell.UI;
+
+namespace FireDash.Game.Shell.Home;
+
+public sealed partial class MainPanel
+{
+    public static GameObject Build()
+    {
+        var panel = Ui.PanelRoot<MainPanel>(out var frame, veil: false);
+        panel.OpenButtnAnime = true;
+        panel.fadeTime = 0.8f;
+
+        // The picture layer: the host's home picture (or the game's own) fades in here.
+        var bg = Ui.Stretched("bgImg", frame);
+        panel.bgImg = Ui.Picture(bg, null, new Vector4(0, 0, 0, 0), raycast: true);
+
+        // Title.
+        var title = Ui.Label("title", frame, "消防冲刺", "FIRE DASH", 92, Ui.Top, new Vector2(0, -150), new Vector2(760, 120), Palette.Yellow);
+        title.OutlineColor = Palette.FireRedDark;
+        title.OutlineWidth = 5f;
+        title.ShadowColor = Palette.Black.WithAlpha(0.45f);
+        title.ShadowOffset = new Vector2(0, -6);
+        Ui.Label("subtitle", frame, "城市在等待它的英雄！", "The city needs its heroes!", 30, Ui.Top, new Vector2(0, -222), new Vector2(700, 44));
+
+        // Counters along the top left: coins, then brawns with the energy clock under them.
+        panel.coinsBtn = Counter("coinsBtn", frame, new Vector2(160, -52), "icon_coin", out var coinsText);
+        panel.coins = coinsText;
+        panel.brawnBtn = Counter("brawnBtn", frame, new Vector2(430, -52), "icon_brawn", out var brawnsText);
+        panel.brawns = brawnsText;
+        var clock = Ui.Placed("brawnsTime", frame, Ui.TopLeft, new Vector2(452, -108), new Vector2(140, 34));
+        panel.brawnsTime = Ui.Caption(clock, 24, Palette.TextWhite, TextAnchor.MiddleLeft);
+        panel.brawnsTime.Value = "0:0";
+        Ui.Picture("clockIcon", clock, "icon_timer", Ui.Left, new Vector2(-22, 0), new Vector2(34, 34));
+        clock.GameObject.SetActive(false);
+
+        // Round buttons along the top right.
+        panel.settingBtn = Ui.IconButton("settingBtn", frame, "btn_blue", "icon_settings", Ui.TopRight, new Vector2(-62, -52), 80);
+        panel.privacyBtn = Ui.IconButton("privacyBtn", frame, "btn_blue", "icon_privacy", Ui.TopRight, new Vector2(-156, -52), 80);
+        panel.privacyBtn.GameObject.SetActive(false);
+        panel.moveBtn = Ui.IconButton("moveBtn", frame, "btn_blue", "icon_more", Ui.TopRight, new Vector2(-250, -52), 80);
+        panel.moveBtn.GameObject.SetActive(false);
+
+        // Reward entries down the left side; they pop in when the panel first starts.
+        panel.signBtn = SideEntry("signBtn", frame, new Vector2(82, 110), "icon_calendar", "签到", "Sign In", rock: false);
+        panel.turnBtn = SideEntry("turnBtn", frame, new Vector2(82, -30), "icon_wheel", "转盘", "Wheel", rock: false);
+        panel.packBtn = SideEntry("packBtn", frame, new Vector2(82, -170), "icon_gift", "新手礼包", "Starter Pack", rock: true);
+
+        // The big play button.
+        panel.playOneBtn = Ui.Button("playOneBtn", frame, "btn_orange", Ui.Bottom, new Vector2(0, 104), new Vector2(360, 124),
+            "开始游戏", "PLAY", "icon_play", 50, feedback: false);
+
+        panel.buttons.AddRange([panel.signBtn.GameObject, panel.turnBtn.GameObject, panel.packBtn.GameObject, panel.playOneBtn.GameObject]);
+        return panel.GameObject;
+    }
+
+    /// <summary>A counter pill: an icon overlapping its left end, the number, and a small plus badge.</summary>
+    private static Button Counter(string name, Transform parent, Vector2 position, string icon, out Text value)
+    {
+        var rt = Ui.Placed(name, parent, Ui.TopLeft, position, new Vector2(230, 58));
+        var face = Ui.Picture(rt, "bar_bg", raycast: true);
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        rt.GameObject.AddComponent<ButtonAnime>();
+        Ui.Picture("icon", rt, icon, Ui.Left, new Vector2(6, 2), new Vector2(78, 78));
+        value = Ui.Caption(Ui.Placed("value", rt, Ui.Center, new Vector2(8, 0), new Vector2(130, 50)), 32);
+        value.Value = "0";
+        var plus = Ui.Placed("plus", rt, Ui.Right, new Vector2(-8, 0), new Vector2(50, 50));
+        Ui.Picture(plus, "btn_green");
+        Ui.Caption(Ui.Placed("sign", plus, Ui.Center, new Vector2(0, 3), new Vector2(40, 40)), 34).Value = "+";
+        return button;
+    }
+
+    /// <summary>A square entry with an icon and a caption under it.</summary>
+    private static Button SideEntry(string name, Transform parent, Vector2 position, string icon, string chinese, string english, bool rock)
+    {
+        var button = Ui.Button(name, parent, "btn_yellow", Ui.Left, position, new Vector2(112, 112), icon: icon, feedback: false);
+        var pic = button.Transform.Find("icon");
+        if (rock && pic != null) pic.GameObject.AddComponent<AdBtnAnime>().fadeTime = 0.6f;
+        Ui.Label("label", button.Transform, chinese, english, 24, Ui.Bottom, new Vector2(0, -14), new Vector2(150, 34));
+        return button;
+    }
+}

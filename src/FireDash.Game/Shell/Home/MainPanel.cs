@@ -1,0 +1,164 @@
+using System.Globalization;
+using FireDash.Engine;
+using FireDash.Engine.Logging;
+using FireDash.Engine.Storage;
+using FireDash.Engine.Time;
+using FireDash.Engine.Tweening;
+using FireDash.Engine.UI;
+using FireDash.Game.Bridge;
+using FireDash.Game.Meta.Rewards;
+using FireDash.Game.Shell.Audio;
+using FireDash.Game.Shell.Dialogs;
+using FireDash.Game.Shell.Profile;
+using FireDash.Game.Shell.UI;
+
+namespace FireDash.Game.Shell.Home;
+
+/// <summary>
+/// The home screen: coins, brawns over their ceiling and the energy clock, the first-run set-up of the
+/// profile, and the ways to every other menu screen. While it is active the energy clock refills one brawn
+/// per 300 s of wall-clock time, all periods at once after an absence but only when they fit under the ceiling.
+/// </summary>
+public sealed partial class MainPanel : BasePanel
+{
+    /// <summary>Panel class names of the daily sign-in and the prize wheel, opened by name.</summary>
+    public const string SignPanelName = "SignPanel";
+    public const string TurnPanelName = "TurnPanel";
+
+    public Text? coins;
+    public Text? brawns;
+    public Text? brawnsTime;
+    public Button? playOneBtn;
+    public Button? privacyBtn;
+    public Button? moveBtn;
+    public Button? settingBtn;
+    public Button? coinsBtn;
+    public Button? brawnBtn;
+    public Button? signBtn;
+    public Button? turnBtn;
+    public Button? packBtn;
+    public Image? bgImg;
+
+    /// <summary>Elapsed time of the energy clock, recomputed every frame.</summary>
+    public TimeSpan timeSpan;
+
+    /// <summary>Store key of the first-run marker (0 not yet initialised, 1 done).</summary>
+    public string firstValueName;
+
+    public MainPanel()
+    {
+        firstValueName = "FirstTestValue";
+    }
+
+    public override void Init()
+    {
+        var profile = BrawnManager.Instance;
+        if (PlayerPrefs.GetInt(firstValueName) == 0)
+        {
+            profile.Brawns = profile.BrawnsMax;
+            profile.GetBrawnsTime = ClockStamp.Write(WallClock.Now);
+            profile.Levels = 1;
+            PlayerPrefs.SetInt(firstValueName, 1);
+            PlayerPrefs.Save();
+        }
+
+        ClientIdeSystem.Control("onChannelInfo", (ChannelObj ch) =>
+        {
+            if (IsDestroyed) return;
+            Ui.Show(moveBtn, ch.moreGames);
+            Ui.Show(privacyBtn, ch.ysclBtn);
+        });
+
+        Bind(playOneBtn, () => SceneManager.LoadScene("LoadGarageScene"));
+        Bind(privacyBtn, AdShow.AdYscl);
+        Bind(moveBtn, AdShow.AdMore);
+        Bind(settingBtn, () => UIManager.Instance.ShowPanel<SettingPanel>());
+        Bind(coinsBtn, () => UIManager.Instance.ShowPanel<GetCoinsPanel>());
+        Bind(brawnBtn, () => UIManager.Instance.ShowPanel<BrawnPanel>());
+        Bind(signBtn, () => UIManager.Instance.ShowPanel(SignPanelName));
+        Bind(turnBtn, () => UIManager.Instance.ShowPanel(TurnPanelName));
+        Bind(packBtn, () => UIManager.Instance.ShowPanel<PackPanel>());
+
+        ChangeCoins();
+        ChangeBrawn();
+    }
+
+    private static void Bind(Button? button, Action action) => button?.OnClick.AddListener(() =>
+    {
+        action();
+        BKMusic.Play("Sounds/Button");
+    });
+
+    /// <summary>Shows the coin balance.</summary>
+    public void ChangeCoins()
+    {
+        if (coins != null) coins.Value = BrawnManager.Instance.Coins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows the brawns over their ceiling; the clock shows only while they are below it.</summary>
+    public void ChangeBrawn()
+    {
+        var profile = BrawnManager.Instance;
+        int now = profile.Brawns;
+        if (brawns != null) brawns.Value = now.ToString(CultureInfo.InvariantCulture) + "/" + profile.BrawnsMax.ToString(CultureInfo.InvariantCulture);
+        Ui.Show(brawnsTime, now < profile.BrawnsMax);
+    }
+
+    public override void ShowPanel()
+    {
+        GameObject.SetActive(true);
+        if (bgImg != null) bgImg.Color = new System.Numerics.Vector4(0, 0, 0, 0);
+        ClientIdeSystem.Control("CustomizeImg", 3, (Sprite? picture) =>
+        {
+            if (IsDestroyed || bgImg == null || bgImg.IsDestroyed) return;
+            if (picture != null)
+            {
+                bgImg.Color = new System.Numerics.Vector4(1, 1, 1, 0);
+                bgImg.Sprite = picture;
+            }
+            else
+            {
+                Log.Info("未获得主菜单页面图片");
+            }
+
+            bgImg.FadeTo(1f, 1f).SetEase(Ease.OutCirc);
+        });
+        AdShow.AdHome();
+    }
+
+    public override void HidePanel(Action? callback)
+    {
+        GameObject.SetActive(false);
+        base.HidePanel(callback);
+    }
+
+    protected override void Update() => GetBrawn();
+
+    /// <summary>One step of the energy clock.</summary>
+    public void GetBrawn()
+    {
+        var profile = BrawnManager.Instance;
+        var now = WallClock.Now;
+        if (!ClockStamp.TryRead(profile.GetBrawnsTime, out var stamp))
+        {
+            // An unreadable stamp would stop the clock for good: start it again from now.
+            Log.Warn($"能量时钟时间无法读取: \"{profile.GetBrawnsTime}\"，从现在重新计时");
+            profile.GetBrawnsTime = ClockStamp.Write(now);
+            ClockStamp.TryRead(profile.GetBrawnsTime, out stamp);
+        }
+
+        timeSpan = now - stamp;
+        if (brawnsTime != null)
+        {
+            brawnsTime.Value = timeSpan.Minutes.ToString(CultureInfo.InvariantCulture) + ":" + timeSpan.Seconds.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (profile.BrawnsTime > 0 && timeSpan.TotalSeconds > profile.BrawnsTime)
+        {
+            long periods = (long)timeSpan.TotalSeconds / profile.BrawnsTime;
+            profile.AddBrawnByTime((int)Math.Min(periods, int.MaxValue / 2));
+            profile.GetBrawnsTime = ClockStamp.Write(now);
+            ChangeBrawn();
+        }
+    }
+}

@@ -1,0 +1,186 @@
+using FireDash.Engine.Storage;
+
+namespace FireDash.Game.Shell.Profile;
+
+/// <summary>
+/// The player's profile for the whole process: coins, brawns (energy) with the energy clock's stamp, unlocked
+/// levels, the level being played and the two volumes. Each value is loaded from the store on first need and
+/// every change is written through and flushed at once. It checks nothing: callers test prices and energy first.
+/// </summary>
+public sealed class BrawnManager
+{
+    private static BrawnManager? instance;
+
+    private int coins;
+    private readonly string CoinsPPName = "TestCoins";
+    private int brawns = -1;
+    private readonly string BrawnsPPName = "TestBrawns";
+
+    /// <summary>Ceiling of the timed refill and of the energy display.</summary>
+    public int BrawnsMax = 10;
+
+    /// <summary>Seconds of wall-clock time per refilled brawn.</summary>
+    public int BrawnsTime = 300;
+
+    private string getBrawnsTime = "";
+    private readonly string BrawnsTimePPName = "TestBrawnsTime";
+    private float musicValue = 1f;
+    private readonly string MusicPPName = "GameMusicValue";
+    private float soundValue = 1f;
+    private readonly string SoundPPName = "GameSoundValue";
+
+    /// <summary>The level chosen for the run in progress; never stored.</summary>
+    public int tempLevelId = 1;
+
+    private readonly string levelSaveName = "TestLevels";
+    private int levels = 1;
+
+    private BrawnManager()
+    {
+    }
+
+    /// <summary>The one profile of the process, made on first use.</summary>
+    public static BrawnManager Instance => instance ??= new BrawnManager();
+
+    /// <summary>Forgets the cached profile so the next <see cref="Instance"/> starts from the store (tests).</summary>
+    public static void ResetInstance() => instance = null;
+
+    public int Coins
+    {
+        get
+        {
+            if (coins == 0) coins = PlayerPrefs.GetInt(CoinsPPName);
+            return coins;
+        }
+        set
+        {
+            coins = value;
+            WriteInt(CoinsPPName, coins);
+        }
+    }
+
+    public void AddCoins(int coinsNum)
+    {
+        if (coins == 0) coins = PlayerPrefs.GetInt(CoinsPPName);
+        coins += coinsNum;
+        WriteInt(CoinsPPName, coins);
+    }
+
+    /// <summary>Takes coins without a lower bound: the caller has compared <see cref="Coins"/> with the price.</summary>
+    public void DelCoins(int coinsNum)
+    {
+        if (coins == 0) coins = PlayerPrefs.GetInt(CoinsPPName);
+        coins -= coinsNum;
+        WriteInt(CoinsPPName, coins);
+    }
+
+    public int Brawns
+    {
+        get
+        {
+            if (brawns == -1) brawns = PlayerPrefs.GetInt(BrawnsPPName);
+            return brawns;
+        }
+        set
+        {
+            brawns = value;
+            WriteInt(BrawnsPPName, brawns);
+        }
+    }
+
+    /// <summary>Adds brawns with no ceiling (rewards may lift them above <see cref="BrawnsMax"/>).</summary>
+    public void AddBrawns(int brawnNum)
+    {
+        if (brawns == -1) brawns = PlayerPrefs.GetInt(BrawnsPPName);
+        brawns += brawnNum;
+        WriteInt(BrawnsPPName, brawns);
+    }
+
+    /// <summary>
+    /// The timed refill: all or nothing. When the points would pass <see cref="BrawnsMax"/> nothing changes
+    /// and nothing is written (the points are not raised to the ceiling).
+    /// </summary>
+    public void AddBrawnByTime(int brawnNum)
+    {
+        if (brawns == -1) brawns = PlayerPrefs.GetInt(BrawnsPPName);
+        if (brawns + brawnNum > BrawnsMax) return;
+        brawns += brawnNum;
+        WriteInt(BrawnsPPName, brawns);
+    }
+
+    /// <summary>The energy clock's stamp: the local date and time of its last reset, as text.</summary>
+    public string GetBrawnsTime
+    {
+        get
+        {
+            if (getBrawnsTime == "") getBrawnsTime = PlayerPrefs.GetString(BrawnsTimePPName);
+            return getBrawnsTime;
+        }
+        set
+        {
+            getBrawnsTime = value ?? "";
+            PlayerPrefs.SetString(BrawnsTimePPName, getBrawnsTime);
+            PlayerPrefs.Save();
+        }
+    }
+
+    /// <summary>The music volume, always read from the store.</summary>
+    public float MusicValue
+    {
+        get
+        {
+            musicValue = PlayerPrefs.GetFloat(MusicPPName);
+            return musicValue;
+        }
+        set
+        {
+            musicValue = value;
+            PlayerPrefs.SetFloat(MusicPPName, musicValue);
+            PlayerPrefs.Save();
+        }
+    }
+
+    /// <summary>The sound-effect volume, always read from the store.</summary>
+    public float SoundValue
+    {
+        get
+        {
+            soundValue = PlayerPrefs.GetFloat(SoundPPName);
+            return soundValue;
+        }
+        set
+        {
+            soundValue = value;
+            PlayerPrefs.SetFloat(SoundPPName, soundValue);
+            PlayerPrefs.Save();
+        }
+    }
+
+    /// <summary>Number of unlocked levels (levels 1 to this number can be played).</summary>
+    public int Levels
+    {
+        get
+        {
+            if (levels == 1) levels = PlayerPrefs.GetInt(levelSaveName);
+            return levels;
+        }
+        set
+        {
+            levels = value;
+            WriteInt(levelSaveName, levels);
+        }
+    }
+
+    public void NextLevel()
+    {
+        if (levels == 1) levels = PlayerPrefs.GetInt(levelSaveName);
+        levels += 1;
+        WriteInt(levelSaveName, levels);
+    }
+
+    private static void WriteInt(string key, int value)
+    {
+        PlayerPrefs.SetInt(key, value);
+        PlayerPrefs.Save();
+    }
+}

@@ -1,0 +1,169 @@
+using FireDash.Engine;
+using FireDash.Engine.Logging;
+
+namespace FireDash.Game.Shell.UI;
+
+/// <summary>
+/// Creates panels on demand from the templates "UI/" + class name under the one UI canvas, keeps at most one
+/// live panel per class, brings a panel to the front when it is shown again and destroys it when it is hidden
+/// through here. The canvas and its panels outlive scene loads.
+/// </summary>
+public sealed class UIManager
+{
+    private static UIManager? instance;
+
+    /// <summary>The UI root all panels live under.</summary>
+    public readonly Transform canvasTrans;
+
+    /// <summary>Live panels by class name.</summary>
+    public readonly Dictionary<string, BasePanel> panelDic = new();
+
+    private UIManager()
+    {
+        var prefab = Resources.LoadPrefab("UI/Canvas");
+        GameObject canvas;
+        if (prefab != null)
+        {
+            canvas = GameObject.Instantiate(prefab);
+        }
+        else
+        {
+            Log.Error("UI/Canvas is not registered: using a default canvas");
+            canvas = UiCanvas.Build();
+        }
+
+        canvasTrans = canvas.Transform;
+        GameObject.DontDestroyOnLoad(canvas);
+    }
+
+    /// <summary>The panel manager, made on first use (again if its canvas has gone, as after a world reset).</summary>
+    public static UIManager Instance
+    {
+        get
+        {
+            if (instance == null || instance.canvasTrans.IsDestroyed || instance.canvasTrans.GameObject.IsDestroyed)
+            {
+                instance = new UIManager();
+            }
+
+            return instance;
+        }
+    }
+
+    /// <summary>Forgets the manager (tests with a fresh world).</summary>
+    public static void ResetInstance() => instance = null;
+
+    /// <summary>Shows the panel of class T, creating it from its template when it does not exist.</summary>
+    public T ShowPanel<T>() where T : BasePanel
+    {
+        var panel = ShowPanel(typeof(T));
+        return panel as T ?? throw new InvalidOperationException($"the panel registered as {typeof(T).Name} is not a {typeof(T).FullName}");
+    }
+
+    /// <summary>Shows a panel by class (see <see cref="ShowPanel{T}"/>).</summary>
+    public BasePanel ShowPanel(Type type)
+    {
+        string name = type.Name;
+        if (TryGetLive(name, out var live))
+        {
+            Log.Info("显示");
+            live.Transform.SetAsLastSibling();
+            live.ShowPanel();
+            return live;
+        }
+
+        var go = Create(name);
+        var panel = go.GetComponent(type) as BasePanel
+            ?? throw new InvalidOperationException($"the template UI/{name} has no {type.Name} on its root");
+        panelDic[name] = panel;
+        panel.ShowPanel();
+        return panel;
+    }
+
+    /// <summary>
+    /// The live panel of class T; null when the panel registered under its name is not a T. A missing panel is
+    /// created hidden, at the front: its Init runs when someone first shows it.
+    /// </summary>
+    public T? GetPanel<T>() where T : BasePanel => GetPanel(typeof(T)) as T;
+
+    /// <summary>The live panel of a class, created hidden when missing (see <see cref="GetPanel{T}"/>).</summary>
+    public BasePanel? GetPanel(Type type)
+    {
+        string name = type.Name;
+        if (TryGetLive(name, out var live)) return type.IsInstanceOfType(live) ? live : null;
+
+        var go = Create(name);
+        go.Transform.SetAsLastSibling();
+        var panel = go.GetComponent(type) as BasePanel;
+        if (panel == null)
+        {
+            Log.Error($"the template UI/{name} has no {type.Name} on its root");
+            GameObject.Destroy(go);
+            return null;
+        }
+
+        panelDic[name] = panel;
+        go.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>
+    /// Shows a panel by class name, for screens that may not be part of every build (the sign-in and the prize
+    /// wheel arrive with the meta-game). Null, with a log line, when no panel class has that name.
+    /// </summary>
+    public BasePanel? ShowPanel(string name)
+    {
+        var type = PanelTypes.Find(name);
+        if (type == null)
+        {
+            Log.Warn($"no panel named {name} in this build");
+            return null;
+        }
+
+        return ShowPanel(type);
+    }
+
+    /// <summary>The live panel by class name, created hidden when missing; null when no panel class has that name.</summary>
+    public BasePanel? GetPanel(string name)
+    {
+        var type = PanelTypes.Find(name);
+        return type == null ? null : GetPanel(type);
+    }
+
+    /// <summary>Closes the panel of class T and destroys it when its closing motion ends; nothing when none is live.</summary>
+    public void HidePanel<T>() where T : BasePanel => HidePanel(typeof(T).Name);
+
+    /// <summary>Closes a panel by class name (see <see cref="HidePanel{T}"/>).</summary>
+    public void HidePanel(string name)
+    {
+        if (!TryGetLive(name, out var panel)) return;
+        panel.HidePanel(() =>
+        {
+            Log.Info("删除面板");
+            if (!panel.IsDestroyed) GameObject.Destroy(panel.GameObject);
+            if (panelDic.TryGetValue(name, out var registered) && ReferenceEquals(registered, panel)) panelDic.Remove(name);
+        });
+    }
+
+    /// <summary>True when a panel of that class name is live (shown, closing or hidden).</summary>
+    public bool IsLive(string name) => TryGetLive(name, out _);
+
+    private bool TryGetLive(string name, out BasePanel panel)
+    {
+        if (panelDic.TryGetValue(name, out panel!))
+        {
+            if (!panel.IsDestroyed && !panel.GameObject.IsDestroyed) return true;
+            panelDic.Remove(name);
+        }
+
+        panel = null!;
+        return false;
+    }
+
+    private GameObject Create(string name)
+    {
+        var prefab = Resources.LoadPrefab("UI/" + name)
+            ?? throw new InvalidOperationException($"no panel template UI/{name}");
+        return GameObject.Instantiate(prefab, canvasTrans, false);
+    }
+}

@@ -1,0 +1,323 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using FireDash.Engine;
+using FireDash.Engine.Hosting;
+using FireDash.Engine.Logging;
+using FireDash.Engine.Rendering;
+using FireDash.Engine.Storage;
+using FireDash.Engine.UI;
+
+namespace FireDash.Host;
+
+/// <summary>
+/// The host for desktop runs: it plays the publisher side for a desktop player. It answers the game's
+/// requests from <see cref="HostConfig"/> and shows its own overlays above the game (rewarded break,
+/// toasts, exit confirmation, privacy policy) on a top-most canvas. Headless it gives the same answers
+/// and draws nothing; a video then answers after its length with the configured outcome.
+/// </summary>
+public sealed class DesktopHost : IHost
+{
+    private readonly Random _random;
+    private readonly DesktopOverlay? _overlay;
+    private int _lastFrame = -1;
+    private bool _shutDown;
+
+    public DesktopHost(HostConfig config, bool headless, Random? random = null)
+    {
+        Config = config;
+        Headless = headless;
+        _random = random ?? new Random();
+        if (!headless) _overlay = new DesktopOverlay(this);
+        GameLoop.FrameStarting += OnFrameStarting;
+        GameLoop.FrameEnded += OnFrameEnded;
+        Screen.Resized += OnResized;
+    }
+
+    public HostConfig Config { get; }
+    public bool Headless { get; }
+
+    /// <summary>The rewarded break in progress, if any.</summary>
+    public VideoBreak? Video { get; private set; }
+
+    /// <summary>Toasts on screen (oldest first).</summary>
+    public IReadOnlyList<Toast> Toasts => _toasts;
+    private readonly List<Toast> _toasts = new();
+    public const int MaxToasts = 5;
+
+    public bool ExitConfirmOpen { get; private set; }
+    public bool PolicyOpen { get; private set; }
+
+    /// <summary>Seconds of shake left and its strength in degrees.</summary>
+    public float ShakeLeft { get; private set; }
+    private float _shakeStrength;
+
+    /// <summary>The overlay's UI, or null headless (tests look inside).</summary>
+    internal DesktopOverlay? Overlay => _overlay;
+    public GameObject? OverlayRoot => _overlay?.Root;
+
+    /// <summary>True while a modal overlay (video, exit, policy) owns the pointer.</summary>
+    public bool ModalOpen => Video != null || ExitConfirmOpen || PolicyOpen;
+
+    public void Call(string method, string parameter)
+    {
+        if (_shutDown) throw new InvalidOperationException("the desktop host has shut down");
+        parameter ??= "";
+        switch (method)
+        {
+            case "onReady":
+            case "onEnterGame":
+                Log.Info($"desktop host: {method}");
+                break;
+            case "onChannelInfo":
+                HostLink.Deliver(HostVocabulary.Channel, Config.ChannelJson);
+                break;
+            case "TestADShowVideo":
+            case "ADShowVideo":
+                StartVideo(parameter);
+                break;
+            case "ADShowAlert":
+                ShowToast(parameter);
+                break;
+            case "ADShowQuit":
+                if (Config.ConfirmExit && !Headless) ExitConfirmOpen = true;
+                else QuitNow();
+                break;
+            case "onLogout":
+                Log.Info("desktop host: logout");
+                if (Config.LogoutText.Length > 0) ShowToast(Config.LogoutText);
+                break;
+            case "YinSiZhengCe":
+                if (Headless) Log.Info("desktop host: privacy policy shown (headless, nothing drawn)");
+                else PolicyOpen = true;
+                break;
+            case "YinSiZhengCeVal":
+                HostLink.Deliver(HostVocabulary.PolicyText, Config.PolicyText);
+                break;
+            case "CustomizeImg":
+                HostLink.Deliver(HostVocabulary.Picture, parameter + HostVocabulary.PictureSeparator + ReadPicture(parameter));
+                break;
+            case "onReqOperate":
+                AnswerOperate(parameter);
+                break;
+            case "onAbPath":
+                HostLink.Deliver(HostVocabulary.AbPaths, JsonSerializer.Serialize(Config.AbPaths));
+                break;
+            case "onVibrateShort":
+                Shake(0.18f, 0.8f);
+                break;
+            case "onVibrateLong":
+                Shake(0.45f, 1.2f);
+                break;
+            default:
+                if (!HostVocabulary.Methods.Contains(method))
+                    throw new MissingMethodException($"the desktop host has no method '{method}'");
+                // Native placements, interstitials, side cards, more games and ad reports: nothing to show here.
+                Log.Info($"desktop host: {method} {parameter}");
+                break;
+        }
+    }
+
+    // ---- rewarded break -------------------------------------------------------------------------
+
+    private void StartVideo(string tag)
+    {
+        if (Video != null)
+            Log.Info($"desktop host: a new rewarded break for {tag} replaces the one for {Video.Tag}");
+        else
+            Log.Info($"desktop host: rewarded break for {tag}");
+        // Only the newest request is answered: the game keeps only the newest video callback.
+        Video = new VideoBreak(tag, Config.VideoSeconds);
+        _overlay?.VideoChanged();
+    }
+
+    /// <summary>The player closes the break: before the end the video counts as not watched.</summary>
+    public void CloseVideo()
+    {
+        var v = Video;
+        if (v == null) return;
+        Video = null;
+        if (v.Ready) HostLink.Deliver(HostVocabulary.VideoDone, RewardText(v));
+        else HostLink.Deliver(HostVocabulary.VideoFailed, "closed before the end");
+        _overlay?.VideoChanged();
+    }
+
+    /// <summary>The player takes the reward after the countdown.</summary>
+    public void CollectVideo()
+    {
+        var v = Video;
+        if (v == null || !v.Ready) return;
+        Video = null;
+        HostLink.Deliver(HostVocabulary.VideoDone, RewardText(v));
+        _overlay?.VideoChanged();
+    }
+
+    private static string RewardText(VideoBreak v) => v.Tag.Length > 0 ? "watched " + v.Tag : "watched";
+
+    // ---- toasts, exit, policy, shake ------------------------------------------------------------------
+
+    private void ShowToast(string text)
+    {
+        Log.Info($"desktop host toast: {text}");
+        if (Headless || text.Length == 0) return;
+        var toast = new Toast(text, Config.ToastSeconds);
+        _toasts.Add(toast);
+        while (_toasts.Count > MaxToasts) { _overlay?.ToastRemoved(_toasts[0]); _toasts.RemoveAt(0); }
+        _overlay?.ToastAdded(toast);
+    }
+
+    /// <summary>Answer of the exit confirmation.</summary>
+    public void AnswerExit(bool quit)
+    {
+        if (!ExitConfirmOpen) return;
+        ExitConfirmOpen = false;
+        _overlay?.Sync();
+        if (quit) QuitNow();
+        else Log.Info("desktop host: quit cancelled");
+    }
+
+    private static void QuitNow()
+    {
+        Log.Info("desktop host: quitting");
+        PlayerPrefs.Save();
+        Application.Quit();
+    }
+
+    public void ClosePolicy()
+    {
+        if (!PolicyOpen) return;
+        PolicyOpen = false;
+        _overlay?.Sync();
+    }
+
+    private void Shake(float seconds, float degrees)
+    {
+        Log.Info($"desktop host: vibrate {seconds.ToString("0.##", CultureInfo.InvariantCulture)} s");
+        if (Headless) return;
+        ShakeLeft = MathF.Max(ShakeLeft, seconds);
+        _shakeStrength = MathF.Max(degrees, ShakeLeft > seconds ? _shakeStrength : 0);
+    }
+
+    // ---- answers from the settings -------------------------------------------------------------------
+
+    private void AnswerOperate(string sceneCode)
+    {
+        if (!Config.OperateChance.TryGetValue(sceneCode, out var chance) || chance <= 0 || Config.OperateTypes.Count == 0) return;
+        if (_random.NextDouble() >= chance) return;
+        var type = Config.OperateTypes[_random.Next(Config.OperateTypes.Count)];
+        Log.Info($"desktop host: operate request {type} for scene {sceneCode}");
+        HostLink.Deliver(HostVocabulary.Operate, type);
+    }
+
+    /// <summary>Largest picture file sent: its Base64 text must stay under the message limit.</summary>
+    public const int MaxPictureBytes = (HostLink.MaxPayloadChars - 64) / 4 * 3;
+
+    /// <summary>Base64 of the configured picture for an index, or empty (the game then uses its own).</summary>
+    public string ReadPicture(string index)
+    {
+        if (!Config.Pictures.TryGetValue(index, out var file) || string.IsNullOrWhiteSpace(file)) return "";
+        var path = Path.IsPathRooted(file) ? file : Path.Combine(Config.BaseDir, file);
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) { Log.Warn($"desktop host: picture {index} file {path} does not exist; the game uses its own"); return ""; }
+            if (info.Length > MaxPictureBytes) { Log.Warn($"desktop host: picture {index} file {path} is larger than {MaxPictureBytes} bytes; the game uses its own"); return ""; }
+            return Convert.ToBase64String(File.ReadAllBytes(path));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warn($"desktop host: picture {index} file {path} could not be read ({ex.Message}); the game uses its own");
+            return "";
+        }
+    }
+
+    private void OnResized() => HostLink.Deliver(HostVocabulary.ScreenSize, $"{Screen.Width}_{Screen.Height}");
+
+    // ---- per frame -------------------------------------------------------------------------------
+
+    private void OnFrameStarting() => Update(GameTime.UnscaledDeltaTime);
+
+    /// <summary>Advances timers and overlays; runs once per frame however often it is called.</summary>
+    public void Update(float unscaledDelta)
+    {
+        if (_shutDown || _lastFrame == GameTime.FrameCount) return;
+        _lastFrame = GameTime.FrameCount;
+        RestoreCamera();
+        var v = Video;
+        if (v != null && !v.Ready)
+        {
+            v.Elapsed = MathF.Min(v.Seconds, v.Elapsed + unscaledDelta);
+            if (v.Elapsed >= v.Seconds - 1e-4f)
+            {
+                v.Ready = true;
+                if (Headless)
+                {
+                    Video = null;
+                    if (Config.HeadlessVideoSucceeds) HostLink.Deliver(HostVocabulary.VideoDone, RewardText(v));
+                    else HostLink.Deliver(HostVocabulary.VideoFailed, "not watched");
+                }
+            }
+        }
+        for (int i = _toasts.Count - 1; i >= 0; i--)
+        {
+            var t = _toasts[i];
+            t.Age += unscaledDelta;
+            if (t.Age >= t.Seconds) { _overlay?.ToastRemoved(t); _toasts.RemoveAt(i); }
+        }
+        if (ShakeLeft > 0) ShakeLeft = MathF.Max(0, ShakeLeft - unscaledDelta);
+        _overlay?.Update(unscaledDelta);
+    }
+
+    // The shake turns the main camera a little after the frame is simulated and turns it back before the
+    // next one, so nothing in the game sees the offset.
+    private Camera? _shaken;
+    private Quaternion _shakeBase;
+
+    private void OnFrameEnded()
+    {
+        if (ShakeLeft <= 0 || Headless) return;
+        var cam = Camera.Main;
+        if (cam == null) return;
+        _shaken = cam;
+        _shakeBase = cam.Transform.LocalRotation;
+        float s = _shakeStrength * MathF.Min(1f, ShakeLeft * 8f);
+        float yaw = ((float)_random.NextDouble() * 2 - 1) * s, pitch = ((float)_random.NextDouble() * 2 - 1) * s;
+        cam.Transform.LocalRotation = Quaternion.Concatenate(MathX.Euler(new Vector3(pitch, yaw, 0)), _shakeBase);
+    }
+
+    private void RestoreCamera()
+    {
+        if (_shaken == null) return;
+        if (!_shaken.IsDestroyed) _shaken.Transform.LocalRotation = _shakeBase;
+        _shaken = null;
+    }
+
+    public void Shutdown()
+    {
+        if (_shutDown) return;
+        RestoreCamera();
+        _shutDown = true;
+        GameLoop.FrameStarting -= OnFrameStarting;
+        GameLoop.FrameEnded -= OnFrameEnded;
+        Screen.Resized -= OnResized;
+        _overlay?.Destroy();
+    }
+
+    /// <summary>A rewarded break: the reward tag, its length and how far it is.</summary>
+    public sealed class VideoBreak(string tag, float seconds)
+    {
+        public string Tag { get; } = tag;
+        public float Seconds { get; } = seconds;
+        public float Elapsed { get; internal set; }
+        public bool Ready { get; internal set; }
+        public int SecondsLeft => (int)MathF.Ceiling(MathF.Max(0, Seconds - Elapsed) - 1e-4f);
+    }
+
+    /// <summary>A message shown for a while.</summary>
+    public sealed class Toast(string text, float seconds)
+    {
+        public string Text { get; } = text;
+        public float Seconds { get; } = seconds;
+        public float Age { get; internal set; }
+    }
+}

@@ -1,0 +1,250 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using FireDash.Engine.Logging;
+
+namespace FireDash.Host;
+
+/// <summary>
+/// How the desktop host behaves, read from host.json in the data directory. The file is written with the
+/// defaults (and a comment on every setting) on first run; a file that cannot be read gives the defaults
+/// and a log line and is left as it is. A single setting of the wrong kind falls back to its default.
+/// </summary>
+public sealed class HostConfig
+{
+    public const string FileName = "host.json";
+
+    /// <summary>Channel record sent for every "onChannelInfo", as JSON text (keys as the game reads them).</summary>
+    public string ChannelJson { get; set; } = DefaultChannelJson;
+
+    /// <summary>Length of the rewarded break in seconds.</summary>
+    public float VideoSeconds { get; set; } = 5f;
+
+    /// <summary>Headless runs: whether a video counts as watched ("success") or not ("fail").</summary>
+    public bool HeadlessVideoSucceeds { get; set; } = true;
+
+    /// <summary>How long a toast stays, in seconds.</summary>
+    public float ToastSeconds { get; set; } = 2.5f;
+
+    /// <summary>Whether "ADShowQuit" asks before quitting (window runs).</summary>
+    public bool ConfirmExit { get; set; } = true;
+
+    /// <summary>Toast shown for "onLogout"; empty shows nothing.</summary>
+    public string LogoutText { get; set; } = "已退出登录 / Logged out";
+
+    /// <summary>Privacy policy shown for "YinSiZhengCe" and sent for "YinSiZhengCeVal".</summary>
+    public string PolicyText { get; set; } = DefaultPolicy;
+
+    /// <summary>Picture files for "CustomizeImg" 1 (start), 2 (loading), 3 (home); empty = the game's default. Relative paths are in the data directory.</summary>
+    public Dictionary<string, string> Pictures { get; set; } = new() { ["1"] = "", ["2"] = "", ["3"] = "" };
+
+    /// <summary>Chance (0 to 1) that "onReqOperate" with a scene code answers with an operate request.</summary>
+    public Dictionary<string, double> OperateChance { get; set; } = new() { ["1"] = 0.2, ["2"] = 0.2, ["3"] = 0, ["4"] = 0.3, ["5"] = 0.3 };
+
+    /// <summary>Operate types the host picks from, at random.</summary>
+    public List<string> OperateTypes { get; set; } = ["Random props", "Lucky bag rain"];
+
+    /// <summary>Paths sent for "onAbPath".</summary>
+    public List<string> AbPaths { get; set; } = [];
+
+    /// <summary>Where relative picture paths are looked up (the data directory).</summary>
+    public string BaseDir { get; set; } = "";
+
+    public const string DefaultChannelJson =
+        "{\"channelName\":\"test\",\"mail\":\"support@firedash.games\",\"moreGames\":true,\"ysclBtn\":true,\"showMail\":true," +
+        "\"showAdIcon\":true,\"showExit\":true,\"showLogout\":true,\"platform\":\"Pc\",\"showSideCard\":true,\"safeSize\":0," +
+        "\"entrance\":\"true_true_true\",\"SCIauthor\":\"抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\"," +
+        "\"SCInumber\":\"适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。\",\"AGE\":1}";
+
+    public const string DefaultPolicy =
+        "Fire Dash keeps your progress (coins, energy, levels, vehicles) on this computer only. " +
+        "The game has no account and sends no personal data anywhere. Pictures and settings come from files in the game's data folder.\n\n" +
+        "《救火先锋》仅在本机保存你的游戏进度（金币、体力、关卡、车辆）。游戏没有账号，也不会向任何地方发送个人信息。";
+
+    /// <summary>Loads host.json from <paramref name="dataDir"/>, writing the defaults first when there is none.</summary>
+    public static HostConfig Load(string dataDir)
+    {
+        var config = new HostConfig { BaseDir = dataDir };
+        var path = Path.Combine(dataDir, FileName);
+        string text;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                Directory.CreateDirectory(dataDir);
+                File.WriteAllText(path, config.ToJson(), new UTF8Encoding(false));
+                Log.Info($"host settings written with their defaults to {path}");
+                return config;
+            }
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"host settings {path} could not be read or written ({ex.Message}); using the defaults");
+            return config;
+        }
+        return Parse(text, dataDir, path);
+    }
+
+    /// <summary>Reads settings from JSON text (comments and trailing commas allowed); problems are logged.</summary>
+    public static HostConfig Parse(string text, string baseDir, string where = FileName)
+    {
+        var config = new HostConfig { BaseDir = baseDir };
+        JsonElement root;
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            root = doc.RootElement.Clone();
+        }
+        catch (JsonException ex)
+        {
+            Log.Warn($"host settings {where} are not valid JSON ({ex.Message}); using the defaults and leaving the file as it is");
+            return config;
+        }
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            Log.Warn($"host settings {where} are not a JSON object; using the defaults");
+            return config;
+        }
+
+        void Bad(string key, string why) => Log.Warn($"host setting \"{key}\" in {where} {why}; using its default");
+
+        if (root.TryGetProperty("channel", out var ch))
+        {
+            if (ch.ValueKind == JsonValueKind.Object) config.ChannelJson = JsonSerializer.Serialize(ch, CompactOptions);
+            else if (ch.ValueKind == JsonValueKind.String) config.ChannelJson = ch.GetString() ?? "";
+            else Bad("channel", "is not an object");
+        }
+        config.VideoSeconds = Number(root, "videoSeconds", config.VideoSeconds, 0, 600, Bad);
+        if (root.TryGetProperty("headlessVideoOutcome", out var outcome))
+        {
+            var o = outcome.ValueKind == JsonValueKind.String ? outcome.GetString() : null;
+            if (o == "success") config.HeadlessVideoSucceeds = true;
+            else if (o == "fail") config.HeadlessVideoSucceeds = false;
+            else Bad("headlessVideoOutcome", "is neither \"success\" nor \"fail\"");
+        }
+        config.ToastSeconds = Number(root, "toastSeconds", config.ToastSeconds, 0.2f, 60, Bad);
+        if (root.TryGetProperty("confirmExit", out var ce))
+        {
+            if (ce.ValueKind is JsonValueKind.True or JsonValueKind.False) config.ConfirmExit = ce.GetBoolean();
+            else Bad("confirmExit", "is not true or false");
+        }
+        config.LogoutText = Str(root, "logoutText", config.LogoutText, Bad);
+        config.PolicyText = Str(root, "policyText", config.PolicyText, Bad);
+        if (root.TryGetProperty("pictures", out var pics))
+        {
+            if (pics.ValueKind != JsonValueKind.Object) Bad("pictures", "is not an object");
+            else
+            {
+                var d = new Dictionary<string, string>();
+                foreach (var p in pics.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.String) d[p.Name] = p.Value.GetString() ?? "";
+                    else Bad("pictures." + p.Name, "is not a text");
+                }
+                config.Pictures = d;
+            }
+        }
+        if (root.TryGetProperty("operateChance", out var oc))
+        {
+            if (oc.ValueKind != JsonValueKind.Object) Bad("operateChance", "is not an object");
+            else
+            {
+                var d = new Dictionary<string, double>();
+                foreach (var p in oc.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var v) && v >= 0 && v <= 1) d[p.Name] = v;
+                    else Bad("operateChance." + p.Name, "is not a number from 0 to 1");
+                }
+                config.OperateChance = d;
+            }
+        }
+        if (StrList(root, "operateTypes", Bad) is { } types) config.OperateTypes = types;
+        if (StrList(root, "abPaths", Bad) is { } paths) config.AbPaths = paths;
+        return config;
+    }
+
+    private static readonly JsonSerializerOptions CompactOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private static float Number(JsonElement root, string key, float fallback, float min, float max, Action<string, string> bad)
+    {
+        if (!root.TryGetProperty(key, out var v)) return fallback;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && d >= min && d <= max) return (float)d;
+        bad(key, $"is not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
+        return fallback;
+    }
+
+    private static string Str(JsonElement root, string key, string fallback, Action<string, string> bad)
+    {
+        if (!root.TryGetProperty(key, out var v)) return fallback;
+        if (v.ValueKind == JsonValueKind.String) return v.GetString() ?? "";
+        bad(key, "is not a text");
+        return fallback;
+    }
+
+    private static List<string>? StrList(JsonElement root, string key, Action<string, string> bad)
+    {
+        if (!root.TryGetProperty(key, out var v)) return null;
+        if (v.ValueKind != JsonValueKind.Array) { bad(key, "is not a list of texts"); return null; }
+        var list = new List<string>();
+        foreach (var item in v.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String) { bad(key, "is not a list of texts"); return null; }
+            list.Add(item.GetString() ?? "");
+        }
+        return list;
+    }
+
+    /// <summary>The settings as host.json text, every setting with a comment.</summary>
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteCommentValue(" Fire Dash desktop host settings. Delete this file to get the defaults back. ");
+            w.WriteCommentValue(" Channel record answered to every onChannelInfo request (keys: channelName, mail, moreGames, ysclBtn, showMail, showAdIcon, showExit, showLogout, platform, showSideCard, safeSize, entrance, SCIauthor, SCInumber, AGE 1-4). ");
+            w.WritePropertyName("channel");
+            try
+            {
+                using var doc = JsonDocument.Parse(ChannelJson);
+                doc.RootElement.WriteTo(w);
+            }
+            catch (JsonException)
+            {
+                w.WriteStringValue(ChannelJson);
+            }
+            w.WriteCommentValue(" Seconds of the rewarded break before the collect button appears. ");
+            w.WriteNumber("videoSeconds", VideoSeconds);
+            w.WriteCommentValue(" Headless runs: \"success\" (the video counts as watched) or \"fail\". ");
+            w.WriteString("headlessVideoOutcome", HeadlessVideoSucceeds ? "success" : "fail");
+            w.WriteCommentValue(" Seconds a toast (ADShowAlert, logout) stays on screen. ");
+            w.WriteNumber("toastSeconds", ToastSeconds);
+            w.WriteCommentValue(" Ask before quitting on ADShowQuit (false quits at once). ");
+            w.WriteBoolean("confirmExit", ConfirmExit);
+            w.WriteCommentValue(" Toast for onLogout; empty shows none. ");
+            w.WriteString("logoutText", LogoutText);
+            w.WriteCommentValue(" Privacy policy text (YinSiZhengCe overlay and the YinSiZhengCeVal answer). ");
+            w.WriteString("policyText", PolicyText);
+            w.WriteCommentValue(" PNG files for CustomizeImg 1 start, 2 loading, 3 home panel; empty = the game's own picture. Relative to this folder. ");
+            w.WriteStartObject("pictures");
+            foreach (var (k, v) in Pictures) w.WriteString(k, v);
+            w.WriteEndObject();
+            w.WriteCommentValue(" Chance 0-1 that onReqOperate answers with an operate request, by scene code: 1 menu, 2 garage, 3 level, 4 win, 5 lose. ");
+            w.WriteStartObject("operateChance");
+            foreach (var (k, v) in OperateChance) w.WriteNumber(k, v);
+            w.WriteEndObject();
+            w.WriteCommentValue(" Operate types picked at random: \"Random props\", \"Lucky bag rain\". ");
+            w.WriteStartArray("operateTypes");
+            foreach (var t in OperateTypes) w.WriteStringValue(t);
+            w.WriteEndArray();
+            w.WriteCommentValue(" Asset-bundle paths answered to onAbPath. ");
+            w.WriteStartArray("abPaths");
+            foreach (var p in AbPaths) w.WriteStringValue(p);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+}
