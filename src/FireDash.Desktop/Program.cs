@@ -1,1 +1,24 @@
-﻿Console.WriteLine("Hello, World!");
+namespace FireDash.Desktop;
+
+/// <summary>The executable's entry: reads the command line and runs the game in a window or headless.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine($"fire-dash: {parsed.Error}");
+            Console.Error.WriteLine("Run with --help for the options.");
+            return 2;
+        }
+        var options = parsed.Options!;
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.HelpText);
+            return 0;
+        }
+        Options.Current = options;
+        return DesktopApp.Run(options);
+    }
+}

@@ -1,4 +1,14 @@
 using FireDash.Engine;
+using FireDash.Game.Art;
+using FireDash.Game.Bridge.Consent;
+using FireDash.Game.Meta.Rewards;
+using FireDash.Game.Shell.Audio;
+using FireDash.Game.Shell.Boot;
+using FireDash.Game.Shell.Dialogs;
+using FireDash.Game.Shell.Home;
+using FireDash.Game.Shell.I18n;
+using FireDash.Game.Shell.Profile;
+using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game;
 
@@ -8,6 +18,16 @@ namespace FireDash.Game;
 /// </summary>
 public static class GameBootstrap
 {
+    /// <summary>The build's scene list: the consent scene first, the start scene at position 1.</summary>
+    public static readonly string[] SceneOrder =
+    [
+        ZPP.SceneName, "StartScene", "MenuScene", "LoadGarageScene", "GarageScene", "LoadScene", "GameScene",
+        "LoadHomeScene", ZPrivacyPolicy.SceneName,
+    ];
+
+    /// <summary>Resource path prefix of the game's UI pictures ("Art/icon_coin" ...).</summary>
+    public const string SpritePrefix = "Art/";
+
     private static bool registered;
 
     /// <summary>Registers scenes and resources once per process (again after <see cref="Reset"/>).</summary>
@@ -15,13 +35,71 @@ public static class GameBootstrap
     {
         if (registered) return;
         registered = true;
+
+        RegisterTemplates();
+        SoundLibrary.Register();
+        foreach (var name in UiArt.Names)
+        {
+            string n = name;
+            Resources.RegisterSprite(SpritePrefix + n, () => UiArt.Get(n));
+        }
+
+        SceneManager.Register(ZPP.SceneName, ZPP.BuildScene);
+        SceneManager.Register("StartScene", () => RunObjects.Controller<StartScene>("StartScene"));
+        SceneManager.Register("MenuScene", () => RunObjects.Controller<MenuScene>("MenuScene"));
+        SceneManager.Register("LoadGarageScene", () => RunObjects.Controller<LoadGarageScene>("LoadGarageScene"));
+        SceneManager.Register("GarageScene", () =>
+        {
+            RunObjects.Ensure();
+            Meta.Garage.GarageModule.BuildGarageScene();
+        });
+        SceneManager.Register("LoadScene", () => RunObjects.Controller<LoadScene>("LoadScene"));
+        SceneManager.Register("GameScene", () =>
+        {
+            RunObjects.Ensure();
+            Gameplay.GameplayModule.BuildGameScene();
+        });
+        SceneManager.Register("LoadHomeScene", () => RunObjects.Controller<LoadHomeScene>("LoadHomeScene"));
+        SceneManager.Register(ZPrivacyPolicy.SceneName, () => RunObjects.Controller<ZPrivacyPolicy>(ZPrivacyPolicy.SceneName));
+
         Gameplay.GameplayModule.Register();
         Meta.Garage.GarageModule.Register();
         Meta.Daily.DailyModule.Register();
     }
 
-    /// <summary>Forgets the registration (tests that reset the engine between runs).</summary>
-    public static void Reset() => registered = false;
+    private static void RegisterTemplates()
+    {
+        Resources.RegisterPrefab(UiCanvas.Path, UiCanvas.Build);
+        Template<StartPanel>(StartPanel.Build);
+        Template<LoadPanel>(LoadPanel.Build);
+        Template<MainPanel>(MainPanel.Build);
+        Template<SettingPanel>(SettingPanel.Build);
+        Template<TipsPanel>(TipsPanel.Build);
+        Template<MsgPanel>(MsgPanel.Build);
+        Template<ExitPanel>(ExitPanel.Build);
+        Template<LogoutPanel>(LogoutPanel.Build);
+        Template<SidebarPanel>(SidebarPanel.Build);
+        Template<ResetPanel>(ResetPanel.Build);
+        Template<GetCoinsPanel>(GetCoinsPanel.Build);
+        Template<BrawnPanel>(BrawnPanel.Build);
+        Template<PackPanel>(PackPanel.Build);
+    }
+
+    private static void Template<T>(Func<GameObject> build) where T : BasePanel =>
+        Resources.RegisterPrefab("UI/" + typeof(T).Name, build);
+
+    /// <summary>
+    /// Forgets the registration and the run's process-wide state (profile cache, panel manager, language),
+    /// for tests that reset the engine between runs.
+    /// </summary>
+    public static void Reset()
+    {
+        registered = false;
+        BrawnManager.ResetInstance();
+        UIManager.ResetInstance();
+        BKMusic.ResetInstance();
+        LanguageManager.ResetStatics();
+    }
 
     /// <summary>Registers everything and loads <paramref name="startScene"/>, or the first scene of the list.</summary>
     public static void Start(string? startScene = null)

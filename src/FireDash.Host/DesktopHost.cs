@@ -80,7 +80,7 @@ public sealed class DesktopHost : IHost
                 ShowToast(parameter);
                 break;
             case "ADShowQuit":
-                if (Config.ConfirmExit && !Headless) ExitConfirmOpen = true;
+                if (Config.ConfirmExit && !Headless) { ExitConfirmOpen = true; _overlay?.Sync(); }
                 else QuitNow();
                 break;
             case "onLogout":
@@ -89,7 +89,7 @@ public sealed class DesktopHost : IHost
                 break;
             case "YinSiZhengCe":
                 if (Headless) Log.Info("desktop host: privacy policy shown (headless, nothing drawn)");
-                else PolicyOpen = true;
+                else { PolicyOpen = true; _overlay?.Sync(); }
                 break;
             case "YinSiZhengCeVal":
                 HostLink.Deliver(HostVocabulary.PolicyText, Config.PolicyText);
@@ -200,11 +200,20 @@ public sealed class DesktopHost : IHost
 
     // ---- answers from the settings -------------------------------------------------------------------
 
+    private int _operateTurn = -1;
+
     private void AnswerOperate(string sceneCode)
     {
-        if (!Config.OperateChance.TryGetValue(sceneCode, out var chance) || chance <= 0 || Config.OperateTypes.Count == 0) return;
-        if (_random.NextDouble() >= chance) return;
-        var type = Config.OperateTypes[_random.Next(Config.OperateTypes.Count)];
+        string type;
+        if (Config.OperateForce.Length > 0) type = Config.OperateForce;
+        else
+        {
+            if (!Config.OperateChance.TryGetValue(sceneCode, out var chance) || chance <= 0 || Config.OperateTypes.Count == 0) return;
+            if (_random.NextDouble() >= chance) return;
+            // The types take turns (from a random first one), so a player meets each of them.
+            if (_operateTurn < 0) _operateTurn = _random.Next(Config.OperateTypes.Count);
+            type = Config.OperateTypes[_operateTurn++ % Config.OperateTypes.Count];
+        }
         Log.Info($"desktop host: operate request {type} for scene {sceneCode}");
         HostLink.Deliver(HostVocabulary.Operate, type);
     }
@@ -243,6 +252,8 @@ public sealed class DesktopHost : IHost
         if (_shutDown || _lastFrame == GameTime.FrameCount) return;
         _lastFrame = GameTime.FrameCount;
         RestoreCamera();
+        if (_escapePressed) { _escapePressed = false; OnEscape(); }
+        GateInput(ModalOpen && !Headless);
         var v = Video;
         if (v != null && !v.Ready)
         {
@@ -266,6 +277,51 @@ public sealed class DesktopHost : IHost
         }
         if (ShakeLeft > 0) ShakeLeft = MathF.Max(0, ShakeLeft - unscaledDelta);
         _overlay?.Update(unscaledDelta);
+    }
+
+    // ---- input while a modal overlay is open --------------------------------------------------------
+
+    // While the break, the exit question or the policy is open, the keyboard and the gamepad do not reach
+    // the game (the pointer is taken by the overlay's blocker). Escape closes the overlay instead.
+    private Action<InputSnapshot>? _gate, _gatedSource;
+    private bool _escapeHeld, _escapePressed;
+
+    /// <summary>True while the host keeps keyboard and gamepad input from the game.</summary>
+    public bool InputGated => _gate != null;
+
+    private void GateInput(bool on)
+    {
+        if (on && _gate == null)
+        {
+            var inner = Input.Source;
+            _gatedSource = inner;
+            _gate = snap =>
+            {
+                inner?.Invoke(snap);
+                bool esc = snap.Keys[(int)Key.Escape];
+                if (esc && !_escapeHeld) _escapePressed = true;
+                _escapeHeld = esc;
+                Array.Clear(snap.Keys);
+                Array.Clear(snap.GamepadButtons);
+                Array.Clear(snap.GamepadAxes);
+            };
+            Input.Source = _gate;
+        }
+        else if (!on && _gate != null)
+        {
+            if (Input.Source == _gate) Input.Source = _gatedSource;
+            _gate = null;
+            _gatedSource = null;
+            _escapeHeld = false;
+        }
+    }
+
+    private void OnEscape()
+    {
+        if (PolicyOpen) ClosePolicy();
+        else if (ExitConfirmOpen) AnswerExit(false);
+        else if (Video is { Ready: true }) CollectVideo();
+        else if (Video != null) CloseVideo();
     }
 
     // The shake turns the main camera a little after the frame is simulated and turns it back before the
@@ -297,6 +353,7 @@ public sealed class DesktopHost : IHost
         if (_shutDown) return;
         RestoreCamera();
         _shutDown = true;
+        GateInput(false);
         GameLoop.FrameStarting -= OnFrameStarting;
         GameLoop.FrameEnded -= OnFrameEnded;
         Screen.Resized -= OnResized;

@@ -182,7 +182,14 @@ internal sealed class DesktopOverlay
             _countdown.FontSize = 22;
             if (_ring != null) _ring.Color = OverlayArt.Green;
             _videoStatus.Value = L("奖励已就绪！", "Your reward is ready!");
-            if (_collect != null && !_collect.ActiveSelf) SetCollectVisible(true, _collect.Transform.Parent!);
+            if (_collect != null && !_collect.ActiveSelf)
+            {
+                var card = _collect.Transform.Parent!;
+                SetCollectVisible(true, card);
+                // Once the reward is ready the only way out is to collect it.
+                card.Find("Close")?.GameObject.SetActive(false);
+                card.Find("CloseShadow")?.GameObject.SetActive(false);
+            }
         }
         else
         {

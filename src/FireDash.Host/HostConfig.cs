@@ -39,11 +39,20 @@ public sealed class HostConfig
     /// <summary>Picture files for "CustomizeImg" 1 (start), 2 (loading), 3 (home); empty = the game's default. Relative paths are in the data directory.</summary>
     public Dictionary<string, string> Pictures { get; set; } = new() { ["1"] = "", ["2"] = "", ["3"] = "" };
 
-    /// <summary>Chance (0 to 1) that "onReqOperate" with a scene code answers with an operate request.</summary>
-    public Dictionary<string, double> OperateChance { get; set; } = new() { ["1"] = 0.2, ["2"] = 0.2, ["3"] = 0, ["4"] = 0.3, ["5"] = 0.3 };
+    /// <summary>
+    /// Chance (0 to 1) that "onReqOperate" with a scene code (1 menu, 2 garage, 3 level, 4 win, 5 lose)
+    /// answers with an operate request. Codes not listed never answer.
+    /// </summary>
+    public Dictionary<string, double> OperateChance { get; set; } = new() { ["1"] = 0.25, ["2"] = 0.25, ["3"] = 0, ["4"] = 0.35, ["5"] = 0.35 };
 
-    /// <summary>Operate types the host picks from, at random.</summary>
-    public List<string> OperateTypes { get; set; } = ["Random props", "Lucky bag rain"];
+    /// <summary>Operate types the host takes turns with, so a player meets each of them.</summary>
+    public List<string> OperateTypes { get; set; } = [RandomProps, LuckyBagRain];
+
+    /// <summary>When set, every "onReqOperate" (any scene code) answers with this type.</summary>
+    public string OperateForce { get; set; } = "";
+
+    public const string RandomProps = "Random props";
+    public const string LuckyBagRain = "Lucky bag rain";
 
     /// <summary>Paths sent for "onAbPath".</summary>
     public List<string> AbPaths { get; set; } = [];
@@ -146,24 +155,43 @@ public sealed class HostConfig
                 config.Pictures = d;
             }
         }
-        if (root.TryGetProperty("operateChance", out var oc))
+        if (root.TryGetProperty("operate", out var op))
         {
-            if (oc.ValueKind != JsonValueKind.Object) Bad("operateChance", "is not an object");
+            if (op.ValueKind != JsonValueKind.Object) Bad("operate", "is not an object");
+            else ParseOperate(op, config, Bad);
+        }
+        if (StrList(root, "abPaths", Bad) is { } paths) config.AbPaths = paths;
+        return config;
+    }
+
+    private static void ParseOperate(JsonElement op, HostConfig config, Action<string, string> bad)
+    {
+        if (op.TryGetProperty("chance", out var oc))
+        {
+            if (oc.ValueKind != JsonValueKind.Object) bad("operate.chance", "is not an object");
             else
             {
                 var d = new Dictionary<string, double>();
                 foreach (var p in oc.EnumerateObject())
                 {
                     if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var v) && v >= 0 && v <= 1) d[p.Name] = v;
-                    else Bad("operateChance." + p.Name, "is not a number from 0 to 1");
+                    else bad("operate.chance." + p.Name, "is not a number from 0 to 1");
                 }
                 config.OperateChance = d;
             }
         }
-        if (StrList(root, "operateTypes", Bad) is { } types) config.OperateTypes = types;
-        if (StrList(root, "abPaths", Bad) is { } paths) config.AbPaths = paths;
-        return config;
+        if (StrList(op, "types", (k, why) => bad("operate." + k, why)) is { } types)
+        {
+            var known = types.Where(IsOperateType).Distinct().ToList();
+            if (known.Count != types.Count) bad("operate.types", $"may only hold \"{RandomProps}\" and \"{LuckyBagRain}\" (unknown ones dropped)");
+            config.OperateTypes = known;
+        }
+        var force = Str(op, "force", "", (k, why) => bad("operate." + k, why));
+        if (force.Length > 0 && !IsOperateType(force)) bad("operate.force", $"is neither \"{RandomProps}\" nor \"{LuckyBagRain}\"");
+        else config.OperateForce = force;
     }
+
+    public static bool IsOperateType(string t) => t is RandomProps or LuckyBagRain;
 
     private static readonly JsonSerializerOptions CompactOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -231,14 +259,16 @@ public sealed class HostConfig
             w.WriteStartObject("pictures");
             foreach (var (k, v) in Pictures) w.WriteString(k, v);
             w.WriteEndObject();
-            w.WriteCommentValue(" Chance 0-1 that onReqOperate answers with an operate request, by scene code: 1 menu, 2 garage, 3 level, 4 win, 5 lose. ");
-            w.WriteStartObject("operateChance");
+            w.WriteCommentValue(" Operate requests (lucky-bag games) answered to onReqOperate. chance: 0-1 by scene code (1 menu, 2 garage, 3 level, 4 win, 5 lose); types: taken in turn (\"Random props\", \"Lucky bag rain\"); force: one type answered to every request, empty = off. ");
+            w.WriteStartObject("operate");
+            w.WriteStartObject("chance");
             foreach (var (k, v) in OperateChance) w.WriteNumber(k, v);
             w.WriteEndObject();
-            w.WriteCommentValue(" Operate types picked at random: \"Random props\", \"Lucky bag rain\". ");
-            w.WriteStartArray("operateTypes");
+            w.WriteStartArray("types");
             foreach (var t in OperateTypes) w.WriteStringValue(t);
             w.WriteEndArray();
+            w.WriteString("force", OperateForce);
+            w.WriteEndObject();
             w.WriteCommentValue(" Asset-bundle paths answered to onAbPath. ");
             w.WriteStartArray("abPaths");
             foreach (var p in AbPaths) w.WriteStringValue(p);

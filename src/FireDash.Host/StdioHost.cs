@@ -56,6 +56,28 @@ public sealed class StdioHost : IHost
         }
     }
 
+    // The other end of the pipes answers in real time, so game time is kept from running ahead of the
+    // wall clock (a headless run would otherwise race through its frames before any answer could come).
+    // A window run is paced by its display already and never waits here.
+    private System.Diagnostics.Stopwatch? _pace;
+    private double _gameSeconds;
+
+    /// <summary>When false, frames are not held back to real time (tests that drive frames themselves).</summary>
+    public bool PaceToRealTime { get; set; } = true;
+
+    /// <summary>Longest single wait, so a long frame step never stalls the game for long.</summary>
+    public const double MaxWaitSeconds = 0.25;
+
+    public void Update(float unscaledDelta)
+    {
+        if (!PaceToRealTime || _stopped) return;
+        if (_pace == null) { _pace = System.Diagnostics.Stopwatch.StartNew(); return; }
+        _gameSeconds += Math.Max(0, unscaledDelta);
+        double ahead = _gameSeconds - _pace.Elapsed.TotalSeconds;
+        if (ahead > 0.002) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(ahead, MaxWaitSeconds)));
+        else if (ahead < -1) _gameSeconds = _pace.Elapsed.TotalSeconds; // far behind: do not rush to catch up
+    }
+
     public static string FormatCall(string method, string parameter) =>
         "{\"call\":" + JsonSerializer.Serialize(method, Relaxed) + ",\"param\":" + JsonSerializer.Serialize(parameter, Relaxed) + "}";
 

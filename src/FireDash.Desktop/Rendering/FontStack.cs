@@ -79,30 +79,47 @@ internal sealed class FontStack : TextMetrics.IMeasurer
     }
 }
 
-/// <summary>One font file: its metrics and a glyph atlas of the characters asked for so far.</summary>
+/// <summary>
+/// One font file: its metrics and a glyph atlas of the characters asked for so far. Glyphs are rasterised
+/// once each (only the new ones when the set grows) and packed here into rows of a grey-and-alpha atlas.
+/// </summary>
 internal sealed unsafe class FontFace : IDisposable
 {
     /// <summary>Glyphs are rasterised at this pixel size and scaled when drawn.</summary>
     public const int BaseSize = 48;
 
+    /// <summary>Empty pixels around each glyph in the atlas, so filtering never bleeds between glyphs.</summary>
+    public const int Padding = 2;
+
+    /// <summary>The widest atlas made; a set that does not fit is cut short with a log line.</summary>
+    public const int MaxAtlasSize = 8192;
+
+    private readonly struct Bitmap(int width, int height, int offsetX, int offsetY, byte[] alpha)
+    {
+        public readonly int Width = width, Height = height, OffsetX = offsetX, OffsetY = offsetY;
+        public readonly byte[] Alpha = alpha;
+    }
+
     private readonly byte[] _data;
     private readonly HashSet<int> _wanted = new();
-    private readonly Dictionary<int, int> _slot = new();
-    private Font _font;
+    private readonly Dictionary<int, Bitmap> _bitmaps = new();
+    private readonly Dictionary<int, (Rectangle rec, Vector2 offset)> _placed = new();
+    private readonly List<int> _fresh = new();
+    private Texture2D _atlas;
     private bool _loaded, _dirty;
 
     public TrueTypeInfo Info { get; }
     public string Path { get; }
     public int AtlasRebuilds { get; private set; }
-    public Texture2D Atlas => _font.Texture;
-    public int GlyphPadding => _font.GlyphPadding;
+    public Texture2D Atlas => _atlas;
+    public int GlyphPadding => 0;
 
     public FontFace(string path, byte[] data, TrueTypeInfo info)
     {
         Path = path;
         _data = data;
         Info = info;
-        for (int c = 0x20; c < 0x7F; c++) if (info.Has(c)) _wanted.Add(c);
+        for (int c = 0x21; c < 0x7F; c++) if (info.Has(c)) _wanted.Add(c);
         _dirty = true;
     }
 
@@ -115,32 +132,113 @@ internal sealed unsafe class FontFace : IDisposable
     {
         if (!_dirty) return;
         _dirty = false;
-        var codepoints = new int[_wanted.Count];
-        _wanted.CopyTo(codepoints);
-        Array.Sort(codepoints);
-        var font = Raylib.LoadFontFromMemory(".ttf", _data, BaseSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        _fresh.Clear();
+        foreach (int cp in _wanted) if (!_bitmaps.ContainsKey(cp)) _fresh.Add(cp);
+        if (_fresh.Count > 0) Rasterise(_fresh);
+        Pack();
+    }
+
+    private void Rasterise(List<int> codepoints)
+    {
+        var cps = codepoints.ToArray();
+        GlyphInfo* glyphs;
+        fixed (byte* d = _data)
+        fixed (int* c = cps)
+            glyphs = Raylib.LoadFontData(d, _data.Length, BaseSize, c, cps.Length, FontType.Default);
+        if (glyphs == null)
         {
-            Log.Error($"font {System.IO.Path.GetFileName(Path)}: could not build a glyph atlas for {codepoints.Length} characters");
+            Log.Error($"font {System.IO.Path.GetFileName(Path)}: could not rasterise {cps.Length} characters");
+            foreach (int cp in cps) _bitmaps[cp] = new Bitmap(0, 0, 0, 0, []);
             return;
         }
-        if (_loaded) Raylib.UnloadFont(_font);
-        _font = font;
+        for (int i = 0; i < cps.Length; i++)
+        {
+            var g = glyphs[i];
+            int w = g.Image.Width, h = g.Image.Height;
+            var alpha = new byte[Math.Max(0, w * h)];
+            if (w > 0 && h > 0 && g.Image.Data != null && g.Image.Format == PixelFormat.UncompressedGrayscale)
+                new ReadOnlySpan<byte>(g.Image.Data, w * h).CopyTo(alpha);
+            else { w = h = 0; alpha = []; }
+            _bitmaps[cps[i]] = new Bitmap(w, h, g.OffsetX, g.OffsetY, alpha);
+        }
+        Raylib.UnloadFontData(glyphs, cps.Length);
+    }
+
+    /// <summary>Packs every wanted glyph into shelves of a fresh atlas and uploads it.</summary>
+    private void Pack()
+    {
+        var order = new List<int>(_wanted.Count);
+        long area = 0;
+        foreach (int cp in _wanted)
+        {
+            if (!_bitmaps.TryGetValue(cp, out var b) || b.Width == 0) continue;
+            order.Add(cp);
+            area += (long)(b.Width + 2 * Padding) * (b.Height + 2 * Padding);
+        }
+        order.Sort((a, b) => _bitmaps[b].Height.CompareTo(_bitmaps[a].Height));
+        int width = 256;
+        while (width < MaxAtlasSize && (long)width * width < area * 1.3) width *= 2;
+
+        // shelves: rows as tall as their tallest glyph
+        var spots = new (int x, int y)[order.Count];
+        int x = 0, y = 0, row = 0, placed = 0;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var b = _bitmaps[order[i]];
+            int w = b.Width + 2 * Padding, h = b.Height + 2 * Padding;
+            if (x + w > width) { x = 0; y += row; row = 0; }
+            if (y + h > MaxAtlasSize) break;
+            spots[i] = (x, y);
+            x += w;
+            row = Math.Max(row, h);
+            placed++;
+        }
+        if (placed < order.Count)
+            Log.Error($"font {System.IO.Path.GetFileName(Path)}: {order.Count - placed} characters do not fit the glyph atlas");
+        int height = 64;
+        while (height < y + row) height *= 2;
+
+        var pixels = new byte[width * height * 2];
+        for (int i = 0; i < pixels.Length; i += 2) pixels[i] = 255;
+        _placed.Clear();
+        for (int i = 0; i < placed; i++)
+        {
+            var b = _bitmaps[order[i]];
+            int ox = spots[i].x + Padding, oy = spots[i].y + Padding;
+            for (int r = 0; r < b.Height; r++)
+            {
+                int dst = ((oy + r) * width + ox) * 2 + 1, src = r * b.Width;
+                for (int c = 0; c < b.Width; c++) pixels[dst + c * 2] = b.Alpha[src + c];
+            }
+            _placed[order[i]] = (new Rectangle(ox, oy, b.Width, b.Height), new Vector2(b.OffsetX, b.OffsetY));
+        }
+
+        Texture2D tex;
+        fixed (byte* p = pixels)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        if (tex.Id == 0)
+        {
+            Log.Error($"font {System.IO.Path.GetFileName(Path)}: the GPU refused a {width}x{height} glyph atlas");
+            return;
+        }
+        if (_loaded) Raylib.UnloadTexture(_atlas);
+        _atlas = tex;
         _loaded = true;
         AtlasRebuilds++;
-        Raylib.GenTextureMipmaps(ref _font.Texture);
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
-        _slot.Clear();
-        for (int i = 0; i < _font.GlyphCount; i++) _slot[_font.Glyphs[i].Value] = i;
+        Raylib.GenTextureMipmaps(ref _atlas);
+        Raylib.SetTextureFilter(_atlas, TextureFilter.Trilinear);
     }
 
     /// <summary>The atlas rectangle (pixels) and offsets of a character at <see cref="BaseSize"/>, if it is loaded.</summary>
     public bool TryGlyph(int codepoint, out Rectangle rec, out Vector2 offset)
     {
-        if (_loaded && _slot.TryGetValue(codepoint, out int i))
+        if (_loaded && _placed.TryGetValue(codepoint, out var g))
         {
-            rec = _font.Recs[i];
-            offset = new Vector2(_font.Glyphs[i].OffsetX, _font.Glyphs[i].OffsetY);
+            rec = g.rec;
+            offset = g.offset;
             return true;
         }
         rec = default;
@@ -150,7 +248,7 @@ internal sealed unsafe class FontFace : IDisposable
 
     public void Dispose()
     {
-        if (_loaded) Raylib.UnloadFont(_font);
+        if (_loaded) Raylib.UnloadTexture(_atlas);
         _loaded = false;
     }
 }

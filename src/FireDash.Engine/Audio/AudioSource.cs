@@ -32,15 +32,19 @@ public sealed class SilentAudioDevice : IAudioDevice
         PlayCount++;
         Record(clip.Name);
         // clip lengths are not needed to keep time for looping voices; one-shots end after a nominal second
-        _voices[s] = new Voice { Clip = clip, Time = from, Length = s.Loop ? float.PositiveInfinity : (clip.IsProduced ? clip.Length : 1f) };
+        _voices[s] = new Voice { Clip = clip, Time = from, Length = LengthFor(s, clip) };
     }
+
+    private static float LengthFor(AudioSource s, AudioClip clip) =>
+        s.Loop ? float.PositiveInfinity : (clip.IsProduced ? clip.Length : 1f);
 
     private void Record(string name) { if (Played.Count > 256) Played.RemoveAt(0); Played.Add(name); }
 
     public void Pause(AudioSource s) { if (_voices.TryGetValue(s, out var v)) v.Paused = true; }
     public void Resume(AudioSource s) { if (_voices.TryGetValue(s, out var v)) v.Paused = false; }
     public void Stop(AudioSource s) => _voices.Remove(s);
-    public void Refresh(AudioSource s) { }
+    /// <summary>A loop switched on or off while playing takes effect at once.</summary>
+    public void Refresh(AudioSource s) { if (_voices.TryGetValue(s, out var v)) v.Length = LengthFor(s, v.Clip); }
     public bool IsPlaying(AudioSource s) => _voices.TryGetValue(s, out var v) && !v.Paused;
     public float GetTime(AudioSource s) => _voices.TryGetValue(s, out var v) ? v.Time : 0f;
     public void PlayOneShot(AudioSource s, AudioClip clip, float volume) { PlayCount++; Record(clip.Name); }

@@ -21,15 +21,23 @@ public static class Application
     {
         for (var c = culture; c != null && !string.IsNullOrEmpty(c.Name); c = c.Parent)
         {
-            if (c.Name.Equals("zh-Hant", StringComparison.OrdinalIgnoreCase) || c.Name.StartsWith("zh-TW", StringComparison.OrdinalIgnoreCase) || c.Name.StartsWith("zh-HK", StringComparison.OrdinalIgnoreCase))
-                return SystemLanguage.ChineseTraditional;
-            if (c.TwoLetterISOLanguageName == "zh") return SystemLanguage.ChineseSimplified;
+            if (c.TwoLetterISOLanguageName == "zh") return IsTraditional(c.Name) ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified;
             if (c.TwoLetterISOLanguageName == "en") return SystemLanguage.English;
             if (c.Parent == c) break;
         }
         var lang = Environment.GetEnvironmentVariable("LANG") ?? "";
         if (lang.StartsWith("zh", StringComparison.OrdinalIgnoreCase)) return SystemLanguage.ChineseSimplified;
         return string.IsNullOrEmpty(culture.Name) ? SystemLanguage.English : SystemLanguage.Unknown;
+    }
+
+    /// <summary>zh-Hant, zh-Hant-HK, zh-TW, zh-HK, zh-MO are written in traditional characters.</summary>
+    private static bool IsTraditional(string name)
+    {
+        foreach (var part in name.Split('-', '_'))
+            if (part.Equals("Hant", StringComparison.OrdinalIgnoreCase) || part.Equals("TW", StringComparison.OrdinalIgnoreCase) ||
+                part.Equals("HK", StringComparison.OrdinalIgnoreCase) || part.Equals("MO", StringComparison.OrdinalIgnoreCase))
+                return true;
+        return false;
     }
 
     public static bool IsChinese(SystemLanguage l) => l is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;

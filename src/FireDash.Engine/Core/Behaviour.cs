@@ -106,15 +106,22 @@ public abstract class Behaviour : Component
 
     private static Routine MarkInvoke(Routine r) { r.IsInvoke = true; return r; }
 
-    private IEnumerator InvokeRoutine(Action action, float delay, float rate)
+    private static IEnumerator InvokeRoutine(Action action, float delay, float rate)
     {
-        yield return new WaitForSeconds(delay);
-        action();
+        var schedule = new InvokeSchedule(MathF.Max(delay, 0f), MathF.Max(rate, 0f));
+        yield return schedule;
+        Call(action);
         while (rate >= 0f)
         {
-            yield return new WaitForSeconds(MathF.Max(rate, 0f));
-            action();
+            yield return schedule;
+            Call(action); // a throwing call is logged and the repetition goes on
         }
+    }
+
+    private static void Call(Action action)
+    {
+        try { action(); }
+        catch (Exception ex) { Logging.Log.Exception(ex, "invoked call"); }
     }
 
     /// <summary>Cancels every pending Invoke / InvokeRepeating of this behaviour (they are routines; StopAllCoroutines also cancels them).</summary>

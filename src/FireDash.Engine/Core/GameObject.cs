@@ -135,11 +135,12 @@ public sealed class GameObject
         foreach (var c in Transform._children) c.GameObject.CollectInChildren(list, includeInactive);
     }
 
+    /// <summary>First T on this object or an ancestor; from an inactive object only when <paramref name="includeInactive"/>.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
     {
+        if (!includeInactive && !ActiveInHierarchy) return null;
         for (var t = Transform; t != null; t = t._parent)
         {
-            if (!includeInactive && !t.GameObject.ActiveInHierarchy) continue;
             var c = t.GameObject.GetComponent<T>();
             if (c != null) return c;
         }

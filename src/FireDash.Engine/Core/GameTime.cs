@@ -40,6 +40,7 @@ public static class GameTime
     {
         _timeScale = 1f; _fixedDeltaTime = 0.02f; _delta = 0f; UnscaledDeltaTime = 0f;
         Time = 0f; UnscaledTime = 0f; RealtimeSinceStartup = 0; FrameCount = 0; InFixedStep = false; FixedTime = 0f;
+        MaximumDeltaTime = 1f / 3f;
     }
 
     internal static void BeginFrame(float unscaledDelta)

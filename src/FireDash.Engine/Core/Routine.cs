@@ -5,7 +5,10 @@ namespace FireDash.Engine;
 /// <summary>Something a routine can yield to wait on. Null waits one frame.</summary>
 public abstract class YieldInstruction
 {
-    /// <summary>True while the routine must keep waiting. Called once per frame after Update.</summary>
+    /// <summary>Called on the frame a routine yields this instruction (the wait starts over each time).</summary>
+    internal virtual void OnYielded() { }
+
+    /// <summary>True while the routine must keep waiting. Called once per frame after Update, from the frame after the yield on.</summary>
     internal abstract bool KeepWaiting();
 }
 
@@ -13,15 +16,12 @@ public abstract class YieldInstruction
 public sealed class WaitForSeconds(float seconds) : YieldInstruction
 {
     private float _left;
-    private bool _armed;
+    internal override void OnYielded() => _left = seconds;
     internal override bool KeepWaiting()
     {
-        // Armed on the frame that yields it; the time of later frames counts toward the wait.
-        if (!_armed) { _armed = true; _left = seconds; return true; }
+        // The frames after the one that yielded count toward the wait.
         _left -= GameTime.DeltaTime;
-        if (_left > 1e-6f) return true;
-        _armed = false;
-        return false;
+        return _left > 1e-6f;
     }
 }
 
@@ -29,22 +29,41 @@ public sealed class WaitForSeconds(float seconds) : YieldInstruction
 public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
 {
     private float _left;
-    private bool _armed;
+    internal override void OnYielded() => _left = seconds;
     internal override bool KeepWaiting()
     {
-        if (!_armed) { _armed = true; _left = seconds; return true; }
         _left -= GameTime.UnscaledDeltaTime;
-        if (_left > 1e-6f) return true;
-        _armed = false;
-        return false;
+        return _left > 1e-6f;
     }
 }
 
-/// <summary>Waits a number of frames.</summary>
+/// <summary>Waits a number of frames: yielded on frame F, the routine resumes on frame F + frames.</summary>
 public sealed class WaitForFrames(int frames) : YieldInstruction
 {
-    private int _left = frames;
+    private int _left;
+    internal override void OnYielded() => _left = frames;
     internal override bool KeepWaiting() => --_left > 0;
+}
+
+/// <summary>
+/// The schedule of an Invoke / InvokeRepeating: each wait is counted from when the previous one was due,
+/// not from the frame it fired on, so a rate that is not a whole number of frames keeps to its times.
+/// </summary>
+internal sealed class InvokeSchedule(float delay, float rate) : YieldInstruction
+{
+    private float _left;
+    private bool _first = true;
+    internal override void OnYielded()
+    {
+        if (_first) { _first = false; _left = delay; return; }
+        // carry the overshoot of the last firing, but never build up a debt of more than one firing
+        _left = MathF.Max(_left, -rate) + rate;
+    }
+    internal override bool KeepWaiting()
+    {
+        _left -= GameTime.DeltaTime;
+        return _left > 1e-6f;
+    }
 }
 
 public sealed class WaitUntil(Func<bool> condition) : YieldInstruction
@@ -61,7 +80,9 @@ public sealed class WaitWhile(Func<bool> condition) : YieldInstruction
 public sealed class Routine : YieldInstruction
 {
     private readonly Stack<IEnumerator> _stack = new();
-    private object? _waitingOn;
+    private YieldInstruction? _waitingOn;
+    private int _yieldFrame = -1;
+    private List<Routine>? _waiters;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
@@ -72,6 +93,9 @@ public sealed class Routine : YieldInstruction
     public Behaviour Owner { get; }
     public bool IsDone { get; private set; }
     internal bool IsInvoke { get; set; }
+
+    /// <summary>True when the routine yielded during the current frame: it resumes on a later one.</summary>
+    internal bool YieldedThisFrame => _yieldFrame == GameTime.FrameCount;
 
     internal override bool KeepWaiting() => !IsDone;
 
@@ -84,20 +108,20 @@ public sealed class Routine : YieldInstruction
         Owner.RemoveRoutine(this);
     }
 
-    /// <summary>Advances the routine once. Returns false when it has finished.</summary>
+    /// <summary>Advances the routine once (first: the step that runs inside StartCoroutine).</summary>
     internal void Step(bool first = false)
     {
         if (IsDone) return;
         if (!first && _waitingOn != null)
         {
-            bool wait = _waitingOn switch
-            {
-                YieldInstruction y => y.KeepWaiting(),
-                _ => false,
-            };
-            if (wait) return;
+            if (_waitingOn.KeepWaiting()) return;
             _waitingOn = null;
         }
+        Run();
+    }
+
+    private void Run()
+    {
         while (_stack.Count > 0)
         {
             var top = _stack.Peek();
@@ -118,25 +142,48 @@ public sealed class Routine : YieldInstruction
                 _stack.Pop();
                 continue;
             }
-            var y = top.Current;
-            switch (y)
+            switch (top.Current)
             {
-                case null:
-                    _waitingOn = NextFrame.Instance;
-                    return;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    _stack.Push(nested); // runs inline, inside this routine
                     continue;
-                case YieldInstruction instr:
-                    _waitingOn = instr;
-                    if (instr is WaitForSeconds or WaitForSecondsRealtime) instr.KeepWaiting(); // arm on the yielding frame
+                case Routine other when other.IsDone:
+                    continue; // already over: nothing to wait for
+                case Routine other:
+                    (other._waiters ??= new()).Add(this);
+                    Wait(other);
                     return;
-                default:
-                    _waitingOn = NextFrame.Instance;
+                case YieldInstruction instr:
+                    instr.OnYielded();
+                    Wait(instr);
+                    return;
+                default: // null or anything else: the next frame
+                    Wait(NextFrame.Instance);
                     return;
             }
         }
+        Finish();
+    }
+
+    private void Wait(YieldInstruction on)
+    {
+        _waitingOn = on;
+        _yieldFrame = GameTime.FrameCount;
+    }
+
+    /// <summary>Ran to its end: routines waiting for it go on in the same frame.</summary>
+    private void Finish()
+    {
         Stop();
+        var waiters = _waiters;
+        _waiters = null;
+        if (waiters == null) return;
+        foreach (var w in waiters)
+        {
+            if (w.IsDone || !ReferenceEquals(w._waitingOn, this)) continue;
+            w._waitingOn = null;
+            w.Run();
+        }
     }
 
     private sealed class NextFrame : YieldInstruction

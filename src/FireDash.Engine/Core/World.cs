@@ -17,7 +17,7 @@ internal static class World
     private static readonly Queue<Behaviour> PendingStarts = new();
     private static readonly List<GameObject> DestroyQueue = new();
     private static readonly List<Component> ComponentDestroyQueue = new();
-    private static readonly List<(GameObject obj, float left)> TimedDestroys = new();
+    private static readonly List<(GameObject obj, float left, int frame)> TimedDestroys = new();
     private static readonly List<GameObject> Limbo = new();
     private static int _buildDepth;
 
@@ -71,7 +71,8 @@ internal static class World
         {
             if (!root._inWorld)
             {
-                var scene = into ?? ActiveScene;
+                // kept across loads from inside its builder: it joins the kept objects
+                var scene = root._scene == KeptScene ? KeptScene : into ?? ActiveScene;
                 root._scene = scene;
                 scene.Roots.Add(root);
             }
@@ -231,7 +232,8 @@ internal static class World
         for (int i = 0; i < RoutineBuffer.Count; i++)
         {
             var r = RoutineBuffer[i];
-            if (!r.IsDone) r.Step();
+            // a routine that yielded during this frame (started in Update, say) resumes on the next one
+            if (!r.IsDone && !r.YieldedThisFrame) r.Step();
         }
         RoutineBuffer.Clear();
         Routines.RemoveAll(static r => r.IsDone);
@@ -263,7 +265,7 @@ internal static class World
     internal static void QueueDestroy(GameObject go, float delay)
     {
         if (delay <= 0f) { QueueDestroy(go); return; }
-        TimedDestroys.Add((go, delay));
+        TimedDestroys.Add((go, delay, GameTime.FrameCount));
     }
 
     internal static void QueueDestroy(Component c)
@@ -277,10 +279,10 @@ internal static class World
     {
         for (int i = TimedDestroys.Count - 1; i >= 0; i--)
         {
-            var (obj, left) = TimedDestroys[i];
-            left -= dt;
-            if (left <= 0f || obj.IsDestroyed) { TimedDestroys.RemoveAt(i); QueueDestroy(obj); }
-            else TimedDestroys[i] = (obj, left);
+            var (obj, left, frame) = TimedDestroys[i];
+            if (frame != GameTime.FrameCount) left -= dt; // the frame of the call does not count
+            if (left <= 1e-6f || obj.IsDestroyed) { TimedDestroys.RemoveAt(i); QueueDestroy(obj); }
+            else TimedDestroys[i] = (obj, left, frame);
         }
         if (ComponentDestroyQueue.Count > 0)
         {
@@ -420,6 +422,7 @@ internal static class World
                 foreach (var root in scene.Roots)
                     if (root.Name == parts[0] && root.ActiveInHierarchy)
                     {
+                        if (parts.Length == 1 || parts[1].Length == 0) return root; // "/Canvas"
                         var t = root.Transform.Find(parts[1]);
                         if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
                     }

@@ -2,73 +2,82 @@ namespace FireDash.Engine.Tweening;
 
 /// <summary>
 /// Tweens on a timeline: <see cref="Append"/> adds after everything so far, <see cref="Join"/> runs
-/// with the last appended one, <see cref="Insert"/> at a time. Nested tweens follow the sequence's clock.
+/// with the last tween, interval or callback added (appended or inserted), <see cref="Insert"/> at a time.
+/// Nested tweens follow the sequence's clock and read their start values when the clock reaches them.
+/// A restarting loop rewinds every part to its start; a yoyo loop plays the timeline backwards.
 /// </summary>
 public sealed class Sequence : Tween
 {
     private readonly List<(float at, Tween tween)> _items = new();
     private readonly List<(float at, Action action)> _callbacks = new();
-    private float _lastAppendAt;
+    private (float at, Tween tween)[]? _ordered; // by start time, stable
+    private float _lastAddedAt;
     private float _lastTime;
 
     public Sequence() { Duration = 0f; }
 
-    public Sequence Append(Tween t)
-    {
-        Adopt(t);
-        _lastAppendAt = Duration;
-        _items.Add((Duration, t));
-        Duration += t.FullDuration;
-        return this;
-    }
+    public Sequence Append(Tween t) => Add(Duration, t);
 
     public Sequence Join(Tween t)
     {
-        Adopt(t);
-        _items.Add((_lastAppendAt, t));
-        Duration = MathF.Max(Duration, _lastAppendAt + t.FullDuration);
+        float at = _lastAddedAt;
+        Add(at, t);
+        _lastAddedAt = at;
         return this;
     }
 
-    public Sequence Insert(float at, Tween t)
-    {
-        Adopt(t);
-        _items.Add((at, t));
-        Duration = MathF.Max(Duration, at + t.FullDuration);
-        return this;
-    }
+    public Sequence Insert(float at, Tween t) => Add(MathF.Max(0f, at), t);
 
     public Sequence AppendInterval(float seconds)
     {
-        _lastAppendAt = Duration;
+        _lastAddedAt = Duration;
         Duration += MathF.Max(0, seconds);
         return this;
     }
 
     public Sequence AppendCallback(Action a)
     {
+        _lastAddedAt = Duration;
         _callbacks.Add((Duration, a));
         return this;
     }
 
     public Sequence InsertCallback(float at, Action a)
     {
+        _lastAddedAt = at;
         _callbacks.Add((at, a));
         return this;
     }
 
-    private void Adopt(Tween t)
+    private Sequence Add(float at, Tween t)
     {
         TweenManager.Detach(t);
         t._parent = this;
         if (float.IsInfinity(t.FullDuration)) t.SetLoops(1);
+        _items.Add((at, t));
+        _ordered = null;
+        _lastAddedAt = at;
+        Duration = MathF.Max(Duration, at + t.FullDuration);
+        return this;
     }
+
+    private (float at, Tween tween)[] Ordered => _ordered ??= _items.OrderBy(static i => i.at).ToArray();
 
     protected override void CaptureStart() { _lastTime = -1f; }
 
     protected override void OnLoopRestart()
     {
-        foreach (var (_, t) in _items) t.ResetForSequence(); // start values stay as first read
+        bool backward = LoopType == LoopType.Yoyo && _loopsDone % 2 == 1;
+        if (LoopType == LoopType.Yoyo)
+        {
+            // plays on from where the last loop left every part
+            foreach (var (_, t) in _items) t.IsComplete = false;
+            _lastTime = backward ? Duration : 0f;
+            return;
+        }
+        // a fresh run: every part back to its start value, the latest first so the earliest wins
+        var ordered = Ordered;
+        for (int i = ordered.Length - 1; i >= 0; i--) ordered[i].tween.Rewind();
         _lastTime = -1f;
     }
 
@@ -78,38 +87,69 @@ public sealed class Sequence : Tween
         // the sequence's own ease shapes its clock (linear unless set)
         if (EaseType != Ease.Unset && EaseType != Ease.Linear && Duration > 0)
             time = Easing.Evaluate(EaseType, time / Duration) * Duration;
-        foreach (var (at, t) in _items)
+        var ordered = Ordered;
+        if (!reversed)
         {
-            if (!t.IsActive && !t.IsComplete) continue;
-            float local = time - at;
-            if (local < 0f) continue;
-            if (t.TargetGone) continue;
-            t.EnsureStarted();
-            float full = t.FullDuration;
-            if (local >= full)
-            {
-                if (!t.IsComplete)
-                {
-                    EvaluateNested(t, full);
-                    t.IsComplete = true;
-                    t.FireComplete();
-                }
-                continue;
-            }
-            EvaluateNested(t, local);
+            // forwards in start order: the part that starts last has the last word on a shared value
+            for (int i = 0; i < ordered.Length; i++) Forward(ordered[i].at, ordered[i].tween, time);
+            foreach (var (at, a) in _callbacks)
+                if (at > _lastTime && at <= time + Epsilon) Fire(a, "callback");
         }
-        foreach (var (at, a) in _callbacks)
-            if (at > _lastTime && at <= time) Fire(a, "callback");
+        else
+        {
+            for (int i = ordered.Length - 1; i >= 0; i--) Backward(ordered[i].at, ordered[i].tween, time);
+            foreach (var (at, a) in _callbacks)
+                if (at < _lastTime && at >= time - Epsilon) Fire(a, "callback");
+        }
         _lastTime = time;
+    }
+
+    private static bool Skip(Tween t) => (!t.IsActive && !t.IsComplete) || t.TargetGone;
+
+    private static void Forward(float at, Tween t, float time)
+    {
+        if (Skip(t)) return;
+        float local = time - at;
+        if (local < 0f) return; // not reached yet
+        t.EnsureStarted();
+        t._atStart = false;
+        float full = t.FullDuration;
+        if (local >= full - Epsilon)
+        {
+            if (t.IsComplete) return;
+            EvaluateNested(t, full);
+            t.IsComplete = true;
+            t.FireComplete();
+            return;
+        }
+        EvaluateNested(t, local);
+    }
+
+    private static void Backward(float at, Tween t, float time)
+    {
+        if (Skip(t)) return;
+        float local = time - at;
+        float full = t.FullDuration;
+        if (local >= full - Epsilon) return; // still at its end
+        if (local <= 0f)
+        {
+            if (!t._atStart && t._started) EvaluateNested(t, 0f);
+            t._atStart = true;
+            return;
+        }
+        t.EnsureStarted();
+        t._atStart = false;
+        EvaluateNested(t, local);
     }
 
     private static void EvaluateNested(Tween t, float local)
     {
         float d = t.Duration;
         if (d <= 0) { t.Evaluate(0, false, 0); return; }
-        int loop = Math.Min((int)(local / d), Math.Max(0, t.Loops - 1));
+        int loop = Math.Min((int)((local + Epsilon) / d), Math.Max(0, t.Loops - 1));
         float inLoop = local - loop * d;
         if (inLoop > d) inLoop = d;
+        if (inLoop < 0f) inLoop = 0f;
         bool reversed = t.LoopType == LoopType.Yoyo && loop % 2 == 1;
         t.Evaluate(inLoop, reversed, loop);
     }

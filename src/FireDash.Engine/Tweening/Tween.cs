@@ -17,6 +17,10 @@ public abstract class Tween
     internal bool _started;
     internal Sequence? _parent;
     private Action? _onComplete, _onUpdate, _onKill, _onStart;
+    private Action? _onCapture; // the tween's own start-up (reads start values); a caller's OnStart does not replace it
+    internal bool _atStart;     // inside a sequence: rewound to its start value
+    /// <summary>Time differences below this are float noise from summing frame times.</summary>
+    internal const float Epsilon = 1e-5f;
 
     public float Duration { get; protected set; }
     public Ease EaseType { get; private set; } = Ease.Unset;
@@ -43,6 +47,7 @@ public abstract class Tween
     public Tween OnUpdate(Action a) { _onUpdate = a; return this; }
     public Tween OnKill(Action a) { _onKill = a; return this; }
     public Tween OnStart(Action a) { _onStart = a; return this; }
+    internal Tween OnCapture(Action a) { _onCapture = a; return this; }
     public Tween Pause() { IsPlaying = false; return this; }
     public Tween Play() { IsPlaying = true; return this; }
 
@@ -52,8 +57,7 @@ public abstract class Tween
         if (!IsActive) return;
         if (complete && !IsComplete)
         {
-            EnsureStarted();
-            ApplyAt(Duration, finalLoop: true);
+            GotoEnd();
             IsComplete = true;
             Fire(_onComplete, "OnComplete");
         }
@@ -71,7 +75,31 @@ public abstract class Tween
         _started = true;
         try { CaptureStart(); }
         catch (Exception ex) { Log.Exception(ex, "tween start"); }
+        Fire(_onCapture, "start");
         Fire(_onStart, "OnStart");
+    }
+
+    /// <summary>Jumps to the final state: the end of the last loop (a two-loop yoyo ends where it began).</summary>
+    internal void GotoEnd()
+    {
+        EnsureStarted();
+        if (!IsActive) return;
+        int guard = 0;
+        while (Loops > 0 && _loopsDone < Loops - 1 && guard++ < 10000)
+        {
+            ApplyAt(Duration, false);
+            _loopsDone++;
+            OnLoopRestart();
+        }
+        ApplyAt(Duration, true);
+    }
+
+    /// <summary>Inside a sequence: back to the start value (when it has one) and not complete.</summary>
+    internal void Rewind()
+    {
+        if (_started && !_atStart) Evaluate(0f, false, 0);
+        _atStart = true;
+        ResetForSequence();
     }
 
     /// <summary>Reads start values (the first time the tween runs).</summary>
@@ -95,8 +123,8 @@ public abstract class Tween
         if (_delayLeft > 0f)
         {
             _delayLeft -= dt;
-            if (_delayLeft > 0f) return false;
-            dt = -_delayLeft;
+            if (_delayLeft > Epsilon) return false;
+            dt = MathF.Max(0f, -_delayLeft);
             _delayLeft = 0f;
         }
         EnsureStarted();
@@ -108,7 +136,7 @@ public abstract class Tween
         }
         _elapsed += dt;
         int guard = 0;
-        while (_elapsed >= Duration && guard++ < 1000)
+        while (_elapsed >= Duration - Epsilon && guard++ < 1000)
         {
             if (Loops > 0 && _loopsDone + 1 >= Loops)
             {
@@ -117,7 +145,7 @@ public abstract class Tween
                 return Finish();
             }
             ApplyAt(Duration, false);
-            _elapsed -= Duration;
+            _elapsed = MathF.Max(0f, _elapsed - Duration);
             _loopsDone++;
             OnLoopRestart();
         }
@@ -150,7 +178,7 @@ public abstract class Tween
 
     internal float Eased(float loopTime, bool reversed)
     {
-        float t = Duration <= 0 ? 1f : Math.Clamp(loopTime / Duration, 0f, 1f);
+        float t = Duration <= 0 || loopTime >= Duration - Epsilon ? 1f : loopTime <= Epsilon ? 0f : Math.Clamp(loopTime / Duration, 0f, 1f);
         if (reversed) t = 1f - t;
         return Easing.Evaluate(EaseType, t);
     }
@@ -198,6 +226,10 @@ public sealed class Tweener<T> : Tween
         }
     }
 
-    internal override void Evaluate(float loopTime, bool reversed, int loopIndex) =>
-        _set(_lerp(_start, _endAbsolute, Eased(loopTime, reversed)));
+    internal override void Evaluate(float loopTime, bool reversed, int loopIndex)
+    {
+        float e = Eased(loopTime, reversed);
+        // the ends are exact: no drift from lerping at 1 or 0
+        _set(e == 1f ? _endAbsolute : e == 0f ? _start : _lerp(_start, _endAbsolute, e));
+    }
 }

@@ -79,10 +79,14 @@ public static class Tweens
         {
             case RotateMode.Fast:
             {
-                Quaternion start = Quaternion.Identity;
-                var target = MathX.Euler(euler);
+                // the shortest way from the rotation at start; relative: the angles add to the start's
+                Quaternion start = Quaternion.Identity, target = Quaternion.Identity;
                 var tw = To(() => 0f, v => Set(Quaternion.Slerp(start, target, v)), 1f, d);
-                tw.OnStart(() => start = Get());
+                tw.OnCapture(() =>
+                {
+                    start = Get();
+                    target = tw.IsRelative ? MathX.Euler(MathX.ToEuler(start) + euler) : MathX.Euler(euler);
+                });
                 return tw.SetTarget(t);
             }
             case RotateMode.FastBeyond360:
@@ -90,14 +94,14 @@ public static class Tweens
                 Vector3 start = default;
                 bool relative = false;
                 var tw = To(() => 0f, v => Set(MathX.Euler(start + ((relative ? start + euler : euler) - start) * v)), 1f, d);
-                tw.OnStart(() => { start = MathX.ToEuler(Get()); relative = tw.IsRelative; });
+                tw.OnCapture(() => { start = MathX.ToEuler(Get()); relative = tw.IsRelative; });
                 return tw.SetTarget(t);
             }
             default:
             {
                 Quaternion start = Quaternion.Identity;
                 var tw = To(() => 0f, v => Set(Quaternion.Concatenate(MathX.Euler(euler * v), start)), 1f, d);
-                tw.OnStart(() => start = Get());
+                tw.OnCapture(() => start = Get());
                 return tw.SetTarget(t);
             }
         }
@@ -113,7 +117,7 @@ public static class Tweens
             var q = Quaternion.CreateFromAxisAngle(ax, degrees * v * MathX.Deg2Rad);
             if (local) t.LocalRotation = Quaternion.Concatenate(q, start); else t.Rotation = Quaternion.Concatenate(start, q);
         }, 1f, d);
-        tw.OnStart(() => start = local ? t.LocalRotation : t.Rotation);
+        tw.OnCapture(() => start = local ? t.LocalRotation : t.Rotation);
         return tw.SetTarget(t);
     }
 

@@ -91,10 +91,13 @@ public sealed class CanvasScaler : Component
 public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
-    public float Alpha { get => _alpha; set => _alpha = MathX.Clamp01(float.IsFinite(value) ? value : 0f); }
-    public bool Interactable { get; set; } = true;
-    public bool BlocksRaycasts { get; set; } = true;
-    public bool IgnoreParentGroups { get; set; }
+    private bool _interactable = true, _blocksRaycasts = true, _ignoreParentGroups;
+
+    // a change reaches the draw list and the pointer routing in the same frame
+    public float Alpha { get => _alpha; set { _alpha = MathX.Clamp01(float.IsFinite(value) ? value : 0f); World.HierarchyVersion++; } }
+    public bool Interactable { get => _interactable; set { _interactable = value; World.HierarchyVersion++; } }
+    public bool BlocksRaycasts { get => _blocksRaycasts; set { _blocksRaycasts = value; World.HierarchyVersion++; } }
+    public bool IgnoreParentGroups { get => _ignoreParentGroups; set { _ignoreParentGroups = value; World.HierarchyVersion++; } }
 }
 
 /// <summary>Clips its subtree (drawing and pointer hits) to its box.</summary>

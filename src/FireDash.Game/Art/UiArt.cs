@@ -82,6 +82,7 @@ public static partial class UiArt
         AddFrames(t);
         AddIcons(t);
         AddBackgrounds(t);
+        AddBadges(t);
         return t;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using FireDash.Engine.Logging;
+using FireDash.Engine.Time;
 
 namespace FireDash.Game.Bridge;
 
@@ -68,12 +69,15 @@ public static class AdShow
         });
     }
 
-    /// <summary>Whole calendar days from the start date to the end date (time of day dropped).</summary>
+    /// <summary>Whole calendar days from <paramref name="dateStart"/> to the local date now (<see cref="WallClock.Now"/>).</summary>
+    public static int AdDayDiff(DateTime dateStart) => AdDayDiff(dateStart, WallClock.Now);
+
+    /// <summary>Whole calendar days from the start date to the end date (time of day dropped; negative when the end is earlier).</summary>
     public static int AdDayDiff(DateTime dateStart, DateTime dateEnd)
     {
         var start = dateStart.Date;
         var end = dateEnd.Date;
-        int days = (int)(end - start).TotalDays;
+        int days = (int)Math.Round((end - start).TotalDays);
         Log.Info(end.ToString("yyyy/MM/dd", CultureInfo.InvariantCulture) + "-" + start.ToString("yyyy/MM/dd", CultureInfo.InvariantCulture) + "=" + days.ToString(CultureInfo.InvariantCulture));
         return days;
     }

@@ -1,19 +1,22 @@
 using FireDash.Engine;
+using FireDash.Game.Shell.I18n;
 
 namespace FireDash.Game.Bridge;
 
 /// <summary>
 /// The run's language as the bridge sees it, for <see cref="AdShow.AdFanYi"/>, <see cref="AdShow.AdAlert"/>
-/// and the e-mail line of <see cref="AdShowView"/>. It starts from the device's language; the language
-/// manager points it at its own choice when it comes up.
+/// and the e-mail line of <see cref="AdShowView"/>. By default it follows the language manager's choice
+/// (<see cref="LanguageManager.mLanguage"/>) once a manager has come up, and the device's language before
+/// that. Tests point <see cref="IsChinese"/> at a fixed answer.
 /// </summary>
 public static class BridgeLanguage
 {
-    public static readonly Func<bool> FromSystem = () => Application.IsChinese(Application.SystemLanguage);
+    public static readonly Func<bool> FromSystem = () =>
+        LanguageManager.isLoad ? LanguageManager.IsChinese : Application.IsChinese(Application.SystemLanguage);
 
     private static Func<bool> _isChinese = FromSystem;
 
-    /// <summary>True when the game speaks Chinese. Setting null goes back to the device's language.</summary>
+    /// <summary>True when the game speaks Chinese. Setting null goes back to the default.</summary>
     public static Func<bool> IsChinese
     {
         get => _isChinese;

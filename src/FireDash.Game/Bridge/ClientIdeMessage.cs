@@ -51,6 +51,22 @@ public sealed class ClientIdeMessage : Behaviour
 
     private bool _subscribed;
 
+    /// <summary>Name of the receiver's scene object.</summary>
+    public const string ObjectName = "ClientIdeMessage";
+
+    /// <summary>
+    /// The run's receiver, made on first use: the first scene calls this so that the receiver exists before
+    /// any request that waits for an answer. It is kept across scene loads; later calls return the same one.
+    /// </summary>
+    public static ClientIdeMessage EnsureCreated()
+    {
+        var current = Instance;
+        if (current != null && !current.IsDestroyed) return current;
+        var go = new GameObject(ObjectName);
+        var receiver = go.AddComponent<ClientIdeMessage>();
+        return Instance ?? receiver;
+    }
+
     protected override void Awake()
     {
         var current = Instance;
@@ -472,65 +488,86 @@ public sealed class ClientIdeMessage : Behaviour
         }
     }
 
+    /// <summary>Hands the text to the advertisement mask view (which hides its mask whatever it says).</summary>
     public void abMask(string val)
     {
-        var mask = GameObject.FindObjectOfType<IAdMaskView>();
-        mask?.Show(val ?? "");
+        if (GameObject.FindObjectOfType<IAdMaskView>() is { } view) { view.Show(val ?? ""); return; }
+        var mask = BridgeTargets.Find(BridgeTargets.AdMask);
+        if (mask != null) BridgeTargets.Call(mask, "Show", val ?? "");
     }
 
+    /// <summary>Hands an operate request ("Random props", "Lucky bag rain") to the scene's operate function.</summary>
     public void callAcceptOperate(string type)
     {
-        var handler = GameObject.FindObjectOfType<IOperateHandler>();
-        handler?.AcceptOperate(type ?? "");
+        if (GameObject.FindObjectOfType<IOperateHandler>() is { } op) { op.AcceptOperate(type ?? ""); return; }
+        var handler = BridgeTargets.Find(BridgeTargets.OperateFunction);
+        if (handler != null) BridgeTargets.Call(handler, "AcceptOperate", type ?? "");
     }
 
+    /// <summary>Native data for the floating icon advertisement.</summary>
     public void callIconNaviteData(string json)
     {
-        var record = NativeAdRecords.TryRead(json ?? "");
+        var typed = GameObject.FindObjectOfType<IIconAdView>();
+        var view = typed as Behaviour ?? BridgeTargets.Find(BridgeTargets.IconAdView);
+        var record = NativeAdRecords.TryRead(json ?? "", typed == null ? view : null);
         if (record == null) { Log.Info("原生ICON加载失败"); return; }
-        var view = GameObject.FindObjectOfType<IIconAdView>();
         if (view == null) { Log.Info("请添加广告预制体"); return; }
-        view.ShowNativeRecord(record);
+        if (typed != null) typed.ShowNativeRecord(record);
+        else BridgeTargets.Call(view, "showNativeAD", record);
     }
 
-    /// <summary>Shows the icon view's group only for exactly "true".</summary>
+    /// <summary>Shows the icon view's whole group only for exactly "true"; anything else hides it.</summary>
     public void IconSetActive(string val)
     {
-        var view = GameObject.FindObjectOfType<IIconAdView>();
-        view?.setIconShow(val == "true");
+        bool show = val == "true";
+        if (GameObject.FindObjectOfType<IIconAdView>() is { } typed) { typed.setIconShow(show); return; }
+        var view = BridgeTargets.Find(BridgeTargets.IconAdView);
+        if (view == null) return;
+        if (BridgeTargets.Method(view, "setIconShow", 1) != null) { BridgeTargets.Call(view, "setIconShow", show); return; }
+        var group = view.GetType().GetField("Icon_NativeGroup")?.GetValue(view) as GameObject;
+        group?.SetActive(show);
     }
 
     public void hideIconNavite()
     {
-        var view = GameObject.FindObjectOfType<IIconAdView>();
+        if (GameObject.FindObjectOfType<IIconAdView>() is { } typed) { typed.onCallNativeClose(); return; }
+        var view = BridgeTargets.Find(BridgeTargets.IconAdView);
         if (view == null) { Log.Info("请添加ICON广告预制体"); return; }
-        view.onCallNativeClose();
+        BridgeTargets.Call(view, "onCallNativeClose");
     }
 
+    /// <summary>Native data for the full advertisement card.</summary>
     public void callNaviteData(string json)
     {
         Log.Info("接受到调用命令================>");
-        var record = NativeAdRecords.TryRead(json ?? "");
+        var typed = GameObject.FindObjectOfType<INativeAdView>();
+        var view = typed as Behaviour ?? BridgeTargets.Find(BridgeTargets.NativeAdView);
+        var record = NativeAdRecords.TryRead(json ?? "", typed == null ? view : null);
         if (record == null) { Log.Info("原生加载失败"); return; }
-        var view = GameObject.FindObjectOfType<INativeAdView>();
         if (view == null) { Log.Info("请添加广告预制体"); return; }
-        view.ShowNativeRecord(record);
+        if (typed != null) typed.ShowNativeRecord(record);
+        else BridgeTargets.Call(view, "showNativeAD", record);
     }
 
     public void hideNavite()
     {
-        var view = GameObject.FindObjectOfType<INativeAdView>();
+        if (GameObject.FindObjectOfType<INativeAdView>() is { } typed) { typed.onCallNativeClose(); return; }
+        var view = BridgeTargets.Find(BridgeTargets.NativeAdView);
         if (view == null) { Log.Info("请添加广告预制体"); return; }
-        view.onCallNativeClose();
+        BridgeTargets.Call(view, "onCallNativeClose");
     }
 
     /// <summary>"jump" sends the privacy scene on into the game; anything else back to the policy.</summary>
     public void callSHowPP(string val)
     {
-        var pp = GameObject.FindObjectOfType<IPrivacySceneController>();
-        if (pp == null) return;
-        if (val == "jump") pp.openGame();
-        else pp.showPPScene();
+        if (GameObject.FindObjectOfType<IPrivacySceneController>() is { } controller)
+        {
+            if (val == "jump") controller.openGame();
+            else controller.showPPScene();
+            return;
+        }
+        var pp = BridgeTargets.Find(BridgeTargets.PrivacyController);
+        if (pp != null) BridgeTargets.Call(pp, val == "jump" ? "openGame" : "showPPScene");
     }
 
     public void OpenPrivacyPolicy(string val) => SceneManager.LoadScene("ZPrivacyPolicy");

@@ -3,9 +3,6 @@ using System.IO.Compression;
 
 namespace FireDash.Game.Bridge;
 
-/// <summary>A decoded picture: RGBA8 pixels, rows from the top.</summary>
-public readonly record struct DecodedPicture(int Width, int Height, byte[] Rgba);
-
 /// <summary>
 /// Decodes the pictures the host sends. PNG: grey, grey with alpha, RGB, RGBA (8 or 16 bits) and
 /// palette pictures (1, 2, 4 or 8 bits, grey also at 1, 2 and 4 bits), with transparency chunks,

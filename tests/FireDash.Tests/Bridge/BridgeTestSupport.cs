@@ -42,6 +42,12 @@ internal sealed class BridgeWorld : IDisposable
 
     public bool Logged(string line) => Log.Lines.Contains(line);
 
+    /// <summary>(method, parameter) of every host call so far.</summary>
+    public IReadOnlyList<(string Method, string Parameter)> Calls => Host.Calls;
+
+    /// <summary>A standard Base64 PNG of the given size.</summary>
+    public static string PngBase64(int w, int h) => Convert.ToBase64String(TestPng.Rgba(w, h, (x, y) => ((byte)x, (byte)y, 128, 255)));
+
     public void Dispose()
     {
         Log.Dispose();

@@ -7,7 +7,8 @@ namespace FireDash.Tests.Engine;
 [Collection("Engine")]
 public sealed class HierarchyTests
 {
-    public HierarchyTests() => Journal.Clear();
+    // a fresh world first: tearing down the last test's objects writes their OnDestroy to the journal
+    public HierarchyTests() { GameLoop.ResetAll(); Journal.Clear(); }
 
     private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");

@@ -5,7 +5,8 @@ namespace FireDash.Tests.Engine;
 [Collection("Engine")]
 public sealed class LifecycleTests
 {
-    public LifecycleTests() => Journal.Clear();
+    // a fresh world first: tearing down the last test's objects writes their OnDestroy to the journal
+    public LifecycleTests() { GameLoop.ResetAll(); Journal.Clear(); }
 
     [Fact]
     public void Active_object_gets_awake_and_enable_at_once_then_start_before_the_first_frame_in_order()
@@ -102,8 +103,8 @@ public sealed class LifecycleTests
         GameLoop.RunFrames(2);
         Assert.Equal(["Awake", "OnEnable", "OnDisable"], Journal.Of("a"));
         p.Enabled = true;
-        GameLoop.Tick(1 / 60f);
-        Assert.Equal(["Awake", "OnEnable", "OnDisable", "OnEnable", "Start", "Update", "LateUpdate"], Journal.Of("a"));
+        GameLoop.Tick(1 / 60f); // the 0.02 s physics step falls due in this third frame: Start comes before it
+        Assert.Equal(["Awake", "OnEnable", "OnDisable", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate"], Journal.Of("a"));
     }
 
     [Fact]
@@ -126,11 +127,13 @@ public sealed class LifecycleTests
         Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate"], Journal.Of("late"));
 
         // added from LateUpdate, and added to an object that is already running
+        // (the new probe wakes inside AddComponent, so it writes under the object's name until it has its label)
+        Journal.Clear();
         host.OnLate = _ => made!.AddComponent<Probe>().Label = "second";
         GameLoop.Tick(1 / 60f);
-        Assert.Equal(["Awake", "OnEnable"], Journal.Of("second"));
+        Assert.Equal(["late:Update", "late:Awake", "late:OnEnable", "late:LateUpdate"], Journal.Entries);
         GameLoop.Tick(1 / 60f);
-        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate"], Journal.Of("second"));
+        Assert.Equal(["Start", "Update", "LateUpdate"], Journal.Of("second"));
     }
 
     [Fact]

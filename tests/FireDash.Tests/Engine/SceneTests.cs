@@ -6,7 +6,8 @@ namespace FireDash.Tests.Engine;
 [Collection("Engine")]
 public sealed class SceneTests
 {
-    public SceneTests() => Journal.Clear();
+    // a fresh world first: tearing down the last test's objects writes their OnDestroy to the journal
+    public SceneTests() { GameLoop.ResetAll(); Journal.Clear(); }
 
     private static void RegisterThree()
     {
@@ -59,7 +60,8 @@ public sealed class SceneTests
         Assert.NotNull(GameObject.Find("keptChild"));
         Assert.Equal(["Menu#1", "Game#2"], loaded);
         GameLoop.Tick(1 / 60f);
-        Assert.Equal(["menu:OnDisable", "menu:OnDestroy", "game:Awake", "game:OnEnable", "loaded:Game", "game:Start"], Journal.Entries);
+        // the load asked for between frames happens at the end of the next one, which the menu still lives through
+        Assert.Equal(["menu:Start", "menu:OnDisable", "menu:OnDestroy", "game:Awake", "game:OnEnable", "loaded:Game", "game:Start"], Journal.Entries);
     }
 
     [Fact]

@@ -6,7 +6,8 @@ namespace FireDash.Tests.Engine;
 [Collection("Engine")]
 public sealed class TimeAndRoutineTests
 {
-    public TimeAndRoutineTests() => Journal.Clear();
+    // a fresh world first: tearing down the last test's objects writes their OnDestroy to the journal
+    public TimeAndRoutineTests() { GameLoop.ResetAll(); Journal.Clear(); }
 
     private sealed class StepCounter : Behaviour
     {

@@ -1,5 +1,6 @@
 using FireDash.Engine;
 using FireDash.Engine.Logging;
+using FireDash.Game.Bridge;
 using FireDash.Game.Shell.Dialogs;
 using FireDash.Game.Shell.UI;
 
@@ -31,6 +32,7 @@ public sealed class LanguageManager : Behaviour
     {
         isLoad = false;
         mLanguage = Language.English;
+        BridgeLanguage.IsChinese = null!;
     }
 
     /// <summary>The language for a system language: Chinese for Chinese, simplified and traditional.</summary>
@@ -49,6 +51,7 @@ public sealed class LanguageManager : Behaviour
         owner = true;
         GameObject.DontDestroyOnLoad(GameObject);
         mLanguage = FromSystem(Application.SystemLanguage);
+        BridgeLanguage.IsChinese = static () => mLanguage == Language.Chinese;
         SceneManager.SceneLoaded += loadedEve;
     }
 

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace FireDash.Desktop.Rendering;
+
+/// <summary>
+/// The 3D shader: Lambert light from up to <see cref="MaxLights"/> directional lights plus ambient, the
+/// material's colour, texture (tiled), vertex colours and emission, and linear distance fog.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    public const int MaxLights = 2;
+
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir[2];
+        uniform vec3 lightColor[2];
+        uniform int lightCount;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform int fogOn;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float emission;
+        uniform int unlit;
+        uniform vec2 tiling;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord * tiling) * colDiffuse * fragColor;
+            vec3 c = base.rgb;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 light = ambient;
+                for (int i = 0; i < lightCount; i++) light += lightColor[i] * max(dot(n, lightDir[i]), 0.0);
+                c = base.rgb * light + base.rgb * emission;
+            }
+            if (fogOn != 0)
+            {
+                float d = length(viewPos - fragPosition);
+                float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                c = mix(c, fogColor, f);
+            }
+            finalColor = vec4(c, base.a);
+        }
+        """;
+
+    public Shader Shader { get; }
+    private readonly int _lightDir, _lightColor, _lightCount, _ambient, _viewPos, _fogOn, _fogColor, _fogRange, _emission, _unlit, _tiling;
+    private float _lastEmission = float.NaN;
+    private int _lastUnlit = -1;
+    private Vector2 _lastTiling = new(float.NaN);
+    private readonly Vector3[] _dirs = new Vector3[MaxLights];
+    private readonly Vector3[] _colors = new Vector3[MaxLights];
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _lightDir = Loc("lightDir");
+        _lightColor = Loc("lightColor");
+        _lightCount = Loc("lightCount");
+        _ambient = Loc("ambient");
+        _viewPos = Loc("viewPos");
+        _fogOn = Loc("fogOn");
+        _fogColor = Loc("fogColor");
+        _fogRange = Loc("fogRange");
+        _emission = Loc("emission");
+        _unlit = Loc("unlit");
+        _tiling = Loc("tiling");
+    }
+
+    public bool Valid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+
+    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    /// <summary>The per-frame values: lights (direction towards the light, GPU space), ambient, eye, fog.</summary>
+    public unsafe void SetFrame(ReadOnlySpan<Vector3> toLight, ReadOnlySpan<Vector3> lightColors, Vector3 ambient, Vector3 eye,
+        bool fog, Vector3 fogColor, float fogStart, float fogEnd)
+    {
+        int n = Math.Min(MaxLights, toLight.Length);
+        for (int i = 0; i < MaxLights; i++)
+        {
+            _dirs[i] = i < n ? toLight[i] : Vector3.UnitY;
+            _colors[i] = i < n ? lightColors[i] : Vector3.Zero;
+        }
+        fixed (Vector3* d = _dirs) Raylib.SetShaderValueV(Shader, _lightDir, d, ShaderUniformDataType.Vec3, MaxLights);
+        fixed (Vector3* c = _colors) Raylib.SetShaderValueV(Shader, _lightColor, c, ShaderUniformDataType.Vec3, MaxLights);
+        Raylib.SetShaderValue(Shader, _lightCount, n, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogOn, fog ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The per-material values, sent only when they change.</summary>
+    public void SetMaterial(float emission, bool unlit, Vector2 tiling)
+    {
+        if (emission != _lastEmission) { Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float); _lastEmission = emission; }
+        int u = unlit ? 1 : 0;
+        if (u != _lastUnlit) { Raylib.SetShaderValue(Shader, _unlit, u, ShaderUniformDataType.Int); _lastUnlit = u; }
+        if (tiling != _lastTiling) { Raylib.SetShaderValue(Shader, _tiling, tiling, ShaderUniformDataType.Vec2); _lastTiling = tiling; }
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

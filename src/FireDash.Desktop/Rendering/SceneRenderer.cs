@@ -1,0 +1,227 @@
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.Rendering;
+using Raylib_cs;
+using Camera = FireDash.Engine.Rendering.Camera;
+using Material = FireDash.Engine.Rendering.Material;
+
+namespace FireDash.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D world from the main camera: the clear colour, every visible mesh renderer inside the view
+/// (opaque ones first, then transparent ones from far to near) lit by the directional lights and the
+/// ambient colour, with optional fog, then the particles as camera-facing sprites. Game space is mirrored
+/// into GPU space on the way out (see <see cref="SpaceConversion"/>). Nothing is allocated per frame once
+/// the lists have grown.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public GpuMesh Mesh;
+        public Matrix4x4 Model;
+        public float Depth;
+    }
+
+    private readonly TextureCache _textures;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly LitShader _shader;
+    private Raylib_cs.Material _material;
+    private readonly Texture2D _white;
+    private readonly Texture2D _dot;
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly Vector3[] _lightDirs = new Vector3[LitShader.MaxLights];
+    private readonly Vector3[] _lightColors = new Vector3[LitShader.MaxLights];
+    private int _frame;
+
+    private static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<DrawItem> ByMesh = static (a, b) => a.Mesh.Mesh.VaoId.CompareTo(b.Mesh.Mesh.VaoId);
+
+    /// <summary>Renderers drawn and skipped (outside the view) in the last frame.</summary>
+    public int DrawnLastFrame { get; private set; }
+    public int CulledLastFrame { get; private set; }
+
+    public SceneRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _shader = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.Valid) _material.Shader = _shader.Shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _dot = MakeDot();
+    }
+
+    public void Draw(int width, int height)
+    {
+        var cam = Camera.Main;
+        if (cam == null)
+        {
+            Raylib.ClearBackground(Color.Black);
+            DrawnLastFrame = CulledLastFrame = 0;
+            return;
+        }
+        Raylib.ClearBackground(ToColor(cam.BackgroundColor));
+        if ((++_frame & 255) == 0) _meshes.Sweep();
+
+        var t = cam.Transform;
+        var camPos = t.Position;
+        var camRot = t.Rotation;
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(camRot) * Matrix4x4.CreateTranslation(camPos), out var view);
+        float aspect = height > 0 ? width / (float)height : 16f / 9f;
+        float near = MathF.Max(0.01f, cam.NearClip), far = MathF.Max(near + 0.01f, cam.FarClip);
+        var frustum = new Frustum(cam.Orthographic, cam.FieldOfView, cam.OrthographicSize, aspect, near, far);
+
+        CollectRenderers(view, frustum);
+
+        var gpuCam = new Camera3D
+        {
+            Position = SpaceConversion.ToGpu(camPos),
+            Target = SpaceConversion.ToGpu(camPos + MathX.Forward(camRot)),
+            Up = SpaceConversion.ToGpu(MathX.Up(camRot)),
+            FovY = cam.Orthographic ? 2f * cam.OrthographicSize : Math.Clamp(cam.FieldOfView, 1f, 179f),
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        SetFrameUniforms(gpuCam.Position);
+
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(gpuCam);
+        _opaque.Sort(ByMesh);
+        foreach (var item in _opaque) DrawItemNow(item);
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(FarToNear);
+            Rlgl.DisableDepthMask();
+            foreach (var item in _transparent) DrawItemNow(item);
+            Rlgl.EnableDepthMask();
+        }
+        DrawParticles(gpuCam, view, frustum);
+        Raylib.EndMode3D();
+    }
+
+    private void CollectRenderers(in Matrix4x4 view, in Frustum frustum)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        int culled = 0;
+        var all = MeshRenderer.AllRenderers;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (!r.IsVisible || r.Mesh == null || r.Material == null) continue;
+            if (r.Material.Color.W <= 0.002f) continue;
+            if (!_meshes.TryGet(r.Mesh, out var gm) || !gm.Valid) continue;
+            var world = r.Transform.LocalToWorld;
+            var centre = Vector3.Transform(gm.Center, world);
+            float scale = MaxScale(world);
+            var local = Vector3.Transform(centre, view);
+            if (!frustum.Sees(local, gm.Radius * scale)) { culled++; continue; }
+            var item = new DrawItem { Renderer = r, Mesh = gm, Model = SpaceConversion.ModelMatrix(world), Depth = local.Z };
+            if (r.Material.Transparent) _transparent.Add(item);
+            else _opaque.Add(item);
+        }
+        DrawnLastFrame = _opaque.Count + _transparent.Count;
+        CulledLastFrame = culled;
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private void SetFrameUniforms(Vector3 eye)
+    {
+        int n = 0;
+        var lights = Light.AllLights;
+        for (int i = 0; i < lights.Count && n < LitShader.MaxLights; i++)
+        {
+            var l = lights[i];
+            if (!l.Enabled || l.IsDestroyed || l.Type != LightType.Directional || !l.GameObject.ActiveInHierarchy) continue;
+            var forward = MathX.Forward(l.Transform.Rotation);
+            _lightDirs[n] = Vector3.Normalize(SpaceConversion.ToGpu(-forward));
+            var c = l.Color * MathF.Max(0f, l.Intensity);
+            _lightColors[n] = new Vector3(c.X, c.Y, c.Z);
+            n++;
+        }
+        var a = RenderSettings.AmbientColor;
+        var f = RenderSettings.FogColor;
+        _shader.SetFrame(_lightDirs.AsSpan(0, n), _lightColors.AsSpan(0, n), new Vector3(a.X, a.Y, a.Z), eye,
+            RenderSettings.Fog, new Vector3(f.X, f.Y, f.Z), RenderSettings.FogStart, RenderSettings.FogEnd);
+    }
+
+    private void DrawItemNow(in DrawItem item)
+    {
+        Material m = item.Renderer.Material;
+        var tex = m.Texture != null ? _textures.Material(m.Texture) : default;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex.Id != 0 ? tex : _white;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(m.Color);
+        _shader.SetMaterial(Math.Clamp(m.Emission, 0f, 4f), m.Unlit, m.Tiling);
+        Raylib.DrawMesh(item.Mesh.Mesh, _material, item.Model);
+    }
+
+    private void DrawParticles(in Camera3D gpuCam, in Matrix4x4 view, in Frustum frustum)
+    {
+        var systems = ParticleSystem.AllSystems;
+        bool any = false;
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var ps = systems[s];
+            if (ps.ParticleCount == 0 || ps.IsDestroyed || !ps.GameObject.ActiveInHierarchy) continue;
+            if (!any) { Rlgl.DisableDepthMask(); any = true; }
+            Raylib.BeginBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            var particles = ps.Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                float size = ps.SizeAt(p);
+                if (size <= 0.001f) continue;
+                if (!frustum.Sees(Vector3.Transform(p.Position, view), size)) continue;
+                var c = ps.ColorAt(p);
+                if (c.W <= 0.004f) continue;
+                Raylib.DrawBillboard(gpuCam, _dot, SpaceConversion.ToGpu(p.Position), size, ToColor(c));
+            }
+            Raylib.EndBlendMode();
+        }
+        if (any) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthMask(); }
+    }
+
+    /// <summary>A soft white disc for particles: full in the middle, fading to nothing at the rim.</summary>
+    private static Texture2D MakeDot()
+    {
+        const int n = 64;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2 - 1, dy = (y + 0.5f) / n * 2 - 1;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                a = a * a * (3 - 2 * a);
+                int i = (y * n + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * 255);
+            }
+        fixed (byte* p = px)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = n, Height = n, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
+        }
+    }
+
+    internal static Color ToColor(Vector4 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(float.IsFinite(v) ? v : 0f, 0f, 1f) * 255f + 0.5f);
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        Raylib.UnloadTexture(_dot);
+        _shader.Dispose();
+    }
+}

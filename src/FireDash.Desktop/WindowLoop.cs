@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using FireDash.Desktop.Audio;
+using FireDash.Desktop.Rendering;
+using FireDash.Engine;
+using FireDash.Engine.Audio;
+using FireDash.Engine.Hosting;
+using FireDash.Engine.Logging;
+using FireDash.Engine.Scripting;
+using FireDash.Engine.UI;
+using Raylib_cs;
+
+namespace FireDash.Desktop;
+
+/// <summary>
+/// The window run: a resizable "Fire Dash" window at 60 frames a second with vsync. Every frame: the
+/// script's inputs, the game's tick (which polls the input backend), the host's update, the 3D view and
+/// the canvases, then the script's checks. F11 toggles full screen; closing the window quits.
+/// </summary>
+internal static class WindowLoop
+{
+    public const string Title = "Fire Dash";
+    /// <summary>A longer stall (dragging the window, a debugger) counts as this much game time.</summary>
+    public const float MaxFrameSeconds = 0.25f;
+
+    public static int Run(Options o, ScriptRunner? script, IHost? host)
+    {
+        Raylib.SetTraceLogLevel(o.Host == HostKind.Stdio ? TraceLogLevel.None : TraceLogLevel.Warning);
+        // FIRE_DASH_UNCAPPED=1 drops vsync and the frame cap, so the frame statistics show what a frame costs
+        bool uncapped = Environment.GetEnvironmentVariable("FIRE_DASH_UNCAPPED") == "1";
+        var flags = ConfigFlags.ResizableWindow;
+        if (!uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Screen.Width, Screen.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("the window could not be opened (is there a display? use --headless or xvfb-run)");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(uncapped ? 0 : Math.Clamp(Application.TargetFrameRate, 1, 240));
+        Raylib.SetWindowMinSize(320, 180);
+
+        var audio = RaylibAudioDevice.TryOpen();
+        AudioSystem.Device = audio != null ? audio : new SilentAudioDevice();
+
+        var input = new RaylibInput();
+        Input.Source = input.Fill;
+        var fonts = FontFiles.Current ?? FontFiles.LoadStack();
+        var textures = new TextureCache();
+        var scene = new SceneRenderer(textures);
+        var ui = new UiRenderer(textures, fonts);
+        var frame = new FrameDrawer(scene, ui);
+
+        if (script != null) script.TakeScreenshot = path => frame.Capture(path);
+
+        int code = 0;
+        long frames = 0;
+        double seconds = 0;
+        var clock = Stopwatch.StartNew();
+        long last = clock.ElapsedTicks;
+        try
+        {
+            while (true)
+            {
+                if (Raylib.WindowShouldClose()) { Log.Info("window closed"); break; }
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+                float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+                if (frames == 0) dt = 1f / 60f;
+                long t0 = clock.ElapsedTicks;
+                script?.BeforeFrame();
+                GameLoop.Tick(dt);
+                DesktopApp.AfterTick(host, dt);
+                long t1 = clock.ElapsedTicks;
+                frame.Draw();
+                long t2 = clock.ElapsedTicks;
+                script?.AfterFrame();
+                frames++;
+                seconds += GameTime.UnscaledDeltaTime;
+                FrameStats.Record(Ms(t1 - t0), Ms(t2 - t1), Ms(t0 - last));
+                last = t0;
+                if ((frames & 255) == 0) textures.Sweep();
+
+                if (script is { Finished: true })
+                {
+                    Log.Info($"script {script.Name} finished with exit code {script.ExitCode} after {frames} frames");
+                    code = script.ExitCode;
+                    break;
+                }
+                if (Application.QuitRequested) break;
+                if (DesktopApp.LimitReached(o, frames, seconds)) break;
+            }
+            if (o.ScreenshotPath != null && !frame.Capture(o.ScreenshotPath)) code = code == 0 ? 1 : code;
+        }
+        finally
+        {
+            if (script != null) script.TakeScreenshot = null;
+            Input.Source = null;
+            AudioSystem.Device = new SilentAudioDevice();
+            audio?.Dispose();
+            ui = null;
+            fonts.Dispose();
+            scene.Dispose();
+            textures.Dispose();
+            Raylib.CloseWindow();
+        }
+        return code;
+    }
+
+    private static void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Log.Info(Screen.FullScreen ? "full screen" : "windowed");
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+}

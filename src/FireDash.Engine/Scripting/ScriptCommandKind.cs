@@ -1,0 +1,28 @@
+namespace FireDash.Engine.Scripting;
+
+/// <summary>The commands of the input-script language.</summary>
+public enum ScriptCommandKind
+{
+    Wait,
+    Frames,
+    Click,
+    Down,
+    Up,
+    KeyDown,
+    KeyUp,
+    KeyTap,
+    Host,
+    ExpectLog,
+    ExpectActive,
+    ExpectInactive,
+    /// <summary>The text shown by a label (the object's own Text, else the first one below it).</summary>
+    ExpectText,
+    Autopilot,
+    Screenshot,
+    Quit,
+    Clock,
+    /// <summary>Writes the object tree (or one subtree) to the log, for writing scripts.</summary>
+    Dump,
+    /// <summary>A command the game registered (<see cref="ScriptRunner.RegisterCommand"/>).</summary>
+    Registered,
+}

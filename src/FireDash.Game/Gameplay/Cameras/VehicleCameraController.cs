@@ -1,0 +1,136 @@
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.Storage;
+
+namespace FireDash.Game.Gameplay.Cameras;
+
+/// <summary>
+/// The level camera. It finds the chosen vehicle in the vehicle container (the same stored key as the game
+/// manager) and follows its child 3, or sits at its child 4. Three modes: fixed, a chase camera that swings
+/// behind the direction of travel, and an orbit driven by the pointer and the scroll wheel.
+/// </summary>
+public sealed class VehicleCameraController : Behaviour
+{
+    public CameraMode mode = CameraMode.SmoothFollow;
+    public Transform? target;
+    public Transform? targetFixedPosition;
+    public OrbitSettings orbitSettings = new();
+    public FollowSettings smoothFollowSettings = new();
+    public GameObject? _Limos;
+    public string SaveCurrentTrainName = "CurrentFireCarNum";
+
+    public Transform m_transform = null!;
+    public CameraMode m_prevMode = CameraMode.SmoothFollow;
+    public Vector3 m_smoothLastPos, m_smoothVelocity;
+    public float m_smoothTargetAngle;
+    public float m_orbitX, m_orbitY, m_orbitDistance;
+
+    protected override void OnEnable()
+    {
+        m_transform = Transform;
+        m_orbitDistance = orbitSettings.distance;
+        var e = MathX.ToEuler(m_transform.Rotation);
+        m_orbitX = e.Y;
+        m_orbitY = e.X > 180f ? e.X - 360f : e.X;
+        ResetCamera();
+    }
+
+    protected override void Start()
+    {
+        int chosen = PlayerPrefs.GetInt(SaveCurrentTrainName, 0);
+        if (_Limos == null || chosen < 0 || chosen >= _Limos.Transform.ChildCount) return;
+        var vehicle = _Limos.Transform.GetChild(chosen);
+        if (vehicle.ChildCount > 3) target = vehicle.GetChild(3);
+        if (vehicle.ChildCount > 4) targetFixedPosition = vehicle.GetChild(4);
+    }
+
+    /// <summary>The next mode: fixed, then follow, then orbit, then fixed again.</summary>
+    public void cameraaaaaaa() => mode = mode switch
+    {
+        CameraMode.Fixed => CameraMode.SmoothFollow,
+        CameraMode.SmoothFollow => CameraMode.MouseOrbit,
+        _ => CameraMode.Fixed,
+    };
+
+    /// <summary>Starts the chase camera's state afresh from the target.</summary>
+    public void ResetCamera()
+    {
+        if (target == null) return;
+        m_smoothLastPos = target.Position;
+        m_smoothVelocity = target.Forward * 2f;
+        m_smoothTargetAngle = Yaw(target.Rotation);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (mode != m_prevMode)
+        {
+            ResetCamera();
+            m_prevMode = mode;
+        }
+        switch (mode)
+        {
+            case CameraMode.Fixed: DoFixed(); break;
+            case CameraMode.SmoothFollow: DoSmoothFollow(GameTime.DeltaTime); break;
+            case CameraMode.MouseOrbit: DoMouseOrbit(GameTime.DeltaTime); break;
+        }
+    }
+
+    private void DoFixed()
+    {
+        var point = targetFixedPosition ?? target;
+        if (point == null) return;
+        m_transform.Position = point.Position;
+        m_transform.Rotation = point.Rotation;
+    }
+
+    private void DoSmoothFollow(float dt)
+    {
+        if (target == null) return;
+        var s = smoothFollowSettings;
+        var pos = target.Position;
+        if (dt > 0f)
+        {
+            var v = (pos - m_smoothLastPos) / dt;
+            v.Y = 0f;
+            m_smoothLastPos = pos;
+            if (v.Length() > 1f)
+            {
+                m_smoothVelocity = Vector3.Lerp(m_smoothVelocity, v, MathX.Clamp01(s.velocityDamping * dt));
+                m_smoothTargetAngle = MathF.Atan2(m_smoothVelocity.X, m_smoothVelocity.Z) * MathX.Rad2Deg;
+            }
+        }
+        if (!s.followVelocity) m_smoothTargetAngle = Yaw(target.Rotation);
+
+        float wantedHeight = pos.Y + s.height;
+        float yaw = MathX.LerpAngle(Yaw(m_transform.Rotation), m_smoothTargetAngle, s.rotationDamping * dt);
+        float height = MathX.Lerp(m_transform.Position.Y, wantedHeight, s.heightDamping * dt);
+        var back = Vector3.Transform(Vector3.UnitZ, MathX.Euler(0f, yaw, 0f)) * s.distance;
+        var camPos = pos - back;
+        camPos.Y = height;
+        m_transform.Position = camPos;
+        var look = pos + Vector3.UnitY * (s.height * s.viewHeightRatio);
+        if ((look - camPos).LengthSquared() > 1e-8f) m_transform.LookAt(look, Vector3.UnitY);
+    }
+
+    private void DoMouseOrbit(float dt)
+    {
+        if (target == null) return;
+        var o = orbitSettings;
+        m_orbitX += Input.GetAxis("Mouse X") * o.horizontalSpeed;
+        m_orbitY -= Input.GetAxis("Mouse Y") * o.verticalSpeed;
+        o.distance -= Input.GetAxis("Mouse ScrollWheel") * o.distanceSpeed;
+        m_orbitY = Math.Clamp(m_orbitY, o.minVerticalAngle, o.maxVerticalAngle);
+        o.distance = Math.Clamp(o.distance, o.minDistance, o.maxDistance);
+        m_orbitDistance = MathX.Lerp(m_orbitDistance, o.distance, o.distanceDamping * dt);
+        var wanted = MathX.Euler(m_orbitY, m_orbitX, 0f);
+        m_transform.Rotation = Quaternion.Slerp(m_transform.Rotation, wanted, MathX.Clamp01(o.orbitDamping * dt));
+        m_transform.Position = target.Position + Vector3.Transform(new Vector3(0f, 0f, -m_orbitDistance), m_transform.Rotation);
+    }
+
+    private static float Yaw(Quaternion q)
+    {
+        var f = MathX.Forward(q);
+        return MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg;
+    }
+}

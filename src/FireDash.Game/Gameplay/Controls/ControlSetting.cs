@@ -1,0 +1,40 @@
+using FireDash.Engine;
+using FireDash.Engine.Logging;
+using FireDash.Engine.Storage;
+
+namespace FireDash.Game.Gameplay.Controls;
+
+/// <summary>
+/// The level's driving-control state. The on-screen buttons (and the keyboard and gamepad, the same way)
+/// write it; the input adapter on the vehicle reads it every physics step.
+/// </summary>
+public sealed class ControlSetting : Behaviour
+{
+    /// <summary>-1 steer left, 1 steer right, 0 straight ahead.</summary>
+    public int steer;
+    /// <summary>1 drive forward, -1 brake or reverse, 0 neither.</summary>
+    public int race;
+    /// <summary>1 while the handbrake is held.</summary>
+    public int brake;
+
+    private static ControlSetting? instance;
+
+    /// <summary>The last control state that was created; never cleared.</summary>
+    public static ControlSetting? Instance => instance;
+
+    protected override void Awake() => instance = this;
+
+    public void Steer_L() { steer = -1; Log.Info("左转" + steer); }
+    public void Steer_R() { steer = 1; Log.Info("右转" + steer); }
+    public void Steer_U() { steer = 0; Log.Info("停止" + steer); }
+    public void Race_D() => race = 1;
+    public void Race_U() => race = 0;
+    public void Reverse_D() => race = -1;
+    public void Reverse_U() => race = 0;
+    public void HB_D() => brake = 1;
+    public void HB_U() => brake = 0;
+    public void cam() => PlayerPrefs.SetInt("cam", 1);
+
+    /// <summary>Forgets the stored instance (tests with a fresh world).</summary>
+    public static void ResetInstance() => instance = null;
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.Rendering;
+
+namespace FireDash.Game.Gameplay.Level;
+
+/// <summary>The particle effects of the level: flames, smoke and the water cannon's jet.</summary>
+public static class Effects
+{
+    public static ParticleSystem Flames(Transform parent, Vector3 at, Vector3 box, float rate)
+    {
+        var ps = Emitter(parent, "Flames", at, MathX.Euler(-90f, 0, 0));
+        ps.EmitBox = box;
+        ps.EmissionRate = rate;
+        ps.Lifetime = 1.1f;
+        ps.Speed = 3.2f;
+        ps.SpreadDegrees = 14f;
+        ps.StartSize = 1.5f;
+        ps.EndSize = 0.4f;
+        ps.StartColor = new Vector4(1f, 0.85f, 0.3f, 1f);
+        ps.EndColor = new Vector4(0.9f, 0.15f, 0.02f, 0f);
+        ps.Additive = true;
+        ps.MaxParticles = 160;
+        return ps;
+    }
+
+    public static ParticleSystem Smoke(Transform parent, Vector3 at, Vector3 box)
+    {
+        var ps = Emitter(parent, "Smoke", at, MathX.Euler(-90f, 0, 0));
+        ps.EmitBox = box;
+        ps.EmissionRate = 14f;
+        ps.Lifetime = 4f;
+        ps.Speed = 3f;
+        ps.SpreadDegrees = 12f;
+        ps.StartSize = 2f;
+        ps.EndSize = 6f;
+        ps.StartColor = new Vector4(0.25f, 0.24f, 0.24f, 0.75f);
+        ps.EndColor = new Vector4(0.55f, 0.55f, 0.57f, 0f);
+        ps.Gravity = new Vector3(0.4f, 0.3f, 0f);
+        ps.Additive = false;
+        ps.MaxParticles = 80;
+        return ps;
+    }
+
+    public static ParticleSystem WaterJet(Transform parent, Vector3 at, Quaternion aim)
+    {
+        var ps = Emitter(parent, "WaterSpray", at, aim);
+        ps.EmissionRate = 140f;
+        ps.Lifetime = 0.9f;
+        ps.Speed = 16f;
+        ps.SpreadDegrees = 4f;
+        ps.StartSize = 0.35f;
+        ps.EndSize = 1.3f;
+        ps.StartColor = new Vector4(0.75f, 0.92f, 1f, 0.95f);
+        ps.EndColor = new Vector4(0.85f, 0.95f, 1f, 0f);
+        ps.Gravity = new Vector3(0, -9.81f, 0);
+        ps.Additive = false;
+        ps.MaxParticles = 200;
+        return ps;
+    }
+
+    private static ParticleSystem Emitter(Transform parent, string name, Vector3 at, Quaternion rot)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalRotation = rot;
+        return go.AddComponent<ParticleSystem>();
+    }
+}

@@ -1,0 +1,53 @@
+using FireDash.Engine;
+using FireDash.Engine.Logging;
+using FireDash.Engine.UI;
+using FireDash.Game.Gameplay.Panels;
+using FireDash.Game.Shell.I18n;
+using FireDash.Game.Shell.UI;
+
+namespace FireDash.Game.Gameplay.Mission;
+
+/// <summary>
+/// The level countdown. It writes the seconds left into the control panel's time text, runs on scaled time
+/// (a paused level freezes it), stops once a result panel shows, and opens the lost panel when it runs out.
+/// </summary>
+public sealed class TimeScript : Behaviour
+{
+    /// <summary>Seconds left.</summary>
+    public float time = 100f;
+
+    private Text? timeText;
+    private int shownSeconds = int.MinValue;
+    private bool shownChinese;
+
+    protected override void Update()
+    {
+        if (ResultPanels.Showing) return;
+        if (time > 0f)
+        {
+            WriteLabel();
+            time -= GameTime.DeltaTime;
+        }
+        if (time <= 0f)
+        {
+            Log.Info("倒计时结束游戏失败");
+            UIManager.Instance.ShowPanel<LostPanel>();
+        }
+    }
+
+    private void WriteLabel()
+    {
+        if (timeText == null || timeText.IsDestroyed)
+        {
+            timeText = UIManager.Instance.GetPanel<GamePanel>()?.timeText;
+            shownSeconds = int.MinValue;
+            if (timeText == null) return;
+        }
+        int seconds = (int)Math.Round(time, MidpointRounding.ToEven);
+        bool chinese = LanguageManager.IsChinese;
+        if (seconds == shownSeconds && chinese == shownChinese) return;
+        shownSeconds = seconds;
+        shownChinese = chinese;
+        timeText.Value = (chinese ? "时间:" : "Time:") + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

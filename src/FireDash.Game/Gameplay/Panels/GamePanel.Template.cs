@@ -1,0 +1,41 @@
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.UI;
+using FireDash.Game.Art;
+using FireDash.Game.Gameplay.Controls;
+using FireDash.Game.Shell.UI;
+
+namespace FireDash.Game.Gameplay.Panels;
+
+public sealed partial class GamePanel
+{
+    public static GameObject Build()
+    {
+        var panel = Ui.PanelRoot<GamePanel>(out var frame, veil: false);
+        panel.pauseBtn = HoldButton("pauseBtn", frame, "btn_orange", "icon_pause", Ui.TopLeft, new Vector2(62, -56), new Vector2(88, 88));
+        panel.settingBtn = HoldButton("settingBtn", frame, "btn_blue", "icon_settings", Ui.TopLeft, new Vector2(160, -56), new Vector2(88, 88));
+
+        var clock = Ui.Placed("timer", frame, Ui.Top, new Vector2(0, -52), new Vector2(260, 70));
+        Ui.Picture(clock, "bar_bg", new Vector4(1, 1, 1, 0.8f));
+        Ui.Picture("icon", clock, "icon_timer", Ui.Left, new Vector2(34, 2), new Vector2(56, 56));
+        panel.timeText = Ui.Caption(Ui.Placed("timeText", clock, Ui.Center, new Vector2(22, 0), new Vector2(190, 60)), 38, Palette.TextWhite);
+        panel.timeText.Value = "Time:100";
+
+        panel.camViewBtn = HoldButton("camViewBtn", frame, "btn_blue", "icon_camera", Ui.TopRight, new Vector2(-62, -56), new Vector2(88, 88));
+
+        panel.leftBtn = HoldButton("leftBtn", frame, "btn_blue", "icon_left", Ui.BottomLeft, new Vector2(100, 100), new Vector2(150, 150));
+        panel.rigthBtn = HoldButton("rigthBtn", frame, "btn_blue", "icon_right", Ui.BottomLeft, new Vector2(270, 100), new Vector2(150, 150));
+        panel.brakeBtn = HoldButton("brakeBtn", frame, "btn_red", "icon_brake", Ui.BottomRight, new Vector2(-270, 90), new Vector2(140, 140));
+        panel.accelBtn = HoldButton("accelBtn", frame, "btn_green", "icon_gas", Ui.BottomRight, new Vector2(-100, 110), new Vector2(150, 180));
+        return panel.GameObject;
+    }
+
+    private static GameButton HoldButton(string name, Transform parent, string face, string icon, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = Ui.Placed(name, parent, anchor, position, size);
+        Ui.Picture(rt, face, new Vector4(1, 1, 1, 0.92f), raycast: true);
+        float s = MathF.Min(size.X, size.Y) * 0.62f;
+        Ui.Picture("icon", rt, icon, Ui.Center, new Vector2(0, size.Y * 0.04f), new Vector2(s, s));
+        return rt.GameObject.AddComponent<GameButton>();
+    }
+}

@@ -1,0 +1,33 @@
+using FireDash.Engine.UI;
+using FireDash.Game.Bridge;
+using FireDash.Game.Shell.Audio;
+using FireDash.Game.Shell.UI;
+
+namespace FireDash.Game.Gameplay.Panels;
+
+/// <summary>The lost panel (limit volume or countdown): restart or home.</summary>
+public sealed partial class LostPanel : BasePanel
+{
+    public Button? restartBtn;
+    public Button? homeBtn;
+
+    public override void Init()
+    {
+        restartBtn?.OnClick.AddListener(() => { ResultActions.Restart(); BKMusic.Play("Sounds/Button"); });
+        homeBtn?.OnClick.AddListener(() => { ResultActions.GoHome(); BKMusic.Play("Sounds/Button"); });
+    }
+
+    public override void ShowPanel()
+    {
+        base.ShowPanel();
+        BKMusic.Play("Sounds/Lost");
+        AdShow.AdLost();
+        ClientIdeSystem.Control("onReqOperate", 5);
+    }
+
+    public override void HidePanel(Action? callBack)
+    {
+        base.HidePanel(callBack);
+        AdShow.AdInGame();
+    }
+}

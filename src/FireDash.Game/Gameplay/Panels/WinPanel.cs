@@ -1,0 +1,38 @@
+using FireDash.Engine.UI;
+using FireDash.Game.Bridge;
+using FireDash.Game.Shell.Audio;
+using FireDash.Game.Shell.Profile;
+using FireDash.Game.Shell.UI;
+
+namespace FireDash.Game.Gameplay.Panels;
+
+/// <summary>The win panel: unlocks the next level when the level won is the highest open one; next, restart, home.</summary>
+public sealed partial class WinPanel : BasePanel
+{
+    public Button? nextBtn;
+    public Button? restartBtn;
+    public Button? homeBtn;
+
+    public override void Init()
+    {
+        nextBtn?.OnClick.AddListener(() => { ResultActions.Next(); BKMusic.Play("Sounds/Button"); });
+        restartBtn?.OnClick.AddListener(() => { ResultActions.Restart(); BKMusic.Play("Sounds/Button"); });
+        homeBtn?.OnClick.AddListener(() => { ResultActions.GoHome(); BKMusic.Play("Sounds/Button"); });
+    }
+
+    public override void ShowPanel()
+    {
+        base.ShowPanel();
+        BKMusic.Play("Sounds/Win");
+        var profile = BrawnManager.Instance;
+        if (profile.tempLevelId >= profile.Levels) profile.NextLevel();
+        AdShow.AdWin();
+        ClientIdeSystem.Control("onReqOperate", 4);
+    }
+
+    public override void HidePanel(Action? callBack)
+    {
+        base.HidePanel(callBack);
+        AdShow.AdInGame();
+    }
+}

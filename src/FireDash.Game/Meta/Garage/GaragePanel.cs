@@ -1,0 +1,256 @@
+using System.Globalization;
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.Logging;
+using FireDash.Engine.Storage;
+using FireDash.Engine.Tweening;
+using FireDash.Engine.UI;
+using FireDash.Game.Bridge;
+using FireDash.Game.Gameplay.Vehicles;
+using FireDash.Game.Meta.Levels;
+using FireDash.Game.Meta.Rewards;
+using FireDash.Game.Shell.Audio;
+using FireDash.Game.Shell.Home;
+using FireDash.Game.Shell.I18n;
+using FireDash.Game.Shell.Profile;
+using FireDash.Game.Shell.UI;
+
+namespace FireDash.Game.Meta.Garage;
+
+/// <summary>
+/// The garage: pages through the fire engines on the showroom's stage, buys a locked one with coins and
+/// starts the level map with the one on show. Vehicle 0 is owned from the first visit. Ownership is stored
+/// under "FireCarNum" + id (1 owned), the vehicle to drive under "CurrentFireCarNum".
+/// </summary>
+public sealed partial class GaragePanel : BasePanel
+{
+    public Text? trainPrice;
+    public Text? coins;
+    public Button? prevBtn;
+    public Button? nextBtn;
+    public Button? coinsBtn;
+    public Button? startBtn;
+    public Button? backBtn;
+    public Button? unlockBtn;
+    public GameObject? trainPriceObj;
+
+    /// <summary>Name of the vehicle on show.</summary>
+    public Text? trainName;
+
+    /// <summary>Position of the vehicle on show in the roster ("2 / 6").</summary>
+    public Text? trainIndex;
+
+    /// <summary>The garage scene's controller, found by <see cref="Init"/>.</summary>
+    public GarageScene? garageScene;
+
+    /// <summary>The vehicle on show.</summary>
+    public TrainItem? selectTrainInfo;
+
+    public string SaveTrainName = "FireCarNum";
+    public string SaveCurrentTrainName = "CurrentFireCarNum";
+
+    /// <summary>Roster index of the vehicle on show.</summary>
+    public int pageIndex;
+
+    private TrainItem[] Roster => garageScene != null && !garageScene.IsDestroyed ? garageScene.trains : [];
+
+    public override void Init()
+    {
+        garageScene = GameObject.FindObjectOfType<GarageScene>();
+        if (garageScene == null) Log.Warn("车库场景不存在: 车库面板只显示金币");
+
+        Bind(startBtn, StartGame);
+        Bind(backBtn, GoHome);
+        Bind(coinsBtn, () => UIManager.Instance.ShowPanel<GetCoinsPanel>());
+        Bind(prevBtn, PagePrev);
+        Bind(nextBtn, PageNext);
+        Bind(unlockBtn, UnlockTrain);
+
+        foreach (var train in Roster)
+        {
+            if (train.id == 0 && PlayerPrefs.GetInt(KeyOf(0)) == 0)
+            {
+                PlayerPrefs.SetInt(KeyOf(0), 1);
+                PlayerPrefs.SetInt(SaveCurrentTrainName, 0);
+                PlayerPrefs.Save();
+            }
+        }
+
+        RefItem();
+
+        pageIndex = PlayerPrefs.GetInt(SaveCurrentTrainName);
+        if (Roster.Length > 0 && (pageIndex < 0 || pageIndex >= Roster.Length))
+        {
+            // A stored choice outside the roster (an old or damaged save) would leave nothing to show.
+            Log.Warn($"所选车辆 {pageIndex} 不在车库中，改为显示车辆 0");
+            pageIndex = 0;
+        }
+
+        if (Roster.Length > 0) SelectTrain(pageIndex);
+        ChangeCoins();
+    }
+
+    private static void Bind(Button? button, Action action) => button?.OnClick.AddListener(() =>
+    {
+        action();
+        BKMusic.Play("Sounds/Button");
+    });
+
+    /// <summary>Store key of vehicle <paramref name="id"/>'s ownership.</summary>
+    public string KeyOf(int id) => SaveTrainName + id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Shows the coin balance.</summary>
+    public void ChangeCoins()
+    {
+        if (coins != null && !coins.IsDestroyed) coins.Value = BrawnManager.Instance.Coins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Refreshes the coin label after the balance changed elsewhere; safe at any time.</summary>
+    public void RefreshCoins() => ChangeCoins();
+
+    /// <summary>Shows roster entry <paramref name="num"/> with the buttons for its state.</summary>
+    public void SelectTrain(int num)
+    {
+        var roster = Roster;
+        if (num < 0 || num >= roster.Length) return;
+        selectTrainInfo = roster[num];
+        RefTrain(num);
+        ShowName(num, selectTrainInfo.id, roster.Length);
+        if (selectTrainInfo.state == 1)
+        {
+            if (trainPrice != null) trainPrice.Value = "";
+            Ui.Show(trainPrice, false);
+            Ui.Show(trainPriceObj, false);
+            Ui.Show(startBtn, true);
+            Ui.Show(unlockBtn, false);
+        }
+        else if (selectTrainInfo.state == 0)
+        {
+            if (trainPrice != null) trainPrice.Value = "X" + selectTrainInfo.price.ToString(CultureInfo.InvariantCulture);
+            Ui.Show(trainPrice, true);
+            Ui.Show(trainPriceObj, true);
+            Ui.Show(startBtn, false);
+            Ui.Show(unlockBtn, true);
+        }
+    }
+
+    /// <summary>Puts only roster entry <paramref name="num"/> on the stage.</summary>
+    public void RefTrain(int num)
+    {
+        var roster = Roster;
+        foreach (var train in roster)
+        {
+            if (train != null && !train.IsDestroyed) train.GameObject.SetActive(false);
+        }
+
+        if (num < 0 || num >= roster.Length || roster[num] == null) return;
+        var shown = roster[num].GameObject;
+        bool wasActive = shown.ActiveSelf;
+        shown.SetActive(true);
+        if (!wasActive)
+        {
+            shown.Transform.LocalScale = new Vector3(0.85f);
+            shown.Transform.ScaleTo(Vector3.One, 0.35f).SetEase(Ease.OutBack);
+        }
+    }
+
+    /// <summary>Reloads every vehicle's state from the store.</summary>
+    public void RefItem()
+    {
+        foreach (var train in Roster) train.UpdateState(PlayerPrefs.GetInt(KeyOf(train.id)));
+    }
+
+    /// <summary>Buys the vehicle on show when the balance covers its price; otherwise offers free coins.</summary>
+    public void UnlockTrain()
+    {
+        BKMusic.Play("Sounds/Button");
+        var roster = Roster;
+        if (selectTrainInfo == null) return;
+        int k = selectTrainInfo.id;
+        if (k < 0 || k >= roster.Length) return;
+
+        // A vehicle already bought is never charged for again.
+        if (PlayerPrefs.GetInt(KeyOf(k)) == 1)
+        {
+            RefItem();
+            SelectTrain(k);
+            return;
+        }
+
+        var profile = BrawnManager.Instance;
+        if (profile.Coins < roster[k].price)
+        {
+            UIManager.Instance.ShowPanel<GetCoinsPanel>();
+            return;
+        }
+
+        profile.DelCoins(roster[k].price);
+        PlayerPrefs.SetInt(KeyOf(k), 1);
+        PlayerPrefs.Save();
+        UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins();
+        ChangeCoins();
+        RefItem();
+        SelectTrain(k);
+    }
+
+    /// <summary>Chooses the vehicle on show and opens the level map.</summary>
+    public void StartGame()
+    {
+        if (selectTrainInfo != null)
+        {
+            PlayerPrefs.SetInt(SaveCurrentTrainName, selectTrainInfo.id);
+            PlayerPrefs.Save();
+        }
+
+        RefItem();
+        UIManager.Instance.ShowPanel<LevelPanel>();
+    }
+
+    /// <summary>Back to the home screen.</summary>
+    public void GoHome()
+    {
+        SceneManager.LoadScene("LoadHomeScene");
+        AdShow.AdHome();
+    }
+
+    /// <summary>Shows the previous vehicle, wrapping round to the last.</summary>
+    public void PagePrev()
+    {
+        int count = Roster.Length;
+        if (count == 0) return;
+        pageIndex -= 1;
+        if (pageIndex < 0) pageIndex = count - 1;
+        ShowPage();
+    }
+
+    /// <summary>Shows the next vehicle, wrapping round to the first.</summary>
+    public void PageNext()
+    {
+        int count = Roster.Length;
+        if (count == 0) return;
+        pageIndex += 1;
+        if (pageIndex >= count) pageIndex = 0;
+        ShowPage();
+    }
+
+    private void ShowPage()
+    {
+        RefTrain(pageIndex);
+        SelectTrain(pageIndex);
+        AdShow.AdCom();
+    }
+
+    private void ShowName(int index, int id, int count)
+    {
+        if (trainName != null)
+        {
+            var (en, zh) = FireEngineModels.NameOf(id);
+            trainName.Value = LanguageManager.Pick(zh, en);
+        }
+
+        if (trainIndex != null)
+        {
+            trainIndex.Value = (index + 1).ToString(CultureInfo.InvariantCulture) + " / " + count.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

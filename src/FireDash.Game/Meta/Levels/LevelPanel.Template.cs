@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.UI;
+using FireDash.Game.Art;
+using FireDash.Game.Meta.Rewards;
+using FireDash.Game.Shell.Audio;
+using FireDash.Game.Shell.UI;
+
+namespace FireDash.Game.Meta.Levels;
+
+public sealed partial class LevelPanel
+{
+    /// <summary>Levels on the map.</summary>
+    public const int LevelCount = 20;
+
+    /// <summary>Levels per page.</summary>
+    public const int PerPage = 10;
+
+    public static GameObject Build()
+    {
+        var panel = Ui.PanelRoot<LevelPanel>(out var frame, veil: true);
+        var card = Ui.Window(frame, new Vector2(1100, 630), "选择关卡", "Select Level");
+        panel.CloseBtn = Ui.CloseButton("CloseBtn", card);
+
+        int pageCount = (LevelCount + PerPage - 1) / PerPage;
+        var map = Ui.Placed("map", card, Ui.Center, new Vector2(0, 8), LevelMapArt.PageSize + new Vector2(16, 16));
+        Ui.Picture(map, "panel_dark");
+        var pages = new GameObject[pageCount];
+        var buttons = new GameObject[LevelCount];
+        for (int p = 0; p < pageCount; p++)
+        {
+            var page = Ui.Placed("page" + (p + 1).ToString(CultureInfo.InvariantCulture), map, Ui.Center, Vector2.Zero, LevelMapArt.PageSize);
+            var picture = page.GameObject.AddComponent<Image>();
+            picture.Sprite = Resources.LoadSprite(LevelMapArt.PathOf(p % LevelMapArt.Themes));
+            picture.RaycastTarget = false;
+            PageDots(page, p, pageCount);
+            for (int slot = 0; slot < PerPage && p * PerPage + slot < LevelCount; slot++)
+            {
+                int index = p * PerPage + slot;
+                buttons[index] = LevelButton(panel, page, index, LevelMapArt.StopPosition(slot));
+            }
+
+            page.GameObject.SetActive(p == 0);
+            pages[p] = page.GameObject;
+        }
+
+        panel.pages = pages;
+        panel.levelButtons = buttons;
+
+        var prev = Ui.IconButton("pagePrevBtn", card, "btn_blue", "icon_left", Ui.Left, new Vector2(4, 8), 84);
+        prev.OnClick.AddListener(panel.PagePrev);
+        var next = Ui.IconButton("pageNextBtn", card, "btn_blue", "icon_right", Ui.Right, new Vector2(-4, 8), 84);
+        next.OnClick.AddListener(panel.PageNext);
+
+        var unlock = Ui.Button("unLockedBtn", card, "btn_green", Ui.Bottom, new Vector2(0, 4), new Vector2(330, 82),
+            "解锁下一关", "Unlock Next", "icon_lock", 30);
+        VideoMark.On(unlock);
+        unlock.OnClick.AddListener(() =>
+        {
+            panel.UnLocked();
+            BKMusic.Play("Sounds/Button");
+        });
+
+        Ui.Label("cost", card, "每关消耗1点体力", "Each level costs 1 energy", 22, Ui.BottomLeft, new Vector2(190, 46), new Vector2(300, 34),
+            Palette.TextDark, TextAnchor.MiddleCenter, outline: false);
+        Ui.Picture("costIcon", card, "icon_brawn", Ui.BottomLeft, new Vector2(46, 46), new Vector2(44, 44));
+        return panel.GameObject;
+    }
+
+    /// <summary>A level stop: the numbered button (child 0 the number, child 1 the lock badge).</summary>
+    private static GameObject LevelButton(LevelPanel panel, RectTransform page, int index, Vector2 position)
+    {
+        int level = index + 1;
+        string number = level.ToString(CultureInfo.InvariantCulture);
+        var rt = Ui.Placed(number, page, Ui.Center, position, new Vector2(100, 100));
+        var face = Ui.Picture(rt, level % 5 == 0 ? "btn_red" : "btn_orange", raycast: true);
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.DisabledTint = new Vector4(0.62f, 0.64f, 0.7f, 1f);
+        rt.GameObject.AddComponent<ButtonAnime>();
+        Ui.Caption(Ui.Placed("label", rt, Ui.Center, new Vector2(0, 5), new Vector2(86, 70)), 46).Value = number;
+
+        var badge = Ui.Placed("lock", rt, Ui.Center, Vector2.Zero, new Vector2(100, 100));
+        Ui.Picture(Ui.Placed("shade", badge, Ui.Center, new Vector2(0, 3), new Vector2(84, 80)), "rounded_white", Palette.NavyDark.WithAlpha(0.45f));
+        Ui.Picture("icon", badge, "icon_lock", Ui.Center, new Vector2(0, 4), new Vector2(60, 60));
+
+        if (level % 5 == 0) Ui.Picture("fire", rt, "icon_fire", Ui.TopRight, new Vector2(-8, -6), new Vector2(40, 40));
+        button.OnClick.AddListener(() => panel.GetClickLevelID(level));
+        return rt.GameObject;
+    }
+
+    /// <summary>The page marker along the bottom of a page: one dot per page, the current one lit.</summary>
+    private static void PageDots(RectTransform page, int current, int count)
+    {
+        var dots = Ui.Placed("dots", page, Ui.Bottom, new Vector2(0, 16), new Vector2(count * 34, 24));
+        for (int i = 0; i < count; i++)
+        {
+            var on = i == current;
+            Ui.Picture("dot" + i.ToString(CultureInfo.InvariantCulture), dots, "rounded_white", Ui.Center,
+                new Vector2((i - (count - 1) / 2f) * 34, 0), on ? new Vector2(26, 18) : new Vector2(16, 16),
+                on ? Palette.Yellow : Palette.White.WithAlpha(0.6f));
+        }
+    }
+}

@@ -1,0 +1,287 @@
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.Hosting;
+using FireDash.Engine.Storage;
+using FireDash.Engine.UI;
+using FireDash.Host;
+using FireDash.Tests.Storage;
+
+namespace FireDash.Tests.Host;
+
+/// <summary>A fresh world with a desktop host and a receiver that records every inbound message.</summary>
+internal sealed class HostWorld : IDisposable
+{
+    public readonly List<(string Op, string Payload)> Inbound = new();
+    public readonly DesktopHost Host;
+    public readonly TempDir Dir = new();
+
+    public HostWorld(bool headless, Action<HostConfig>? configure = null, int seed = 1)
+    {
+        GameLoop.ResetAll();
+        HostLink.Reset();
+        PlayerPrefs.UseMemory();
+        Screen.SetSize(1280, 720);
+        var config = HostConfig.Load(Dir.Path);
+        configure?.Invoke(config);
+        Host = new DesktopHost(config, headless, new Random(seed));
+        HostLink.Host = Host;
+        HostLink.Receiver = (op, p) => Inbound.Add((op, p));
+    }
+
+    public void Call(string method, string parameter = "") => HostLink.Call(method, parameter);
+
+    public void Frames(int n = 1) => GameLoop.RunFrames(n);
+
+    public List<string> Payloads(string op) => Inbound.Where(m => m.Op == op).Select(m => m.Payload).ToList();
+
+    public T[] Find<T>() where T : class => Host.OverlayRoot?.GetComponentsInChildren<T>() ?? [];
+
+    public RectTransform Named(string name) =>
+        Host.OverlayRoot!.GetComponentsInChildren<RectTransform>(includeInactive: true).Single(r => r.GameObject.Name == name);
+
+    /// <summary>Presses and releases the pointer on the centre of an overlay element, as a player would.</summary>
+    public void Click(string name)
+    {
+        UiTree.Rebuild();
+        var at = UiTree.ScreenCenter(Named(name)) ?? throw new InvalidOperationException(name + " is not drawn");
+        Input.Inject.SetPointer(at, true);
+        Frames();
+        Input.Inject.SetPointer(at, false);
+        Frames();
+        Input.Inject.ReleasePointer();
+    }
+
+    public void Dispose()
+    {
+        Host.Shutdown();
+        GameLoop.ResetAll();
+        HostLink.Reset();
+        Screen.SetSize(1280, 720);
+        Dir.Dispose();
+    }
+}
+
+[Collection("Engine")]
+public sealed class DesktopHostTests
+{
+    [Theory]
+    [InlineData("onChannelInfo", "", "callChannel")]
+    [InlineData("YinSiZhengCeVal", "", "callYSVal")]
+    [InlineData("CustomizeImg", "2", "callImgArr")]
+    [InlineData("onAbPath", "", "callAbPath")]
+    public void Requests_that_promise_an_answer_get_exactly_one(string method, string parameter, string answer)
+    {
+        using var w = new HostWorld(headless: true);
+        w.Call(method, parameter);
+        w.Call(method, parameter);
+        Assert.Empty(w.Inbound); // never inside the call
+        w.Frames();
+        Assert.Equal(2, w.Payloads(answer).Count);
+        Assert.Equal(2, w.Inbound.Count);
+        var expected = answer switch
+        {
+            "callChannel" => w.Host.Config.ChannelJson,
+            "callYSVal" => w.Host.Config.PolicyText,
+            "callImgArr" => "2_ZQV_",
+            _ => "[]",
+        };
+        Assert.Equal(expected, w.Payloads(answer)[0]);
+    }
+
+    [Fact]
+    public void A_configured_picture_is_sent_as_Base64_and_a_missing_file_as_no_data()
+    {
+        using var w = new HostWorld(headless: true);
+        var png = FireDash.Tests.Bridge.TestPng.Rgba(2, 2, (_, _) => (1, 2, 3, 255));
+        File.WriteAllBytes(w.Dir.File("home.png"), png);
+        w.Host.Config.Pictures["3"] = "home.png";
+        w.Host.Config.Pictures["1"] = "missing.png";
+        w.Call("CustomizeImg", "3");
+        w.Call("CustomizeImg", "1");
+        w.Frames();
+        Assert.Equal(["3_ZQV_" + Convert.ToBase64String(png), "1_ZQV_"], w.Payloads("callImgArr"));
+    }
+
+    [Theory]
+    [InlineData("ADShowNative", "101")]
+    [InlineData("TestADInterstitial", "")]
+    [InlineData("reportAdShow", "7")]
+    [InlineData("onEnterGame", "")]
+    public void Placements_and_reports_are_only_logged(string method, string parameter)
+    {
+        using var w = new HostWorld(headless: false);
+        w.Call(method, parameter);
+        w.Frames(2);
+        Assert.Empty(w.Inbound);
+        Assert.False(w.Host.ModalOpen);
+    }
+
+    [Fact]
+    public void An_unknown_method_is_rejected_like_a_missing_host_method()
+    {
+        using var w = new HostWorld(headless: true);
+        using var log = new LogCapture();
+        Assert.Throws<MissingMethodException>(() => w.Call("ADShowSomething", "x"));
+        Assert.NotEmpty(log.Matching("host call ADShowSomething failed"));
+    }
+
+    [Theory]
+    [InlineData(true, "callMsg")]
+    [InlineData(false, "callFail")]
+    public void Headless_videos_answer_after_their_length_with_the_configured_outcome(bool succeed, string answer)
+    {
+        using var w = new HostWorld(headless: true, c => { c.VideoSeconds = 2; c.HeadlessVideoSucceeds = succeed; });
+        w.Call("TestADShowVideo", "Coins");
+        GameLoop.RunSeconds(1.5f);
+        Assert.Empty(w.Inbound);
+        w.Call("ADShowVideo", "Random props"); // replaces the pending break: one answer only
+        GameLoop.RunSeconds(2.2f);
+        var got = Assert.Single(w.Inbound);
+        Assert.Equal(answer, got.Op);
+        Assert.NotEmpty(got.Payload);
+        Assert.Null(w.Host.OverlayRoot);
+    }
+
+    [Fact]
+    public void Closing_the_break_early_fails_and_collecting_after_the_countdown_succeeds()
+    {
+        using var w = new HostWorld(headless: false);
+        w.Call("TestADShowVideo", "Brawns");
+        w.Frames(2);
+        Assert.Contains(w.Find<Text>(), t => t.Value == "5");
+        w.Click("Close");
+        w.Frames();
+        Assert.Equal([("callFail", "closed before the end")], w.Inbound);
+        Assert.Null(w.Host.Video);
+
+        w.Inbound.Clear();
+        w.Call("TestADShowVideo", "Coins");
+        w.Frames(2);
+        Assert.False(w.Named("Collect").GameObject.ActiveSelf);
+        GameLoop.RunSeconds(5.1f);
+        Assert.Empty(w.Inbound);
+        Assert.True(w.Named("Collect").GameObject.ActiveSelf);
+        Assert.False(w.Named("Close").GameObject.ActiveSelf);
+        w.Click("Collect");
+        w.Frames();
+        var (op, payload) = Assert.Single(w.Inbound);
+        Assert.Equal("callMsg", op);
+        Assert.NotEmpty(payload);
+        w.Frames();
+        Assert.Empty(w.Find<Button>());
+    }
+
+    [Fact]
+    public void While_a_modal_overlay_is_open_the_game_gets_no_input()
+    {
+        using var w = new HostWorld(headless: false);
+        Input.Source = snap => snap.Keys[(int)Key.Up] = true;
+        var gameButton = new GameObject("GameCanvas", rect: true);
+        gameButton.AddComponent<Canvas>();
+        var face = gameButton.AddComponent<Image>();
+        face.RaycastTarget = true;
+        w.Frames();
+        Assert.True(Input.GetKey(Key.Up));
+
+        w.Call("YinSiZhengCe");
+        w.Frames(2);
+        Assert.True(w.Host.PolicyOpen);
+        Assert.False(Input.GetKey(Key.Up));
+        UiTree.Rebuild();
+        var top = UiTree.RaycastTop(new Vector2(20, 20));
+        Assert.NotNull(top);
+        Assert.NotSame(face, top);
+        Assert.Contains(w.Find<Text>(), t => t.Value == w.Host.Config.PolicyText);
+
+        w.Click("Close");
+        w.Frames();
+        Assert.False(w.Host.PolicyOpen);
+        Assert.True(Input.GetKey(Key.Up));
+        Assert.Same(face, UiTree.RaycastTop(new Vector2(20, 20)));
+    }
+
+    [Fact]
+    public void Toasts_stack_and_go_after_their_time()
+    {
+        using var w = new HostWorld(headless: false);
+        w.Call("ADShowAlert", "first");
+        w.Call("ADShowAlert", "second");
+        w.Call("onLogout");
+        w.Frames(30);
+        var toasts = w.Host.OverlayRoot!.GetComponentsInChildren<RectTransform>().Where(r => r.GameObject.Name == "Toast").ToList();
+        Assert.Equal(3, toasts.Count);
+        Assert.Equal(3, toasts.Select(t => MathF.Round(t.AnchoredPosition.Y)).Distinct().Count());
+        Assert.Contains(w.Find<Text>(), t => t.Value == w.Host.Config.LogoutText);
+        Assert.False(w.Host.ModalOpen);
+        GameLoop.RunSeconds(2.6f);
+        Assert.Empty(w.Host.Toasts);
+        Assert.DoesNotContain(w.Host.OverlayRoot!.GetComponentsInChildren<RectTransform>(), r => r.GameObject.Name == "Toast");
+    }
+
+    [Fact]
+    public void The_exit_flow_asks_then_flushes_and_quits()
+    {
+        using var w = new HostWorld(headless: false);
+        w.Call("ADShowQuit");
+        w.Frames(2);
+        Assert.True(w.Host.ExitConfirmOpen);
+        w.Click("Cancel");
+        Assert.False(w.Host.ExitConfirmOpen);
+        Assert.False(Application.QuitRequested);
+
+        PlayerPrefs.Open(KeyValueStore.Open(w.Dir.Path));
+        PlayerPrefs.SetInt("Coins", 7);
+        w.Call("ADShowQuit");
+        w.Frames(2);
+        bool flushedBeforeQuit = false;
+        Application.Quitting += () => flushedBeforeQuit = !PlayerPrefs.Store.IsDirty;
+        w.Click("Quit");
+        Assert.True(Application.QuitRequested);
+        Assert.True(flushedBeforeQuit);
+        PlayerPrefs.UseMemory();
+    }
+
+    [Fact]
+    public void Vibration_shakes_the_view_and_resizes_reach_the_game()
+    {
+        using var w = new HostWorld(headless: false);
+        w.Call("onVibrateShort");
+        Assert.True(w.Host.ShakeLeft > 0);
+        GameLoop.RunSeconds(1);
+        Assert.Equal(0, w.Host.ShakeLeft);
+
+        Screen.SetSize(1080, 2340);
+        w.Frames();
+        Assert.Equal(["1080_2340"], w.Payloads("AdjustCanvasScalers"));
+    }
+
+    [Fact]
+    public void Operate_requests_follow_the_scene_chances_take_turns_and_can_be_forced()
+    {
+        using var w = new HostWorld(headless: true, c => c.OperateChance = new() { ["1"] = 1, ["3"] = 0 });
+        for (int i = 0; i < 4; i++) { w.Call("onReqOperate", "1"); w.Call("onReqOperate", "3"); w.Call("onReqOperate", "9"); }
+        w.Frames();
+        var got = w.Payloads("callAcceptOperate");
+        Assert.Equal(4, got.Count);
+        Assert.Equal(2, got.Count(t => t == HostConfig.RandomProps));
+        Assert.Equal(2, got.Count(t => t == HostConfig.LuckyBagRain));
+
+        w.Inbound.Clear();
+        w.Host.Config.OperateForce = HostConfig.LuckyBagRain;
+        w.Call("onReqOperate", "3");
+        w.Frames();
+        Assert.Equal([HostConfig.LuckyBagRain], w.Payloads("callAcceptOperate"));
+    }
+
+    [Fact]
+    public void With_the_default_chances_normal_play_meets_both_games()
+    {
+        using var w = new HostWorld(headless: true, seed: 7);
+        foreach (var code in Enumerable.Repeat(new[] { "1", "2", "3", "4", "5" }, 20).SelectMany(c => c)) w.Call("onReqOperate", code);
+        w.Frames();
+        var got = w.Payloads("callAcceptOperate");
+        Assert.Contains(HostConfig.RandomProps, got);
+        Assert.Contains(HostConfig.LuckyBagRain, got);
+        Assert.InRange(got.Count, 10, 60);
+    }
+}

@@ -1,0 +1,81 @@
+using FireDash.Host;
+using FireDash.Tests.Storage;
+
+namespace FireDash.Tests.Host;
+
+public sealed class HostConfigTests
+{
+    [Fact]
+    public void First_run_writes_the_documented_defaults_and_reads_them_back()
+    {
+        using var dir = new TempDir();
+        var first = HostConfig.Load(dir.Path);
+        var text = File.ReadAllText(dir.File(HostConfig.FileName));
+        foreach (var key in new[] { "channel", "videoSeconds", "headlessVideoOutcome", "toastSeconds", "confirmExit", "logoutText", "policyText", "pictures", "operate", "force", "abPaths" })
+            Assert.Contains("\"" + key + "\"", text);
+        Assert.Contains("/*", text); // every setting carries a comment
+
+        var again = HostConfig.Load(dir.Path);
+        Assert.Equal(first.ChannelJson, again.ChannelJson);
+        Assert.Equal((5f, true, 2.5f, ""), (again.VideoSeconds, again.HeadlessVideoSucceeds, again.ToastSeconds, again.OperateForce));
+        Assert.Equal([HostConfig.RandomProps, HostConfig.LuckyBagRain], again.OperateTypes);
+        Assert.True(again.OperateChance["1"] > 0 && again.OperateChance["4"] > 0);
+
+        // The default channel shows every switch on, with a mail address, health advice and an age rating.
+        using var doc = System.Text.Json.JsonDocument.Parse(again.ChannelJson);
+        var ch = doc.RootElement;
+        foreach (var flag in new[] { "moreGames", "ysclBtn", "showMail", "showAdIcon", "showExit", "showLogout", "showSideCard" })
+            Assert.True(ch.GetProperty(flag).GetBoolean(), flag);
+        Assert.Contains("@", ch.GetProperty("mail").GetString());
+        Assert.NotEmpty(ch.GetProperty("SCIauthor").GetString()!);
+        Assert.InRange(ch.GetProperty("AGE").GetInt32(), 1, 4);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("")]
+    public void A_malformed_file_gives_the_defaults_and_a_log_line_and_is_kept(string content)
+    {
+        using var dir = new TempDir();
+        using var log = new LogCapture();
+        File.WriteAllText(dir.File(HostConfig.FileName), content);
+        var config = HostConfig.Load(dir.Path);
+        Assert.Equal(HostConfig.DefaultChannelJson, config.ChannelJson);
+        Assert.Equal(5f, config.VideoSeconds);
+        Assert.NotEmpty(log.Matching(dir.Path));
+        Assert.Equal(content, File.ReadAllText(dir.File(HostConfig.FileName)));
+    }
+
+    [Fact]
+    public void Single_bad_settings_fall_back_one_by_one()
+    {
+        using var log = new LogCapture();
+        var c = HostConfig.Parse("""
+            {
+              // comments and trailing commas are fine
+              "videoSeconds": -3,
+              "toastSeconds": 4,
+              "headlessVideoOutcome": "fail",
+              "confirmExit": "no",
+              "policyText": "P",
+              "channel": {"channelName": "vivo"},
+              "operate": {"chance": {"1": 1, "2": 7}, "types": ["Lucky bag rain", "Dance"], "force": "Nope"},
+            }
+            """, "/tmp", "test-host.json");
+        Assert.Equal((5f, 4f, false, true, "P"), (c.VideoSeconds, c.ToastSeconds, c.HeadlessVideoSucceeds, c.ConfirmExit, c.PolicyText));
+        Assert.Equal("{\"channelName\":\"vivo\"}", c.ChannelJson);
+        Assert.Equal(new Dictionary<string, double> { ["1"] = 1 }, c.OperateChance);
+        Assert.Equal([HostConfig.LuckyBagRain], c.OperateTypes);
+        Assert.Equal("", c.OperateForce);
+        foreach (var key in new[] { "videoSeconds", "confirmExit", "operate.chance.2", "operate.types", "operate.force" })
+            Assert.Single(log.Matching($"host setting \"{key}\" in test-host.json"));
+    }
+
+    [Fact]
+    public void Force_picks_one_operate_type()
+    {
+        var c = HostConfig.Parse("{\"operate\":{\"force\":\"Lucky bag rain\"}}", "/tmp");
+        Assert.Equal(HostConfig.LuckyBagRain, c.OperateForce);
+    }
+}

@@ -1,0 +1,207 @@
+using FireDash.Engine;
+using FireDash.Engine.Storage;
+using FireDash.Engine.UI;
+using FireDash.Game;
+using FireDash.Game.Bridge.Consent;
+using FireDash.Game.Shell.Boot;
+using FireDash.Game.Shell.Home;
+using FireDash.Game.Shell.Profile;
+
+namespace FireDash.Tests.Shell;
+
+[Collection("Engine")]
+public sealed class BootRoadTests
+{
+    [Fact]
+    public void SceneListStartsWithConsentThenTheStartScene()
+    {
+        using var w = new ShellWorld();
+        for (int i = 0; i < GameBootstrap.SceneOrder.Length; i++)
+            Assert.Equal(GameBootstrap.SceneOrder[i], SceneManager.NameOf(i));
+        Assert.Equal(["ZPPScene", "StartScene", "MenuScene", "LoadGarageScene", "GarageScene", "LoadScene", "GameScene", "LoadHomeScene", "ZPrivacyPolicy"],
+            GameBootstrap.SceneOrder);
+    }
+
+    [Fact]
+    public void FirstStartAcceptsConsentThenRunsTheBootRoadToTheHomePanel()
+    {
+        using var w = new ShellWorld(channelJson: ShellWorld.Channel("\"AGE\":2,\"SCIauthor\":\"著作权人：消防冲刺工作室\",\"SCInumber\":\"登记号 2024SR000001\""));
+        GameBootstrap.Start();
+        w.Frames(2);
+        var zpp = GameObject.FindObjectOfType<ZPP>()!;
+        Assert.True(zpp.ppView!.ActiveSelf);
+        Assert.Empty(w.CallsTo("onEnterGame"));
+        Assert.Single(w.CallsTo("onReady"));
+
+        w.Click(zpp, "onEnter");
+        Assert.Equal(ZPP.AgreedValue, PlayerPrefs.GetString(ZPP.ConsentKey));
+        Assert.Single(w.CallsTo("onEnterGame"));
+        w.Frames(2);
+        Assert.False(zpp.ppView.ActiveSelf);
+        Assert.True(zpp.hdView!.ActiveSelf);
+        Assert.True(zpp.AGE!.ActiveSelf);
+        Assert.Same(zpp.AGEImgArr[1], zpp.AGE.GetComponent<Image>()!.Sprite);
+        Assert.Equal("登记号 2024SR000001", zpp.SCI_number!.GetComponent<Text>()!.Value);
+
+        w.Seconds(1.4f);
+        Assert.Equal(ZPP.SceneName, SceneManager.GetActiveScene().Name);
+        w.Seconds(0.2f);
+        Assert.Equal("StartScene", SceneManager.GetActiveScene().Name);
+        Assert.True(ShellWorld.IsLive<StartPanel>());
+
+        // The bar takes 3.5 s, then the menu opens with a fresh profile.
+        w.Seconds(3.3f);
+        Assert.Equal("StartScene", SceneManager.GetActiveScene().Name);
+        w.Seconds(0.4f);
+        Assert.Equal("MenuScene", SceneManager.GetActiveScene().Name);
+        var home = ShellWorld.Panel<MainPanel>();
+        w.Frames(2);
+        Assert.Equal("10/10", home.brawns!.Value);
+        Assert.Equal("0", home.coins!.Value);
+        Assert.False(home.brawnsTime!.GameObject.ActiveSelf);
+        w.Seconds(0.6f);
+        Assert.Equal(["1"], w.CallsTo("onReqOperate"));
+
+        // The run's objects survived every load, once each.
+        Assert.Single(GameObject.FindObjectsOfType<FireDash.Game.Bridge.ClientIdeMessage>());
+        Assert.Single(GameObject.FindObjectsOfType<FireDash.Game.Shell.Audio.BKMusic>());
+        Assert.Single(GameObject.FindObjectsOfType<FireDash.Game.Shell.I18n.LanguageManager>());
+        Assert.Contains(w.Log.Lines, l => l.StartsWith("播放音乐", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void SecondStartSkipsTheConsentView()
+    {
+        using var w = new ShellWorld();
+        PlayerPrefs.SetString(ZPP.ConsentKey, ZPP.AgreedValue);
+        GameBootstrap.Start();
+        w.Frames(2);
+        var zpp = GameObject.FindObjectOfType<ZPP>()!;
+        Assert.False(zpp.ppView!.ActiveSelf);
+        Assert.True(zpp.hdView!.ActiveSelf);
+        Assert.Single(w.CallsTo("onEnterGame"));
+        w.Seconds(1.6f);
+        Assert.Equal("StartScene", SceneManager.GetActiveScene().Name);
+    }
+
+    [Theory]
+    [InlineData("agreed")]
+    [InlineData("Agreed ")]
+    [InlineData("")]
+    public void OnlyTheExactConsentTextCounts(string stored)
+    {
+        using var w = new ShellWorld();
+        PlayerPrefs.SetString(ZPP.ConsentKey, stored);
+        GameBootstrap.Start();
+        w.Frames(2);
+        Assert.True(GameObject.FindObjectOfType<ZPP>()!.ppView!.ActiveSelf);
+        Assert.Empty(w.CallsTo("onEnterGame"));
+    }
+
+    [Fact]
+    public void RefusingAndReadingStoreNothingAndKeepTheConsentView()
+    {
+        using var w = new ShellWorld();
+        GameBootstrap.Start();
+        w.Frames(2);
+        var zpp = GameObject.FindObjectOfType<ZPP>()!;
+        w.Click(zpp, "onExit");
+        w.Click(zpp, "showPP");
+        Assert.Single(w.CallsTo("ADShowQuit"));
+        Assert.Single(w.CallsTo("YinSiZhengCe"));
+        Assert.False(PlayerPrefs.HasKey(ZPP.ConsentKey));
+        Assert.True(zpp.ppView!.ActiveSelf);
+        w.Seconds(3f);
+        Assert.Equal(ZPP.SceneName, SceneManager.GetActiveScene().Name);
+    }
+
+    [Theory]
+    [InlineData(0, -1)]
+    [InlineData(5, -1)]
+    [InlineData(1, 0)]
+    [InlineData(4, 3)]
+    public void AgeBadgeFollowsTheChannelRating(int age, int image)
+    {
+        using var w = new ShellWorld(channelJson: ShellWorld.Channel($"\"AGE\":{age}"));
+        PlayerPrefs.SetString(ZPP.ConsentKey, ZPP.AgreedValue);
+        GameBootstrap.Start();
+        w.Frames(3);
+        var zpp = GameObject.FindObjectOfType<ZPP>()!;
+        Assert.Equal(image >= 0, zpp.AGE!.ActiveSelf);
+        if (image >= 0) Assert.Same(zpp.AGEImgArr[image], zpp.AGE.GetComponent<Image>()!.Sprite);
+        Assert.False(zpp.SCI_author!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("-1", false)]
+    [InlineData("第一条：我们保护您的数据。", true)]
+    public void PolicyDetailsShowTheHostTextUnlessItHasNone(string answer, bool replaced)
+    {
+        using var w = new ShellWorld();
+        w.Host.When("YinSiZhengCeVal", "callYSVal", _ => answer);
+        GameBootstrap.Start();
+        w.Frames(2);
+        var details = GameObject.FindObjectOfType<ZPPDetails>()!;
+        Assert.False(details.View!.ActiveSelf);
+        w.Click(GameObject.FindObjectOfType<ZPP>()!, "show");
+        w.Frames();
+        Assert.True(details.View.ActiveSelf);
+        Assert.Equal(replaced ? answer : ZPP.LocalPolicy, details.contetText!.Value);
+        Assert.Equal(1f, details.scrollView!.VerticalNormalizedPosition);
+        w.Click(details, "hide");
+        Assert.False(details.View.ActiveSelf);
+    }
+
+    [Fact]
+    public void PrivacySceneGoesStraightOnToTheStartScene()
+    {
+        using var w = new ShellWorld();
+        GameBootstrap.Start(ZPrivacyPolicy.SceneName);
+        w.Frames(3);
+        Assert.Equal("StartScene", SceneManager.GetActiveScene().Name);
+    }
+
+    [Fact]
+    public void LoadingScenesCloseTheMenuPanelsLogTheLevelAndOpenTheLevelAfterTheBar()
+    {
+        using var w = new ShellWorld();
+        w.Load("MenuScene");
+        Assert.True(ShellWorld.IsLive<MainPanel>());
+        BrawnManager.Instance.tempLevelId = 7;
+        w.Load("LoadScene");
+        Assert.True(ShellWorld.IsLive<LoadPanel>());
+        w.Seconds(1f);
+        Assert.False(ShellWorld.IsLive<MainPanel>());
+        Assert.Equal(["WinPanel", "LostPanel", "PausePanel", "LevelPanel", "GaragePanel", "MainPanel", "GamePanel"], LoadingSteps.PanelsToHide);
+        w.Seconds(2.4f);
+        Assert.Equal("LoadScene", SceneManager.GetActiveScene().Name);
+        w.Seconds(0.2f);
+        Assert.Equal("GameScene", SceneManager.GetActiveScene().Name);
+        Assert.Contains("关卡:7", w.Log.Lines);
+        w.Seconds(1f);
+        Assert.False(ShellWorld.IsLive<LoadPanel>());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BarsCompleteWhetherOrNotTheHostAnswersThePicture(bool answers)
+    {
+        using var w = new ShellWorld();
+        if (answers) w.Host.When("CustomizeImg", "callImgArr", p => p + "_ZQV_");
+        w.Load("StartScene");
+        var start = ShellWorld.Panel<StartPanel>();
+        w.Frames(2);
+        // Without an answer the start screen stays black; with the default answer it shows the game's picture.
+        Assert.Equal(answers ? new System.Numerics.Vector4(1, 1, 1, 1) : new System.Numerics.Vector4(0, 0, 0, 1), start.bgImg!.Color);
+        w.Seconds(3.6f);
+        Assert.Equal("MenuScene", SceneManager.GetActiveScene().Name);
+
+        w.Load("LoadHomeScene");
+        var load = ShellWorld.Panel<LoadPanel>();
+        w.Frames(2);
+        Assert.Equal(new System.Numerics.Vector4(1, 1, 1, 1), load.bgImg!.Color);
+        w.Seconds(3.6f);
+        Assert.Equal("MenuScene", SceneManager.GetActiveScene().Name);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Globalization;
+using FireDash.Engine.Storage;
+using FireDash.Game.Shell.Profile;
+
+namespace FireDash.Tests.Shell;
+
+[Collection("Engine")]
+public sealed class ProfileTests
+{
+    private static BrawnManager Fresh()
+    {
+        PlayerPrefs.UseMemory();
+        BrawnManager.ResetInstance();
+        return BrawnManager.Instance;
+    }
+
+    [Fact]
+    public void FreshInstallReadsTheStoreDefaults()
+    {
+        var p = Fresh();
+        Assert.Equal(0, p.Coins);
+        Assert.Equal(0, p.Brawns);
+        Assert.Equal(0, p.Levels);
+        Assert.Equal("", p.GetBrawnsTime);
+        Assert.Equal(0f, p.MusicValue);
+        Assert.Equal(1, p.tempLevelId);
+        Assert.Equal((10, 300), (p.BrawnsMax, p.BrawnsTime));
+    }
+
+    [Fact]
+    public void SentinelValuesAreReadAgainFromTheStore()
+    {
+        var p = Fresh();
+        Assert.Equal(0, p.Coins);
+        Assert.Equal(0, p.Brawns);
+        // Another writer changes the store behind the cache: values still at their sentinel are re-read...
+        PlayerPrefs.SetInt("TestCoins", 40);
+        PlayerPrefs.SetInt("TestLevels", 6);
+        PlayerPrefs.SetString("TestBrawnsTime", "2024-05-01 12:00:00");
+        Assert.Equal(40, p.Coins);
+        Assert.Equal(6, p.Levels);
+        Assert.Equal("2024-05-01 12:00:00", p.GetBrawnsTime);
+        // ...brawns left the sentinel -1 when 0 was loaded, so they stay cached.
+        PlayerPrefs.SetInt("TestBrawns", 9);
+        Assert.Equal(0, p.Brawns);
+        // The volumes are never cached.
+        PlayerPrefs.SetFloat("GameMusicValue", 0.3f);
+        Assert.Equal(0.3f, p.MusicValue);
+    }
+
+    [Theory]
+    [InlineData(8, 2, 10)]
+    [InlineData(8, 3, 8)]
+    [InlineData(10, 1, 10)]
+    [InlineData(0, 10, 10)]
+    public void TimedRefillIsAllOrNothingUnderTheCeiling(int start, int add, int expected)
+    {
+        var p = Fresh();
+        p.Brawns = start;
+        p.AddBrawnByTime(add);
+        Assert.Equal(expected, p.Brawns);
+        Assert.Equal(expected, PlayerPrefs.GetInt("TestBrawns"));
+    }
+
+    [Fact]
+    public void RewardsAndSpendingHaveNoBounds()
+    {
+        var p = Fresh();
+        p.Brawns = 8;
+        p.AddBrawns(5);
+        Assert.Equal(13, p.Brawns);
+        p.Coins = 50;
+        p.DelCoins(100);
+        Assert.Equal(-50, p.Coins);
+        Assert.Equal(-50, PlayerPrefs.GetInt("TestCoins"));
+        p.NextLevel();
+        Assert.Equal(1, p.Levels);
+        p.NextLevel();
+        Assert.Equal(2, PlayerPrefs.GetInt("TestLevels"));
+    }
+
+    [Fact]
+    public void EveryChangeIsFlushedToDiskAtOnce()
+    {
+        var dir = Directory.CreateTempSubdirectory("fd-profile-").FullName;
+        try
+        {
+            PlayerPrefs.Open(KeyValueStore.Open(dir));
+            BrawnManager.ResetInstance();
+            var p = BrawnManager.Instance;
+            p.AddCoins(2000);
+            p.Brawns = 7;
+            p.Levels = 3;
+            p.GetBrawnsTime = "2024-05-01 12:00:00";
+            p.MusicValue = 0.25f;
+            Assert.False(PlayerPrefs.Store.IsDirty);
+
+            using var reopened = KeyValueStore.Open(dir);
+            Assert.Equal(2000, reopened.GetInt("TestCoins"));
+            Assert.Equal(7, reopened.GetInt("TestBrawns"));
+            Assert.Equal(3, reopened.GetInt("TestLevels"));
+            Assert.Equal("2024-05-01 12:00:00", reopened.GetString("TestBrawnsTime"));
+            Assert.Equal(0.25f, reopened.GetFloat("GameMusicValue"));
+        }
+        finally
+        {
+            PlayerPrefs.Store.Dispose();
+            PlayerPrefs.UseMemory();
+            BrawnManager.ResetInstance();
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("de-DE")]
+    [InlineData("zh-CN")]
+    [InlineData("ar-SA")]
+    [InlineData("th-TH")]
+    public void ClockStampsReadBackToTheSecondUnderAnyCulture(string culture)
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo(culture);
+            var t = new DateTime(2024, 12, 31, 23, 59, 58);
+            var text = ClockStamp.Write(t);
+            Assert.Equal("2024-12-31 23:59:58", text);
+            Assert.True(ClockStamp.TryRead(text, out var back));
+            Assert.Equal(t, back);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("yesterday at noon")]
+    [InlineData("2024-13-45 99:99:99")]
+    public void UnreadableStampsAreRefused(string text) => Assert.False(ClockStamp.TryRead(text, out _));
+}
