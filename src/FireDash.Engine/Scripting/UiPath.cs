@@ -61,6 +61,9 @@ public static class UiPath
         var selectable = go.GetComponent<Selectable>();
         if (selectable != null && !selectable.IsInteractable()) return "is not interactable";
         if (!EventSystem.Enabled) return "the pointer is held by a host overlay";
+        foreach (var n in UiTree.Current)
+            if (n.Rect == rt && !n.BlocksRaycasts)
+                return "takes no pointer hits right now (a canvas group above it has raycasts off, as during a panel's motion)";
         var hit = UiTree.RaycastTop(centre);
         if (hit == null) return $"nothing takes the pointer at its centre ({centre.X:0}, {centre.Y:0})";
         if (!IsSelfOrDescendant(hit.GameObject, go))

@@ -1,3 +1,12 @@
+// The save file.
+// Name and place: prefs.json in the data directory: --data-dir DIR when given, else $XDG_DATA_HOME/fire-dash
+// (an absolute XDG_DATA_HOME only), else ~/.local/share/fire-dash. Beside it: prefs.json.bak (the last good
+// copy), prefs.json.corrupt-YYYYMMDD-HHMMSS (an unreadable file moved aside) and game.log.
+// Format: UTF-8 JSON, human-readable, one key per line, keys sorted:
+//   { "format": "fire-dash-prefs", "version": 1,
+//     "values": { "Coins": {"int": 2000}, "GameMusicValue": {"float": 1.0}, "SignDate": {"string": "2026-12-23"} } }
+// Every value carries its type tag ("int", "float" or "string"). A flush writes prefs.json.tmp, fsyncs it,
+// renames it over prefs.json and fsyncs the directory, so a kill at any moment leaves the old or the new file.
 using System.Buffers;
 using System.Globalization;
 using System.Runtime.InteropServices;

@@ -12,7 +12,8 @@ public abstract class Graphic : Component
     public bool RaycastTarget { get; set; } = true;
     /// <summary>Tint from a selectable's state (pressed, disabled), multiplied into the colour when drawn.</summary>
     public Vector4 StateTint { get; set; } = Vector4.One;
-    public bool Enabled { get; set; } = true;
+    private bool _enabled = true;
+    public bool Enabled { get => _enabled; set { if (_enabled == value) return; _enabled = value; World.HierarchyVersion++; } }
     public RectTransform RectTransform => (RectTransform)Transform;
 
     public static Vector4 Rgba(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);

@@ -32,12 +32,13 @@ public sealed class LevelPanelTests
     }
 
     [Theory]
-    [InlineData(0, 0)]
+    [InlineData(0, 1)]
+    [InlineData(-3, 1)]
     [InlineData(1, 1)]
     [InlineData(7, 7)]
     [InlineData(20, 20)]
     [InlineData(35, 20)]
-    public void Init_opens_exactly_the_unlocked_levels(int stored, int open)
+    public void Init_opens_exactly_the_unlocked_levels_and_always_the_first(int stored, int open)
     {
         using var w = new MenuWorld();
         PlayerPrefs.SetInt("TestLevels", stored);

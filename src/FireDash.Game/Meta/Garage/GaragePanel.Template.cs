@@ -29,8 +29,9 @@ public sealed partial class GaragePanel
         Ui.Label("caption", ribbon, "消防车库", "FIRE GARAGE", 40, Ui.Center, new Vector2(0, 8), new Vector2(300, 60));
 
         // Paging arrows.
-        panel.prevBtn = Ui.IconButton("prevBtn", frame, "btn_orange", "icon_left", Ui.Left, new Vector2(96, 40), 108);
-        panel.nextBtn = Ui.IconButton("nextBtn", frame, "btn_orange", "icon_right", Ui.Right, new Vector2(-96, 40), 108);
+        // (The buttons that pop in get their press feedback when the pop-in ends, so none is added here.)
+        panel.prevBtn = Ui.Button("prevBtn", frame, "btn_orange", Ui.Left, new Vector2(96, 40), new Vector2(108, 108), icon: "icon_left", feedback: false);
+        panel.nextBtn = Ui.Button("nextBtn", frame, "btn_orange", Ui.Right, new Vector2(-96, 40), new Vector2(108, 108), icon: "icon_right", feedback: false);
 
         // Name plate.
         var plate = Ui.Placed("namePlate", frame, Ui.Bottom, new Vector2(0, 184), new Vector2(460, 66));
@@ -50,7 +51,7 @@ public sealed partial class GaragePanel
         panel.startBtn = Ui.Button("startBtn", frame, "btn_green", Ui.Bottom, new Vector2(0, 82), new Vector2(330, 106),
             "出发", "START", "icon_play", 44, feedback: false);
         panel.unlockBtn = Ui.Button("unlockBtn", frame, "btn_orange", Ui.Bottom, new Vector2(0, 82), new Vector2(330, 106),
-            "购买", "BUY", "icon_coin", 44, feedback: false);
+            "购买", "BUY", "icon_shop", 44, feedback: false);
         panel.unlockBtn.GameObject.SetActive(false);
         badge.GameObject.SetActive(false);
         panel.trainPrice.GameObject.SetActive(false);

@@ -20,11 +20,12 @@ public sealed partial class LevelPanel
     public static GameObject Build()
     {
         var panel = Ui.PanelRoot<LevelPanel>(out var frame, veil: true);
-        var card = Ui.Window(frame, new Vector2(1100, 630), "选择关卡", "Select Level");
+        var card = Ui.Window(frame, new Vector2(1100, 610), "选择关卡", "Select Level");
+        card.AnchoredPosition = new Vector2(0, -16);
         panel.CloseBtn = Ui.CloseButton("CloseBtn", card);
 
         int pageCount = (LevelCount + PerPage - 1) / PerPage;
-        var map = Ui.Placed("map", card, Ui.Center, new Vector2(0, 8), LevelMapArt.PageSize + new Vector2(16, 16));
+        var map = Ui.Placed("map", card, Ui.Center, new Vector2(0, 14), LevelMapArt.PageSize + new Vector2(16, 16));
         Ui.Picture(map, "panel_dark");
         var pages = new GameObject[pageCount];
         var buttons = new GameObject[LevelCount];
@@ -77,13 +78,12 @@ public sealed partial class LevelPanel
         var face = Ui.Picture(rt, level % 5 == 0 ? "btn_red" : "btn_orange", raycast: true);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
-        button.DisabledTint = new Vector4(0.62f, 0.64f, 0.7f, 1f);
+        button.DisabledTint = new Vector4(0.58f, 0.6f, 0.68f, 1f);
         rt.GameObject.AddComponent<ButtonAnime>();
         Ui.Caption(Ui.Placed("label", rt, Ui.Center, new Vector2(0, 5), new Vector2(86, 70)), 46).Value = number;
 
-        var badge = Ui.Placed("lock", rt, Ui.Center, Vector2.Zero, new Vector2(100, 100));
-        Ui.Picture(Ui.Placed("shade", badge, Ui.Center, new Vector2(0, 3), new Vector2(84, 80)), "rounded_white", Palette.NavyDark.WithAlpha(0.45f));
-        Ui.Picture("icon", badge, "icon_lock", Ui.Center, new Vector2(0, 4), new Vector2(60, 60));
+        var badge = Ui.Placed("lock", rt, Ui.BottomRight, new Vector2(-12, 12), new Vector2(54, 54));
+        Ui.Picture(badge, "icon_lock");
 
         if (level % 5 == 0) Ui.Picture("fire", rt, "icon_fire", Ui.TopRight, new Vector2(-8, -6), new Vector2(40, 40));
         button.OnClick.AddListener(() => panel.GetClickLevelID(level));

@@ -57,9 +57,13 @@ public sealed partial class LevelPanel : BasePanel
         foreach (var entry in levelButtons) SetOpen(entry, false);
     }
 
-    /// <summary>Opens the first <c>Levels</c> buttons (never locks one).</summary>
+    /// <summary>
+    /// Opens the first <c>Levels</c> buttons (never locks one). The first level is always open: a profile
+    /// whose count was lost or never set up must still leave the player a level to play.
+    /// </summary>
     public void SetUnLockingStatus()
     {
+        if (levelButtons.Length > 0) SetOpen(levelButtons[0], true);
         for (int i = 0; i < BrawnManager.Instance.Levels && i < levelButtons.Length; i++) SetOpen(levelButtons[i], true);
     }
 

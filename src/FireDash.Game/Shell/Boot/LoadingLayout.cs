@@ -14,7 +14,8 @@ public static class LoadingLayout
         var bg = Ui.Stretched("bgImg", frame);
         bgImg = Ui.Picture(bg, picture, Palette.Black, raycast: true);
 
-        // Bar near the bottom, in a dark strip for contrast with any picture.
+        // Bar near the bottom, on a dark band so it reads over any picture.
+        Ui.Picture("band", frame, "white", Ui.Bottom, new Vector2(0, 82), new Vector2(3000, 164), Palette.NavyDark.WithAlpha(0.72f));
         var bar = Ui.Placed("slider", frame, Ui.Bottom, new Vector2(0, 118), new Vector2(720, 44));
         Ui.Picture(bar, "bar_bg");
         slider = bar.GameObject.AddComponent<Slider>();

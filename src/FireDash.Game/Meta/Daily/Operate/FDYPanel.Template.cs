@@ -17,6 +17,7 @@ public sealed partial class FDYPanel
 
         // Opening view.
         var open = Ui.Stretched("OpenForm", frame);
+        panel.OpenForm = open.GameObject;
         var title = Ui.Label("title", open, "福袋雨来啦！", "Lucky Bag Rain!", 60, Ui.Top, new Vector2(0, -70), new Vector2(800, 90), Palette.Yellow);
         title.OutlineColor = Palette.FireRedDark;
         title.OutlineWidth = 4f;
@@ -36,6 +37,7 @@ public sealed partial class FDYPanel
 
         // Rain view: the countdown at the top, spawn points along the top and right edges.
         var rain = Ui.Stretched("FDYForm", frame);
+        panel.FDYForm = rain.GameObject;
         var clock = Ui.Placed("clock", rain, Ui.Top, new Vector2(0, -56), new Vector2(220, 76));
         Ui.Picture(clock, "bar_bg");
         Ui.Picture("icon", clock, "icon_timer", Ui.Left, new Vector2(34, 0), new Vector2(56, 56));

@@ -1,0 +1,152 @@
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.Physics;
+using FireDash.Engine.Rendering;
+using FireDash.Game.Gameplay.City;
+using TrafficCar = FireDash.Game.Gameplay.Traffic.Traffic;
+using FireDash.Game.Gameplay.Traffic;
+
+namespace FireDash.Game.Gameplay.Level;
+
+/// <summary>Background traffic: one car circling each of the listed blocks clockwise in the lane next to it, and helicopters on high loops.</summary>
+public static class TrafficBuilder
+{
+    private static readonly Vector4[] Paints =
+    [
+        new(0.15f, 0.35f, 0.75f, 1f), new(0.9f, 0.9f, 0.92f, 1f), new(0.2f, 0.2f, 0.22f, 1f), new(0.95f, 0.75f, 0.1f, 1f),
+        new(0.3f, 0.6f, 0.35f, 1f), new(0.6f, 0.15f, 0.5f, 1f), new(0.55f, 0.55f, 0.6f, 1f),
+    ];
+
+    public static GameObject Build(Transform parent, int carsPerLoop = 1)
+    {
+        var root = new GameObject("Traffic");
+        root.Transform.SetParent(parent, false);
+        int n = 0;
+        foreach (var (bx, bz) in CityPlan.TrafficLoops)
+        {
+            var loop = Loop(root.Transform, bx, bz, n);
+            for (int k = 0; k < carsPerLoop; k++)
+            {
+                Car(root.Transform, loop, n, k, carsPerLoop);
+                n++;
+            }
+        }
+        Helicopter(root.Transform, 0, 160f, 45f);
+        Helicopter(root.Transform, 1, 110f, 60f);
+        return root;
+    }
+
+    /// <summary>The four corners of the lane round a block, in clockwise order, each a little before its corner so the car's turn ends in its lane.</summary>
+    public static Vector3[] LoopCorners(int bx, int bz)
+    {
+        var sides = new[] { BlockSide.West, BlockSide.North, BlockSide.East, BlockSide.South };
+        var pts = new Vector3[4];
+        for (int k = 0; k < 4; k++)
+        {
+            var side = sides[k];
+            pts[k] = CityPlan.SidePoint(bx, bz, side, CityPlan.Pitch - 4f, CityPlan.TrafficLane);
+        }
+        return pts;
+    }
+
+    private static Transform Loop(Transform parent, int bx, int bz, int n)
+    {
+        var loop = new GameObject($"Loop{bx}_{bz}");
+        loop.Transform.SetParent(parent, false);
+        var corners = LoopCorners(bx, bz);
+        for (int k = 0; k < corners.Length; k++)
+        {
+            var w = new GameObject("way" + k) { Tag = "way" };
+            w.Transform.SetParent(loop.Transform, false);
+            w.Transform.Position = corners[k] + new Vector3(0, 1f, 0);
+            var c = w.AddComponent<BoxCollider>();
+            c.IsTrigger = true;
+            c.Size = new Vector3(3f, 2f, 3f);
+        }
+        return loop.Transform;
+    }
+
+    private static void Car(Transform parent, Transform loop, int n, int k, int perLoop)
+    {
+        var corners = new Vector3[loop.ChildCount];
+        for (int i = 0; i < corners.Length; i++) corners[i] = loop.GetChild(i).Position with { Y = 0f };
+        // start part way along the side that ends at corner 0 (the west side, driven north)
+        var from = corners[^1];
+        var to = corners[0];
+        float share = 0.15f + 0.7f * ((k + 0.5f) / perLoop);
+        var start = Vector3.Lerp(from, to, share);
+        var car = new GameObject($"Car{n}");
+        car.Transform.SetParent(parent, false);
+        car.Transform.Position = start;
+        car.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(to - from), Vector3.UnitY);
+        var rb = car.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var col = car.AddComponent<BoxCollider>();
+        col.Center = new Vector3(0, 0.8f, 0);
+        col.Size = new Vector3(1.9f, 1.6f, 4.3f);
+
+        var paint = new Material(Paints[n % Paints.Length]);
+        var glass = new Material(new Vector4(0.16f, 0.24f, 0.32f, 1f));
+        var tyre = new Material(new Vector4(0.12f, 0.12f, 0.13f, 1f));
+        Part(car.Transform, "Body", Mesh.Cube, new Vector3(0, 0.65f, 0), new Vector3(1.85f, 0.7f, 4.2f), paint);
+        Part(car.Transform, "Cabin", Mesh.Cube, new Vector3(0, 1.25f, -0.25f), new Vector3(1.65f, 0.55f, 2.2f), glass);
+        Part(car.Transform, "Roof", Mesh.Cube, new Vector3(0, 1.55f, -0.25f), new Vector3(1.6f, 0.08f, 2.0f), paint);
+        var traffic = car.AddComponent<TrafficCar>();
+        traffic.speed = 8f + 3f * PixelBuffer.Hash(n, 5, 1);
+        traffic.waypoints = loop;
+        traffic.wheel_rotation_speed = 40f;
+        int w = 0;
+        foreach (var (x, z) in new[] { (-0.85f, 1.35f), (0.85f, 1.35f), (-0.85f, -1.35f), (0.85f, -1.35f) })
+        {
+            var pivot = new GameObject("Wheel" + w);
+            pivot.Transform.SetParent(car.Transform, false);
+            pivot.Transform.LocalPosition = new Vector3(x, 0.36f, z);
+            var t = Part(pivot.Transform, "Tyre", Mesh.Cylinder, Vector3.Zero, new Vector3(0.72f, 0.12f, 0.72f), tyre);
+            t.LocalRotation = MathX.Euler(0, 0, 90f);
+            traffic.wheels[w++] = pivot.Transform;
+        }
+    }
+
+    private static void Helicopter(Transform parent, int n, float radius, float height)
+    {
+        var loop = new GameObject($"HeliLoop{n}");
+        loop.Transform.SetParent(parent, false);
+        for (int k = 0; k < 6; k++)
+        {
+            float a = MathF.Tau * k / 6f * (n == 0 ? 1f : -1f);
+            var w = new GameObject("WP" + k) { Tag = "WP" };
+            w.Transform.SetParent(loop.Transform, false);
+            w.Transform.Position = new Vector3(MathF.Cos(a) * radius, height, MathF.Sin(a) * radius);
+            var c = w.AddComponent<BoxCollider>();
+            c.IsTrigger = true;
+            c.Size = new Vector3(6f, 6f, 6f);
+        }
+        var heli = new GameObject($"Helicopter{n}");
+        heli.Transform.SetParent(parent, false);
+        heli.Transform.Position = loop.Transform.GetChild(5).Position;
+        var rb = heli.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var col = heli.AddComponent<BoxCollider>();
+        col.IsTrigger = true;
+        col.Size = new Vector3(2f, 2f, 6f);
+        var paint = new Material(n == 0 ? new Vector4(0.9f, 0.2f, 0.15f, 1f) : new Vector4(0.95f, 0.95f, 0.95f, 1f));
+        var dark = new Material(new Vector4(0.15f, 0.15f, 0.17f, 1f));
+        Part(heli.Transform, "Cabin", Mesh.Sphere, Vector3.Zero, new Vector3(2.2f, 2f, 3.6f), paint);
+        Part(heli.Transform, "Tail", Mesh.Cube, new Vector3(0, 0.3f, -3.5f), new Vector3(0.35f, 0.35f, 4f), paint);
+        Part(heli.Transform, "Rotor", Mesh.Cube, new Vector3(0, 1.2f, 0), new Vector3(0.25f, 0.05f, 9f), dark);
+        Part(heli.Transform, "Rotor2", Mesh.Cube, new Vector3(0, 1.2f, 0), new Vector3(9f, 0.05f, 0.25f), dark);
+        heli.AddComponent<WPSManager>().WPSObj = loop;
+    }
+
+    private static Transform Part(Transform parent, string name, Mesh mesh, Vector3 at, Vector3 size, Material m)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalScale = size;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = m;
+        return go.Transform;
+    }
+}

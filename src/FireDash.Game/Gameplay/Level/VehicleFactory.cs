@@ -1,0 +1,85 @@
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.Physics;
+using FireDash.Engine.Rendering;
+using FireDash.Game.Gameplay.Cameras;
+using FireDash.Game.Gameplay.Controls;
+using FireDash.Game.Gameplay.Vehicles;
+
+namespace FireDash.Game.Gameplay.Level;
+
+/// <summary>
+/// Builds a drivable fire engine of the roster (inactive). Its children: 0 "Body" (the look and the
+/// "Underside" hit box), 1..2 the lamp anchors, 3 the point the camera follows, 4 the fixed camera point,
+/// 5..7 spare anchors, 8 the water spray (off), 9 the direction arrow.
+/// </summary>
+public static class VehicleFactory
+{
+    private static Material? arrowMaterial;
+
+    public static GameObject Build(int id, Transform parent, Vector3 position, float heading)
+    {
+        var root = new GameObject($"FireCar{id}");
+        root.Transform.SetParent(parent, false);
+        root.Transform.Position = position;
+        root.Transform.Rotation = MathX.Euler(0f, heading, 0f);
+        var size = FireEngineModels.SizeOf(id);
+        var tuning = FireEngineModels.TuningOf(id);
+
+        var rb = root.AddComponent<Rigidbody>();
+        rb.Mass = tuning.Mass;
+        rb.PlanarMotion = true;
+
+        var body = Child(root, "Body", Vector3.Zero);
+        var visual = FireEngineModels.BuildVisual(id, body.Transform);
+        var under = Child(body, "Underside", Vector3.Zero);
+        under.Tag = "Underside";
+        var box = under.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, size.Y / 2f, 0f);
+        box.Size = size;
+
+        Child(root, "FrontLamps", new Vector3(0f, 1f, size.Z / 2f));
+        Child(root, "RearLamps", new Vector3(0f, 1f, -size.Z / 2f));
+        Child(root, "CameraTarget", new Vector3(0f, 1.6f, 0f));
+        var fixedCam = Child(root, "CameraFixed", new Vector3(0f, 6.5f, -15f));
+        fixedCam.Transform.LocalRotation = MathX.Euler(16f, 0f, 0f);
+        Child(root, "Siren", new Vector3(0f, size.Y, size.Z * 0.3f));
+        Child(root, "Horn", new Vector3(0f, 1f, size.Z / 2f));
+        Child(root, "Exhaust", new Vector3(-size.X / 2f, 0.5f, -size.Z * 0.3f));
+
+        // 8: the water cannon's jet, aimed at the building on the right
+        var nozzle = visual.Transform.Find("Nozzle");
+        var at = nozzle?.LocalPosition ?? new Vector3(0f, size.Y + 0.4f, 0f);
+        var spray = Effects.WaterJet(root.Transform, at, MathX.Euler(-32f, 80f, 0f));
+        spray.GameObject.SetActive(false);
+
+        // 9: the arrow floating above the truck
+        var arrow = Child(root, "Arrow", new Vector3(0f, size.Y + 3.2f, 0f));
+        arrowMaterial ??= new Material(new Vector4(1f, 0.82f, 0.1f, 1f)) { Emission = 0.8f };
+        var mb = new City.MeshBuilder();
+        mb.TurnedBox(new Vector3(0f, 0f, -0.4f), new Vector3(0.45f, 0.25f, 1.8f), 0f);
+        mb.TurnedBox(new Vector3(-0.38f, 0f, 0.55f), new Vector3(0.4f, 0.25f, 1.3f), 40f);
+        mb.TurnedBox(new Vector3(0.38f, 0f, 0.55f), new Vector3(0.4f, 0.25f, 1.3f), -40f);
+        var ar = arrow.AddComponent<MeshRenderer>();
+        ar.Mesh = mb.Build("arrow");
+        ar.Material = arrowMaterial;
+        arrow.Transform.LocalScale = new Vector3(1.3f);
+        arrow.AddComponent<LookTar>();
+
+        var car = root.AddComponent<VehicleController>();
+        car.Tuning = tuning;
+        car.RideHeight = position.Y;
+        car.Wheels = FireEngineModels.WheelsOf(visual);
+        root.AddComponent<VehicleStandardInput>().target = car;
+        root.SetActive(false);
+        return root;
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = at;
+        return go;
+    }
+}

@@ -1,0 +1,65 @@
+namespace FireDash.Tests.Desktop;
+
+/// <summary>The built executable end to end: a headless run of the game and a window run of the showcase.</summary>
+public sealed class DesktopRunTests
+{
+    private static string TempDir()
+    {
+        var d = Path.Combine(Path.GetTempPath(), "fire-dash-desktop-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(d);
+        return d;
+    }
+
+    [Fact]
+    public void A_headless_run_of_600_frames_exits_cleanly_and_leaves_its_store_and_log()
+    {
+        var dir = TempDir();
+        var r = DesktopRunner.Run(["--headless", "--frames", "600", "--data-dir", dir]);
+        Assert.False(r.TimedOut, "the headless run did not finish");
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr:\n{r.Stderr}");
+        Assert.Contains("headless: 600 frames", r.Stderr);
+        Assert.True(File.Exists(Path.Combine(dir, "game.log")));
+        Assert.Contains("headless: 600 frames", File.ReadAllText(Path.Combine(dir, "game.log")));
+    }
+
+    [Theory]
+    [InlineData(2, "--frames", "zero")]
+    [InlineData(2, "--scene", "NoSuchScene", "--headless", "--frames", "1")]
+    [InlineData(0, "--help")]
+    public void The_exit_code_tells_a_bad_command_line_from_a_good_one(int code, params string[] args)
+    {
+        var dir = TempDir();
+        var r = DesktopRunner.Run([.. args, "--data-dir", dir]);
+        Assert.Equal(code, r.ExitCode);
+        if (code == 0) Assert.Contains("--headless", r.Stdout);
+        else Assert.NotEqual("", r.Stderr.Trim());
+    }
+
+    [XvfbFact]
+    public void A_window_run_draws_the_showcase_into_its_screenshot()
+    {
+        var dir = TempDir();
+        var shot = Path.Combine(dir, "showcase.png");
+        var r = DesktopRunner.Run(["--scene", "Showcase", "--frames", "30", "--screenshot", shot, "--data-dir", dir], xvfb: true);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr:\n{r.Stderr}");
+        Assert.True(File.Exists(shot), "no screenshot was written");
+
+        var png = PngReader.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        var colours = new HashSet<int>();
+        for (int y = 0; y < png.Height; y += 4)
+            for (int x = 0; x < png.Width; x += 4)
+            {
+                var (r8, g8, b8) = png.At(x, y);
+                colours.Add((r8 >> 3) << 10 | (g8 >> 3) << 5 | (b8 >> 3));
+            }
+        Assert.True(colours.Count > 50, $"only {colours.Count} distinct colours: the frame looks blank");
+        // the sky at the top right, the panel at the top left and the lit ground below differ
+        var sky = png.At(1200, 40);
+        var panel = png.At(40, 200);
+        var ground = png.At(640, 680);
+        Assert.True(sky.b > sky.r && sky.b > 180, $"sky {sky}");
+        Assert.True(panel.b < 120 && panel.r < 80, $"panel {panel}");
+        Assert.True(ground.g > ground.r && ground.g > ground.b, $"ground {ground}");
+    }
+}
