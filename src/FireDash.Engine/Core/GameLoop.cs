@@ -14,9 +14,12 @@ namespace FireDash.Engine;
 /// 5. physics steps of <see cref="GameTime.FixedDeltaTime"/> while the accumulator allows (none when the
 ///    step length or the scaled delta is 0): FixedUpdate, then the physics world with its callbacks;
 /// 6. pointer routing to the UI;
-/// 7. Update; then routines resume; then tweens advance; then LateUpdate;
+/// 7. Update; then routines resume (a routine that yielded during this frame, say one started in Update,
+///    resumes on the next frame; one waiting for another routine goes on as soon as that one ends);
+///    then tweens advance (a tween reads its start values on its first advance, after its delay); then LateUpdate;
 /// 8. audio device housekeeping;
-/// 9. end of frame: deferred destroys, then a due scene load.
+/// 9. end of frame: deferred destroys (a delayed one counts scaled time from the frame after the call),
+///    then a due scene load (asked for during frame N, or between N-1 and N: applied at the end of N).
 /// Drawing happens after <see cref="Tick"/>, from the state it leaves.
 /// </summary>
 public static class GameLoop

@@ -49,8 +49,8 @@ public static class LevelMapArt
     private static void Draw(Canvas c, int theme)
     {
         bool autumn = theme == 1;
-        var grass = autumn ? Hex(0xE3B35B) : Hex(0x8ED25A);
-        var grassDark = autumn ? Hex(0xC98C3A) : Hex(0x5FAE3A);
+        var grass = autumn ? Hex(0xB9C05A) : Hex(0x8ED25A);
+        var grassDark = autumn ? Hex(0x93A043) : Hex(0x5FAE3A);
         float W = PageSize.X, H = PageSize.Y;
         c.Flood(Paint.Vertical(0, H, grass, grassDark));
 
@@ -87,7 +87,7 @@ public static class LevelMapArt
         {
             float x = Hash(i, theme + 20) * W, y = Hash(theme + 30, i) * H;
             if (NearRoad(new Vector2(x, y), 44) || MathF.Abs(x - W * 0.59f) < 50) continue;
-            Tree(c, x, y, 12 + Hash(i, 5) * 9, autumn, i);
+            Tree(c, x, y, (autumn ? 10 : 12) + Hash(i, 5) * 8, autumn, i);
         }
 
         // The road through the stops.

@@ -13,7 +13,6 @@ public sealed partial class UnlockPanel
             "观看一段视频，立即解锁下一关", "Watch a short video to unlock the next level");
         panel.closeBtn = Ui.CloseButton("closeBtn", card);
         panel.unLockBtn = DialogKit.Single(card, "unLockBtn", "免费解锁", "Unlock Free", "btn_green", "icon_video");
-        VideoMark.On(panel.unLockBtn);
         return panel.GameObject;
     }
 }
