@@ -7,6 +7,11 @@ namespace FireDash.Desktop.Rendering;
 /// <summary>Draws one frame (3D view, then the canvases) and saves frames as PNG on request.</summary>
 internal sealed class FrameDrawer(SceneRenderer scene, UiRenderer ui)
 {
+    // FIRE_DASH_DRAW=3d or =ui draws only that layer (to see what a frame's cost comes from)
+    private static readonly string? Only = Environment.GetEnvironmentVariable("FIRE_DASH_DRAW");
+    private static readonly bool Stats = Environment.GetEnvironmentVariable("FIRE_DASH_STATS") == "1";
+    private int _frames;
+
     public void Draw()
     {
         Raylib.BeginDrawing();
@@ -17,8 +22,11 @@ internal sealed class FrameDrawer(SceneRenderer scene, UiRenderer ui)
     private void DrawContent()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        scene.Draw(w, h);
-        ui.Draw(w, h);
+        if (Only != "ui") scene.Draw(w, h);
+        else Raylib.ClearBackground(Color.Black);
+        if (Only != "3d") ui.Draw(w, h);
+        if (Stats && ++_frames % 30 == 0)
+            Log.Info($"draw stats: {scene.DrawnLastFrame} renderers drawn, {scene.CulledLastFrame} outside the view, {UiTree.Current.Count} UI nodes; {FrameStats.Summary()}");
     }
 
     /// <summary>

@@ -6,6 +6,8 @@ public enum ScriptCommandKind
     Wait,
     Frames,
     Click,
+    /// <summary>Clicks an object again and again until it is gone or inactive (tapping mini-games).</summary>
+    ClickUntilGone,
     Down,
     Up,
     KeyDown,

@@ -69,6 +69,22 @@ public static class ScriptParser
                     name == "click" ? ScriptCommandKind.Click : name == "down" ? ScriptCommandKind.Down : ScriptCommandKind.Up,
                     name, Argument: path);
 
+            case "click-until-gone":
+            {
+                // click-until-gone PATH [N]: at most N clicks (default 50)
+                double most = 50;
+                string target = rest;
+                int last = rest.LastIndexOfAny(Blanks);
+                if (last > 0 && int.TryParse(rest[(last + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                {
+                    most = n;
+                    target = rest[..last].Trim();
+                }
+                if (most < 1) return Fail(out reason, "click-until-gone needs at least 1 click");
+                if (!TryPath(target, out var p, out reason)) return null;
+                return new ScriptCommand(number, line, ScriptCommandKind.ClickUntilGone, name, Argument: p, Number: most);
+            }
+
             case "key":
             {
                 if (words.Length != 2 || words[0] is not ("down" or "up" or "tap"))

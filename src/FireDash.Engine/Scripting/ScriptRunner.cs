@@ -27,7 +27,7 @@ public sealed class ScriptRunner
     private static readonly Dictionary<string, Func<string[], string?>> Registered = new(StringComparer.Ordinal);
     private static readonly HashSet<string> BuiltIn = new(StringComparer.Ordinal)
     {
-        "wait", "frames", "click", "down", "up", "key", "host", "expect-log", "expect-active", "expect-inactive", "expect-text",
+        "wait", "frames", "click", "click-until-gone", "down", "up", "key", "host", "expect-log", "expect-active", "expect-inactive", "expect-text",
         "screenshot", "quit", "clock", "dump",
     };
 
@@ -47,8 +47,9 @@ public sealed class ScriptRunner
     private double _elapsed;
     private int _scanFrom;
     private Vector2 _point;
+    private int _clicks;
 
-    private enum Pending { None, Seconds, Frames, Log, Active, Inactive, Text, ClickPress, ClickRelease, Press, Release, KeyTap, Screenshot }
+    private enum Pending { None, Seconds, Frames, Log, Active, Inactive, Text, ClickPress, ClickRelease, Repeat, RepeatPress, RepeatRelease, Press, Release, KeyTap, Screenshot }
 
     private ScriptRunner(string name, string text, string? loadError)
     {
@@ -133,7 +134,11 @@ public sealed class ScriptRunner
         {
             case Pending.ClickRelease:
             case Pending.Release:
+            case Pending.RepeatRelease:
                 Input.Inject.SetPointer(_point, false);
+                return;
+            case Pending.Repeat:
+                RepeatStep(_current!);
                 return;
             case not Pending.None:
                 return;
@@ -198,6 +203,17 @@ public sealed class ScriptRunner
                 case Pending.ClickPress:
                     _pending = Pending.ClickRelease;
                     break;
+                case Pending.RepeatPress:
+                    _pending = Pending.RepeatRelease;
+                    break;
+                case Pending.RepeatRelease:
+                    Input.Inject.ReleasePointer();
+                    _clicks++;
+                    _pending = Pending.Repeat;
+                    break;
+                case Pending.Repeat:
+                    _elapsed += dt;
+                    break;
                 case Pending.ClickRelease:
                 case Pending.Release:
                     Input.Inject.ReleasePointer();
@@ -254,6 +270,11 @@ public sealed class ScriptRunner
                 if (c.Number > 0) Hold(Pending.Frames, c.Number);
                 break;
             case ScriptCommandKind.Click:
+            case ScriptCommandKind.ClickUntilGone:
+                _clicks = 0;
+                Hold(Pending.Repeat, 0);
+                RepeatStep(c);
+                break;
             case ScriptCommandKind.Down:
             {
                 var go = UiPath.Find(c.Argument);
@@ -349,6 +370,30 @@ public sealed class ScriptRunner
         else if (UiPath.Find(c.Argument) is { } go) UiPath.Dump(go, 0, lines);
         else { Fail(c, "no such object"); return; }
         Say($"script {Name}: objects{(c.Argument.Length > 0 ? " under " + c.Argument : "")}:\n" + string.Join("\n", lines));
+    }
+
+    // one round of click-until-gone, before a frame: ends when the object is gone, clicks it when a
+    // real click could land, else waits a frame (at most 10 s without a click)
+    private void RepeatStep(ScriptCommand c)
+    {
+        var go = UiPath.Find(c.Argument);
+        if (go == null || !go.ActiveInHierarchy)
+        {
+            if (_clicks > 0) { Say($"script {Name}: {c.Argument} gone after {_clicks} clicks"); Done(); }
+            else Fail(c, go == null ? "no such object" : "is not active");
+            return;
+        }
+        if (_clicks >= c.Number) { Fail(c, $"still there after {_clicks} clicks"); return; }
+        var why = UiPath.CheckPressable(go, needClickHandler: true, out var point);
+        if (why != null)
+        {
+            if (_elapsed >= 10) Fail(c, why);
+            return;
+        }
+        _elapsed = 0;
+        _point = point;
+        Input.Inject.SetPointer(point, true);
+        _pending = Pending.RepeatPress;
     }
 
     private void RunRegistered(ScriptCommand c, string name, string missing)

@@ -1,15 +1,113 @@
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.Physics;
+using FireDash.Engine.Rendering;
+using FireDash.Game.Gameplay.Cameras;
+using FireDash.Game.Gameplay.City;
+using FireDash.Game.Gameplay.Controls;
+using FireDash.Game.Gameplay.Level;
+using FireDash.Game.Gameplay.Mission;
+using FireDash.Game.Gameplay.Panels;
+using FireDash.Game.Gameplay.Vehicles;
+
 namespace FireDash.Game.Gameplay;
 
 /// <summary>Registers the level scene's templates and fills "GameScene" when it loads.</summary>
 public static class GameplayModule
 {
+    /// <summary>Traffic cars per loop in the level (more for load tests).</summary>
+    public static int TrafficPerLoop { get; set; } = 1;
+
     /// <summary>Registers templates, clips and sprites of the driving game (called once by the bootstrap).</summary>
     public static void Register()
     {
+        Resources.RegisterPrefab("UI/GamePanel", GamePanel.Build);
+        Resources.RegisterPrefab("UI/WinPanel", WinPanel.Build);
+        Resources.RegisterPrefab("UI/LostPanel", LostPanel.Build);
+        Resources.RegisterPrefab("UI/PausePanel", PausePanel.Build);
     }
 
     /// <summary>Builds the content of "GameScene" (city, roster, mission, camera, traffic, level UI).</summary>
     public static void BuildGameScene()
     {
+        RenderSettings.AmbientColor = new Vector4(0.52f, 0.55f, 0.62f, 1f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = new Vector4(0.72f, 0.8f, 0.9f, 1f);
+        RenderSettings.FogStart = 140f;
+        RenderSettings.FogEnd = 520f;
+
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathX.Euler(52f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = new Vector4(1f, 0.96f, 0.88f, 1f);
+        light.Intensity = 1.05f;
+
+        CityBuilder.Build(null);
+
+        var limos = new GameObject("_Limos");
+        for (int id = 0; id < FireEngineModels.Count; id++)
+            VehicleFactory.Build(id, limos.Transform, CityPlan.StartPosition, CityPlan.StartHeading);
+
+        var pickups = new GameObject("_Pickup_Stops");
+        foreach (var site in CityPlan.Pickups) StopBuilder.Build(site, drop: false, pickups.Transform);
+        var drops = new GameObject("_Drop_Stops");
+        foreach (var site in CityPlan.Drops) StopBuilder.Build(site, drop: true, drops.Transform);
+
+        BuildLimits();
+        TrafficBuilder.Build(null, TrafficPerLoop);
+
+        var camera = new GameObject("Main Camera");
+        camera.Transform.Position = CityPlan.StartPosition + new Vector3(-10f, 5f, 0f);
+        camera.Transform.Rotation = MathX.Euler(15f, CityPlan.StartHeading, 0f);
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.FarClip = 700f;
+        cam.NearClip = 0.3f;
+        cam.BackgroundColor = RenderSettings.FogColor;
+        var follow = camera.AddComponent<VehicleCameraController>();
+        follow._Limos = limos;
+
+        var controls = new GameObject("ControlSetting");
+        var control = controls.AddComponent<ControlSetting>();
+        var managerObject = new GameObject("GameManager");
+        var manager = managerObject.AddComponent<GameManager>();
+        manager._Limos = limos;
+        manager._Pickup_Stops = pickups;
+        manager._Drop_Stops = drops;
+        managerObject.AddComponent<TimeScript>();
+        managerObject.AddComponent<TimeMaster>();
+
+        var sceneObject = new GameObject("GameScene");
+        var scene = sceneObject.AddComponent<GameScene>();
+        scene.control = control;
+        scene.gameManager = manager;
+        scene.vehicleCamera = follow;
+        sceneObject.AddComponent<DriveKeys>().gameScene = scene;
+        sceneObject.AddComponent<Autopilot.Autopilot>();
+    }
+
+    private static void BuildLimits()
+    {
+        var root = new GameObject("Limits");
+        float start = CityPlan.LimitStart, depth = CityPlan.LimitDepth, span = 2f * (start + depth);
+        var volumes = new (Vector3 at, Vector3 size)[]
+        {
+            (new Vector3(0, 2f, start + depth / 2f), new Vector3(span, 4f, depth)),
+            (new Vector3(0, 2f, -start - depth / 2f), new Vector3(span, 4f, depth)),
+            (new Vector3(start + depth / 2f, 2f, 0), new Vector3(depth, 4f, span)),
+            (new Vector3(-start - depth / 2f, 2f, 0), new Vector3(depth, 4f, span)),
+        };
+        int k = 0;
+        foreach (var (at, size) in volumes)
+        {
+            var v = new GameObject("LimitOut" + k++);
+            v.Transform.SetParent(root.Transform, false);
+            v.Transform.Position = at;
+            var box = v.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = size;
+            v.AddComponent<LimitOut>();
+        }
     }
 }

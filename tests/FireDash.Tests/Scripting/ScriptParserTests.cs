@@ -12,6 +12,7 @@ public sealed class ScriptParserTests
     [InlineData("wait 1.5", ScriptCommandKind.Wait, "", 1.5)]
     [InlineData("frames 30", ScriptCommandKind.Frames, "", 30)]
     [InlineData("click MainPanel/playOneBtn", ScriptCommandKind.Click, "MainPanel/playOneBtn", 0)]
+    [InlineData("click-until-gone FDPanel/openBtn 12", ScriptCommandKind.ClickUntilGone, "FDPanel/openBtn", 12)]
     [InlineData("down GamePanel/raceBtn", ScriptCommandKind.Down, "GamePanel/raceBtn", 0)]
     [InlineData("up GamePanel/raceBtn", ScriptCommandKind.Up, "GamePanel/raceBtn", 0)]
     [InlineData("key tap Space", ScriptCommandKind.KeyTap, "Space", 0)]

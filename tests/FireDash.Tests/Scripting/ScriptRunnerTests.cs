@@ -110,6 +110,23 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
+    public void Click_until_gone_taps_until_the_object_goes_away()
+    {
+        var ui = new UiFixture();
+        var bag = ui.AddButton("bag", Vector2.Zero);
+        bag.OnClick.AddListener(() => { if (ui.Clicks.Count == 4) bag.GameObject.SetActive(false); });
+        GameLoop.RunFrames(1);
+
+        Assert.Equal(0, Run("click-until-gone Panel/bag 10").ExitCode);
+        Assert.Equal(4, ui.Clicks.Count);
+
+        bag.GameObject.SetActive(true);
+        var tooMany = Run("click-until-gone bag 2");
+        Assert.Contains("still there after 2 clicks", tooMany.Failure);
+        Assert.Contains("is not active", Run("click-until-gone bag").Failure);
+    }
+
+    [Fact]
     public void Down_and_up_hold_the_pointer_between_them()
     {
         var ui = new UiFixture();

@@ -17,7 +17,7 @@ public static class TrafficBuilder
         new(0.3f, 0.6f, 0.35f, 1f), new(0.6f, 0.15f, 0.5f, 1f), new(0.55f, 0.55f, 0.6f, 1f),
     ];
 
-    public static GameObject Build(Transform parent, int carsPerLoop = 1)
+    public static GameObject Build(Transform? parent, int carsPerLoop = 1)
     {
         var root = new GameObject("Traffic");
         root.Transform.SetParent(parent, false);
