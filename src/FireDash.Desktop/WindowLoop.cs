@@ -27,7 +27,9 @@ internal static class WindowLoop
         Raylib.SetTraceLogLevel(o.Host == HostKind.Stdio ? TraceLogLevel.None : TraceLogLevel.Warning);
         // FIRE_DASH_UNCAPPED=1 drops vsync and the frame cap, so the frame statistics show what a frame costs
         bool uncapped = Environment.GetEnvironmentVariable("FIRE_DASH_UNCAPPED") == "1";
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // FIRE_DASH_MSAA=0 turns multisampling off (software GL pays for every sample)
+        var flags = ConfigFlags.ResizableWindow;
+        if (Environment.GetEnvironmentVariable("FIRE_DASH_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Screen.Width, Screen.Height, Title);
@@ -36,6 +38,20 @@ internal static class WindowLoop
             Log.Error("the window could not be opened (is there a display? use --headless or xvfb-run)");
             return 1;
         }
+        GpuInfo.Detect();
+        if (GpuInfo.Software && (flags & ConfigFlags.Msaa4xHint) != 0)
+        {
+            // a software rasteriser pays for every sample: open the window again without multisampling
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(Screen.Width, Screen.Height, Title);
+            if (!Raylib.IsWindowReady())
+            {
+                Log.Error("the window could not be opened again without multisampling");
+                return 1;
+            }
+        }
+        Log.Info($"window: {Screen.Width}x{Screen.Height} on {(GpuInfo.Renderer.Length > 0 ? GpuInfo.Renderer : "an unknown renderer")}{(GpuInfo.Software ? " (software: no multisampling)" : "")}");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(uncapped ? 0 : Math.Clamp(Application.TargetFrameRate, 1, 240));
         Raylib.SetWindowMinSize(320, 180);

@@ -255,7 +255,7 @@ public sealed class HostConfig
             w.WriteString("logoutText", LogoutText);
             w.WriteCommentValue(" Privacy policy text (YinSiZhengCe overlay and the YinSiZhengCeVal answer). ");
             w.WriteString("policyText", PolicyText);
-            w.WriteCommentValue(" PNG files for CustomizeImg 1 start, 2 loading, 3 home panel; empty = the game's own picture. Relative to this folder. ");
+            w.WriteCommentValue(" PNG or JPEG files for CustomizeImg 1 start, 2 loading, 3 home panel; empty = the game's own picture. Relative to this folder. ");
             w.WriteStartObject("pictures");
             foreach (var (k, v) in Pictures) w.WriteString(k, v);
             w.WriteEndObject();

@@ -75,7 +75,8 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         if (tex.Id == 0) { Log.Error($"sprite {sprite.Name}: the GPU refused its texture"); return default; }
         Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // blending two mip levels doubles the texture reads, which a software rasteriser feels
+        Raylib.SetTextureFilter(tex, GpuInfo.Software && !ui ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, ui ? TextureWrap.Clamp : TextureWrap.Repeat);
         return tex;
     }

@@ -8,6 +8,8 @@ public enum ScriptCommandKind
     Click,
     /// <summary>Clicks an object again and again until it is gone or inactive (tapping mini-games).</summary>
     ClickUntilGone,
+    /// <summary>Clicks an object (waiting while it is missing) until a log line containing a text appears.</summary>
+    ClickUntilLog,
     Down,
     Up,
     KeyDown,

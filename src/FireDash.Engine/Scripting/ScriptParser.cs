@@ -85,6 +85,17 @@ public static class ScriptParser
                 return new ScriptCommand(number, line, ScriptCommandKind.ClickUntilGone, name, Argument: p, Number: most);
             }
 
+            case "click-until-log":
+            {
+                // click-until-log PATH TEXT [N]: the path is one word; at most N clicks (default 50)
+                int sep = rest.IndexOfAny(Blanks);
+                if (sep < 0) return Fail(out reason, "click-until-log needs a path and a log text, such as 'click-until-log FDBtn 获得道具'");
+                if (!TryPath(rest[..sep], out var p, out reason)) return null;
+                if (!TrySplitTimeout(rest[(sep + 1)..].Trim(), quoted: true, 50, out var want, out var most, out reason)) return null;
+                if (want.Length == 0 || most < 1) return Fail(out reason, "click-until-log needs a log text and at least 1 click");
+                return new ScriptCommand(number, line, ScriptCommandKind.ClickUntilLog, name, Argument: p, Payload: want, Number: Math.Floor(most));
+            }
+
             case "key":
             {
                 if (words.Length != 2 || words[0] is not ("down" or "up" or "tap"))

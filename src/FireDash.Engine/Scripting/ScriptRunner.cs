@@ -27,7 +27,7 @@ public sealed class ScriptRunner
     private static readonly Dictionary<string, Func<string[], string?>> Registered = new(StringComparer.Ordinal);
     private static readonly HashSet<string> BuiltIn = new(StringComparer.Ordinal)
     {
-        "wait", "frames", "click", "click-until-gone", "down", "up", "key", "host", "expect-log", "expect-active", "expect-inactive", "expect-text",
+        "wait", "frames", "click", "click-until-gone", "click-until-log", "down", "up", "key", "host", "expect-log", "expect-active", "expect-inactive", "expect-text",
         "screenshot", "quit", "clock", "dump",
     };
 
@@ -269,12 +269,14 @@ public sealed class ScriptRunner
             case ScriptCommandKind.Frames:
                 if (c.Number > 0) Hold(Pending.Frames, c.Number);
                 break;
-            case ScriptCommandKind.Click:
             case ScriptCommandKind.ClickUntilGone:
+            case ScriptCommandKind.ClickUntilLog:
                 _clicks = 0;
+                _scanFrom = 0;
                 Hold(Pending.Repeat, 0);
                 RepeatStep(c);
                 break;
+            case ScriptCommandKind.Click:
             case ScriptCommandKind.Down:
             {
                 var go = UiPath.Find(c.Argument);
@@ -376,14 +378,21 @@ public sealed class ScriptRunner
     // real click could land, else waits a frame (at most 10 s without a click)
     private void RepeatStep(ScriptCommand c)
     {
+        bool untilLog = c.Kind == ScriptCommandKind.ClickUntilLog;
+        if (untilLog && FindLine(c.Payload)) { Say($"script {Name}: \"{c.Payload}\" after {_clicks} clicks"); Done(); return; }
         var go = UiPath.Find(c.Argument);
+        if (untilLog && (go == null || !go.ActiveInHierarchy))
+        {
+            if (_elapsed >= 10) Fail(c, $"{(go == null ? "no such object" : "is not active")} for 10 s and no log line containing \"{c.Payload}\"");
+            return;
+        }
         if (go == null || !go.ActiveInHierarchy)
         {
             if (_clicks > 0) { Say($"script {Name}: {c.Argument} gone after {_clicks} clicks"); Done(); }
             else Fail(c, go == null ? "no such object" : "is not active");
             return;
         }
-        if (_clicks >= c.Number) { Fail(c, $"still there after {_clicks} clicks"); return; }
+        if (_clicks >= c.Number) { Fail(c, untilLog ? $"no log line containing \"{c.Payload}\" after {_clicks} clicks" : $"still there after {_clicks} clicks"); return; }
         var why = UiPath.CheckPressable(go, needClickHandler: true, out var point);
         if (why != null)
         {

@@ -396,7 +396,7 @@ public sealed class ClientIdeMessage : Behaviour
         Run(() => cb(sprite), what);
     }
 
-    /// <summary>Decodes standard Base64 text holding a PNG picture into a sprite; null (with a log line) for anything else.</summary>
+    /// <summary>Decodes standard Base64 text holding a PNG or JPEG picture into a sprite; null (with a log line) for anything else.</summary>
     public static Sprite? ConvertFromBase64(string text)
     {
         if (!TryDecodeBase64(text, out var bytes))

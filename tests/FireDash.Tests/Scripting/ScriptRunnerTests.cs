@@ -120,10 +120,37 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Equal(0, Run("click-until-gone Panel/bag 10").ExitCode);
         Assert.Equal(4, ui.Clicks.Count);
 
+        Assert.Contains("is not active", Run("click-until-gone bag").Failure);
         bag.GameObject.SetActive(true);
         var tooMany = Run("click-until-gone bag 2");
         Assert.Contains("still there after 2 clicks", tooMany.Failure);
-        Assert.Contains("is not active", Run("click-until-gone bag").Failure);
+    }
+
+    [Fact]
+    public void Click_until_log_taps_bags_that_come_and_go_until_the_line_appears()
+    {
+        var ui = new UiFixture();
+        int taps = 0;
+        var spawner = new GameObject("spawner").AddComponent<Speaker>();
+        Button? bag = null;
+        void Spawn()
+        {
+            bag = ui.AddButton("FDBtn", new Vector2(taps * 40 - 200, 0));
+            bag.OnClick.AddListener(() =>
+            {
+                GameObject.Destroy(bag!.GameObject);
+                if (++taps == 3) FireDash.Engine.Logging.Log.Info("获得道具");
+                else { spawner.Delay = GameTime.UnscaledTime + 0.3f; spawner.Then = Spawn; spawner.Rearm(); }
+            });
+        }
+        Spawn();
+        GameLoop.RunFrames(1);
+
+        Assert.Equal(0, Run("click-until-log FDBtn 获得道具 10").ExitCode);
+        Assert.Equal(3, taps);
+        ui.AddButton("okBtn", new Vector2(0, 200));
+        GameLoop.RunFrames(1);
+        Assert.Contains("no log line containing \"nothing\" after 2 clicks", Run("click-until-log okBtn nothing 2").Failure);
     }
 
     [Fact]
@@ -314,9 +341,10 @@ public sealed class ScriptRunnerTests : IDisposable
         public Action? Then;
         private float _t;
         private bool _done;
+        public void Rearm() { _done = false; _t = GameTime.UnscaledTime; }
         protected override void Update()
         {
-            _t += GameTime.UnscaledDeltaTime;
+            _t = GameTime.UnscaledTime;
             if (_done || _t < Delay - 1e-4f) return;
             _done = true;
             if (Line != null) FireDash.Engine.Logging.Log.Info(Line);

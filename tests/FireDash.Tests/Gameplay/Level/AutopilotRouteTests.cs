@@ -1,0 +1,68 @@
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.Physics;
+using FireDash.Game.Gameplay.Mission;
+using Xunit.Abstractions;
+using AutopilotDriver = FireDash.Game.Gameplay.Autopilot.Autopilot;
+
+namespace FireDash.Tests.Gameplay.Level;
+
+/// <summary>
+/// The map check: the autopilot, driving on the streets through the same controls as the buttons, reaches
+/// every pickup from the start and every drop from every pickup within the countdown (100 s, +50 s at the
+/// pickup, less the 4 s hold), with traffic running.
+/// </summary>
+[Collection("Engine")]
+public sealed class AutopilotRouteTests(ITestOutputHelper output)
+{
+    private const float Countdown = 100f;
+
+    [Fact]
+    public void EveryPickupAndEveryDropIsReachedInTime()
+    {
+        float tightest = float.MaxValue;
+        string tightestRoute = "";
+        var failures = new List<string>();
+        for (int p = 0; p < GameManager.PickupCount; p++)
+        {
+            using var w = new LevelWorld();
+            var pickup = w.Choose(w.Manager._Pickup_Stops!, p);
+            AutopilotDriver.Enabled = true;
+            float toPickup = w.RunUntil(() => w.Body.IsKinematic, Countdown);
+            if (float.IsInfinity(toPickup)) { failures.Add($"start -> pickup {p}: not reached, truck at {w.Car.Transform.Position}"); continue; }
+            Note(Countdown - toPickup, $"start -> pickup {p}");
+            // the hold, and the release that follows it
+            w.RunUntil(() => !w.Body.IsKinematic, 10f);
+            var pose = (w.Car.Transform.Position, w.Car.Transform.Rotation);
+            float budget = Countdown - toPickup + ParkingManager.TimeBonus - ParkingManager.HoldSeconds;
+            for (int d = 0; d < GameManager.DropCount; d++)
+            {
+                Reset(w, pose);
+                var drop = w.Choose(w.Manager._Drop_Stops!, d);
+                drop.GetComponentInChildren<BoxCollider>()!.Enabled = true;
+                GameLoop.RunFrames(1);
+                float toDrop = w.RunUntil(() => w.Body.IsKinematic, budget);
+                if (float.IsInfinity(toDrop)) { failures.Add($"pickup {p} -> drop {d}: not reached in {budget:0.0} s, truck at {w.Car.Transform.Position}"); continue; }
+                Note(budget - toDrop, $"pickup {p} -> drop {d}");
+            }
+        }
+        output.WriteLine($"tightest margin {tightest:0.0} s on {tightestRoute}");
+        Assert.Empty(failures);
+        Assert.True(tightest >= 10f, $"tightest margin {tightest:0.0} s on {tightestRoute}");
+
+        void Note(float margin, string route)
+        {
+            output.WriteLine($"{route}: margin {margin:0.0} s");
+            if (margin < tightest) { tightest = margin; tightestRoute = route; }
+        }
+    }
+
+    private static void Reset(LevelWorld w, (Vector3 position, Quaternion rotation) pose)
+    {
+        w.Body.IsKinematic = false;
+        w.Body.Velocity = Vector3.Zero;
+        w.Body.AngularVelocity = Vector3.Zero;
+        w.Car.Transform.Position = pose.position;
+        w.Car.Transform.Rotation = pose.rotation;
+    }
+}

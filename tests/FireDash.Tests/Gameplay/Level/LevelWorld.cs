@@ -1,0 +1,58 @@
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.Physics;
+using FireDash.Engine.Storage;
+using FireDash.Game.Gameplay.Cameras;
+using FireDash.Game.Gameplay.Controls;
+using FireDash.Game.Gameplay.Mission;
+using FireDash.Game.Gameplay.Vehicles;
+using FireDash.Tests.Shell;
+
+namespace FireDash.Tests.Gameplay.Level;
+
+/// <summary>The whole game registered and the level scene loaded, with handles on its main pieces.</summary>
+internal sealed class LevelWorld : IDisposable
+{
+    public readonly ShellWorld Shell;
+
+    public LevelWorld(int vehicle = 0)
+    {
+        Shell = new ShellWorld();
+        PlayerPrefs.SetInt("CurrentFireCarNum", vehicle);
+        Game.Gameplay.Autopilot.Autopilot.Enabled = false;
+        Shell.Load("GameScene");
+    }
+
+    public GameManager Manager => GameObject.FindObjectOfType<GameManager>()!;
+    public TimeScript Clock => GameObject.FindObjectOfType<TimeScript>()!;
+    public ControlSetting Control => ControlSetting.Instance!;
+    public VehicleController Car => GameObject.FindObjectOfType<VehicleController>()!;
+    public Rigidbody Body => Car.Body!;
+    public LookTar Arrow => Car.GetComponentInChildren<LookTar>()!;
+
+    public Transform Pickup(int k) => Manager._Pickup_Stops!.Transform.GetChild(k);
+    public Transform Drop(int k) => Manager._Drop_Stops!.Transform.GetChild(k);
+
+    /// <summary>Makes stop <paramref name="k"/> of the container the only one switched on, and points the arrow at it.</summary>
+    public Transform Choose(GameObject container, int k)
+    {
+        for (int i = 0; i < container.Transform.ChildCount; i++) container.Transform.GetChild(i).GameObject.SetActive(i == k);
+        var stop = container.Transform.GetChild(k);
+        Arrow._Tar = stop;
+        return stop;
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; the seconds it took, or infinity past the limit.</summary>
+    public float RunUntil(Func<bool> done, float limit)
+    {
+        int frames = 0, max = (int)(limit * 60f);
+        while (!done())
+        {
+            if (frames++ >= max) return float.PositiveInfinity;
+            GameLoop.Tick(1f / 60f);
+        }
+        return frames / 60f;
+    }
+
+    public void Dispose() => Game.Gameplay.Autopilot.Autopilot.Enabled = false;
+}
