@@ -37,7 +37,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _frame;
 
     private static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.Depth.CompareTo(a.Depth);
-    private static readonly Comparison<DrawItem> ByMesh = static (a, b) => a.Mesh.Mesh.VaoId.CompareTo(b.Mesh.Mesh.VaoId);
+    // near to far, so the depth test rejects hidden pixels before they are shaded
+    private static readonly Comparison<DrawItem> NearToFar = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     /// <summary>Renderers drawn and skipped (outside the view) in the last frame.</summary>
     public int DrawnLastFrame { get; private set; }
@@ -87,7 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(gpuCam);
-        _opaque.Sort(ByMesh);
+        _opaque.Sort(NearToFar);
         foreach (var item in _opaque) DrawItemNow(item);
         if (_transparent.Count > 0)
         {
@@ -117,7 +118,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float scale = MaxScale(world);
             var local = Vector3.Transform(centre, view);
             if (!frustum.Sees(local, gm.Radius * scale)) { culled++; continue; }
-            var item = new DrawItem { Renderer = r, Mesh = gm, Model = SpaceConversion.ModelMatrix(world), Depth = local.Z };
+            // opaque objects sort by their nearest point (a big floor is near however far its middle is)
+            float depth = r.Material.Transparent ? local.Z : local.Z - gm.Radius * scale;
+            var item = new DrawItem { Renderer = r, Mesh = gm, Model = SpaceConversion.ModelMatrix(world), Depth = depth };
             if (r.Material.Transparent) _transparent.Add(item);
             else _opaque.Add(item);
         }

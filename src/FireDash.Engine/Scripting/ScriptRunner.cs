@@ -272,7 +272,8 @@ public sealed class ScriptRunner
             case ScriptCommandKind.ClickUntilGone:
             case ScriptCommandKind.ClickUntilLog:
                 _clicks = 0;
-                _scanFrom = 0;
+                // only lines written from now on end the tapping
+                lock (_linesGate) _scanFrom = _lines.Count;
                 Hold(Pending.Repeat, 0);
                 RepeatStep(c);
                 break;

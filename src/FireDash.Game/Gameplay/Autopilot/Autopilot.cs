@@ -18,7 +18,7 @@ public sealed class Autopilot : Behaviour
     public static new bool Enabled { get; set; }
 
     public const float TopSpeed = 23f;
-    public const float CornerSpeed = 7.5f;
+    public const float CornerSpeed = 7f;
     public const float PlanDecel = 4.5f;
 
     private VehicleController? car;

@@ -50,6 +50,7 @@ public static class RoadRoute
             return points;
         }
 
+        dir = StreetDirection(position, heading, dir);
         var start = AheadNode(position, dir);
         var cameFrom = new Dictionary<(int, int, int), (int, int, int)>();
         var cost = new Dictionary<(int, int, int), float>();
@@ -98,9 +99,9 @@ public static class RoadRoute
             if (din == dout) points.Add(node + off);
             else
             {
-                points.Add(node + Right(vin) * Lane - vin * 7f);
+                points.Add(node + Right(vin) * Lane - vin * 9f);
                 points.Add(node + off);
-                points.Add(node + Right(vout) * Lane + vout * 7f);
+                points.Add(node + Right(vout) * Lane + vout * 9f);
             }
         }
         AddBay(points, stop);
@@ -113,6 +114,18 @@ public static class RoadRoute
         points.Add(CityPlan.SidePoint(stop.Bx, stop.Bz, stop.Side, mid - 22f, Lane));
         points.Add(CityPlan.SidePoint(stop.Bx, stop.Bz, stop.Side, mid - 8f, CityPlan.BayOffset - 0.3f));
         points.Add(CityPlan.SidePoint(stop.Bx, stop.Bz, stop.Side, mid + 3f, CityPlan.BayOffset));
+    }
+
+    /// <summary>The direction along the street the vehicle is on that is nearest its heading (at a crossing, the heading's own).</summary>
+    public static int StreetDirection(Vector3 p, Vector3 heading, int dir)
+    {
+        float half = CityPlan.Half, pitch = CityPlan.Pitch, reach = CityPlan.Street / 2f + 1.5f;
+        float dz = MathF.Abs(p.Z + half - MathF.Round((p.Z + half) / pitch) * pitch);
+        float dx = MathF.Abs(p.X + half - MathF.Round((p.X + half) / pitch) * pitch);
+        bool onX = dz <= reach, onZ = dx <= reach;
+        if (onX && !onZ) return heading.X >= 0f ? 0 : 2;
+        if (onZ && !onX) return heading.Z >= 0f ? 3 : 1;
+        return dir;
     }
 
     /// <summary>The nearest of the four compass directions to a heading.</summary>
