@@ -191,6 +191,7 @@ public sealed class ClientIdeMessageTests
         Assert.Empty(w.Receiver.ActionIMG);
         Assert.Null(ClientIdeMessage.ConvertFromBase64("@@@"));
         Assert.Equal(3, ClientIdeMessage.ConvertFromBase64(BridgeWorld.PngBase64(3, 2))!.Width);
+        Assert.Equal(16, ClientIdeMessage.ConvertFromBase64(PictureFixtures.JpegProgressiveBase64)!.Width);
     }
 
     [Fact]

@@ -1,13 +1,22 @@
 namespace FireDash.Tests.Desktop;
 
 /// <summary>The built executable end to end: a headless run of the game and a window run of the showcase.</summary>
-public sealed class DesktopRunTests
+public sealed class DesktopRunTests : IDisposable
 {
-    private static string TempDir()
+    private readonly List<string> _dirs = new();
+
+    private string TempDir()
     {
         var d = Path.Combine(Path.GetTempPath(), "fire-dash-desktop-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(d);
+        _dirs.Add(d);
         return d;
+    }
+
+    public void Dispose()
+    {
+        foreach (var d in _dirs)
+            try { Directory.Delete(d, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     [Fact]

@@ -54,5 +54,20 @@ internal sealed class LevelWorld : IDisposable
         return frames / 60f;
     }
 
-    public void Dispose() => Game.Gameplay.Autopilot.Autopilot.Enabled = false;
+    public void Dispose()
+    {
+        Game.Gameplay.Autopilot.Autopilot.Enabled = false;
+        Input.Inject.Clear();
+        GameTime.TimeScale = 1f;
+        Shell.Dispose();
+    }
+
+    /// <summary>Puts the truck in stop <paramref name="stop"/>'s bay (the physics step then reports the entry).</summary>
+    public void ParkAt(Transform stop)
+    {
+        Car.Transform.Position = stop.Position;
+        Car.Transform.Rotation = stop.Rotation;
+        Body.Velocity = Vector3.Zero;
+        GameLoop.RunFrames(2);
+    }
 }
