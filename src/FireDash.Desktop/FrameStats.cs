@@ -47,6 +47,10 @@ public static class FrameStats
     public static double MedianDrawMs => Median(Draw);
     public static double MedianFrameMs => Median(Whole);
 
+    /// <summary>The 99th percentile of the whole frame: what the slowest frames cost, hitches aside.</summary>
+    public static double P99FrameMs => Percentile(Whole, 0.99);
+    public static double P99DrawMs => Percentile(Draw, 0.99);
+
     /// <summary>The slowest kept frame's update time, for spotting hitches.</summary>
     public static double MaxUpdateMs => Max(Update);
     public static double MaxDrawMs => Max(Draw);
@@ -60,7 +64,7 @@ public static class FrameStats
 
     /// <summary>One line for the log: frame count and the medians.</summary>
     public static string Summary() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"frame stats: {Frames} frames, median update {MedianUpdateMs:0.000} ms, median draw {MedianDrawMs:0.000} ms, median frame {MedianFrameMs:0.000} ms (max update {MaxUpdateMs:0.000} ms, max draw {MaxDrawMs:0.000} ms)");
+        $"frame stats: {Frames} frames, median update {MedianUpdateMs:0.000} ms, median draw {MedianDrawMs:0.000} ms, median frame {MedianFrameMs:0.000} ms, p99 frame {P99FrameMs:0.000} ms, p99 draw {P99DrawMs:0.000} ms (max update {MaxUpdateMs:0.000} ms, max draw {MaxDrawMs:0.000} ms)");
 
     private static double Median(double[] source)
     {
@@ -69,6 +73,15 @@ public static class FrameStats
         Array.Copy(source, Scratch, n);
         Array.Sort(Scratch, 0, n);
         return n % 2 == 1 ? Scratch[n / 2] : (Scratch[n / 2 - 1] + Scratch[n / 2]) / 2;
+    }
+
+    private static double Percentile(double[] source, double q)
+    {
+        int n = _count;
+        if (n == 0) return 0;
+        Array.Copy(source, Scratch, n);
+        Array.Sort(Scratch, 0, n);
+        return Scratch[Math.Clamp((int)Math.Ceiling(q * n) - 1, 0, n - 1)];
     }
 
     private static double Max(double[] source)

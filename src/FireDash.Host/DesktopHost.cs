@@ -231,7 +231,13 @@ public sealed class DesktopHost : IHost
             var info = new FileInfo(path);
             if (!info.Exists) { Log.Warn($"desktop host: picture {index} file {path} does not exist; the game uses its own"); return ""; }
             if (info.Length > MaxPictureBytes) { Log.Warn($"desktop host: picture {index} file {path} is larger than {MaxPictureBytes} bytes; the game uses its own"); return ""; }
-            return Convert.ToBase64String(File.ReadAllBytes(path));
+            var bytes = File.ReadAllBytes(path);
+            if (!LooksLikePicture(bytes))
+            {
+                Log.Warn($"desktop host: picture {index} file {path} is neither a PNG nor a JPEG; the game uses its own");
+                return "";
+            }
+            return Convert.ToBase64String(bytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -239,6 +245,14 @@ public sealed class DesktopHost : IHost
             return "";
         }
     }
+
+    /// <summary>
+    /// The file starts like a PNG or a JPEG. The game decodes and checks the picture itself; this only keeps
+    /// a wrongly configured file (a text, another format) from replacing the game's own picture with nothing.
+    /// </summary>
+    private static bool LooksLikePicture(byte[] b) =>
+        (b.Length >= 8 && b[0] == 0x89 && b[1] == (byte)'P' && b[2] == (byte)'N' && b[3] == (byte)'G' && b[4] == 0x0D && b[5] == 0x0A && b[6] == 0x1A && b[7] == 0x0A)
+        || (b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF);
 
     private void OnResized() => HostLink.Deliver(HostVocabulary.ScreenSize, $"{Screen.Width}_{Screen.Height}");
 

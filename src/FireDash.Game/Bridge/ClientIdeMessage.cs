@@ -602,7 +602,12 @@ public sealed class ClientIdeMessage : Behaviour
         float m = a < d ? 0f : 1f;
         var cam = Camera.Main;
         if (cam != null && cam.Orthographic)
+        {
+            // The first scene is loaded before the receiver listens for loads, so nothing recorded its
+            // camera's size: take the size it has now rather than shrinking the view to nothing.
+            if (OldorthographicSize <= 0) OldorthographicSize = cam.OrthographicSize;
             cam.OrthographicSize = MathF.Max(OldorthographicSize, OldorthographicSize * d / a);
+        }
         foreach (var canvas in Canvas.AllCanvases.ToArray())
         {
             if (canvas.IsDestroyed || !canvas.GameObject.ActiveInHierarchy) continue;

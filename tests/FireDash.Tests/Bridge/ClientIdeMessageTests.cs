@@ -279,6 +279,12 @@ public sealed class ClientIdeMessageTests
 
         w.Send("AdjustCanvasScalers", "wide_tall");
         Assert.Equal(1f, scaler.MatchWidthOrHeight);
+
+        // A resize in the first scene, whose camera size no scene load recorded, widens from the size it has.
+        ClientIdeMessage.OldorthographicSize = 0;
+        cam.OrthographicSize = 4;
+        w.Send("AdjustCanvasScalers", "1080_2340");
+        Assert.Equal(4 * 0.5625f / (1080f / 2340f), cam.OrthographicSize, 0.01f);
     }
 
     [Theory]

@@ -89,17 +89,23 @@ public sealed class DesktopHostTests
     }
 
     [Fact]
-    public void A_configured_picture_is_sent_as_Base64_and_a_missing_file_as_no_data()
+    public void A_configured_picture_is_sent_as_Base64_and_a_missing_or_foreign_file_as_no_data()
     {
         using var w = new HostWorld(headless: true);
+        using var log = new LogCapture();
         var png = FireDash.Tests.Bridge.TestPng.Rgba(2, 2, (_, _) => (1, 2, 3, 255));
+        var jpeg = FireDash.Tests.Bridge.PictureFixtures.JpegBaseline;
         File.WriteAllBytes(w.Dir.File("home.png"), png);
+        File.WriteAllBytes(w.Dir.File("load.jpg"), jpeg);
+        File.WriteAllText(w.Dir.File("notes.txt"), "not a picture");
         w.Host.Config.Pictures["3"] = "home.png";
+        w.Host.Config.Pictures["2"] = "load.jpg";
         w.Host.Config.Pictures["1"] = "missing.png";
-        w.Call("CustomizeImg", "3");
-        w.Call("CustomizeImg", "1");
+        w.Host.Config.Pictures["4"] = "notes.txt";
+        foreach (var index in new[] { "3", "2", "1", "4" }) w.Call("CustomizeImg", index);
         w.Frames();
-        Assert.Equal(["3_ZQV_" + Convert.ToBase64String(png), "1_ZQV_"], w.Payloads("callImgArr"));
+        Assert.Equal(["3_ZQV_" + Convert.ToBase64String(png), "2_ZQV_" + Convert.ToBase64String(jpeg), "1_ZQV_", "4_ZQV_"], w.Payloads("callImgArr"));
+        Assert.Contains(log.Lines, l => l.Contains("notes.txt is neither a PNG nor a JPEG"));
     }
 
     [Theory]

@@ -117,7 +117,7 @@ public sealed class MissionTests
     public void TheCountdownRunsOutIntoTheLostPanelAndWritesTheTimeLabel()
     {
         using var w = new LevelWorld();
-        GameLoop.RunSeconds(1.5f);
+        GameLoop.RunSeconds(1f);
         Assert.Equal("Time:99", ShellWorld.Panel<GamePanel>().timeText!.Value);
         w.Clock.time = 0.5f;
         GameLoop.RunSeconds(1f);

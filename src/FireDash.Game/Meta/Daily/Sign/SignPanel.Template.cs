@@ -41,16 +41,17 @@ public sealed partial class SignPanel
     {
         string number = day.ToString(CultureInfo.InvariantCulture);
         var rt = Ui.Placed(number, card, Ui.Center, position, size);
-        // 0: the card face, which takes the taps.
+        // 0: today's glow, behind the card so that only its halo shows (switched with the sign-now badge).
+        var glow = Ui.Placed(GlowName, rt, Ui.Center, Vector2.Zero, size + new Vector2(44, 44));
+        Ui.Picture(glow, null).Sprite = DailyArt.Get("day_glow");
+        glow.GameObject.AddComponent<DayPulse>().amount = 0.03f;
+        glow.GameObject.SetActive(false);
+        // 1: the card face, which takes the taps.
         var face = Ui.Picture(Ui.Stretched("bg", rt), null, raycast: true);
         face.Sprite = DailyArt.Get(big ? "day_card_big" : "day_card");
         face.Type = ImageType.Sliced;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
-        // 1: the day's name.
-        var ribbon = Ui.Placed("title", rt, Ui.Top, new Vector2(0, -4), new Vector2(size.X - 20, 40));
-        Ui.Picture(ribbon, "bar_bg", Palette.FireRed.WithAlpha(0.92f));
-        Ui.Label("caption", ribbon, "第" + number + "天", "Day " + number, 24, Ui.Center, Vector2.Zero, new Vector2(size.X - 30, 34));
         // 2: the prize.
         var prize = Ui.Placed("prize", rt, Ui.Center, new Vector2(0, -6), new Vector2(size.X, size.Y - 60));
         if (big)
@@ -72,10 +73,8 @@ public sealed partial class SignPanel
         Ui.Picture("clock", waiting, "icon_timer", Ui.TopRight, new Vector2(-22, -48), new Vector2(40, 40));
         waiting.GameObject.SetActive(false);
 
-        // 4: sign now (today): a glowing frame and a pulsing "sign" tag.
+        // 4: sign now (today): a pulsing "sign" tag (the glow behind the card goes with it).
         var signNow = Ui.Stretched("signNow", rt);
-        var glow = Ui.Placed("glow", signNow, Ui.Center, Vector2.Zero, size + new Vector2(26, 26));
-        Ui.Picture(glow, null).Sprite = DailyArt.Get("day_glow");
         var tag = Ui.Placed("tag", signNow, Ui.Bottom, new Vector2(0, -6), new Vector2(130, 46));
         Ui.Picture(tag, "btn_green");
         Ui.Label("caption", tag, "签到", "Sign", 24, Ui.Center, new Vector2(0, 2), new Vector2(110, 36));
@@ -98,6 +97,11 @@ public sealed partial class SignPanel
         Ui.Label("caption", mark, "补签", "Make up", 22, Ui.Center, new Vector2(16, 2), new Vector2(100, 34));
         mark.GameObject.SetActive(false);
         makeUp = mark.GameObject;
+
+        // 7: the day's name, last so that it reads over every badge.
+        var ribbon = Ui.Placed("title", rt, Ui.Top, new Vector2(0, -4), new Vector2(size.X - 20, 40));
+        Ui.Picture(ribbon, "bar_bg", Palette.FireRed.WithAlpha(0.92f));
+        Ui.Label("caption", ribbon, "第" + number + "天", "Day " + number, 24, Ui.Center, Vector2.Zero, new Vector2(size.X - 30, 34));
         return rt.GameObject;
     }
 }

@@ -30,6 +30,9 @@ public sealed partial class SignPanel : BasePanel
     /// <summary>Child numbers of the three badges of a day object.</summary>
     public const int WaitingBadge = 3, SignNowBadge = 4, SignedBadge = 5;
 
+    /// <summary>Name of the halo behind today's card, switched on with the sign-now badge.</summary>
+    public const string GlowName = "glow";
+
     /// <summary>Coins of each day, day 1 first.</summary>
     public static readonly int[] DayCoins = [200, 400, 600, 700, 900, 1000, 5000];
 
@@ -251,5 +254,6 @@ public sealed partial class SignPanel : BasePanel
         day.Transform.GetChild(WaitingBadge).GameObject.SetActive(waiting);
         day.Transform.GetChild(SignNowBadge).GameObject.SetActive(signNow);
         day.Transform.GetChild(SignedBadge).GameObject.SetActive(signed);
+        day.Transform.Find(GlowName)?.GameObject.SetActive(signNow);
     }
 }

@@ -1,0 +1,67 @@
+using FireDash.Engine;
+using FireDash.Game.Gameplay.Panels;
+using FireDash.Game.Meta.Rewards;
+using FireDash.Game.Shell.Profile;
+using FireDash.Game.Shell.UI;
+using FireDash.Tests.Shell;
+
+namespace FireDash.Tests.Gameplay.Level;
+
+[Collection("Engine")]
+public sealed class ResultPanelTests
+{
+    [Theory]
+    [InlineData(3, 3, 4)]   // winning the highest open level unlocks the next
+    [InlineData(2, 3, 3)]   // replaying an older level unlocks nothing
+    [InlineData(5, 3, 4)]
+    public void WinningUnlocksOnlyFromTheHighestLevel(int level, int levels, int after)
+    {
+        using var w = new LevelWorld();
+        var p = BrawnManager.Instance;
+        while (p.Levels < levels) p.NextLevel();
+        p.tempLevelId = level;
+        UIManager.Instance.ShowPanel<WinPanel>();
+        Assert.Equal(after, p.Levels);
+        Assert.Contains("4", w.Shell.CallsTo("onReqOperate"));
+    }
+
+    [Theory]
+    // button, brawns, levels, level played -> brawns after, level after, scene loaded
+    [InlineData("next", 1, 5, 3, 0, 4, true)]
+    [InlineData("next", 3, 10, 7, 2, 1, true)]    // ten levels open: back to level 1
+    [InlineData("next", 0, 5, 3, 0, 3, false)]    // no brawns: the brawn offer, nothing loads
+    [InlineData("restart", 1, 5, 3, 0, 3, true)]
+    [InlineData("restart", 0, 5, 3, 0, 3, false)]
+    [InlineData("home", 0, 5, 3, 0, 3, true)]     // home is free
+    public void NextRestartAndHomeCostWhatTheyShould(string button, int brawns, int levels, int level, int brawnsAfter, int levelAfter, bool loads)
+    {
+        using var w = new LevelWorld();
+        var p = BrawnManager.Instance;
+        while (p.Levels < levels) p.NextLevel();
+        p.Brawns = brawns;
+        p.tempLevelId = level;
+        UIManager.Instance.ShowPanel<PausePanel>();
+        Assert.Equal(0f, GameTime.TimeScale);
+        string? loaded = null;
+        SceneManager.SceneLoaded += OnLoaded;
+        try
+        {
+            switch (button)
+            {
+                case "next": ResultActions.Next(); break;
+                case "restart": ResultActions.Restart(); break;
+                default: ResultActions.GoHome(); break;
+            }
+            Assert.Equal(1f, GameTime.TimeScale);
+            GameLoop.RunFrames(2);
+        }
+        finally { SceneManager.SceneLoaded -= OnLoaded; }
+        Assert.Equal(brawnsAfter, p.Brawns);
+        Assert.Equal(levelAfter, p.tempLevelId);
+        Assert.Equal(loads, loaded != null);
+        if (!loads) Assert.True(ShellWorld.IsLive<BrawnPanel>());
+        else Assert.Equal(button == "home" ? "LoadHomeScene" : "LoadScene", loaded);
+
+        void OnLoaded(Scene s) { loaded ??= s.Name; }
+    }
+}

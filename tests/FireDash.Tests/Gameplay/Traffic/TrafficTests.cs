@@ -1,0 +1,93 @@
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.Physics;
+using FireDash.Engine.Storage;
+using FireDash.Game.Gameplay.Traffic;
+using TrafficCar = FireDash.Game.Gameplay.Traffic.Traffic;
+
+namespace FireDash.Tests.Gameplay.Traffic;
+
+[Collection("Engine")]
+public sealed class TrafficTests
+{
+    private static Collider Trigger(string tag)
+    {
+        var go = new GameObject(tag) { Tag = tag };
+        var c = go.AddComponent<BoxCollider>();
+        c.IsTrigger = true;
+        return c;
+    }
+
+    private static Transform Loop(int n, string tag)
+    {
+        var loop = new GameObject("loop");
+        for (int k = 0; k < n; k++)
+        {
+            var w = new GameObject(tag + k) { Tag = tag };
+            w.Transform.SetParent(loop.Transform, false);
+            w.Transform.Position = new Vector3(k * 10f, 0, 50f);
+        }
+        return loop.Transform;
+    }
+
+    private static void Reset() { GameLoop.ResetAll(); PlayerPrefs.UseMemory(); }
+
+    [Fact]
+    public void ACarPassingTheLastOfFourWaypointsGoesBackToTheFirstAndReactivatesTheLoop()
+    {
+        Reset();
+        var loop = Loop(4, "way");
+        var car = new GameObject("car").AddComponent<TrafficCar>();
+        car.waypoints = loop;
+        GameLoop.RunFrames(1);
+        foreach (Transform w in loop.Children) w.GameObject.SetActive(false);
+        var way = Trigger("way");
+        for (int k = 0; k < 3; k++) car.SendMessageTrigger(way);
+        Assert.Equal(3, car.i);
+        car.SendMessageTrigger(Trigger("Underside"));   // other tags do not count
+        Assert.Equal(3, car.i);
+        car.SendMessageTrigger(way);
+        Assert.Equal(0, car.i);
+        Assert.Equal([true, false, false, false], loop.Children.Select(c => c.GameObject.ActiveSelf));
+        GameLoop.RunSeconds(3.1f);
+        Assert.All(loop.Children, c => Assert.True(c.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void ACarWithNoSpeedTurnsTowardItsWaypointButItsWheelsStandStill()
+    {
+        Reset();
+        var loop = Loop(1, "way");
+        loop.GetChild(0).Position = new Vector3(50f, 0, 0);
+        var car = new GameObject("car").AddComponent<TrafficCar>();
+        car.waypoints = loop;
+        car.wheel_rotation_speed = 50f;
+        var wheel = new GameObject("wheel").Transform;
+        car.wheels[0] = wheel;
+        GameLoop.RunSeconds(0.25f);
+        var yaw = MathX.ToEuler(car.Transform.Rotation).Y;
+        Assert.InRange(yaw, 25f, 32f);   // 2 rad/s for a quarter second: about 28.6 degrees
+        Assert.Equal(Vector3.Zero, car.Transform.Position);
+        Assert.Equal(Quaternion.Identity, wheel.LocalRotation);
+        GameLoop.RunSeconds(2f);
+        Assert.InRange(MathX.ToEuler(car.Transform.Rotation).Y, 89f, 91f);
+    }
+
+    [Fact]
+    public void AFollowerCyclesThroughItsThreeWaypoints()
+    {
+        Reset();
+        var loop = Loop(3, "WP");
+        var f = new GameObject("heli").AddComponent<WPSManager>();
+        f.WPSObj = loop.GameObject;
+        GameLoop.RunFrames(1);
+        var seen = new List<int> { f.i };
+        var wp = Trigger("WP");
+        for (int k = 0; k < 4; k++) { f.SendMessageTrigger(wp); seen.Add(f.i); }
+        f.SendMessageTrigger(Trigger("way"));
+        Assert.Equal([0, 1, 2, 0, 1], seen);
+        Assert.Same(loop.GetChild(1), f.Target);
+        GameLoop.RunSeconds(1f);
+        Assert.InRange(f.Transform.Position.Length(), 7.5f, 8.5f);   // 8 units a second
+    }
+}
