@@ -1,4 +1,5 @@
 using FireDash.Engine.Scripting;
+using FireDash.Engine.Storage;
 using FireDash.Game.Meta.Daily;
 
 namespace FireDash.Game;
@@ -33,6 +34,17 @@ public static class ScriptCommands
                 return "seed needs a whole number";
             DailyRandom.Source = new Random(seed);
             return null;
+        });
+
+        // checks a stored string, such as how the level ended: "expect-pref GameOver Crashed"; the value may
+        // be quoted, and "" is the empty string (also what a missing key reads as)
+        ScriptRunner.RegisterCommand("expect-pref", args =>
+        {
+            if (args.Length < 1) return "expect-pref needs a key and the value, such as 'expect-pref GameOver Crashed'";
+            string want = string.Join(" ", args[1..]);
+            if (want.Length >= 2 && want[0] == '"' && want[^1] == '"') want = want[1..^1];
+            string have = PlayerPrefs.GetString(args[0], "");
+            return have == want ? null : $"{args[0]} is \"{have}\", not \"{want}\"";
         });
     }
 }

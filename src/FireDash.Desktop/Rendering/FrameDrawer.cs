@@ -12,22 +12,39 @@ internal sealed class FrameDrawer(SceneRenderer scene, UiRenderer ui)
     private static readonly bool Stats = Environment.GetEnvironmentVariable("FIRE_DASH_STATS") == "1";
     private int _frames;
 
+    // with the statistics on, each layer is waited for, so its cost shows as its own (the waits cost a little)
+    private readonly System.Diagnostics.Stopwatch _clock = new();
+    private double _scene3d, _canvas, _present;
+
     public void Draw()
     {
         Raylib.BeginDrawing();
         DrawContent();
+        long t = Stats ? _clock.ElapsedTicks : 0;
         Raylib.EndDrawing();
+        if (Stats) _present += Ms(_clock.ElapsedTicks - t);
+        if (Stats && ++_frames % 60 == 0)
+        {
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"draw stats: {scene.DrawnLastFrame} renderers in {scene.DrawCallsLastFrame} draws, {scene.CulledLastFrame} outside the view, {UiTree.Current.Count} UI nodes in {ui.DrawCallsLastFrame} batches{(ui.CoveredLastFrame ? " (3D covered)" : "")}; per frame 3D {_scene3d / 60:0.00} ms, UI {_canvas / 60:0.00} ms, present {_present / 60:0.00} ms; {FrameStats.Summary()}"));
+            _scene3d = _canvas = _present = 0;
+        }
     }
 
     private void DrawContent()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (Only != "ui") scene.Draw(w, h);
+        if (Stats) _clock.Restart();
+        // the canvases are looked at first: a picture covering the whole window hides the 3D view
+        ui.Prepare(w, h);
+        if (Only != "ui" && !ui.CoversScreen) scene.Draw(w, h);
         else Raylib.ClearBackground(Color.Black);
+        if (Stats) { Rlgl.DrawRenderBatchActive(); GlFinish.Wait(); _scene3d += Ms(_clock.ElapsedTicks); _clock.Restart(); }
         if (Only != "3d") ui.Draw(w, h);
-        if (Stats && ++_frames % 30 == 0)
-            Log.Info($"draw stats: {scene.DrawnLastFrame} renderers drawn, {scene.CulledLastFrame} outside the view, {UiTree.Current.Count} UI nodes; {FrameStats.Summary()}");
+        if (Stats) { Rlgl.DrawRenderBatchActive(); GlFinish.Wait(); _canvas += Ms(_clock.ElapsedTicks); _clock.Restart(); }
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     /// <summary>
     /// Saves the current state as a PNG: the frame is drawn again and read back before it is shown, so the

@@ -18,6 +18,8 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     private readonly Dictionary<long, Entry> _entries = new();
+    // sprites whose every pixel is fully opaque: drawn without blending, and they can hide what lies under them
+    private readonly HashSet<int> _opaque = new();
     private readonly HashSet<int> _broken = new();
     private readonly List<long> _dead = new();
 
@@ -29,19 +31,24 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>The sprite as a repeating material texture.</summary>
     public Texture2D Material(Sprite sprite) => Get(sprite, ui: false);
 
+    /// <summary>Whether every pixel of the sprite is fully opaque (known once its texture has been made).</summary>
+    public bool IsOpaque(Sprite sprite) => _opaque.Contains(sprite.Id);
+
     private Texture2D Get(Sprite sprite, bool ui)
     {
         long key = ((long)sprite.Id << 1) | (ui ? 1L : 0L);
         if (_entries.TryGetValue(key, out var e)) return e.Texture;
         if (_broken.Contains(sprite.Id)) return default;
-        var tex = Upload(sprite, ui);
+        var tex = Upload(sprite, ui, out bool opaque);
         if (tex.Id == 0) { _broken.Add(sprite.Id); return default; }
+        if (opaque) _opaque.Add(sprite.Id);
         _entries[key] = new Entry(new WeakReference<Sprite>(sprite), tex);
         return tex;
     }
 
-    private static Texture2D Upload(Sprite sprite, bool ui)
+    private static Texture2D Upload(Sprite sprite, bool ui, out bool opaque)
     {
+        opaque = false;
         byte[] px;
         try { px = sprite.Pixels; }
         catch (Exception ex)
@@ -55,7 +62,10 @@ internal sealed unsafe class TextureCache : IDisposable
             return default;
         }
         byte[] data = px;
-        if (ui)
+        opaque = true;
+        for (int i = 3; i < px.Length; i += 4)
+            if (px[i] != 255) { opaque = false; break; }
+        if (ui && !opaque)
         {
             data = new byte[px.Length];
             for (int i = 0; i < px.Length; i += 4)
@@ -76,7 +86,8 @@ internal sealed unsafe class TextureCache : IDisposable
         if (tex.Id == 0) { Log.Error($"sprite {sprite.Name}: the GPU refused its texture"); return default; }
         Raylib.GenTextureMipmaps(ref tex);
         // blending two mip levels doubles the texture reads, which a software rasteriser feels
-        Raylib.SetTextureFilter(tex, GpuInfo.Software && !ui ? TextureFilter.Bilinear : TextureFilter.Trilinear);
+        // (with mipmaps, bilinear still picks the nearest level, so shrunk pictures do not shimmer)
+        Raylib.SetTextureFilter(tex, GpuInfo.Software ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, ui ? TextureWrap.Clamp : TextureWrap.Repeat);
         return tex;
     }
@@ -90,6 +101,7 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             Raylib.UnloadTexture(_entries[key].Texture);
             _entries.Remove(key);
+            if (!_entries.ContainsKey(key ^ 1)) _opaque.Remove((int)(key >> 1));
         }
         _dead.Clear();
     }

@@ -67,6 +67,8 @@ public static class GameplayModule
         cam.BackgroundColor = RenderSettings.FogColor;
         var follow = camera.AddComponent<VehicleCameraController>();
         follow._Limos = limos;
+        // every vehicle waits on the same spot, so the first one's follow point starts the chase camera behind the truck
+        follow.target = limos.Transform.GetChild(0).GetChild(3);
 
         var controls = new GameObject("ControlSetting");
         var control = controls.AddComponent<ControlSetting>();

@@ -5,8 +5,8 @@ namespace FireDash.Game.Gameplay.City;
 
 /// <summary>
 /// Gathers many boxes and quads into one mesh, so that the static city draws as a few big meshes instead of
-/// thousands of small objects. Faces are wound like the engine's own shapes (corners clockwise seen from
-/// the front) and UVs are in texture repeats.
+/// thousands of small objects. Each face is given with its outward normal and wound to match it when
+/// the mesh is built; UVs are in texture repeats.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -117,12 +117,23 @@ public sealed class MeshBuilder
         }
     }
 
-    public Mesh Build(string name) => new()
+    /// <summary>The mesh. Every triangle is wound so that cross(b - a, c - a) points along its normals (out of the face).</summary>
+    public Mesh Build(string name)
     {
-        Name = name,
-        Vertices = positions.ToArray(),
-        Normals = normals.ToArray(),
-        Uvs = uvs.ToArray(),
-        Triangles = triangles.ToArray(),
-    };
+        var tris = triangles.ToArray();
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+            var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            if (Vector3.Dot(face, normals[a] + normals[b] + normals[c]) < 0f) (tris[t + 1], tris[t + 2]) = (c, b);
+        }
+        return new Mesh
+        {
+            Name = name,
+            Vertices = positions.ToArray(),
+            Normals = normals.ToArray(),
+            Uvs = uvs.ToArray(),
+            Triangles = tris,
+        };
+    }
 }

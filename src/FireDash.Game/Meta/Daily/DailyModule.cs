@@ -29,6 +29,7 @@ public static class DailyModule
         Resources.RegisterPrefab(RainOverlayPath, () => Overlay("LBR", FDYPanel.OverlayTag).AddComponent<FDYScene>().GameObject);
         Resources.RegisterPrefab(PropsOverlayPath, () => Overlay("RP", FDPanel.OverlayTag).AddComponent<FDScene>().GameObject);
         DailyArt.Register();
+        DailySounds.Register();
         if (!hooked)
         {
             hooked = true;

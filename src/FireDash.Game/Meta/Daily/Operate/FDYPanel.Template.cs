@@ -35,9 +35,18 @@ public sealed partial class FDYPanel
             Ui.Center, new Vector2(0, -150), new Vector2(900, 50));
         panel.openBtn = Ui.Button("openBtn", open, "btn_orange", Ui.Center, new Vector2(0, -240), new Vector2(300, 100), "开 始", "START", "icon_play", 40);
 
-        // Rain view: the countdown at the top, spawn points along the top and right edges.
+        // Rain view: a dimmed, lit stage with a shower of coins behind the bags, the countdown at the top,
+        // spawn points along the top and right edges.
         var rain = Ui.Stretched("FDYForm", frame);
         panel.FDYForm = rain.GameObject;
+        var backdrop = Ui.Stretched("backdrop", rain);
+        backdrop.OffsetMin = new Vector2(-320, -320);
+        backdrop.OffsetMax = new Vector2(320, 320);
+        Ui.Picture(backdrop, "white", Palette.NavyDark.WithAlpha(0.58f));
+        var light = Ui.Placed("light", rain, Ui.Center, new Vector2(0, 20), new Vector2(1100, 1100));
+        Ui.Picture(light, null, Palette.YellowLight.WithAlpha(0.22f)).Sprite = DailyArt.Get("rays");
+        light.GameObject.AddComponent<Spinner>().degreesPerSecond = 12f;
+        Ui.Stretched("shower", rain).GameObject.AddComponent<RainShower>();
         var clock = Ui.Placed("clock", rain, Ui.Top, new Vector2(0, -56), new Vector2(220, 76));
         Ui.Picture(clock, "bar_bg");
         Ui.Picture("icon", clock, "icon_timer", Ui.Left, new Vector2(34, 0), new Vector2(56, 56));
@@ -45,6 +54,7 @@ public sealed partial class FDYPanel
         timeText.Value = "20";
         var anime = rain.GameObject.AddComponent<RainAnime>();
         anime.timeText = timeText;
+        anime.clock = clock;
         anime.italicPostions = SpawnPoints(rain, "italic", slanted: true);
         anime.downPostions = SpawnPoints(rain, "down", slanted: false);
         panel.rainAnime = anime;
@@ -55,8 +65,10 @@ public sealed partial class FDYPanel
     }
 
     /// <summary>
-    /// Spawn points just above the screen: for the slanted fall they run along the top and down the right
-    /// edge (the bags fall towards the lower left), for the straight fall they spread across the top.
+    /// Spawn points at the edge of the screen. A slanted bag falls 1400 units left and down, so the points lie
+    /// on the diagonals through the middle of the screen (where a bag stays in sight longest): along the top
+    /// for the left ones, down the right edge for the others; the bags fall towards the lower left. For the
+    /// straight fall they spread across the top.
     /// </summary>
     private static Transform[] SpawnPoints(RectTransform rain, string name, bool slanted)
     {
@@ -64,11 +76,21 @@ public sealed partial class FDYPanel
         var points = new List<Transform>();
         // A shuffled order, so that neighbouring bags do not fall side by side.
         int[] order = slanted ? [3, 7, 1, 5, 0, 8, 4, 2, 6, 9] : [2, 6, 0, 4, 8, 1, 5, 3, 7];
+        const float top = 400f, right = 680f;
         foreach (int i in order)
         {
-            Vector2 at = slanted
-                ? (i < 6 ? new Vector2(-300 + i * 190, 440) : new Vector2(720, 440 - (i - 5) * 190))
-                : new Vector2(-560 + i * 140, 440);
+            Vector2 at;
+            if (slanted)
+            {
+                // Diagonal x - y = c, c from -560 to 560; enter through the top edge or the right one.
+                float c = -560f + i * (1120f / 9f);
+                at = top + c <= right ? new Vector2(top + c, top) : new Vector2(right, right - c);
+            }
+            else
+            {
+                at = new Vector2(-560 + i * 140, top);
+            }
+
             var p = Ui.Placed("point" + i, group, Ui.Center, at, new Vector2(10, 10));
             points.Add(p);
         }
@@ -76,17 +98,33 @@ public sealed partial class FDYPanel
         return points.ToArray();
     }
 
-    /// <summary>One falling bag: a tappable lucky bag with a glow.</summary>
+    /// <summary>One falling bag: a big tappable lucky bag with a twinkling glow and a trail behind it.</summary>
     public static GameObject BuildBag()
     {
         var rt = Ui.Node("FDBtn", null);
-        rt.Place(Ui.Center, Vector2.Zero, new Vector2(130, 130));
-        var glow = Ui.Placed("glow", rt, Ui.Center, Vector2.Zero, new Vector2(180, 180));
-        Ui.Picture(glow, "icon_star", Palette.Yellow.WithAlpha(0.45f));
+        rt.Place(Ui.Center, Vector2.Zero, new Vector2(BagSize, BagSize));
+        // The trail: fading copies behind the bag, turned by the rain to its direction of fall.
+        var trail = Ui.Placed(TrailName, rt, Ui.Center, Vector2.Zero, new Vector2(BagSize, BagSize));
+        for (int i = 1; i <= 3; i++)
+        {
+            var ghost = Ui.Placed("ghost" + i, trail, Ui.Center, new Vector2(0, i * 34f), new Vector2(BagSize, BagSize) * (1f - i * 0.14f));
+            Ui.Picture(ghost, null, Vector4.One.WithAlpha(0.34f - i * 0.09f)).Sprite = DailyArt.Get("bag");
+        }
+
+        var glow = Ui.Placed("glow", rt, Ui.Center, Vector2.Zero, new Vector2(BagSize * 1.5f, BagSize * 1.5f));
+        Ui.Picture(glow, null, Palette.YellowLight.WithAlpha(0.55f)).Sprite = DailyArt.Get("rays");
+        glow.GameObject.AddComponent<Spinner>().degreesPerSecond = 90f;
         var face = Ui.Picture(Ui.Stretched("bag", rt), null, raycast: true);
         face.Sprite = DailyArt.Get("bag");
+        Ui.Picture("sparkle", rt, "icon_star", Ui.Center, new Vector2(BagSize * 0.32f, BagSize * 0.34f), new Vector2(30, 30), Palette.White);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         return rt.GameObject;
     }
+
+    /// <summary>Side of a falling bag, in canvas units.</summary>
+    public const float BagSize = 160f;
+
+    /// <summary>Name of the bag's trail, which the rain points up its path.</summary>
+    public const string TrailName = "trail";
 }

@@ -5,6 +5,8 @@ using FireDash.Engine;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Tweening;
 using FireDash.Engine.UI;
+using FireDash.Game.Art;
+using FireDash.Game.Shell.Audio;
 using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Daily.Operate;
@@ -24,6 +26,12 @@ public sealed class RainAnime : Behaviour
     public Transform[] italicPostions = [];
 
     public Text? timeText;
+
+    /// <summary>The countdown's box, which throbs through the last seconds.</summary>
+    public RectTransform? clock;
+
+    /// <summary>Seconds left from which the countdown throbs and ticks.</summary>
+    public const int HurrySeconds = 5;
     public float minDownSpeed = 1f;
     public float maxDownSpeed = 4f;
     public float createSpeed = 0.4f;
@@ -71,6 +79,7 @@ public sealed class RainAnime : Behaviour
         {
             time -= 1;
             if (timeText != null) timeText.Value = time.ToString(CultureInfo.InvariantCulture);
+            if (time <= HurrySeconds && time > 0) Hurry();
             yield return new WaitForSecondsRealtime(1f);
         }
 
@@ -90,9 +99,12 @@ public sealed class RainAnime : Behaviour
         var points = DownType ? italicPostions : downPostions;
         if (index >= points.Length) index = 0;
         if (points.Length > 0 && points[index] != null) bag.Transform.Position = points[index].Position;
+        PointTrail(bag.Transform, DownType);
         var button = bag.GetComponent<Button>();
         button?.OnClick.AddListener(() =>
         {
+            if (!bag.IsDestroyed) BagBurst.Play(UIManager.Instance.canvasTrans, bag.Transform.Position);
+            BKMusic.Play(DailySounds.Pop);
             panel?.OnBtnClick();
             DieBtn(bag);
         });
@@ -100,6 +112,28 @@ public sealed class RainAnime : Behaviour
         DownLine = new Vector3(p.X - DidLine, p.Y - DidLine, 0f);
         buttons.Add(bag);
         return bag;
+    }
+
+    /// <summary>Lays the bag's fading copies back up its path (up and right for the slanted fall, up for the straight one).</summary>
+    private static void PointTrail(Transform bag, bool slanted)
+    {
+        if (bag.Find(FDYPanel.TrailName) is not Transform trail) return;
+        var back = slanted ? new Vector2(0.7071f, 0.7071f) : Vector2.UnitY;
+        for (int i = 0; i < trail.ChildCount; i++)
+        {
+            if (trail.GetChild(i) is RectTransform ghost) ghost.AnchoredPosition = back * (34f * (i + 1));
+        }
+    }
+
+    /// <summary>The last seconds: the countdown throbs, turns red and ticks.</summary>
+    private void Hurry()
+    {
+        if (timeText != null) timeText.Color = Palette.FireRedLight;
+        BKMusic.Play(DailySounds.Tick);
+        if (clock == null || clock.IsDestroyed) return;
+        TweenManager.Kill(clock);
+        clock.LocalScale = new Vector3(1.35f, 1.35f, 1f);
+        clock.ScaleTo(Vector3.One, 0.6f).SetEase(Ease.OutElastic).SetUpdate(true);
     }
 
     /// <summary>Destroys one bag, which leaves <see cref="buttons"/>.</summary>
