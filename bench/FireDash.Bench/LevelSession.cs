@@ -27,6 +27,8 @@ internal sealed class LevelSession : IDisposable
         HostLink.Reset();
         PlayerPrefs.UseMemory();
         GameBootstrap.Reset();
+        // log lines are still made and raised, only not printed among the figures
+        FireDash.Engine.Logging.Log.StandardErrorEnabled = false;
         Application.IsHeadless = true;
         Application.SystemLanguage = SystemLanguage.English;
         AudioSystem.Device = new SilentAudioDevice();

@@ -1,17 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime;
+using System.Runtime.InteropServices;
+
 namespace FireDash.Bench;
 
+/// <summary>
+/// The benchmarks: <c>dotnet run --project bench/FireDash.Bench -c Release -- [all|headless|window|startup|alloc]</c>.
+/// Window and start-up parts need a display; without one the bench starts itself again under xvfb-run at
+/// 1280×720. Prints the figures as it goes, then a table with the targets.
+/// </summary>
 public static class Program
 {
+    private static readonly string[] Modes = ["all", "headless", "window", "startup", "alloc"];
+
     public static int Main(string[] args)
     {
-        using var s = new LevelSession();
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        for (int f = 0; f < 60 * 120; f++)
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        string mode = args.Length > 0 ? args[0] : "all";
+        switch (mode)
         {
-            LevelSession.Frames(1);
-            if (f % 300 == 0) Console.WriteLine($"{f / 60}s left {LevelSession.CountdownLeft:0.0} {FireDash.Engine.GameLoop.Counts}");
+            case "window-child": return WindowBench.Child(breakdownOnly: false);
+            case "window-child-stats": return WindowBench.Child(breakdownOnly: true);
         }
-        Console.WriteLine(sw.Elapsed);
+        if (!Modes.Contains(mode))
+        {
+            Console.Error.WriteLine($"usage: FireDash.Bench [{string.Join("|", Modes)}]");
+            return 2;
+        }
+        if (mode is "all" or "window" or "startup" && !ChildRun.HasDisplay) return UnderXvfb(args);
+
+        FireDash.Engine.Logging.Log.StandardErrorEnabled = false;
+        var report = new Report();
+        report.Line($"machine: {Environment.ProcessorCount} CPUs, {CpuName()}, {RuntimeInformation.OSDescription}, .NET {Environment.Version}, {(GCSettings.IsServerGC ? "server" : "workstation")} GC");
+        try
+        {
+            if (mode is "all" or "headless")
+            {
+                var h = HeadlessBench.Run(report);
+                report.Row("headless update per frame, default traffic (median)", $"{Report.Ms(h[0].MedianMs)} (p99 {Report.Ms(h[0].P99Ms)})", "≤ 1 ms", h[0].MedianMs <= 1.0);
+                report.Row("headless update per frame, 4x traffic (median)", $"{Report.Ms(h[1].MedianMs)} (p99 {Report.Ms(h[1].P99Ms)})", "≤ 1 ms", h[1].MedianMs <= 1.0);
+            }
+            if (mode is "all" or "alloc")
+            {
+                var a = AllocBench.Run(report);
+                report.Row("allocated per steady frame (median / mean)", $"{a.MedianBytes:0} B / {a.MeanDrivingBytes:0} B", "≤ 1 KiB", a.MeanDrivingBytes <= 1024);
+                report.Row("collections in 60 s (gen0 / gen1 / gen2)", $"{a.Collections[0]} / {a.Collections[1]} / {a.Collections[2]}", "no gen2", a.Collections[2] == 0);
+                report.Row("peak working set, headless bench process", $"{a.PeakMiB:0} MiB");
+            }
+            if (mode is "all" or "window") WindowBench.Run(report);
+            if (mode is "all" or "startup")
+            {
+                var s = StartupBench.Run(report);
+                foreach (var r in s)
+                    report.Row($"start-up to first drawn frame, {r.Start} (median)", $"{Report.Ms(r.FirstFrameMs)} (process end {Report.Ms(r.ExitMs)})", "≤ 1.5 s", r.FirstFrameMs <= 1500);
+            }
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or TimeoutException)
+        {
+            report.Line("error: " + ex.Message);
+            report.PrintTable();
+            return 1;
+        }
+        report.PrintTable();
         return 0;
+    }
+
+    /// <summary>Runs this bench again inside a 1280×720 virtual display and hands back its exit code.</summary>
+    private static int UnderXvfb(string[] args)
+    {
+        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", ChildRun.DotnetPath(), Path.Combine(AppContext.BaseDirectory, "FireDash.Bench.dll") }) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(psi)!;
+            p.WaitForExit();
+            return p.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception ex)
+        {
+            Console.Error.WriteLine($"no display and no xvfb-run ({ex.Message}): install xvfb, or run 'headless' or 'alloc' only");
+            return 1;
+        }
+    }
+
+    private static string CpuName()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/cpuinfo"))
+                if (line.StartsWith("model name", StringComparison.Ordinal)) return line[(line.IndexOf(':') + 1)..].Trim();
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return RuntimeInformation.ProcessArchitecture.ToString();
     }
 }

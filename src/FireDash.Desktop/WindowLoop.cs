@@ -44,7 +44,13 @@ internal static class WindowLoop
             // a software rasteriser pays for every sample: open the window again without multisampling
             Raylib.CloseWindow();
             Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(Screen.Width, Screen.Height, Title);
+            // a display that was just let go of can refuse the next connection for a moment: try a few times
+            for (int attempt = 0; attempt < 4; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(250 * attempt);
+                Raylib.InitWindow(Screen.Width, Screen.Height, Title);
+                if (Raylib.IsWindowReady()) break;
+            }
             if (!Raylib.IsWindowReady())
             {
                 Log.Error("the window could not be opened again without multisampling");

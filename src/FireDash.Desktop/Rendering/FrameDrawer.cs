@@ -26,7 +26,7 @@ internal sealed class FrameDrawer(SceneRenderer scene, UiRenderer ui)
         if (Stats && ++_frames % 60 == 0)
         {
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"draw stats: {scene.DrawnLastFrame} renderers in {scene.DrawCallsLastFrame} draws, {scene.CulledLastFrame} outside the view, {UiTree.Current.Count} UI nodes in {ui.DrawCallsLastFrame} batches{(ui.CoveredLastFrame ? " (3D covered)" : "")}; per frame 3D {_scene3d / 60:0.00} ms, UI {_canvas / 60:0.00} ms, present {_present / 60:0.00} ms; {FrameStats.Summary()}"));
+                $"draw stats: {scene.DrawnLastFrame} renderers in {scene.DrawCallsLastFrame} draws, {scene.CulledLastFrame} outside the view, {scene.BatchRebuilds} batch rebuilds, {UiTree.Current.Count} UI nodes in {ui.DrawCallsLastFrame} batches{(ui.CoveredLastFrame ? " (3D covered)" : "")}; per frame 3D {_scene3d / 60:0.00} ms, UI {_canvas / 60:0.00} ms, present {_present / 60:0.00} ms; {FrameStats.Summary()}"));
             _scene3d = _canvas = _present = 0;
         }
     }

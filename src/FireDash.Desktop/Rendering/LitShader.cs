@@ -4,13 +4,17 @@ using Raylib_cs;
 namespace FireDash.Desktop.Rendering;
 
 /// <summary>
-/// The 3D shader: Lambert light from up to <see cref="MaxLights"/> directional lights plus ambient, the
+/// The 3D shader: Lambert light (per corner) from up to <see cref="MaxLights"/> directional lights plus ambient, the
 /// material's colour, texture (tiled), vertex colours and emission, and linear distance fog.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
     public const int MaxLights = 2;
 
+    // Directional lights on faces: the light is the same everywhere on a flat face and varies smoothly on
+    // curved ones, so it is worked out per corner (for both sides of the face) and only picked and blended
+    // per pixel; software rasterisers pay for every instruction of the pixel shader. Fog depends on the
+    // true distance, which does not blend linearly across big faces, so it stays per pixel.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -20,16 +24,34 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 lightDir[2];
+        uniform vec3 lightColor[2];
+        uniform int lightCount;
+        uniform vec3 ambient;
+        uniform float emission;
+        uniform int unlit;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragLightFront;
+        out vec3 fragLightBack;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 front = ambient + vec3(emission);
+            vec3 back = front;
+            for (int i = 0; i < lightCount; i++)
+            {
+                float d = dot(n, lightDir[i]);
+                front += lightColor[i] * max(d, 0.0);
+                back += lightColor[i] * max(-d, 0.0);
+            }
+            if (unlit != 0) { front = vec3(1.0); back = front; }
+            fragLightFront = front;
+            fragLightBack = back;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,33 +61,20 @@ internal sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragLightFront;
+        in vec3 fragLightBack;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir[2];
-        uniform vec3 lightColor[2];
-        uniform int lightCount;
-        uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform int fogOn;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float emission;
-        uniform int unlit;
         uniform vec2 tiling;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord * tiling) * colDiffuse * fragColor;
-            vec3 c = base.rgb;
-            if (unlit == 0)
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 light = ambient;
-                for (int i = 0; i < lightCount; i++) light += lightColor[i] * max(dot(n, lightDir[i]), 0.0);
-                c = base.rgb * light + base.rgb * emission;
-            }
+            vec3 c = base.rgb * (gl_FrontFacing ? fragLightFront : fragLightBack);
             if (fogOn != 0)
             {
                 float d = length(viewPos - fragPosition);

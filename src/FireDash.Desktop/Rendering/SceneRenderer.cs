@@ -18,14 +18,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private struct DrawItem
     {
-        public MeshRenderer Renderer;
-        public GpuMesh Mesh;
+        public MeshRenderer? Renderer;
+        public StaticBatcher.Batch? Batch;
+        public Raylib_cs.Mesh Mesh;
         public Matrix4x4 Model;
         public float Depth;
     }
 
     private readonly TextureCache _textures;
     private readonly GpuMeshCache _meshes = new();
+    private readonly StaticBatcher _batcher = new();
+    // FIRE_DASH_BATCH=0 draws every renderer on its own (to compare pictures and costs)
+    private static readonly bool Batching = Environment.GetEnvironmentVariable("FIRE_DASH_BATCH") != "0";
     private readonly LitShader _shader;
     private Raylib_cs.Material _material;
     private readonly Texture2D _white;
@@ -43,6 +47,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Renderers drawn and skipped (outside the view) in the last frame.</summary>
     public int DrawnLastFrame { get; private set; }
     public int CulledLastFrame { get; private set; }
+
+    /// <summary>Mesh draws sent to the GPU in the last frame (merged batches count once).</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Merged batches rebuilt so far (a steadily rising count means objects keep joining and leaving).</summary>
+    public int BatchRebuilds => _batcher.Rebuilds;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -114,17 +124,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Material.Color.W <= 0.002f) continue;
             if (!_meshes.TryGet(r.Mesh, out var gm) || !gm.Valid) continue;
             var world = r.Transform.LocalToWorld;
+            if (Batching && _batcher.Absorb(r, world, gm, _frame)) continue;
             var centre = Vector3.Transform(gm.Center, world);
             float scale = MaxScale(world);
             var local = Vector3.Transform(centre, view);
             if (!frustum.Sees(local, gm.Radius * scale)) { culled++; continue; }
             // opaque objects sort by their nearest point (a big floor is near however far its middle is)
             float depth = r.Material.Transparent ? local.Z : local.Z - gm.Radius * scale;
-            var item = new DrawItem { Renderer = r, Mesh = gm, Model = SpaceConversion.ModelMatrix(world), Depth = depth };
+            var item = new DrawItem { Renderer = r, Mesh = gm.Mesh, Model = SpaceConversion.ModelMatrix(world), Depth = depth };
             if (r.Material.Transparent) _transparent.Add(item);
             else _opaque.Add(item);
         }
-        DrawnLastFrame = _opaque.Count + _transparent.Count;
+        int drawnMerged = 0, single = _opaque.Count + _transparent.Count;
+        if (Batching)
+        {
+            _batcher.EndFrame(_frame);
+            var batches = _batcher.Batches;
+            for (int i = 0; i < batches.Count; i++)
+            {
+                var b = batches[i];
+                // batches are already in GPU space: back to game space for the view test
+                var local = Vector3.Transform(SpaceConversion.ToGpu(b.Center), view);
+                if (!frustum.Sees(local, b.Radius)) { culled += b.Renderers; continue; }
+                drawnMerged += b.Renderers;
+                _opaque.Add(new DrawItem { Batch = b, Mesh = b.Mesh, Model = Matrix4x4.Identity, Depth = local.Z - b.Radius });
+            }
+        }
+        DrawCallsLastFrame = _opaque.Count + _transparent.Count;
+        DrawnLastFrame = single + drawnMerged;
         CulledLastFrame = culled;
     }
 
@@ -158,12 +185,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawItemNow(in DrawItem item)
     {
-        Material m = item.Renderer.Material;
+        if (item.Batch is { } b)
+        {
+            // colour and tiling are in the merged vertices
+            var bt = b.Kind.Texture != null ? _textures.Material(b.Kind.Texture) : default;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = bt.Id != 0 ? bt : _white;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+            _shader.SetMaterial(Math.Clamp(b.Kind.Emission, 0f, 4f), b.Kind.Unlit, Vector2.One);
+            Raylib.DrawMesh(item.Mesh, _material, item.Model);
+            return;
+        }
+        Material m = item.Renderer!.Material;
         var tex = m.Texture != null ? _textures.Material(m.Texture) : default;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex.Id != 0 ? tex : _white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(m.Color);
         _shader.SetMaterial(Math.Clamp(m.Emission, 0f, 4f), m.Unlit, m.Tiling);
-        Raylib.DrawMesh(item.Mesh.Mesh, _material, item.Model);
+        Raylib.DrawMesh(item.Mesh, _material, item.Model);
     }
 
     private void DrawParticles(in Camera3D gpuCam, in Matrix4x4 view, in Frustum frustum)
@@ -223,6 +260,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _batcher.Dispose();
         _meshes.Dispose();
         Raylib.UnloadTexture(_dot);
         _shader.Dispose();

@@ -30,29 +30,92 @@ internal sealed unsafe class UiRenderer
 
     public int LayoutCount => _layouts.Layouts;
 
-    public void Draw(int screenWidth, int screenHeight)
+    /// <summary>Whether the last <see cref="Prepare"/> found a picture that hides the whole window (and so the 3D view).</summary>
+    public bool CoversScreen => _first > 0 || (_first == 0 && _coverAtZero);
+
+    public bool CoveredLastFrame { get; private set; }
+
+    /// <summary>Texture, blend or clip changes in the last frame: each one is a separate GPU draw.</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
+    // the first node drawn: everything before the last opaque picture that fills the window is hidden
+    private int _first;
+    private bool _coverAtZero;
+    private uint _boundTexture;
+    private int _batches;
+    private float _screenW;
+
+    /// <summary>
+    /// Gets a frame ready before anything is drawn: lays out every text (so the glyph atlases grow once) and
+    /// finds the last opaque picture that covers the whole window, below which nothing needs drawing.
+    /// </summary>
+    public void Prepare(int screenWidth, int screenHeight)
     {
+        _screenW = screenWidth;
         _screenH = screenHeight;
         var nodes = UiTree.Current;
-        if (nodes.Count == 0) return;
-
-        // lay out every text first, so that the glyph atlases grow once, before anything is drawn
         bool grew = false;
+        _first = 0;
+        _coverAtZero = false;
         for (int i = 0; i < nodes.Count; i++)
         {
-            if (nodes[i].Graphic is not Text t || t.Value.Length == 0) continue;
-            var lay = _layouts.Get(t, nodes[i].Rect.Rect.Size, out bool fresh);
-            if (fresh) { foreach (var line in lay.Lines) _fonts.Require(line); grew = true; }
+            var n = nodes[i];
+            if (n.Graphic is Text t)
+            {
+                if (t.Value.Length == 0) continue;
+                var lay = _layouts.Get(t, n.Rect.Rect.Size, out bool fresh);
+                if (fresh) { foreach (var line in lay.Lines) _fonts.Require(line); grew = true; }
+            }
+            else if (n.Graphic is Image img && CoversWindow(n, img))
+            {
+                _first = i;
+                _coverAtZero = true;
+            }
         }
         if (grew) _fonts.Commit();
+        CoveredLastFrame = CoversScreen;
+    }
+
+    /// <summary>An opaque, unrotated picture drawn whole over at least the whole window.</summary>
+    private bool CoversWindow(in UiNode n, Image img)
+    {
+        if (!IsSolid(n, img) || img.PreserveAspect) return false;
+        if (img.Type == ImageType.Filled ? img.FillAmount < 1f : img.Type != ImageType.Simple && img.Type != ImageType.Sliced) return false;
+        var m = n.ToScreen;
+        if (MathF.Abs(m.M12) > 1e-6f || MathF.Abs(m.M21) > 1e-6f) return false;
+        if (n.Clip is RectF c && (c.XMin > 0 || c.YMin > 0 || c.XMax < _screenW || c.YMax < _screenH)) return false;
+        var b = UiTree.ScreenBounds(n.Rect.Rect, m);
+        return b.XMin <= 0 && b.YMin <= 0 && b.XMax >= _screenW && b.YMax >= _screenH;
+    }
+
+    /// <summary>Fully opaque wherever it draws: an opaque sprite (or none) at full alpha.</summary>
+    private bool IsSolid(in UiNode n, Image img)
+    {
+        var c = img.Color * img.StateTint;
+        if (c.W * n.Alpha < 0.999f) return false;
+        if (img.Sprite is not Sprite sprite) return true;
+        // the texture is made on first use, which is also when its opacity becomes known
+        return _textures.Ui(sprite) != 0 && _textures.IsOpaque(sprite);
+    }
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        _screenW = screenWidth;
+        _screenH = screenHeight;
+        var nodes = UiTree.Current;
+        _batches = 0;
+        if (nodes.Count == 0) { DrawCallsLastFrame = 0; return; }
+        int first = Math.Min(_first, nodes.Count - 1);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         _clip = null;
         _blend = BlendMode.Alpha;
+        _blendOn = true;
+        _boundTexture = uint.MaxValue;
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        for (int i = 0; i < nodes.Count; i++)
+        for (int i = first; i < nodes.Count; i++)
         {
             var n = nodes[i];
             if (n.Graphic == null || n.Alpha <= 0.001f) continue;
@@ -63,15 +126,38 @@ internal sealed unsafe class UiRenderer
         }
         Rlgl.DrawRenderBatchActive();
         SetClip(null);
+        SetBlendOn(true);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
+        DrawCallsLastFrame = _batches;
+    }
+
+    /// <summary>Binds a texture (the batch starts a new draw only when it changes; counted for the statistics).</summary>
+    private void BindTexture(uint id)
+    {
+        if (id != _boundTexture) { _boundTexture = id; _batches++; }
+        Rlgl.SetTexture(id);
+    }
+
+    private bool _blendOn = true;
+
+    /// <summary>Blending on or off; opaque pictures skip it, since reading back what lies under them costs fill time.</summary>
+    private void SetBlendOn(bool on)
+    {
+        if (on == _blendOn) return;
+        Rlgl.DrawRenderBatchActive();
+        _batches++;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blendOn = on;
     }
 
     private void SetClip(RectF? clip)
     {
         if (clip == _clip) return;
         Rlgl.DrawRenderBatchActive();
+        _batches++;
         if (clip is RectF c)
         {
             int x0 = (int)MathF.Floor(c.X), y0 = (int)MathF.Floor(c.Y);
@@ -87,6 +173,7 @@ internal sealed unsafe class UiRenderer
     private void SetBlend(BlendMode mode)
     {
         if (mode == _blend) return;
+        _batches++;
         Rlgl.SetBlendMode(mode);
         _blend = mode;
     }
@@ -107,11 +194,16 @@ internal sealed unsafe class UiRenderer
             tex = _textures.Ui(sprite);
             if (tex == 0) return;
         }
-        SetBlend(BlendMode.AlphaPremultiply);
-        Rlgl.SetTexture(tex);
-
         var r = n.Rect.Rect;
         var m = n.ToScreen;
+        // a big opaque picture is written without blending; small ones are not worth breaking the batch for
+        bool solid = a >= 0.999f && (sprite == null || _textures.IsOpaque(sprite))
+            && (img.Type != ImageType.Filled || img.FillAmount >= 0.9995f)
+            && UiTree.ScreenBounds(r, m) is var b && b.Width * b.Height >= _screenW * _screenH / 16f;
+        SetBlendOn(!solid);
+        SetBlend(BlendMode.AlphaPremultiply);
+        BindTexture(tex);
+
         switch (img.Type)
         {
             case ImageType.Sliced when sprite != null && sprite.Border != Vector4.Zero:
@@ -279,6 +371,7 @@ internal sealed unsafe class UiRenderer
         var c = t.Color * t.StateTint;
         float a = Math.Clamp(c.W * n.Alpha, 0f, 1f);
         if (a <= 0.001f) return;
+        SetBlendOn(true);
         SetBlend(BlendMode.Alpha);
         var r = n.Rect.Rect;
         var m = n.ToScreen;
@@ -342,7 +435,7 @@ internal sealed unsafe class UiRenderer
                             var atlas = face.Atlas;
                             float u0 = (rec.X - pad) / atlas.Width, u1 = (rec.X + rec.Width + pad) / atlas.Width;
                             float t0 = (rec.Y - pad) / atlas.Height, t1 = (rec.Y + rec.Height + pad) / atlas.Height;
-                            Rlgl.SetTexture(atlas.Id);
+                            BindTexture(atlas.Id);
                             Rlgl.CheckRenderBatchLimit(4);
                             Rlgl.Begin(DrawMode.Quads);
                             Rlgl.Color4ub(col.R, col.G, col.B, col.A);

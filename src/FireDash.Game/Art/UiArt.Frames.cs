@@ -10,13 +10,16 @@ public static partial class UiArt
     {
         void Nine(string name, int w, int h, Vector4 border, Action<Canvas> draw) => t.Add(name, new Entry(w, h, border, 1f, draw));
 
-        var buttonBorder = new Vector4(40, 50, 40, 42);
-        Nine("btn_red", 128, 128, buttonBorder, c => Button(c, FireRedLight, FireRed, FireRedDark));
-        Nine("btn_orange", 128, 128, buttonBorder, c => Button(c, OrangeLight, Orange, OrangeDark));
-        Nine("btn_green", 128, 128, buttonBorder, c => Button(c, GreenLight, Green, GreenDark));
-        Nine("btn_blue", 128, 128, buttonBorder, c => Button(c, WaterLight, Water, WaterDark));
-        Nine("btn_grey", 128, 128, buttonBorder, c => Button(c, GreyLight, Grey, GreyDark));
-        Nine("btn_yellow", 128, 128, buttonBorder, c => Button(c, YellowLight, Yellow, YellowDark));
+        // The buttons' stretchable middle is only 4 px each way: a button is drawn smaller than its picture,
+        // and a wide stretchable band would be squeezed hard enough to sample blurred, smaller copies of the
+        // picture (grey seams beside the button).
+        var buttonBorder = new Vector4(ButtonW / 2 - 2, ButtonH - ButtonTopBorder - 4, ButtonW / 2 - 2, ButtonTopBorder);
+        Nine("btn_red", ButtonW, ButtonH, buttonBorder, c => Button(c, FireRedLight, FireRed, FireRedDark));
+        Nine("btn_orange", ButtonW, ButtonH, buttonBorder, c => Button(c, OrangeLight, Orange, OrangeDark));
+        Nine("btn_green", ButtonW, ButtonH, buttonBorder, c => Button(c, GreenLight, Green, GreenDark));
+        Nine("btn_blue", ButtonW, ButtonH, buttonBorder, c => Button(c, WaterLight, Water, WaterDark));
+        Nine("btn_grey", ButtonW, ButtonH, buttonBorder, c => Button(c, GreyLight, Grey, GreyDark));
+        Nine("btn_yellow", ButtonW, ButtonH, buttonBorder, c => Button(c, YellowLight, Yellow, YellowDark));
 
         Nine("panel", 160, 160, new Vector4(60, 60, 60, 60), PanelLight);
         Nine("panel_dark", 160, 160, new Vector4(56, 56, 56, 56), PanelDark);
@@ -28,10 +31,12 @@ public static partial class UiArt
         Nine("white", 4, 4, Vector4.Zero, c => c.Flood(White));
     }
 
+    private const int ButtonW = 96, ButtonH = 104, ButtonTopBorder = 48;
+
     /// <summary>A chunky casual button: soft shadow, a darker lip below the face, a glossy top.</summary>
     private static void Button(Canvas c, Vector4 light, Vector4 mid, Vector4 dark)
     {
-        const float x = 8, y = 6, w = 112, h = 104, r = 30, lip = 9;
+        const float x = 8, y = 6, w = ButtonW - 16, h = 76, r = 30, lip = 9;
         var outline = dark.Shade(-0.45f);
         var whole = Shapes.Box(x, y, w, h + lip, r);
         var face = Shapes.Box(x, y, w, h, r);

@@ -147,6 +147,29 @@ public sealed class LuckyBagTests
     }
 
     [Fact]
+    public void A_tapped_bag_pops_and_its_burst_clears_itself_while_time_stands_still()
+    {
+        using var world = new DailyWorld();
+        Request("Lucky bag rain");
+        var panel = GamePanel<FDYPanel>();
+        panel.btnMax = 50;
+        panel.openBtn!.OnClick.Invoke();
+        GameLoop.RunSeconds(1f);
+
+        var bag = panel.rainAnime!.buttons[0];
+        bag.GetComponent<FireDash.Engine.UI.Button>()!.OnClick.Invoke();
+        GameLoop.RunFrames(1);
+        Assert.True(bag.IsDestroyed);
+        Assert.DoesNotContain(bag, panel.rainAnime.buttons);
+        Assert.Equal(1, panel.btnNum);
+        Assert.NotNull(GameObject.Find(BagBurst.Name));
+
+        GameLoop.RunSeconds(BagBurst.Seconds + 0.3f);
+        Assert.Equal(0f, GameTime.TimeScale);
+        Assert.Null(GameObject.Find(BagBurst.Name));
+    }
+
+    [Fact]
     public void Spawn_points_cycle_back_to_the_first_after_the_last()
     {
         using var world = new DailyWorld();

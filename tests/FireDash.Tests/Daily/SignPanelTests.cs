@@ -12,6 +12,9 @@ public sealed class SignPanelTests
     private static bool Badge(SignPanel panel, int day, int child) =>
         panel.checkInButtons[day - 1].Transform.GetChild(child).GameObject.ActiveSelf;
 
+    private static bool Glows(SignPanel panel, int day) =>
+        panel.checkInButtons[day - 1].Transform.Find(SignPanel.GlowName)!.GameObject.ActiveSelf;
+
     private static int Stored(int index) => PlayerPrefs.GetInt(SignPanel.RecordKey + index.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Opens a fresh calendar (as every opening builds a new one) and returns it.</summary>
@@ -36,6 +39,11 @@ public sealed class SignPanelTests
 
         Assert.Equal(0, panel.diffDay);
         Assert.True(Badge(panel, 1, SignPanel.SignNowBadge));
+        Assert.True(Glows(panel, 1));
+        Assert.False(Glows(panel, 2));
+        // The day's name is drawn after every badge, so today's glow never hides it.
+        var first = panel.checkInButtons[0].Transform;
+        Assert.Equal("title", first.GetChild(first.ChildCount - 1).GameObject.Name);
         for (int day = 2; day <= 7; day++)
         {
             Assert.True(Badge(panel, day, SignPanel.WaitingBadge));
@@ -51,6 +59,7 @@ public sealed class SignPanelTests
         Assert.Equal(SignPanel.Signed, Stored(0));
         Assert.Equal(SignPanel.Waiting, Stored(1));
         Assert.True(Badge(panel, 1, SignPanel.SignedBadge));
+        Assert.False(Glows(panel, 1));
     }
 
     [Fact]

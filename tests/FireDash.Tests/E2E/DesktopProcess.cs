@@ -21,7 +21,10 @@ public static class DesktopProcess
 
     public static string E2EDir => Path.Combine(RepoRoot, "e2e");
 
-    public static DesktopRun Run(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string>? env = null, string? launcher = null)
+    /// <summary>Runs the executable (through <paramref name="launcher"/>, such as xvfb-run, when given) in
+    /// <paramref name="workingDirectory"/>, the checkout's root by default.</summary>
+    public static DesktopRun Run(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string>? env = null, string? launcher = null,
+        string? workingDirectory = null)
     {
         var start = new ProcessStartInfo(launcher ?? DotnetHost())
         {
@@ -29,7 +32,7 @@ public static class DesktopProcess
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
-            WorkingDirectory = RepoRoot,
+            WorkingDirectory = workingDirectory ?? RepoRoot,
             StandardErrorEncoding = Encoding.UTF8,
             StandardOutputEncoding = Encoding.UTF8,
         };

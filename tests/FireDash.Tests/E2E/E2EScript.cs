@@ -6,7 +6,8 @@ namespace FireDash.Tests.E2E;
 /// One script under e2e/ and how to run it. Comment lines at the top may say, for the test runner only:
 /// "# after: other.txt" (run that script first in the same data directory), "# args: --now ..." (more
 /// command-line arguments), "# host: other.host.json" (host settings instead of e2e/host.json) and
-/// "# allow-errors" (error lines in the log do not fail the run).
+/// "# allow-errors" (error lines in the log do not fail the run) and "# skip: reason" (the road cannot be
+/// played now, for the reason given: the test run reports it skipped).
 /// </summary>
 public sealed partial class E2EScript
 {
@@ -16,6 +17,9 @@ public sealed partial class E2EScript
     public List<string> Args { get; } = new();
     public string HostFile { get; private set; } = "host.json";
     public bool AllowErrors { get; private set; }
+
+    /// <summary>Why the script is kept out of the test run ("# skip: reason"), or null.</summary>
+    public string? Skip { get; private set; }
 
     public E2EScript(string name)
     {
@@ -30,6 +34,7 @@ public sealed partial class E2EScript
             if (body.StartsWith("after:")) After.Add(body["after:".Length..].Trim());
             else if (body.StartsWith("host:")) HostFile = body["host:".Length..].Trim();
             else if (body == "allow-errors") AllowErrors = true;
+            else if (body.StartsWith("skip:")) Skip = body["skip:".Length..].Trim() is { Length: > 0 } why ? why : "no reason given";
             else if (body.StartsWith("args:"))
                 foreach (Match m in Words().Matches(body["args:".Length..]))
                     Args.Add(m.Groups[1].Success ? m.Groups[1].Value : m.Value);

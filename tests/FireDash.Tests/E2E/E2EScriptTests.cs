@@ -1,19 +1,34 @@
 namespace FireDash.Tests.E2E;
 
-/// <summary>Plays every script under e2e/ headless through the built executable; each must end with exit code 0.</summary>
+/// <summary>
+/// Plays every script under e2e/ headless through the built executable; each must end with exit code 0.
+/// A script with a "# skip: reason" header is reported skipped, its reason in the test's name.
+/// </summary>
 public sealed class E2EScriptTests
 {
-    public static TheoryData<string> Scripts()
+    public static TheoryData<string, string> Scripts() => Select(skipped: false);
+
+    public static TheoryData<string, string> SkippedScripts() => Select(skipped: true);
+
+    private static TheoryData<string, string> Select(bool skipped)
     {
-        var data = new TheoryData<string>();
-        foreach (var name in E2EScript.All()) data.Add(name);
+        var data = new TheoryData<string, string>();
+        foreach (var name in E2EScript.All())
+        {
+            var why = new E2EScript(name).Skip;
+            if ((why != null) == skipped) data.Add(name, why ?? "");
+        }
+        // a theory needs a row; this one is never run
+        if (skipped && data.Count == 0) data.Add("(none)", "no script is skipped");
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Scripts))]
-    public void Script_plays_through(string name)
+    [MemberData(nameof(SkippedScripts), Skip = "the script's '# skip:' header says why (see the skip argument)")]
+    public void Script_plays_through(string name, string skip)
     {
+        Assert.Equal("", skip);
         var script = new E2EScript(name);
         var dataDir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "fire-dash-e2e-" + System.IO.Path.GetFileNameWithoutExtension(name) + "-" + Guid.NewGuid().ToString("N")[..8]);
         try

@@ -26,6 +26,7 @@ public sealed partial class ZPP
 
         var bg = Ui.Stretched("background", root);
         Ui.Picture(bg, "bg_start");
+        bg.GameObject.AddComponent<CoverFit>();
         Ui.Picture(Ui.Stretched("veil", root), "white", Ui.Veil);
 
         var zpp = new GameObject("ZPP", rect: true).AddComponent<ZPP>();

@@ -12,15 +12,15 @@ public static class Effects
         var ps = Emitter(parent, "Flames", at, MathX.Euler(-90f, 0, 0));
         ps.EmitBox = box;
         ps.EmissionRate = rate;
-        ps.Lifetime = 1.1f;
-        ps.Speed = 3.2f;
-        ps.SpreadDegrees = 14f;
-        ps.StartSize = 1.5f;
-        ps.EndSize = 0.4f;
+        ps.Lifetime = 1.3f;
+        ps.Speed = 3.6f;
+        ps.SpreadDegrees = 16f;
+        ps.StartSize = 2.3f;
+        ps.EndSize = 0.6f;
         ps.StartColor = new Vector4(1f, 0.85f, 0.3f, 1f);
         ps.EndColor = new Vector4(0.9f, 0.15f, 0.02f, 0f);
         ps.Additive = true;
-        ps.MaxParticles = 160;
+        ps.MaxParticles = 220;
         return ps;
     }
 

@@ -39,7 +39,9 @@ public sealed class TimeScript : Behaviour
     {
         if (timeText == null || timeText.IsDestroyed)
         {
-            timeText = UIManager.Instance.GetPanel<GamePanel>()?.timeText;
+            // only a live control panel: fetching a missing one would leave a hidden copy on the lasting canvas
+            var ui = UIManager.Instance;
+            timeText = ui.IsLive(nameof(GamePanel)) ? ui.GetPanel<GamePanel>()?.timeText : null;
             shownSeconds = int.MinValue;
             if (timeText == null) return;
         }

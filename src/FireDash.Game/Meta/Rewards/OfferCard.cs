@@ -14,8 +14,8 @@ public static class OfferCard
         string textChinese, string textEnglish)
     {
         var card = Ui.Window(frame, Size, titleChinese, titleEnglish);
-        Prize(card, "prize", icon, amount, new Vector2(0, 62));
-        DialogKit.Message(card, "message", textChinese, textEnglish, y: -58, height: 60, size: 26);
+        Prize(card, "prize", icon, amount, new Vector2(0, 80));
+        DialogKit.Message(card, "message", textChinese, textEnglish, y: -80, height: 56, size: 26);
         return card;
     }
 

@@ -13,6 +13,7 @@ public static class LoadingLayout
     {
         var bg = Ui.Stretched("bgImg", frame);
         bgImg = Ui.Picture(bg, picture, Palette.Black, raycast: true);
+        bg.GameObject.AddComponent<CoverFit>();
 
         // Bar near the bottom, on a dark band so it reads over any picture.
         Ui.Picture("band", frame, "white", Ui.Bottom, new Vector2(0, 82), new Vector2(3000, 164), Palette.NavyDark.WithAlpha(0.72f));

@@ -151,19 +151,29 @@ public static class Ui
         if (feedback) rt.GameObject.AddComponent<ButtonAnime>();
         float lip = size.Y * 0.05f;
         bool hasText = chinese != null || english != null;
+        Image? iconImage = null;
         if (icon != null)
         {
             float s = MathF.Min(size.Y * 0.72f, hasText ? size.X * 0.34f : size.X * 0.72f);
             var iconPos = hasText ? new Vector2(-size.X / 2f + s * 0.5f + size.Y * 0.2f, lip) : new Vector2(0, lip);
-            Picture("icon", rt, icon, Center, iconPos, new Vector2(s, s));
+            iconImage = Picture("icon", rt, icon, Center, iconPos, new Vector2(s, s));
         }
 
         if (hasText)
         {
             float iconSpace = icon != null ? MathF.Min(size.Y * 0.72f, size.X * 0.34f) + size.Y * 0.15f : 0f;
             int fs = fontSize > 0 ? fontSize : (int)MathF.Round(MathF.Min(size.Y * 0.42f, 40f));
-            Label("label", rt, chinese ?? english!, english ?? chinese!, fs, Center, new Vector2(iconSpace / 2f, lip),
+            var label = Label("label", rt, chinese ?? english!, english ?? chinese!, fs, Center, new Vector2(iconSpace / 2f, lip),
                 new Vector2(size.X - iconSpace - size.Y * 0.3f, size.Y * 0.8f));
+            if (iconImage != null)
+            {
+                // Icon and caption sit together in the middle of the face, in either language.
+                var group = rt.GameObject.AddComponent<IconCaption>();
+                group.icon = iconImage.RectTransform;
+                group.label = label;
+                group.gap = size.Y * 0.12f;
+                group.padding = size.Y * 0.2f;
+            }
         }
 
         return button;

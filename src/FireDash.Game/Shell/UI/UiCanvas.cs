@@ -6,8 +6,9 @@ namespace FireDash.Game.Shell.UI;
 
 /// <summary>
 /// The template "UI/Canvas": the screen-space root of every panel, scaled from the 1280x720 landscape design.
-/// Matching width and height halfway keeps a 16:9 layout exact and lets wider or taller windows trade a
-/// little size for room instead of cropping.
+/// A window narrower than 16:9 matches the width and a wider one the height, so the whole 1280x720 design
+/// always fits and the extra room goes to the longer side (the receiver applies the same rule after every
+/// scene load and window resize).
 /// </summary>
 public static class UiCanvas
 {
@@ -22,7 +23,11 @@ public static class UiCanvas
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = Reference;
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.MatchWidthOrHeight = MatchFor(Screen.Width, Screen.Height);
         return go;
     }
+
+    /// <summary>Width-or-height match for a screen: 0 (width) when it is narrower than the design, else 1 (height).</summary>
+    public static float MatchFor(int screenWidth, int screenHeight) =>
+        screenHeight > 0 && screenWidth / (float)screenHeight < Reference.X / Reference.Y ? 0f : 1f;
 }

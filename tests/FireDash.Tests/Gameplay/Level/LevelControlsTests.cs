@@ -93,4 +93,16 @@ public sealed class LevelControlsTests
         Assert.Contains("停止0", w.Shell.Log.Lines);
         Assert.Equal(1, PlayerPrefs.GetInt("cam", 0));
     }
+
+    [Fact]
+    public void LeavingTheLevelRemovesTheControlPanelForGood()
+    {
+        using var w = new LevelWorld();
+        var panel = ShellWorld.Panel<GamePanel>();
+        UIManager.Instance.HidePanel<GamePanel>();
+        Assert.False(panel.GameObject.ActiveSelf);
+        GameLoop.RunSeconds(1f);
+        Assert.True(panel.IsDestroyed);
+        Assert.False(ShellWorld.IsLive<GamePanel>());
+    }
 }

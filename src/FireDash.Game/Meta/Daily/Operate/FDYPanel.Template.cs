@@ -42,12 +42,13 @@ public sealed partial class FDYPanel
         var backdrop = Ui.Stretched("backdrop", rain);
         backdrop.OffsetMin = new Vector2(-320, -320);
         backdrop.OffsetMax = new Vector2(320, 320);
-        Ui.Picture(backdrop, "white", Palette.NavyDark.WithAlpha(0.58f));
+        Ui.Picture(backdrop, "white", Palette.NavyDark.WithAlpha(0.66f));
         var light = Ui.Placed("light", rain, Ui.Center, new Vector2(0, 20), new Vector2(1100, 1100));
-        Ui.Picture(light, null, Palette.YellowLight.WithAlpha(0.22f)).Sprite = DailyArt.Get("rays");
+        Ui.Picture(light, null, Palette.YellowLight.WithAlpha(0.13f)).Sprite = DailyArt.Get("rays");
         light.GameObject.AddComponent<Spinner>().degreesPerSecond = 12f;
         Ui.Stretched("shower", rain).GameObject.AddComponent<RainShower>();
-        var clock = Ui.Placed("clock", rain, Ui.Top, new Vector2(0, -56), new Vector2(220, 76));
+        // Top left, out of the bags' way (they fall through the middle diagonals).
+        var clock = Ui.Placed("clock", rain, Ui.TopLeft, new Vector2(170, -56), new Vector2(220, 76));
         Ui.Picture(clock, "bar_bg");
         Ui.Picture("icon", clock, "icon_timer", Ui.Left, new Vector2(34, 0), new Vector2(56, 56));
         var timeText = Ui.Caption(Ui.Placed("timeText", clock, Ui.Center, new Vector2(22, 0), new Vector2(120, 64)), 46, Palette.Yellow);
@@ -108,7 +109,7 @@ public sealed partial class FDYPanel
         for (int i = 1; i <= 3; i++)
         {
             var ghost = Ui.Placed("ghost" + i, trail, Ui.Center, new Vector2(0, i * 34f), new Vector2(BagSize, BagSize) * (1f - i * 0.14f));
-            Ui.Picture(ghost, null, Vector4.One.WithAlpha(0.34f - i * 0.09f)).Sprite = DailyArt.Get("bag");
+            Ui.Picture(ghost, null, Vector4.One.WithAlpha(0.5f - i * 0.13f)).Sprite = DailyArt.Get("bag");
         }
 
         var glow = Ui.Placed("glow", rt, Ui.Center, Vector2.Zero, new Vector2(BagSize * 1.5f, BagSize * 1.5f));

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace FireDash.Bench;
+
+/// <summary>
+/// Runs a part of the bench in a fresh process (its own window, its own environment switches) and reads
+/// back the "RESULT key value" lines it prints.
+/// </summary>
+internal static class ChildRun
+{
+    public const string Marker = "RESULT ";
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>The bench itself with <paramref name="mode"/> (the display is the parent's).</summary>
+    public static Dictionary<string, string> Bench(string mode, IDictionary<string, string> env, TimeSpan limit)
+    {
+        string self = Path.Combine(AppContext.BaseDirectory, "FireDash.Bench.dll");
+        string file = DotnetPath();
+        var args = new List<string> { self, mode };
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env) psi.Environment[k] = v;
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"could not start {file}");
+        var results = new Dictionary<string, string>();
+        var errors = new List<string>();
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            if (e.Data.StartsWith(Marker, StringComparison.Ordinal))
+            {
+                var rest = e.Data[Marker.Length..];
+                int sp = rest.IndexOf(' ');
+                lock (results) results[sp < 0 ? rest : rest[..sp]] = sp < 0 ? "" : rest[(sp + 1)..];
+            }
+        };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) { errors.Add(e.Data); if (errors.Count > 400) errors.RemoveAt(0); } };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(limit))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"bench part '{mode}' did not finish within {limit.TotalSeconds:0} s");
+        }
+        p.WaitForExit();
+        if (p.ExitCode != 0 || results.Count == 0)
+        {
+            lock (errors) foreach (var line in errors.TakeLast(30)) Console.Error.WriteLine("  | " + line);
+            throw new InvalidOperationException($"bench part '{mode}' ended with exit code {p.ExitCode}");
+        }
+        return results;
+    }
+
+    public static string DotnetPath() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : Environment.ProcessPath is { } pp && Path.GetFileNameWithoutExtension(pp) == "dotnet" ? pp : "dotnet";
+
+    public static void Emit(string key, double value) => Console.WriteLine(Marker + key + " " + value.ToString("R", CultureInfo.InvariantCulture));
+
+    public static void Emit(string key, string value) => Console.WriteLine(Marker + key + " " + value.Replace('\n', ' '));
+
+    public static double Number(Dictionary<string, string> r, string key) =>
+        r.TryGetValue(key, out var v) && double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : double.NaN;
+}
