@@ -32,8 +32,8 @@ public sealed class HeadlessRoadTests
             "Cell: onEnterGame",
             "播放音乐BGM",
             "Cell: CustomizeImg , parame: 1",
+            "已获得图片", // the waiting start panel takes the default picture, then the receiver logs that it was the default
             "没有自定义图片使用默认参数",
-            "已获得图片",
             "Cell: CustomizeImg , parame: 3",
             "没有自定义图片使用默认参数",
             "删除面板");
