@@ -18,6 +18,7 @@ internal static class AllocBench
 
     public static Result Run(Report report)
     {
+        HeadlessBench.JitWarmup(3);
         Result result;
         using (var level = new LevelSession())
         {

@@ -33,7 +33,7 @@ public static class Program
 
         FireDash.Engine.Logging.Log.StandardErrorEnabled = false;
         var report = new Report();
-        report.Line($"machine: {Environment.ProcessorCount} CPUs, {CpuName()}, {RuntimeInformation.OSDescription}, .NET {Environment.Version}, {(GCSettings.IsServerGC ? "server" : "workstation")} GC");
+        report.Line($"machine: {Environment.ProcessorCount} CPUs, {CpuName()}, {RuntimeInformation.OSDescription}, .NET {Environment.Version}, {(GCSettings.IsServerGC ? "server" : "workstation")} GC, load average {LoadAverage()} at the start");
         try
         {
             if (mode is "all" or "headless")
@@ -84,6 +84,14 @@ public static class Program
             Console.Error.WriteLine($"no display and no xvfb-run ({ex.Message}): install xvfb, or run 'headless' or 'alloc' only");
             return 1;
         }
+    }
+
+    /// <summary>The 1-minute load average: the window figures share the CPUs with whatever else runs.</summary>
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "?"; }
+        catch (UnauthorizedAccessException) { return "?"; }
     }
 
     private static string CpuName()

@@ -16,7 +16,7 @@ internal static partial class StartupBench
 {
     public const int Runs = 7;
 
-    public sealed record Result(string Start, double FirstFrameMs, double WindowMs, double ExitMs);
+    public sealed record Result(string Start, double FirstFrameMs, double WindowMs, double ExitMs, double UpdateMs, double DrawMs);
 
     public static List<Result> Run(Report report)
     {
@@ -28,19 +28,21 @@ internal static partial class StartupBench
             var first = new List<double>();
             var window = new List<double>();
             var exit = new List<double>();
+            var updates = new List<double>();
+            var draws = new List<double>();
             for (int i = 0; i < Runs; i++)
             {
-                var (f, w, e) = Once(exe, scene);
-                first.Add(f); window.Add(w); exit.Add(e);
+                var (w, u, d, e) = Once(exe, scene);
+                first.Add(w + u + d); window.Add(w); exit.Add(e); updates.Add(u); draws.Add(d);
             }
-            var r = new Result(scene.Length == 0 ? "first scene (consent, first launch)" : scene, Stats.Median(first), Stats.Median(window), Stats.Median(exit));
+            var r = new Result(scene.Length == 0 ? "first scene (consent, first launch)" : scene, Stats.Median(first), Stats.Median(window), Stats.Median(exit), Stats.Median(updates), Stats.Median(draws));
             results.Add(r);
-            report.Line($"start-up to the first drawn frame, {r.Start}: median {Report.Ms(r.FirstFrameMs)} (window up {Report.Ms(r.WindowMs)}, process ended after one frame {Report.Ms(r.ExitMs)}; {Runs} runs, all: {string.Join(" / ", first.Select(x => x.ToString("0", CultureInfo.InvariantCulture)))} ms)");
+            report.Line($"start-up to the first drawn frame, {r.Start}: median {Report.Ms(r.FirstFrameMs)} (window up {Report.Ms(r.WindowMs)}, first frame's update {Report.Ms(r.UpdateMs)} and draw {Report.Ms(r.DrawMs)}, process ended after one frame {Report.Ms(r.ExitMs)}; {Runs} runs, all: {string.Join(" / ", first.Select(x => x.ToString("0", CultureInfo.InvariantCulture)))} ms)");
         }
         return results;
     }
 
-    private static (double first, double window, double exit) Once(string exe, string scene)
+    private static (double window, double update, double draw, double exit) Once(string exe, string scene)
     {
         string dir = Directory.CreateTempSubdirectory("fire-dash-start-").FullName;
         try
@@ -74,7 +76,7 @@ internal static partial class StartupBench
             p.WaitForExit();
             double exit = clock.Elapsed.TotalMilliseconds;
             if (p.ExitCode != 0) throw new InvalidOperationException($"the executable ended with exit code {p.ExitCode}");
-            return (window + update + draw, window, exit);
+            return (window, update, draw, exit);
         }
         finally { Directory.Delete(dir, true); }
     }

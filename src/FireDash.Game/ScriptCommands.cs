@@ -7,14 +7,10 @@ namespace FireDash.Game;
 /// <summary>The game's own input-script commands (such as "autopilot on|off").</summary>
 public static class ScriptCommands
 {
-    private static bool registered;
-
-    /// <summary>Registers the game's script commands with the script runner (once per process).</summary>
+    /// <summary>Registers the game's script commands with the script runner; calling it again registers them
+    /// afresh (tests unregister commands between runs).</summary>
     public static void Register()
     {
-        if (registered) return;
-        registered = true;
-
         // the level's autopilot drives the active vehicle to the current target and parks it
         ScriptRunner.RegisterCommand("autopilot", args =>
         {

@@ -229,7 +229,8 @@ internal sealed unsafe class FontFace : IDisposable
         _loaded = true;
         AtlasRebuilds++;
         Raylib.GenTextureMipmaps(ref _atlas);
-        Raylib.SetTextureFilter(_atlas, TextureFilter.Trilinear);
+        // blending two mip levels doubles the texture reads, which a software rasteriser feels
+        Raylib.SetTextureFilter(_atlas, GpuInfo.Software ? TextureFilter.Bilinear : TextureFilter.Trilinear);
     }
 
     /// <summary>The atlas rectangle (pixels) and offsets of a character at <see cref="BaseSize"/>, if it is loaded.</summary>

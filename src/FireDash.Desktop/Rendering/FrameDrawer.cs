@@ -26,7 +26,7 @@ internal sealed class FrameDrawer(SceneRenderer scene, UiRenderer ui)
         if (Stats && ++_frames % 60 == 0)
         {
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"draw stats: {scene.DrawnLastFrame} renderers in {scene.DrawCallsLastFrame} draws, {scene.CulledLastFrame} outside the view, {scene.BatchRebuilds} batch rebuilds, {UiTree.Current.Count} UI nodes in {ui.DrawCallsLastFrame} batches{(ui.CoveredLastFrame ? " (3D covered)" : "")}; per frame 3D {_scene3d / 60:0.00} ms, UI {_canvas / 60:0.00} ms, present {_present / 60:0.00} ms; {FrameStats.Summary()}"));
+                $"draw stats: {scene.DrawnLastFrame} renderers in {scene.DrawCallsLastFrame} draws, {scene.CulledLastFrame} outside the view, {scene.BatchRebuilds} batch rebuilds, {ui.TextureCount} textures, {ui.AtlasRebuilds} atlas builds, {ui.LayoutCount} layouts, {UiTree.Current.Count} UI nodes in {ui.DrawCallsLastFrame} batches covering {ui.ImageFillLastFrame:0.00} windows with pictures and {ui.TextFillLastFrame:0.00} with glyphs{(ui.CoveredLastFrame ? " (3D covered)" : "")}; per frame 3D {_scene3d / 60:0.00} ms, UI {_canvas / 60:0.00} ms, present {_present / 60:0.00} ms; {FrameStats.Summary()}"));
             _scene3d = _canvas = _present = 0;
         }
     }
@@ -37,11 +37,13 @@ internal sealed class FrameDrawer(SceneRenderer scene, UiRenderer ui)
         if (Stats) _clock.Restart();
         // the canvases are looked at first: a picture covering the whole window hides the 3D view
         ui.Prepare(w, h);
-        if (Only != "ui" && !ui.CoversScreen) scene.Draw(w, h);
+        // (a covered window needs no clearing either: the picture writes every pixel)
+        if (ui.CoversScreen && Only != "3d") { }
+        else if (Only != "ui") scene.Draw(w, h);
         else Raylib.ClearBackground(Color.Black);
-        if (Stats) { Rlgl.DrawRenderBatchActive(); GlFinish.Wait(); _scene3d += Ms(_clock.ElapsedTicks); _clock.Restart(); }
+        if (Stats) { Rlgl.DrawRenderBatchActive(); GlCalls.Finish(); _scene3d += Ms(_clock.ElapsedTicks); _clock.Restart(); }
         if (Only != "3d") ui.Draw(w, h);
-        if (Stats) { Rlgl.DrawRenderBatchActive(); GlFinish.Wait(); _canvas += Ms(_clock.ElapsedTicks); _clock.Restart(); }
+        if (Stats) { Rlgl.DrawRenderBatchActive(); GlCalls.Finish(); _canvas += Ms(_clock.ElapsedTicks); _clock.Restart(); }
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;

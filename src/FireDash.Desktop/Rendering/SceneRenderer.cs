@@ -73,7 +73,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawnLastFrame = CulledLastFrame = 0;
             return;
         }
-        Raylib.ClearBackground(ToColor(cam.BackgroundColor));
+        var bg = ToColor(cam.BackgroundColor);
+        Rlgl.ClearColor(bg.R, bg.G, bg.B, bg.A);
+        if (!GlCalls.ClearAll()) Raylib.ClearBackground(bg);
         if ((++_frame & 255) == 0) _meshes.Sweep();
 
         var t = cam.Transform;

@@ -31,6 +31,25 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>The sprite as a repeating material texture.</summary>
     public Texture2D Material(Sprite sprite) => Get(sprite, ui: false);
 
+    /// <summary>
+    /// Tells the cache that a UI picture is drawn at less than <see cref="MipmapBelow"/> of its size: from then
+    /// on it has mipmaps, so it does not sparkle. (Without a software rasteriser every texture has them.)
+    /// </summary>
+    public void ShrunkUi(Sprite sprite)
+    {
+        long key = ((long)sprite.Id << 1) | 1L;
+        if (!_entries.TryGetValue(key, out var e) || e.Texture.Mipmaps > 1 || !_mipmapped.Add(sprite.Id)) return;
+        var tex = e.Texture;
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        _entries[key] = new Entry(e.Owner, tex);
+    }
+
+    /// <summary>UI pictures drawn smaller than this share of their size get mipmaps.</summary>
+    public const float MipmapBelow = 0.6f;
+
+    private readonly HashSet<int> _mipmapped = new();
+
     /// <summary>Whether every pixel of the sprite is fully opaque (known once its texture has been made).</summary>
     public bool IsOpaque(Sprite sprite) => _opaque.Contains(sprite.Id);
 
@@ -84,6 +103,14 @@ internal sealed unsafe class TextureCache : IDisposable
             tex = Raylib.LoadTextureFromImage(img);
         }
         if (tex.Id == 0) { Log.Error($"sprite {sprite.Name}: the GPU refused its texture"); return default; }
+        if (ui && GpuInfo.Software)
+        {
+            // a software rasteriser draws plain bilinear pictures on a much faster path than mipmapped ones;
+            // mipmaps are made only for pictures that turn out to be shrunk a lot (see ShrunkUi)
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
         Raylib.GenTextureMipmaps(ref tex);
         // blending two mip levels doubles the texture reads, which a software rasteriser feels
         // (with mipmaps, bilinear still picks the nearest level, so shrunk pictures do not shimmer)

@@ -30,6 +30,13 @@ internal sealed unsafe class UiRenderer
 
     public int LayoutCount => _layouts.Layouts;
 
+    /// <summary>Textures made so far and glyph atlas rebuilds (for the statistics: both should settle).</summary>
+    public int TextureCount => _textures.Count;
+    public int AtlasRebuilds
+    {
+        get { int n = 0; foreach (var f in _fonts.Faces) n += f.AtlasRebuilds; return n; }
+    }
+
     /// <summary>Whether the last <see cref="Prepare"/> found a picture that hides the whole window (and so the 3D view).</summary>
     public bool CoversScreen => _first > 0 || (_first == 0 && _coverAtZero);
 
@@ -37,6 +44,11 @@ internal sealed unsafe class UiRenderer
 
     /// <summary>Texture, blend or clip changes in the last frame: each one is a separate GPU draw.</summary>
     public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Pixels covered by pictures and by glyphs in the last frame, in whole windows (overdraw).</summary>
+    public float ImageFillLastFrame { get; private set; }
+    public float TextFillLastFrame { get; private set; }
+    private float _imageFill, _textFill;
 
     // the first node drawn: everything before the last opaque picture that fills the window is hidden
     private int _first;
@@ -104,6 +116,7 @@ internal sealed unsafe class UiRenderer
         _screenH = screenHeight;
         var nodes = UiTree.Current;
         _batches = 0;
+        _imageFill = _textFill = 0;
         if (nodes.Count == 0) { DrawCallsLastFrame = 0; return; }
         int first = Math.Min(_first, nodes.Count - 1);
 
@@ -131,6 +144,9 @@ internal sealed unsafe class UiRenderer
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
         DrawCallsLastFrame = _batches;
+        float screen = MathF.Max(1f, _screenW * _screenH);
+        ImageFillLastFrame = _imageFill / screen;
+        TextFillLastFrame = _textFill / screen;
     }
 
     /// <summary>Binds a texture (the batch starts a new draw only when it changes; counted for the statistics).</summary>
@@ -202,6 +218,16 @@ internal sealed unsafe class UiRenderer
             && UiTree.ScreenBounds(r, m) is var b && b.Width * b.Height >= _screenW * _screenH / 16f;
         SetBlendOn(!solid);
         SetBlend(BlendMode.AlphaPremultiply);
+        if (sprite != null && GpuInfo.Software)
+        {
+            float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * r.Width / sprite.Width;
+            float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22) * r.Height / sprite.Height;
+            if (img.Type != ImageType.Sliced && MathF.Min(sx, sy) < TextureCache.MipmapBelow)
+            {
+                _textures.ShrunkUi(sprite);
+                tex = _textures.Ui(sprite);
+            }
+        }
         BindTexture(tex);
 
         switch (img.Type)
@@ -331,6 +357,7 @@ internal sealed unsafe class UiRenderer
     /// </summary>
     private void Quad(in Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Color col)
     {
+        _imageFill += MathF.Abs((x1 - x0) * (y1 - y0) * (m.M11 * m.M22 - m.M12 * m.M21));
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
@@ -437,6 +464,7 @@ internal sealed unsafe class UiRenderer
                             float t0 = (rec.Y - pad) / atlas.Height, t1 = (rec.Y + rec.Height + pad) / atlas.Height;
                             BindTexture(atlas.Id);
                             Rlgl.CheckRenderBatchLimit(4);
+                            _textFill += MathF.Abs((x1 - x0) * (y1 - y0) * (m.M11 * m.M22 - m.M12 * m.M21));
                             Rlgl.Begin(DrawMode.Quads);
                             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
                             Vertex(m, x0, y1, u0, t0);

@@ -57,9 +57,12 @@ public static class GameplayModule
         BuildLimits();
         TrafficBuilder.Build(null, TrafficPerLoop);
 
+        // the camera starts where the chase view settles behind the waiting truck, so the level opens without a swoop
+        var firstTarget = limos.Transform.GetChild(0).GetChild(3);
+        var chase = new FollowSettings();
         var camera = new GameObject("Main Camera");
-        camera.Transform.Position = CityPlan.StartPosition + new Vector3(-10f, 5f, 0f);
-        camera.Transform.Rotation = MathX.Euler(15f, CityPlan.StartHeading, 0f);
+        camera.Transform.Position = firstTarget.Position - firstTarget.Forward * chase.distance + Vector3.UnitY * chase.height;
+        camera.Transform.LookAt(firstTarget.Position + Vector3.UnitY * (chase.height * chase.viewHeightRatio), Vector3.UnitY);
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 60f;
         cam.FarClip = 700f;
@@ -68,7 +71,7 @@ public static class GameplayModule
         var follow = camera.AddComponent<VehicleCameraController>();
         follow._Limos = limos;
         // every vehicle waits on the same spot, so the first one's follow point starts the chase camera behind the truck
-        follow.target = limos.Transform.GetChild(0).GetChild(3);
+        follow.target = firstTarget;
 
         var controls = new GameObject("ControlSetting");
         var control = controls.AddComponent<ControlSetting>();

@@ -40,9 +40,13 @@ public static class VehicleFactory
 
         Child(root, "FrontLamps", new Vector3(0f, 1f, size.Z / 2f));
         Child(root, "RearLamps", new Vector3(0f, 1f, -size.Z / 2f));
-        Child(root, "CameraTarget", new Vector3(0f, 1.6f, 0f));
-        var fixedCam = Child(root, "CameraFixed", new Vector3(0f, 6.5f, -15f));
-        fixedCam.Transform.LocalRotation = MathX.Euler(16f, 0f, 0f);
+        // 3: the chase camera keeps a fixed distance and height from this point and looks a little above it,
+        // so it sits above and behind the truck (further for the longer ones): the camera then clears the
+        // roof and shows the street ahead and the arrow over the cab instead of the truck's back.
+        Child(root, "CameraTarget", new Vector3(0f, size.Y + 1.2f, -size.Z * 0.5f));
+        // 4: the fixed view, high behind the tail, looking down the street
+        var fixedCam = Child(root, "CameraFixed", new Vector3(0f, size.Y + 4.6f, -size.Z / 2f - 8f));
+        fixedCam.Transform.LocalRotation = MathX.Euler(20f, 0f, 0f);
         Child(root, "Siren", new Vector3(0f, size.Y, size.Z * 0.3f));
         Child(root, "Horn", new Vector3(0f, 1f, size.Z / 2f));
         Child(root, "Exhaust", new Vector3(-size.X / 2f, 0.5f, -size.Z * 0.3f));
@@ -53,13 +57,13 @@ public static class VehicleFactory
         var spray = Effects.WaterJet(root.Transform, at, MathX.Euler(-32f, 80f, 0f));
         spray.GameObject.SetActive(false);
 
-        // 9: the arrow floating above the truck
-        var arrow = Child(root, "Arrow", new Vector3(0f, size.Y + 3.2f, 0f));
-        arrowMaterial ??= new Material(new Vector4(1f, 0.82f, 0.1f, 1f)) { Emission = 0.8f };
+        // 9: the arrow floating above the truck: a thick block arrow (shaft and triangular head) that still
+        // reads as an arrow from the low chase view; a little glow, not so much that the sides lose their shading
+        var arrow = Child(root, "Arrow", new Vector3(0f, size.Y + 2.2f, 0f));
+        arrowMaterial ??= new Material(new Vector4(1f, 0.8f, 0.08f, 1f)) { Emission = 0.3f };
         var mb = new City.MeshBuilder();
-        mb.TurnedBox(new Vector3(0f, 0f, -0.4f), new Vector3(0.45f, 0.25f, 1.8f), 0f);
-        mb.TurnedBox(new Vector3(-0.38f, 0f, 0.55f), new Vector3(0.4f, 0.25f, 1.3f), 40f);
-        mb.TurnedBox(new Vector3(0.38f, 0f, 0.55f), new Vector3(0.4f, 0.25f, 1.3f), -40f);
+        mb.TurnedBox(new Vector3(0f, 0f, -0.7f), new Vector3(0.6f, 0.5f, 1.4f), 0f);
+        mb.Prism(new Vector3(0f, -0.25f, 0.45f), 1f, 0.5f, 3);
         var ar = arrow.AddComponent<MeshRenderer>();
         ar.Mesh = mb.Build("arrow");
         ar.Material = arrowMaterial;

@@ -1,0 +1,52 @@
+using System.Runtime.InteropServices;
+
+namespace FireDash.Desktop.Rendering;
+
+/// <summary>
+/// The few GL functions the drawing library does not offer, looked up from its own loaded entry points
+/// (it keeps them in pointer variables named after the functions). Each falls back to doing nothing.
+/// </summary>
+internal static unsafe class GlCalls
+{
+    private const uint ColorBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400;
+
+    private static delegate* unmanaged<void> _finish;
+    private static delegate* unmanaged<uint, void> _clear;
+    private static bool _looked;
+
+    private static void Look()
+    {
+        if (_looked) return;
+        _looked = true;
+        try
+        {
+            var lib = NativeLibrary.Load("raylib", typeof(GlCalls).Assembly, null);
+            if (NativeLibrary.TryGetExport(lib, "glad_glFinish", out var f)) _finish = (delegate* unmanaged<void>)*(IntPtr*)f;
+            if (NativeLibrary.TryGetExport(lib, "glad_glClear", out var c)) _clear = (delegate* unmanaged<uint, void>)*(IntPtr*)c;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException) { }
+    }
+
+    /// <summary>
+    /// Waits until every queued command is done. Only the frame-cost breakdown uses it: GL queues work, so
+    /// without a wait all the drawing would show up as the cost of presenting the frame.
+    /// </summary>
+    public static void Finish()
+    {
+        Look();
+        if (_finish != null) _finish();
+    }
+
+    /// <summary>
+    /// Clears colour, depth and stencil together (the clear colour must be set already). Clearing the depth
+    /// without its stencil bits makes a software rasteriser mask every pixel instead of filling memory.
+    /// False when the function is not there.
+    /// </summary>
+    public static bool ClearAll()
+    {
+        Look();
+        if (_clear == null) return false;
+        _clear(ColorBit | DepthBit | StencilBit);
+        return true;
+    }
+}
