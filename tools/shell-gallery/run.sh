@@ -11,8 +11,9 @@ for size in 1280x720 1920x1080; do
     dir="$out/$lang-$size"
     rm -rf "$dir" "$dir.data"
     mkdir -p "$dir" "$dir.data"
-    # The gallery's own host settings: no operate requests, so no lucky-bag game pops over the screens.
-    printf '{ "operate": { "chance": {}, "force": "" } }\n' > "$dir.data/host.json"
+    # The gallery's own host settings: no operate requests, so no lucky-bag game pops over the screens,
+    # and a short rewarded break.
+    printf '{ "videoSeconds": 0.5, "operate": { "chance": {}, "force": "" } }\n' > "$dir.data/host.json"
     sed "s#OUT#$dir#g" "$here/gallery.txt" > "$dir/script.txt"
     xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --no-build --project "$root/src/FireDash.Desktop" -c Release -- \
       --size "$size" --lang "$lang" --data-dir "$dir.data" --script "$dir/script.txt" --seconds 60 >"$dir/log.txt" 2>&1 || true
