@@ -20,6 +20,9 @@ public sealed class Autopilot : Behaviour
     public const float TopSpeed = 23f;
     public const float CornerSpeed = 7f;
     public const float PlanDecel = 4.5f;
+    /// <summary>Physics steps a steering press or release is kept at least (a player's quickest tap).</summary>
+    public const int MinHoldSteps = 8;
+    private const float PressDegrees = 2f, PressShare = 0.3f, ReleaseShare = 0.4f, OvershootShare = 0.6f;
 
     private VehicleController? car;
     private LookTar? arrow;
@@ -40,10 +43,11 @@ public sealed class Autopilot : Behaviour
         if (control == null) return;
         if (!Enabled)
         {
-            if (driving) { Release(control); driving = false; }
+            if (driving) { Release(control, force: true); driving = false; }
             return;
         }
         driving = true;
+        if (steerHold > 0) steerHold--;
         if (car == null || car.IsDestroyed || !car.GameObject.ActiveInHierarchy)
         {
             car = GameObject.FindObjectOfType<VehicleController>();
@@ -55,7 +59,7 @@ public sealed class Autopilot : Behaviour
         var body = car.Body;
         if (tar == null || body == null || body.IsKinematic)
         {
-            Release(control);
+            Release(control, force: false);
             target = null;
             return;
         }
@@ -123,7 +127,7 @@ public sealed class Autopilot : Behaviour
             float alpha = MathF.Atan2(Vector3.Dot(Vector3.Cross(fwd, to), Vector3.UnitY), Vector3.Dot(fwd, to));
             wanted = MathF.Atan(2f * car.Tuning.Wheelbase * MathF.Sin(alpha) / look) * MathX.Rad2Deg;
         }
-        SteerToward(control, wanted, car.SteerAngle);
+        SteerToward(control, wanted, v);
 
         // speed: slow for the corners and the stop ahead
         float targetSpeed = TargetSpeed(pos);
@@ -189,24 +193,39 @@ public sealed class Autopilot : Behaviour
         return Vector3.Distance(p, a + ab * u);
     }
 
-    private void SteerToward(ControlSetting control, float wanted, float current)
+    /// <summary>
+    /// Turns the pursuit angle into presses the way a player steers: it holds a direction while the truck
+    /// needs a real correction and lets go once the correction has become small (a hysteresis band scaled
+    /// to the steering lock at the present speed), and it keeps each press or release for a short while.
+    /// So it presses and releases when its intent changes, a few times per corner, not every frame.
+    /// </summary>
+    private void SteerToward(ControlSetting control, float wanted, float speed)
     {
-        const float tol = 1.5f;
-        float sign = wanted >= 0f ? 1f : -1f;
-        float w = wanted * sign, c = current * sign;
-        int cmd;
-        if (c < w - tol) cmd = 1;
-        else if (c > w + tol) cmd = 0;
-        else cmd = w < tol ? 0 : Math.Max(0, steerCmd * (int)sign);
-        SetSteer(control, cmd * (int)sign, force: false);
+        var tune = car!.Tuning;
+        float share = MathX.Clamp01(MathF.Abs(speed) / MathF.Max(tune.SteerHighSpeed, 0.1f));
+        float steerLock = MathX.Lerp(tune.MaxSteerLow, tune.MaxSteerHigh, share);
+        float on = MathF.Max(PressDegrees, PressShare * steerLock);
+        float off = on * ReleaseShare;
+        int intent = steerCmd;
+        if (steerCmd == 0)
+        {
+            if (wanted > on) intent = 1;
+            else if (wanted < -on) intent = -1;
+        }
+        else if (wanted * steerCmd < MathF.Max(off, OvershootShare * MathF.Abs(car.SteerAngle)))
+        {
+            // the correction has become small, or the wheels have turned well past it: let go (or swap sides)
+            intent = wanted * -steerCmd > on ? -steerCmd : 0;
+        }
+        SetSteer(control, intent, force: false);
     }
 
     private void SetSteer(ControlSetting control, int cmd, bool force)
     {
-        if (steerHold > 0 && !force) { steerHold--; return; }
         if (cmd == steerCmd && control.steer == cmd) return;
+        if (steerHold > 0 && !force) return;
         steerCmd = cmd;
-        steerHold = 1;
+        steerHold = MinHoldSteps;
         if (cmd > 0) control.Steer_R();
         else if (cmd < 0) control.Steer_L();
         else control.Steer_U();
@@ -221,10 +240,11 @@ public sealed class Autopilot : Behaviour
         else control.Race_U();
     }
 
-    private void Release(ControlSetting control)
+    /// <summary>Lets go of everything: at once when switched off, else once the last steering press has been held its while.</summary>
+    private void Release(ControlSetting control, bool force)
     {
         SetRace(control, 0);
-        if (steerCmd != 0 || control.steer != 0) SetSteer(control, 0, force: true);
+        if (steerCmd != 0 || control.steer != 0) SetSteer(control, 0, force);
         stuckTime = 0f;
         reverseTime = 0f;
     }

@@ -44,18 +44,19 @@ public static class Effects
 
     public static ParticleSystem WaterJet(Transform parent, Vector3 at, Quaternion aim)
     {
+        // a full, bright jet that stays readable against pale facades: bigger drops, a bluer core, a misty end
         var ps = Emitter(parent, "WaterSpray", at, aim);
-        ps.EmissionRate = 140f;
-        ps.Lifetime = 0.9f;
+        ps.EmissionRate = 200f;
+        ps.Lifetime = 1f;
         ps.Speed = 16f;
         ps.SpreadDegrees = 4f;
-        ps.StartSize = 0.35f;
-        ps.EndSize = 1.3f;
-        ps.StartColor = new Vector4(0.75f, 0.92f, 1f, 0.95f);
-        ps.EndColor = new Vector4(0.85f, 0.95f, 1f, 0f);
+        ps.StartSize = 0.55f;
+        ps.EndSize = 2f;
+        ps.StartColor = new Vector4(0.55f, 0.85f, 1f, 1f);
+        ps.EndColor = new Vector4(0.9f, 0.97f, 1f, 0.1f);
         ps.Gravity = new Vector3(0, -9.81f, 0);
         ps.Additive = false;
-        ps.MaxParticles = 200;
+        ps.MaxParticles = 320;
         return ps;
     }
 

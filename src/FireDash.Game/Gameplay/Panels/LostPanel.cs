@@ -1,3 +1,4 @@
+using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
 using FireDash.Game.Shell.Audio;
@@ -20,6 +21,9 @@ public sealed partial class LostPanel : BasePanel
     public override void ShowPanel()
     {
         base.ShowPanel();
+        // the message says why: a limit volume marks the result as a crash, the countdown leaves it empty
+        bool crashed = PlayerPrefs.GetString("GameOver", "") == "Crashed";
+        message?.Set(crashed ? CrashedZh : TimeUpZh, crashed ? CrashedEn : TimeUpEn);
         BKMusic.Play("Sounds/Lost");
         AdShow.AdLost();
         ClientIdeSystem.Control("onReqOperate", 5);

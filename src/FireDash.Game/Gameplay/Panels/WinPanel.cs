@@ -25,6 +25,7 @@ public sealed partial class WinPanel : BasePanel
         base.ShowPanel();
         BKMusic.Play("Sounds/Win");
         var profile = BrawnManager.Instance;
+        message?.Set(WonZh(profile.tempLevelId), WonEn(profile.tempLevelId));
         if (profile.tempLevelId >= profile.Levels) profile.NextLevel();
         AdShow.AdWin();
         ClientIdeSystem.Control("onReqOperate", 4);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FireDash.Engine;
+using FireDash.Engine.Logging;
 using FireDash.Engine.Physics;
 using FireDash.Game.Gameplay.Mission;
 using Xunit.Abstractions;
@@ -10,7 +11,8 @@ namespace FireDash.Tests.Gameplay.Level;
 /// <summary>
 /// The map check: the autopilot, driving on the streets through the same controls as the buttons, reaches
 /// every pickup from the start and every drop from every pickup within the countdown (100 s, +50 s at the
-/// pickup, less the 4 s hold), with traffic running.
+/// pickup, less the 4 s hold), with traffic running. On the way it steers like a player: the steering
+/// presses (each one a log line) come at a player's pace, never in bursts frame after frame.
 /// </summary>
 [Collection("Engine")]
 public sealed class AutopilotRouteTests(ITestOutputHelper output)
@@ -23,31 +25,50 @@ public sealed class AutopilotRouteTests(ITestOutputHelper output)
         float tightest = float.MaxValue;
         string tightestRoute = "";
         var failures = new List<string>();
-        for (int p = 0; p < GameManager.PickupCount; p++)
+        int presses = 0, lastPressFrame = int.MinValue / 2, closestPresses = int.MaxValue;
+        float driven = 0f;
+        void OnLine(string line)
         {
-            using var w = new LevelWorld();
-            var pickup = w.Choose(w.Manager._Pickup_Stops!, p);
-            AutopilotDriver.Enabled = true;
-            float toPickup = w.RunUntil(() => w.Body.IsKinematic, Countdown);
-            if (float.IsInfinity(toPickup)) { failures.Add($"start -> pickup {p}: not reached, truck at {w.Car.Transform.Position}"); continue; }
-            Note(Countdown - toPickup, $"start -> pickup {p}");
-            // the hold, and the release that follows it
-            w.RunUntil(() => !w.Body.IsKinematic, 10f);
-            var pose = (w.Car.Transform.Position, w.Car.Transform.Rotation);
-            float budget = Countdown - toPickup + ParkingManager.TimeBonus - ParkingManager.HoldSeconds;
-            for (int d = 0; d < GameManager.DropCount; d++)
+            if (!line.StartsWith("左转", StringComparison.Ordinal) && !line.StartsWith("右转", StringComparison.Ordinal) && !line.StartsWith("停止", StringComparison.Ordinal)) return;
+            presses++;
+            closestPresses = Math.Min(closestPresses, GameTime.FrameCount - lastPressFrame);
+            lastPressFrame = GameTime.FrameCount;
+        }
+        Log.LineWritten += OnLine;
+        try
+        {
+            for (int p = 0; p < GameManager.PickupCount; p++)
             {
-                Reset(w, pose);
-                var drop = w.Choose(w.Manager._Drop_Stops!, d);
-                drop.GetComponentInChildren<BoxCollider>()!.Enabled = true;
-                GameLoop.RunFrames(1);
-                float toDrop = w.RunUntil(() => w.Body.IsKinematic, budget);
-                if (float.IsInfinity(toDrop)) { failures.Add($"pickup {p} -> drop {d}: not reached in {budget:0.0} s, truck at {w.Car.Transform.Position}"); continue; }
-                Note(budget - toDrop, $"pickup {p} -> drop {d}");
+                using var w = new LevelWorld();
+                lastPressFrame = int.MinValue / 2;
+                var pickup = w.Choose(w.Manager._Pickup_Stops!, p);
+                AutopilotDriver.Enabled = true;
+                float toPickup = w.RunUntil(() => w.Body.IsKinematic, Countdown);
+                if (float.IsInfinity(toPickup)) { failures.Add($"start -> pickup {p}: not reached, truck at {w.Car.Transform.Position}"); continue; }
+                driven += toPickup;
+                Note(Countdown - toPickup, $"start -> pickup {p}");
+                // the hold, and the release that follows it
+                w.RunUntil(() => !w.Body.IsKinematic, 10f);
+                var pose = (w.Car.Transform.Position, w.Car.Transform.Rotation);
+                float budget = Countdown - toPickup + ParkingManager.TimeBonus - ParkingManager.HoldSeconds;
+                for (int d = 0; d < GameManager.DropCount; d++)
+                {
+                    Reset(w, pose);
+                    var drop = w.Choose(w.Manager._Drop_Stops!, d);
+                    drop.GetComponentInChildren<BoxCollider>()!.Enabled = true;
+                    GameLoop.RunFrames(1);
+                    float toDrop = w.RunUntil(() => w.Body.IsKinematic, budget);
+                    if (float.IsInfinity(toDrop)) { failures.Add($"pickup {p} -> drop {d}: not reached in {budget:0.0} s, truck at {w.Car.Transform.Position}"); continue; }
+                    driven += toDrop;
+                    Note(budget - toDrop, $"pickup {p} -> drop {d}");
+                }
             }
         }
-        output.WriteLine($"tightest margin {tightest:0.0} s on {tightestRoute}");
+        finally { Log.LineWritten -= OnLine; }
+        output.WriteLine($"tightest margin {tightest:0.0} s on {tightestRoute}; {presses} steering presses in {driven:0} s, at least {closestPresses} frames apart");
         Assert.Empty(failures);
+        Assert.True(presses / driven < 2.5f, $"{presses} steering presses in {driven:0} s of driving");
+        Assert.True(closestPresses >= AutopilotDriver.MinHoldSteps, $"two steering presses only {closestPresses} frames apart");
         Assert.True(tightest >= 10f, $"tightest margin {tightest:0.0} s on {tightestRoute}");
 
         void Note(float margin, string route)

@@ -1,4 +1,7 @@
 using FireDash.Engine;
+using FireDash.Engine.Storage;
+using FireDash.Engine.UI;
+using FireDash.Game.Shell.I18n;
 using FireDash.Game.Gameplay.Panels;
 using FireDash.Game.Meta.Rewards;
 using FireDash.Game.Shell.Profile;
@@ -64,4 +67,28 @@ public sealed class ResultPanelTests
 
         void OnLoaded(Scene s) { loaded ??= s.Name; }
     }
+
+    [Theory]
+    [InlineData("Crashed", "You left the city! Stay on the streets and try again!")]
+    [InlineData("", "Time's up! The fire got ahead of you, try again!")]   // the countdown leaves the result empty
+    public void TheLostPanelSaysWhyTheLevelWasLost(string gameOver, string message)
+    {
+        using var w = new LevelWorld();
+        LanguageManager.mLanguage = Language.English;
+        PlayerPrefs.SetString("GameOver", gameOver);
+        UIManager.Instance.ShowPanel<LostPanel>();
+        Assert.Equal(message, MessageOf(UIManager.Instance.GetPanel<LostPanel>()!));
+    }
+
+    [Fact]
+    public void TheWinPanelNamesTheLevelCleared()
+    {
+        using var w = new LevelWorld();
+        LanguageManager.mLanguage = Language.English;
+        BrawnManager.Instance.tempLevelId = 7;
+        UIManager.Instance.ShowPanel<WinPanel>();
+        Assert.StartsWith("Level 7 cleared", MessageOf(UIManager.Instance.GetPanel<WinPanel>()!));
+    }
+
+    private static string MessageOf(BasePanel panel) => panel.Transform.FindDeep("message")!.GameObject.GetComponent<Text>()!.Value;
 }
