@@ -6,13 +6,18 @@ namespace FireDash.Desktop.Audio;
 
 /// <summary>
 /// The engine's audio on the sound card: each clip's samples become one sound in the device's memory, and
-/// each source plays its own alias of it (so sources never cut each other off). Looping sources restart
-/// when their sound ends; positions are kept here, since the device does not report them.
+/// each source plays its own alias of it (so sources never cut each other off). A source that loops or
+/// starts later than the clip's beginning is fed instead through a stream, chunk by chunk from the clip's
+/// samples, so it starts exactly where asked and runs on through the loop point without a gap. Positions
+/// are kept here, since the device does not report them.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     /// <summary>At most this many one-shots of one clip sound at once; more reuse the oldest.</summary>
     public const int OneShotsPerClip = 8;
+
+    /// <summary>Frames per chunk fed to a stream (about a tenth of a second).</summary>
+    public const int ChunkFrames = 4096;
 
     private sealed class Voice
     {
@@ -20,12 +25,18 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public Sound Sound;
         public float Time, Length;
         public bool Paused;
+        // streamed voices
+        public bool Streamed;
+        public AudioStream Stream;
+        public long Cursor;
     }
 
     private sealed class ClipSound
     {
         public Sound Sound;
         public float Length;
+        public float[] Samples = [];
+        public int Channels, SampleRate;
         public readonly List<Sound> OneShots = new();
         public int NextOneShot;
     }
@@ -34,6 +45,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<AudioSource, Voice> _voices = new();
     private readonly List<AudioSource> _ended = new();
     private float _master = 1f;
+    private readonly float[] _chunk = new float[ChunkFrames * 2];
 
     private RaylibAudioDevice() { }
 
@@ -43,7 +55,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         try
         {
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
+                return new RaylibAudioDevice();
+            }
             Log.Warn("audio: no sound device could be opened; the game plays silently");
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -62,33 +78,60 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Play(AudioSource source, AudioClip clip, float fromSeconds)
     {
         var cs = Load(clip);
-        if (_voices.TryGetValue(source, out var v) && v.Clip != clip) { Release(v); _voices.Remove(source); v = null; }
+        bool streamed = source.Loop || (float.IsFinite(fromSeconds) && fromSeconds > 0f);
+        if (_voices.TryGetValue(source, out var v) && (v.Clip != clip || v.Streamed != streamed)) { Release(v); _voices.Remove(source); v = null; }
         if (cs == null) { _voices.Remove(source); return; }
         if (v == null)
         {
-            v = new Voice { Clip = clip, Sound = Raylib.LoadSoundAlias(cs.Sound), Length = cs.Length };
+            v = new Voice { Clip = clip, Length = cs.Length, Streamed = streamed };
+            if (streamed) v.Stream = Raylib.LoadAudioStream((uint)cs.SampleRate, 32, (uint)cs.Channels);
+            else v.Sound = Raylib.LoadSoundAlias(cs.Sound);
             _voices[source] = v;
         }
         v.Paused = false;
-        v.Time = Math.Clamp(fromSeconds, 0f, cs.Length);
+        long start = SampleFeed.StartFrame(fromSeconds, cs.SampleRate, cs.Samples.Length / cs.Channels);
+        v.Time = start / (float)cs.SampleRate;
         Apply(source, v);
-        Raylib.StopSound(v.Sound);
-        Raylib.PlaySound(v.Sound);
-        // the device cannot start mid-sound; a later start point only moves the reported position
+        if (streamed)
+        {
+            Raylib.StopAudioStream(v.Stream);
+            v.Cursor = start;
+            Feed(source, v, cs);
+            Raylib.PlayAudioStream(v.Stream);
+        }
+        else
+        {
+            Raylib.StopSound(v.Sound);
+            Raylib.PlaySound(v.Sound);
+        }
+    }
+
+    /// <summary>Tops up a streamed voice's buffers from its cursor.</summary>
+    private void Feed(AudioSource source, Voice v, ClipSound cs)
+    {
+        int len = ChunkFrames * cs.Channels;
+        // (a stopped stream reports both halves free; the loop ends once both hold sound)
+        for (int guard = 0; guard < 4 && Raylib.IsAudioStreamProcessed(v.Stream); guard++)
+        {
+            SampleFeed.Fill(cs.Samples, cs.Channels, ref v.Cursor, source.Loop, _chunk.AsSpan(0, len));
+            fixed (float* p = _chunk) Raylib.UpdateAudioStream(v.Stream, p, ChunkFrames);
+        }
     }
 
     public void Pause(AudioSource source)
     {
         if (!_voices.TryGetValue(source, out var v) || v.Paused) return;
         v.Paused = true;
-        Raylib.PauseSound(v.Sound);
+        if (v.Streamed) Raylib.PauseAudioStream(v.Stream);
+        else Raylib.PauseSound(v.Sound);
     }
 
     public void Resume(AudioSource source)
     {
         if (!_voices.TryGetValue(source, out var v) || !v.Paused) return;
         v.Paused = false;
-        Raylib.ResumeSound(v.Sound);
+        if (v.Streamed) Raylib.ResumeAudioStream(v.Stream);
+        else Raylib.ResumeSound(v.Sound);
     }
 
     public void Stop(AudioSource source)
@@ -127,6 +170,17 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             if (v.Paused) continue;
             v.Time += unscaledDelta;
+            if (v.Streamed)
+            {
+                if (source.Loop && v.Length > 0) v.Time %= v.Length;
+                if (source.Loop || v.Time < v.Length + 0.1f)
+                {
+                    if (_clips.TryGetValue(v.Clip, out var cs) && cs != null) Feed(source, v, cs);
+                    continue;
+                }
+                _ended.Add(source);
+                continue;
+            }
             if (Raylib.IsSoundPlaying(v.Sound) && v.Time < v.Length + 0.25f) continue;
             if (source.Loop)
             {
@@ -139,11 +193,21 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         _ended.Clear();
     }
 
-    private static void Apply(AudioSource source, Voice v) =>
-        Raylib.SetSoundVolume(v.Sound, source.Mute ? 0f : source.Volume);
+    private static void Apply(AudioSource source, Voice v)
+    {
+        float volume = source.Mute ? 0f : source.Volume;
+        if (v.Streamed) Raylib.SetAudioStreamVolume(v.Stream, volume);
+        else Raylib.SetSoundVolume(v.Sound, volume);
+    }
 
     private static void Release(Voice v)
     {
+        if (v.Streamed)
+        {
+            Raylib.StopAudioStream(v.Stream);
+            Raylib.UnloadAudioStream(v.Stream);
+            return;
+        }
         Raylib.StopSound(v.Sound);
         Raylib.UnloadSoundAlias(v.Sound);
     }
@@ -167,7 +231,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
                     var wave = new Wave { SampleCount = (uint)frames, SampleRate = (uint)clip.SampleRate, SampleSize = 32, Channels = (uint)channels, Data = p };
                     var sound = Raylib.LoadSoundFromWave(wave);
                     if (sound.FrameCount == 0) Log.Error($"audio: the device refused clip {clip.Name}");
-                    else cs = new ClipSound { Sound = sound, Length = frames / (float)clip.SampleRate };
+                    else cs = new ClipSound { Sound = sound, Length = frames / (float)clip.SampleRate, Samples = samples, Channels = channels, SampleRate = clip.SampleRate };
                 }
             }
         }

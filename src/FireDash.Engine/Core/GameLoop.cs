@@ -40,7 +40,7 @@ public static class GameLoop
     {
         GameTime.BeginFrame(unscaledDelta);
         if (DriveWallClock) Time.WallClock.AdvanceGameTime(GameTime.UnscaledDeltaTime);
-        World.Safe("frame start hook", () => FrameStarting?.Invoke());
+        World.Safe("frame start hook", static () => FrameStarting?.Invoke());
         MainThread.Drain();
         Input.BeginFrame(GameTime.UnscaledDeltaTime);
         World.RunStarts();
@@ -60,7 +60,7 @@ public static class GameLoop
                 try
                 {
                     World.RunFixedUpdate();
-                    World.Safe("physics step", () => PhysicsWorld.Step(step));
+                    World.Safe("physics step", static dt => PhysicsWorld.Step(dt), step);
                 }
                 finally { GameTime.InFixedStep = false; }
                 GameTime.FixedTime += step;
@@ -69,16 +69,16 @@ public static class GameLoop
         }
         else if (step <= 0f) _accumulator = 0f;
 
-        World.Safe("pointer routing", EventSystem.Process);
+        World.Safe("pointer routing", static () => EventSystem.Process());
         World.RunStarts();
         World.RunUpdate();
         World.RunRoutines();
-        World.Safe("tweens", () => TweenManager.Update(GameTime.DeltaTime, GameTime.UnscaledDeltaTime));
+        World.Safe("tweens", static () => TweenManager.Update(GameTime.DeltaTime, GameTime.UnscaledDeltaTime));
         World.RunLateUpdate();
-        World.Safe("audio", () => AudioSystem.Device.Update(GameTime.UnscaledDeltaTime));
+        World.Safe("audio", static () => AudioSystem.Device.Update(GameTime.UnscaledDeltaTime));
         World.EndOfFrame(GameTime.DeltaTime);
-        World.Safe("scene load", SceneManager.EndOfFrame);
-        World.Safe("frame end hook", () => FrameEnded?.Invoke());
+        World.Safe("scene load", static () => SceneManager.EndOfFrame());
+        World.Safe("frame end hook", static () => FrameEnded?.Invoke());
     }
 
     /// <summary>Runs frames of a fixed length (headless and tests).</summary>

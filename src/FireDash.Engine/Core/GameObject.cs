@@ -39,6 +39,8 @@ public sealed class GameObject
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy { get; private set; } = true;
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The live list, for engine loops that index it directly.</summary>
+    internal List<Component> ComponentList => _components;
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -96,9 +98,19 @@ public sealed class GameObject
 
     public T[] GetComponents<T>() where T : class
     {
-        var list = new List<T>();
-        foreach (var c in _components) if (c is T t && !c.IsDestroyed) list.Add(t);
-        return list.ToArray();
+        int n = 0;
+        foreach (var c in _components) if (c is T && !c.IsDestroyed) n++;
+        if (n == 0) return [];
+        var result = new T[n];
+        n = 0;
+        foreach (var c in _components) if (c is T t && !c.IsDestroyed) result[n++] = t;
+        return result;
+    }
+
+    /// <summary>Adds this object's T components to <paramref name="results"/> (not cleared first): no array per call.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components) if (c is T t && !c.IsDestroyed) results.Add(t);
     }
 
     public bool TryGetComponent<T>(out T component) where T : class
@@ -127,6 +139,10 @@ public sealed class GameObject
         CollectInChildren(list, includeInactive);
         return list.ToArray();
     }
+
+    /// <summary>Adds the T components of this object and its descendants to <paramref name="results"/> (not cleared first).</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class =>
+        CollectInChildren(results, includeInactive);
 
     internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
@@ -157,6 +173,8 @@ public sealed class GameObject
     public static GameObject[] FindGameObjectsWithTag(string tag) => World.FindAllWithTag(tag);
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => World.FindObjectOfType<T>(includeInactive);
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => World.FindObjectsOfType<T>(includeInactive);
+    /// <summary>Adds every T of the loaded scenes to <paramref name="results"/> (not cleared first): no array per call.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class => World.FindObjectsOfType(results, includeInactive);
 
     /// <summary>Destroys the object (with its children) at the end of the frame.</summary>
     public static void Destroy(GameObject? obj) { if (obj != null) World.QueueDestroy(obj); }
@@ -175,7 +193,7 @@ public sealed class GameObject
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
         var go = Instantiate(original.GameObject, parent, false);
-        var idx = original.GameObject.Components.ToList().IndexOf(original);
+        var idx = original.GameObject._components.IndexOf(original);
         return (T)go.Components[idx];
     }
 

@@ -90,7 +90,8 @@ internal static class World
             go._inWorld = true;
             LiveObjectCount++;
             toWake.Add(go);
-            foreach (var c in go.Components) c.OnHierarchyActiveChanged(go.ActiveInHierarchy);
+            var comps = go.ComponentList;
+            for (int i = 0; i < comps.Count; i++) comps[i].OnHierarchyActiveChanged(go.ActiveInHierarchy);
         }
         foreach (var c in go.Transform._children) MarkInWorld(c.GameObject, toWake);
     }
@@ -128,7 +129,7 @@ internal static class World
 
     private static void Activate(GameObject go)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -143,7 +144,7 @@ internal static class World
 
     private static void Deactivate(GameObject go)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -253,6 +254,13 @@ internal static class World
         catch (Exception ex) { Log.Exception(ex, what); }
     }
 
+    /// <summary>Like <see cref="Safe(string, Action)"/> with an argument, so a static delegate can be used (no closure per call).</summary>
+    internal static void Safe<TArg>(string what, Action<TArg> call, TArg arg)
+    {
+        try { call(arg); }
+        catch (Exception ex) { Log.Exception(ex, what); }
+    }
+
     // ---- destruction -------------------------------------------------------------------------
 
     internal static void QueueDestroy(GameObject go)
@@ -321,19 +329,24 @@ internal static class World
         var all = new List<GameObject>();
         Collect(go, all);
         foreach (var o in all)
-            foreach (var c in o.Components)
-                if (c is Behaviour b)
+        {
+            // index loop: an OnDisable that adds a component must not break the walk
+            var comps = o.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Behaviour b)
                 {
                     if (b._isEnabledInWorld) DisableOne(b);
                     b.StopAllCoroutines();
                 }
+        }
         foreach (var o in all)
             foreach (var c in o.Components.ToArray())
                 if (c is Behaviour b && b._awoken && !b.IsDestroyed) Safe(b, "OnDestroy", static x => x.OnDestroy());
         foreach (var o in all)
         {
             o.IsDestroyed = true;
-            foreach (var c in o.Components) { c.IsDestroyed = true; c.OnDetached(); }
+            var comps = o.ComponentList;
+            for (int i = 0; i < comps.Count; i++) { comps[i].IsDestroyed = true; comps[i].OnDetached(); }
             if (o._inWorld) { o._inWorld = false; LiveObjectCount--; }
         }
         var parent = go.Transform._parent;
@@ -418,8 +431,8 @@ internal static class World
         if (nameOrPath.Contains('/'))
         {
             var parts = nameOrPath.TrimStart('/').Split('/', 2);
-            foreach (var scene in LoadedScenes)
-                foreach (var root in scene.Roots)
+            for (int s = 0; s < 2; s++)
+                foreach (var root in SceneAt(s).Roots)
                     if (root.Name == parts[0] && root.ActiveInHierarchy)
                     {
                         if (parts.Length == 1 || parts[1].Length == 0) return root; // "/Canvas"
@@ -428,32 +441,118 @@ internal static class World
                     }
             return null;
         }
-        foreach (var go in AllObjects(false)) if (go.Name == nameOrPath) return go;
-        return null;
+        return First(static (go, name) => go.Name == name, nameOrPath);
     }
 
-    internal static GameObject? FindWithTag(string tag)
+    internal static GameObject? FindWithTag(string tag) => First(static (go, t) => go.Tag == t, tag);
+
+    internal static GameObject[] FindAllWithTag(string tag)
     {
-        foreach (var go in AllObjects(false)) if (go.Tag == tag) return go;
-        return null;
+        var list = new List<GameObject>();
+        for (int s = 0; s < 2; s++)
+        {
+            var roots = SceneAt(s).Roots;
+            for (int i = 0; i < roots.Count; i++) CollectTagged(roots[i], tag, list);
+        }
+        return list.ToArray();
     }
-
-    internal static GameObject[] FindAllWithTag(string tag) => AllObjects(false).Where(g => g.Tag == tag).ToArray();
 
     internal static T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var go in AllObjects(includeInactive))
-            foreach (var c in go.Components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour b || b.Enabled)) return t;
+        for (int s = 0; s < 2; s++)
+        {
+            var roots = SceneAt(s).Roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                var found = FirstOfType<T>(roots[i], includeInactive);
+                if (found != null) return found;
+            }
+        }
         return null;
     }
 
     internal static T[] FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        foreach (var go in AllObjects(includeInactive))
-            foreach (var c in go.Components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour b || b.Enabled)) list.Add(t);
+        FindObjectsOfType(list, includeInactive);
         return list.ToArray();
+    }
+
+    /// <summary>Adds every T of the loaded scenes to <paramref name="results"/> (which is not cleared), in hierarchy order.</summary>
+    internal static void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class
+    {
+        for (int s = 0; s < 2; s++)
+        {
+            var roots = SceneAt(s).Roots;
+            for (int i = 0; i < roots.Count; i++) CollectOfType(roots[i], includeInactive, results);
+        }
+    }
+
+    // The walks below run no game code, so they read the live lists: nothing can change them meanwhile.
+    // Order everywhere: the active scene, then the kept objects; each root depth first.
+
+    private static Scene SceneAt(int i) => i == 0 ? ActiveScene : KeptScene;
+
+    private static GameObject? First(Func<GameObject, string, bool> match, string arg)
+    {
+        for (int s = 0; s < 2; s++)
+        {
+            var roots = SceneAt(s).Roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                var found = FirstActive(roots[i], match, arg);
+                if (found != null) return found;
+            }
+        }
+        return null;
+    }
+
+    private static GameObject? FirstActive(GameObject go, Func<GameObject, string, bool> match, string arg)
+    {
+        if (!go.ActiveInHierarchy) return null;
+        if (match(go, arg)) return go;
+        var children = go.Transform._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FirstActive(children[i].GameObject, match, arg);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static void CollectTagged(GameObject go, string tag, List<GameObject> into)
+    {
+        if (!go.ActiveInHierarchy) return;
+        if (go.Tag == tag) into.Add(go);
+        var children = go.Transform._children;
+        for (int i = 0; i < children.Count; i++) CollectTagged(children[i].GameObject, tag, into);
+    }
+
+    private static bool Counts(Component c, bool includeInactive) =>
+        !c.IsDestroyed && (includeInactive || c is not Behaviour b || b.Enabled);
+
+    private static T? FirstOfType<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !go.ActiveInHierarchy) return null;
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && Counts(comps[i], includeInactive)) return t;
+        var children = go.Transform._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FirstOfType<T>(children[i].GameObject, includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static void CollectOfType<T>(GameObject go, bool includeInactive, List<T> into) where T : class
+    {
+        if (!includeInactive && !go.ActiveInHierarchy) return;
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && Counts(comps[i], includeInactive)) into.Add(t);
+        var children = go.Transform._children;
+        for (int i = 0; i < children.Count; i++) CollectOfType(children[i].GameObject, includeInactive, into);
     }
 }

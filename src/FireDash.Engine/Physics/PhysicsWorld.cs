@@ -185,37 +185,78 @@ public static class PhysicsWorld
         Entered.Clear(); Stayed.Clear(); Exited.Clear();
     }
 
+    private enum Contact { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionExit }
+
+    /// <summary>
+    /// Behaviours that hear of one contact, gathered before any of them is called so that components added
+    /// by a callback wait for the next contact. Shared by nested dispatches: each works above its own start.
+    /// </summary>
+    private static readonly List<Behaviour> Listeners = new();
+
     private static void SendTrigger(Collider self, Collider other, int kind)
     {
         if (self.IsDestroyed || other.IsDestroyed) return;
-        foreach (var target in Targets(self))
-            foreach (var comp in target.Components.ToArray())
-                if (comp is Behaviour bh && bh.IsActiveAndEnabled)
-                {
-                    if (kind == 0) World.Safe(bh, "OnTriggerEnter", x => x.OnTriggerEnter(other));
-                    else if (kind == 1) World.Safe(bh, "OnTriggerStay", x => x.OnTriggerStay(other));
-                    else World.Safe(bh, "OnTriggerExit", x => x.OnTriggerExit(other));
-                }
+        var what = kind == 0 ? Contact.TriggerEnter : kind == 1 ? Contact.TriggerStay : Contact.TriggerExit;
+        Send(self, what, other, null);
     }
 
     private static void SendCollision(Collider self, Collision c, bool enter)
     {
         if (self.IsDestroyed) return;
-        foreach (var target in Targets(self))
-            foreach (var comp in target.Components.ToArray())
-                if (comp is Behaviour bh && bh.IsActiveAndEnabled)
-                {
-                    if (enter) World.Safe(bh, "OnCollisionEnter", x => x.OnCollisionEnter(c));
-                    else World.Safe(bh, "OnCollisionExit", x => x.OnCollisionExit(c));
-                }
+        Send(self, enter ? Contact.CollisionEnter : Contact.CollisionExit, c.Collider, c);
     }
 
-    private static IEnumerable<GameObject> Targets(Collider c)
+    /// <summary>Calls the contact on the behaviours of the collider's object, then on those of its body's object.</summary>
+    private static void Send(Collider self, Contact what, Collider other, Collision? collision)
     {
-        yield return c.GameObject;
-        var body = c._body;
-        if (body != null && !body.IsDestroyed && body.GameObject != c.GameObject) yield return body.GameObject;
+        Deliver(self.GameObject, what, other, collision);
+        var body = self._body;
+        if (body != null && !body.IsDestroyed && body.GameObject != self.GameObject) Deliver(body.GameObject, what, other, collision);
     }
+
+    private static void Deliver(GameObject target, Contact what, Collider other, Collision? collision)
+    {
+        int from = Listeners.Count;
+        Gather(target);
+        try
+        {
+            for (int i = from; i < Listeners.Count; i++)
+            {
+                var bh = Listeners[i];
+                // switched off or destroyed by an earlier callback of this contact: it hears nothing
+                if (!bh.IsActiveAndEnabled) continue;
+                try
+                {
+                    switch (what)
+                    {
+                        case Contact.TriggerEnter: bh.OnTriggerEnter(other); break;
+                        case Contact.TriggerStay: bh.OnTriggerStay(other); break;
+                        case Contact.TriggerExit: bh.OnTriggerExit(other); break;
+                        case Contact.CollisionEnter: bh.OnCollisionEnter(collision!); break;
+                        default: bh.OnCollisionExit(collision!); break;
+                    }
+                }
+                catch (Exception ex) { Logging.Log.Exception(ex, $"{Name(what)} of {bh}"); }
+            }
+        }
+        finally { Listeners.RemoveRange(from, Listeners.Count - from); }
+    }
+
+    private static void Gather(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour bh) Listeners.Add(bh);
+    }
+
+    private static string Name(Contact what) => what switch
+    {
+        Contact.TriggerEnter => "OnTriggerEnter",
+        Contact.TriggerStay => "OnTriggerStay",
+        Contact.TriggerExit => "OnTriggerExit",
+        Contact.CollisionEnter => "OnCollisionEnter",
+        _ => "OnCollisionExit",
+    };
 
     // ---- queries ----------------------------------------------------------------------------
 
