@@ -49,16 +49,18 @@ public sealed class SilentAudioDevice : IAudioDevice
     public float GetTime(AudioSource s) => _voices.TryGetValue(s, out var v) ? v.Time : 0f;
     public void PlayOneShot(AudioSource s, AudioClip clip, float volume) { PlayCount++; Record(clip.Name); }
 
+    private readonly List<AudioSource> _finished = new();
+
     public void Update(float dt)
     {
-        List<AudioSource>? done = null;
         foreach (var (s, v) in _voices)
         {
             if (v.Paused) continue;
             v.Time += dt;
-            if (v.Time >= v.Length) (done ??= new()).Add(s);
+            if (v.Time >= v.Length) _finished.Add(s);
         }
-        if (done != null) foreach (var s in done) _voices.Remove(s);
+        foreach (var s in _finished) _voices.Remove(s);
+        _finished.Clear();
     }
 }
 

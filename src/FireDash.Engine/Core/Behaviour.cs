@@ -94,7 +94,11 @@ public abstract class Behaviour : Component
 
     public void StopAllCoroutines()
     {
-        foreach (var r in _routines.ToArray()) r.Stop();
+        // Stop takes each routine out of the list (and runs no game code), so walk it from the end
+        for (int i = _routines.Count - 1; i >= 0; i--)
+        {
+            if (i < _routines.Count) _routines[i].Stop();
+        }
         _routines.Clear();
     }
 
@@ -128,7 +132,10 @@ public abstract class Behaviour : Component
     public void CancelInvoke(Routine? routine = null)
     {
         if (routine != null) { routine.Stop(); return; }
-        foreach (var r in _routines.ToArray()) if (r.IsInvoke) r.Stop();
+        for (int i = _routines.Count - 1; i >= 0; i--)
+        {
+            if (i < _routines.Count && _routines[i].IsInvoke) _routines[i].Stop();
+        }
     }
 
     internal void RemoveRoutine(Routine r) => _routines.Remove(r);

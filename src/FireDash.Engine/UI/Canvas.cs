@@ -19,6 +19,8 @@ public sealed class Canvas : Component
     public Vector2 CanvasSize { get; private set; }
 
     public static IReadOnlyList<Canvas> AllCanvases => All;
+    /// <summary>The live list, for engine loops (no boxed enumerator).</summary>
+    internal static List<Canvas> Registered => All;
 
     internal override void OnAttached()
     {

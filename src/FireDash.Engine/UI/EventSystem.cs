@@ -13,6 +13,8 @@ public static class EventSystem
     private static readonly PointerEventData Data = new() { PointerId = -1 };
     private static readonly List<GameObject> Hovered = new();
     private static readonly List<GameObject> NewHovered = new();
+    /// <summary>Snapshots of the components an event goes to; a nested event works above its own start.</summary>
+    private static readonly List<Component> Receivers = new();
     private static GameObject? _pressHandler, _clickHandler, _dragHandler;
     private static bool _dragging, _pressed;
     private static Vector2 _lastPos = new(float.NaN, float.NaN);
@@ -131,8 +133,11 @@ public static class EventSystem
     public static GameObject? FindHandler<T>(GameObject? start) where T : class
     {
         for (var t = start?.Transform; t != null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
-                if (c is T && IsLive(c)) return t.GameObject;
+        {
+            var comps = t.GameObject.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && IsLive(comps[i])) return t.GameObject;
+        }
         return null;
     }
 
@@ -141,13 +146,21 @@ public static class EventSystem
     private static void Send<T>(GameObject target, Action<T, PointerEventData> call, bool walkUp = false) where T : class
     {
         if (target.IsDestroyed) return;
-        foreach (var c in target.Components.ToArray())
+        // the components as they were when the event started: one added by a handler waits for the next event
+        int from = Receivers.Count;
+        Receivers.AddRange(target.ComponentList);
+        try
         {
-            if (c is T h && IsLive(c))
+            for (int i = from; i < Receivers.Count; i++)
             {
-                try { call(h, Data); }
-                catch (Exception ex) { Logging.Log.Exception(ex, $"{typeof(T).Name} on {target.Name}"); }
+                var c = Receivers[i];
+                if (c is T h && IsLive(c))
+                {
+                    try { call(h, Data); }
+                    catch (Exception ex) { Logging.Log.Exception(ex, $"{typeof(T).Name} on {target.Name}"); }
+                }
             }
         }
+        finally { Receivers.RemoveRange(from, Receivers.Count - from); }
     }
 }

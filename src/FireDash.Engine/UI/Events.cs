@@ -7,13 +7,14 @@ namespace FireDash.Engine.UI;
 public class UIEvent
 {
     private readonly List<Action> _listeners = new();
-    public void AddListener(Action a) => _listeners.Add(a);
-    public void RemoveListener(Action a) => _listeners.Remove(a);
-    public void RemoveAllListeners() => _listeners.Clear();
+    private Action[]? _snapshot; // the listeners as of the last change; an Invoke calls these even if one of them changes the list
+    public void AddListener(Action a) { _listeners.Add(a); _snapshot = null; }
+    public void RemoveListener(Action a) { if (_listeners.Remove(a)) _snapshot = null; }
+    public void RemoveAllListeners() { _listeners.Clear(); _snapshot = null; }
     public int ListenerCount => _listeners.Count;
     public void Invoke()
     {
-        foreach (var l in _listeners.ToArray())
+        foreach (var l in _snapshot ??= _listeners.ToArray())
         {
             try { l(); } catch (Exception ex) { Log.Exception(ex, "UI event listener"); }
         }
@@ -23,13 +24,14 @@ public class UIEvent
 public class UIEvent<T>
 {
     private readonly List<Action<T>> _listeners = new();
-    public void AddListener(Action<T> a) => _listeners.Add(a);
-    public void RemoveListener(Action<T> a) => _listeners.Remove(a);
-    public void RemoveAllListeners() => _listeners.Clear();
+    private Action<T>[]? _snapshot; // the listeners as of the last change; an Invoke calls these even if one of them changes the list
+    public void AddListener(Action<T> a) { _listeners.Add(a); _snapshot = null; }
+    public void RemoveListener(Action<T> a) { if (_listeners.Remove(a)) _snapshot = null; }
+    public void RemoveAllListeners() { _listeners.Clear(); _snapshot = null; }
     public int ListenerCount => _listeners.Count;
     public void Invoke(T value)
     {
-        foreach (var l in _listeners.ToArray())
+        foreach (var l in _snapshot ??= _listeners.ToArray())
         {
             try { l(value); } catch (Exception ex) { Log.Exception(ex, "UI event listener"); }
         }

@@ -167,8 +167,10 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     private void SetFromPointer(Vector2 screen)
     {
         var rt = (RectTransform)Transform;
-        foreach (var n in UiTree.Current)
+        var nodes = UiTree.Built;
+        for (int i = 0; i < nodes.Count; i++)
         {
+            var n = nodes[i];
             if (n.Rect != rt) continue;
             if (!System.Numerics.Matrix3x2.Invert(n.ToScreen, out var inv)) return;
             var local = Vector2.Transform(screen, inv);

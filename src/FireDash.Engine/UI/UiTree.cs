@@ -28,7 +28,10 @@ public static class UiTree
     private static int _builtVersion = -1;
     private static readonly List<Canvas> Sorted = new();
 
-    public static IReadOnlyList<UiNode> Current
+    public static IReadOnlyList<UiNode> Current => Built;
+
+    /// <summary>The draw list of this frame as the concrete list (indexed loops, no boxed enumerator).</summary>
+    internal static List<UiNode> Built
     {
         get
         {
@@ -45,7 +48,7 @@ public static class UiTree
         _builtVersion = World.HierarchyVersion;
         Nodes.Clear();
         Sorted.Clear();
-        foreach (var c in Canvas.AllCanvases)
+        foreach (var c in Canvas.Registered)
             if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy && c.GameObject._inWorld && c.IsRoot) Sorted.Add(c);
         Sorted.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Serial.CompareTo(b.Serial));
         foreach (var canvas in Sorted)
@@ -109,15 +112,16 @@ public static class UiTree
     /// <summary>Screen position (origin bottom-left) of the centre of a UI object's box.</summary>
     public static Vector2? ScreenCenter(RectTransform rt)
     {
-        foreach (var n in Current)
-            if (n.Rect == rt) return Vector2.Transform(rt.Rect.Center, n.ToScreen);
+        var nodes = Built;
+        for (int i = 0; i < nodes.Count; i++)
+            if (nodes[i].Rect == rt) return Vector2.Transform(rt.Rect.Center, nodes[i].ToScreen);
         return null;
     }
 
     /// <summary>The top-most graphic that takes pointer hits at a screen point, or null.</summary>
     public static Graphic? RaycastTop(Vector2 screen)
     {
-        var nodes = Current;
+        var nodes = Built;
         for (int i = nodes.Count - 1; i >= 0; i--)
         {
             var n = nodes[i];
@@ -130,7 +134,8 @@ public static class UiTree
     /// <summary>Whether pointer hits through <paramref name="rt"/>'s ancestors allow interaction (canvas groups).</summary>
     public static bool IsInteractable(RectTransform rt)
     {
-        foreach (var n in Current) if (n.Rect == rt) return n.Interactable;
+        var nodes = Built;
+        for (int i = 0; i < nodes.Count; i++) if (nodes[i].Rect == rt) return nodes[i].Interactable;
         return false;
     }
 }
