@@ -68,7 +68,7 @@ public sealed class ParticleSystem : Behaviour
         {
             _emitAccumulator -= 1f;
             if (_count >= MaxParticles) continue;
-            if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(_particles.Length * 2, MaxParticles));
+            if (_count == _particles.Length) Array.Resize(ref _particles, GrownCapacity());
             float yaw = (Rand() * 2 - 1) * SpreadDegrees, pitch = (Rand() * 2 - 1) * SpreadDegrees;
             var dir = Vector3.Transform(Vector3.UnitZ, rot * MathX.Euler(pitch, yaw, 0));
             var off = new Vector3((Rand() * 2 - 1) * EmitBox.X, (Rand() * 2 - 1) * EmitBox.Y, (Rand() * 2 - 1) * EmitBox.Z);
@@ -80,6 +80,18 @@ public sealed class ParticleSystem : Behaviour
                 Size = 0.85f + 0.3f * Rand(),
             };
         }
+    }
+
+    /// <summary>
+    /// Room for what the effect keeps alive at its rate (the longest life is 1.25 lifetimes), so a
+    /// running effect grows its buffer once rather than doubling step by step.
+    /// </summary>
+    private int GrownCapacity()
+    {
+        // only called below MaxParticles
+        double steady = Math.Ceiling((double)EmissionRate * Lifetime * 1.25) + 1;
+        int wanted = !double.IsFinite(steady) || steady >= MaxParticles ? MaxParticles : (int)steady;
+        return Math.Min(Math.Max(_particles.Length * 2, wanted), MaxParticles);
     }
 
     public Vector4 ColorAt(in Particle p) => Vector4.Lerp(StartColor, EndColor, p.Age / p.Life);

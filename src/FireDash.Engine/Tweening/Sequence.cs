@@ -61,7 +61,21 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    private (float at, Tween tween)[] Ordered => _ordered ??= _items.OrderBy(static i => i.at).ToArray();
+    private (float at, Tween tween)[] Ordered => _ordered ??= SortedByStart(_items);
+
+    /// <summary>The parts by start time; parts that start together keep the order they were added in.</summary>
+    private static (float at, Tween tween)[] SortedByStart(List<(float at, Tween tween)> items)
+    {
+        var a = items.ToArray();
+        for (int i = 1; i < a.Length; i++)
+        {
+            var x = a[i];
+            int j = i - 1;
+            while (j >= 0 && a[j].at > x.at) { a[j + 1] = a[j]; j--; }
+            a[j + 1] = x;
+        }
+        return a;
+    }
 
     protected override void CaptureStart() { _lastTime = -1f; }
 
