@@ -27,10 +27,14 @@ internal static class WindowLoop
         Raylib.SetTraceLogLevel(o.Host == HostKind.Stdio ? TraceLogLevel.None : TraceLogLevel.Warning);
         // FIRE_DASH_UNCAPPED=1 drops vsync and the frame cap, so the frame statistics show what a frame costs
         bool uncapped = Environment.GetEnvironmentVariable("FIRE_DASH_UNCAPPED") == "1";
-        // FIRE_DASH_MSAA=0 turns multisampling off (software GL pays for every sample)
+        // FIRE_DASH_MSAA=0 turns multisampling off (software GL pays for every sample). The drawing library
+        // can only add window flags, never take one back, so the first window opens without multisampling
+        // (hidden while that may still change): on a software rasteriser it stays so; on a GPU it is opened
+        // again with multisampling.
+        bool wantMsaa = Environment.GetEnvironmentVariable("FIRE_DASH_MSAA") != "0";
         var flags = ConfigFlags.ResizableWindow;
-        if (Environment.GetEnvironmentVariable("FIRE_DASH_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
+        if (wantMsaa) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Screen.Width, Screen.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -39,11 +43,10 @@ internal static class WindowLoop
             return 1;
         }
         GpuInfo.Detect();
-        if (GpuInfo.Software && (flags & ConfigFlags.Msaa4xHint) != 0)
+        if (wantMsaa && !GpuInfo.Software)
         {
-            // a software rasteriser pays for every sample: open the window again without multisampling
             Raylib.CloseWindow();
-            Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
             // a display that was just let go of can refuse the next connection for a moment: try a few times
             for (int attempt = 0; attempt < 4; attempt++)
             {
@@ -53,11 +56,12 @@ internal static class WindowLoop
             }
             if (!Raylib.IsWindowReady())
             {
-                Log.Error("the window could not be opened again without multisampling");
+                Log.Error("the window could not be opened again with multisampling");
                 return 1;
             }
         }
-        Log.Info($"window: {Screen.Width}x{Screen.Height} on {(GpuInfo.Renderer.Length > 0 ? GpuInfo.Renderer : "an unknown renderer")}{(GpuInfo.Software ? " (software: no multisampling)" : "")}");
+        if (wantMsaa) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Log.Info($"window: {Screen.Width}x{Screen.Height} on {(GpuInfo.Renderer.Length > 0 ? GpuInfo.Renderer : "an unknown renderer")}{(GpuInfo.Software ? " (software: no multisampling)" : "")}, {GpuInfo.Samples()} samples per pixel");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(uncapped ? 0 : Math.Clamp(Application.TargetFrameRate, 1, 240));
         Raylib.SetWindowMinSize(320, 180);

@@ -127,7 +127,7 @@ internal sealed class DesktopOverlay
         flame.RectTransform.Place(new Vector2(0.2f, 0.5f), new Vector2(0, -8), new Vector2(96, 96));
         var core = Panel("Core", stage.Transform, OverlayArt.Yellow, OverlayArt.Circle);
         core.RectTransform.Place(new Vector2(0.2f, 0.5f), new Vector2(0, -20), new Vector2(48, 48));
-        var title = Label("Title", stage.Transform, L("救火先锋 · 赞助时间", "Fire Dash Sponsor Break"), 34, OverlayArt.White, TextAnchor.MiddleLeft, bold: true);
+        var title = Label("Title", stage.Transform, L("消防冲刺 · 赞助时间", "Fire Dash Sponsor Break"), 34, OverlayArt.White, TextAnchor.MiddleLeft, bold: true);
         title.RectTransform.Place(new Vector2(0.38f, 0.5f), new Vector2(0, 34), new Vector2(340, 60), new Vector2(0, 0.5f));
         title.ShadowColor = new Vector4(0, 0, 0, 0.4f);
         var reward = Label("Reward", stage.Transform, L("看完即可领取奖励", "Watch to the end for your reward") + (v.Tag.Length > 0 ? $"  ({v.Tag})" : ""), 22, OverlayArt.Cream, TextAnchor.MiddleLeft);
@@ -146,16 +146,16 @@ internal sealed class DesktopOverlay
         var closeShadow = card.Transform.Find("CloseShadow") as RectTransform;
         closeShadow?.Place(new Vector2(1, 1), new Vector2(-34, -45), new Vector2(48, 48));
 
-        // Progress bar and status line.
+        // Progress bar and status line, with room under the status line for the Collect button (top at 80).
         var track = Panel("Track", card.Transform, OverlayArt.NavyDark, OverlayArt.Soft);
-        track.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 118), new Vector2(580, 18));
+        track.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 132), new Vector2(580, 18));
         _progressFill = Panel("Fill", track.Transform, OverlayArt.Orange, null);
         _progressFill.RectTransform.Stretch();
         _progressFill.Type = ImageType.Filled;
         _progressFill.FillMethod = FillMethod.Horizontal;
         _progressFill.FillAmount = 0;
         _videoStatus = Label("Status", card.Transform, "", 22, OverlayArt.Cream);
-        _videoStatus.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 82), new Vector2(580, 36));
+        _videoStatus.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 101), new Vector2(580, 30));
 
         var collect = Button("Collect", card.Transform, L("领取奖励", "Collect reward"), OverlayArt.Green, OverlayArt.White, new Vector2(280, 64), Vector2.Zero, _host.CollectVideo, 30);
         ((RectTransform)collect.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 48), new Vector2(280, 64));

@@ -69,7 +69,7 @@ public sealed class HostConfig
     public const string DefaultPolicy =
         "Fire Dash keeps your progress (coins, energy, levels, vehicles) on this computer only. " +
         "The game has no account and sends no personal data anywhere. Pictures and settings come from files in the game's data folder.\n\n" +
-        "《救火先锋》仅在本机保存你的游戏进度（金币、体力、关卡、车辆）。游戏没有账号，也不会向任何地方发送个人信息。";
+        "《消防冲刺》仅在本机保存你的游戏进度（金币、体力、关卡、车辆）。游戏没有账号，也不会向任何地方发送个人信息。图片和设置来自游戏数据文件夹中的文件。";
 
     /// <summary>Loads host.json from <paramref name="dataDir"/>, writing the defaults first when there is none.</summary>
     public static HostConfig Load(string dataDir)

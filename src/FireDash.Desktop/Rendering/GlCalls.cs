@@ -12,7 +12,12 @@ internal static unsafe class GlCalls
 
     private static delegate* unmanaged<void> _finish;
     private static delegate* unmanaged<uint, void> _clear;
+    private static delegate* unmanaged<int, uint*, void> _genQueries;
+    private static delegate* unmanaged<uint, uint, void> _beginQuery;
+    private static delegate* unmanaged<uint, void> _endQuery;
+    private static delegate* unmanaged<uint, uint, uint*, void> _getQueryObject;
     private static bool _looked;
+    private static uint _query;
 
     private static void Look()
     {
@@ -23,6 +28,10 @@ internal static unsafe class GlCalls
             var lib = NativeLibrary.Load("raylib", typeof(GlCalls).Assembly, null);
             if (NativeLibrary.TryGetExport(lib, "glad_glFinish", out var f)) _finish = (delegate* unmanaged<void>)*(IntPtr*)f;
             if (NativeLibrary.TryGetExport(lib, "glad_glClear", out var c)) _clear = (delegate* unmanaged<uint, void>)*(IntPtr*)c;
+            if (NativeLibrary.TryGetExport(lib, "glad_glGenQueries", out var g)) _genQueries = (delegate* unmanaged<int, uint*, void>)*(IntPtr*)g;
+            if (NativeLibrary.TryGetExport(lib, "glad_glBeginQuery", out var b)) _beginQuery = (delegate* unmanaged<uint, uint, void>)*(IntPtr*)b;
+            if (NativeLibrary.TryGetExport(lib, "glad_glEndQuery", out var e)) _endQuery = (delegate* unmanaged<uint, void>)*(IntPtr*)e;
+            if (NativeLibrary.TryGetExport(lib, "glad_glGetQueryObjectuiv", out var q)) _getQueryObject = (delegate* unmanaged<uint, uint, uint*, void>)*(IntPtr*)q;
         }
         catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException) { }
     }
@@ -36,6 +45,28 @@ internal static unsafe class GlCalls
         Look();
         if (_finish != null) _finish();
     }
+
+    /// <summary>Starts counting the pixels that pass the depth test (for the statistics); false when it cannot.</summary>
+    public static bool BeginPixelCount()
+    {
+        Look();
+        if (_genQueries == null || _beginQuery == null || _endQuery == null || _getQueryObject == null) return false;
+        if (_query == 0) { uint id; _genQueries(1, &id); _query = id; }
+        _beginQuery(SamplesPassed, _query);
+        return true;
+    }
+
+    /// <summary>Stops counting and waits for the count of pixels written since <see cref="BeginPixelCount"/>.</summary>
+    public static long EndPixelCount()
+    {
+        if (_query == 0) return 0;
+        _endQuery(SamplesPassed);
+        uint n;
+        _getQueryObject(_query, QueryResult, &n);
+        return n;
+    }
+
+    private const uint SamplesPassed = 0x8914, QueryResult = 0x8866;
 
     /// <summary>
     /// Clears colour, depth and stencil together (the clear colour must be set already). Clearing the depth

@@ -34,6 +34,23 @@ internal static partial class GpuInfo
         || renderer.Contains("SWR", StringComparison.Ordinal)
         || renderer.Contains("software", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>Samples per pixel of the current framebuffer (1 without multisampling, 0 when it cannot be asked).</summary>
+    public static unsafe int Samples()
+    {
+        try
+        {
+            int n = 0;
+            glGetIntegerv(GlSamples, &n);
+            return n;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return 0; }
+    }
+
+    private const uint GlSamples = 0x80A9;
+
     [LibraryImport("libGL.so.1")]
     private static partial IntPtr glGetString(uint name);
+
+    [LibraryImport("libGL.so.1")]
+    private static unsafe partial void glGetIntegerv(uint name, int* value);
 }

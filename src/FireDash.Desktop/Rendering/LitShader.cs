@@ -95,7 +95,12 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        var exp = Environment.GetEnvironmentVariable("FIRE_DASH_EXP") ?? "";
+        var frag = Fragment;
+        if (exp.Contains("notex")) frag = frag.Replace("texture(texture0, fragTexCoord * tiling)", "vec4(1.0)");
+        if (exp.Contains("nofog")) frag = frag.Replace("if (fogOn != 0)", "if (false)");
+        if (exp.Contains("flat")) frag = frag.Replace("(gl_FrontFacing ? fragLightFront : fragLightBack)", "fragLightFront");
+        Shader = Raylib.LoadShaderFromMemory(Vertex, frag);
         _lightDir = Loc("lightDir");
         _lightColor = Loc("lightColor");
         _lightCount = Loc("lightCount");

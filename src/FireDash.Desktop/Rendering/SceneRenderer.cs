@@ -23,6 +23,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Raylib_cs.Mesh Mesh;
         public Matrix4x4 Model;
         public float Depth;
+        // flat layers (ground, roads, floors) go after everything standing on them, the highest first, so the
+        // depth test throws away their hidden pixels before they are shaded
+        public bool Flat;
+        public float Top;
     }
 
     private readonly TextureCache _textures;
@@ -40,9 +44,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _lightColors = new Vector3[LitShader.MaxLights];
     private int _frame;
 
+    // FIRE_DASH_PROFILE=1 logs every draw of one frame in 300 with the pixels it wrote and its time (slow)
+    private static readonly bool Profile = Environment.GetEnvironmentVariable("FIRE_DASH_PROFILE") == "1";
+    private static readonly bool CountPixels = Environment.GetEnvironmentVariable("FIRE_DASH_STATS") == "1";
+    private bool _profiling;
+    private readonly System.Diagnostics.Stopwatch _profileClock = new();
+    private readonly System.Text.StringBuilder _profileText = new();
+
+    /// <summary>Pixels of the 3D view that passed the depth test last frame, in whole windows (with the statistics on).</summary>
+    public float PixelsWrittenLastFrame { get; private set; }
+
     private static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.Depth.CompareTo(a.Depth);
     // near to far, so the depth test rejects hidden pixels before they are shaded
-    private static readonly Comparison<DrawItem> NearToFar = static (a, b) => a.Depth.CompareTo(b.Depth);
+    private static readonly Comparison<DrawItem> NearToFar = static (a, b) =>
+        a.Flat != b.Flat ? (a.Flat ? 1 : -1)
+        : a.Flat && a.Top != b.Top ? b.Top.CompareTo(a.Top)
+        : a.Depth.CompareTo(b.Depth);
 
     /// <summary>Renderers drawn and skipped (outside the view) in the last frame.</summary>
     public int DrawnLastFrame { get; private set; }
@@ -74,9 +91,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         var bg = ToColor(cam.BackgroundColor);
+        _profiling = Profile && _frame % 300 == 120;
+        if (_profiling) { _profileText.Clear(); ProfileStart(); }
         Rlgl.ClearColor(bg.R, bg.G, bg.B, bg.A);
         if (!GlCalls.ClearAll()) Raylib.ClearBackground(bg);
+        if (_profiling) ProfileEnd("clear");
         if ((++_frame & 255) == 0) _meshes.Sweep();
+        bool counting = CountPixels && !_profiling && GlCalls.BeginPixelCount();
 
         var t = cam.Transform;
         var camPos = t.Position;
@@ -86,7 +107,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float near = MathF.Max(0.01f, cam.NearClip), far = MathF.Max(near + 0.01f, cam.FarClip);
         var frustum = new Frustum(cam.Orthographic, cam.FieldOfView, cam.OrthographicSize, aspect, near, far);
 
-        CollectRenderers(view, frustum);
+        // where the fog is as thick as the sky behind it, whatever lies wholly beyond its end cannot be seen
+        float seen = far;
+        if (RenderSettings.Fog && RenderSettings.FogEnd > near && RenderSettings.FogEnd < far && SameRgb(bg, ToColor(RenderSettings.FogColor)))
+            seen = RenderSettings.FogEnd;
+        CollectRenderers(view, seen < far ? new Frustum(cam.Orthographic, cam.FieldOfView, cam.OrthographicSize, aspect, near, seen) : frustum);
 
         var gpuCam = new Camera3D
         {
@@ -111,6 +136,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         DrawParticles(gpuCam, view, frustum);
         Raylib.EndMode3D();
+        if (counting) { Rlgl.DrawRenderBatchActive(); PixelsWrittenLastFrame = GlCalls.EndPixelCount() / MathF.Max(1f, width * (float)height); }
+        if (_profiling) FireDash.Engine.Logging.Log.Info("draw profile: " + _profileText.ToString());
+    }
+
+    private void ProfileStart()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlCalls.Finish();
+        GlCalls.BeginPixelCount();
+        _profileClock.Restart();
+    }
+
+    private void ProfileEnd(string what)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlCalls.Finish();
+        double ms = _profileClock.Elapsed.TotalMilliseconds;
+        long px = GlCalls.EndPixelCount();
+        _profileText.Append(System.FormattableString.Invariant($"{what} {px / 1000}k {ms:0.00}ms | "));
     }
 
     private void CollectRenderers(in Matrix4x4 view, in Frustum frustum)
@@ -149,7 +193,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var local = Vector3.Transform(SpaceConversion.ToGpu(b.Center), view);
                 if (!frustum.Sees(local, b.Radius)) { culled += b.Renderers; continue; }
                 drawnMerged += b.Renderers;
-                _opaque.Add(new DrawItem { Batch = b, Mesh = b.Mesh, Model = Matrix4x4.Identity, Depth = local.Z - b.Radius });
+                _opaque.Add(new DrawItem { Batch = b, Mesh = b.Mesh, Model = Matrix4x4.Identity, Depth = local.Z - b.Radius, Flat = b.Flat, Top = b.Top });
             }
         }
         DrawCallsLastFrame = _opaque.Count + _transparent.Count;
@@ -186,6 +230,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private void DrawItemNow(in DrawItem item)
+    {
+        if (!_profiling) { DrawItemNowInner(item); return; }
+        ProfileStart();
+        DrawItemNowInner(item);
+        ProfileEnd(item.Batch is { } pb ? $"batch[{pb.Renderers}]{pb.Name}/{pb.Mesh.VertexCount}v" : item.Renderer!.GameObject.Name);
+    }
+
+    private void DrawItemNowInner(in DrawItem item)
     {
         if (item.Batch is { } b)
         {
@@ -255,6 +307,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return tex;
         }
     }
+
+    private static bool SameRgb(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B;
 
     internal static Color ToColor(Vector4 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
 

@@ -13,13 +13,20 @@ namespace FireDash.Desktop.Rendering;
 /// emission, lighting); its colour and tiling are baked into the merged vertices. When a member moves,
 /// changes or goes away, its cell is rebuilt and the renderer is drawn on its own again (and has to stay
 /// still longer before it is merged next time). Cells keep batches small enough to be skipped when they lie
-/// outside the view.
+/// outside the view; a mesh bigger than a cell (a whole city's roads in one mesh) is cut into the cells its
+/// triangles lie in, so only the parts in view are drawn.
 /// </summary>
 internal sealed unsafe class StaticBatcher : IDisposable
 {
     /// <summary>Frames an object must stay unchanged before it is merged (doubled each time it moves again).</summary>
     public const int StableFrames = 10;
     public const float CellSize = 40f;
+    /// <summary>Big meshes of many corners (all the trees of a forest) are cut into cells of this size.</summary>
+    public const float SplitCellSize = 80f;
+    /// <summary>Big meshes of fewer corners than this stay whole: cutting them saves nothing and costs draws.</summary>
+    public const int SplitVertices = 2000;
+    // FIRE_DASH_SPLIT=0 keeps big meshes whole (to compare costs)
+    private static readonly bool Splitting = Environment.GetEnvironmentVariable("FIRE_DASH_SPLIT") != "0";
     private const int MaxVertices = ushort.MaxValue;
 
     /// <summary>How a merged batch is drawn: everything but the colour and tiling, which are baked in.</summary>
@@ -35,12 +42,21 @@ internal sealed unsafe class StaticBatcher : IDisposable
         public Look Look;
         public GpuMesh Gpu;
         public int Stable, Evictions, Seen;
-        public Cell? Cell;
+        public readonly List<Cell> Cells = new();
+        public bool Merged;
+    }
+
+    /// <summary>A merged renderer's share of one cell: its whole mesh, or the triangles lying in the cell.</summary>
+    private sealed class Piece
+    {
+        public Track Track = null!;
+        public int[]? Triangles;
+        public int Vertices, TriangleCount;
     }
 
     private sealed class Cell
     {
-        public readonly List<Track> Members = new();
+        public readonly List<Piece> Members = new();
         public readonly List<Batch> Batches = new();
         public bool Dirty;
     }
@@ -53,6 +69,12 @@ internal sealed unsafe class StaticBatcher : IDisposable
         public float Radius;
         public Kind Kind;
         public int Renderers;
+        /// <summary>Lying flat (floors, roads, ground): little height for its width.</summary>
+        public bool Flat;
+        /// <summary>The lowest point (GPU and game space agree on height): layers lying on others are drawn first.</summary>
+        public float Top;
+        /// <summary>The first member's name (for the draw profile).</summary>
+        public string Name = "";
     }
 
     private readonly Dictionary<MeshRenderer, Track> _tracks = new();
@@ -60,7 +82,10 @@ internal sealed unsafe class StaticBatcher : IDisposable
     private readonly Dictionary<(int, int, int), Cell> _cells = new();
     private readonly List<Cell> _cellList = new();
     private readonly List<Batch> _batches = new();
-    private readonly Dictionary<Kind, List<Track>> _byKind = new();
+    private readonly Dictionary<Kind, List<Piece>> _byKind = new();
+    private static int[] _remap = new int[256];
+    private static int _remapStamp;
+    private static int[] _remapStamps = new int[256];
     private bool _batchesChanged;
 
     /// <summary>Every merged batch (positions in GPU world space: drawn with the identity model matrix).</summary>
@@ -97,7 +122,7 @@ internal sealed unsafe class StaticBatcher : IDisposable
         var look = new Look(m.Color, m.Texture, m.Tiling, m.Emission, m.Unlit);
         if (t.World != world || !ReferenceEquals(t.Mesh, r.Mesh) || t.Look != look || m.Transparent)
         {
-            if (t.Cell != null) Evict(t);
+            if (t.Merged) Evict(t);
             t.World = world;
             t.Mesh = r.Mesh;
             t.Look = look;
@@ -105,30 +130,75 @@ internal sealed unsafe class StaticBatcher : IDisposable
             t.Stable = 0;
             return false;
         }
-        if (t.Cell != null) return true;
+        if (t.Merged) return true;
         if (++t.Stable < StableFrames << Math.Min(t.Evictions, 6)) return false;
-        if (gm.Mesh.VertexCount > MaxVertices) return false;
+        var src = gm.Mesh;
         var centre = Vector3.Transform(gm.Center, world);
-        var key = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Y / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+        if (gm.Radius * MaxScale(world) <= CellSize || src.VertexCount < SplitVertices || !Splitting)
+        {
+            if (src.VertexCount > MaxVertices) return false;
+            var (cx, cy, cz) = CellSplit.CellOf(centre, CellSize);
+            // (whole objects and cut pieces keep to cells of their own: even and odd heights)
+            Join(t, (cx, cy * 2, cz), new Piece { Track = t, Vertices = src.VertexCount, TriangleCount = src.TriangleCount });
+        }
+        else
+        {
+            var g = SpaceConversion.ModelMatrix(world);
+            // triangles are sorted by where they lie in game space (GPU space mirrors z)
+            var parts = CellSplit.Split(src.TriangleCount, k => src.Indices != null ? src.Indices[k] : k,
+                v =>
+                {
+                    var p = Place(g, src.Vertices[v * 3], src.Vertices[v * 3 + 1], src.Vertices[v * 3 + 2]);
+                    return new Vector3(p.X, p.Y, -p.Z);
+                }, src.VertexCount, SplitCellSize);
+            foreach (var part in parts)
+                if (part.Vertices > MaxVertices) return false;
+            foreach (var part in parts)
+                Join(t, (part.Cell.Item1, part.Cell.Item2 * 2 + 1, part.Cell.Item3), new Piece { Track = t, Triangles = part.Triangles, Vertices = part.Vertices, TriangleCount = part.Triangles.Length });
+        }
+        t.Merged = true;
+        return true;
+    }
+
+    private void Join(Track t, (int, int, int) key, Piece piece)
+    {
         if (!_cells.TryGetValue(key, out var cell))
         {
             cell = new Cell();
             _cells[key] = cell;
             _cellList.Add(cell);
         }
-        cell.Members.Add(t);
+        cell.Members.Add(piece);
         cell.Dirty = true;
-        t.Cell = cell;
-        return true;
+        t.Cells.Add(cell);
     }
 
     private static void Evict(Track t)
     {
-        t.Cell!.Members.Remove(t);
-        t.Cell.Dirty = true;
-        t.Cell = null;
+        foreach (var cell in t.Cells)
+        {
+            for (int i = cell.Members.Count - 1; i >= 0; i--)
+                if (cell.Members[i].Track == t) cell.Members.RemoveAt(i);
+            cell.Dirty = true;
+        }
+        t.Cells.Clear();
+        t.Merged = false;
         t.Evictions++;
     }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    /// <summary>A mesh position moved by a GPU model matrix.</summary>
+    private static Vector3 Place(in Matrix4x4 g, float x, float y, float z) => new(
+        g.M11 * x + g.M12 * y + g.M13 * z + g.M14,
+        g.M21 * x + g.M22 * y + g.M23 * z + g.M24,
+        g.M31 * x + g.M32 * y + g.M33 * z + g.M34);
 
     /// <summary>Drops the renderers not seen this frame and rebuilds the cells that changed.</summary>
     public void EndFrame(int frame)
@@ -137,7 +207,7 @@ internal sealed unsafe class StaticBatcher : IDisposable
         {
             var t = _trackList[i];
             if (t.Seen == frame) continue;
-            if (t.Cell != null) Evict(t);
+            if (t.Merged) Evict(t);
             _tracks.Remove(t.Renderer);
             _trackList[i] = _trackList[^1];
             _trackList.RemoveAt(_trackList.Count - 1);
@@ -157,11 +227,12 @@ internal sealed unsafe class StaticBatcher : IDisposable
         foreach (var b in cell.Batches) Raylib.UnloadMesh(b.Mesh);
         cell.Batches.Clear();
         foreach (var list in _byKind.Values) list.Clear();
-        foreach (var t in cell.Members)
+        foreach (var piece in cell.Members)
         {
+            var t = piece.Track;
             var kind = new Kind(t.Look.Texture, t.Look.Emission, t.Look.Unlit);
-            if (!_byKind.TryGetValue(kind, out var list)) _byKind[kind] = list = new List<Track>();
-            list.Add(t);
+            if (!_byKind.TryGetValue(kind, out var list)) _byKind[kind] = list = new List<Piece>();
+            list.Add(piece);
         }
         foreach (var (kind, list) in _byKind)
         {
@@ -169,10 +240,10 @@ internal sealed unsafe class StaticBatcher : IDisposable
             while (start < list.Count)
             {
                 int verts = 0, tris = 0, end = start;
-                while (end < list.Count && verts + list[end].Gpu.Mesh.VertexCount <= MaxVertices)
+                while (end < list.Count && verts + list[end].Vertices <= MaxVertices)
                 {
-                    verts += list[end].Gpu.Mesh.VertexCount;
-                    tris += list[end].Gpu.Mesh.TriangleCount;
+                    verts += list[end].Vertices;
+                    tris += list[end].TriangleCount;
                     end++;
                 }
                 cell.Batches.Add(Merge(list, start, end, verts, tris, kind));
@@ -183,7 +254,7 @@ internal sealed unsafe class StaticBatcher : IDisposable
         if (_byKind.Count > 64) _byKind.Clear();
     }
 
-    private static Batch Merge(List<Track> list, int start, int end, int verts, int tris, Kind kind)
+    private static Batch Merge(List<Piece> list, int start, int end, int verts, int tris, Kind kind)
     {
         var m = new RlMesh(verts, tris);
         m.Vertices = (float*)Raylib.MemAlloc((uint)(verts * 3 * sizeof(float)));
@@ -196,55 +267,90 @@ internal sealed unsafe class StaticBatcher : IDisposable
         int v = 0, ix = 0;
         for (int k = start; k < end; k++)
         {
-            var t = list[k];
+            var piece = list[k];
+            var t = piece.Track;
             var src = t.Gpu.Mesh;
             var g = SpaceConversion.ModelMatrix(t.World);
             // normals go through the inverse transpose of the model's 3x3 part
             var linear = g;
             linear.M14 = linear.M24 = linear.M34 = 0;
             if (!Matrix4x4.Invert(linear, out var inv)) inv = Matrix4x4.Identity;
-            var col = t.Look.Color;
-            var tiling = t.Look.Tiling;
-            for (int i = 0; i < src.VertexCount; i++)
+            var look = new VertexLook(g, inv, t.Look.Color, t.Look.Tiling);
+            if (piece.Triangles == null)
             {
-                float x = src.Vertices[i * 3], y = src.Vertices[i * 3 + 1], z = src.Vertices[i * 3 + 2];
-                var p = new Vector3(
-                    g.M11 * x + g.M12 * y + g.M13 * z + g.M14,
-                    g.M21 * x + g.M22 * y + g.M23 * z + g.M24,
-                    g.M31 * x + g.M32 * y + g.M33 * z + g.M34);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-                float nx = src.Normals[i * 3], ny = src.Normals[i * 3 + 1], nz = src.Normals[i * 3 + 2];
-                var n = new Vector3(
-                    inv.M11 * nx + inv.M21 * ny + inv.M31 * nz,
-                    inv.M12 * nx + inv.M22 * ny + inv.M32 * nz,
-                    inv.M13 * nx + inv.M23 * ny + inv.M33 * nz);
-                float len = n.Length();
-                if (len > 1e-12f) n /= len;
-                int o = (v + i) * 3;
-                m.Vertices[o] = p.X; m.Vertices[o + 1] = p.Y; m.Vertices[o + 2] = p.Z;
-                m.Normals[o] = n.X; m.Normals[o + 1] = n.Y; m.Normals[o + 2] = n.Z;
-                m.TexCoords[(v + i) * 2] = src.TexCoords[i * 2] * tiling.X;
-                m.TexCoords[(v + i) * 2 + 1] = src.TexCoords[i * 2 + 1] * tiling.Y;
-                float r = 1, gr = 1, b = 1, a = 1;
-                if (src.Colors != null)
-                {
-                    r = src.Colors[i * 4] / 255f; gr = src.Colors[i * 4 + 1] / 255f;
-                    b = src.Colors[i * 4 + 2] / 255f; a = src.Colors[i * 4 + 3] / 255f;
-                }
-                int c = (v + i) * 4;
-                m.Colors[c] = ToByte(r * col.X); m.Colors[c + 1] = ToByte(gr * col.Y);
-                m.Colors[c + 2] = ToByte(b * col.Z); m.Colors[c + 3] = ToByte(a * col.W);
+                for (int i = 0; i < src.VertexCount; i++) Put(ref m, src, i, v + i, look, ref min, ref max);
+                int triangleCorners = src.TriangleCount * 3;
+                for (int i = 0; i < triangleCorners; i++)
+                    m.Indices[ix + i] = (ushort)(v + (src.Indices != null ? src.Indices[i] : i));
+                v += src.VertexCount;
+                ix += triangleCorners;
+                continue;
             }
-            int triangleCorners = src.TriangleCount * 3;
-            for (int i = 0; i < triangleCorners; i++)
-                m.Indices[ix + i] = (ushort)(v + (src.Indices != null ? src.Indices[i] : i));
-            v += src.VertexCount;
-            ix += triangleCorners;
+            // only the corners this cell's triangles use, each once
+            if (_remap.Length < src.VertexCount)
+            {
+                _remap = new int[src.VertexCount];
+                _remapStamps = new int[src.VertexCount];
+            }
+            int stamp = ++_remapStamp;
+            int used = 0;
+            foreach (int tri in piece.Triangles)
+                for (int c = 0; c < 3; c++)
+                {
+                    int corner = tri * 3 + c;
+                    int sv = src.Indices != null ? src.Indices[corner] : corner;
+                    if (_remapStamps[sv] != stamp)
+                    {
+                        _remapStamps[sv] = stamp;
+                        _remap[sv] = used;
+                        Put(ref m, src, sv, v + used, look, ref min, ref max);
+                        used++;
+                    }
+                    m.Indices[ix++] = (ushort)(v + _remap[sv]);
+                }
+            v += used;
         }
         Raylib.UploadMesh(ref m, false);
         var centre = (min + max) / 2;
-        return new Batch { Mesh = m, Center = centre, Radius = Vector3.Distance(max, centre), Kind = kind, Renderers = end - start };
+        return new Batch { Mesh = m, Center = centre, Radius = Vector3.Distance(max, centre), Kind = kind,
+            Flat = IsFlat(min, max), Top = min.Y, Renderers = end - start, Name = list[start].Track.Renderer.GameObject.Name };
+    }
+
+    /// <summary>A layer far wider than it is high: a floor, a road, the ground.</summary>
+    internal static bool IsFlat(Vector3 min, Vector3 max) =>
+        max.Y - min.Y <= 0.5f && MathF.Max(max.X - min.X, max.Z - min.Z) >= 8f * MathF.Max(max.Y - min.Y, 0.01f);
+
+    private readonly record struct VertexLook(Matrix4x4 Model, Matrix4x4 InverseLinear, Vector4 Color, Vector2 Tiling);
+
+    /// <summary>Copies vertex <paramref name="si"/> of a mesh into slot <paramref name="di"/> of the merged one, placed and tinted.</summary>
+    private static void Put(ref RlMesh m, in RlMesh src, int si, int di, in VertexLook look, ref Vector3 min, ref Vector3 max)
+    {
+        var p = Place(look.Model, src.Vertices[si * 3], src.Vertices[si * 3 + 1], src.Vertices[si * 3 + 2]);
+        min = Vector3.Min(min, p);
+        max = Vector3.Max(max, p);
+        var inv = look.InverseLinear;
+        float nx = src.Normals[si * 3], ny = src.Normals[si * 3 + 1], nz = src.Normals[si * 3 + 2];
+        var n = new Vector3(
+            inv.M11 * nx + inv.M21 * ny + inv.M31 * nz,
+            inv.M12 * nx + inv.M22 * ny + inv.M32 * nz,
+            inv.M13 * nx + inv.M23 * ny + inv.M33 * nz);
+        float len = n.Length();
+        if (len > 1e-12f) n /= len;
+        int o = di * 3;
+        m.Vertices[o] = p.X; m.Vertices[o + 1] = p.Y; m.Vertices[o + 2] = p.Z;
+        m.Normals[o] = n.X; m.Normals[o + 1] = n.Y; m.Normals[o + 2] = n.Z;
+        m.TexCoords[di * 2] = src.TexCoords[si * 2] * look.Tiling.X;
+        m.TexCoords[di * 2 + 1] = src.TexCoords[si * 2 + 1] * look.Tiling.Y;
+        float r = 1, gr = 1, b = 1, a = 1;
+        if (src.Colors != null)
+        {
+            r = src.Colors[si * 4] / 255f; gr = src.Colors[si * 4 + 1] / 255f;
+            b = src.Colors[si * 4 + 2] / 255f; a = src.Colors[si * 4 + 3] / 255f;
+        }
+        var col = look.Color;
+        int c = di * 4;
+        m.Colors[c] = ToByte(r * col.X); m.Colors[c + 1] = ToByte(gr * col.Y);
+        m.Colors[c + 2] = ToByte(b * col.Z); m.Colors[c + 3] = ToByte(a * col.W);
     }
 
     private static byte ToByte(float v) => (byte)(Math.Clamp(float.IsFinite(v) ? v : 0f, 0f, 1f) * 255f + 0.5f);

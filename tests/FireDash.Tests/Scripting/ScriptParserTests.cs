@@ -23,7 +23,7 @@ public sealed class ScriptParserTests
     [InlineData("expect-log \"wave 2\" 4", ScriptCommandKind.ExpectLog, "wave 2", 4)]
     [InlineData("expect-active MainPanel", ScriptCommandKind.ExpectActive, "MainPanel", 0)]
     [InlineData("expect-inactive LostPanel 5", ScriptCommandKind.ExpectInactive, "LostPanel", 5)]
-    [InlineData("expect-text MainPanel/brawnBtn/value \"10/10\" 2", ScriptCommandKind.ExpectText, "MainPanel/brawnBtn/value", 2)]
+    [InlineData("expect-text MainPanel/brawnBtn/brawns \"10/10\" 2", ScriptCommandKind.ExpectText, "MainPanel/brawnBtn/brawns", 2)]
     [InlineData("dump MainPanel", ScriptCommandKind.Dump, "MainPanel", 0)]
     [InlineData("autopilot on", ScriptCommandKind.Autopilot, "on", 0)]
     [InlineData("screenshot /tmp/a b.png", ScriptCommandKind.Screenshot, "/tmp/a b.png", 0)]

@@ -204,4 +204,20 @@ public sealed class BootRoadTests
         w.Seconds(3.6f);
         Assert.Equal("MenuScene", SceneManager.GetActiveScene().Name);
     }
+
+    [Fact]
+    public void ALoadingStepRightAfterAnotherStillOpensItsScene()
+    {
+        // the loading panel of the way home is still closing when "Play" starts the next loading step
+        using var w = new ShellWorld();
+        w.Load("LoadHomeScene");
+        w.Seconds(3.6f);
+        Assert.Equal("MenuScene", SceneManager.GetActiveScene().Name);
+        Assert.True(ShellWorld.Panel<LoadPanel>().IsClosing);
+        w.Load("LoadGarageScene");
+        w.Seconds(4f);
+        Assert.Equal("GarageScene", SceneManager.GetActiveScene().Name);
+        w.Seconds(1f);
+        Assert.False(ShellWorld.IsLive<LoadPanel>());
+    }
 }

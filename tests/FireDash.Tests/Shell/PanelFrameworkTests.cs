@@ -10,7 +10,16 @@ public sealed class ProbePanel : BasePanel
 {
     public int inits;
 
+    /// <summary>Shows by activating only, without the opening motion (as the loading and home panels do).</summary>
+    public bool plainShow;
+
     public override void Init() => inits++;
+
+    public override void ShowPanel()
+    {
+        if (plainShow) GameObject.SetActive(true);
+        else base.ShowPanel();
+    }
 
     public static GameObject Build(bool popIn)
     {
@@ -54,21 +63,40 @@ public sealed class PanelFrameworkTests
         Assert.Equal(1, again.inits);
     }
 
-    [Fact]
-    public void ShowingDuringTheCloseDoesNotStopIt()
+    [Theory]
+    [InlineData(false, true)]    // through the manager, with the opening motion
+    [InlineData(true, true)]     // through the manager, a panel whose own show skips the motion
+    [InlineData(false, false)]   // the panel's own show, as a dialog reached with GetPanel
+    public void ShowingDuringTheCloseKeepsALiveOpenPanel(bool plainShow, bool throughManager)
     {
         using var w = World();
         var ui = UIManager.Instance;
         var panel = ui.ShowPanel<ProbePanel>();
+        panel.plainShow = plainShow;
         w.Seconds(0.5f);
         ui.HidePanel<ProbePanel>();
         w.Seconds(0.2f);
-        ui.ShowPanel<ProbePanel>();
-        w.Seconds(0.4f);
+        Assert.True(panel.IsClosing);
+        if (throughManager) ui.ShowPanel<ProbePanel>();
+        else panel.ShowPanel();
+        w.Seconds(1f);
+
+        Assert.False(panel.IsDestroyed);
+        Assert.True(ui.IsLive("ProbePanel"));
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.False(panel.IsClosing);
+        Assert.Null(panel.hideCellBack);
+        Assert.Equal(1f, panel.panelCanvasGroup.Alpha);
+        Assert.Equal(1f, panel.canvasGroup.Alpha);
+        Assert.Equal(Vector3.One, panel.formTransForm.LocalScale);
+        Assert.Equal(Vector3.Zero, panel.formTransForm.LocalPosition);
+        Assert.DoesNotContain("删除面板", w.Log.Lines);
+
+        ui.HidePanel<ProbePanel>();   // a later close still ends the panel
+        w.Seconds(0.6f);
         Assert.True(panel.IsDestroyed);
         Assert.False(ui.IsLive("ProbePanel"));
-        Assert.Contains("删除面板", w.Log.Lines);
-        ui.HidePanel<ProbePanel>();   // nothing live: nothing happens
+        Assert.Single(w.Log.Lines, l => l == "删除面板");
     }
 
     [Fact]

@@ -36,6 +36,14 @@ public abstract class BasePanel : Behaviour
     /// <summary>Called once the closing motion has finished.</summary>
     public Action? hideCellBack;
 
+    // the running closing motion (fade sequence, drop and shrink), kept so that showing the panel again can stop it
+    private Sequence? closing;
+    private Tween? closingDrop;
+    private Tween? closingShrink;
+
+    /// <summary>True while the closing motion runs (the panel is still active and registered).</summary>
+    public bool IsClosing => closing is { IsActive: true };
+
     protected BasePanel()
     {
         fadeTime = 1f;
@@ -92,8 +100,31 @@ public abstract class BasePanel : Behaviour
         }
     }
 
+    /// <summary>
+    /// Stops a closing motion that is still running and forgets its callback, so the panel stays open: without
+    /// this a panel shown again while it closes would be deactivated (and, closed through the manager,
+    /// destroyed) a moment later. The content frame and both canvas groups are put back to their open state.
+    /// Nothing happens when no close is running.
+    /// </summary>
+    public void CancelClose()
+    {
+        hideCellBack = null;
+        if (!IsClosing) return;
+        closing?.Kill();
+        closingDrop?.Kill();
+        closingShrink?.Kill();
+        closing = null;
+        closingDrop = closingShrink = null;
+        if (IsDestroyed) return;
+        canvasGroup.Alpha = 1f;
+        panelCanvasGroup.Alpha = 1f;
+        formTransForm.LocalPosition = Vector3.Zero;
+        formTransForm.LocalScale = Vector3.One;
+    }
+
     public void PanelFadeIn()
     {
+        CancelClose();
         GameObject.SetActive(true);
         canvasGroup.Alpha = 0f;
         panelCanvasGroup.Alpha = 0f;
@@ -111,13 +142,18 @@ public abstract class BasePanel : Behaviour
     {
         canvasGroup.Alpha = 1f;
         formTransForm.LocalPosition = Vector3.Zero;
-        formTransForm.LocalMoveYTo(-1100f, 0.5f).SetEase(Ease.OutQuint).SetUpdate(true);
+        closing?.Kill();
+        closingDrop?.Kill();
+        closingShrink?.Kill();
+        closingDrop = formTransForm.LocalMoveYTo(-1100f, 0.5f).SetEase(Ease.OutQuint).SetUpdate(true);
         formTransForm.LocalScale = Vector3.One;
-        formTransForm.ScaleTo(Vector3.Zero, 0.3f).SetUpdate(true);
-        Tweens.Sequence()
+        closingShrink = formTransForm.ScaleTo(Vector3.Zero, 0.3f).SetUpdate(true);
+        closing = Tweens.Sequence();
+        closing
             .Append(canvasGroup.FadeTo(0f, 0.5f))
             .Join(panelCanvasGroup.FadeTo(0f, 0.5f).OnComplete(() =>
             {
+                closing = null;
                 if (IsDestroyed) return;
                 GameObject.SetActive(false);
                 hideCellBack?.Invoke();

@@ -53,7 +53,10 @@ public sealed class UIManager
     /// <summary>Forgets the manager (tests with a fresh world).</summary>
     public static void ResetInstance() => instance = null;
 
-    /// <summary>Shows the panel of class T, creating it from its template when it does not exist.</summary>
+    /// <summary>
+    /// Shows the panel of class T, creating it from its template when it does not exist. A panel that is still
+    /// running its closing motion stops closing and stays registered.
+    /// </summary>
     public T ShowPanel<T>() where T : BasePanel
     {
         var panel = ShowPanel(typeof(T));
@@ -68,6 +71,9 @@ public sealed class UIManager
         {
             Log.Info("显示");
             live.Transform.SetAsLastSibling();
+            // a panel still closing is kept open: its close would otherwise deactivate (and destroy) it shortly
+            // after this show, even for panels whose own show skips the opening motion
+            live.CancelClose();
             live.ShowPanel();
             return live;
         }
