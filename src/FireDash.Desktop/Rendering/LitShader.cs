@@ -95,12 +95,7 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        var exp = Environment.GetEnvironmentVariable("FIRE_DASH_EXP") ?? "";
-        var frag = Fragment;
-        if (exp.Contains("notex")) frag = frag.Replace("texture(texture0, fragTexCoord * tiling)", "vec4(1.0)");
-        if (exp.Contains("nofog")) frag = frag.Replace("if (fogOn != 0)", "if (false)");
-        if (exp.Contains("flat")) frag = frag.Replace("(gl_FrontFacing ? fragLightFront : fragLightBack)", "fragLightFront");
-        Shader = Raylib.LoadShaderFromMemory(Vertex, frag);
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         _lightDir = Loc("lightDir");
         _lightColor = Loc("lightColor");
         _lightCount = Loc("lightCount");

@@ -111,7 +111,7 @@ internal sealed unsafe class TextureCache : IDisposable
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
         }
-        if (!(Environment.GetEnvironmentVariable("FIRE_DASH_EXP") ?? "").Contains("nomip")) Raylib.GenTextureMipmaps(ref tex);
+        Raylib.GenTextureMipmaps(ref tex);
         // blending two mip levels doubles the texture reads, which a software rasteriser feels
         // (with mipmaps, bilinear still picks the nearest level, so shrunk pictures do not shimmer)
         Raylib.SetTextureFilter(tex, GpuInfo.Software ? TextureFilter.Bilinear : TextureFilter.Trilinear);

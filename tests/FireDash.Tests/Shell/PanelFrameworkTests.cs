@@ -100,6 +100,27 @@ public sealed class PanelFrameworkTests
     }
 
     [Fact]
+    public void AnOpenModalPanelDimsEverythingDrawnBeforeIt()
+    {
+        using var w = World();
+        w.Load("MenuScene");
+        w.Seconds(1f);
+        var panel = UIManager.Instance.ShowPanel<ProbePanel>();
+        w.Seconds(0.5f);
+
+        var nodes = UiTree.Current;
+        int veil = -1;
+        for (int i = 0; i < nodes.Count; i++) if (nodes[i].Rect == panel.GameObject.RectTransform) veil = i;
+        Assert.True(veil >= 0);
+        var image = Assert.IsType<Image>(nodes[veil].Graphic);
+        Assert.True(image.Color.W * nodes[veil].Alpha >= 0.7f);   // the veil as drawn, canvas groups included
+        Assert.Equal(new RectF(-640, -360, 1280, 720), nodes[veil].Rect.Rect);
+        // the home panel lies under it in draw order
+        Assert.Contains(nodes.Take(veil), n => n.Rect.GameObject.Name == "MainPanel");
+        Assert.DoesNotContain(nodes.Skip(veil), n => n.Rect.GameObject.Name == "MainPanel");
+    }
+
+    [Fact]
     public void CloseAtTimeScaleZeroMovesInRealTimeButFadesOnlyWhenTimeRuns()
     {
         using var w = World();

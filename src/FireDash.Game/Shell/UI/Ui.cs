@@ -26,8 +26,11 @@ public static class Ui
     /// <summary>Dark outline that keeps white captions readable on any picture.</summary>
     public static readonly Vector4 TextOutline = Palette.NavyDark.WithAlpha(0.85f);
 
-    /// <summary>Veil behind a dialog.</summary>
-    public static readonly Vector4 Veil = Palette.NavyDark.WithAlpha(0.62f);
+    /// <summary>
+    /// Veil behind a dialog: leaves about a quarter of the brightness behind it, so the screen under a modal
+    /// panel reads as switched off rather than as a dusk scene (a lighter veil over the blue home sky did).
+    /// </summary>
+    public static readonly Vector4 Veil = Palette.NavyDark.WithAlpha(0.72f);
 
     /// <summary>A UI object under <paramref name="parent"/>.</summary>
     public static RectTransform Node(string name, Transform? parent)
