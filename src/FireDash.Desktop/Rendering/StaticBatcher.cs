@@ -9,8 +9,9 @@ namespace FireDash.Desktop.Rendering;
 /// <summary>
 /// Merges the meshes of objects that stay put into a few big vertex buffers, so that a city of hundreds of
 /// buildings costs a handful of draws instead of one each. An opaque renderer whose world matrix, mesh and
-/// material have not changed for a while joins the batch of its grid cell and drawing kind (texture,
-/// emission, lighting); its colour and tiling are baked into the merged vertices. When a member moves,
+/// material have not changed for a while joins the batch of its grid cell and texture; its colour, tiling
+/// and light (the directional lights, ambient and emission, worked out per corner) are baked into the merged
+/// vertices, which are drawn unlit; when the lights change, every cell is lit again. When a member moves,
 /// changes or goes away, its cell is rebuilt and the renderer is drawn on its own again (and has to stay
 /// still longer before it is merged next time). Cells keep batches small enough to be skipped when they lie
 /// outside the view; a mesh bigger than a cell (a whole city's roads in one mesh) is cut into the cells its
@@ -29,8 +30,8 @@ internal sealed unsafe class StaticBatcher : IDisposable
     private static readonly bool Splitting = Environment.GetEnvironmentVariable("FIRE_DASH_SPLIT") != "0";
     private const int MaxVertices = ushort.MaxValue;
 
-    /// <summary>How a merged batch is drawn: everything but the colour and tiling, which are baked in.</summary>
-    public readonly record struct Kind(Sprite? Texture, float Emission, bool Unlit);
+    /// <summary>How a merged batch is drawn: its texture (colour, tiling and light are baked in).</summary>
+    public readonly record struct Kind(Sprite? Texture);
 
     private readonly record struct Look(Vector4 Color, Sprite? Texture, Vector2 Tiling, float Emission, bool Unlit);
 
@@ -87,6 +88,16 @@ internal sealed unsafe class StaticBatcher : IDisposable
     private static int _remapStamp;
     private static int[] _remapStamps = new int[256];
     private bool _batchesChanged;
+    private BakedLighting _lighting;
+
+    /// <summary>The lights of this frame: merged cells are lit again when they differ from the last ones.</summary>
+    public void SetLighting(in BakedLighting lighting)
+    {
+        if (lighting == _lighting) return;
+        _lighting = lighting;
+        foreach (var c in _cellList)
+            if (c.Members.Count > 0 || c.Batches.Count > 0) c.Dirty = true;
+    }
 
     /// <summary>Every merged batch (positions in GPU world space: drawn with the identity model matrix).</summary>
     public IReadOnlyList<Batch> Batches
@@ -230,7 +241,7 @@ internal sealed unsafe class StaticBatcher : IDisposable
         foreach (var piece in cell.Members)
         {
             var t = piece.Track;
-            var kind = new Kind(t.Look.Texture, t.Look.Emission, t.Look.Unlit);
+            var kind = new Kind(t.Look.Texture);
             if (!_byKind.TryGetValue(kind, out var list)) _byKind[kind] = list = new List<Piece>();
             list.Add(piece);
         }
@@ -246,7 +257,7 @@ internal sealed unsafe class StaticBatcher : IDisposable
                     tris += list[end].TriangleCount;
                     end++;
                 }
-                cell.Batches.Add(Merge(list, start, end, verts, tris, kind));
+                cell.Batches.Add(Merge(list, start, end, verts, tris, kind, _lighting));
                 start = end;
             }
         }
@@ -254,11 +265,10 @@ internal sealed unsafe class StaticBatcher : IDisposable
         if (_byKind.Count > 64) _byKind.Clear();
     }
 
-    private static Batch Merge(List<Piece> list, int start, int end, int verts, int tris, Kind kind)
+    private static Batch Merge(List<Piece> list, int start, int end, int verts, int tris, Kind kind, in BakedLighting lighting)
     {
         var m = new RlMesh(verts, tris);
         m.Vertices = (float*)Raylib.MemAlloc((uint)(verts * 3 * sizeof(float)));
-        m.Normals = (float*)Raylib.MemAlloc((uint)(verts * 3 * sizeof(float)));
         m.TexCoords = (float*)Raylib.MemAlloc((uint)(verts * 2 * sizeof(float)));
         m.Colors = (byte*)Raylib.MemAlloc((uint)(verts * 4));
         m.Indices = (ushort*)Raylib.MemAlloc((uint)(tris * 3 * sizeof(ushort)));
@@ -275,7 +285,7 @@ internal sealed unsafe class StaticBatcher : IDisposable
             var linear = g;
             linear.M14 = linear.M24 = linear.M34 = 0;
             if (!Matrix4x4.Invert(linear, out var inv)) inv = Matrix4x4.Identity;
-            var look = new VertexLook(g, inv, t.Look.Color, t.Look.Tiling);
+            var look = new VertexLook(g, inv, t.Look.Color, t.Look.Tiling, t.Look.Emission, t.Look.Unlit, lighting);
             if (piece.Triangles == null)
             {
                 for (int i = 0; i < src.VertexCount; i++) Put(ref m, src, i, v + i, look, ref min, ref max);
@@ -320,9 +330,10 @@ internal sealed unsafe class StaticBatcher : IDisposable
     internal static bool IsFlat(Vector3 min, Vector3 max) =>
         max.Y - min.Y <= 0.5f && MathF.Max(max.X - min.X, max.Z - min.Z) >= 8f * MathF.Max(max.Y - min.Y, 0.01f);
 
-    private readonly record struct VertexLook(Matrix4x4 Model, Matrix4x4 InverseLinear, Vector4 Color, Vector2 Tiling);
+    private readonly record struct VertexLook(Matrix4x4 Model, Matrix4x4 InverseLinear, Vector4 Color, Vector2 Tiling,
+        float Emission, bool Unlit, BakedLighting Lighting);
 
-    /// <summary>Copies vertex <paramref name="si"/> of a mesh into slot <paramref name="di"/> of the merged one, placed and tinted.</summary>
+    /// <summary>Copies vertex <paramref name="si"/> of a mesh into slot <paramref name="di"/> of the merged one, placed, tinted and lit.</summary>
     private static void Put(ref RlMesh m, in RlMesh src, int si, int di, in VertexLook look, ref Vector3 min, ref Vector3 max)
     {
         var p = Place(look.Model, src.Vertices[si * 3], src.Vertices[si * 3 + 1], src.Vertices[si * 3 + 2]);
@@ -338,7 +349,6 @@ internal sealed unsafe class StaticBatcher : IDisposable
         if (len > 1e-12f) n /= len;
         int o = di * 3;
         m.Vertices[o] = p.X; m.Vertices[o + 1] = p.Y; m.Vertices[o + 2] = p.Z;
-        m.Normals[o] = n.X; m.Normals[o + 1] = n.Y; m.Normals[o + 2] = n.Z;
         m.TexCoords[di * 2] = src.TexCoords[si * 2] * look.Tiling.X;
         m.TexCoords[di * 2 + 1] = src.TexCoords[si * 2 + 1] * look.Tiling.Y;
         float r = 1, gr = 1, b = 1, a = 1;
@@ -348,9 +358,10 @@ internal sealed unsafe class StaticBatcher : IDisposable
             b = src.Colors[si * 4 + 2] / 255f; a = src.Colors[si * 4 + 3] / 255f;
         }
         var col = look.Color;
+        var light = look.Lighting.At(n, look.Emission, look.Unlit) / BakedShader.ColourScale;
         int c = di * 4;
-        m.Colors[c] = ToByte(r * col.X); m.Colors[c + 1] = ToByte(gr * col.Y);
-        m.Colors[c + 2] = ToByte(b * col.Z); m.Colors[c + 3] = ToByte(a * col.W);
+        m.Colors[c] = ToByte(r * col.X * light.X); m.Colors[c + 1] = ToByte(gr * col.Y * light.Y);
+        m.Colors[c + 2] = ToByte(b * col.Z * light.Z); m.Colors[c + 3] = ToByte(a * col.W);
     }
 
     private static byte ToByte(float v) => (byte)(Math.Clamp(float.IsFinite(v) ? v : 0f, 0f, 1f) * 255f + 0.5f);

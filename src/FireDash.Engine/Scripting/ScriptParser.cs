@@ -136,7 +136,7 @@ public static class ScriptParser
             {
                 // expect-text PATH TEXT [S]: the path is one word; the text may be quoted
                 int sep = rest.IndexOfAny(Blanks);
-                if (sep < 0) return Fail(out reason, "expect-text needs a path and the text, such as 'expect-text MainPanel/brawnBtn/value 10/10'");
+                if (sep < 0) return Fail(out reason, "expect-text needs a path and the text, such as 'expect-text MainPanel/brawnBtn/brawns 10/10'");
                 if (!TryPath(rest[..sep], out var p, out reason)) return null;
                 if (!TrySplitTimeout(rest[(sep + 1)..].Trim(), quoted: true, 0, out var want, out var timeout, out reason)) return null;
                 return new ScriptCommand(number, line, ScriptCommandKind.ExpectText, name, Argument: p, Payload: want, Number: timeout);
