@@ -43,6 +43,8 @@ internal static class WindowLoop
             return 1;
         }
         GpuInfo.Detect();
+        // FIRE_DASH_HEAP=0 leaves the C heap as it is (to compare costs)
+        if (GpuInfo.Software && Environment.GetEnvironmentVariable("FIRE_DASH_HEAP") != "0") MallocTuning.Apply();
         if (wantMsaa && !GpuInfo.Software)
         {
             Raylib.CloseWindow();

@@ -36,6 +36,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly bool Batching = Environment.GetEnvironmentVariable("FIRE_DASH_BATCH") != "0";
     private readonly LitShader _shader;
     private Raylib_cs.Material _material;
+    // merged static geometry comes lit already: a shader that only places, textures and fogs it
+    private readonly BakedShader _baked;
+    private Raylib_cs.Material _bakedMaterial;
     private readonly Texture2D _white;
     private readonly Texture2D _dot;
     private readonly List<DrawItem> _opaque = new();
@@ -77,6 +80,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         if (_shader.Valid) _material.Shader = _shader.Shader;
+        _baked = new BakedShader();
+        _bakedMaterial = Raylib.LoadMaterialDefault();
+        if (_baked.Valid) _bakedMaterial.Shader = _baked.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _dot = MakeDot();
     }
@@ -111,6 +117,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float seen = far;
         if (RenderSettings.Fog && RenderSettings.FogEnd > near && RenderSettings.FogEnd < far && SameRgb(bg, ToColor(RenderSettings.FogColor)))
             seen = RenderSettings.FogEnd;
+        var gpuEye = SpaceConversion.ToGpu(camPos);
+        SetFrameUniforms(gpuEye);
         CollectRenderers(view, seen < far ? new Frustum(cam.Orthographic, cam.FieldOfView, cam.OrthographicSize, aspect, near, seen) : frustum);
 
         var gpuCam = new Camera3D
@@ -121,7 +129,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FovY = cam.Orthographic ? 2f * cam.OrthographicSize : Math.Clamp(cam.FieldOfView, 1f, 179f),
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
-        SetFrameUniforms(gpuCam.Position);
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(gpuCam);
@@ -225,8 +232,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var a = RenderSettings.AmbientColor;
         var f = RenderSettings.FogColor;
-        _shader.SetFrame(_lightDirs.AsSpan(0, n), _lightColors.AsSpan(0, n), new Vector3(a.X, a.Y, a.Z), eye,
-            RenderSettings.Fog, new Vector3(f.X, f.Y, f.Z), RenderSettings.FogStart, RenderSettings.FogEnd);
+        var ambient = new Vector3(a.X, a.Y, a.Z);
+        var fog = new Vector3(f.X, f.Y, f.Z);
+        _shader.SetFrame(_lightDirs.AsSpan(0, n), _lightColors.AsSpan(0, n), ambient, eye,
+            RenderSettings.Fog, fog, RenderSettings.FogStart, RenderSettings.FogEnd);
+        _baked.SetFrame(eye, RenderSettings.Fog, fog, RenderSettings.FogStart, RenderSettings.FogEnd);
+        _batcher.SetLighting(new BakedLighting(ambient, n,
+            n > 0 ? _lightDirs[0] : default, n > 0 ? _lightColors[0] : default,
+            n > 1 ? _lightDirs[1] : default, n > 1 ? _lightColors[1] : default));
     }
 
     private void DrawItemNow(in DrawItem item)
@@ -241,12 +254,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (item.Batch is { } b)
         {
-            // colour and tiling are in the merged vertices
+            // colour, tiling and light are in the merged vertices
             var bt = b.Kind.Texture != null ? _textures.Material(b.Kind.Texture) : default;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = bt.Id != 0 ? bt : _white;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-            _shader.SetMaterial(Math.Clamp(b.Kind.Emission, 0f, 4f), b.Kind.Unlit, Vector2.One);
-            Raylib.DrawMesh(item.Mesh, _material, item.Model);
+            _bakedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = bt.Id != 0 ? bt : _white;
+            _bakedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+            Raylib.DrawMesh(item.Mesh, _bakedMaterial, item.Model);
             return;
         }
         Material m = item.Renderer!.Material;
@@ -320,5 +332,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         Raylib.UnloadTexture(_dot);
         _shader.Dispose();
+        _baked.Dispose();
     }
 }

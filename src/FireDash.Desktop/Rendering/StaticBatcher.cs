@@ -21,9 +21,14 @@ internal sealed unsafe class StaticBatcher : IDisposable
 {
     /// <summary>Frames an object must stay unchanged before it is merged (doubled each time it moves again).</summary>
     public const int StableFrames = 10;
-    public const float CellSize = 40f;
+    // FIRE_DASH_CELL and FIRE_DASH_SPLITCELL change the two cell sizes (to compare costs)
+    public static readonly float CellSize = SizeFromEnvironment("FIRE_DASH_CELL", 40f);
     /// <summary>Big meshes of many corners (all the trees of a forest) are cut into cells of this size.</summary>
-    public const float SplitCellSize = 80f;
+    public static readonly float SplitCellSize = SizeFromEnvironment("FIRE_DASH_SPLITCELL", 80f);
+
+    private static float SizeFromEnvironment(string name, float fallback) =>
+        float.TryParse(Environment.GetEnvironmentVariable(name), System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out var v) && v >= 1f && v <= 10000f ? v : fallback;
     /// <summary>Big meshes of fewer corners than this stay whole: cutting them saves nothing and costs draws.</summary>
     public const int SplitVertices = 2000;
     // FIRE_DASH_SPLIT=0 keeps big meshes whole (to compare costs)
