@@ -1,5 +1,5 @@
 using FireDash.Engine.UI;
-using FireDash.Game.Bridge;
+using FireDash.Game.Meta.Rewards;
 using FireDash.Game.Shell.Audio;
 using FireDash.Game.Shell.Profile;
 using FireDash.Game.Shell.UI;
@@ -7,7 +7,7 @@ using FireDash.Game.Shell.UI;
 namespace FireDash.Game.Meta.Levels;
 
 /// <summary>The offer to open the next level for a rewarded video.</summary>
-public sealed partial class UnlockPanel : BasePanel
+public sealed partial class UnlockPanel : VideoOfferPanel<UnlockPanel>
 {
     /// <summary>Parameter of the unlock video request.</summary>
     public const string VideoParameter = "unLock";
@@ -15,15 +15,15 @@ public sealed partial class UnlockPanel : BasePanel
     public Button? unLockBtn;
     public Button? closeBtn;
 
-    private Action<bool>? videoCallback;
+    public UnlockPanel()
+        : base(VideoParameter, ("解锁关卡失败!", "Unlock level failed!"),
+            ("恭喜成功解锁下一关卡!", "Congratulations on successfully unlocking the next level!"))
+    {
+    }
 
     public override void Init()
     {
-        closeBtn?.OnClick.AddListener(() =>
-        {
-            UIManager.Instance.HidePanel<UnlockPanel>();
-            BKMusic.Play("Sounds/Button");
-        });
+        CloseOn(closeBtn);
         unLockBtn?.OnClick.AddListener(() =>
         {
             BKMusic.Play("Sounds/Button");
@@ -31,36 +31,12 @@ public sealed partial class UnlockPanel : BasePanel
         });
     }
 
-    public override void ShowPanel()
-    {
-        base.ShowPanel();
-        AdShow.AdCom();
-    }
-
-    public override void HidePanel(Action? cellBack)
-    {
-        base.HidePanel(cellBack);
-        AdShow.AdHome();
-    }
-
     /// <summary>Asks for the video; the next level opens only when the host reports it watched.</summary>
-    public void UnLockLevel()
-    {
-        videoCallback ??= OnVideo;
-        ClientIdeSystem.Control("ADShowVideo", VideoParameter, true, videoCallback);
-    }
+    public void UnLockLevel() => RequestVideo();
 
-    private static void OnVideo(bool success)
+    protected override void Grant()
     {
-        if (!success)
-        {
-            AdShow.AdAlert("解锁关卡失败!", "Unlock level failed!");
-            return;
-        }
-
         BrawnManager.Instance.NextLevel();
         UIManager.Instance.GetPanel<LevelPanel>()?.SetUnLockingStatus();
-        UIManager.Instance.HidePanel<UnlockPanel>();
-        AdShow.AdAlert("恭喜成功解锁下一关卡!", "Congratulations on successfully unlocking the next level!");
     }
 }

@@ -10,8 +10,7 @@ public sealed partial class BrawnPanel
         var panel = Ui.PanelRoot<BrawnPanel>(out var frame, veil: true);
         var card = OfferCard.Build(frame, "免费体力", "Free Energy", "icon_brawn", "x10",
             "观看一段视频，免费领取10点体力", "Watch a short video to get 10 energy");
-        (panel.noBtn, panel.freeBtn) = DialogKit.Confirm(card, "noBtn", "freeBtn", "免费领取", "Get Free", "btn_green", "不用了", "No Thanks");
-        VideoMark.On(panel.freeBtn);
+        (panel.noBtn, panel.freeBtn) = OfferCard.FreeChoice(card);
         return panel.GameObject;
     }
 }

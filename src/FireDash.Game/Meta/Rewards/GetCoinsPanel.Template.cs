@@ -10,8 +10,7 @@ public sealed partial class GetCoinsPanel
         var panel = Ui.PanelRoot<GetCoinsPanel>(out var frame, veil: true);
         var card = OfferCard.Build(frame, "免费金币", "Free Coins", "icon_coin", "x2000",
             "观看一段视频，免费领取2000金币", "Watch a short video to get 2000 coins");
-        (panel.noBtn, panel.freeBtn) = DialogKit.Confirm(card, "noBtn", "freeBtn", "免费领取", "Get Free", "btn_green", "不用了", "No Thanks");
-        VideoMark.On(panel.freeBtn);
+        (panel.noBtn, panel.freeBtn) = OfferCard.FreeChoice(card);
         return panel.GameObject;
     }
 }

@@ -19,6 +19,14 @@ public static class OfferCard
         return card;
     }
 
+    /// <summary>The "No Thanks" button and the green "Get Free" button with its video badge, as `noBtn` and `freeBtn`.</summary>
+    public static (Button No, Button Free) FreeChoice(RectTransform card)
+    {
+        var (no, free) = DialogKit.Confirm(card, "noBtn", "freeBtn", "免费领取", "Get Free", "btn_green", "不用了", "No Thanks");
+        VideoMark.On(free);
+        return (no, free);
+    }
+
     /// <summary>A prize picture on a slowly turning glow, with its amount under it.</summary>
     public static RectTransform Prize(RectTransform parent, string name, string icon, string amount, Vector2 position, float size = 130)
     {

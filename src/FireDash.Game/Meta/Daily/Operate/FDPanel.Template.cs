@@ -1,7 +1,6 @@
 using System.Numerics;
 using FireDash.Engine;
 using FireDash.Engine.UI;
-using FireDash.Game.Art;
 using FireDash.Game.Meta.Daily.Art;
 using FireDash.Game.Shell.UI;
 
@@ -19,13 +18,8 @@ public sealed partial class FDPanel
         panel.fadeTime = 0.6f;
         var stage = Ui.Placed("stage", frame, Ui.Center, Vector2.Zero, new Vector2(900, 640));
 
-        var title = Ui.Label("title", stage, "幸运道具", "Lucky Gift", 54, Ui.Top, new Vector2(0, -20), new Vector2(600, 80), Palette.Yellow);
-        title.OutlineColor = Palette.FireRedDark;
-        title.OutlineWidth = 4f;
-
-        var rays = Ui.Placed("rays", stage, Ui.Center, new Vector2(0, 70), new Vector2(460, 460));
-        Ui.Picture(rays, null).Sprite = DailyArt.Get("rays");
-        rays.GameObject.AddComponent<Spinner>();
+        Title(stage, "幸运道具", "Lucky Gift", 54, new Vector2(0, -20), new Vector2(600, 80));
+        Rays(stage, new Vector2(0, 70), 460);
 
         for (int i = 0; i < 4; i++)
         {
@@ -46,7 +40,7 @@ public sealed partial class FDPanel
         Ui.Picture(hand, "icon_pointer").RectTransform.LocalEulerAngles = new Vector3(0, 0, 35);
         hand.GameObject.AddComponent<Sign.DayPulse>();
 
-        panel.closeBtn = Ui.IconButton("closeBtn", frame, "btn_red", "icon_close", Ui.TopRight, new Vector2(-70, -70), 80);
+        panel.closeBtn = CloseButton(frame);
         return panel.GameObject;
     }
 

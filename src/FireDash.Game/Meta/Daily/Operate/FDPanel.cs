@@ -1,6 +1,5 @@
 using System.Collections;
 using FireDash.Engine;
-using FireDash.Engine.Logging;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
 using FireDash.Game.Shell.Audio;
@@ -13,7 +12,7 @@ namespace FireDash.Game.Meta.Daily.Operate;
 /// by one every second; a full bar asks for a rewarded video, closes the game and, when the video is watched,
 /// grants a random prize. Time stands still while the game is shown.
 /// </summary>
-public sealed partial class FDPanel : BasePanel
+public sealed partial class FDPanel : FDPanelBase<FDPanel>
 {
     public const string OverlayTag = "FD";
 
@@ -29,7 +28,6 @@ public sealed partial class FDPanel : BasePanel
     /// <summary>The four gift variants; the first child of each is the animated item.</summary>
     public GameObject?[] FdTypeObj = new GameObject?[4];
 
-    public Button? closeBtn;
     public Button? openBtn;
     public Text? fdBtnText;
     public Text? fdContext;
@@ -38,38 +36,29 @@ public sealed partial class FDPanel : BasePanel
     /// <summary>Current tap progress, in taps.</summary>
     public float btnNum;
 
-    /// <summary>Taps needed.</summary>
-    public int btnMax = 5;
-
-    /// <summary>Seconds before the close button shows.</summary>
-    public int closeBtnTime = 5;
-
     /// <summary>The variant of this showing.</summary>
     public int fdIndex;
 
+    public FDPanel()
+        : base(OverlayTag, ZOperateFunction.RandomProps, GetReward)
+    {
+    }
+
     public override void Init()
     {
-        btnMax = DailyRandom.Range(3, 7);
-        StartCoroutine(LuckyMotions.CloseButtonAppears(closeBtn?.Transform, closeBtnTime, fadeTime));
+        SetUpGame();
         StartCoroutine(Decay());
-        closeBtn?.OnClick.AddListener(() =>
-        {
-            UIManager.Instance.HidePanel<FDPanel>();
-            BKMusic.Play("Sounds/Button");
-        });
         openBtn?.OnClick.AddListener(onBtn);
     }
 
-    public override void ShowPanel()
+    protected override void Showing()
     {
-        base.ShowPanel();
         foreach (var v in FdTypeObj) v?.SetActive(false);
         fdIndex = DailyRandom.Range(0, 3);
         StartCoroutine(LuckyMotions.ItemAppears(FdTypeObj[fdIndex]));
         var (ch, en, btnCh, btnEn) = Variants[fdIndex];
         if (fdContext != null) fdContext.Value = AdShow.AdFanYi(ch, en);
         if (fdBtnText != null) fdBtnText.Value = AdShow.AdFanYi(btnCh, btnEn);
-        GameTime.TimeScale = 0f;
     }
 
     /// <summary>The progress drains by 0.1 every 0.1 s of real time, never below 0.</summary>
@@ -96,31 +85,17 @@ public sealed partial class FDPanel : BasePanel
 
         SetSlider(1f);
         btnNum = 0f;
-        Log.Info("请求视频，需要制定类型 ZOperate.LBR或ZOperate.RP");
-        ClientIdeSystem.Control("ADShowVideo", ZOperateFunction.RandomProps, success =>
-        {
-            if (!success) return;
-            Log.Info("获得道具");
-            GetReward();
-        });
-        onDele();
+        AskForPrize();
     }
 
     /// <summary>Closes the game.</summary>
-    public void onDele() => UIManager.Instance.HidePanel<FDPanel>();
+    public override void onDele() => UIManager.Instance.HidePanel<FDPanel>();
 
     /// <summary>Grants a random prize (the game may already be gone) and makes sure the game is closed.</summary>
     public static void GetReward()
     {
         UIManager.Instance.HidePanel<FDPanel>();
         LuckyReward.Grant();
-    }
-
-    public override void HidePanel(Action? callback)
-    {
-        base.HidePanel(callback);
-        foreach (var overlay in GameObject.FindGameObjectsWithTag(OverlayTag)) GameObject.Destroy(overlay);
-        GameTime.TimeScale = 1f;
     }
 
     private void SetSlider(float value)

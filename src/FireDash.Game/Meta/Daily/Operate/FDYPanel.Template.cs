@@ -18,12 +18,8 @@ public sealed partial class FDYPanel
         // Opening view.
         var open = Ui.Stretched("OpenForm", frame);
         panel.OpenForm = open.GameObject;
-        var title = Ui.Label("title", open, "福袋雨来啦！", "Lucky Bag Rain!", 60, Ui.Top, new Vector2(0, -70), new Vector2(800, 90), Palette.Yellow);
-        title.OutlineColor = Palette.FireRedDark;
-        title.OutlineWidth = 4f;
-        var rays = Ui.Placed("rays", open, Ui.Center, new Vector2(0, 40), new Vector2(440, 440));
-        Ui.Picture(rays, null).Sprite = DailyArt.Get("rays");
-        rays.GameObject.AddComponent<Spinner>();
+        Title(open, "福袋雨来啦！", "Lucky Bag Rain!", 60, new Vector2(0, -70), new Vector2(800, 90));
+        Rays(open, new Vector2(0, 40), 440);
         var holder = Ui.Placed("fdItem", open, Ui.Center, new Vector2(0, 40), new Vector2(260, 260));
         var item = Ui.Placed("item", holder, Ui.Center, Vector2.Zero, new Vector2(260, 260));
         var bagImage = Ui.Picture(item, null, raycast: true);
@@ -61,7 +57,7 @@ public sealed partial class FDYPanel
         panel.rainAnime = anime;
         rain.GameObject.SetActive(false);
 
-        panel.closeBtn = Ui.IconButton("closeBtn", frame, "btn_red", "icon_close", Ui.TopRight, new Vector2(-70, -70), 80);
+        panel.closeBtn = CloseButton(frame);
         return panel.GameObject;
     }
 

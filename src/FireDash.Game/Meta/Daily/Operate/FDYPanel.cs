@@ -13,7 +13,7 @@ namespace FireDash.Game.Meta.Daily.Operate;
 /// enough of them asks for a rewarded video, closes the game and, when the video is watched, grants a random
 /// prize. Time stands still while the game is shown.
 /// </summary>
-public sealed partial class FDYPanel : BasePanel
+public sealed partial class FDYPanel : FDPanelBase<FDYPanel>
 {
     public const string OverlayTag = "FDY";
 
@@ -22,7 +22,6 @@ public sealed partial class FDYPanel : BasePanel
     /// <summary>The bag on the opening view; its first child is animated.</summary>
     public GameObject? fdItem;
 
-    public Button? closeBtn;
     public Button? openBtn;
     public Button? formBtn;
     public GameObject? OpenForm;
@@ -31,23 +30,16 @@ public sealed partial class FDYPanel : BasePanel
     /// <summary>Bags tapped.</summary>
     public int btnNum;
 
-    /// <summary>Taps needed.</summary>
-    public int btnMax = 5;
-
-    /// <summary>Seconds before the close button shows.</summary>
-    public int closeBtnTime = 5;
+    public FDYPanel()
+        : base(OverlayTag, ZOperateFunction.LuckyBagRain, GetReward)
+    {
+    }
 
     public override void Init()
     {
-        btnMax = DailyRandom.Range(3, 7);
-        StartCoroutine(LuckyMotions.CloseButtonAppears(closeBtn?.Transform, closeBtnTime, fadeTime));
+        SetUpGame();
         OpenForm?.SetActive(true);
         FDYForm?.SetActive(false);
-        closeBtn?.OnClick.AddListener(() =>
-        {
-            UIManager.Instance.HidePanel<FDYPanel>();
-            BKMusic.Play("Sounds/Button");
-        });
         openBtn?.OnClick.AddListener(StartRain);
         formBtn?.OnClick.AddListener(StartRain);
     }
@@ -60,12 +52,7 @@ public sealed partial class FDYPanel : BasePanel
         BKMusic.Play("Sounds/Button");
     }
 
-    public override void ShowPanel()
-    {
-        base.ShowPanel();
-        StartCoroutine(LuckyMotions.ItemAppears(fdItem));
-        GameTime.TimeScale = 0f;
-    }
+    protected override void Showing() => StartCoroutine(LuckyMotions.ItemAppears(fdItem));
 
     /// <summary>One tapped bag.</summary>
     public void OnBtnClick()
@@ -77,18 +64,11 @@ public sealed partial class FDYPanel : BasePanel
         if (btnNum < btnMax) return;
 
         btnNum = 0;
-        Log.Info("请求视频，需要制定类型 ZOperate.LBR或ZOperate.RP");
-        ClientIdeSystem.Control("ADShowVideo", ZOperateFunction.LuckyBagRain, success =>
-        {
-            if (!success) return;
-            Log.Info("获得道具");
-            GetReward();
-        });
-        onDele();
+        AskForPrize();
     }
 
     /// <summary>Removes every bag and closes the game.</summary>
-    public void onDele()
+    public override void onDele()
     {
         rainAnime?.ClearBtn();
         UIManager.Instance.HidePanel<FDYPanel>();
@@ -96,13 +76,6 @@ public sealed partial class FDYPanel : BasePanel
 
     /// <summary>Grants a random prize (the game may already be gone).</summary>
     public static void GetReward() => LuckyReward.Grant();
-
-    public override void HidePanel(Action? callback)
-    {
-        base.HidePanel(callback);
-        foreach (var overlay in GameObject.FindGameObjectsWithTag(OverlayTag)) GameObject.Destroy(overlay);
-        GameTime.TimeScale = 1f;
-    }
 
     protected override void OnDestroy()
     {
