@@ -312,7 +312,8 @@ public sealed class DesktopHost : IHost
             _gate = snap =>
             {
                 inner?.Invoke(snap);
-                bool esc = snap.Keys[(int)Key.Escape];
+                // a scripted Escape closes the overlay just as the keyboard's does
+                bool esc = snap.Keys[(int)Key.Escape] || Input.Inject.IsHeld(Key.Escape);
                 if (esc && !_escapeHeld) _escapePressed = true;
                 _escapeHeld = esc;
                 Array.Clear(snap.Keys);

@@ -32,6 +32,29 @@ internal sealed class DesktopOverlay
     private static bool Chinese => Application.IsChinese(Application.SystemLanguage);
     private static string L(string zh, string en) => Chinese ? zh : en;
 
+    /// <summary>
+    /// The break's reward line. The tag the game sends names the reward for the host's bookkeeping; the
+    /// player sees a friendly name for the known ones and nothing for the others.
+    /// </summary>
+    public static string RewardLine(string tag)
+    {
+        var line = L("看完即可领取奖励", "Watch to the end for your reward");
+        var name = RewardName(tag);
+        return name.Length > 0 ? line + L("：", ": ") + name : line;
+    }
+
+    private static string RewardName(string tag) => tag switch
+    {
+        "Coins" => L("金币", "coins"),
+        "Brawns" => L("体力", "brawns"),
+        "GetPackItem" => L("超值礼包", "the gift pack"),
+        "sign" => L("补签一天", "a make-up sign-in"),
+        "Draws" => L("一次转盘抽奖", "a wheel spin"),
+        "unLock" => L("解锁关卡", "a level unlock"),
+        "Random props" or "Lucky bag rain" => L("福袋奖励", "a lucky-bag prize"),
+        _ => "",
+    };
+
     public void VideoChanged() => _dirty = true;
     public void Sync() => _dirty = true;
     public void ToastAdded(DesktopHost.Toast t) => _dirty = true;
@@ -130,7 +153,7 @@ internal sealed class DesktopOverlay
         var title = Label("Title", stage.Transform, L("消防冲刺 · 赞助时间", "Fire Dash Sponsor Break"), 34, OverlayArt.White, TextAnchor.MiddleLeft, bold: true);
         title.RectTransform.Place(new Vector2(0.38f, 0.5f), new Vector2(0, 34), new Vector2(340, 60), new Vector2(0, 0.5f));
         title.ShadowColor = new Vector4(0, 0, 0, 0.4f);
-        var reward = Label("Reward", stage.Transform, L("看完即可领取奖励", "Watch to the end for your reward") + (v.Tag.Length > 0 ? $"  ({v.Tag})" : ""), 22, OverlayArt.Cream, TextAnchor.MiddleLeft);
+        var reward = Label("Reward", stage.Transform, RewardLine(v.Tag), 22, OverlayArt.Cream, TextAnchor.MiddleLeft);
         reward.RectTransform.Place(new Vector2(0.38f, 0.5f), new Vector2(0, -22), new Vector2(340, 60), new Vector2(0, 0.5f));
 
         // Countdown ring, top right.

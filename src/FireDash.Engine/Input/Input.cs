@@ -77,6 +77,8 @@ public static class Input
         internal static readonly float[] Axes = new float[6];
 
         public static void SetKey(Key k, bool held) => Keys[(int)k] = held;
+        /// <summary>True while a script or test holds the key.</summary>
+        public static bool IsHeld(Key k) => Keys[(int)k];
         /// <summary>Puts the injected pointer at a screen position (origin bottom-left), pressed or not.</summary>
         public static void SetPointer(Vector2 screen, bool held) { Pointer = screen; PointerHeld = held; }
         public static void ReleasePointer() { Pointer = null; PointerHeld = false; }

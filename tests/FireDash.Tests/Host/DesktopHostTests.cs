@@ -148,6 +148,42 @@ public sealed class DesktopHostTests
         Assert.Null(w.Host.OverlayRoot);
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.English, "GetPackItem", "Watch to the end for your reward: the gift pack")]
+    [InlineData(SystemLanguage.Chinese, "GetPackItem", "看完即可领取奖励：超值礼包")]
+    [InlineData(SystemLanguage.English, "Lucky bag rain", "Watch to the end for your reward: a lucky-bag prize")]
+    [InlineData(SystemLanguage.English, "someInternalTag", "Watch to the end for your reward")]
+    [InlineData(SystemLanguage.English, "", "Watch to the end for your reward")]
+    public void The_break_names_its_reward_for_the_player_never_by_its_internal_tag(SystemLanguage language, string tag, string expected)
+    {
+        var before = Application.SystemLanguage;
+        try
+        {
+            Application.SystemLanguage = language;
+            using var w = new HostWorld(headless: false);
+            w.Call("ADShowVideo", tag);
+            w.Frames(2);
+            var reward = w.Named("Reward").GameObject.GetComponent<Text>()!;
+            Assert.Equal(expected, reward.Value);
+            Assert.DoesNotContain("(", reward.Value);
+        }
+        finally { Application.SystemLanguage = before; }
+    }
+
+    [Fact]
+    public void A_scripted_Escape_closes_the_policy_overlay_like_the_keyboard()
+    {
+        using var w = new HostWorld(headless: false);
+        w.Call("YinSiZhengCe");
+        w.Frames(2);
+        Assert.True(w.Host.PolicyOpen);
+        Input.Inject.SetKey(Key.Escape, true);
+        w.Frames();
+        Input.Inject.SetKey(Key.Escape, false);
+        w.Frames(2);
+        Assert.False(w.Host.PolicyOpen);
+    }
+
     [Fact]
     public void Closing_the_break_early_fails_and_collecting_after_the_countdown_succeeds()
     {

@@ -31,6 +31,20 @@ public sealed class LevelPanelTests
         Assert.Equal(0, panel.pageIndex);
     }
 
+    [Fact]
+    public void The_energy_cost_line_starts_just_right_of_its_icon()
+    {
+        using var w = new MenuWorld();
+        var panel = w.Show<LevelPanel>();
+        var icon = panel.GameObject.Transform.FindDeep("costIcon")!.GameObject.RectTransform!;
+        var cost = panel.GameObject.Transform.FindDeep("cost")!.GameObject;
+        var rect = cost.RectTransform!;
+        // left-aligned, so a short caption (the Chinese one) does not drift away from the icon
+        Assert.Equal(TextAnchor.MiddleLeft, cost.GetComponent<Text>()!.Alignment);
+        float gap = (rect.AnchoredPosition.X - rect.SizeDelta.X / 2f) - (icon.AnchoredPosition.X + icon.SizeDelta.X / 2f);
+        Assert.InRange(gap, 0f, 24f);
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(-3, 1)]

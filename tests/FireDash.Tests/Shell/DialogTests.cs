@@ -156,4 +156,23 @@ public sealed class DialogTests
         Assert.False(ShellWorld.IsLive<MsgPanel>());
         Assert.False(ShellWorld.IsLive<SidebarPanel>());
     }
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.Chinese)]
+    public void SideCardGiftSitsBesideItsMessageInEitherLanguage(SystemLanguage language)
+    {
+        using var w = new ShellWorld(language);
+        w.Load("MenuScene");
+        var side = UIManager.Instance.ShowPanel<SidebarPanel>();
+        w.Frames(2);
+        var message = ShellWorld.Child(side, "message").RectTransform!;
+        var icon = (RectTransform)message.Parent!.Find("icon")!;
+        float iconRight = icon.AnchoredPosition.X + icon.SizeDelta.X / 2f;
+        float textLeft = message.AnchoredPosition.X - message.SizeDelta.X / 2f;
+        float textRight = message.AnchoredPosition.X + message.SizeDelta.X / 2f;
+        Assert.InRange(textLeft - iconRight, 0f, 40f);
+        // the pair is centred on the card, so neither language leaves one side empty
+        float iconLeft = icon.AnchoredPosition.X - icon.SizeDelta.X / 2f;
+        Assert.InRange(iconLeft + textRight, -40f, 40f);
+    }
 }
