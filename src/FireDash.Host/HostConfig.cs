@@ -67,7 +67,7 @@ public sealed class HostConfig
         "\"SCInumber\":\"适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。\",\"AGE\":1}";
 
     public const string DefaultPolicy =
-        "Fire Dash keeps your progress (coins, energy, levels, vehicles) on this computer only. " +
+        "Fire Dash keeps your progress (coins, brawns, levels, vehicles) on this computer only. " +
         "The game has no account and sends no personal data anywhere. Pictures and settings come from files in the game's data folder.\n\n" +
         "《消防冲刺》仅在本机保存你的游戏进度（金币、体力、关卡、车辆）。游戏没有账号，也不会向任何地方发送个人信息。图片和设置来自游戏数据文件夹中的文件。";
 

@@ -126,7 +126,7 @@ public sealed partial class ZPP
     public const string LocalPolicy =
         "消防冲刺 隐私政策 / Fire Dash Privacy Policy\n\n" +
         "1. 本游戏的进度（金币、体力、关卡、设置）只保存在您的设备上。\n" +
-        "Your progress (coins, energy, levels, settings) is stored on your device only.\n\n" +
+        "Your progress (coins, brawns, levels, settings) is stored on your device only.\n\n" +
         "2. 游戏中的广告与奖励视频由发行方提供，其隐私规则以发行方的政策为准。\n" +
         "Adverts and reward videos come from the publisher, whose own policy applies to them.\n\n" +
         "3. 我们不收集您的姓名、位置或通讯录。\n" +

@@ -63,7 +63,7 @@ public sealed partial class LevelPanel
             BKMusic.Play("Sounds/Button");
         });
 
-        Ui.Label("cost", card, "每关消耗1点体力", "Each level costs 1 energy", 22, Ui.BottomLeft, new Vector2(230, 46), new Vector2(300, 34),
+        Ui.Label("cost", card, "每关消耗1点体力", "Each level costs 1 brawn", 22, Ui.BottomLeft, new Vector2(230, 46), new Vector2(300, 34),
             Palette.TextDark, TextAnchor.MiddleLeft, outline: false); // starts just right of its icon in either language
         Ui.Picture("costIcon", card, "icon_brawn", Ui.BottomLeft, new Vector2(46, 46), new Vector2(44, 44));
         return panel.GameObject;

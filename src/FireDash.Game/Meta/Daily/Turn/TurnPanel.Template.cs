@@ -11,16 +11,21 @@ namespace FireDash.Game.Meta.Daily.Turn;
 
 public sealed partial class TurnPanel
 {
-    public const float WheelSize = 470f;
+    public const float WheelSize = 420f;
 
-    /// <summary>The wheel on the left with its pointer on top; the two spin buttons on the right.</summary>
+    /// <summary>
+    /// The wheel on the left with its pointer on top; the two spin buttons on the right. The card sits low
+    /// enough that its title ribbon clears the home screen's coin and brawn counters (and the energy clock
+    /// under them), so a paid spin shows up there while the wheel is still open.
+    /// </summary>
     public static GameObject Build()
     {
         var panel = Ui.PanelRoot<TurnPanel>(out var frame, veil: true);
-        var card = Ui.Window(frame, new Vector2(980, 620), "幸运转盘", "Lucky Wheel");
+        var card = Ui.Window(frame, new Vector2(940, 520), "幸运转盘", "Lucky Wheel");
+        card.AnchoredPosition = new Vector2(0, -73);
         panel.closeBtn = Ui.CloseButton("closeBtn", card);
 
-        var stage = Ui.Placed("stage", card, Ui.Center, new Vector2(-200, -30), new Vector2(WheelSize + 40, WheelSize + 40));
+        var stage = Ui.Placed("stage", card, Ui.Center, new Vector2(-190, -20), new Vector2(WheelSize + 40, WheelSize + 40));
         var halo = Ui.Placed("halo", stage, Ui.Center, Vector2.Zero, new Vector2(WheelSize + 120, WheelSize + 120));
         Ui.Picture(halo, null, Palette.Yellow.WithAlpha(0.5f)).Sprite = DailyArt.Get("rays");
         halo.GameObject.AddComponent<AdBtnAnime>().fadeTime = 3f;
@@ -35,8 +40,8 @@ public sealed partial class TurnPanel
         Ui.Picture(rim, null).Sprite = DailyArt.Get("wheel_rim");
         Ui.Picture("pointer", stage, "icon_pointer", Ui.Top, new Vector2(0, -12), new Vector2(96, 96));
 
-        var side = Ui.Placed("side", card, Ui.Center, new Vector2(250, -20), new Vector2(380, 480));
-        Ui.Label("hint", side, "转动转盘，赢取金币和体力！", "Spin to win coins and brawns!", 28, Ui.Top, new Vector2(0, -40),
+        var side = Ui.Placed("side", card, Ui.Center, new Vector2(240, -10), new Vector2(380, 440));
+        Ui.Label("hint", side, "转动转盘，赢取金币和体力！", "Spin to win coins and brawns!", 28, Ui.Top, new Vector2(0, -30),
             new Vector2(360, 90), Palette.TextDark, outline: false).Wrap = true;
 
         panel.coinDrawBtn = Ui.Button("coinDrawBtn", side, "btn_orange", Ui.Center, new Vector2(0, 30), new Vector2(320, 110),
@@ -60,11 +65,11 @@ public sealed partial class TurnPanel
         float rad = theta * MathF.PI / 180f;
         float r = WheelSize * 0.3f;
         var slot = Ui.Placed("segment" + k.ToString(CultureInfo.InvariantCulture), wheel, Ui.Center,
-            new Vector2(r * MathF.Sin(rad), r * MathF.Cos(rad)), new Vector2(110, 140));
+            new Vector2(r * MathF.Sin(rad), r * MathF.Cos(rad)), new Vector2(100, 126));
         slot.LocalEulerAngles = new Vector3(0, 0, -theta);
-        Ui.Picture("icon", slot, brawns ? "icon_brawn" : "icon_coin", Ui.Center, new Vector2(0, 22), new Vector2(74, 74));
+        Ui.Picture("icon", slot, brawns ? "icon_brawn" : "icon_coin", Ui.Center, new Vector2(0, 20), new Vector2(66, 66));
         bool darkFace = DailyArt.SegmentColour(k) == Palette.FireRed || DailyArt.SegmentColour(k) == Palette.Orange;
-        var text = Ui.Caption(Ui.Placed("amount", slot, Ui.Center, new Vector2(0, -38), new Vector2(110, 40)), 30,
+        var text = Ui.Caption(Ui.Placed("amount", slot, Ui.Center, new Vector2(0, -34), new Vector2(100, 36)), 27,
             darkFace ? Palette.TextWhite : Palette.FireRedDark, outline: darkFace);
         text.Value = brawns ? "x" + amount.ToString(CultureInfo.InvariantCulture) : amount.ToString(CultureInfo.InvariantCulture);
     }
