@@ -297,7 +297,7 @@ public sealed class DesktopHost : IHost
 
     // While the break, the exit question or the policy is open, the keyboard and the gamepad do not reach
     // the game (the pointer is taken by the overlay's blocker). Escape closes the overlay instead.
-    private Action<InputSnapshot>? _gate, _gatedSource;
+    private Action<InputSnapshot>? _gate;
     private bool _escapeHeld, _escapePressed;
 
     /// <summary>True while the host keeps keyboard and gamepad input from the game.</summary>
@@ -307,26 +307,23 @@ public sealed class DesktopHost : IHost
     {
         if (on && _gate == null)
         {
-            var inner = Input.Source;
-            _gatedSource = inner;
+            // the filter sees the keyboard and what scripts inject alike, so a scripted Escape closes the
+            // overlay as the keyboard's does and no other key reaches the game
             _gate = snap =>
             {
-                inner?.Invoke(snap);
-                // a scripted Escape closes the overlay just as the keyboard's does
-                bool esc = snap.Keys[(int)Key.Escape] || Input.Inject.IsHeld(Key.Escape);
+                bool esc = snap.Keys[(int)Key.Escape];
                 if (esc && !_escapeHeld) _escapePressed = true;
                 _escapeHeld = esc;
                 Array.Clear(snap.Keys);
                 Array.Clear(snap.GamepadButtons);
                 Array.Clear(snap.GamepadAxes);
             };
-            Input.Source = _gate;
+            Input.Filter = _gate;
         }
         else if (!on && _gate != null)
         {
-            if (Input.Source == _gate) Input.Source = _gatedSource;
+            if (Input.Filter == _gate) Input.Filter = null;
             _gate = null;
-            _gatedSource = null;
             _escapeHeld = false;
         }
     }

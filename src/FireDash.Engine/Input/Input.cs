@@ -55,6 +55,8 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 public static class Input
 {
     private static readonly InputSnapshot Raw = new();
+    // the platform's keys and gamepad with what scripts inject, as the filter and then the game see them
+    private static readonly InputSnapshot Merged = new();
     private static readonly bool[] KeysNow = new bool[(int)Key.Count];
     private static readonly bool[] KeysPrev = new bool[(int)Key.Count];
     private static readonly bool[] MouseNow = new bool[3];
@@ -68,6 +70,12 @@ public static class Input
     /// <summary>The platform's source, polled once per frame (null in headless runs).</summary>
     public static Action<InputSnapshot>? Source { get; set; }
 
+    /// <summary>
+    /// Sees, and may change, each frame's keys and gamepad after the platform's and the injected input are
+    /// merged and before the game reads them (a host's modal overlay keeps them from the game this way).
+    /// </summary>
+    public static Action<InputSnapshot>? Filter { get; set; }
+
     /// <summary>Input held by scripts and tests, merged with the platform's.</summary>
     public static class Inject
     {
@@ -77,8 +85,6 @@ public static class Input
         internal static readonly float[] Axes = new float[6];
 
         public static void SetKey(Key k, bool held) => Keys[(int)k] = held;
-        /// <summary>True while a script or test holds the key.</summary>
-        public static bool IsHeld(Key k) => Keys[(int)k];
         /// <summary>Puts the injected pointer at a screen position (origin bottom-left), pressed or not.</summary>
         public static void SetPointer(Vector2 screen, bool held) { Pointer = screen; PointerHeld = held; }
         public static void ReleasePointer() { Pointer = null; PointerHeld = false; }
@@ -90,7 +96,7 @@ public static class Input
 
     internal static void Reset()
     {
-        Raw.Clear(); Array.Clear(KeysNow); Array.Clear(KeysPrev); Array.Clear(MouseNow); Array.Clear(MousePrev);
+        Raw.Clear(); Merged.Clear(); Filter = null; Array.Clear(KeysNow); Array.Clear(KeysPrev); Array.Clear(MouseNow); Array.Clear(MousePrev);
         Array.Clear(PadNow); Array.Clear(PadPrev);
         _mouse = _mousePrev = _scroll = Vector2.Zero; _smoothH = _smoothV = 0; Inject.Clear();
     }
@@ -103,8 +109,14 @@ public static class Input
         _mousePrev = _mouse;
         Raw.Scroll = Vector2.Zero;
         Source?.Invoke(Raw);
-        for (int i = 0; i < KeysNow.Length; i++) KeysNow[i] = Raw.Keys[i] || Inject.Keys[i];
-        for (int i = 0; i < PadNow.Length; i++) PadNow[i] = Raw.GamepadPresent && Raw.GamepadButtons[i];
+        MergeInjected();
+        if (Filter != null)
+        {
+            try { Filter(Merged); }
+            catch (Exception ex) { Logging.Log.Exception(ex, "input filter"); }
+        }
+        Array.Copy(Merged.Keys, KeysNow, KeysNow.Length);
+        for (int i = 0; i < PadNow.Length; i++) PadNow[i] = Merged.GamepadPresent && Merged.GamepadButtons[i];
         if (Inject.Pointer is Vector2 p)
         {
             _mouse = p; _mousePresent = true;
@@ -118,6 +130,15 @@ public static class Input
         _scroll = Raw.Scroll;
         _smoothH = Smooth(_smoothH, GetAxisRaw("Horizontal"), dt);
         _smoothV = Smooth(_smoothV, GetAxisRaw("Vertical"), dt);
+    }
+
+    private static void MergeInjected()
+    {
+        for (int i = 0; i < Merged.Keys.Length; i++) Merged.Keys[i] = Raw.Keys[i] || Inject.Keys[i];
+        Merged.GamepadPresent = Raw.GamepadPresent;
+        for (int i = 0; i < Merged.GamepadButtons.Length; i++) Merged.GamepadButtons[i] = Raw.GamepadButtons[i];
+        for (int i = 0; i < Merged.GamepadAxes.Length; i++)
+            Merged.GamepadAxes[i] = (Raw.GamepadPresent ? Raw.GamepadAxes[i] : 0f) + Inject.Axes[i];
     }
 
     private static float Smooth(float cur, float target, float dt)
@@ -141,7 +162,7 @@ public static class Input
     public static bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && !MouseNow[b] && MousePrev[b];
 
     public static bool GamepadPresent => Raw.GamepadPresent;
-    public static float GetGamepadAxis(int axis) => axis is >= 0 and < 6 ? (Raw.GamepadPresent ? Raw.GamepadAxes[axis] : 0f) + Inject.Axes[axis] : 0f;
+    public static float GetGamepadAxis(int axis) => axis is >= 0 and < 6 ? Merged.GamepadAxes[axis] : 0f;
     public static bool GetGamepadButton(GamepadButton b) => PadNow[(int)b];
     public static bool GetGamepadButtonDown(GamepadButton b) => PadNow[(int)b] && !PadPrev[(int)b];
 

@@ -218,6 +218,7 @@ public sealed class DesktopHostTests
     {
         using var w = new HostWorld(headless: false);
         Input.Source = snap => snap.Keys[(int)Key.Up] = true;
+        Input.Inject.SetKey(Key.P, true); // a script's key is kept from the game like the keyboard's
         var gameButton = new GameObject("GameCanvas", rect: true);
         gameButton.AddComponent<Canvas>();
         var face = gameButton.AddComponent<Image>();
@@ -229,6 +230,7 @@ public sealed class DesktopHostTests
         w.Frames(2);
         Assert.True(w.Host.PolicyOpen);
         Assert.False(Input.GetKey(Key.Up));
+        Assert.False(Input.GetKey(Key.P));
         UiTree.Rebuild();
         var top = UiTree.RaycastTop(new Vector2(20, 20));
         Assert.NotNull(top);
@@ -239,6 +241,8 @@ public sealed class DesktopHostTests
         w.Frames();
         Assert.False(w.Host.PolicyOpen);
         Assert.True(Input.GetKey(Key.Up));
+        Assert.True(Input.GetKey(Key.P));
+        Input.Inject.SetKey(Key.P, false);
         Assert.Same(face, UiTree.RaycastTop(new Vector2(20, 20)));
     }
 
