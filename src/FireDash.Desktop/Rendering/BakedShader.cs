@@ -37,46 +37,30 @@ internal sealed class BakedShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec3 viewPos;
-        uniform int fogOn;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        """ + DistanceFog.Uniforms + """
         out vec4 finalColor;
         void main()
         {
             vec4 t = texture(texture0, fragTexCoord);
             vec3 c = t.rgb * fragColor.rgb * 2.0;
-            if (fogOn != 0)
-            {
-                float d = length(viewPos - fragPosition);
-                float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                c = mix(c, fogColor, f);
-            }
+        """ + DistanceFog.Apply + """
             finalColor = vec4(c, t.a * fragColor.a);
         }
         """;
 
     public Shader Shader { get; }
-    private readonly int _viewPos, _fogOn, _fogColor, _fogRange;
+    private readonly DistanceFog _fog;
 
     public BakedShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _fogOn = Raylib.GetShaderLocation(Shader, "fogOn");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _fog = new DistanceFog(Shader);
     }
 
     public bool Valid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 
-    public void SetFrame(Vector3 eye, bool fog, Vector3 fogColor, float fogStart, float fogEnd)
-    {
-        Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogOn, fog ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
-    }
+    public void SetFrame(Vector3 eye, bool fog, Vector3 fogColor, float fogStart, float fogEnd) =>
+        _fog.Set(Shader, eye, fog, fogColor, fogStart, fogEnd);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -65,28 +65,21 @@ internal sealed class LitShader : IDisposable
         in vec3 fragLightBack;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform int fogOn;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        """ + DistanceFog.Uniforms + """
         uniform vec2 tiling;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord * tiling) * colDiffuse * fragColor;
             vec3 c = base.rgb * (gl_FrontFacing ? fragLightFront : fragLightBack);
-            if (fogOn != 0)
-            {
-                float d = length(viewPos - fragPosition);
-                float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                c = mix(c, fogColor, f);
-            }
+        """ + DistanceFog.Apply + """
             finalColor = vec4(c, base.a);
         }
         """;
 
     public Shader Shader { get; }
-    private readonly int _lightDir, _lightColor, _lightCount, _ambient, _viewPos, _fogOn, _fogColor, _fogRange, _emission, _unlit, _tiling;
+    private readonly int _lightDir, _lightColor, _lightCount, _ambient, _emission, _unlit, _tiling;
+    private readonly DistanceFog _fog;
     private float _lastEmission = float.NaN;
     private int _lastUnlit = -1;
     private Vector2 _lastTiling = new(float.NaN);
@@ -100,10 +93,7 @@ internal sealed class LitShader : IDisposable
         _lightColor = Loc("lightColor");
         _lightCount = Loc("lightCount");
         _ambient = Loc("ambient");
-        _viewPos = Loc("viewPos");
-        _fogOn = Loc("fogOn");
-        _fogColor = Loc("fogColor");
-        _fogRange = Loc("fogRange");
+        _fog = new DistanceFog(Shader);
         _emission = Loc("emission");
         _unlit = Loc("unlit");
         _tiling = Loc("tiling");
@@ -127,10 +117,7 @@ internal sealed class LitShader : IDisposable
         fixed (Vector3* c = _colors) Raylib.SetShaderValueV(Shader, _lightColor, c, ShaderUniformDataType.Vec3, MaxLights);
         Raylib.SetShaderValue(Shader, _lightCount, n, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogOn, fog ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+        _fog.Set(Shader, eye, fog, fogColor, fogStart, fogEnd);
     }
 
     /// <summary>The per-material values, sent only when they change.</summary>
