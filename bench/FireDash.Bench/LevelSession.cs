@@ -25,7 +25,7 @@ internal sealed class LevelSession : IDisposable
     {
         GameLoop.ResetAll();
         HostLink.Reset();
-        PlayerPrefs.UseMemory();
+        Prefs.UseMemory();
         GameBootstrap.Reset();
         // log lines are still made and raised, only not printed among the figures
         FireDash.Engine.Logging.Log.StandardErrorEnabled = false;
@@ -38,7 +38,7 @@ internal sealed class LevelSession : IDisposable
         HostLink.Host = new ScriptedHost().VideosSucceed();
         GameplayModule.TrafficPerLoop = trafficPerLoop;
         GameBootstrap.Register();
-        PlayerPrefs.SetInt("CurrentFireCarNum", 0);
+        Prefs.SetInt("CurrentFireCarNum", 0);
         GameRandom.InitState(Seed);
         FireDash.Game.Gameplay.Autopilot.Autopilot.Enabled = true;
         SceneManager.LoadScene("GameScene");
@@ -60,7 +60,7 @@ internal sealed class LevelSession : IDisposable
         GameLoop.ResetAll();
         HostLink.Reset();
         GameBootstrap.Reset();
-        PlayerPrefs.UseMemory();
+        Prefs.UseMemory();
         WallClock.UseRealTime();
     }
 }

@@ -41,7 +41,7 @@ internal static class DesktopApp
         try
         {
             store = KeyValueStore.Open(dataDir);
-            PlayerPrefs.Open(store);
+            Prefs.Open(store);
 
             if (o.Headless)
             {
@@ -97,7 +97,7 @@ internal static class DesktopApp
             catch (Exception ex) { Log.Exception(ex, "host shutdown"); }
             if (store != null)
             {
-                if (!PlayerPrefs.Save()) Log.Error("the store could not be written on quit");
+                if (!Prefs.Save()) Log.Error("the store could not be written on quit");
                 store.Dispose();
             }
             Log.Info(FrameStats.Summary());

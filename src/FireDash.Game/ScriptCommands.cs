@@ -39,7 +39,7 @@ public static class ScriptCommands
             if (args.Length < 1) return "expect-pref needs a key and the value, such as 'expect-pref GameOver Crashed'";
             string want = string.Join(" ", args[1..]);
             if (want.Length >= 2 && want[0] == '"' && want[^1] == '"') want = want[1..^1];
-            string have = PlayerPrefs.GetString(args[0], "");
+            string have = Prefs.GetString(args[0], "");
             return have == want ? null : $"{args[0]} is \"{have}\", not \"{want}\"";
         });
     }

@@ -179,7 +179,7 @@ public sealed class DesktopHost : IHost
     private static void QuitNow()
     {
         Log.Info("desktop host: quitting");
-        PlayerPrefs.Save();
+        Prefs.Save();
         Application.Quit();
     }
 

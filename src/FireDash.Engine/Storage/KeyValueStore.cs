@@ -26,7 +26,7 @@ public enum PrefKind
 }
 
 /// <summary>
-/// The durable key-value store behind <see cref="PlayerPrefs"/>: 32-bit integers, 32-bit floats and texts
+/// The durable key-value store behind <see cref="Prefs"/>: 32-bit integers, 32-bit floats and texts
 /// under text keys, kept in memory and written as a whole to <c>prefs.json</c> by <see cref="Flush"/>.
 /// </summary>
 /// <remarks>
@@ -88,6 +88,8 @@ public sealed class KeyValueStore : IDisposable
     private bool _saveFailing;
     private string? _savingBlockedReason;
     private bool _savingBlockedLogged;
+    private int _changeDepth;
+    private bool _flushDeferred;
 
     private KeyValueStore(string? directory)
     {
@@ -193,6 +195,12 @@ public sealed class KeyValueStore : IDisposable
     /// </summary>
     public bool Flush()
     {
+        if (_changeDepth > 0)
+        {
+            // Inside a change: the flush happens once, when the outermost change ends.
+            _flushDeferred = true;
+            return true;
+        }
         if (!_dirty)
             return true;
         if (FilePath == null)
@@ -232,6 +240,31 @@ public sealed class KeyValueStore : IDisposable
             TryDelete(FilePath + ".tmp");
             return false;
         }
+    }
+
+    /// <summary>True while a <see cref="BeginChange"/> scope is open.</summary>
+    public bool InChange => _changeDepth > 0;
+
+    /// <summary>
+    /// Opens a change: one player action that writes several values. Flushes asked for inside it are held
+    /// back, and disposing the outermost change writes everything at once, so a kill leaves the action either
+    /// wholly on disk or not at all. Changes nest; only the outermost one flushes.
+    /// </summary>
+    public StoreChange BeginChange()
+    {
+        _changeDepth++;
+        return new StoreChange(this);
+    }
+
+    internal void EndChange()
+    {
+        if (_changeDepth == 0)
+            return;
+        _changeDepth--;
+        if (_changeDepth > 0 || !_flushDeferred)
+            return;
+        _flushDeferred = false;
+        Flush();
     }
 
     /// <summary>Flushes. The store stays usable afterwards.</summary>
@@ -731,6 +764,24 @@ public sealed class KeyValueStore : IDisposable
 
         [DllImport("libc", SetLastError = true)]
         public static extern int close(int fd);
+    }
+}
+
+/// <summary>
+/// A scope of writes that reach the disk in one flush (see <see cref="KeyValueStore.BeginChange"/>).
+/// Dispose it with <c>using</c>; disposing twice ends it once.
+/// </summary>
+public sealed class StoreChange : IDisposable
+{
+    private KeyValueStore? _store;
+
+    internal StoreChange(KeyValueStore store) => _store = store;
+
+    public void Dispose()
+    {
+        var store = _store;
+        _store = null;
+        store?.EndChange();
     }
 }
 

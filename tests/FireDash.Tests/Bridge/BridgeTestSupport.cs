@@ -21,7 +21,7 @@ internal sealed class BridgeWorld : IDisposable
     {
         GameLoop.ResetAll();
         HostLink.Reset();
-        PlayerPrefs.UseMemory();
+        Prefs.UseMemory();
         HostLink.Host = Host;
         BridgeLanguage.IsChinese = () => false;
         NativeAdRecords.Read = null;

@@ -29,7 +29,7 @@ internal sealed class DailyWorld : IDisposable
     {
         GameLoop.ResetAll();
         HostLink.Reset();
-        PlayerPrefs.UseMemory();
+        Prefs.UseMemory();
         UIManager.ResetInstance();
         BrawnManager.ResetInstance();
         GameBootstrap.Reset();

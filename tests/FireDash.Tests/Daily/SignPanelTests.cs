@@ -15,7 +15,7 @@ public sealed class SignPanelTests
     private static bool Glows(SignPanel panel, int day) =>
         panel.checkInButtons[day - 1].Transform.Find(SignPanel.GlowName)!.GameObject.ActiveSelf;
 
-    private static int Stored(int index) => PlayerPrefs.GetInt(SignPanel.RecordKey + index.ToString(CultureInfo.InvariantCulture));
+    private static int Stored(int index) => Prefs.GetInt(SignPanel.RecordKey + index.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Opens a fresh calendar (as every opening builds a new one) and returns it.</summary>
     private static SignPanel Reopen()
@@ -54,8 +54,8 @@ public sealed class SignPanelTests
         GameLoop.RunFrames(1);
         Assert.Equal(200, DailyWorld.Profile.Coins);
         Assert.Equal("200", DailyWorld.NoticeText);
-        Assert.Equal("2025-03-10", PlayerPrefs.GetString(SignPanel.DayKey));
-        Assert.Equal(1, PlayerPrefs.GetInt(SignPanel.CountKey));
+        Assert.Equal("2025-03-10", Prefs.GetString(SignPanel.DayKey));
+        Assert.Equal(1, Prefs.GetInt(SignPanel.CountKey));
         Assert.Equal(SignPanel.Signed, Stored(0));
         Assert.Equal(SignPanel.Waiting, Stored(1));
         Assert.True(Badge(panel, 1, SignPanel.SignedBadge));
@@ -90,8 +90,8 @@ public sealed class SignPanelTests
         Assert.Equal(1200, DailyWorld.Profile.Coins);
         Assert.Equal("400", DailyWorld.NoticeText);
         Assert.Equal(SignPanel.Signed, Stored(1));
-        Assert.Equal(2, PlayerPrefs.GetInt(SignPanel.CountKey));
-        Assert.Equal("2025-03-10", PlayerPrefs.GetString(SignPanel.DayKey));
+        Assert.Equal(2, Prefs.GetInt(SignPanel.CountKey));
+        Assert.Equal("2025-03-10", Prefs.GetString(SignPanel.DayKey));
         Assert.False(panel.makeUpMarks[1].ActiveSelf);
     }
 
@@ -111,7 +111,7 @@ public sealed class SignPanelTests
 
         Assert.Equal(["Signed in!"], world.Alerts);
         Assert.Equal(200, DailyWorld.Profile.Coins);
-        Assert.Equal(1, PlayerPrefs.GetInt(SignPanel.CountKey));
+        Assert.Equal(1, Prefs.GetInt(SignPanel.CountKey));
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public sealed class SignPanelTests
         var panel = Reopen();
         string today = WallClock.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         Assert.Equal(0, panel.diffDay);
-        Assert.Equal(today, PlayerPrefs.GetString(SignPanel.DayKey));
+        Assert.Equal(today, Prefs.GetString(SignPanel.DayKey));
         for (int i = 0; i < 7; i++) Assert.Equal(SignPanel.Unsigned, Stored(i));
         Assert.True(Badge(panel, 1, SignPanel.SignNowBadge));
 
@@ -175,16 +175,16 @@ public sealed class SignPanelTests
             CultureInfo.CurrentCulture = saved;
         }
 
-        Assert.Equal("2025-03-10", PlayerPrefs.GetString(SignPanel.DayKey));
+        Assert.Equal("2025-03-10", Prefs.GetString(SignPanel.DayKey));
     }
 
     [Fact]
     public void An_unreadable_start_day_starts_a_new_cycle_instead_of_locking_the_calendar()
     {
         using var world = new DailyWorld();
-        PlayerPrefs.SetInt(SignPanel.CountKey, 3);
-        PlayerPrefs.SetString(SignPanel.DayKey, "not a date");
-        PlayerPrefs.SetInt(SignPanel.RecordKey + "0", SignPanel.Signed);
+        Prefs.SetInt(SignPanel.CountKey, 3);
+        Prefs.SetString(SignPanel.DayKey, "not a date");
+        Prefs.SetInt(SignPanel.RecordKey + "0", SignPanel.Signed);
 
         var panel = Reopen();
         Assert.Equal(0, panel.diffDay);

@@ -41,12 +41,12 @@ public sealed class GaragePanelTests
     public void First_visit_owns_vehicle_zero_and_opens_on_it_ready_to_start()
     {
         using var w = new MenuWorld();
-        PlayerPrefs.SetInt("TestCoins", 1234);
+        Prefs.SetInt("TestCoins", 1234);
         var panel = OpenGarage(w);
 
-        Assert.Equal(1, PlayerPrefs.GetInt("FireCarNum0"));
-        Assert.True(PlayerPrefs.HasKey("CurrentFireCarNum"));
-        Assert.Equal(0, PlayerPrefs.GetInt("CurrentFireCarNum"));
+        Assert.Equal(1, Prefs.GetInt("FireCarNum0"));
+        Assert.True(Prefs.HasKey("CurrentFireCarNum"));
+        Assert.Equal(0, Prefs.GetInt("CurrentFireCarNum"));
         Assert.Equal(0, panel.selectTrainInfo!.id);
         Assert.Equal(["0"], OnStage(panel));
         Assert.True(panel.startBtn!.GameObject.ActiveSelf);
@@ -63,8 +63,8 @@ public sealed class GaragePanelTests
     public void The_garage_opens_on_the_stored_choice_or_on_vehicle_zero_when_it_is_not_in_the_roster(int stored, int shown)
     {
         using var w = new MenuWorld();
-        PlayerPrefs.SetInt("FireCarNum0", 1);
-        PlayerPrefs.SetInt("CurrentFireCarNum", stored);
+        Prefs.SetInt("FireCarNum0", 1);
+        Prefs.SetInt("CurrentFireCarNum", stored);
         var panel = OpenGarage(w);
 
         Assert.Equal(shown, panel.pageIndex);
@@ -79,8 +79,8 @@ public sealed class GaragePanelTests
         int coins, bool alreadyOwned, int coinsAfter, bool ownedAfter, bool offersCoins)
     {
         using var w = new MenuWorld();
-        PlayerPrefs.SetInt("TestCoins", coins);
-        if (alreadyOwned) PlayerPrefs.SetInt("FireCarNum1", 1);
+        Prefs.SetInt("TestCoins", coins);
+        if (alreadyOwned) Prefs.SetInt("FireCarNum1", 1);
         var panel = OpenGarage(w);
         panel.PageNext();
         Assert.Equal(1000, panel.selectTrainInfo!.price);
@@ -88,20 +88,20 @@ public sealed class GaragePanelTests
         panel.UnlockTrain();
         w.Settle();
 
-        Assert.Equal(coinsAfter, PlayerPrefs.GetInt("TestCoins"));
+        Assert.Equal(coinsAfter, Prefs.GetInt("TestCoins"));
         Assert.Equal(coinsAfter.ToString(), panel.coins!.Value);
-        Assert.Equal(ownedAfter ? 1 : 0, PlayerPrefs.GetInt("FireCarNum1"));
+        Assert.Equal(ownedAfter ? 1 : 0, Prefs.GetInt("FireCarNum1"));
         Assert.Equal(ownedAfter, panel.startBtn!.GameObject.ActiveSelf);
         Assert.Equal(!ownedAfter, panel.unlockBtn!.GameObject.ActiveSelf);
         Assert.Equal(offersCoins, w.IsLive<GetCoinsPanel>());
-        Assert.Equal(0, PlayerPrefs.GetInt("CurrentFireCarNum"));
+        Assert.Equal(0, Prefs.GetInt("CurrentFireCarNum"));
     }
 
     [Fact]
     public void A_purchase_refreshes_the_home_coin_label_too()
     {
         using var w = new MenuWorld();
-        PlayerPrefs.SetInt("TestCoins", 1500);
+        Prefs.SetInt("TestCoins", 1500);
         var panel = OpenGarage(w);
         panel.PageNext();
 
@@ -140,7 +140,7 @@ public sealed class GaragePanelTests
     public void Starting_chooses_the_vehicle_on_show_and_opens_the_level_map()
     {
         using var w = new MenuWorld();
-        PlayerPrefs.SetInt("FireCarNum2", 1);
+        Prefs.SetInt("FireCarNum2", 1);
         var panel = OpenGarage(w);
         panel.PageNext();
         panel.PageNext();
@@ -148,7 +148,7 @@ public sealed class GaragePanelTests
         panel.startBtn!.OnClick.Invoke();
         w.Frame(2);
 
-        Assert.Equal(2, PlayerPrefs.GetInt("CurrentFireCarNum"));
+        Assert.Equal(2, Prefs.GetInt("CurrentFireCarNum"));
         Assert.True(w.IsLive<LevelPanel>());
         Assert.True(MenuWorld.UI.GetPanel<LevelPanel>()!.GameObject.ActiveSelf);
     }
@@ -157,7 +157,7 @@ public sealed class GaragePanelTests
     public void Back_goes_home_and_keeps_the_earlier_choice()
     {
         using var w = new MenuWorld();
-        PlayerPrefs.SetInt("TestCoins", 1000);
+        Prefs.SetInt("TestCoins", 1000);
         var panel = OpenGarage(w);
         panel.PageNext();
         panel.unlockBtn!.OnClick.Invoke();
@@ -166,18 +166,18 @@ public sealed class GaragePanelTests
         w.Frame(2);
 
         Assert.Contains("LoadHomeScene", w.Loaded);
-        Assert.Equal(0, PlayerPrefs.GetInt("CurrentFireCarNum"));
+        Assert.Equal(0, Prefs.GetInt("CurrentFireCarNum"));
     }
 
     [Fact]
     public void The_coin_label_can_be_refreshed_while_the_garage_panel_is_only_fetched_hidden()
     {
         using var w = new MenuWorld();
-        PlayerPrefs.SetInt("TestCoins", 2000);
+        Prefs.SetInt("TestCoins", 2000);
 
         GetCoinsPanel.RefreshGarageCoins();
         var hidden = MenuWorld.UI.GetPanel<GaragePanel>()!;
-        PlayerPrefs.SetInt("TestCoins", 4000);
+        Prefs.SetInt("TestCoins", 4000);
         Game.Shell.Profile.BrawnManager.ResetInstance();
         hidden.RefreshCoins();
 

@@ -19,7 +19,7 @@ internal sealed class HostWorld : IDisposable
     {
         GameLoop.ResetAll();
         HostLink.Reset();
-        PlayerPrefs.UseMemory();
+        Prefs.UseMemory();
         Screen.SetSize(1280, 720);
         var config = HostConfig.Load(Dir.Path);
         configure?.Invoke(config);
@@ -275,16 +275,16 @@ public sealed class DesktopHostTests
         Assert.False(w.Host.ExitConfirmOpen);
         Assert.False(Application.QuitRequested);
 
-        PlayerPrefs.Open(KeyValueStore.Open(w.Dir.Path));
-        PlayerPrefs.SetInt("Coins", 7);
+        Prefs.Open(KeyValueStore.Open(w.Dir.Path));
+        Prefs.SetInt("Coins", 7);
         w.Call("ADShowQuit");
         w.Frames(2);
         bool flushedBeforeQuit = false;
-        Application.Quitting += () => flushedBeforeQuit = !PlayerPrefs.Store.IsDirty;
+        Application.Quitting += () => flushedBeforeQuit = !Prefs.Store.IsDirty;
         w.Click("Quit");
         Assert.True(Application.QuitRequested);
         Assert.True(flushedBeforeQuit);
-        PlayerPrefs.UseMemory();
+        Prefs.UseMemory();
     }
 
     [Fact]

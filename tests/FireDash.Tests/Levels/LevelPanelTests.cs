@@ -55,7 +55,7 @@ public sealed class LevelPanelTests
     public void Init_opens_exactly_the_unlocked_levels_and_always_the_first(int stored, int open)
     {
         using var w = new MenuWorld();
-        PlayerPrefs.SetInt("TestLevels", stored);
+        Prefs.SetInt("TestLevels", stored);
         var panel = w.Show<LevelPanel>();
 
         Assert.Equal(Enumerable.Range(1, open), OpenLevels(panel));
@@ -98,14 +98,14 @@ public sealed class LevelPanelTests
     public void Touching_an_open_level_spends_one_brawn_and_loads_it_then_the_next_touch_offers_brawns()
     {
         using var w = new MenuWorld();
-        PlayerPrefs.SetInt("TestLevels", 3);
-        PlayerPrefs.SetInt("TestBrawns", 1);
+        Prefs.SetInt("TestLevels", 3);
+        Prefs.SetInt("TestBrawns", 1);
         var panel = w.Show<LevelPanel>();
 
         panel.levelButtons[2].GetComponent<Button>()!.OnClick.Invoke();
         w.Settle();
 
-        Assert.Equal(0, PlayerPrefs.GetInt("TestBrawns"));
+        Assert.Equal(0, Prefs.GetInt("TestBrawns"));
         Assert.Equal(3, MenuWorld.Profile.tempLevelId);
         Assert.Equal(["LoadScene"], w.Loaded);
         Assert.False(w.IsLive<LevelPanel>());
@@ -126,13 +126,13 @@ public sealed class LevelPanelTests
     public void Without_brawns_a_level_only_opens_the_brawn_offer(int brawns)
     {
         using var w = new MenuWorld();
-        PlayerPrefs.SetInt("TestBrawns", brawns);
+        Prefs.SetInt("TestBrawns", brawns);
         var panel = w.Show<LevelPanel>();
 
         panel.GetClickLevelID(1);
         w.Settle();
 
-        Assert.Equal(brawns, PlayerPrefs.GetInt("TestBrawns"));
+        Assert.Equal(brawns, Prefs.GetInt("TestBrawns"));
         Assert.Empty(w.Loaded);
         Assert.True(w.IsLive<BrawnPanel>());
         Assert.True(w.IsLive<LevelPanel>());
@@ -144,7 +144,7 @@ public sealed class LevelPanelTests
     public void The_unlock_video_opens_the_next_level_only_when_watched(bool watched, int levels, bool offerStays, string alert)
     {
         using var w = new MenuWorld();
-        PlayerPrefs.SetInt("TestLevels", 1);
+        Prefs.SetInt("TestLevels", 1);
         w.Host.VideosSucceed(watched);
         var map = w.Show<LevelPanel>();
         map.Transform.FindDeep("unLockedBtn")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
@@ -154,7 +154,7 @@ public sealed class LevelPanelTests
         w.Frame(2);
 
         Assert.Equal(["unLock"], w.Host.CallsTo("TestADShowVideo"));
-        Assert.Equal(levels, PlayerPrefs.GetInt("TestLevels"));
+        Assert.Equal(levels, Prefs.GetInt("TestLevels"));
         Assert.Equal(Enumerable.Range(1, levels), OpenLevels(map));
         Assert.True(w.Alerted(alert));
         w.Settle();
@@ -165,7 +165,7 @@ public sealed class LevelPanelTests
     public void Each_watched_video_opens_one_more_level_and_a_new_map_shows_the_new_count()
     {
         using var w = new MenuWorld();
-        PlayerPrefs.SetInt("TestLevels", 1);
+        Prefs.SetInt("TestLevels", 1);
         w.Host.VideosSucceed();
         var offer = w.Show<UnlockPanel>();
 
@@ -175,7 +175,7 @@ public sealed class LevelPanelTests
         offer.UnLockLevel();
         w.Frame(2);
 
-        Assert.Equal(3, PlayerPrefs.GetInt("TestLevels"));
+        Assert.Equal(3, Prefs.GetInt("TestLevels"));
         MenuWorld.UI.HidePanel<LevelPanel>();
         w.Settle();
         Assert.Equal([1, 2, 3], OpenLevels(w.Show<LevelPanel>()));

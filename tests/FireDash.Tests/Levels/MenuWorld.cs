@@ -28,7 +28,7 @@ internal sealed class MenuWorld : IDisposable
     {
         GameLoop.ResetAll();
         HostLink.Reset();
-        PlayerPrefs.UseMemory();
+        Prefs.UseMemory();
         BrawnManager.ResetInstance();
         UIManager.ResetInstance();
         BKMusic.ResetInstance();

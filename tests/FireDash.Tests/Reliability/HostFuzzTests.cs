@@ -27,7 +27,7 @@ public sealed class HostFuzzTests : IDisposable
     {
         GameLoop.ResetAll();
         GameBootstrap.Reset();
-        PlayerPrefs.UseMemory();
+        Prefs.UseMemory();
         HostLink.Reset();
         WallClock.UseGameTime(new DateTime(2026, 3, 1, 10, 0, 0));
         GameLoop.DriveWallClock = true;

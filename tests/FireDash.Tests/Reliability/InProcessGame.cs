@@ -31,7 +31,7 @@ internal sealed class InProcessGame : IDisposable
         GameLoop.ResetAll();
         HostLink.Reset();
         GameBootstrap.Reset();
-        PlayerPrefs.UseMemory();
+        Prefs.UseMemory();
         Autopilot.Enabled = false;
         Application.IsHeadless = true;
         Application.SystemLanguage = SystemLanguage.English;
@@ -93,7 +93,7 @@ internal sealed class InProcessGame : IDisposable
         GameLoop.ResetAll();
         HostLink.Reset();
         GameBootstrap.Reset();
-        PlayerPrefs.UseMemory();
+        Prefs.UseMemory();
         WallClock.UseRealTime();
         Application.IsHeadless = false;
         Log.StandardErrorEnabled = true;

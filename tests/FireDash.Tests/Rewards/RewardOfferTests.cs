@@ -69,7 +69,7 @@ public sealed class RewardOfferTests
         w.Click(pack, "getPackBtn");
         w.Frames(2);
         Assert.Equal(["Failed to obtain Package!"], w.CallsTo("ADShowAlert"));
-        Assert.Equal(0, PlayerPrefs.GetInt("KestrovaPackGetState"));
+        Assert.Equal(0, Prefs.GetInt("KestrovaPackGetState"));
         Assert.True(pack.getPackBtn!.GameObject.ActiveSelf);
         Assert.Equal(0, BrawnManager.Instance.Coins);
     }
@@ -91,7 +91,7 @@ public sealed class RewardOfferTests
                 w.Frames(2);
                 Assert.Contains("获得礼包", w.Log.Lines);
                 Assert.Equal((4000, 30), (BrawnManager.Instance.Coins, BrawnManager.Instance.Brawns));
-                Assert.Equal(1, PlayerPrefs.GetInt("KestrovaPackGetState"));
+                Assert.Equal(1, Prefs.GetInt("KestrovaPackGetState"));
                 Assert.False(pack.getPackBtn.GameObject.ActiveSelf);
                 Assert.True(pack.GameObject.ActiveSelf);
 

@@ -13,14 +13,14 @@ public sealed class ScriptCommandsTests : IDisposable
     public ScriptCommandsTests()
     {
         GameLoop.ResetAll();
-        PlayerPrefs.UseMemory();
+        Prefs.UseMemory();
         ScriptCommands.Register();
     }
 
     public void Dispose()
     {
         Autopilot.Enabled = false;
-        PlayerPrefs.UseMemory();
+        Prefs.UseMemory();
     }
 
     private static ScriptRunner Run(string script)
@@ -41,8 +41,8 @@ public sealed class ScriptCommandsTests : IDisposable
     [InlineData("expect-pref", "needs a key and the value")]
     public void Expect_pref_compares_the_stored_string(string line, string? failure)
     {
-        PlayerPrefs.SetString("GameOver", "Crashed");
-        PlayerPrefs.SetString("Title", "Red Pumper");
+        Prefs.SetString("GameOver", "Crashed");
+        Prefs.SetString("Title", "Red Pumper");
         var runner = Run(line);
         if (failure == null) Assert.True(runner.ExitCode == 0, runner.Failure);
         else

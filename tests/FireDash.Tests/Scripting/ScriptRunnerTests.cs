@@ -17,7 +17,7 @@ public sealed class ScriptRunnerTests : IDisposable
     public ScriptRunnerTests()
     {
         GameLoop.ResetAll();
-        PlayerPrefs.UseMemory();
+        Prefs.UseMemory();
         HostLink.Reset();
     }
 

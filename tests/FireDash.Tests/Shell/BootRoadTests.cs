@@ -34,7 +34,7 @@ public sealed class BootRoadTests
         Assert.Single(w.CallsTo("onReady"));
 
         w.Click(zpp, "onEnter");
-        Assert.Equal(ZPP.AgreedValue, PlayerPrefs.GetString(ZPP.ConsentKey));
+        Assert.Equal(ZPP.AgreedValue, Prefs.GetString(ZPP.ConsentKey));
         Assert.Single(w.CallsTo("onEnterGame"));
         w.Frames(2);
         Assert.False(zpp.ppView.ActiveSelf);
@@ -73,7 +73,7 @@ public sealed class BootRoadTests
     public void SecondStartSkipsTheConsentView()
     {
         using var w = new ShellWorld();
-        PlayerPrefs.SetString(ZPP.ConsentKey, ZPP.AgreedValue);
+        Prefs.SetString(ZPP.ConsentKey, ZPP.AgreedValue);
         GameBootstrap.Start();
         w.Frames(2);
         var zpp = GameObject.FindObjectOfType<ZPP>()!;
@@ -91,7 +91,7 @@ public sealed class BootRoadTests
     public void OnlyTheExactConsentTextCounts(string stored)
     {
         using var w = new ShellWorld();
-        PlayerPrefs.SetString(ZPP.ConsentKey, stored);
+        Prefs.SetString(ZPP.ConsentKey, stored);
         GameBootstrap.Start();
         w.Frames(2);
         Assert.True(GameObject.FindObjectOfType<ZPP>()!.ppView!.ActiveSelf);
@@ -109,7 +109,7 @@ public sealed class BootRoadTests
         w.Click(zpp, "showPP");
         Assert.Single(w.CallsTo("ADShowQuit"));
         Assert.Single(w.CallsTo("YinSiZhengCe"));
-        Assert.False(PlayerPrefs.HasKey(ZPP.ConsentKey));
+        Assert.False(Prefs.HasKey(ZPP.ConsentKey));
         Assert.True(zpp.ppView!.ActiveSelf);
         w.Seconds(3f);
         Assert.Equal(ZPP.SceneName, SceneManager.GetActiveScene().Name);
@@ -123,7 +123,7 @@ public sealed class BootRoadTests
     public void AgeBadgeFollowsTheChannelRating(int age, int image)
     {
         using var w = new ShellWorld(channelJson: ShellWorld.Channel($"\"AGE\":{age}"));
-        PlayerPrefs.SetString(ZPP.ConsentKey, ZPP.AgreedValue);
+        Prefs.SetString(ZPP.ConsentKey, ZPP.AgreedValue);
         GameBootstrap.Start();
         w.Frames(3);
         var zpp = GameObject.FindObjectOfType<ZPP>()!;

@@ -17,7 +17,7 @@ public sealed class EnergyClockTests
         w.Frames();
         var p = BrawnManager.Instance;
         Assert.Equal((10, 1, 0), (p.Brawns, p.Levels, p.Coins));
-        Assert.Equal(1, PlayerPrefs.GetInt("FirstTestValue"));
+        Assert.Equal(1, Prefs.GetInt("FirstTestValue"));
         Assert.True(ClockStamp.TryRead(p.GetBrawnsTime, out var stamp));
         Assert.True(Math.Abs((WallClock.Now - stamp).TotalSeconds) < 2);
         Assert.Equal("10/10", home.brawns!.Value);
@@ -34,7 +34,7 @@ public sealed class EnergyClockTests
     public void RefillsAllPeriodsThatFitUnderTheCeiling(int brawns, int age, int expected, bool stampReset, bool clockShown)
     {
         using var w = new ShellWorld();
-        PlayerPrefs.SetInt("FirstTestValue", 1);
+        Prefs.SetInt("FirstTestValue", 1);
         var p = BrawnManager.Instance;
         p.Brawns = brawns;
         var old = ClockStamp.Write(ShellWorld.Start.AddSeconds(-age));
@@ -51,7 +51,7 @@ public sealed class EnergyClockTests
     public void ClockCountsUpAndRefillsWhileTheHomePanelStaysOpen()
     {
         using var w = new ShellWorld();
-        PlayerPrefs.SetInt("FirstTestValue", 1);
+        Prefs.SetInt("FirstTestValue", 1);
         BrawnManager.Instance.Brawns = 7;
         BrawnManager.Instance.GetBrawnsTime = ClockStamp.Write(ShellWorld.Start);
         w.Load("MenuScene");
@@ -68,7 +68,7 @@ public sealed class EnergyClockTests
     public void StampInTheFutureShowsNegativeComponentsAndRefillsNothing()
     {
         using var w = new ShellWorld();
-        PlayerPrefs.SetInt("FirstTestValue", 1);
+        Prefs.SetInt("FirstTestValue", 1);
         BrawnManager.Instance.Brawns = 5;
         var future = ClockStamp.Write(ShellWorld.Start.AddSeconds(135));
         BrawnManager.Instance.GetBrawnsTime = future;
@@ -86,9 +86,9 @@ public sealed class EnergyClockTests
     public void UnreadableStampIsLoggedAndTheClockRestartsFromNow(string stamp)
     {
         using var w = new ShellWorld();
-        PlayerPrefs.SetInt("FirstTestValue", 1);
+        Prefs.SetInt("FirstTestValue", 1);
         BrawnManager.Instance.Brawns = 5;
-        PlayerPrefs.SetString("TestBrawnsTime", stamp);
+        Prefs.SetString("TestBrawnsTime", stamp);
         w.Load("MenuScene");
         Assert.Contains(w.Log.Lines, l => l.Contains("从现在重新计时", StringComparison.Ordinal));
         Assert.True(ClockStamp.TryRead(BrawnManager.Instance.GetBrawnsTime, out _));

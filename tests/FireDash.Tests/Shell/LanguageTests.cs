@@ -123,16 +123,16 @@ public sealed class LanguageTests
     {
         using var w = new ShellWorld();
         w.Load("MenuScene");
-        PlayerPrefs.SetInt("TestCoins", 500);
+        Prefs.SetInt("TestCoins", 500);
         Input.Inject.SetKey(Key.R, true);
         w.Frames();
         Input.Inject.SetKey(Key.R, false);
         w.Frames(2);
         Assert.True(ShellWorld.IsLive<ResetPanel>());
-        Assert.Equal(500, PlayerPrefs.GetInt("TestCoins"));
+        Assert.Equal(500, Prefs.GetInt("TestCoins"));
         w.Click(ShellWorld.Panel<ResetPanel>(), confirm ? "yesBtn" : "noBtn");
-        Assert.Equal(confirm ? 0 : 500, PlayerPrefs.GetInt("TestCoins"));
-        Assert.Equal(!confirm, PlayerPrefs.HasKey("TestCoins"));
+        Assert.Equal(confirm ? 0 : 500, Prefs.GetInt("TestCoins"));
+        Assert.Equal(!confirm, Prefs.HasKey("TestCoins"));
         w.Seconds(0.6f);
         Assert.False(ShellWorld.IsLive<ResetPanel>());
     }

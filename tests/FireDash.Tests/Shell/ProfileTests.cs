@@ -9,7 +9,7 @@ public sealed class ProfileTests
 {
     private static BrawnManager Fresh()
     {
-        PlayerPrefs.UseMemory();
+        Prefs.UseMemory();
         BrawnManager.ResetInstance();
         return BrawnManager.Instance;
     }
@@ -34,17 +34,17 @@ public sealed class ProfileTests
         Assert.Equal(0, p.Coins);
         Assert.Equal(0, p.Brawns);
         // Another writer changes the store behind the cache: values still at their sentinel are re-read...
-        PlayerPrefs.SetInt("TestCoins", 40);
-        PlayerPrefs.SetInt("TestLevels", 6);
-        PlayerPrefs.SetString("TestBrawnsTime", "2024-05-01 12:00:00");
+        Prefs.SetInt("TestCoins", 40);
+        Prefs.SetInt("TestLevels", 6);
+        Prefs.SetString("TestBrawnsTime", "2024-05-01 12:00:00");
         Assert.Equal(40, p.Coins);
         Assert.Equal(6, p.Levels);
         Assert.Equal("2024-05-01 12:00:00", p.GetBrawnsTime);
         // ...brawns left the sentinel -1 when 0 was loaded, so they stay cached.
-        PlayerPrefs.SetInt("TestBrawns", 9);
+        Prefs.SetInt("TestBrawns", 9);
         Assert.Equal(0, p.Brawns);
         // The volumes are never cached.
-        PlayerPrefs.SetFloat("GameMusicValue", 0.3f);
+        Prefs.SetFloat("GameMusicValue", 0.3f);
         Assert.Equal(0.3f, p.MusicValue);
     }
 
@@ -59,7 +59,7 @@ public sealed class ProfileTests
         p.Brawns = start;
         p.AddBrawnByTime(add);
         Assert.Equal(expected, p.Brawns);
-        Assert.Equal(expected, PlayerPrefs.GetInt("TestBrawns"));
+        Assert.Equal(expected, Prefs.GetInt("TestBrawns"));
     }
 
     [Fact]
@@ -72,11 +72,11 @@ public sealed class ProfileTests
         p.Coins = 50;
         p.DelCoins(100);
         Assert.Equal(-50, p.Coins);
-        Assert.Equal(-50, PlayerPrefs.GetInt("TestCoins"));
+        Assert.Equal(-50, Prefs.GetInt("TestCoins"));
         p.NextLevel();
         Assert.Equal(1, p.Levels);
         p.NextLevel();
-        Assert.Equal(2, PlayerPrefs.GetInt("TestLevels"));
+        Assert.Equal(2, Prefs.GetInt("TestLevels"));
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class ProfileTests
         var dir = Directory.CreateTempSubdirectory("fd-profile-").FullName;
         try
         {
-            PlayerPrefs.Open(KeyValueStore.Open(dir));
+            Prefs.Open(KeyValueStore.Open(dir));
             BrawnManager.ResetInstance();
             var p = BrawnManager.Instance;
             p.AddCoins(2000);
@@ -93,7 +93,7 @@ public sealed class ProfileTests
             p.Levels = 3;
             p.GetBrawnsTime = "2024-05-01 12:00:00";
             p.MusicValue = 0.25f;
-            Assert.False(PlayerPrefs.Store.IsDirty);
+            Assert.False(Prefs.Store.IsDirty);
 
             using var reopened = KeyValueStore.Open(dir);
             Assert.Equal(2000, reopened.GetInt("TestCoins"));
@@ -104,8 +104,8 @@ public sealed class ProfileTests
         }
         finally
         {
-            PlayerPrefs.Store.Dispose();
-            PlayerPrefs.UseMemory();
+            Prefs.Store.Dispose();
+            Prefs.UseMemory();
             BrawnManager.ResetInstance();
             Directory.Delete(dir, true);
         }

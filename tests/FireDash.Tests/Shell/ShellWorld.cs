@@ -27,8 +27,8 @@ internal sealed class ShellWorld : IDisposable
         this.dataDir = dataDir;
         GameLoop.ResetAll();
         HostLink.Reset();
-        if (dataDir != null) PlayerPrefs.Open(KeyValueStore.Open(dataDir));
-        else PlayerPrefs.UseMemory();
+        if (dataDir != null) Prefs.Open(KeyValueStore.Open(dataDir));
+        else Prefs.UseMemory();
         GameBootstrap.Reset();
         Application.SystemLanguage = language;
         WallClock.UseGameTime(Start);
@@ -87,8 +87,8 @@ internal sealed class ShellWorld : IDisposable
         GameLoop.ResetAll();
         HostLink.Reset();
         GameBootstrap.Reset();
-        if (dataDir != null) PlayerPrefs.Store.Dispose();
-        PlayerPrefs.UseMemory();
+        if (dataDir != null) Prefs.Store.Dispose();
+        Prefs.UseMemory();
         Application.SystemLanguage = SystemLanguage.English;
         WallClock.UseRealTime();
     }

@@ -1,7 +1,7 @@
 namespace FireDash.Tests.Storage;
 
 /// <summary>
-/// Tests that change process-wide engine state (the log's file sink, the clock, the PlayerPrefs store)
+/// Tests that change process-wide engine state (the log's file sink, the clock, the Prefs store)
 /// join this collection; it never runs in parallel with any other test.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]

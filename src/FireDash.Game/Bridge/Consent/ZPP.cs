@@ -27,7 +27,7 @@ public sealed partial class ZPP : Behaviour
     public List<Sprite?> AGEImgArr = new();
 
     /// <summary>True when the player has accepted the policy on this installation.</summary>
-    public static bool HasConsent => PlayerPrefs.GetString(ConsentKey) == AgreedValue;
+    public static bool HasConsent => Prefs.GetString(ConsentKey) == AgreedValue;
 
     protected override void Start()
     {
@@ -57,7 +57,7 @@ public sealed partial class ZPP : Behaviour
     /// <summary>Acceptance: stores the consent, then enters the game.</summary>
     public void onEnter()
     {
-        PlayerPrefs.SetString(ConsentKey, AgreedValue);
+        Prefs.SetString(ConsentKey, AgreedValue);
         openGame();
     }
 

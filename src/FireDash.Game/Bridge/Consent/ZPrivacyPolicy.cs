@@ -26,7 +26,7 @@ public sealed class ZPrivacyPolicy : Behaviour, IPrivacySceneController
 
     public void onEnter()
     {
-        PlayerPrefs.SetString(ZPP.ConsentKey, ZPP.AgreedValue);
+        Prefs.SetString(ZPP.ConsentKey, ZPP.AgreedValue);
         openGame();
     }
 }

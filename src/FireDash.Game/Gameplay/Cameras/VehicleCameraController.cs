@@ -37,7 +37,7 @@ public sealed class VehicleCameraController : Behaviour
 
     protected override void Start()
     {
-        int chosen = PlayerPrefs.GetInt(SaveCurrentTrainName, 0);
+        int chosen = Prefs.GetInt(SaveCurrentTrainName, 0);
         if (_Limos == null || chosen < 0 || chosen >= _Limos.Transform.ChildCount) return;
         var vehicle = _Limos.Transform.GetChild(chosen);
         if (vehicle.ChildCount > 3) target = vehicle.GetChild(3);

@@ -21,15 +21,15 @@ public sealed class GameManager : Behaviour
     public GameObject? _Limos;
     public string SaveCurrentTrainName = "CurrentFireCarNum";
 
-    protected override void Awake() => PlayerPrefs.SetInt("pausemenu", 0);
+    protected override void Awake() => Prefs.SetInt("pausemenu", 0);
 
     protected override void Start()
     {
-        int chosen = PlayerPrefs.GetInt(SaveCurrentTrainName, 0);
+        int chosen = Prefs.GetInt(SaveCurrentTrainName, 0);
         if (_Limos != null && chosen >= 0 && chosen < _Limos.Transform.ChildCount)
             _Limos.Transform.GetChild(chosen).GameObject.SetActive(true);
         StopTime = GameObject.FindObjectOfType<TimeScript>();
-        PlayerPrefs.SetString("GameOver", "");
+        Prefs.SetString("GameOver", "");
         GameRandom.InitState(GameRandom.Range(15, 255));
         _Station_Pickup_Flag = GameRandom.Range(0, PickupCount);
         ActivateStop(_Pickup_Stops, _Station_Pickup_Flag);

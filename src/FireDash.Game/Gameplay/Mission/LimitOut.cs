@@ -12,7 +12,7 @@ public sealed class LimitOut : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.Tag != "Underside") return;
-        PlayerPrefs.SetString("GameOver", "Crashed");
+        Prefs.SetString("GameOver", "Crashed");
         if (!ResultPanels.Showing) UIManager.Instance.ShowPanel<LostPanel>();
     }
 }

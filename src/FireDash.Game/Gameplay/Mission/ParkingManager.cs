@@ -39,7 +39,7 @@ public sealed class ParkingManager : Behaviour
     {
         Fire = GameObject.FindWithTag("Fire");
         TimeIncrement = GameObject.FindObjectOfType<TimeScript>();
-        PlayerPrefs.SetInt("Earning", StopEarning);
+        Prefs.SetInt("Earning", StopEarning);
         var parent = Transform.Parent;
         if (parent != null && parent.ChildCount > 0) target = parent.GetChild(0);
         if (parent != null && parent.ChildCount > 1)
@@ -97,7 +97,7 @@ public sealed class ParkingManager : Behaviour
 
         if (GameObject.Name == "ParkingDrop")
         {
-            PlayerPrefs.SetString("GameOver", "MissionCompleted");
+            Prefs.SetString("GameOver", "MissionCompleted");
             Log.Info("游戏胜利");
             if (!ResultPanels.Showing) UIManager.Instance.ShowPanel<WinPanel>();
         }
@@ -114,8 +114,8 @@ public sealed class ParkingManager : Behaviour
     public IEnumerator Auto_Resume()
     {
         yield return new WaitForSeconds(HoldSeconds);
-        PlayerPrefs.SetInt("TotalEarning", PlayerPrefs.GetInt("TotalEarning", 0) + StopEarning);
-        PlayerPrefs.SetInt("Earning", StopEarning);
+        Prefs.SetInt("TotalEarning", Prefs.GetInt("TotalEarning", 0) + StopEarning);
+        Prefs.SetInt("Earning", StopEarning);
         if (rig_Body != null && !rig_Body.IsDestroyed) rig_Body.IsKinematic = false;
         // this routine is the one that ends; any other hold of this manager stops with it
         foreach (var r in resumes.ToArray()) if (!r.IsDone) StopCoroutine(r);
@@ -135,7 +135,7 @@ public sealed class ParkingManager : Behaviour
     public IEnumerator SetPeople()
     {
         yield return new WaitForSeconds(1.5f);
-        PlayerPrefs.SetString("GameOver", "MissionCompleted");
+        Prefs.SetString("GameOver", "MissionCompleted");
         SceneManager.LoadSceneAsync("GameOver");
     }
 }

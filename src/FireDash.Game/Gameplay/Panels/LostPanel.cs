@@ -22,7 +22,7 @@ public sealed partial class LostPanel : BasePanel
     {
         base.ShowPanel();
         // the message says why: a limit volume marks the result as a crash, the countdown leaves it empty
-        bool crashed = PlayerPrefs.GetString("GameOver", "") == "Crashed";
+        bool crashed = Prefs.GetString("GameOver", "") == "Crashed";
         message?.Set(crashed ? CrashedZh : TimeUpZh, crashed ? CrashedEn : TimeUpEn);
         BKMusic.Play("Sounds/Lost");
         AdShow.AdLost();

@@ -68,17 +68,17 @@ public sealed partial class GaragePanel : BasePanel
 
         foreach (var train in Roster)
         {
-            if (train.id == 0 && PlayerPrefs.GetInt(KeyOf(0)) == 0)
+            if (train.id == 0 && Prefs.GetInt(KeyOf(0)) == 0)
             {
-                PlayerPrefs.SetInt(KeyOf(0), 1);
-                PlayerPrefs.SetInt(SaveCurrentTrainName, 0);
-                PlayerPrefs.Save();
+                Prefs.SetInt(KeyOf(0), 1);
+                Prefs.SetInt(SaveCurrentTrainName, 0);
+                Prefs.Save();
             }
         }
 
         RefItem();
 
-        pageIndex = PlayerPrefs.GetInt(SaveCurrentTrainName);
+        pageIndex = Prefs.GetInt(SaveCurrentTrainName);
         if (Roster.Length > 0 && (pageIndex < 0 || pageIndex >= Roster.Length))
         {
             // A stored choice outside the roster (an old or damaged save) would leave nothing to show.
@@ -157,7 +157,7 @@ public sealed partial class GaragePanel : BasePanel
     /// <summary>Reloads every vehicle's state from the store.</summary>
     public void RefItem()
     {
-        foreach (var train in Roster) train.UpdateState(PlayerPrefs.GetInt(KeyOf(train.id)));
+        foreach (var train in Roster) train.UpdateState(Prefs.GetInt(KeyOf(train.id)));
     }
 
     /// <summary>Buys the vehicle on show when the balance covers its price; otherwise offers free coins.</summary>
@@ -170,7 +170,7 @@ public sealed partial class GaragePanel : BasePanel
         if (k < 0 || k >= roster.Length) return;
 
         // A vehicle already bought is never charged for again.
-        if (PlayerPrefs.GetInt(KeyOf(k)) == 1)
+        if (Prefs.GetInt(KeyOf(k)) == 1)
         {
             RefItem();
             SelectTrain(k);
@@ -185,8 +185,8 @@ public sealed partial class GaragePanel : BasePanel
         }
 
         profile.DelCoins(roster[k].price);
-        PlayerPrefs.SetInt(KeyOf(k), 1);
-        PlayerPrefs.Save();
+        Prefs.SetInt(KeyOf(k), 1);
+        Prefs.Save();
         UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins();
         ChangeCoins();
         RefItem();
@@ -198,8 +198,8 @@ public sealed partial class GaragePanel : BasePanel
     {
         if (selectTrainInfo != null)
         {
-            PlayerPrefs.SetInt(SaveCurrentTrainName, selectTrainInfo.id);
-            PlayerPrefs.Save();
+            Prefs.SetInt(SaveCurrentTrainName, selectTrainInfo.id);
+            Prefs.Save();
         }
 
         RefItem();

@@ -28,7 +28,7 @@ public sealed partial class PackPanel : BasePanel
     public string SavePackGetState = "KestrovaPackGetState";
 
     /// <summary>True once the pack has been claimed on this installation.</summary>
-    public bool IsClaimed => PlayerPrefs.GetInt(SavePackGetState) > 0;
+    public bool IsClaimed => Prefs.GetInt(SavePackGetState) > 0;
 
     public override void Init()
     {
@@ -69,8 +69,8 @@ public sealed partial class PackPanel : BasePanel
         var profile = BrawnManager.Instance;
         profile.AddCoins(CoinReward);
         profile.AddBrawns(BrawnReward);
-        PlayerPrefs.SetInt(SavePackGetState, 1);
-        PlayerPrefs.Save();
+        Prefs.SetInt(SavePackGetState, 1);
+        Prefs.Save();
         var tips = UIManager.Instance.ShowPanel<TipsPanel>();
         tips.UpdateContext(AdShow.AdFanYi("新手礼包", "Starter Pack"), itemSprite, () =>
         {

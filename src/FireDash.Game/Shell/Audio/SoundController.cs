@@ -14,7 +14,7 @@ public sealed class SoundController : Behaviour
 
     protected override void Start()
     {
-        if (PlayerPrefs.GetInt(Key) != 0)
+        if (Prefs.GetInt(Key) != 0)
         {
             AudioListener.Volume = 0f;
             Child(1)?.SetActive(true);
@@ -28,7 +28,7 @@ public sealed class SoundController : Behaviour
 
     public void OnButton()
     {
-        PlayerPrefs.SetInt(Key, 0);
+        Prefs.SetInt(Key, 0);
         AudioListener.Volume = 1f;
         Child(0)?.SetActive(true);
         Child(1)?.SetActive(false);
@@ -36,7 +36,7 @@ public sealed class SoundController : Behaviour
 
     public void OffButton()
     {
-        PlayerPrefs.SetInt(Key, 1);
+        Prefs.SetInt(Key, 1);
         AudioListener.Volume = 0f;
         Child(0)?.SetActive(false);
         Child(1)?.SetActive(true);

@@ -36,8 +36,8 @@ public sealed partial class ResetPanel : BasePanel
     /// <summary>Erases the whole store and writes the erasure at once.</summary>
     public static void EraseAll()
     {
-        PlayerPrefs.DeleteAll();
-        PlayerPrefs.Save();
+        Prefs.DeleteAll();
+        Prefs.Save();
         Log.Info("已清除全部存档");
     }
 }

@@ -53,13 +53,13 @@ public sealed partial class MainPanel : BasePanel
     public override void Init()
     {
         var profile = BrawnManager.Instance;
-        if (PlayerPrefs.GetInt(firstValueName) == 0)
+        if (Prefs.GetInt(firstValueName) == 0)
         {
             profile.Brawns = profile.BrawnsMax;
             profile.GetBrawnsTime = ClockStamp.Write(WallClock.Now);
             profile.Levels = 1;
-            PlayerPrefs.SetInt(firstValueName, 1);
-            PlayerPrefs.Save();
+            Prefs.SetInt(firstValueName, 1);
+            Prefs.Save();
         }
 
         ClientIdeSystem.Control("onChannelInfo", (ChannelObj ch) =>

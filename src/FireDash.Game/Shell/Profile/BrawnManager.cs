@@ -49,7 +49,7 @@ public sealed class BrawnManager
     {
         get
         {
-            if (coins == 0) coins = PlayerPrefs.GetInt(CoinsPPName);
+            if (coins == 0) coins = Prefs.GetInt(CoinsPPName);
             return coins;
         }
         set
@@ -61,7 +61,7 @@ public sealed class BrawnManager
 
     public void AddCoins(int coinsNum)
     {
-        if (coins == 0) coins = PlayerPrefs.GetInt(CoinsPPName);
+        if (coins == 0) coins = Prefs.GetInt(CoinsPPName);
         coins += coinsNum;
         WriteInt(CoinsPPName, coins);
     }
@@ -69,7 +69,7 @@ public sealed class BrawnManager
     /// <summary>Takes coins without a lower bound: the caller has compared <see cref="Coins"/> with the price.</summary>
     public void DelCoins(int coinsNum)
     {
-        if (coins == 0) coins = PlayerPrefs.GetInt(CoinsPPName);
+        if (coins == 0) coins = Prefs.GetInt(CoinsPPName);
         coins -= coinsNum;
         WriteInt(CoinsPPName, coins);
     }
@@ -78,7 +78,7 @@ public sealed class BrawnManager
     {
         get
         {
-            if (brawns == -1) brawns = PlayerPrefs.GetInt(BrawnsPPName);
+            if (brawns == -1) brawns = Prefs.GetInt(BrawnsPPName);
             return brawns;
         }
         set
@@ -91,7 +91,7 @@ public sealed class BrawnManager
     /// <summary>Adds brawns with no ceiling (rewards may lift them above <see cref="BrawnsMax"/>).</summary>
     public void AddBrawns(int brawnNum)
     {
-        if (brawns == -1) brawns = PlayerPrefs.GetInt(BrawnsPPName);
+        if (brawns == -1) brawns = Prefs.GetInt(BrawnsPPName);
         brawns += brawnNum;
         WriteInt(BrawnsPPName, brawns);
     }
@@ -102,7 +102,7 @@ public sealed class BrawnManager
     /// </summary>
     public void AddBrawnByTime(int brawnNum)
     {
-        if (brawns == -1) brawns = PlayerPrefs.GetInt(BrawnsPPName);
+        if (brawns == -1) brawns = Prefs.GetInt(BrawnsPPName);
         if (brawns + brawnNum > BrawnsMax) return;
         brawns += brawnNum;
         WriteInt(BrawnsPPName, brawns);
@@ -113,14 +113,14 @@ public sealed class BrawnManager
     {
         get
         {
-            if (getBrawnsTime == "") getBrawnsTime = PlayerPrefs.GetString(BrawnsTimePPName);
+            if (getBrawnsTime == "") getBrawnsTime = Prefs.GetString(BrawnsTimePPName);
             return getBrawnsTime;
         }
         set
         {
             getBrawnsTime = value ?? "";
-            PlayerPrefs.SetString(BrawnsTimePPName, getBrawnsTime);
-            PlayerPrefs.Save();
+            Prefs.SetString(BrawnsTimePPName, getBrawnsTime);
+            Prefs.Save();
         }
     }
 
@@ -129,14 +129,14 @@ public sealed class BrawnManager
     {
         get
         {
-            musicValue = PlayerPrefs.GetFloat(MusicPPName);
+            musicValue = Prefs.GetFloat(MusicPPName);
             return musicValue;
         }
         set
         {
             musicValue = value;
-            PlayerPrefs.SetFloat(MusicPPName, musicValue);
-            PlayerPrefs.Save();
+            Prefs.SetFloat(MusicPPName, musicValue);
+            Prefs.Save();
         }
     }
 
@@ -145,14 +145,14 @@ public sealed class BrawnManager
     {
         get
         {
-            soundValue = PlayerPrefs.GetFloat(SoundPPName);
+            soundValue = Prefs.GetFloat(SoundPPName);
             return soundValue;
         }
         set
         {
             soundValue = value;
-            PlayerPrefs.SetFloat(SoundPPName, soundValue);
-            PlayerPrefs.Save();
+            Prefs.SetFloat(SoundPPName, soundValue);
+            Prefs.Save();
         }
     }
 
@@ -161,7 +161,7 @@ public sealed class BrawnManager
     {
         get
         {
-            if (levels == 1) levels = PlayerPrefs.GetInt(levelSaveName);
+            if (levels == 1) levels = Prefs.GetInt(levelSaveName);
             return levels;
         }
         set
@@ -173,14 +173,14 @@ public sealed class BrawnManager
 
     public void NextLevel()
     {
-        if (levels == 1) levels = PlayerPrefs.GetInt(levelSaveName);
+        if (levels == 1) levels = Prefs.GetInt(levelSaveName);
         levels += 1;
         WriteInt(levelSaveName, levels);
     }
 
     private static void WriteInt(string key, int value)
     {
-        PlayerPrefs.SetInt(key, value);
-        PlayerPrefs.Save();
+        Prefs.SetInt(key, value);
+        Prefs.Save();
     }
 }

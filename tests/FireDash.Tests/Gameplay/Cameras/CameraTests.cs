@@ -11,8 +11,8 @@ public sealed class CameraTests
     private static (VehicleCameraController cam, Transform vehicle) Rig(int stored = -1)
     {
         GameLoop.ResetAll();
-        PlayerPrefs.UseMemory();
-        if (stored >= 0) PlayerPrefs.SetInt("CurrentFireCarNum", stored);
+        Prefs.UseMemory();
+        if (stored >= 0) Prefs.SetInt("CurrentFireCarNum", stored);
         var limos = new GameObject("_Limos");
         Transform chosen = null!;
         for (int v = 0; v < 3; v++)

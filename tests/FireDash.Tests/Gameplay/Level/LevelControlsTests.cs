@@ -91,7 +91,7 @@ public sealed class LevelControlsTests
         Assert.Contains("左转-1", w.Shell.Log.Lines);
         Assert.Contains("右转1", w.Shell.Log.Lines);
         Assert.Contains("停止0", w.Shell.Log.Lines);
-        Assert.Equal(1, PlayerPrefs.GetInt("cam", 0));
+        Assert.Equal(1, Prefs.GetInt("cam", 0));
     }
 
     [Fact]

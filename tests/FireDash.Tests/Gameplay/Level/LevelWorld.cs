@@ -18,7 +18,7 @@ internal sealed class LevelWorld : IDisposable
     public LevelWorld(int vehicle = 0)
     {
         Shell = new ShellWorld();
-        PlayerPrefs.SetInt("CurrentFireCarNum", vehicle);
+        Prefs.SetInt("CurrentFireCarNum", vehicle);
         Game.Gameplay.Autopilot.Autopilot.Enabled = false;
         Shell.Load("GameScene");
     }

@@ -21,9 +21,9 @@ public sealed class MissionTests
     public void LevelStartSwitchesOnTheChosenVehicleAndOnePickup(int stored)
     {
         var shell = new ShellWorld();
-        if (stored >= 0) PlayerPrefs.SetInt("CurrentFireCarNum", stored);
-        PlayerPrefs.SetString("GameOver", "Crashed");
-        PlayerPrefs.SetInt("pausemenu", 7);
+        if (stored >= 0) Prefs.SetInt("CurrentFireCarNum", stored);
+        Prefs.SetString("GameOver", "Crashed");
+        Prefs.SetInt("pausemenu", 7);
         shell.Load("GameScene");
         var m = GameObject.FindObjectOfType<GameManager>()!;
         int want = Math.Max(0, stored);
@@ -34,8 +34,8 @@ public sealed class MissionTests
         Assert.All(Enumerable.Range(0, 5), i => Assert.False(m._Drop_Stops!.Transform.GetChild(i).GameObject.ActiveSelf));
         var car = m._Limos.Transform.GetChild(want);
         Assert.Same(m._Pickup_Stops!.Transform.GetChild(m._Station_Pickup_Flag), car.GetChild(9).GameObject.GetComponent<Game.Gameplay.Cameras.LookTar>()!._Tar);
-        Assert.Equal("", PlayerPrefs.GetString("GameOver", "x"));
-        Assert.Equal(0, PlayerPrefs.GetInt("pausemenu", 7));
+        Assert.Equal("", Prefs.GetString("GameOver", "x"));
+        Assert.Equal(0, Prefs.GetInt("pausemenu", 7));
         Assert.Equal(100f, m.StopTime!.time, 0.5f);
         shell.Dispose();
     }
@@ -61,8 +61,8 @@ public sealed class MissionTests
         Assert.Null(GameObject.FindWithTag("Fire"));
         Assert.Single(Enumerable.Range(0, 5), i => w.Drop(i).GameObject.ActiveSelf);
         Assert.Same(w.Drop(w.Manager._Station_Drop_Flag), w.Arrow._Tar);
-        Assert.Equal(500, PlayerPrefs.GetInt("TotalEarning", 0));
-        Assert.Equal(500, PlayerPrefs.GetInt("Earning", 0));
+        Assert.Equal(500, Prefs.GetInt("TotalEarning", 0));
+        Assert.Equal(500, Prefs.GetInt("Earning", 0));
 
         // a second entry neither holds nor adds time again
         float left = w.Clock.time;
@@ -81,7 +81,7 @@ public sealed class MissionTests
         var drop = w.Choose(w.Manager._Drop_Stops!, 2);
         GameLoop.RunFrames(1);
         w.ParkAt(drop);
-        Assert.Equal("MissionCompleted", PlayerPrefs.GetString("GameOver", ""));
+        Assert.Equal("MissionCompleted", Prefs.GetString("GameOver", ""));
         Assert.Contains("游戏胜利", w.Shell.Log.Lines);
         Assert.True(Showing<WinPanel>());
 
@@ -90,7 +90,7 @@ public sealed class MissionTests
         float left = w.Clock.time;
         w.Car.Transform.Position = limit.Transform.Position with { Y = 0f };
         GameLoop.RunFrames(3);
-        Assert.Equal("Crashed", PlayerPrefs.GetString("GameOver", ""));
+        Assert.Equal("Crashed", Prefs.GetString("GameOver", ""));
         Assert.False(ShellWorld.IsLive<LostPanel>() && ShellWorld.Panel<LostPanel>().GameObject.ActiveSelf);
         w.Clock.time = 0.01f;
         GameLoop.RunSeconds(1f);
@@ -100,7 +100,7 @@ public sealed class MissionTests
 
         // the drop hold still books its earning after 4 s
         GameLoop.RunSeconds(4.2f);
-        Assert.Equal(500, PlayerPrefs.GetInt("TotalEarning", 0));
+        Assert.Equal(500, Prefs.GetInt("TotalEarning", 0));
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class MissionTests
         using var w = new LevelWorld();
         w.Car.Transform.Position = GameObject.Find("LimitOut2")!.Transform.Position with { Y = 0f };
         GameLoop.RunFrames(3);
-        Assert.Equal("Crashed", PlayerPrefs.GetString("GameOver", ""));
+        Assert.Equal("Crashed", Prefs.GetString("GameOver", ""));
         Assert.True(Showing<LostPanel>());
     }
 
@@ -123,7 +123,7 @@ public sealed class MissionTests
         GameLoop.RunSeconds(1f);
         Assert.Contains("倒计时结束游戏失败", w.Shell.Log.Lines);
         Assert.True(Showing<LostPanel>());
-        Assert.Equal("", PlayerPrefs.GetString("GameOver", "x"));
+        Assert.Equal("", Prefs.GetString("GameOver", "x"));
     }
 
     [Fact]

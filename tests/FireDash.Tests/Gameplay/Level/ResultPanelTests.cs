@@ -75,7 +75,7 @@ public sealed class ResultPanelTests
     {
         using var w = new LevelWorld();
         LanguageManager.mLanguage = Language.English;
-        PlayerPrefs.SetString("GameOver", gameOver);
+        Prefs.SetString("GameOver", gameOver);
         UIManager.Instance.ShowPanel<LostPanel>();
         Assert.Equal(message, MessageOf(UIManager.Instance.GetPanel<LostPanel>()!));
     }

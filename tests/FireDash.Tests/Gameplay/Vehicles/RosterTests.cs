@@ -17,7 +17,7 @@ public sealed class RosterTests
     public void EveryFireEngineIsHeavyButLivelyAndHasItsOwnLook(int id)
     {
         GameLoop.ResetAll();
-        PlayerPrefs.UseMemory();
+        Prefs.UseMemory();
         var root = new GameObject("truck");
         root.AddComponent<Rigidbody>();
         var car = root.AddComponent<VehicleController>();

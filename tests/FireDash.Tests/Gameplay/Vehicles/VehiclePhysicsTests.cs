@@ -14,7 +14,7 @@ public sealed class VehiclePhysicsTests
     private static VehicleController NewTruck(Vector3? at = null, float yaw = 0f)
     {
         GameLoop.ResetAll();
-        PlayerPrefs.UseMemory();
+        Prefs.UseMemory();
         var root = new GameObject("Truck");
         root.Transform.Position = at ?? Vector3.Zero;
         root.Transform.Rotation = MathX.Euler(0, yaw, 0);

@@ -104,7 +104,7 @@ public sealed partial class SignPanel : BasePanel
     public void Sign(int id)
     {
         signId = id - 1;
-        int count = PlayerPrefs.GetInt(CountKey);
+        int count = Prefs.GetInt(CountKey);
         if (count >= 1 && (diffDay < 0 || (diffDay == 0 && checkInRecords[0] == Signed)))
         {
             // Already signed on the cycle's first day, or the clock was set back before it.
@@ -117,8 +117,8 @@ public sealed partial class SignPanel : BasePanel
             checkInRecords[diffDay] = Signed;
             int left = checkInRecords.Count(s => s == Unsigned);
             Log.Info("今日签到成功，未签到天数为" + left.ToString(CultureInfo.InvariantCulture));
-            PlayerPrefs.SetInt(CountKey, count + 1);
-            if (diffDay == 0) PlayerPrefs.SetString(DayKey, SignDate.Write(WallClock.Now));
+            Prefs.SetInt(CountKey, count + 1);
+            if (diffDay == 0) Prefs.SetString(DayKey, SignDate.Write(WallClock.Now));
             GetReward(diffDay);
         }
         else
@@ -153,8 +153,8 @@ public sealed partial class SignPanel : BasePanel
             if (IsDestroyed)
             {
                 // The calendar was closed while the video played: the watched video still signs that day.
-                PlayerPrefs.SetInt(RecordKey + day.ToString(CultureInfo.InvariantCulture), Signed);
-                PlayerPrefs.Save();
+                Prefs.SetInt(RecordKey + day.ToString(CultureInfo.InvariantCulture), Signed);
+                Prefs.Save();
                 GetReward(day);
                 return;
             }
@@ -181,8 +181,8 @@ public sealed partial class SignPanel : BasePanel
     /// <summary>Today's index in the cycle; the eighth day and later (or an unreadable start date) begin a new cycle.</summary>
     private void ComputeToday()
     {
-        int count = PlayerPrefs.GetInt(CountKey);
-        string start = PlayerPrefs.GetString(DayKey);
+        int count = Prefs.GetInt(CountKey);
+        string start = Prefs.GetString(DayKey);
         if (count >= 1)
         {
             var now = WallClock.Now;
@@ -212,16 +212,16 @@ public sealed partial class SignPanel : BasePanel
     /// <summary>Today becomes day 1 of a new cycle: every day state is cleared and stored.</summary>
     private static void StartNewCycle(DateTime now)
     {
-        PlayerPrefs.SetString(DayKey, SignDate.Write(now));
-        for (int i = 0; i < 7; i++) PlayerPrefs.SetInt(RecordKey + i.ToString(CultureInfo.InvariantCulture), Unsigned);
-        PlayerPrefs.Save();
+        Prefs.SetString(DayKey, SignDate.Write(now));
+        for (int i = 0; i < 7; i++) Prefs.SetInt(RecordKey + i.ToString(CultureInfo.InvariantCulture), Unsigned);
+        Prefs.Save();
     }
 
     private void LoadDays()
     {
         for (int i = 0; i < 7; i++)
         {
-            int state = PlayerPrefs.GetInt(RecordKey + i.ToString(CultureInfo.InvariantCulture));
+            int state = Prefs.GetInt(RecordKey + i.ToString(CultureInfo.InvariantCulture));
             if (i > diffDay && state != Signed) state = Waiting;
             checkInRecords[i] = state;
         }
@@ -229,8 +229,8 @@ public sealed partial class SignPanel : BasePanel
 
     private void StoreDays()
     {
-        for (int i = 0; i < 7; i++) PlayerPrefs.SetInt(RecordKey + i.ToString(CultureInfo.InvariantCulture), checkInRecords[i]);
-        PlayerPrefs.Save();
+        for (int i = 0; i < 7; i++) Prefs.SetInt(RecordKey + i.ToString(CultureInfo.InvariantCulture), checkInRecords[i]);
+        Prefs.Save();
     }
 
     private void DrawDays()

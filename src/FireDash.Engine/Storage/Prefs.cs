@@ -5,7 +5,7 @@ namespace FireDash.Engine.Storage;
 /// executable opens at start with <see cref="Open"/>; until then (and in unit tests) it is an in-memory
 /// store that writes nothing. Main thread only.
 /// </summary>
-public static class PlayerPrefs
+public static class Prefs
 {
     /// <summary>The store all calls go to.</summary>
     public static KeyValueStore Store { get; private set; } = KeyValueStore.CreateInMemory();
@@ -31,6 +31,12 @@ public static class PlayerPrefs
 
     /// <summary>Erases every key (the reset key of the game). The erasure is written by the next <see cref="Save"/>.</summary>
     public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>
+    /// Starts one player action that changes several values: every <see cref="Save"/> inside the
+    /// <c>using</c> scope is held back and the scope's end writes all of it in one atomic flush.
+    /// </summary>
+    public static StoreChange BeginChange() => Store.BeginChange();
 
     /// <summary>Writes the store to disk now (see <see cref="KeyValueStore.Flush"/>); false after a logged failure.</summary>
     public static bool Save() => Store.Flush();
