@@ -83,6 +83,7 @@ public static class GameBootstrap
         Template<GetCoinsPanel>(GetCoinsPanel.Build);
         Template<BrawnPanel>(BrawnPanel.Build);
         Template<PackPanel>(PackPanel.Build);
+        Template<ExtrasPanel>(ExtrasPanel.Build);
     }
 
     private static void Template<T>(Func<GameObject> build) where T : BasePanel =>

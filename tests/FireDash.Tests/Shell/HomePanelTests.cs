@@ -18,6 +18,7 @@ public sealed class HomePanelTests
     [InlineData("turnBtn", "panel", "TurnPanel")]
     [InlineData("privacyBtn", "call", "YinSiZhengCe")]
     [InlineData("moveBtn", "call", "ADShowMoreExciting")]
+    [InlineData("extrasBtn", "panel", "ExtrasPanel")]
     [InlineData("playOneBtn", "scene", "LoadGarageScene")]
     public void EveryHomeButtonIsWired(string button, string kind, string target)
     {
@@ -66,5 +67,21 @@ public sealed class HomePanelTests
         float right = label.RectTransform.AnchoredPosition.X + label.PreferredWidth / 2f;
         Assert.InRange((left + right) / 2f, -1f, 1f);
         Assert.True(label.RectTransform.AnchoredPosition.X - label.PreferredWidth / 2f > icon.AnchoredPosition.X + icon.SizeDelta.X / 2f, "caption overlaps the icon");
+    }
+
+    [Fact]
+    public void ExtrasHubShowsOnlyTilesWhoseScreenExists()
+    {
+        using var w = new ShellWorld(channelJson: ShellWorld.Channel());
+        w.Load("MenuScene");
+        w.Seconds(1f);
+        w.Click(ShellWorld.Panel<MainPanel>(), "extrasBtn");
+        w.Frames(2);
+        var hub = ShellWorld.Panel<ExtrasPanel>();
+        foreach (var tile in ExtrasPanel.Tiles)
+            Assert.Equal(ExtrasPanel.IsAvailable(tile), ShellWorld.Child(hub, tile.ButtonName).ActiveSelf);
+        w.Click(hub, "closeBtn");
+        w.Frames(30);
+        Assert.False(ShellWorld.IsLive<ExtrasPanel>());
     }
 }

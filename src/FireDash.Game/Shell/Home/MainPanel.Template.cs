@@ -50,11 +50,15 @@ public sealed partial class MainPanel
         panel.turnBtn = SideEntry("turnBtn", frame, new Vector2(82, -30), "icon_wheel", "转盘", "Wheel", rock: false);
         panel.packBtn = SideEntry("packBtn", frame, new Vector2(82, -170), "icon_gift", "新手礼包", "Starter Pack", rock: true);
 
+        // The extras hub (shops, lotteries, Classic mode) on the right, opposite the reward column.
+        panel.extrasBtn = Ui.Button("extrasBtn", frame, "btn_yellow", Ui.Right, new Vector2(-82, -30), new Vector2(112, 112), icon: "icon_star", feedback: false);
+        Ui.Label("label", panel.extrasBtn.Transform, "更多玩法", "Extras", 24, Ui.Bottom, new Vector2(0, -14), new Vector2(150, 34));
+
         // The big play button.
         panel.playOneBtn = Ui.Button("playOneBtn", frame, "btn_orange", Ui.Bottom, new Vector2(0, 104), new Vector2(360, 124),
             "开始游戏", "PLAY", "icon_play", 50, feedback: false);
 
-        panel.buttons.AddRange([panel.signBtn.GameObject, panel.turnBtn.GameObject, panel.packBtn.GameObject, panel.playOneBtn.GameObject]);
+        panel.buttons.AddRange([panel.signBtn.GameObject, panel.turnBtn.GameObject, panel.packBtn.GameObject, panel.extrasBtn.GameObject, panel.playOneBtn.GameObject]);
         return panel.GameObject;
     }
 

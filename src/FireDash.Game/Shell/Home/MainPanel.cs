@@ -37,6 +37,7 @@ public sealed partial class MainPanel : BasePanel
     public Button? signBtn;
     public Button? turnBtn;
     public Button? packBtn;
+    public Button? extrasBtn;
     public Image? bgImg;
 
     /// <summary>Elapsed time of the energy clock, recomputed every frame.</summary>
@@ -78,6 +79,7 @@ public sealed partial class MainPanel : BasePanel
         Bind(signBtn, () => UIManager.Instance.ShowPanel(SignPanelName));
         Bind(turnBtn, () => UIManager.Instance.ShowPanel(TurnPanelName));
         Bind(packBtn, () => UIManager.Instance.ShowPanel<PackPanel>());
+        Bind(extrasBtn, () => UIManager.Instance.ShowPanel<ExtrasPanel>());
 
         ChangeCoins();
         ChangeBrawn();

@@ -1,0 +1,84 @@
+using FireDash.Engine;
+using FireDash.Engine.UI;
+using FireDash.Game.Shell.Audio;
+using FireDash.Game.Shell.UI;
+
+namespace FireDash.Game.Shell.Home;
+
+/// <summary>
+/// The extras hub behind the home screen's extras button: one tile per screen that the daily flow never
+/// opens (the shops, the lotteries, Classic mode). A tile shows only while the screen it opens is part of
+/// the game, so the hub never holds a dead button.
+/// </summary>
+public sealed partial class ExtrasPanel : BasePanel
+{
+    /// <summary>What a tile opens: a panel by class name, or a scene by name.</summary>
+    public sealed record Tile(string ButtonName, string Icon, string Chinese, string English, string? PanelName, string? SceneName);
+
+    /// <summary>The hub's tiles in reading order.</summary>
+    public static readonly Tile[] Tiles =
+    [
+        new("shopBtn", "icon_shop", "角色商店", "Crew Shop", "ShopPanel", null),
+        new("skinShopBtn", "icon_coin", "涂装商店", "Livery Shop", "SkinShopPanel", null),
+        new("unlockSkinShopBtn", "icon_video", "特别涂装", "Special Liveries", "UnlockSkinShopPanel", null),
+        new("gunShopBtn", "icon_water", "水炮商店", "Nozzle Shop", "GunShopPanel", null),
+        new("drawBtn", "icon_star", "幸运抽奖", "Lucky Draw", "DrawPanel", null),
+        new("girdBtn", "icon_gift", "九宫格", "Nine Boxes", "GirdPanel", null),
+        new("classicBtn", "icon_trophy", "经典模式", "Classic Mode", null, ClassicSceneName),
+    ];
+
+    /// <summary>The first scene of Classic mode, opened by <c>classicBtn</c>.</summary>
+    public const string ClassicSceneName = "ClassicSplash";
+
+    public Button? closeBtn;
+
+    /// <summary>The tile buttons by their names (shopBtn, drawBtn, classicBtn ...).</summary>
+    public readonly Dictionary<string, Button> tiles = new(StringComparer.Ordinal);
+
+    /// <summary>True when the tile's screen is registered in this build.</summary>
+    public static bool IsAvailable(Tile tile) =>
+        tile.PanelName != null ? Resources.HasPrefab("UI/" + tile.PanelName) : tile.SceneName != null && SceneManager.IndexOf(tile.SceneName) >= 0;
+
+    public override void Init()
+    {
+        closeBtn?.OnClick.AddListener(() =>
+        {
+            UIManager.Instance.HidePanel<ExtrasPanel>();
+            BKMusic.Play("Sounds/Button");
+        });
+        foreach (var tile in Tiles)
+        {
+            if (!tiles.TryGetValue(tile.ButtonName, out var button)) continue;
+            var t = tile;
+            button.OnClick.AddListener(() =>
+            {
+                Open(t);
+                BKMusic.Play("Sounds/Button");
+            });
+        }
+    }
+
+    public override void ShowPanel()
+    {
+        foreach (var tile in Tiles)
+        {
+            if (tiles.TryGetValue(tile.ButtonName, out var button)) Ui.Show(button, IsAvailable(tile));
+        }
+
+        base.ShowPanel();
+    }
+
+    /// <summary>Opens the tile's screen; the hub closes when the screen is a scene of its own.</summary>
+    public static void Open(Tile tile)
+    {
+        if (!IsAvailable(tile)) return;
+        if (tile.PanelName != null)
+        {
+            UIManager.Instance.ShowPanel(tile.PanelName);
+            return;
+        }
+
+        UIManager.Instance.HidePanel<ExtrasPanel>();
+        SceneManager.LoadScene(tile.SceneName!);
+    }
+}
