@@ -34,6 +34,7 @@ internal static class DesktopApp
         Application.IsHeadless = o.Headless;
         Application.PersistentDataPath = dataDir;
         Log.Configure(dataDir);
+        Log.Info(Program.VersionLine);
 
         KeyValueStore? store = null;
         IHost? host = null;
