@@ -21,6 +21,7 @@ public sealed partial class SettingPanel : BasePanel
     public Button? soundCloseBtn;
     public Button? exitBtn;
     public Button? logoutBtn;
+    public Button? optionsBtn;
     public Text? email;
 
     public override void Init()
@@ -29,6 +30,7 @@ public sealed partial class SettingPanel : BasePanel
         Bind(closeBtn, () => UIManager.Instance.HidePanel<SettingPanel>());
         Bind(exitBtn, () => UIManager.Instance.GetPanel<ExitPanel>()?.ShowPanel());
         Bind(logoutBtn, () => UIManager.Instance.ShowPanel<LogoutPanel>());
+        Bind(optionsBtn, () => UIManager.Instance.ShowPanel<Options.OptionsPanel>());
         Bind(musicOpenBtn, () =>
         {
             Ui.Show(musicCloseBtn, true);
