@@ -23,6 +23,9 @@ public static class GameOptions
     public const string SoundLevelKey = "OptSoundLevel";
     public const string LanguageKey = "OptLanguage";
 
+    /// <summary>The window's size until the player picks another.</summary>
+    public static readonly (int Width, int Height) DefaultWindow = (1280, 720);
+
     /// <summary>The language choices: the system's, English or Chinese (stored "", "en", "zh").</summary>
     public static readonly string[] Languages = ["", "en", "zh"];
 
@@ -44,10 +47,11 @@ public static class GameOptions
 
         Display.SetMode((WindowMode)mode);
         int w = Prefs.GetInt(WindowWidthKey, 0), h = Prefs.GetInt(WindowHeightKey, 0);
-        if (w != 0 || h != 0)
+        if (w is >= 320 and <= 7680 && h is >= 180 and <= 4320) Display.SetWindowSize(w, h);
+        else
         {
-            if (w is >= 320 and <= 7680 && h is >= 180 and <= 4320) Display.SetWindowSize(w, h);
-            else Log.Warn($"options: window size {w}x{h} is out of range; the default size is used");
+            if (w != 0 || h != 0) Log.Warn($"options: window size {w}x{h} is out of range; the default size is used");
+            Display.SetWindowSize(DefaultWindow.Width, DefaultWindow.Height);
         }
 
         Display.SetVSync(Prefs.GetInt(VSyncKey, 1) != 0);
