@@ -35,7 +35,7 @@ public sealed partial class DrawPanel : BasePanel
         new(DrawPrize.BrawnType, 20),
         new(DrawPrize.CoinType, 1000),
         new(DrawPrize.ItemType, 1, "ItemTrailer3", "运车拖车", "Car Carrier", "trailer3"),
-        new(DrawPrize.ItemType, 1, "ItemTruck3", "橙丰卡车", "Orange Harvest Truck", "truck3"),
+        new(DrawPrize.ItemType, 1, "ItemTruck3", "橙丰卡车", "Orange Truck", "truck3"),
         new(DrawPrize.ItemType, 1, "ItemTrailer4", "运载拖车", "Cargo Trailer", "trailer4"),
         new(DrawPrize.ItemType, 1, "ItemTrailer5", "食物拖车", "Food Trailer", "trailer5"),
     ];

@@ -145,13 +145,13 @@ public sealed class goLuckyDraw : Behaviour
 
         for (int i = 0; i < boxList.Count; i++)
         {
+            Land();
             if (StandsAt(k)) break;
             StepTo(i);
             yield return new WaitForSeconds(StepSeconds);
         }
 
-        glide?.Complete();
-        glide = null;
+        Land();
         isRotate = false;
         var panel = UIManager.Instance.GetPanel<DrawPanel>();
         panel?.InitDrawCount();
@@ -189,8 +189,15 @@ public sealed class goLuckyDraw : Behaviour
     {
         if (transparentBox == null) return;
         // the previous glide lands first, so every step starts from a box
-        glide?.Complete();
+        Land();
         glide = transparentBox.Transform.LocalMoveTo(Spot(b), StepSeconds);
+    }
+
+    /// <summary>Ends the running glide on its box (its wait has run as long as the glide).</summary>
+    private void Land()
+    {
+        glide?.Complete();
+        glide = null;
     }
 
     protected override void OnDestroy()
