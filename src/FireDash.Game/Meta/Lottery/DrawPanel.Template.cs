@@ -43,7 +43,7 @@ public sealed partial class DrawPanel
         panel.drawBtn = Ui.Button("drawBtn", ring, "btn_orange", Ui.Center, Vector2.Zero, new Vector2(BoxSize, BoxSize), "抽奖", "Draw", fontSize: 34);
 
         var side = Ui.Placed("side", card, Ui.Center, new Vector2(250, -16), new Vector2(360, 440));
-        Ui.Label("hint", side, "好运转起来！赢取金币、体力和稀有车辆。", "Try your luck: coins, brawns and rare yard vehicles!", 26,
+        Ui.Label("hint", side, "试试好运气！\n赢金币、体力和稀有车辆", "Try your luck: coins, brawns and rare yard vehicles!", 26,
             Ui.Top, new Vector2(0, -34), new Vector2(340, 100), Palette.TextDark, outline: false).Wrap = true;
 
         Ui.Label("countTitle", side, "剩余次数", "Chances left", 26, Ui.Center, new Vector2(0, 58), new Vector2(300, 40), Palette.TextDark, outline: false);
