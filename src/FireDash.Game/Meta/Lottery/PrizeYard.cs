@@ -17,8 +17,8 @@ public static class PrizeYard
     public static readonly (string Key, Vector3 Position, float Yaw)[] Bays =
     [
         ("ItemTrailer3", new Vector3(11.8f, 0f, 6.0f), -60f),
-        ("ItemTruck3", new Vector3(-9.3f, 0f, 11.3f), 90f),
-        ("ItemTrailer4", new Vector3(9.0f, 0f, 11.3f), -90f),
+        ("ItemTruck3", new Vector3(-8.2f, 0f, 11.3f), 90f),
+        ("ItemTrailer4", new Vector3(8.0f, 0f, 11.3f), -90f),
         ("ItemTrailer5", new Vector3(-11.8f, 0f, 6.0f), 60f),
     ];
 
