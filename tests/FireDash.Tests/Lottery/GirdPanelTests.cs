@@ -87,7 +87,8 @@ public sealed class GirdPanelTests
         Assert.Equal([Exhausted, Exhausted], world.Alerts);
         Assert.False(DailyWorld.IsLive<TipsPanel>());
         Assert.Equal(coins + 3000, DailyWorld.Profile.Coins);
-        Assert.Equal(8, world.Host.CallsTo("TestADShowVideo").Count);
+        // no video is asked for once there is nothing left to win
+        Assert.Equal(7, world.Host.CallsTo("TestADShowVideo").Count);
     }
 
     [Fact]

@@ -122,9 +122,15 @@ public sealed partial class GirdPanel : BasePanel
         }
     }
 
-    /// <summary>A draw for a rewarded video.</summary>
+    /// <summary>A draw for a rewarded video; an exhausted grid says so without asking for one.</summary>
     public void AdDrawBox()
     {
+        if (dwIds.Count == 0)
+        {
+            AlertExhausted();
+            return;
+        }
+
         ClientIdeSystem.Control("ADShowVideo", "GirdDraw", true, success =>
         {
             if (!success)
