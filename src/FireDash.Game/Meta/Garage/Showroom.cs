@@ -32,6 +32,7 @@ public static class Showroom
         BuildLights(hall.Transform);
         BuildHall(hall.Transform);
         BuildProps(hall.Transform);
+        Lottery.PrizeYard.Park(hall.Transform);
 
         var scene = new GameObject("GarageScene").AddComponent<GarageScene>();
         scene.trains = BuildStage(hall.Transform);
