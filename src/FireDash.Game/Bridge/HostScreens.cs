@@ -14,10 +14,12 @@ public static class HostScreens
 {
     public const string Wheel = "wheel", SignIn = "signIn", Shop = "shop";
 
+    private const string HomeScene = "MenuScene";
+
     /// <summary>True when the screen was opened.</summary>
     public static bool Open(string screen)
     {
-        if (!UIManager.Instance.IsLive(nameof(MainPanel)))
+        if (SceneManager.GetActiveScene().Name != HomeScene || !UIManager.Instance.IsLive(nameof(MainPanel)))
         {
             Log.Info($"host screen {screen} not opened: the home screen is not showing");
             return false;
