@@ -44,11 +44,11 @@ public sealed partial class ADCanvasIconInfo
         view.Icon_AdVideoGroup = video.GameObject;
         view.Icon_Advideo = Video("Icon_Advideo", video, 48, view.Func);
 
-        var texts = Ui.Placed("Icon_AdTextGroup", card, Ui.Right, new Vector2(-122, -4), new Vector2(224, 108));
+        var texts = Ui.Placed("Icon_AdTextGroup", card, Ui.Right, new Vector2(-128, -2), new Vector2(200, 104));
         Tap(texts, view.clickNativeTextGroup);
         view.Icon_AdTextGroup = texts.GameObject;
-        view.Icon_AdTitle = Line("Icon_AdTitle", texts, Ui.Top, new Vector2(0, -34), new Vector2(224, 60), 24, Palette.TextDark, TextAnchor.UpperLeft, bold: true);
-        view.Icon_AdSourceText = Line("Icon_AdSourceText", texts, Ui.Bottom, new Vector2(0, 16), new Vector2(224, 28), 17, Palette.GreyDark);
+        view.Icon_AdTitle = Line("Icon_AdTitle", texts, Ui.Top, new Vector2(0, -34), new Vector2(200, 60), 22, Palette.TextDark, TextAnchor.UpperLeft, bold: true);
+        view.Icon_AdSourceText = Line("Icon_AdSourceText", texts, Ui.Bottom, new Vector2(0, 16), new Vector2(200, 28), 17, Palette.GreyDark);
         Tag(card, Ui.TopLeft, new Vector2(42, -18), new Vector2(56, 26), 15);
 
         var (area, icon) = Close(card, "Icon_AdCloseBtn", "Icon_AdCloseIcon", 44, new Vector2(-8, -8), view.onNativeClose, view.clickNativeCloseBg);
@@ -60,7 +60,8 @@ public sealed partial class ADCanvasIconInfo
         Ui.Picture(mini, "panel", raycast: true);
         Tap(mini, view.clickNativeBtn);
         view.Icon_miniAD = mini.GameObject;
-        var miniPicture = Ui.Placed("Icon_miniAdFrame", mini, Ui.Center, Vector2.Zero, MiniSize - new Vector2(22, 22));
+        // the picture sits inside the frame's border (the frame's lip is at its bottom)
+        var miniPicture = Ui.Placed("Icon_miniAdFrame", mini, Ui.Center, new Vector2(0, 3), MiniSize - new Vector2(34, 36));
         miniPicture.GameObject.AddComponent<RectMask>();
         view.Icon_miniAdImage = FillSlot("Icon_miniAdImage", miniPicture);
         Tag(mini, Ui.BottomLeft, new Vector2(30, 16), new Vector2(48, 24), 14);

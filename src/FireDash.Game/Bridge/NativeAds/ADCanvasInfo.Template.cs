@@ -53,6 +53,7 @@ public sealed partial class ADCanvasInfo
         var backdrop = three.GameObject.AddComponent<Image>();
         backdrop.RaycastTarget = false;
         backdrop.Color = NativeAdView.PlaceholderColour;
+        view.TintWhenSet(backdrop, new Vector4(1, 1, 1, 0.35f));
         view.AdThreeGroup = three.GameObject;
         for (int i = 0; i < 3; i++)
             view.AdThreeImages.Add(Slot("AdThreeImage" + i, three, Ui.Center, new Vector2((i - 1) * 152, 0), new Vector2(140, 140)));
