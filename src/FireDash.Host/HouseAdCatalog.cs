@@ -88,11 +88,12 @@ public static class HouseAdCatalog
             j.WriteEndObject();
             j.WriteStartObject("icon");
             j.WriteNumber("type", mini ? 2 : 1);
-            // the mini icon under the home screen's top-right buttons, the small card in the lower right corner
+            // both forms under the top-right buttons of the home screen and of a level (the camera), clear of the
+            // level's pedals in the lower corners
             j.WriteString("horizontal", "right");
-            j.WriteString("vertical", mini ? "top" : "bottom");
+            j.WriteString("vertical", "top");
             j.WriteNumber("horizontal_num", 24);
-            j.WriteNumber("vertical_num", mini ? 112 : 24);
+            j.WriteNumber("vertical_num", mini ? 112 : 100);
             j.WriteEndObject();
             j.WriteEndObject();
         }

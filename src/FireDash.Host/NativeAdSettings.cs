@@ -34,7 +34,8 @@ public sealed class NativeAdSettings
         ["101"] = new(Icon, Mini, null),
         ["103"] = new(Card, "", null),
         ["104"] = new(Card, "", null),
-        ["105"] = new(Icon, SmallCard, null),
+        ["105"] = new(Icon, Mini, null),
+        ["108"] = new(Icon, SmallCard, null),
         ["106"] = new(Icon, Mini, null),
     };
 

@@ -32,7 +32,7 @@ public sealed class HouseAdTests
         using var w = World(ads: a => a.HouseAds = [HouseAdCatalog.Wheel, HouseAdCatalog.Shop]);
         w.Call("TestADShowNative", "103");
         w.Call("ADShowNative", "101");
-        w.Call("ADShowNative", "105");
+        w.Call("ADShowNative", "108");
         w.Call("ADShowNative", "102"); // no record for this code
         w.Frames();
         var card = Read(w.Payloads("callNaviteData").Single());
@@ -43,7 +43,7 @@ public sealed class HouseAdTests
         Assert.Equal(3, screens.Distinct().Count() + 1); // taken in turn: A B A
         Assert.Equal(screens[0], screens[2]);
         Assert.Equal(2, icons[0].icon.type); // 101: the mini icon
-        Assert.NotEqual(2, icons[1].icon.type); // 105: the small card
+        Assert.NotEqual(2, icons[1].icon.type); // 108: the small card
 
         // Every picture address of the records is served whole as a PNG on 127.0.0.1; others are not found.
         var urls = new[] { card, icons[0], icons[1] }.SelectMany(r => r.adList[0].imgUrlList.Append(r.adList[0].icon)).Distinct().ToList();
