@@ -1,5 +1,6 @@
 using FireDash.Engine;
 using FireDash.Game.Art;
+using FireDash.Game.Bridge.NativeAds;
 using FireDash.Game.Bridge.Consent;
 using FireDash.Game.Meta.Rewards;
 using FireDash.Game.Shell.Audio;
@@ -46,18 +47,24 @@ public static class GameBootstrap
 
         SceneManager.Register(ZPP.SceneName, ZPP.BuildScene);
         SceneManager.Register("StartScene", () => RunObjects.Controller<StartScene>("StartScene"));
-        SceneManager.Register("MenuScene", () => RunObjects.Controller<MenuScene>("MenuScene"));
+        SceneManager.Register("MenuScene", () =>
+        {
+            RunObjects.Controller<MenuScene>("MenuScene");
+            NativeAdViews.AddToScene();
+        });
         SceneManager.Register("LoadGarageScene", () => RunObjects.Controller<LoadGarageScene>("LoadGarageScene"));
         SceneManager.Register("GarageScene", () =>
         {
             RunObjects.Ensure();
             Meta.Garage.GarageModule.BuildGarageScene();
+            NativeAdViews.AddToScene();
         });
         SceneManager.Register("LoadScene", () => RunObjects.Controller<LoadScene>("LoadScene"));
         SceneManager.Register("GameScene", () =>
         {
             RunObjects.Ensure();
             Gameplay.GameplayModule.BuildGameScene();
+            NativeAdViews.AddToScene();
         });
         SceneManager.Register("LoadHomeScene", () => RunObjects.Controller<LoadHomeScene>("LoadHomeScene"));
         SceneManager.Register(ZPrivacyPolicy.SceneName, () => RunObjects.Controller<ZPrivacyPolicy>(ZPrivacyPolicy.SceneName));

@@ -54,6 +54,9 @@ public sealed class HostConfig
     public const string RandomProps = "Random props";
     public const string LuckyBagRain = "Lucky bag rain";
 
+    /// <summary>Native advertisements answered to the placements ("nativeAds").</summary>
+    public NativeAdSettings NativeAds { get; set; } = new();
+
     /// <summary>Paths sent for "onAbPath".</summary>
     public List<string> AbPaths { get; set; } = [];
 
@@ -161,6 +164,11 @@ public sealed class HostConfig
             else ParseOperate(op, config, Bad);
         }
         if (StrList(root, "abPaths", Bad) is { } paths) config.AbPaths = paths;
+        if (root.TryGetProperty("nativeAds", out var na))
+        {
+            if (na.ValueKind != JsonValueKind.Object) Bad("nativeAds", "is not an object");
+            else config.NativeAds = NativeAdSettings.Parse(na, Bad);
+        }
         return config;
     }
 
@@ -269,6 +277,8 @@ public sealed class HostConfig
             w.WriteEndArray();
             w.WriteString("force", OperateForce);
             w.WriteEndObject();
+            w.WriteCommentValue(" Native advertisements answered to the placements (ADShowNative, TestADShowNative). enabled: false = none; chance: 0-1 that a placement answers; hideSeconds: the host takes a shown advertisement back after this many seconds (0 = never); placements: by code, view \"card\" or \"icon\" (icon form \"mini\" or \"card\") and record \"house\" (the house advertisements in turn) or a record object; houseAds: the game's screens promoted (bagRain, wheel, signIn, shop). ");
+            NativeAds.Write(w);
             w.WriteCommentValue(" Asset-bundle paths answered to onAbPath. ");
             w.WriteStartArray("abPaths");
             foreach (var p in AbPaths) w.WriteStringValue(p);

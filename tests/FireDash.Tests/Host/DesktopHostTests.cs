@@ -109,11 +109,11 @@ public sealed class DesktopHostTests
     }
 
     [Theory]
-    [InlineData("ADShowNative", "101")]
+    [InlineData("ADShowNative", "102")]
     [InlineData("TestADInterstitial", "")]
     [InlineData("reportAdShow", "7")]
     [InlineData("onEnterGame", "")]
-    public void Placements_and_reports_are_only_logged(string method, string parameter)
+    public void Placements_without_a_record_and_reports_are_only_logged(string method, string parameter)
     {
         using var w = new HostWorld(headless: false);
         w.Call(method, parameter);
