@@ -32,6 +32,8 @@ public static class Showroom
         BuildLights(hall.Transform);
         BuildHall(hall.Transform);
         BuildProps(hall.Transform);
+        // the crew shop's firefighter, in the role and outfit in use, beside the stage
+        Shops.FirefighterFigure.Build(hall.Transform, new Vector3(-6.6f, 0f, -4.4f), 150f, 1.15f);
 
         var scene = new GameObject("GarageScene").AddComponent<GarageScene>();
         scene.trains = BuildStage(hall.Transform);
@@ -198,6 +200,7 @@ public static class Showroom
             item.id = id;
             item.price = GarageRoster.PriceOf(id);
             var model = FireEngineModels.BuildVisual(id, go.Transform);
+            Shops.Livery.Apply(model);
             if (model.GetComponentInChildren<MeshRenderer>(includeInactive: true) == null) StandIn(model.Transform, id);
             go.SetActive(id == 0);
             trains[id] = item;
