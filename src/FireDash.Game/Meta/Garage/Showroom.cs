@@ -33,7 +33,7 @@ public static class Showroom
         BuildHall(hall.Transform);
         BuildProps(hall.Transform);
         // the crew shop's firefighter, in the role and outfit in use, beside the stage
-        Shops.FirefighterFigure.Build(hall.Transform, new Vector3(-6.6f, 0f, -4.4f), 150f, 1.15f);
+        Shops.FirefighterFigure.Build(hall.Transform, new Vector3(-4.3f, 0f, -7.3f), 158f, 1.15f);
 
         var scene = new GameObject("GarageScene").AddComponent<GarageScene>();
         scene.trains = BuildStage(hall.Transform);
@@ -47,6 +47,7 @@ public static class Showroom
         cam.FieldOfView = 40f;
         cam.BackgroundColor = Palette.NavyDark;
         cam.FarClip = 200f;
+        go.AddComponent<ShowroomFraming>().designFov = cam.FieldOfView;
         go.Transform.Position = new Vector3(0f, 5.6f, -16.5f);
         go.Transform.LookAt(new Vector3(0f, -0.4f, 0.5f));
     }

@@ -13,17 +13,17 @@ namespace FireDash.Game.Meta.Shops;
 public static class ShopLayout
 {
     /// <summary>Size of the shops' card: the whole 1280x720 design less a margin, so it fits every window.</summary>
-    public static readonly Vector2 CardSize = new(1200, 610);
+    public static readonly Vector2 CardSize = new(1200, 600);
 
-    public static readonly Vector2 EntrySize = new(236, 222);
+    public static readonly Vector2 EntrySize = new(236, 216);
 
     public const float Gap = 16f;
 
     /// <summary>The left column holding the preview box.</summary>
-    public static readonly Vector2 PreviewSize = new(350, 460);
+    public static readonly Vector2 PreviewSize = new(350, 448);
 
     /// <summary>Centre of the list area to the right of the preview box, in the card's centre frame.</summary>
-    public static readonly Vector2 ListCentre = new(190, -55);
+    public static readonly Vector2 ListCentre = new(190, -60);
 
     /// <summary>The coin pill: coin icon, balance and a green plus; a button that opens the free-coins offer.</summary>
     public static Button CoinPill(string name, Transform parent, Vector2 anchor, Vector2 position, out Text value)
