@@ -13,6 +13,7 @@ public static partial class UiArt
         Icon(t, "icon_outfit", Coat);
         Icon(t, "icon_paint", PaintCan);
         Icon(t, "icon_nozzle", NozzleIcon);
+        Icon(t, "icon_beacon", Beacon);
     }
 
     private static void Helmet(Canvas c)
@@ -83,5 +84,26 @@ public static partial class UiArt
         foreach (var (x, y, r) in new[] { (118f, 20f, 4f), (112f, 4f, 3f), (124f, 14f, 3f) })
             c.Fill(Circle(x, y, r), WaterLight.WithAlpha(0.9f));
         Gloss(c, pipe, Ellipse(56, 56, 12, 5).Rotate(-35, V(56, 56)), 0.4f);
+    }
+
+    private static void Beacon(Canvas c)
+    {
+        var baseBar = Box(14, 74, 100, 22, 8);
+        var red = Box(18, 46, 44, 34, 16, 16, 4, 4);
+        var blue = Box(66, 46, 44, 34, 16, 16, 4, 4);
+        Base(c, baseBar | red | blue, Ink(NavyDark));
+        c.Glow(red, 10, FireRedLight.WithAlpha(0.7f));
+        c.Glow(blue, 10, WaterLight.WithAlpha(0.7f));
+        c.Fill(baseBar, TopLit(74, 96, GreyLight, SteelDark));
+        c.Fill(red, TopLit(46, 80, FireRedLight, FireRed, FireRedDark));
+        c.Fill(blue, TopLit(46, 80, WaterLight, Water, WaterDark));
+        c.Fill(Box(26, 52, 18, 8, 4) | Box(74, 52, 18, 8, 4), White.WithAlpha(0.55f));
+        foreach (float a in new[] { -60f, -90f, -120f })
+        {
+            float r = a * MathF.PI / 180f;
+            c.Fill(Capsule(64 + MathF.Cos(r) * 44, 50 + MathF.Sin(r) * 30, 64 + MathF.Cos(r) * 58, 50 + MathF.Sin(r) * 40, 4), Yellow);
+        }
+
+        c.Fill(Box(30, 100, 68, 10, 4), Ink(NavyDark));
     }
 }

@@ -288,6 +288,29 @@ public sealed class ShopTests
         Assert.Equal(ShopArt.WearPath(2), crew.preview.shown);
     }
 
+    [Fact]
+    public void TheHubReachesEveryShopInOneClickWithItsTilesPacked()
+    {
+        using var w = Home();
+        w.Click(ShellWorld.Panel<MainPanel>(), "extrasBtn");
+        w.Frames(2);
+        var hub = ShellWorld.Panel<ExtrasPanel>();
+        var shown = ExtrasPanel.Tiles.Where(ExtrasPanel.IsAvailable).ToArray();
+        Assert.Equal(["shopBtn", "skinShopBtn", "unlockSkinShopBtn", "gunShopBtn"], shown.Take(4).Select(t => t.ButtonName));
+        for (int i = 0; i < shown.Length; i++)
+            Assert.Equal(ExtrasPanel.TilePosition(i, shown.Length), ((RectTransform)hub.tiles[shown[i].ButtonName].Transform).AnchoredPosition);
+
+        foreach (var (tile, panel) in new[] { ("shopBtn", "ShopPanel"), ("skinShopBtn", "SkinShopPanel"), ("unlockSkinShopBtn", "UnlockSkinShopPanel"), ("gunShopBtn", "GunShopPanel") })
+        {
+            w.Click(hub, tile);
+            Assert.True(UIManager.Instance.IsLive(panel), panel);
+            Assert.Equal("101", w.Host.Calls.Last(c => c.Method == "ADShowNative").Parameter);
+            UIManager.Instance.HidePanel(panel);
+            w.Seconds(1f);
+            Assert.False(UIManager.Instance.IsLive(panel), panel);
+        }
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]

@@ -275,7 +275,7 @@ public static class ShopArt
                 c.Fill(pipe.Grow(3), Ink(GoldDark));
                 c.Fill(pipe, brass);
                 c.Fill(Box(84, 48, 12, 26, 4), red);
-                Spray(c, 160, 61, 24, 6);
+                Spray(c, 156, 61, 20, 6);
                 break;
             }
             case 1:
@@ -316,7 +316,7 @@ public static class ShopArt
                 c.Fill(foot, Paint.Vertical(84, 98, Steel, SteelDark));
                 c.Fill(riser | elbow, red);
                 c.Fill(barrel, brass);
-                Spray(c, 156, 26, 30, 6);
+                Spray(c, 156, 27, 22, 6);
                 break;
             }
             default:
@@ -331,7 +331,7 @@ public static class ShopArt
                 c.Fill(head, red);
                 c.Fill(Box(154, 28, 18, 10, 4), brass);
                 c.Fill(Circle(140, 30, 3), YellowLight);
-                Spray(c, 174, 33, 16, 7);
+                Spray(c, 172, 33, 10, 6);
                 break;
             }
         }
@@ -340,7 +340,7 @@ public static class ShopArt
     private static void Spray(ArtCanvas c, float x, float y, float length, float radius)
     {
         c.Fill(Capsule(x, y, x + length, y, radius), Paint.Linear(V(x, 0), V(x + length, 0), (0f, WaterLight), (1f, Water.WithAlpha(0.3f))));
-        c.Fill(Circle(x + length + 6, y - 6, 3) | Circle(x + length + 10, y + 4, 2.5f), WaterLight.WithAlpha(0.8f));
+        c.Fill(Circle(x + length + 4, y - 6, 3) | Circle(x + length + 7, y + 4, 2.5f), WaterLight.WithAlpha(0.8f));
     }
 
     private static void Cone(ArtCanvas c, float x, float y, float length, float half)

@@ -93,23 +93,23 @@ public static class ShopLayout
         var hover = rt.GameObject.AddComponent<ShopHover>();
         hover.list = list;
         hover.id = id;
-        var pic = Ui.Picture("picture", rt, null, Ui.Top, new Vector2(0, -50), new Vector2(150, 80));
+        var pic = Ui.Picture("picture", rt, null, Ui.Top, new Vector2(0, -46), new Vector2(150, 74));
         pic.Sprite = ShopArt.Get(spritePath);
         pic.PreserveAspect = true;
-        Ui.Label("name", rt, entry.Chinese, entry.English, 22, Ui.Top, new Vector2(0, -108), new Vector2(EntrySize.X - 20, 30), Palette.TextWhite);
+        Ui.Label("name", rt, entry.Chinese, entry.English, 22, Ui.Top, new Vector2(0, -99), new Vector2(EntrySize.X - 20, 28), Palette.TextWhite);
         return rt;
     }
 
     /// <summary>The controls of a bought-with-coins entry: price badge, buy, use and the in-use badge.</summary>
     public static void CoinControls(RectTransform entry, out GameObject priceObj, out Text priceText, out Button buy, out Button use, out Button used)
     {
-        var badge = Ui.Placed("priceObj", entry, Ui.Bottom, new Vector2(0, 86), new Vector2(150, 32));
+        var badge = Ui.Placed("priceObj", entry, Ui.Bottom, new Vector2(0, 84), new Vector2(150, 32));
         Ui.Picture(badge, "bar_bg");
         Ui.Picture("coin", badge, "icon_coin", Ui.Left, new Vector2(4, 1), new Vector2(40, 40));
         priceText = Ui.Caption(Ui.Placed("priceText", badge, Ui.Center, new Vector2(14, 0), new Vector2(100, 30)), 22, Palette.Gold);
         priceObj = badge.GameObject;
-        buy = Ui.Button("buyBtn", entry, "btn_orange", Ui.Bottom, new Vector2(0, 38), new Vector2(190, 56), "购买", "Buy", "icon_shop", 26);
-        use = Ui.Button("UseBtn", entry, "btn_green", Ui.Bottom, new Vector2(0, 38), new Vector2(190, 56), "使用", "Use", null, 26);
+        buy = Ui.Button("buyBtn", entry, "btn_orange", Ui.Bottom, new Vector2(0, 36), new Vector2(190, 56), "购买", "Buy", "icon_shop", 26);
+        use = Ui.Button("UseBtn", entry, "btn_green", Ui.Bottom, new Vector2(0, 36), new Vector2(190, 56), "使用", "Use", null, 26);
         used = InUseBadge("UsedBtn", entry);
         use.GameObject.SetActive(false);
         used.GameObject.SetActive(false);
@@ -118,7 +118,7 @@ public static class ShopLayout
     /// <summary>The in-use badge: a button face with a tick that takes no clicks.</summary>
     public static Button InUseBadge(string name, RectTransform entry)
     {
-        var used = Ui.Button(name, entry, "btn_grey", Ui.Bottom, new Vector2(0, 38), new Vector2(190, 56), "使用中", "In Use", "icon_check", 26, feedback: false);
+        var used = Ui.Button(name, entry, "btn_grey", Ui.Bottom, new Vector2(0, 36), new Vector2(190, 56), "使用中", "In Use", "icon_check", 26, feedback: false);
         used.Interactable = false;
         return used;
     }

@@ -27,9 +27,9 @@ public sealed partial class UnlockSkinShopPanel
             var rt = ShopLayout.Entry(list, id.ToString(CultureInfo.InvariantCulture), pos, ShopArt.BeaconPath(id), entries[id], SkinList, id);
             var item = rt.GameObject.AddComponent<UnlockSkinItem>();
             item.id = id;
-            item.unlockBtn = Ui.Button("unlockBtn", rt, "btn_green", Ui.Bottom, new Vector2(0, 38), new Vector2(200, 56), "免费解锁", "Unlock", null, 26);
+            item.unlockBtn = Ui.Button("unlockBtn", rt, "btn_green", Ui.Bottom, new Vector2(0, 36), new Vector2(200, 56), "免费解锁", "Unlock", null, 26);
             VideoMark.On(item.unlockBtn);
-            item.unlockedBtn = Ui.Button("unlockedBtn", rt, "btn_blue", Ui.Bottom, new Vector2(0, 38), new Vector2(190, 56), "使用", "Use", null, 26);
+            item.unlockedBtn = Ui.Button("unlockedBtn", rt, "btn_blue", Ui.Bottom, new Vector2(0, 36), new Vector2(190, 56), "使用", "Use", null, 26);
             item.unlockedBtn.GameObject.SetActive(false);
             item.usedMark = ShopLayout.InUseBadge("usedMark", rt).GameObject;
             item.usedMark.SetActive(false);
