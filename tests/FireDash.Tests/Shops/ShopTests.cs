@@ -229,6 +229,7 @@ public sealed class ShopTests
         var offer = ShellWorld.Panel<UnlockPanel>();
         Assert.True(offer.ForSkin);
         Assert.Equal("Unlock Livery", offer.titleText!.GetComponent<Text>()!.Value);
+        Assert.Equal(ShopArt.BeaconPath(3), offer.prizeIcon!.Sprite!.Name);
         w.Click(offer, "unLockBtn");
         w.Frames(3);
 
@@ -260,6 +261,7 @@ public sealed class ShopTests
         var offer = ShellWorld.Panel<UnlockPanel>();
         Assert.False(offer.ForSkin);
         Assert.Equal("Unlock Level", offer.titleText!.GetComponent<Text>()!.Value);
+        Assert.Equal("icon_lock", offer.prizeIcon!.Sprite!.Name);
         w.Click(offer, "unLockBtn");
         w.Frames(3);
 

@@ -1,4 +1,5 @@
 using FireDash.Engine;
+using FireDash.Engine.UI;
 using FireDash.Game.Meta.Rewards;
 using FireDash.Game.Shell.I18n;
 using FireDash.Game.Shell.UI;
@@ -15,6 +16,7 @@ public sealed partial class UnlockPanel
         panel.unLockBtn = DialogKit.Single(card, "unLockBtn", "免费解锁", "Unlock Free", "btn_green", "icon_video");
         panel.titleText = card.Find("title/caption")?.GameObject.GetComponent<LanguageTextComponent>();
         panel.messageText = card.Find("message")?.GameObject.GetComponent<LanguageTextComponent>();
+        panel.prizeIcon = card.Find("prize/icon")?.GameObject.GetComponent<Image>();
         return panel.GameObject;
     }
 }

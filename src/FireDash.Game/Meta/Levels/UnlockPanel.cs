@@ -29,6 +29,12 @@ public sealed partial class UnlockPanel : VideoOfferPanel<UnlockPanel>
     public LanguageTextComponent? titleText;
     public LanguageTextComponent? messageText;
 
+    /// <summary>The offer's picture: the lock for a level, the livery itself for a livery.</summary>
+    public Image? prizeIcon;
+
+    // the lock picture of the level offer
+    private Sprite? levelPicture;
+
     // the livery shop's video request while the offer confirms a livery unlock; null for the level unlock
     private Action? skinUnlock;
 
@@ -57,14 +63,27 @@ public sealed partial class UnlockPanel : VideoOfferPanel<UnlockPanel>
     {
         skinUnlock = null;
         SetTexts(LevelTitle, LevelMessage);
+        if (prizeIcon != null)
+        {
+            levelPicture ??= prizeIcon.Sprite;
+            prizeIcon.Sprite = levelPicture;
+            prizeIcon.PreserveAspect = false;
+        }
+
         base.ShowPanel();
     }
 
-    /// <summary>Turns the shown offer into the livery unlock: its watch button calls <paramref name="watch"/>.</summary>
-    public void OfferSkin(Action watch)
+    /// <summary>Turns the shown offer into the livery unlock: its watch button calls <paramref name="watch"/>; <paramref name="picture"/> shows the livery.</summary>
+    public void OfferSkin(Action watch, Sprite? picture = null)
     {
         skinUnlock = watch;
         SetTexts(SkinTitle, SkinMessage);
+        if (prizeIcon != null && picture != null)
+        {
+            levelPicture ??= prizeIcon.Sprite;
+            prizeIcon.Sprite = picture;
+            prizeIcon.PreserveAspect = true;
+        }
     }
 
     private void SetTexts((string Chinese, string English) title, (string Chinese, string English) message)

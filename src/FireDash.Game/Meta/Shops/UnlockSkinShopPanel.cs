@@ -66,7 +66,7 @@ public sealed partial class UnlockSkinShopPanel : BasePanel, IShopPreview
     {
         tempId = id;
         var offer = UIManager.Instance.ShowPanel<UnlockPanel>();
-        offer.OfferSkin(UnLockSkin);
+        offer.OfferSkin(UnLockSkin, (uint)id < (uint)LiveryCatalog.VideoLiveries.Length ? ShopArt.Get(ShopArt.BeaconPath(id)) : null);
     }
 
     /// <summary>Asks the host for the video that unlocks entry <see cref="tempId"/>.</summary>
