@@ -37,6 +37,7 @@ public static class GameBootstrap
         registered = true;
 
         RegisterTemplates();
+        Meta.Shops.ShopsModule.Register();
         SoundLibrary.Register();
         foreach (var name in UiArt.Names)
         {
@@ -65,7 +66,6 @@ public static class GameBootstrap
         Gameplay.GameplayModule.Register();
         Meta.Garage.GarageModule.Register();
         Meta.Daily.DailyModule.Register();
-        Meta.Shops.ShopsModule.Register();
     }
 
     private static void RegisterTemplates()

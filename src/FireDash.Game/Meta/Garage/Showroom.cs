@@ -32,11 +32,11 @@ public static class Showroom
         BuildLights(hall.Transform);
         BuildHall(hall.Transform);
         BuildProps(hall.Transform);
-        // the crew shop's firefighter, in the role and outfit in use, beside the stage
-        Shops.FirefighterFigure.Build(hall.Transform, new Vector3(-4.3f, 0f, -7.3f), 158f, 1.15f);
 
         var scene = new GameObject("GarageScene").AddComponent<GarageScene>();
         scene.trains = BuildStage(hall.Transform);
+        // the crew shop's firefighter, in the role and outfit in use, beside the stage
+        Shops.FirefighterFigure.Build(hall.Transform, new Vector3(-4.3f, 0f, -7.3f), 158f, 1.15f);
         return scene;
     }
 
