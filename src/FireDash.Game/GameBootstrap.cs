@@ -38,6 +38,7 @@ public static class GameBootstrap
         registered = true;
 
         RegisterTemplates();
+        Meta.Shops.ShopsModule.Register();
         SoundLibrary.Register();
         foreach (var name in UiArt.Names)
         {
