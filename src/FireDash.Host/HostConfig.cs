@@ -54,8 +54,27 @@ public sealed class HostConfig
     public const string RandomProps = "Random props";
     public const string LuckyBagRain = "Lucky bag rain";
 
-    /// <summary>Paths sent for "onAbPath".</summary>
-    public List<string> AbPaths { get; set; } = [];
+    /// <summary>
+    /// Content packs sent for "onAbPath": http(s) addresses or file paths; a relative path is looked up in
+    /// the data directory and then in the game's own folder. By default the city pack that ships with the game.
+    /// </summary>
+    public List<string> AbPaths { get; set; } = [ShippedPack];
+
+    /// <summary>The pack built next to the executable (assets/packs/harbour).</summary>
+    public const string ShippedPack = "packs/harbour.zip";
+
+    /// <summary>The packs as answered to the game: relative paths made absolute (data directory first, then the game's folder); empty entries kept.</summary>
+    public List<string> ResolvedAbPaths()
+    {
+        var list = new List<string>();
+        foreach (var p in AbPaths)
+        {
+            if (string.IsNullOrEmpty(p) || Uri.TryCreate(p, UriKind.Absolute, out _) || Path.IsPathRooted(p)) { list.Add(p); continue; }
+            var inData = Path.Combine(BaseDir, p);
+            list.Add(Path.GetFullPath(BaseDir.Length > 0 && File.Exists(inData) ? inData : Path.Combine(AppContext.BaseDirectory, p)));
+        }
+        return list;
+    }
 
     /// <summary>Where relative picture paths are looked up (the data directory).</summary>
     public string BaseDir { get; set; } = "";
@@ -269,7 +288,7 @@ public sealed class HostConfig
             w.WriteEndArray();
             w.WriteString("force", OperateForce);
             w.WriteEndObject();
-            w.WriteCommentValue(" Asset-bundle paths answered to onAbPath. ");
+            w.WriteCommentValue(" Content packs (city packs) answered to onAbPath: http(s) addresses or file paths; relative paths are looked up in the data directory, then in the game's folder. ");
             w.WriteStartArray("abPaths");
             foreach (var p in AbPaths) w.WriteStringValue(p);
             w.WriteEndArray();
