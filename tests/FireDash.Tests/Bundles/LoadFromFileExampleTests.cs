@@ -130,7 +130,7 @@ public sealed class LoadFromFileExampleTests : IDisposable
         using var w = World(path);
         w.Load("MenuScene");
         var panel = UIManager.Instance.ShowPanel<LevelPanel>()!;
-        Assert.True(Until(() => panel.cities.Count == 2), "the pack's city is not offered");
+        Assert.True(Until(() => panel.cities.Count == 2 && panel.cities[1].Scene.Length > 0), "the pack's city is not offered");
         Assert.Equal(("HarbourScene", "Harbour"), (panel.cities[1].Scene, panel.cities[1].TitleEn));
         Assert.Equal("City: Downtown", panel.cityText!.Value);
 
@@ -157,7 +157,7 @@ public sealed class LoadFromFileExampleTests : IDisposable
         Prefs.SetString(LevelPanel.CityKey, "HarbourScene");
         w.Load("MenuScene");
         var panel = UIManager.Instance.ShowPanel<LevelPanel>()!;
-        Assert.True(Until(() => panel.cities.Count == 2 && panel.cityIndex == 1));
+        Assert.True(Until(() => panel.cities.Count == 2 && panel.cities[1].Scene.Length > 0 && panel.cityIndex == 1));
         w.Click(panel, "cityBtn"); // round to the built-in city
         Assert.Equal("", Prefs.GetString(LevelPanel.CityKey, "x"));
         w.Click(panel, "1");

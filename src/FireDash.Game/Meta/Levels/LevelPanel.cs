@@ -69,31 +69,50 @@ public sealed partial class LevelPanel : BasePanel
 
     private IEnumerator DescribePacks(string[] paths)
     {
+        // every pack is on offer at once under a number; its cities' names follow once the pack is read
+        var addresses = paths.Where(a => !string.IsNullOrEmpty(a)).Distinct().ToList();
+        for (int k = 0; k < addresses.Count; k++)
+            cities.Add(new CityChoice("", addresses[k], $"城市包 {k + 1}", $"City pack {k + 1}"));
+        RestoreChoice();
+        ShowCity();
         var cache = BundleCache.Shared;
         while (!cache.Ready) yield return null;
-        int n = 0;
-        foreach (var address in paths)
+        foreach (var address in addresses)
         {
-            if (string.IsNullOrEmpty(address)) continue;
-            n++;
             var peek = cache.Peek(address, LoadFromFileExample.BundleVersion, PackScenes.Reserved);
             yield return new WaitUntil(() => peek.IsDone);
-            if (peek.Pack == null)
-            {
-                // not fetched yet: offered under a number, its loader opens the pack's first city
-                cities.Add(new CityChoice("", address, $"城市包 {n}", $"City pack {n}"));
-                continue;
-            }
-            foreach (var scene in peek.Pack.Scenes)
+            // not fetched yet: it stays under its number, and its loader opens the pack's first city
+            if (peek.Pack == null || peek.Pack.Scenes.Count == 0) continue;
+            int at = cities.FindIndex(c => c.Address == address);
+            if (at < 0) continue;
+            bool chosen = cityIndex == at;
+            cities.RemoveAt(at);
+            cities.InsertRange(at, peek.Pack.Scenes.Select(scene =>
             {
                 var city = scene.Content as CityDescription;
-                cities.Add(new CityChoice(scene.Name, address, city?.TitleZh ?? scene.TitleZh, city?.TitleEn ?? scene.TitleEn));
-            }
+                return new CityChoice(scene.Name, address, city?.TitleZh ?? scene.TitleZh, city?.TitleEn ?? scene.TitleEn);
+            }));
+            // the choice stays on the same pack, now under its city's name
+            if (chosen && picked) Remember(cities[at]);
+            else if (!picked) RestoreChoice();
+            ShowCity();
         }
+    }
+
+    /// <summary>Whether the player has stepped through the cities since the map opened.</summary>
+    private bool picked;
+
+    private void RestoreChoice()
+    {
         string stored = Prefs.GetString(CityKey, "");
         int found = cities.FindIndex(c => c.Scene.Length > 0 && c.Scene == stored);
-        cityIndex = found >= 0 ? found : 0;
-        ShowCity();
+        if (found >= 0) cityIndex = found;
+    }
+
+    private static void Remember(CityChoice city)
+    {
+        Prefs.SetString(CityKey, city.IsBuiltIn ? "" : city.Scene);
+        Prefs.Save();
     }
 
     /// <summary>Steps to the next city on offer (round to the built-in one) and remembers the choice.</summary>
@@ -101,9 +120,8 @@ public sealed partial class LevelPanel : BasePanel
     {
         if (cities.Count == 0) return;
         cityIndex = (cityIndex + 1) % cities.Count;
-        var city = cities[cityIndex];
-        Prefs.SetString(CityKey, city.IsBuiltIn ? "" : city.Scene);
-        Prefs.Save();
+        picked = true;
+        Remember(cities[cityIndex]);
         ShowCity();
     }
 
