@@ -29,10 +29,6 @@ public sealed class BundleCache
     /// <summary>True once the cache's folder exists and old part files are gone.</summary>
     public bool Ready => ready;
 
-    /// <summary>How many fetches (downloads or file copies) this cache has started.</summary>
-    public int Fetches => fetches;
-    private int fetches;
-
     private BundleCache(string directory)
     {
         Directory = directory;
@@ -136,7 +132,6 @@ public sealed class BundleCache
             note = $" (the cached copy was bad and is removed: {why})";
         }
         var part = Path.Combine(Directory, $"{KeyOf(address, request.Version)}.{Guid.NewGuid():N}{PartSuffix}");
-        Interlocked.Increment(ref fetches);
         try
         {
             var error = await BundleFetcher.FetchAsync(address, part).ConfigureAwait(false);
