@@ -154,7 +154,7 @@ public sealed class BundleCache
     /// <summary>An address for a log line: no query or credentials of a URL.</summary>
     public static string Describe(string address) =>
         Uri.TryCreate(address, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
-            ? u.GetLeftPart(UriPartial.Path).Replace(u.UserInfo + "@", "") : address;
+            ? BundleFetcher.Describe(u) : address;
 
     private static void TryDelete(string path)
     {

@@ -41,6 +41,9 @@ public static class BundleFetcher
         return CopyFile(address, destination);
     }
 
+    /// <summary>A URL for a log line: scheme, host, port and path, without credentials or query.</summary>
+    public static string Describe(Uri uri) => $"{uri.Scheme}://{uri.Authority}{uri.AbsolutePath}";
+
     private static string? CopyFile(string path, string destination)
     {
         try
@@ -75,7 +78,7 @@ public static class BundleFetcher
                     uri = next;
                     continue;
                 }
-                if (!response.IsSuccessStatusCode) return $"HTTP {code} {response.ReasonPhrase} from {uri.GetLeftPart(UriPartial.Path)}";
+                if (!response.IsSuccessStatusCode) return $"HTTP {code} {response.ReasonPhrase} from {Describe(uri)}";
                 if (response.Content.Headers.ContentLength is long declared && declared > MaxBytes)
                     return $"the server offers {declared} bytes, more than {MaxBytes}";
                 await using var body = await response.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);

@@ -74,7 +74,7 @@ public sealed class BundleCacheTests : IDisposable
         { "scene-missing-field", "scene HarbourScene (harbour.city.json): spawn: missing" },
         { "scene-wrong-field", "scene HarbourScene (harbour.city.json): pickups[3].side: expected north, east, south or west, found \"up\"" },
         { "scene-bad-picture", "textures.roof: \"textures/roof.png\" cannot be read" },
-        { "404", "HTTP 404" },
+        { "404", "HTTP 404 Not Found from http://127.0.0.1" },
         { "slow", "no complete answer within 0.5 s" },
         { "cut-off", "" },
         { "redirect-loop", "more than 3 redirects" },
@@ -100,7 +100,7 @@ public sealed class BundleCacheTests : IDisposable
             "scene-wrong-field" => server.Serve("p", PackFiles.WithCity(t => t.Replace("{ \"name\": \"Pickup3\", \"x\": 6, \"z\": 0, \"side\": \"west\" }",
                 "{ \"name\": \"Pickup3\", \"x\": 6, \"z\": 0, \"side\": \"up\" }"))),
             "scene-bad-picture" => server.Serve("p", PackFiles.WithEntry("textures/roof.png", files["textures/roof.png"][..40])),
-            "404" => server.Root + "missing.zip",
+            "404" => server.Root.Replace("http://", "http://user:secret@") + "missing.zip?token=secret",
             "slow" => server.Slow("p", PackFiles.ShippedZip()),
             "cut-off" => server.CutOff("p", PackFiles.ShippedZip()),
             "redirect-loop" => Redirects(server, 4),
@@ -110,6 +110,7 @@ public sealed class BundleCacheTests : IDisposable
         Assert.Null(r.Pack);
         Assert.Contains(fault, r.Error);
         Assert.StartsWith("pack ", r.Error);
+        Assert.DoesNotContain("secret", r.Error);
         Assert.Empty(CacheFiles());
     }
 
