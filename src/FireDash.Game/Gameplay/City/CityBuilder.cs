@@ -42,6 +42,8 @@ public static class CityBuilder
         if (parent != null) root.Transform.SetParent(parent, false);
 
         var grass = new MeshBuilder();
+        // park lawns share the ground's mesh where the ground is grass too
+        var lawns = quays ? new MeshBuilder() : grass;
         var road = new MeshBuilder();
         var crossing = new MeshBuilder();
         var paving = new MeshBuilder();
@@ -92,7 +94,7 @@ public static class CityBuilder
         blocks.Transform.SetParent(root.Transform, false);
         for (int bx = 0; bx < CityPlan.BlocksX; bx++)
             for (int bz = 0; bz < CityPlan.BlocksZ; bz++)
-                Block(bx, bz, blocks.Transform, paving, kerb, grass, roofs, trunks, crowns, posts, lamps, hedges, water, red);
+                Block(bx, bz, blocks.Transform, paving, kerb, lawns, roofs, trunks, crowns, posts, lamps, hedges, water, red);
 
         float ringX = hx + st + 6f, ringZ = hz + st + 6f;
         if (quays)
@@ -124,6 +126,7 @@ public static class CityBuilder
         }
 
         Add(root, "Ground", grass, new Material(Rgb(0xFFFFFF)) { Texture = quays ? CityTextures.Concrete : CityTextures.Grass });
+        if (lawns != grass) Add(root, "Lawns", lawns, new Material(Rgb(0xFFFFFF)) { Texture = CityTextures.Grass });
         Add(root, "Water", sea, new Material(Vector4.One) { Texture = CityTextures.Water, Emission = 0.1f });
         Add(root, "Piers", planks, new Material(Vector4.One) { Texture = CityTextures.Planks });
         Add(root, "Roads", road, new Material(Vector4.One) { Texture = CityTextures.Road });
