@@ -69,6 +69,7 @@ public sealed class BundleCacheTests : IDisposable
         { "dot-dot", "entry \"../escape.txt\": path leaves the pack" },
         { "absolute", "entry \"/etc/escape.txt\": absolute path" },
         { "bomb", "unpacks to more than" },
+        { "crowd", "entries, more than 256" },
         { "no-manifest", "the pack has no pack.json" },
         { "bad-manifest", "pack.json: name.zh" },
         { "scene-missing-field", "scene HarbourScene (harbour.city.json): spawn: missing" },
@@ -93,6 +94,7 @@ public sealed class BundleCacheTests : IDisposable
             "absolute" => server.Serve("p", PackFiles.WithEntry("/etc/escape.txt", [1])),
             // 40 MiB of zeros packs into a few dozen kilobytes
             "bomb" => server.Serve("p", PackFiles.WithEntry("zeros.bin", new byte[40 << 20])),
+            "crowd" => server.Serve("p", PackFiles.Zip(files.Concat(Enumerable.Range(0, 300).Select(i => new KeyValuePair<string, byte[]>($"extra/{i}.txt", [1]))).ToDictionary())),
             "no-manifest" => server.Serve("p", PackFiles.Zip(files.Where(f => f.Key != "pack.json").ToDictionary())),
             "bad-manifest" => server.Serve("p", PackFiles.WithEntry("pack.json", Encoding.UTF8.GetBytes(
                 "{\"format\":\"fire-dash-pack\",\"version\":1,\"name\":{\"en\":\"Harbour\"},\"scenes\":[{\"name\":\"HarbourScene\",\"file\":\"harbour.city.json\"}]}"))),
