@@ -46,5 +46,23 @@ public static class LoadBundleScene
         var loader = new GameObject("LoadFromFileExample").AddComponent<LoadFromFileExample>();
         loader.LodingImage = fill;
         loader.sceneName = PackScenes.NextScene;
+        loader.failView = FailView(root);
+    }
+
+    /// <summary>What a failed pack leaves on the screen: the loading picture stays, with a way back home.</summary>
+    private static GameObject FailView(RectTransform root)
+    {
+        var view = Ui.Stretched("failView", root);
+        Ui.Picture(view, "white", Ui.Veil, raycast: true);
+        var card = Ui.Window(view, DialogKit.CardSize, "加载失败", "Loading failed");
+        DialogKit.Message(card, "message", "这个城市包现在无法载入，请稍后再试。", "This city pack cannot be loaded now. Please try again later.");
+        var home = DialogKit.Single(card, "homeBtn", "主页", "Home", "btn_blue", "icon_home");
+        home.OnClick.AddListener(() =>
+        {
+            SceneManager.LoadScene("LoadHomeScene");
+            Shell.Audio.BKMusic.Play("Sounds/Button");
+        });
+        view.GameObject.SetActive(false);
+        return view.GameObject;
     }
 }

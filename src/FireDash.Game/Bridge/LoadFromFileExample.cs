@@ -11,7 +11,7 @@ namespace FireDash.Game.Bridge;
 /// The pack loader of "LoadBundleScene": asks the host where the packs are ("onAbPath"), loads them one
 /// after another from the versioned cache (or downloads them into it) while the bar fills, opens each one
 /// (its scenes become loadable) and then opens <see cref="sceneName"/>. The first pack that fails ends
-/// the run with its error in the log; the screen stays as it is.
+/// the run with its error in the log; the screen stays as it is, with a notice that leads back home.
 /// </summary>
 public sealed class LoadFromFileExample : Behaviour
 {
@@ -21,6 +21,9 @@ public sealed class LoadFromFileExample : Behaviour
     public string[] PathArr = [];
     public string sceneName = "";
     public Image? LodingImage;
+
+    /// <summary>Shown over the loading screen when a pack fails, with the way back home (the bar stays as it is).</summary>
+    public GameObject? failView;
 
     /// <summary>Bundles started in the current loading run (empty addresses included).</summary>
     public int num;
@@ -50,6 +53,7 @@ public sealed class LoadFromFileExample : Behaviour
         if (scene.Length == 0 || SceneManager.IndexOf(scene) < 0)
         {
             Log.Error($"the loaded packs add no scene \"{scene}\"; staying on the loading screen");
+            failView?.SetActive(true);
             return;
         }
         SceneManager.LoadScene(scene);
@@ -77,6 +81,7 @@ public sealed class LoadFromFileExample : Behaviour
             if (request.Pack == null)
             {
                 Log.Error(request.Error);
+                failView?.SetActive(true);
                 yield break;
             }
             PackScenes.Open(request.Pack);

@@ -109,6 +109,12 @@ public sealed class LoadFromFileExampleTests : IDisposable
         Assert.Empty(w.Log.Matching("AB包加载完成"));
         Assert.Single(w.Log.Matching("pack " + bad + " is refused: scene HarbourScene (harbour.city.json): grid: missing"));
         Assert.Empty(Directory.GetFiles(Path.Combine(dir.Path, BundleCache.FolderName)));
+
+        // the player is not left on the bar: the notice leads home
+        var loader = GameObject.FindObjectOfType<LoadFromFileExample>()!;
+        Assert.True(loader.failView!.ActiveSelf);
+        w.Click(loader.failView.Transform, "homeBtn");
+        Assert.True(Until(() => Active == "MenuScene"));
     }
 
     [Fact]
