@@ -92,6 +92,8 @@ public sealed partial class LevelPanel : BasePanel
                 var city = scene.Content as CityDescription;
                 return new CityChoice(scene.Name, address, city?.TitleZh ?? scene.TitleZh, city?.TitleEn ?? scene.TitleEn);
             }));
+            // a choice further down keeps its city when a pack brings several
+            if (cityIndex > at) cityIndex += peek.Pack.Scenes.Count - 1;
             // the choice stays on the same pack, now under its city's name
             if (chosen && picked) Remember(cities[at]);
             else if (!picked) RestoreChoice();
