@@ -23,7 +23,7 @@ public static class GameBootstrap
     public static readonly string[] SceneOrder =
     [
         ZPP.SceneName, "StartScene", "MenuScene", "LoadGarageScene", "GarageScene", "LoadScene", "GameScene",
-        "LoadHomeScene", ZPrivacyPolicy.SceneName,
+        "LoadHomeScene", ZPrivacyPolicy.SceneName, Bridge.PackScenes.LoaderScene,
     ];
 
     /// <summary>Resource path prefix of the game's UI pictures ("Art/icon_coin" ...).</summary>
@@ -69,6 +69,8 @@ public static class GameBootstrap
         });
         SceneManager.Register("LoadHomeScene", () => RunObjects.Controller<LoadHomeScene>("LoadHomeScene"));
         SceneManager.Register(ZPrivacyPolicy.SceneName, () => RunObjects.Controller<ZPrivacyPolicy>(ZPrivacyPolicy.SceneName));
+        SceneManager.Register(Bridge.PackScenes.LoaderScene, Bridge.LoadBundleScene.Build);
+        Bridge.PackScenes.Register();
 
         Gameplay.GameplayModule.Register();
         Meta.Garage.GarageModule.Register();
@@ -109,6 +111,8 @@ public static class GameBootstrap
         UIManager.ResetInstance();
         BKMusic.ResetInstance();
         LanguageManager.ResetStatics();
+        Gameplay.City.CityPlan.Use(null);
+        Bridge.PackScenes.NextScene = "";
     }
 
     /// <summary>Registers everything and loads <paramref name="startScene"/>, or the first scene of the list.</summary>

@@ -101,7 +101,7 @@ public sealed class DesktopHost : IHost
                 AnswerOperate(parameter);
                 break;
             case "onAbPath":
-                HostLink.Deliver(HostVocabulary.AbPaths, JsonSerializer.Serialize(Config.AbPaths));
+                HostLink.Deliver(HostVocabulary.AbPaths, JsonSerializer.Serialize(Config.ResolvedAbPaths()));
                 break;
             case "ADShowNative":
             case "TestADShowNative":

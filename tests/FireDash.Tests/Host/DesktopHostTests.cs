@@ -83,7 +83,7 @@ public sealed class DesktopHostTests
             "callChannel" => w.Host.Config.ChannelJson,
             "callYSVal" => w.Host.Config.PolicyText,
             "callImgArr" => "2_ZQV_",
-            _ => "[]",
+            _ => System.Text.Json.JsonSerializer.Serialize(w.Host.Config.ResolvedAbPaths()),
         };
         Assert.Equal(expected, w.Payloads(answer)[0]);
     }
