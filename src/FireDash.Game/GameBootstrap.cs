@@ -65,6 +65,7 @@ public static class GameBootstrap
         Gameplay.GameplayModule.Register();
         Meta.Garage.GarageModule.Register();
         Meta.Daily.DailyModule.Register();
+        Gameplay.Episodes.EpisodesModule.Register();
     }
 
     private static void RegisterTemplates()
