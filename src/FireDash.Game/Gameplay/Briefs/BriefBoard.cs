@@ -17,7 +17,7 @@ namespace FireDash.Game.Gameplay.Briefs;
 public static class BriefBoard
 {
     /// <summary>How far ahead of the start, and how high above the road, the brief stands.</summary>
-    public const float Ahead = 34f, Height = 6.5f;
+    public const float Ahead = 22f, Height = 6f;
 
     /// <summary>The run's language while a scene is built (the language manager may not be awake yet in the first scene).</summary>
     public static bool RunIsChinese =>
@@ -34,7 +34,7 @@ public static class BriefBoard
         var text = rt.GameObject.AddComponent<Text>();
         text.Color = Palette.YellowLight;
         text.Bold = true;
-        text.Wrap = false;
+        text.Wrap = true;
         text.Alignment = TextAnchor.MiddleCenter;
         text.OutlineColor = Palette.NavyDark;
         text.ShadowColor = Palette.Black.WithAlpha(0.4f);
@@ -46,6 +46,8 @@ public static class BriefBoard
         anchor.Transform.Position = CityPlan.StartPosition + ahead * Ahead + Vector3.UnitY * Height;
         var board = anchor.AddComponent<WorldText>();
         board.label = text;
+        board.letterHeight = 2.2f;
+        board.width = 30f;
 
         var go = new GameObject("followhorse");
         go.AddComponent<AudioSource>();

@@ -17,6 +17,8 @@ public sealed class WorldText : Behaviour
     public Text? label;
     /// <summary>Height of a letter in metres.</summary>
     public float letterHeight = 1.6f;
+    /// <summary>Width of the line in metres; a longer brief wraps onto another line.</summary>
+    public float width = 26f;
     /// <summary>Beyond this distance the text is not shown.</summary>
     public float farDistance = 160f;
 
@@ -46,7 +48,7 @@ public sealed class WorldText : Behaviour
         float size = Math.Clamp(fontPixels, 4f, 400f);
         label.FontSize = (int)MathF.Round(size);
         label.OutlineWidth = MathF.Max(1f, size / 14f);
-        rt.SizeDelta = new Vector2(size * 40f, size * 1.6f);
+        rt.SizeDelta = new Vector2(width * pixelsPerMetre / scale, size * 3.4f);
     }
 
     private void Show(bool on)

@@ -45,7 +45,7 @@ public static class ClassicUi
     /// <summary>The money strip at the upper left: a coin and the amount (the returned text).</summary>
     public static Text Money(RectTransform canvas, string name)
     {
-        var strip = Ui.Strip(name + "Strip", canvas, Ui.TopLeft, new Vector2(170, -58), new Vector2(300, 70));
+        var strip = Ui.Strip(name + "Strip", canvas, Ui.TopLeft, new Vector2(170, -58), new Vector2(300, 70), 0.92f);
         Ui.Picture("coin", strip.Transform, "icon_coin", Ui.Left, new Vector2(38, 0), new Vector2(56, 56));
         return Ui.Caption(Ui.Placed(name, strip.Transform, Ui.Center, new Vector2(26, 0), new Vector2(210, 56)), 34, Palette.GoldLight);
     }

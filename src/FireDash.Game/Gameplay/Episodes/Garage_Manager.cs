@@ -178,7 +178,7 @@ public sealed class Garage_Manager : ClassicController
         }));
         garage.watchBtn = Ui.Button("watchBtn", canvas, "btn_yellow", Ui.TopLeft, new Vector2(170, -150), new Vector2(280, 80), "+500", "+500", "icon_video");
 
-        var nameStrip = Ui.Strip("nameStrip", canvas, Ui.Bottom, new Vector2(0, 200), new Vector2(460, 64));
+        var nameStrip = Ui.Strip("nameStrip", canvas, Ui.Bottom, new Vector2(0, 250), new Vector2(460, 64), 0.9f);
         garage.vehicleName = Ui.Caption(Ui.Placed("vehicleName", nameStrip.Transform, Ui.Center, Vector2.Zero, new Vector2(440, 56)), 34);
         garage.prevBtn = Ui.IconButton("prevBtn", canvas, "btn_blue", "icon_left", Ui.Left, new Vector2(90, 0), 110);
         garage.nextBtn = Ui.IconButton("nextBtn", canvas, "btn_blue", "icon_right", Ui.Right, new Vector2(-90, 0), 110);

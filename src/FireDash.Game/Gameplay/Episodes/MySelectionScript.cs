@@ -104,7 +104,7 @@ public sealed class MySelectionScript : ClassicController
         picker.Container = container;
         picker.previousButton = Ui.IconButton("PreviousButton", canvas, "btn_blue", "icon_left", Ui.Left, new Vector2(90, 0), 110);
         picker.nextButton = Ui.IconButton("NextButton", canvas, "btn_blue", "icon_right", Ui.Right, new Vector2(-90, 0), 110);
-        var nameStrip = Ui.Strip("nameStrip", canvas, Ui.Bottom, new Vector2(0, 200), new Vector2(460, 64));
+        var nameStrip = Ui.Strip("nameStrip", canvas, Ui.Bottom, new Vector2(0, 250), new Vector2(460, 64), 0.9f);
         picker.vehicleName = Ui.Caption(Ui.Placed("vehicleName", nameStrip.Transform, Ui.Center, Vector2.Zero, new Vector2(440, 56)), 34);
         var priceStrip = Ui.Strip("priceStrip", canvas, Ui.Bottom, new Vector2(-200, 90), new Vector2(240, 70));
         Ui.Picture("lock", priceStrip.Transform, "icon_lock", Ui.Left, new Vector2(36, 0), new Vector2(44, 44));
