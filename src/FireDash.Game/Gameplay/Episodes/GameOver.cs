@@ -95,6 +95,9 @@ public sealed class GameOver : ClassicController
         over._Episode_Completed = Ui.Label("_Episode_Completed", card, "任务完成！", "Episode complete!", 56, Ui.Center, new Vector2(0, 105), new Vector2(680, 80), Palette.GreenLight).GameObject;
         over._Episode_Failed = Ui.Label("_Episode_Failed", card, "任务失败", "Episode failed", 56, Ui.Center, new Vector2(0, 105), new Vector2(680, 80), Palette.FireRedLight).GameObject;
 
+        over._Episode_Completed.SetActive(false);
+        over._Episode_Failed.SetActive(false);
+
         var total = Ui.Strip("totalStrip", card, Ui.Center, new Vector2(-170, 10), new Vector2(300, 90));
         Ui.Label("totalLabel", total.Transform, "总金钱", "Money", 24, Ui.Top, new Vector2(0, -18), new Vector2(280, 30), Palette.GreyLight);
         Ui.Picture("coin", total.Transform, "icon_coin", Ui.Left, new Vector2(40, -12), new Vector2(42, 42));
