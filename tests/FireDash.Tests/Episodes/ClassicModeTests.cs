@@ -144,6 +144,7 @@ public sealed class ClassicModeTests
 
     [Theory]
     [InlineData(0, 1)]
+    [InlineData(-4, 1)]
     [InlineData(5, 5)]
     [InlineData(20, 20)]
     public void TheEpisodeListOpensTheFirstUnlockedButtons(int stored, int open)

@@ -22,6 +22,8 @@ public sealed class WorldText : Behaviour
     /// <summary>Beyond this distance the text is not shown.</summary>
     public float farDistance = 160f;
 
+    private Canvas? canvas;
+
     /// <summary>What the text reads.</summary>
     public string Value
     {
@@ -34,7 +36,7 @@ public sealed class WorldText : Behaviour
         if (label == null || label.IsDestroyed) return;
         var rt = label.RectTransform;
         var cam = Camera.Main;
-        var canvas = label.GameObject.GetComponentInParent<Canvas>();
+        if (canvas == null || canvas.IsDestroyed) canvas = label.GameObject.GetComponentInParent<Canvas>(true);
         if (cam == null || canvas == null) { Show(false); return; }
         var p = cam.WorldToScreenPoint(Transform.Position);
         if (p.Z < cam.NearClip + 0.5f || p.Z > farDistance) { Show(false); return; }

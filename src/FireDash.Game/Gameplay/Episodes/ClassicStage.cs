@@ -39,13 +39,11 @@ public static class ClassicStage
         var ground = Part(null, "ground", Mesh.Plane, new Vector3(0, 0, 6), new Vector3(8, 1, 6), Palette.Hex(0x4A4E5C));
         ground.Material.Texture = Resources.LoadSprite(ShowroomArt.FloorPath);
         ground.Material.Tiling = new Vector2(30, 24);
-        Part(null, "yardLine", Mesh.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(13f, 0.005f, 13f), Palette.Yellow, 0.2f);
+        Part(null, "yardLine", Mesh.Cylinder, new Vector3(0, 0.01f, 0), new Vector3(12.6f, 0.005f, 12.6f), Palette.YellowDark);
         Part(null, "platformBase", Mesh.Cylinder, new Vector3(0, 0.12f, 0), new Vector3(11.6f, 0.12f, 11.6f), Palette.Hex(0x30344A));
         var wall = new Material(Palette.Hex(0xB89A90)) { Texture = Resources.LoadSprite(ShowroomArt.BrickPath), Tiling = new Vector2(16, 4) };
         var back = Part(null, "yardWall", Mesh.Cube, new Vector3(0, 4, 16), new Vector3(60, 8, 0.6f), Palette.White);
         back.Material = wall;
-        for (int i = 0; i < 5; i++)
-            Part(null, "wallLamp", Mesh.Cube, new Vector3(-16 + i * 8, 6.5f, 15.6f), new Vector3(2.4f, 0.3f, 0.3f), Palette.YellowLight, 1f);
 
         var platform = new GameObject("platform");
         platform.Transform.LocalPosition = new Vector3(0, 0.3f, 0);

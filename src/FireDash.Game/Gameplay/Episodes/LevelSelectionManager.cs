@@ -35,7 +35,8 @@ public sealed class LevelSelectionManager : ClassicController
     protected override void Start()
     {
         GameTime.TimeScale = 1f;
-        if (Prefs.GetInt(ClassicKeys.UnlockedEpisodes, 0) == 0)
+        // at least the first episode is open (a save that says less is read as 1)
+        if (Prefs.GetInt(ClassicKeys.UnlockedEpisodes, 0) < 1)
         {
             Prefs.SetInt(ClassicKeys.UnlockedEpisodes, 1);
             Prefs.Save();

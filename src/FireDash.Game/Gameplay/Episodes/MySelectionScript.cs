@@ -22,6 +22,7 @@ public sealed class MySelectionScript : ClassicController
     public int index;
     public Button? nextButton, previousButton, goButton, backBtn;
     public Text? priceText;
+    public GameObject? priceStrip;
     public Text? vehicleName;
 
     protected override void Awake()
@@ -67,7 +68,10 @@ public sealed class MySelectionScript : ClassicController
     {
         string name = NameOf(index);
         bool owned = index == 0 || Prefs.GetInt(ClassicKeys.Owned(name, index), 0) == 1;
-        if (priceText != null) priceText.Value = owned ? "" : Prefs.GetInt(ClassicKeys.Cost(name), 0).ToString(CultureInfo.InvariantCulture);
+        int price = Prefs.GetInt(ClassicKeys.Cost(name), 0);
+        // a vehicle the garage has not priced yet shows only its lock
+        if (priceText != null) priceText.Value = owned || price <= 0 ? "" : price.ToString(CultureInfo.InvariantCulture);
+        priceStrip?.SetActive(!owned);
         ClassicUi.Clickable(goButton, owned);
         if (vehicleName != null) vehicleName.Value = ClassicRoster.DisplayName(index, LanguageManager.IsChinese);
     }
@@ -108,6 +112,7 @@ public sealed class MySelectionScript : ClassicController
         picker.vehicleName = Ui.Caption(Ui.Placed("vehicleName", nameStrip.Transform, Ui.Center, Vector2.Zero, new Vector2(440, 56)), 34);
         var priceStrip = Ui.Strip("priceStrip", canvas, Ui.Bottom, new Vector2(-200, 90), new Vector2(240, 70));
         Ui.Picture("lock", priceStrip.Transform, "icon_lock", Ui.Left, new Vector2(36, 0), new Vector2(44, 44));
+        picker.priceStrip = priceStrip.GameObject;
         picker.priceText = Ui.Caption(Ui.Placed("price", priceStrip.Transform, Ui.Center, new Vector2(20, 0), new Vector2(170, 56)), 30, Palette.GoldLight);
         picker.goButton = Ui.Button("Next", canvas, "btn_orange", Ui.Bottom, new Vector2(170, 90), new Vector2(300, 100), "出发", "Go", "icon_next");
         picker.backBtn = Ui.IconButton("backBtn", canvas, "btn_red", "icon_back", Ui.BottomLeft, new Vector2(80, 80), 100);
