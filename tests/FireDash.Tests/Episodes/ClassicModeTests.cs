@@ -1,5 +1,6 @@
 using FireDash.Engine;
 using FireDash.Engine.Physics;
+using FireDash.Engine.Rendering;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Gameplay.Episodes;
@@ -74,6 +75,7 @@ public sealed class ClassicModeTests
         Assert.Equal(!bought, garage._Buy.ActiveSelf);
         Assert.Equal(bought, Clickable(garage._Next.GetComponent<Button>()));
         Assert.Equal(bought ? "0" : money.ToString(), garage._TotalEarning!.Value);
+        Assert.Equal(bought, garage._TotalEarning.GetComponent<Animation>()!.IsPlaying(Garage_Manager.BlinkClip));
     }
 
     [Fact]

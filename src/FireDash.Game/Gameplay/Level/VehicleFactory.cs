@@ -76,6 +76,8 @@ public static class VehicleFactory
         {
             var drive = root.AddComponent<ArcadeVehicle>();
             drive.WheelbaseLength = tuning.Wheelbase;
+            drive.WheelRadius = tuning.WheelRadius;
+            drive.Wheels = FireEngineModels.WheelsOf(visual);
             root.AddComponent<MobileInputGet>();
             root.SetActive(false);
             return root;

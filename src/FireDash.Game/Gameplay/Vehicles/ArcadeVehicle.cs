@@ -25,6 +25,11 @@ public sealed class ArcadeVehicle : Behaviour, IDrivenVehicle
     public Transform? Body;
     /// <summary>Distance between the axles in metres: sets how tight a full-lock turn is.</summary>
     public float WheelbaseLength = 4.5f;
+    /// <summary>Drawn wheels (optional): they spin with the speed and the front ones turn with the steering.</summary>
+    public List<WheelVisual> Wheels = new();
+    public float WheelRadius = 0.55f;
+
+    private float _wheelSpin;
 
     private Rigidbody? _rb;
     private float _speed;
@@ -96,6 +101,13 @@ public sealed class ArcadeVehicle : Behaviour, IDrivenVehicle
 
     protected override void Update()
     {
+        if (Wheels.Count > 0)
+        {
+            _wheelSpin = (_wheelSpin + _speed * GameTime.DeltaTime / MathF.Max(WheelRadius, 0.05f) * MathX.Rad2Deg) % 360f;
+            float steer = SteerAngle;
+            foreach (var w in Wheels)
+                if (w.Wheel != null && !w.Wheel.IsDestroyed) w.Wheel.LocalRotation = MathX.Euler(_wheelSpin, w.Steers ? steer : 0f, 0f);
+        }
         if (Body == null) return;
         float lean = Math.Clamp(Yaw, -1f, 1f) * MaxLean;
         float pitch = Math.Clamp(Pitch, -1f, 1f) * MaxLean;
