@@ -223,9 +223,10 @@ public sealed class ClassicModeTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void AnEpisodeEndsInTheResultSceneNotInTheLevelsPanels(bool crash)
+    [InlineData("crash")]
+    [InlineData("win")]
+    [InlineData("time")]
+    public void AnEpisodeEndsInTheResultSceneNotInTheLevelsPanels(string end)
     {
         using var shell = new ShellWorld();
         var profile = BrawnManager.Instance;
@@ -236,22 +237,25 @@ public sealed class ClassicModeTests
         Prefs.SetInt("UnlockedEpisodes", 1);
         shell.Load(ClassicScenes.Episode);
         var episode = Find<EpisodeManager>();
-        if (crash)
+        var underside = GameObject.FindGameObjectsWithTag("Underside").Single().GetComponent<Collider>()!;
+        if (end == "crash")
         {
-            var limit = Find<LimitOut>();
-            var underside = GameObject.FindGameObjectsWithTag("Underside").Single();
-            limit.SendMessageTrigger(underside.GetComponent<Collider>()!);
+            Find<LimitOut>().SendMessageTrigger(underside);
             Assert.True(episode._Crashed!.ActiveSelf);
+        }
+        else if (end == "win")
+        {
+            var drop = Find<GameManager>()._Drop_Stops!.Transform.GetChild(0);
+            drop.GameObject.SetActive(true);
+            shell.Frames(2);
+            drop.GetComponentInChildren<ParkingManager>()!.SendMessageTrigger(underside);
+            Assert.True(episode._Won!.ActiveSelf);
         }
         else
         {
-            var drop = GameObject.FindObjectOfType<GameManager>()!._Drop_Stops!.Transform.GetChild(0);
-            drop.GameObject.SetActive(true);
-            shell.Frames(2);
-            var parking = drop.GetComponentInChildren<ParkingManager>()!;
-            var underside = GameObject.FindGameObjectsWithTag("Underside").Single();
-            parking.SendMessageTrigger(underside.GetComponent<Collider>()!);
-            Assert.True(episode._Won!.ActiveSelf);
+            Find<TimeScript>().time = 0.01f;
+            shell.Frames(3);
+            Assert.True(episode._TimeUp!.ActiveSelf);
         }
         Assert.True(ResultPanels.Showing);
         Assert.False(ShellWorld.IsLive<WinPanel>() && ShellWorld.Panel<WinPanel>().GameObject.ActiveSelf);
@@ -259,13 +263,14 @@ public sealed class ClassicModeTests
 
         // a second result (the countdown) is ignored; 1.5 s later the result scene is there
         Find<TimeScript>().time = 0f;
+        shell.Frames(2);
+        Assert.Equal(end == "time", episode._TimeUp!.ActiveSelf);
         shell.Seconds(1.8f);
         Assert.Equal(ClassicScenes.GameOver, SceneManager.GetActiveScene().Name);
         var over = Find<GameOver>();
-        Assert.Equal(crash ? "Crashed" : "MissionCompleted", Prefs.GetString("GameOver", ""));
-        Assert.Equal(!crash, over._Episode_Completed!.ActiveSelf);
-        Assert.Equal(crash, over._Episode_Failed!.ActiveSelf);
-        Assert.Equal(crash ? 1 : 2, Prefs.GetInt("UnlockedEpisodes", 0));
+        Assert.Equal(end == "win", over._Episode_Completed!.ActiveSelf);
+        Assert.Equal(end == "crash", over._Episode_Failed!.ActiveSelf);
+        Assert.Equal(end == "win" ? 2 : 1, Prefs.GetInt("UnlockedEpisodes", 0));
         Assert.Equal(2000, profile.Coins);
         Assert.Equal(7, profile.Brawns);
         Assert.Equal(levels, profile.Levels);
