@@ -1,5 +1,6 @@
 using FireDash.Engine;
 using FireDash.Game.Art;
+using FireDash.Game.Bridge.NativeAds;
 using FireDash.Game.Bridge.Consent;
 using FireDash.Game.Meta.Rewards;
 using FireDash.Game.Shell.Audio;
@@ -22,7 +23,7 @@ public static class GameBootstrap
     public static readonly string[] SceneOrder =
     [
         ZPP.SceneName, "StartScene", "MenuScene", "LoadGarageScene", "GarageScene", "LoadScene", "GameScene",
-        "LoadHomeScene", ZPrivacyPolicy.SceneName,
+        "LoadHomeScene", ZPrivacyPolicy.SceneName, Bridge.PackScenes.LoaderScene,
     ];
 
     /// <summary>Resource path prefix of the game's UI pictures ("Art/icon_coin" ...).</summary>
@@ -39,6 +40,7 @@ public static class GameBootstrap
         RegisterTemplates();
         Shell.Options.GameOptions.Load();
         Gameplay.Controls.DriveBindings.Reload();
+        Meta.Shops.ShopsModule.Register();
         SoundLibrary.Register();
         foreach (var name in UiArt.Names)
         {
@@ -48,25 +50,35 @@ public static class GameBootstrap
 
         SceneManager.Register(ZPP.SceneName, ZPP.BuildScene);
         SceneManager.Register("StartScene", () => RunObjects.Controller<StartScene>("StartScene"));
-        SceneManager.Register("MenuScene", () => RunObjects.Controller<MenuScene>("MenuScene"));
+        SceneManager.Register("MenuScene", () =>
+        {
+            RunObjects.Controller<MenuScene>("MenuScene");
+            NativeAdViews.AddToScene();
+        });
         SceneManager.Register("LoadGarageScene", () => RunObjects.Controller<LoadGarageScene>("LoadGarageScene"));
         SceneManager.Register("GarageScene", () =>
         {
             RunObjects.Ensure();
             Meta.Garage.GarageModule.BuildGarageScene();
+            NativeAdViews.AddToScene();
         });
         SceneManager.Register("LoadScene", () => RunObjects.Controller<LoadScene>("LoadScene"));
         SceneManager.Register("GameScene", () =>
         {
             RunObjects.Ensure();
             Gameplay.GameplayModule.BuildGameScene();
+            NativeAdViews.AddToScene();
         });
         SceneManager.Register("LoadHomeScene", () => RunObjects.Controller<LoadHomeScene>("LoadHomeScene"));
         SceneManager.Register(ZPrivacyPolicy.SceneName, () => RunObjects.Controller<ZPrivacyPolicy>(ZPrivacyPolicy.SceneName));
+        SceneManager.Register(Bridge.PackScenes.LoaderScene, Bridge.LoadBundleScene.Build);
+        Bridge.PackScenes.Register();
 
         Gameplay.GameplayModule.Register();
         Meta.Garage.GarageModule.Register();
         Meta.Daily.DailyModule.Register();
+        Meta.Lottery.LotteryModule.Register();
+        Gameplay.Episodes.EpisodesModule.Register();
     }
 
     private static void RegisterTemplates()
@@ -103,6 +115,8 @@ public static class GameBootstrap
         UIManager.ResetInstance();
         BKMusic.ResetInstance();
         LanguageManager.ResetStatics();
+        Gameplay.City.CityPlan.Use(null);
+        Bridge.PackScenes.NextScene = "";
     }
 
     /// <summary>Registers everything and loads <paramref name="startScene"/>, or the first scene of the list.</summary>

@@ -18,7 +18,7 @@ public sealed class BootRoadTests
         using var w = new ShellWorld();
         for (int i = 0; i < GameBootstrap.SceneOrder.Length; i++)
             Assert.Equal(GameBootstrap.SceneOrder[i], SceneManager.NameOf(i));
-        Assert.Equal(["ZPPScene", "StartScene", "MenuScene", "LoadGarageScene", "GarageScene", "LoadScene", "GameScene", "LoadHomeScene", "ZPrivacyPolicy"],
+        Assert.Equal(["ZPPScene", "StartScene", "MenuScene", "LoadGarageScene", "GarageScene", "LoadScene", "GameScene", "LoadHomeScene", "ZPrivacyPolicy", "LoadBundleScene"],
             GameBootstrap.SceneOrder);
     }
 

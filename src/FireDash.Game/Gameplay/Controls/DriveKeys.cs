@@ -13,6 +13,10 @@ namespace FireDash.Game.Gameplay.Controls;
 public sealed class DriveKeys : Behaviour
 {
     public GameScene? gameScene;
+    /// <summary>The camera the view key switches when there is no level scene controller.</summary>
+    public Cameras.VehicleCameraController? vehicleCamera;
+    /// <summary>What the pause key does instead of the level's pause panel (scenes with a pause of their own).</summary>
+    public Action? pause;
 
     private bool padCam, padLeft, padRight, padGas, padBrake, padHand;
 
@@ -32,9 +36,13 @@ public sealed class DriveKeys : Behaviour
         if (Input.GetKeyDown(Key.Space)) c.HB_D();
         if (Input.GetKeyUp(Key.Space)) c.HB_U();
         bool camPad = Input.GetGamepadButton(GamepadButton.North);
-        if (Input.GetKeyUp(Key.C) || (padCam && !camPad)) gameScene?.vehicleCamera?.cameraaaaaaa();
+        if (Input.GetKeyUp(Key.C) || (padCam && !camPad)) (gameScene?.vehicleCamera ?? vehicleCamera)?.cameraaaaaaa();
         padCam = camPad;
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetGamepadButtonDown(GamepadButton.Start)) TogglePause();
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetGamepadButtonDown(GamepadButton.Start))
+        {
+            if (pause != null) pause();
+            else TogglePause();
+        }
 
         if (!Input.GamepadPresent) return;
         float x = Input.GetGamepadAxis(0);
