@@ -135,4 +135,27 @@ public sealed class OptionsTests : IDisposable
         Assert.Equal(Key.Space, DriveBindings.KeyOf(DriveAction.Handbrake, 0));
         Assert.False(Prefs.HasKey("OptKey1Handbrake"));
     }
+
+    [Fact]
+    public void A_rebound_key_drives_the_truck_and_the_old_key_no_longer_does()
+    {
+        using var w = new FireDash.Tests.Gameplay.Level.LevelWorld();
+        Assert.True(DriveBindings.TryBindKey(DriveAction.Accelerate, 0, Key.I, out _));
+
+        Input.Inject.SetKey(Key.W, true);
+        GameLoop.RunSeconds(2f);
+        Input.Inject.Clear();
+        GameLoop.RunFrames(1);
+        Assert.Equal(0, w.Control.race);
+        Assert.InRange(w.Car.ForwardSpeed, -0.5f, 0.5f);
+
+        Input.Inject.SetKey(Key.I, true);
+        GameLoop.RunFrames(1);
+        Assert.Equal(1, w.Control.race);
+        GameLoop.RunSeconds(2f);
+        Assert.True(w.Car.ForwardSpeed > 3f, $"the truck did not move on the new key ({w.Car.ForwardSpeed} m/s)");
+        Input.Inject.Clear();
+        GameLoop.RunFrames(1);
+        Assert.Equal(0, w.Control.race);
+    }
 }
