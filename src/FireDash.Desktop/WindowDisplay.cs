@@ -28,6 +28,8 @@ internal sealed class WindowDisplay
         _remember = o.ScriptPath == null && o.Width == null && o.Height == null;
         _uncapped = uncapped;
         _size = (Screen.Width, Screen.Height);
+        // a size from the command line (or a script's default size) is this run's, whatever the save says
+        if (!_remember) Display.SetWindowSize(Screen.Width, Screen.Height);
     }
 
     /// <summary>The size the window should open with: the remembered one unless the command line names one.</summary>
