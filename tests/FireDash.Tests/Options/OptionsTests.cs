@@ -158,4 +158,16 @@ public sealed class OptionsTests : IDisposable
         GameLoop.RunFrames(1);
         Assert.Equal(0, w.Control.race);
     }
+
+    [Fact]
+    public void The_pause_panel_opens_the_options_over_the_stopped_level()
+    {
+        using var w = new FireDash.Tests.Gameplay.Level.LevelWorld();
+        FireDash.Game.Shell.UI.UIManager.Instance.ShowPanel<FireDash.Game.Gameplay.Panels.PausePanel>();
+        GameLoop.RunFrames(2);
+        w.Shell.Click(ShellWorld.Panel<FireDash.Game.Gameplay.Panels.PausePanel>(), "optionsBtn");
+        GameLoop.RunFrames(2);
+        Assert.True(ShellWorld.IsLive<OptionsPanel>());
+        Assert.Equal(0f, GameTime.TimeScale);
+    }
 }
