@@ -7,7 +7,7 @@ namespace FireDash.Game.Gameplay.Controls;
 /// <summary>
 /// The keyboard and the gamepad drive through <see cref="ControlSetting"/> the way the on-screen buttons
 /// do: a key going down is a press, going up a release (W/Up accelerate, S/Down brake and reverse, A/D or
-/// Left/Right steer, Space handbrake, C the camera view on release, Esc or P pause). The gamepad's stick,
+/// Left/Right steer, Space handbrake, C the camera view on release, P pause). The gamepad's stick,
 /// triggers and buttons give the same presses and releases when they cross their thresholds.
 /// </summary>
 public sealed class DriveKeys : Behaviour
@@ -34,7 +34,8 @@ public sealed class DriveKeys : Behaviour
         bool camPad = Input.GetGamepadButton(GamepadButton.North);
         if (Input.GetKeyUp(Key.C) || (padCam && !camPad)) gameScene?.vehicleCamera?.cameraaaaaaa();
         padCam = camPad;
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetGamepadButtonDown(GamepadButton.Start)) TogglePause();
+        // Escape pauses too, through the canvas's dialog keys (it first closes any dialog that is open)
+        if (Input.GetKeyDown(Key.P) || Input.GetGamepadButtonDown(GamepadButton.Start)) Dialogs.PauseKey();
 
         if (!Input.GamepadPresent) return;
         float x = Input.GetGamepadAxis(0);
@@ -43,13 +44,6 @@ public sealed class DriveKeys : Behaviour
         Edge(ref padGas, Input.GetGamepadAxis(5) > 0.3f || Input.GetGamepadButton(GamepadButton.South), c.Race_D, c.Race_U);
         Edge(ref padBrake, Input.GetGamepadAxis(4) > 0.3f || Input.GetGamepadButton(GamepadButton.West), c.Reverse_D, c.Reverse_U);
         Edge(ref padHand, Input.GetGamepadButton(GamepadButton.East) || Input.GetGamepadButton(GamepadButton.RightBumper), c.HB_D, c.HB_U);
-    }
-
-    private static void TogglePause()
-    {
-        var ui = UIManager.Instance;
-        if (ui.IsLive(nameof(PausePanel)) && ui.GetPanel<PausePanel>() is { } p && p.GameObject.ActiveSelf) p.Resume();
-        else ui.ShowPanel<PausePanel>();
     }
 
     private static bool Down(Key a, Key b) => Input.GetKeyDown(a) || Input.GetKeyDown(b);
