@@ -46,8 +46,6 @@ public sealed class HostFuzzTests : IDisposable
     public void Hundred_thousand_bad_messages_leave_the_game_running()
     {
         using var log = new LogLines();
-        FireDash.Engine.Logging.Log.StandardErrorEnabled = false;
-        try
         {
             HostLink.Host = new ScriptedHost().VideosSucceed();
             GameBootstrap.Start();
@@ -71,10 +69,6 @@ public sealed class HostFuzzTests : IDisposable
 
             var crashes = log.All.Where(l => l.StartsWith("error: host message", StringComparison.Ordinal)).Take(5).ToArray();
             Assert.True(crashes.Length == 0, "handlers threw:\n" + string.Join("\n", crashes));
-        }
-        finally
-        {
-            FireDash.Engine.Logging.Log.StandardErrorEnabled = true;
         }
     }
 
