@@ -18,13 +18,6 @@ namespace FireDash.Game;
 /// </summary>
 public static class GameBootstrap
 {
-    /// <summary>The build's scene list: the consent scene first, the start scene at position 1.</summary>
-    public static readonly string[] SceneOrder =
-    [
-        ZPP.SceneName, "StartScene", "MenuScene", "LoadGarageScene", "GarageScene", "LoadScene", "GameScene",
-        "LoadHomeScene", ZPrivacyPolicy.SceneName,
-    ];
-
     /// <summary>Resource path prefix of the game's UI pictures ("Art/icon_coin" ...).</summary>
     public const string SpritePrefix = "Art/";
 
@@ -44,6 +37,7 @@ public static class GameBootstrap
             Resources.RegisterSprite(SpritePrefix + n, () => UiArt.Get(n));
         }
 
+        // the build's scene list, in order: the consent scene first, the start scene at position 1
         SceneManager.Register(ZPP.SceneName, ZPP.BuildScene);
         SceneManager.Register("StartScene", () => RunObjects.Controller<StartScene>("StartScene"));
         SceneManager.Register("MenuScene", () => RunObjects.Controller<MenuScene>("MenuScene"));

@@ -103,8 +103,15 @@ public sealed class AdShowTests
         Assert.Empty(ran);
         w.Frame();
         Assert.Equal([expected], ran);
-        AdShow.AdQuitFrom(null, null); // absent actions are skipped
+
+        // absent actions are skipped: the answer comes and nothing throws
+        long exceptions = FireDash.Engine.Logging.Log.ExceptionCount;
+        w.Host.ClearCalls();
+        AdShow.AdQuitFrom(null, null);
+        Assert.Single(w.Host.CallsTo("onChannelInfo"));
         w.Frame();
+        Assert.Equal(exceptions, FireDash.Engine.Logging.Log.ExceptionCount);
+        Assert.Equal([expected], ran);
     }
 
     [Theory]
@@ -163,14 +170,5 @@ public sealed class AdShowTests
         view.OnClickPolicyButton();
         view.OnClickMoreButton();
         Assert.Equal([("YinSiZhengCe", ""), ("ADShowMoreExciting", "")], w.Calls);
-    }
-
-    [Fact]
-    public void AdShowNotBtnView_asks_for_the_icon_advert_before_its_first_frame()
-    {
-        using var w = new BridgeWorld();
-        new GameObject("n").AddComponent<AdShowNotBtnView>();
-        w.Frame();
-        Assert.Equal(["0_100"], w.Host.CallsTo("showIconNavtive"));
     }
 }

@@ -16,10 +16,9 @@ public sealed class BootRoadTests
     public void SceneListStartsWithConsentThenTheStartScene()
     {
         using var w = new ShellWorld();
-        for (int i = 0; i < GameBootstrap.SceneOrder.Length; i++)
-            Assert.Equal(GameBootstrap.SceneOrder[i], SceneManager.NameOf(i));
-        Assert.Equal(["ZPPScene", "StartScene", "MenuScene", "LoadGarageScene", "GarageScene", "LoadScene", "GameScene", "LoadHomeScene", "ZPrivacyPolicy"],
-            GameBootstrap.SceneOrder);
+        string[] expected = ["ZPPScene", "StartScene", "MenuScene", "LoadGarageScene", "GarageScene", "LoadScene", "GameScene", "LoadHomeScene", "ZPrivacyPolicy"];
+        var registered = Enumerable.Range(0, SceneManager.SceneCount).Select(SceneManager.NameOf).ToArray();
+        Assert.Equal(expected, registered);
     }
 
     [Fact]
