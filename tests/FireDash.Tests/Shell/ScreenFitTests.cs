@@ -81,6 +81,46 @@ public sealed class ScreenFitTests
         Assert.Equal(eh, size.Y, 0.05f);
     }
 
+    [Theory]
+    [InlineData(900, 1000, true)]
+    [InlineData(720, 1280, true)]
+    [InlineData(1280, 720, false)]
+    [InlineData(2560, 1080, false)]
+    public void InATallWindowTheHomePictureStandsOnTheBottomEdgeUnderItsOwnSky(int width, int height, bool tall)
+    {
+        using var w = new ShellWorld(channelJson: ShellWorld.Channel());
+        // the host has no picture of its own: the game shows its home picture
+        w.Host.When("CustomizeImg", FireDash.Host.HostVocabulary.Picture, p => p + FireDash.Host.HostVocabulary.PictureSeparator);
+        try
+        {
+            w.Load("MenuScene");
+            w.Seconds(1.5f);
+            Resize(w, width, height);
+            var bg = (RectTransform)ShellWorld.Panel<MainPanel>().bgImg!.Transform;
+            var box = bg.ParentSize;
+            var sky = bg.Find("sky");
+            if (tall)
+            {
+                // the whole width of the picture shows (its fire engine included), from the bottom edge up
+                Assert.Equal(box.X, bg.SizeDelta.X, 0.5f);
+                Assert.Equal(new Vector2(0.5f, 0), bg.AnchorMin);
+                Assert.Equal(new Vector2(0.5f, 0), bg.Pivot);
+                Assert.True(bg.SizeDelta.Y < box.Y);
+                Assert.True(sky is { GameObject.ActiveSelf: true });
+                Assert.True(((RectTransform)sky!).OffsetMax.Y >= box.Y - bg.SizeDelta.Y);
+            }
+            else
+            {
+                Assert.True(bg.SizeDelta.X >= box.X - 0.5f && bg.SizeDelta.Y >= box.Y - 0.5f);
+                Assert.False(sky is { GameObject.ActiveSelf: true });
+            }
+        }
+        finally
+        {
+            Screen.SetSize(1280, 720);
+        }
+    }
+
     /// <summary>The window is resized the way the desktop host reports it: the screen changes, then the host's size message.</summary>
     private static void Resize(ShellWorld w, int width, int height)
     {
