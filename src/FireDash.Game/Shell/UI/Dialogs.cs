@@ -11,7 +11,7 @@ namespace FireDash.Game.Shell.UI;
 
 /// <summary>
 /// The keyboard's way with panels, in one place. Dialogs are the small windows a player closes to get back
-/// to what was under them (settings, offers, notices, the calendar, the wheel); Escape presses the button
+/// to what was under them (settings, offers, notices, the level map, the calendar, the wheel); Escape presses the button
 /// that closes the top-most one. Only when nothing but the level's controls is open does Escape pause, as
 /// does P or the gamepad's Start: the keys pause where the pause button could be pressed, never over a
 /// result panel, a lucky-bag game or a dialog. Over the pause panel they resume. The host's own overlays
@@ -36,6 +36,7 @@ public static class Dialogs
         GetCoinsPanel p => p.noBtn,
         PackPanel p => p.closeBtn,
         UnlockPanel p => p.closeBtn,
+        LevelPanel p => p.CloseBtn,
         SignPanel p => p.closeBtn,
         TurnPanel p => p.closeBtn,
         ExtrasPanel p => p.closeBtn,
