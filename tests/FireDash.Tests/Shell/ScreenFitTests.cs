@@ -121,6 +121,19 @@ public sealed class ScreenFitTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720, 860, 650, 1f)]        // the design's shape: every card at its own size
+    [InlineData(1280, 720, 400, 300, 1f)]        // even a small one
+    [InlineData(1280, 1422, 860, 650, 1.35f)]    // a 900x1000 window: the card grows, up to the cap
+    [InlineData(1280, 1422, 1200, 650, 1.0027f)] // a card nearly as wide as the canvas keeps its side margins
+    [InlineData(1280, 800, 660, 500, 1.111f)]    // a little taller: only as much as the extra height
+    public void DialogCardsGrowIntoATallWindowsSpareRoom(float bw, float bh, float cw, float ch, float expected)
+    {
+        float zoom = WindowZoom.ZoomFor(new Vector2(bw, bh), new Vector2(cw, ch));
+        Assert.Equal(expected, zoom, 0.002f);
+        Assert.True(cw * zoom <= bw && ch * zoom <= bh);
+    }
+
     /// <summary>The window is resized the way the desktop host reports it: the screen changes, then the host's size message.</summary>
     private static void Resize(ShellWorld w, int width, int height)
     {
