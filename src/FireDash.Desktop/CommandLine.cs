@@ -36,6 +36,7 @@ public sealed class Options
     /// <summary>A script of inputs and checks to run; the script runner reads it from here.</summary>
     public string? ScriptPath { get; init; }
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
 
     /// <summary>The options of the running program (set once at start-up).</summary>
     public static Options Current { get; internal set; } = new();
@@ -72,6 +73,7 @@ public static class CommandLine
           --now "YYYY-MM-DD HH:MM:SS"
                                 start the game's clock at this local date and time
           --script FILE         run a script of inputs and checks
+          --version             print the version and the commit it was built from
           --help, -h            show this text
 
         Options take their value as the next argument or after '=' (--frames=600).
@@ -81,7 +83,10 @@ public static class CommandLine
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
         foreach (var a in args)
+        {
             if (a is "--help" or "-h") return new ParseResult(new Options { ShowHelp = true }, null);
+            if (a == "--version") return new ParseResult(new Options { ShowVersion = true }, null);
+        }
 
         bool headless = false;
         int? frames = null, width = null, height = null;

@@ -34,6 +34,7 @@ internal static class DesktopApp
         Application.IsHeadless = o.Headless;
         Application.PersistentDataPath = dataDir;
         Log.Configure(dataDir);
+        Log.Info(Program.VersionLine);
 
         KeyValueStore? store = null;
         IHost? host = null;
@@ -63,6 +64,12 @@ internal static class DesktopApp
                 return 2;
             }
             HostLink.Host = host;
+            if (host is FireDash.Host.DesktopHost desktopHost)
+            {
+                // the house advertisements: pictures drawn by the game's art, clicks that open the game's screens
+                desktopHost.HousePictures = FireDash.Game.Art.HouseAdArt.Png;
+                desktopHost.OpenScreen = FireDash.Game.Bridge.HostScreens.Open;
+            }
 
             FireDash.Game.ScriptCommands.Register();
             ScriptRunner? script = o.ScriptPath != null ? ScriptRunner.FromFile(o.ScriptPath) : null;

@@ -3,6 +3,9 @@ namespace FireDash.Desktop;
 /// <summary>The executable's entry: reads the command line and runs the game in a window or headless.</summary>
 public static class Program
 {
+    /// <summary>"fire-dash 1.0.0 (commit 0123456789ab)": what --version prints and the log's first line.</summary>
+    public static string VersionLine => $"fire-dash {FireDash.Engine.Application.Version} (commit {FireDash.Engine.Application.Commit})";
+
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
@@ -16,6 +19,11 @@ public static class Program
         if (options.ShowHelp)
         {
             Console.WriteLine(CommandLine.HelpText);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(VersionLine);
             return 0;
         }
         Options.Current = options;

@@ -68,6 +68,7 @@ internal static class WindowLoop
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(uncapped ? 0 : Math.Clamp(Application.TargetFrameRate, 1, 240));
         Raylib.SetWindowMinSize(320, 180);
+        WindowIcon.Apply();
 
         var audio = RaylibAudioDevice.TryOpen(traceLevel);
         AudioSystem.Device = audio != null ? audio : new SilentAudioDevice();

@@ -1,5 +1,6 @@
 using FireDash.Engine;
 using FireDash.Game.Art;
+using FireDash.Game.Bridge.NativeAds;
 using FireDash.Game.Bridge.Consent;
 using FireDash.Game.Meta.Rewards;
 using FireDash.Game.Shell.Audio;
@@ -18,6 +19,13 @@ namespace FireDash.Game;
 /// </summary>
 public static class GameBootstrap
 {
+    /// <summary>The build's scene list: the consent scene first, the start scene at position 1.</summary>
+    public static readonly string[] SceneOrder =
+    [
+        ZPP.SceneName, "StartScene", "MenuScene", "LoadGarageScene", "GarageScene", "LoadScene", "GameScene",
+        "LoadHomeScene", ZPrivacyPolicy.SceneName, Bridge.PackScenes.LoaderScene,
+    ];
+
     /// <summary>Resource path prefix of the game's UI pictures ("Art/icon_coin" ...).</summary>
     public const string SpritePrefix = "Art/";
 
@@ -30,6 +38,7 @@ public static class GameBootstrap
         registered = true;
 
         RegisterTemplates();
+        Meta.Shops.ShopsModule.Register();
         SoundLibrary.Register();
         foreach (var name in UiArt.Names)
         {
@@ -40,25 +49,34 @@ public static class GameBootstrap
         // the build's scene list, in order: the consent scene first, the start scene at position 1
         SceneManager.Register(ZPP.SceneName, ZPP.BuildScene);
         SceneManager.Register("StartScene", () => RunObjects.Controller<StartScene>("StartScene"));
-        SceneManager.Register("MenuScene", () => RunObjects.Controller<MenuScene>("MenuScene"));
+        SceneManager.Register("MenuScene", () =>
+        {
+            RunObjects.Controller<MenuScene>("MenuScene");
+            NativeAdViews.AddToScene();
+        });
         SceneManager.Register("LoadGarageScene", () => RunObjects.Controller<LoadGarageScene>("LoadGarageScene"));
         SceneManager.Register("GarageScene", () =>
         {
             RunObjects.Ensure();
             Meta.Garage.GarageModule.BuildGarageScene();
+            NativeAdViews.AddToScene();
         });
         SceneManager.Register("LoadScene", () => RunObjects.Controller<LoadScene>("LoadScene"));
         SceneManager.Register("GameScene", () =>
         {
             RunObjects.Ensure();
             Gameplay.GameplayModule.BuildGameScene();
+            NativeAdViews.AddToScene();
         });
         SceneManager.Register("LoadHomeScene", () => RunObjects.Controller<LoadHomeScene>("LoadHomeScene"));
         SceneManager.Register(ZPrivacyPolicy.SceneName, () => RunObjects.Controller<ZPrivacyPolicy>(ZPrivacyPolicy.SceneName));
+        SceneManager.Register(Bridge.PackScenes.LoaderScene, Bridge.LoadBundleScene.Build);
+        Bridge.PackScenes.Register();
 
         Gameplay.GameplayModule.Register();
         Meta.Garage.GarageModule.Register();
         Meta.Daily.DailyModule.Register();
+        Meta.Lottery.LotteryModule.Register();
     }
 
     private static void RegisterTemplates()
@@ -94,6 +112,8 @@ public static class GameBootstrap
         UIManager.ResetInstance();
         BKMusic.ResetInstance();
         LanguageManager.ResetStatics();
+        Gameplay.City.CityPlan.Use(null);
+        Bridge.PackScenes.NextScene = "";
     }
 
     /// <summary>Registers everything and loads <paramref name="startScene"/>, or the first scene of the list.</summary>

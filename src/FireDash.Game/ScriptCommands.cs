@@ -22,7 +22,7 @@ public static class ScriptCommands
             }
         });
 
-        // makes the wheel's and the lucky-bag games' draws repeatable: "seed 42"
+        // makes the draws of the wheel, the lucky draw, the nine-grid and the lucky-bag games repeatable: "seed 42"
         ScriptRunner.RegisterCommand("seed", args =>
         {
             if (args.Length != 1 || !int.TryParse(args[0], System.Globalization.NumberStyles.AllowLeadingSign,

@@ -120,7 +120,22 @@ public sealed class DesktopHost : IHost
                 AnswerOperate(parameter);
                 break;
             case "onAbPath":
-                HostLink.Deliver(HostVocabulary.AbPaths, JsonSerializer.Serialize(Config.AbPaths));
+                HostLink.Deliver(HostVocabulary.AbPaths, JsonSerializer.Serialize(Config.ResolvedAbPaths()));
+                break;
+            case "ADShowNative":
+            case "TestADShowNative":
+                Log.Info($"desktop host: {method} {parameter}");
+                AnswerNative(parameter);
+                break;
+            case "reportAdShow":
+            case "reportAdClick":
+            case "startDownload":
+            case "reportAdclose":
+            case "icon_reportAdShow":
+            case "icon_reportAdClick":
+            case "icon_startDownload":
+            case "icon_reportAdclose":
+                OnAdReport(method, parameter);
                 break;
             case "onVibrateShort":
                 Shake(0.18f, 0.8f);
@@ -131,7 +146,7 @@ public sealed class DesktopHost : IHost
             default:
                 if (!HostVocabulary.Methods.Contains(method))
                     throw new MissingMethodException($"the desktop host has no method '{method}'");
-                // Native placements, interstitials, side cards, more games and ad reports: nothing to show here.
+                // Interstitials, side cards and more games: nothing to show here.
                 Log.Info($"desktop host: {method} {parameter}");
                 break;
         }
@@ -215,6 +230,121 @@ public sealed class DesktopHost : IHost
         if (Headless) return;
         ShakeLeft = MathF.Max(ShakeLeft, seconds);
         _shakeStrength = MathF.Max(degrees, ShakeLeft > seconds ? _shakeStrength : 0);
+    }
+
+    // ---- native advertisements ----------------------------------------------------------------------
+
+    /// <summary>Draws a house advertisement's picture by file name (PNG bytes), or null; set by the executable.</summary>
+    public Func<string, byte[]?>? HousePictures { get; set; }
+
+    /// <summary>Opens one of the game's screens by name ("wheel", "signIn", "shop"), true when it opened; set by the executable.</summary>
+    public Func<string, bool>? OpenScreen { get; set; }
+
+    /// <summary>The advertisement each view shows now, as far as the host knows.</summary>
+    public ShownAd? CardAd { get; private set; }
+    public ShownAd? IconAd { get; private set; }
+
+    private PictureServer? _pictures;
+    private int _houseTurn = -1, _adSerial;
+
+    /// <summary>The loopback server of the house pictures, started with the first house advertisement.</summary>
+    public PictureServer? Pictures => _pictures;
+
+    private void AnswerNative(string code)
+    {
+        var ads = Config.NativeAds;
+        if (!ads.Enabled || !ads.Placements.TryGetValue(code, out var placement)) return;
+        if (ads.Chance < 1 && _random.NextDouble() >= ads.Chance) return;
+        string record;
+        if (placement.RecordJson != null) record = placement.RecordJson;
+        else
+        {
+            if (ads.HouseAds.Count == 0) return;
+            if (_houseTurn < 0) _houseTurn = _random.Next(ads.HouseAds.Count);
+            var ad = HouseAdCatalog.Find(ads.HouseAds[_houseTurn++ % ads.HouseAds.Count]);
+            var server = EnsurePictureServer();
+            if (ad == null || server == null) return;
+            record = HouseAdCatalog.Record(ad, placement.View, placement.Form, server.BaseUrl, ++_adSerial, Application.IsChinese(Application.SystemLanguage));
+        }
+        bool card = placement.View == NativeAdSettings.Card;
+        Log.Info($"desktop host: native advertisement for placement {code} in the {(card ? "card" : "icon")} view");
+        HostLink.Deliver(card ? "callNaviteData" : "callIconNaviteData", record);
+    }
+
+    private PictureServer? EnsurePictureServer()
+    {
+        if (_pictures != null) return _pictures;
+        try { _pictures = new PictureServer(name => HousePictures?.Invoke(name)); }
+        catch (System.Net.Sockets.SocketException ex)
+        {
+            Log.Warn($"desktop host: the picture server could not start ({ex.Message}); no house advertisements");
+        }
+        return _pictures;
+    }
+
+    private void OnAdReport(string method, string adId)
+    {
+        bool icon = method.StartsWith("icon_", StringComparison.Ordinal);
+        var what = icon ? method["icon_".Length..] : method;
+        Log.Info($"desktop host: {method} {adId}");
+        switch (what)
+        {
+            case "reportAdShow":
+                if (icon) IconAd = new ShownAd(adId); else CardAd = new ShownAd(adId);
+                break;
+            case "reportAdclose":
+                if (icon) IconAd = null; else CardAd = null;
+                break;
+            case "reportAdClick":
+            case "startDownload":
+                if (HouseAdCatalog.ScreenOf(adId) is { } screen)
+                    // the click arrives inside the game's own call: act on it at the start of the next frame
+                    MainThread.Post("house advertisement " + adId, () => OpenHouseAd(screen, icon));
+                break;
+        }
+    }
+
+    /// <summary>A click on a house advertisement: open the screen it promotes (or say where it is), then take the advertisement back.</summary>
+    private void OpenHouseAd(string screen, bool icon)
+    {
+        if (_shutDown) return;
+        var ad = HouseAdCatalog.Find(screen);
+        bool opened;
+        if (screen == HouseAdCatalog.BagRain)
+        {
+            Log.Info($"desktop host: operate request {HostConfig.LuckyBagRain} for a house advertisement");
+            HostLink.Deliver(HostVocabulary.Operate, HostConfig.LuckyBagRain);
+            opened = true;
+        }
+        else
+        {
+            opened = false;
+            try { opened = OpenScreen?.Invoke(screen) ?? false; }
+            catch (Exception ex) { Log.Exception(ex, "desktop host: opening " + screen); }
+        }
+        if (!opened && ad != null) ShowToast(Application.IsChinese(Application.SystemLanguage) ? ad.HintZh : ad.HintEn);
+        TakeBack(icon);
+    }
+
+    private void TakeBack(bool icon)
+    {
+        if (icon) { IconAd = null; HostLink.Deliver("hideIconNavite", ""); }
+        else { CardAd = null; HostLink.Deliver("hideNavite", ""); }
+    }
+
+    private void AgeAds(float dt)
+    {
+        float limit = Config.NativeAds.HideSeconds;
+        if (limit <= 0) return;
+        if (CardAd != null && (CardAd.Age += dt) >= limit) { Log.Info($"desktop host: card advertisement {CardAd.AdId} taken back after {limit:0.#} s"); TakeBack(false); }
+        if (IconAd != null && (IconAd.Age += dt) >= limit) { Log.Info($"desktop host: icon advertisement {IconAd.AdId} taken back after {limit:0.#} s"); TakeBack(true); }
+    }
+
+    /// <summary>An advertisement on show and how long it has been.</summary>
+    public sealed class ShownAd(string adId)
+    {
+        public string AdId { get; } = adId;
+        public float Age { get; internal set; }
     }
 
     // ---- answers from the settings -------------------------------------------------------------------
@@ -309,6 +439,7 @@ public sealed class DesktopHost : IHost
             if (t.Age >= t.Seconds) { _overlay?.ToastRemoved(t); _toasts.RemoveAt(i); }
         }
         if (ShakeLeft > 0) ShakeLeft = MathF.Max(0, ShakeLeft - unscaledDelta);
+        AgeAds(unscaledDelta);
         _overlay?.Update(unscaledDelta);
     }
 
@@ -388,6 +519,8 @@ public sealed class DesktopHost : IHost
         GameLoop.FrameStarting -= OnFrameStarting;
         GameLoop.FrameEnded -= OnFrameEnded;
         Screen.Resized -= OnResized;
+        _pictures?.Dispose();
+        _pictures = null;
         _overlay?.Destroy();
     }
 

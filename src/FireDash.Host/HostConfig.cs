@@ -60,8 +60,30 @@ public sealed class HostConfig
     public const string RandomProps = "Random props";
     public const string LuckyBagRain = "Lucky bag rain";
 
-    /// <summary>Paths sent for "onAbPath".</summary>
-    public List<string> AbPaths { get; set; } = [];
+    /// <summary>Native advertisements answered to the placements ("nativeAds").</summary>
+    public NativeAdSettings NativeAds { get; set; } = new();
+
+    /// <summary>
+    /// Content packs sent for "onAbPath": http(s) addresses or file paths; a relative path is looked up in
+    /// the data directory and then in the game's own folder. By default the city pack that ships with the game.
+    /// </summary>
+    public List<string> AbPaths { get; set; } = [ShippedPack];
+
+    /// <summary>The pack built next to the executable (assets/packs/harbour).</summary>
+    public const string ShippedPack = "packs/harbour.zip";
+
+    /// <summary>The packs as answered to the game: relative paths made absolute (data directory first, then the game's folder); empty entries kept.</summary>
+    public List<string> ResolvedAbPaths()
+    {
+        var list = new List<string>();
+        foreach (var p in AbPaths)
+        {
+            if (string.IsNullOrEmpty(p) || Uri.TryCreate(p, UriKind.Absolute, out _) || Path.IsPathRooted(p)) { list.Add(p); continue; }
+            var inData = Path.Combine(BaseDir, p);
+            list.Add(Path.GetFullPath(BaseDir.Length > 0 && File.Exists(inData) ? inData : Path.Combine(AppContext.BaseDirectory, p)));
+        }
+        return list;
+    }
 
     /// <summary>The channel record's "showExit": the game then confirms a quit in its own exit panel.</summary>
     public bool GameConfirmsExit
@@ -186,6 +208,11 @@ public sealed class HostConfig
             else ParseOperate(op, config, Bad);
         }
         if (StrList(root, "abPaths", Bad) is { } paths) config.AbPaths = paths;
+        if (root.TryGetProperty("nativeAds", out var na))
+        {
+            if (na.ValueKind != JsonValueKind.Object) Bad("nativeAds", "is not an object");
+            else config.NativeAds = NativeAdSettings.Parse(na, Bad);
+        }
         return config;
     }
 
@@ -294,7 +321,9 @@ public sealed class HostConfig
             w.WriteEndArray();
             w.WriteString("force", OperateForce);
             w.WriteEndObject();
-            w.WriteCommentValue(" Asset-bundle paths answered to onAbPath. ");
+            w.WriteCommentValue(" Native advertisements answered to the placements (ADShowNative, TestADShowNative). enabled: false = none; chance: 0-1 that a placement answers; hideSeconds: the host takes a shown advertisement back after this many seconds (0 = never); placements: by code, view \"card\" or \"icon\" (icon form \"mini\" or \"card\") and record \"house\" (the house advertisements in turn) or a record object; houseAds: the game's screens promoted (bagRain, wheel, signIn, shop). ");
+            NativeAds.Write(w);
+            w.WriteCommentValue(" Content packs (city packs) answered to onAbPath: http(s) addresses or file paths; relative paths are looked up in the data directory, then in the game's folder. ");
             w.WriteStartArray("abPaths");
             foreach (var p in AbPaths) w.WriteStringValue(p);
             w.WriteEndArray();

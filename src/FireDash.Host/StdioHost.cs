@@ -9,7 +9,8 @@ namespace FireDash.Host;
 /// <summary>
 /// A host on the other end of standard input and output, one JSON object per line.
 /// Out: every call as {"call":"METHOD","param":"TEXT"}. In: {"op":"OPERATION","payload":"TEXT"}, where the
-/// payload of "callAbPath" is an array of texts. A background thread reads the lines and queues them for
+/// payload of "callAbPath" is an array of texts and that of "callNaviteData" and "callIconNaviteData" may be the
+/// record object itself. Native advertisement reports go out as calls like any other. A background thread reads the lines and queues them for
 /// the game; malformed lines are logged and skipped; the end of input is logged and the game goes on.
 /// </summary>
 public sealed class StdioHost : IHost
@@ -168,7 +169,13 @@ public sealed class StdioHost : IHost
         return true;
     }
 
-    /// <summary>Parses {"op":..., "payload":...}; the payload of callAbPath travels on as a JSON array text.</summary>
+    /// <summary>Operations whose payload is a native advertisement record.</summary>
+    public static bool IsNativeAdRecord(string op) => op is "callNaviteData" or "callIconNaviteData";
+
+    /// <summary>
+    /// Parses {"op":..., "payload":...}; the payload of callAbPath travels on as a JSON array text, and a
+    /// native advertisement record (callNaviteData, callIconNaviteData) may be the record object itself or its text.
+    /// </summary>
     public static bool TryParseMessage(string line, out string op, out string payload, out string error)
     {
         op = payload = error = "";
@@ -203,6 +210,12 @@ public sealed class StdioHost : IHost
                 return false;
             }
             payload = JsonSerializer.Serialize(p.EnumerateArray().Select(e => e.GetString() ?? "").ToArray(), Relaxed);
+            return true;
+        }
+        if (p.ValueKind == JsonValueKind.Object && IsNativeAdRecord(op))
+        {
+            // a native advertisement record may travel as the object itself; it goes on as written
+            payload = p.GetRawText();
             return true;
         }
         if (p.ValueKind != JsonValueKind.String) { error = $"the payload of {op} must be a text"; return false; }

@@ -12,7 +12,23 @@ public static class Application
     public static string PersistentDataPath { get; set; } = "";
     public static int TargetFrameRate { get; set; } = 60;
     public static bool QuitRequested { get; private set; }
-    public static string Version => "1.0.0";
+    /// <summary>The game's version, as the build sets it.</summary>
+    public static string Version => VersionParts.Value.Version;
+
+    /// <summary>The commit the build was made from (12 hex digits), or "unknown" outside a git checkout.</summary>
+    public static string Commit => VersionParts.Value.Commit;
+
+    private static readonly Lazy<(string Version, string Commit)> VersionParts = new(() =>
+    {
+        var info = typeof(Application).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "0.0.0";
+        int plus = info.IndexOf('+');
+        string version = plus < 0 ? info : info[..plus];
+        string commit = plus < 0 ? "unknown" : info[(plus + 1)..];
+        if (commit.Length > 12) commit = commit[..12];
+        return (version, commit.Length == 0 ? "unknown" : commit);
+    });
 
     /// <summary>Raised once when the program is about to quit (the store is flushed after it).</summary>
     public static event Action? Quitting;

@@ -280,7 +280,7 @@ public static partial class UiArt
         Gloss(c, drop, Ellipse(48, 28, 12, 7).Rotate(-35, V(48, 28)), 0.4f);
     }
 
-    private static Shape FlameShape(float cx, float baseY, float w, float h)
+    internal static Shape FlameShape(float cx, float baseY, float w, float h)
     {
         var bulb = Circle(cx, baseY - w, w);
         var tip = Polygon(V(cx + w * 0.05f, baseY - h), V(cx + w * 0.95f, baseY - w * 1.1f), V(cx - w * 0.95f, baseY - w * 1.1f));

@@ -24,7 +24,6 @@ internal sealed class BridgeWorld : IDisposable
         Prefs.UseMemory();
         HostLink.Host = Host;
         BridgeLanguage.IsChinese = () => false;
-        NativeAdRecords.Read = null;
         Receiver = withReceiver ? NewReceiver() : null!;
     }
 
@@ -52,7 +51,6 @@ internal sealed class BridgeWorld : IDisposable
     {
         Log.Dispose();
         BridgeLanguage.IsChinese = null!;
-        NativeAdRecords.Read = null;
         GameLoop.ResetAll();
         HostLink.Reset();
     }

@@ -4,33 +4,15 @@ using FireDash.Engine.Hosting;
 using FireDash.Engine.Rendering;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
+using FireDash.Game.Bridge.NativeAds;
 
 namespace FireDash.Tests.Bridge;
 
-// Stand-ins for the scene components the receiver hands messages to; found by class name.
-public sealed class ZOperateFunction : Behaviour
+/// <summary>Takes operate requests in a test scene.</summary>
+public sealed class OperateRecorder : Behaviour, IOperateHandler
 {
     public readonly List<string> Accepted = new();
     public void AcceptOperate(string type) => Accepted.Add(type);
-}
-
-public sealed class NativeRecord
-{
-    public string adId = "";
-    public string title = "";
-}
-
-public sealed class ADCanvasInfo : Behaviour
-{
-    public NativeRecord? Shown;
-    public int Closed;
-    public void showNativeAD(NativeRecord record) => Shown = record;
-    public void onCallNativeClose() => Closed++;
-}
-
-public sealed class ADCanvasIconInfo : Behaviour
-{
-    public GameObject? Icon_NativeGroup;
 }
 
 [Collection("Engine")]
@@ -232,22 +214,22 @@ public sealed class ClientIdeMessageTests
     public void Native_data_operate_requests_and_icon_switches_reach_their_components()
     {
         using var w = new BridgeWorld();
-        var card = new GameObject("card").AddComponent<ADCanvasInfo>();
-        var operate = new GameObject("operate").AddComponent<ZOperateFunction>();
-        var icon = new GameObject("icon").AddComponent<ADCanvasIconInfo>();
-        icon.Icon_NativeGroup = new GameObject("group");
+        var card = ADCanvasInfo.Build();
+        var operate = new GameObject("operate").AddComponent<OperateRecorder>();
+        var icon = ADCanvasIconInfo.Build();
         w.Frame();
 
-        w.Send("callNaviteData", "{\"adId\":\"42\",\"title\":\"Hi\",\"extra\":1}");
-        Assert.Equal(("42", "Hi"), (card.Shown!.adId, card.Shown.title));
+        w.Send("callNaviteData", "{\"code\":200,\"adList\":[{\"adId\":\"42\",\"title\":\"Hi\",\"creativeType\":5}],\"extra\":1}");
+        Assert.Equal(("42", "Hi"), (card.adId, card.AdTitle!.Value));
+        Assert.True(card.NativeAd!.ActiveSelf);
         w.Send("hideNavite", "ignored");
-        Assert.Equal(1, card.Closed);
+        Assert.False(card.NativeAd.ActiveSelf);
 
         w.Send("callAcceptOperate", "Lucky bag rain");
         Assert.Equal(["Lucky bag rain"], operate.Accepted);
 
         w.Send("IconSetActive", "True");
-        Assert.False(icon.Icon_NativeGroup.ActiveSelf);
+        Assert.False(icon.Icon_NativeGroup!.ActiveSelf);
         w.Send("IconSetActive", "true");
         Assert.True(icon.Icon_NativeGroup.ActiveSelf);
     }

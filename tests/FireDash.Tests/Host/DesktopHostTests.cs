@@ -83,7 +83,7 @@ public sealed class DesktopHostTests
             "callChannel" => w.Host.Config.ChannelJson,
             "callYSVal" => w.Host.Config.PolicyText,
             "callImgArr" => "2_ZQV_",
-            _ => "[]",
+            _ => System.Text.Json.JsonSerializer.Serialize(w.Host.Config.ResolvedAbPaths()),
         };
         Assert.Equal(expected, w.Payloads(answer)[0]);
     }
@@ -109,11 +109,11 @@ public sealed class DesktopHostTests
     }
 
     [Theory]
-    [InlineData("ADShowNative", "101")]
+    [InlineData("ADShowNative", "102")]
     [InlineData("TestADInterstitial", "")]
     [InlineData("reportAdShow", "7")]
     [InlineData("onEnterGame", "")]
-    public void Placements_and_reports_are_only_logged(string method, string parameter)
+    public void Placements_without_a_record_and_reports_are_only_logged(string method, string parameter)
     {
         using var w = new HostWorld(headless: false);
         w.Call(method, parameter);

@@ -80,4 +80,17 @@ public sealed class HostConfigTests
         var c = HostConfig.Parse("{\"operate\":{\"force\":\"Lucky bag rain\"}}", "/tmp");
         Assert.Equal(HostConfig.LuckyBagRain, c.OperateForce);
     }
+
+    [Fact]
+    public void Pack_paths_default_to_the_shipped_pack_and_relative_ones_are_found_in_the_data_directory_first()
+    {
+        using var dir = new TempDir();
+        Assert.Equal([HostConfig.ShippedPack], HostConfig.Load(dir.Path).AbPaths);
+
+        File.WriteAllText(dir.File("mine.zip"), "");
+        var c = HostConfig.Parse("{\"abPaths\":[\"mine.zip\",\"\",\"packs/harbour.zip\",\"/srv/a.zip\",\"https://example.test/b.zip?v=2\"]}", dir.Path);
+        Assert.Equal(
+            [dir.File("mine.zip"), "", Path.Combine(AppContext.BaseDirectory, "packs", "harbour.zip"), "/srv/a.zip", "https://example.test/b.zip?v=2"],
+            c.ResolvedAbPaths());
+    }
 }

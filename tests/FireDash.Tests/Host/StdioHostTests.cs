@@ -27,6 +27,8 @@ public sealed class StdioHostTests
     [InlineData("{\"op\":\"hideNavite\"}", "hideNavite", "")]
     [InlineData("{\"op\":\"callAbPath\",\"payload\":[\"a.bundle\",\"b c\"]}", "callAbPath", "[\"a.bundle\",\"b c\"]")]
     [InlineData("{\"op\":\"callAbPath\"}", "callAbPath", "[]")]
+    [InlineData("{\"op\":\"callNaviteData\",\"payload\":{\"code\": 200, \"adList\":[{\"adId\":\"广告1\"}]}}", "callNaviteData", "{\"code\": 200, \"adList\":[{\"adId\":\"广告1\"}]}")]
+    [InlineData("{\"op\":\"callIconNaviteData\",\"payload\":\"{\\\"code\\\":200}\"}", "callIconNaviteData", "{\"code\":200}")]
     public void Input_lines_become_inbound_messages(string line, string op, string payload)
     {
         Assert.True(StdioHost.TryParseMessage(line, out var gotOp, out var gotPayload, out var error), error);
@@ -40,6 +42,8 @@ public sealed class StdioHostTests
     [InlineData("{\"op\":\"callMsg\",\"payload\":5}")]
     [InlineData("{\"op\":\"callAbPath\",\"payload\":\"a.bundle\"}")]
     [InlineData("{\"op\":\"callAbPath\",\"payload\":[1]}")]
+    [InlineData("{\"op\":\"callMsg\",\"payload\":{\"code\":200}}")]
+    [InlineData("{\"op\":\"callNaviteData\",\"payload\":[1]}")]
     public void Malformed_input_lines_are_refused(string line)
     {
         Assert.False(StdioHost.TryParseMessage(line, out _, out _, out var error));

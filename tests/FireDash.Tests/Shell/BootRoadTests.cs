@@ -16,9 +16,11 @@ public sealed class BootRoadTests
     public void SceneListStartsWithConsentThenTheStartScene()
     {
         using var w = new ShellWorld();
-        string[] expected = ["ZPPScene", "StartScene", "MenuScene", "LoadGarageScene", "GarageScene", "LoadScene", "GameScene", "LoadHomeScene", "ZPrivacyPolicy"];
+        string[] expected = ["ZPPScene", "StartScene", "MenuScene", "LoadGarageScene", "GarageScene", "LoadScene", "GameScene", "LoadHomeScene", "ZPrivacyPolicy", "LoadBundleScene"];
         var registered = Enumerable.Range(0, SceneManager.SceneCount).Select(SceneManager.NameOf).ToArray();
         Assert.Equal(expected, registered);
+        // the list the packs' reserved names come from is the one registered
+        Assert.Equal(expected, GameBootstrap.SceneOrder);
     }
 
     [Fact]

@@ -135,7 +135,7 @@ public sealed class ScreenFitTests
     }
 
     /// <summary>The window is resized the way the desktop host reports it: the screen changes, then the host's size message.</summary>
-    private static void Resize(ShellWorld w, int width, int height)
+    internal static void Resize(ShellWorld w, int width, int height)
     {
         Screen.SetSize(width, height);
         HostLink.Deliver("AdjustCanvasScalers", $"{width}_{height}");
@@ -146,7 +146,7 @@ public sealed class ScreenFitTests
     /// Every drawn picture and text under <paramref name="root"/> lies inside the screen and every text is at
     /// least 11 px high on it; backgrounds that cover the screen (and crop) are left out.
     /// </summary>
-    private static void AssertFits(RectTransform root, int width, int height, string what)
+    internal static void AssertFits(RectTransform root, int width, int height, string what)
     {
         var screen = new RectF(-1, -1, width + 2, height + 2);
         int checkedCount = 0;

@@ -32,6 +32,7 @@ public static class VehicleFactory
 
         var body = Child(root, "Body", Vector3.Zero);
         var visual = FireEngineModels.BuildVisual(id, body.Transform);
+        Meta.Shops.Livery.Apply(visual);
         var under = Child(body, "Underside", Vector3.Zero);
         under.Tag = "Underside";
         var box = under.AddComponent<BoxCollider>();

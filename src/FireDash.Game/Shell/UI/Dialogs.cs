@@ -3,7 +3,9 @@ using FireDash.Game.Gameplay.Panels;
 using FireDash.Game.Meta.Daily.Sign;
 using FireDash.Game.Meta.Daily.Turn;
 using FireDash.Game.Meta.Levels;
+using FireDash.Game.Meta.Lottery;
 using FireDash.Game.Meta.Rewards;
+using FireDash.Game.Meta.Shops;
 using FireDash.Game.Shell.Dialogs;
 using FireDash.Game.Shell.Home;
 
@@ -11,7 +13,8 @@ namespace FireDash.Game.Shell.UI;
 
 /// <summary>
 /// The keyboard's way with panels, in one place. Dialogs are the small windows a player closes to get back
-/// to what was under them (settings, offers, notices, the level map, the calendar, the wheel); Escape presses the button
+/// to what was under them (settings, offers, notices, the level map, the calendar, the wheel, the shops and
+/// lotteries of the extras hub); Escape presses the button
 /// that closes the top-most one. Only when nothing but the level's controls is open does Escape pause, as
 /// does P or the gamepad's Start: the keys pause where the pause button could be pressed, never over a
 /// result panel, a lucky-bag game or a dialog. Over the pause panel they resume. The host's own overlays
@@ -40,6 +43,12 @@ public static class Dialogs
         SignPanel p => p.closeBtn,
         TurnPanel p => p.closeBtn,
         ExtrasPanel p => p.closeBtn,
+        DrawPanel p => p.closeBtn,
+        GirdPanel p => p.closeBtn,
+        ShopPanel p => p.CloseBtn,
+        SkinShopPanel p => p.CloseBtn,
+        UnlockSkinShopPanel p => p.CloseBtn,
+        GunShopPanel p => p.closeBtn,
         _ => null,
     };
 

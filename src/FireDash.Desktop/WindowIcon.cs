@@ -1,0 +1,38 @@
+using FireDash.Game.Art;
+using Raylib_cs;
+
+namespace FireDash.Desktop;
+
+/// <summary>Gives the window the game's icon, drawn by the art code at the sizes window managers ask for.</summary>
+internal static class WindowIcon
+{
+    private static readonly int[] Sizes = [16, 32, 48, 64, 128];
+
+    public static unsafe void Apply()
+    {
+        var pixels = Sizes.Select(AppIcon.Rgba).ToArray();
+        var handles = pixels.Select(p => System.Runtime.InteropServices.GCHandle.Alloc(p, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
+        try
+        {
+            var images = stackalloc Image[Sizes.Length];
+            for (int i = 0; i < Sizes.Length; i++)
+            {
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = Sizes[i],
+                    Height = Sizes[i],
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+
+            // The window system copies the pixels, so they can go once the call returns.
+            Raylib.SetWindowIcons(images, Sizes.Length);
+        }
+        finally
+        {
+            foreach (var h in handles) h.Free();
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using FireDash.Engine;
+using FireDash.Engine.Logging;
+using FireDash.Game.Shell.Home;
+using FireDash.Game.Shell.UI;
+
+namespace FireDash.Game.Bridge;
+
+/// <summary>
+/// The game's own screens that a host may open for the player (its house advertisements promote them):
+/// "wheel", "signIn" and "shop". They open over the home screen only; elsewhere, or when the screen is not
+/// part of this build, nothing opens and the host says so in its own way.
+/// </summary>
+public static class HostScreens
+{
+    public const string Wheel = "wheel", SignIn = "signIn", Shop = "shop";
+
+    private const string HomeScene = "MenuScene";
+
+    /// <summary>True when the screen was opened.</summary>
+    public static bool Open(string screen)
+    {
+        if (SceneManager.GetActiveScene().Name != HomeScene || !UIManager.Instance.IsLive(nameof(MainPanel)))
+        {
+            Log.Info($"host screen {screen} not opened: the home screen is not showing");
+            return false;
+        }
+        string? panel = screen switch
+        {
+            Wheel => MainPanel.TurnPanelName,
+            SignIn => MainPanel.SignPanelName,
+            Shop => Resources.HasPrefab("UI/ShopPanel") ? "ShopPanel" : nameof(ExtrasPanel),
+            _ => null,
+        };
+        if (panel == null || !Resources.HasPrefab("UI/" + panel))
+        {
+            Log.Info($"host screen {screen} not opened: this build has no such screen");
+            return false;
+        }
+        Log.Info($"host screen {screen}: {panel}");
+        return UIManager.Instance.ShowPanel(panel) != null;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.UI;
+
+namespace FireDash.Game.Bridge.NativeAds;
+
+/// <summary>
+/// The floating icon advertisement at a screen edge: a mini icon (icon type 2) or a small card. The host hands
+/// it a record (callIconNaviteData); its reports carry the prefix "icon_".
+/// </summary>
+public sealed partial class ADCanvasIconInfo : NativeAdView
+{
+    public GameObject? Icon_NativeGroup;
+    public GameObject? Icon_miniAD;
+    public Image? Icon_miniAdImage;
+    public Image? Icon_miniAdCloseBtn;
+    public GameObject? Icon_miniAdCloseIcon;
+    public GameObject? Icon_NativeAd;
+    public GameObject? Icon_AdImageGroup;
+    public Image? Icon_AdImage;
+    public GameObject? Icon_AdTextGroup;
+    public GameObject? Icon_AdSmallGroup;
+    public Image? Icon_AdSmallImage;
+    public GameObject? Icon_AdThreeGroup;
+    public List<Image> Icon_AdThreeImages = new();
+    public GameObject? Icon_AdVideoGroup;
+    public Image? Icon_Advideo;
+    public Image? Icon_AdCloseBtn;
+    public GameObject? Icon_AdCloseIcon;
+    public Text? Icon_AdSourceText;
+    public Text? Icon_AdTitle;
+
+    protected override string ReportPrefix => "icon_";
+
+    public override void infoNative()
+    {
+        StopDownloads();
+        Toggle(Icon_AdImageGroup, false);
+        Toggle(Icon_AdSmallGroup, false);
+        Toggle(Icon_AdThreeGroup, false);
+        Toggle(Icon_AdVideoGroup, false);
+        Toggle(Icon_miniAD, false);
+        Toggle(Icon_NativeAd, false);
+        AdTextGroupBtn = false;
+        AdCloseIconBtn = false;
+        if (Icon_AdSourceText != null) Icon_AdSourceText.Value = "";
+        if (Icon_AdTitle != null) Icon_AdTitle.Value = "";
+        Clear(Icon_Advideo);
+        Clear(Icon_AdImage);
+        Clear(Icon_AdSmallImage);
+        Clear(Icon_miniAdImage);
+        foreach (var image in Icon_AdThreeImages) Clear(image);
+        Icon_Advideo?.GameObject.GetComponent<AdVideoPlayer>()?.Stop();
+    }
+
+    public override void showNativeAD(ZQVNaviteAdData record)
+    {
+        infoNative();
+        if (record.code != ZQVNaviteAdData.ShownCode) return;
+        if (record.adList.Count == 0) return;
+        var item = record.adList[0];
+        var config = record.config;
+        if (Icon_AdSourceText != null) Icon_AdSourceText.Value = item.source;
+        if (Icon_AdTitle != null) Icon_AdTitle.Value = item.title;
+        if (Icon_NativeAd?.RectTransform is { } card) positionAssay(card, record.icon);
+        if (Icon_miniAD?.RectTransform is { } mini) positionAssay(mini, record.icon);
+        AdTextGroupBtn = config.isTextBtn;
+        AdCloseIconBtn = config.closeBgBtn;
+
+        var first = item.imgUrlList.Count > 0 ? item.imgUrlList[0] : "";
+        if (record.icon.type == ZQVIconAd.MiniType)
+        {
+            PrepareCloseArea(Icon_miniAdCloseBtn, config);
+            var address = item.icon.Length > 0 ? item.icon : first;
+            if (address.Length > 0) Download(address, Icon_miniAdImage);
+            Toggle(Icon_miniAD, true);
+        }
+        else
+        {
+            PrepareCloseArea(Icon_AdCloseBtn, config);
+            switch (CreativeTypes.MediaOf(item.creativeType))
+            {
+                case CreativeTypes.Media.BigImage:
+                    if (first.Length == 0) return;
+                    Download(first, Icon_AdImage);
+                    Toggle(Icon_AdImageGroup, true);
+                    break;
+                case CreativeTypes.Media.Video:
+                    if (first.Length == 0) return;
+                    Download(first, Icon_Advideo);
+                    Toggle(Icon_AdVideoGroup, true);
+                    break;
+                case CreativeTypes.Media.SmallImage:
+                    if (first.Length > 0) Download(first, Icon_AdSmallImage);
+                    Toggle(Icon_AdSmallGroup, true);
+                    break;
+                case CreativeTypes.Media.ThreeImages:
+                    if (item.imgUrlList.Count == 0) return;
+                    if (Icon_AdThreeImages.Count > 0) Download(first, Icon_AdThreeImages[0]);
+                    Toggle(Icon_AdThreeGroup, true);
+                    break;
+            }
+            Toggle(Icon_NativeAd, true);
+        }
+        Toggle(Icon_NativeGroup, true);
+        adId = item.adId;
+        Report("reportAdShow", adId);
+    }
+
+    /// <summary>
+    /// Places <paramref name="rect"/> (pivot at its centre) at the screen edge the record asks for, with its
+    /// margins, and keeps it from leaving the screen: anchors at the chosen corner or middle, then the offset
+    /// clamped to the screen's size in pixels less half the rectangle.
+    /// </summary>
+    public static void positionAssay(RectTransform rect, ZQVIconAd icon)
+    {
+        float hw = rect.SizeDelta.X / 2f, hh = rect.SizeDelta.Y / 2f;
+        float ax, ay, x, y;
+        switch (icon.horizontal)
+        {
+            case "left": ax = 0; x = hw + icon.horizontal_num; break;
+            case "right": ax = 1; x = -(hw + icon.horizontal_num); break;
+            default: ax = 0.5f; x = icon.horizontal_num; break;
+        }
+        switch (icon.vertical)
+        {
+            case "top": ay = 1; y = -(hh + icon.vertical_num); break;
+            case "bottom": ay = 0; y = hh + icon.vertical_num; break;
+            default: ay = 0.5f; y = icon.vertical_num; break;
+        }
+        rect.AnchorMin = rect.AnchorMax = new Vector2(ax, ay);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        float w = Screen.Width, h = Screen.Height;
+        if (x > 0 && x > w - hw) x = w - hw;
+        if (x <= 0 && -x > w - hw) x = -(w - hw);
+        if (y > 0 && y > h - hh) y = h - hh;
+        if (y <= 0 && -y > h - hh) y = -(h - hh);
+        rect.AnchoredPosition = new Vector2(x, y);
+    }
+
+    public override void onNativeClose()
+    {
+        Engine.Logging.Log.Info("关闭广告");
+        Toggle(Icon_NativeGroup, false);
+        infoNative();
+        Report("reportAdclose", adId);
+    }
+
+    public override void onCallNativeClose()
+    {
+        Toggle(Icon_NativeGroup, false);
+        infoNative();
+    }
+
+    /// <summary>Shows or hides the whole icon view.</summary>
+    public void setIconShow(bool show) => Toggle(Icon_NativeGroup, show);
+
+    public override void Func() => Icon_Advideo?.GameObject.GetComponent<AdVideoPlayer>()?.Play();
+
+    private static void Toggle(GameObject? go, bool show) => go?.SetActive(show);
+}

@@ -1,0 +1,56 @@
+using FireDash.Engine;
+using FireDash.Engine.UI;
+using FireDash.Game.Bridge;
+using FireDash.Game.Bridge.NativeAds;
+using FireDash.Game.Shell.UI;
+using FireDash.Tests.Shell;
+
+namespace FireDash.Tests.Bridge;
+
+[Collection("Engine")]
+public sealed class AdViewScenesTests
+{
+    // Every scene where placements fire carries both views, above every panel, and hands records to them.
+    [Theory]
+    [InlineData("MenuScene")]
+    [InlineData("GarageScene")]
+    [InlineData("GameScene")]
+    public void The_views_are_in_the_scene_above_the_panels(string scene)
+    {
+        using var w = new ShellWorld(channelJson: ShellWorld.Channel());
+        w.Load(scene);
+        w.Frames(5);
+        var card = GameObject.FindObjectOfType<ADCanvasInfo>()!;
+        var icon = GameObject.FindObjectOfType<ADCanvasIconInfo>()!;
+        Assert.NotNull(card);
+        Assert.NotNull(icon);
+        int panels = Canvas.AllCanvases.Where(c => c.GameObject.GetComponent<NativeAdView>() == null && c.SortingOrder < 1000).Max(c => c.SortingOrder);
+        Assert.True(card.GameObject.GetComponent<Canvas>()!.SortingOrder > panels);
+        Assert.True(icon.GameObject.GetComponent<Canvas>()!.SortingOrder > panels);
+
+        w.Host.Deliver("callIconNaviteData", """{"code":200,"adList":[{"adId":"s1","title":"t","creativeType":5}],"icon":{"type":1,"horizontal":"right","vertical":"bottom"}}""");
+        w.Frames();
+        Assert.True(icon.Icon_NativeAd!.ActiveInHierarchy);
+        Assert.Equal(["s1"], w.CallsTo("icon_reportAdShow"));
+    }
+
+    [Fact]
+    public void The_host_opens_the_wheel_sign_in_and_extras_over_the_home_screen_only()
+    {
+        using var w = new ShellWorld(channelJson: ShellWorld.Channel());
+        w.Load("MenuScene");
+        w.Frames(5);
+        Assert.True(HostScreens.Open(HostScreens.Wheel));
+        w.Frames();
+        Assert.True(UIManager.Instance.IsLive("TurnPanel"));
+        Assert.True(HostScreens.Open(HostScreens.SignIn));
+        Assert.True(HostScreens.Open(HostScreens.Shop));
+        w.Frames();
+        Assert.True(UIManager.Instance.IsLive(Resources.HasPrefab("UI/ShopPanel") ? "ShopPanel" : "ExtrasPanel"));
+        Assert.False(HostScreens.Open("casino"));
+
+        w.Load("GarageScene");
+        w.Frames(5);
+        Assert.False(HostScreens.Open(HostScreens.Wheel));
+    }
+}
