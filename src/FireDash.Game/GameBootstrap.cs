@@ -77,6 +77,7 @@ public static class GameBootstrap
         Meta.Garage.GarageModule.Register();
         Meta.Daily.DailyModule.Register();
         Meta.Lottery.LotteryModule.Register();
+        Gameplay.Episodes.EpisodesModule.Register();
     }
 
     private static void RegisterTemplates()

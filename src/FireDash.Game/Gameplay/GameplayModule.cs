@@ -91,9 +91,15 @@ public static class GameplayModule
         scene.vehicleCamera = follow;
         sceneObject.AddComponent<DriveKeys>().gameScene = scene;
         sceneObject.AddComponent<Autopilot.Autopilot>();
+
+        Briefs.BriefBoard.Build(Briefs.BriefBoard.RunIsChinese ? LevelBriefZh : LevelBriefEn);
     }
 
-    private static void BuildLimits()
+    /// <summary>The brief typed above the road at the start of a level.</summary>
+    public const string LevelBriefEn = "Follow the yellow arrow to the burning building!", LevelBriefZh = "跟着黄色箭头，去着火的大楼！";
+
+    /// <summary>The limit volumes round the drivable area.</summary>
+    public static void BuildLimits()
     {
         var root = new GameObject("Limits");
         var city = CityPlan.Current;

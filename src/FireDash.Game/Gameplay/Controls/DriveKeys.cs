@@ -13,6 +13,10 @@ namespace FireDash.Game.Gameplay.Controls;
 public sealed class DriveKeys : Behaviour
 {
     public GameScene? gameScene;
+    /// <summary>The camera the view key switches when there is no level scene controller.</summary>
+    public Cameras.VehicleCameraController? vehicleCamera;
+    /// <summary>What the pause key does instead of the level's pause panel (scenes with a pause of their own).</summary>
+    public Action? pause;
 
     private bool padCam, padLeft, padRight, padGas, padBrake, padHand;
 
@@ -32,10 +36,16 @@ public sealed class DriveKeys : Behaviour
         if (Input.GetKeyDown(Key.Space)) c.HB_D();
         if (Input.GetKeyUp(Key.Space)) c.HB_U();
         bool camPad = Input.GetGamepadButton(GamepadButton.North);
-        if (Input.GetKeyUp(Key.C) || (padCam && !camPad)) gameScene?.vehicleCamera?.cameraaaaaaa();
+        if (Input.GetKeyUp(Key.C) || (padCam && !camPad)) (gameScene?.vehicleCamera ?? vehicleCamera)?.cameraaaaaaa();
         padCam = camPad;
-        // Escape pauses too, through the canvas's dialog keys (it first closes any dialog that is open)
-        if (Input.GetKeyDown(Key.P) || Input.GetGamepadButtonDown(GamepadButton.Start)) Dialogs.PauseKey();
+        bool pauseKey = Input.GetKeyDown(Key.P) || Input.GetGamepadButtonDown(GamepadButton.Start);
+        if (pause != null)
+        {
+            // a scene with a pause of its own takes Escape too, unless it closed a dialog of the canvas
+            if (pauseKey || (Input.GetKeyDown(Key.Escape) && Dialogs.EscapeFree)) pause();
+        }
+        // the level's Escape goes through the canvas's dialog keys (it first closes any dialog that is open)
+        else if (pauseKey) Dialogs.PauseKey();
 
         if (!Input.GamepadPresent) return;
         float x = Input.GetGamepadAxis(0);

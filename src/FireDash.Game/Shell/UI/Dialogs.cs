@@ -1,3 +1,4 @@
+using FireDash.Engine;
 using FireDash.Engine.UI;
 using FireDash.Game.Gameplay.Panels;
 using FireDash.Game.Meta.Daily.Sign;
@@ -67,19 +68,31 @@ public static class Dialogs
         var close = CloseButtonOf(top);
         if (close != null)
         {
+            escapeUsedFrame = GameTime.FrameCount;
             if (close.IsInteractable()) close.OnClick.Invoke();
             return;
         }
 
-        PauseKey(top);
+        if (PauseKey(top)) escapeUsedFrame = GameTime.FrameCount;
     }
+
+    private static int escapeUsedFrame = -1;
+
+    /// <summary>
+    /// True when this frame's Escape is nobody's yet: no dialog is open and the canvas has not used it, so a
+    /// scene with a pause of its own may take it.
+    /// </summary>
+    public static bool EscapeFree =>
+        escapeUsedFrame != GameTime.FrameCount && !(UIManager.Instance.TopMostOpen() is { } top && IsDialog(top));
 
     /// <summary>P or the gamepad's Start: pauses a level with nothing open over its controls, resumes from the pause panel.</summary>
     public static void PauseKey() => PauseKey(UIManager.Instance.TopMostOpen());
 
-    private static void PauseKey(BasePanel? top)
+    private static bool PauseKey(BasePanel? top)
     {
         if (top is PausePanel pause) pause.Resume();
         else if (top is GamePanel) UIManager.Instance.ShowPanel<PausePanel>();
+        else return false;
+        return true;
     }
 }

@@ -105,6 +105,29 @@ public sealed class PauseKeysTests
     }
 
     [Fact]
+    public void AnEpisodeTakesEscapeForItsOwnPauseOnlyWhenNoDialogIsOpen()
+    {
+        using var w = new ShellWorld(channelJson: ShellWorld.Channel());
+        FireDash.Engine.Storage.Prefs.SetInt("CurrentEpisode", 1);
+        w.Load(FireDash.Game.Gameplay.Episodes.ClassicScenes.Episode);
+        var episode = GameObject.FindObjectOfType<FireDash.Game.Gameplay.Episodes.EpisodeManager>()!;
+        UIManager.Instance.ShowPanel<SettingPanel>();
+        w.Frames(2);
+
+        Tap(Key.Escape);
+        w.Seconds(1f);
+        Assert.False(ShellWorld.IsLive<SettingPanel>());
+        Assert.False(episode.pauseOverlay!.ActiveSelf);
+        Assert.Equal(1f, GameTime.TimeScale);
+
+        Tap(Key.Escape);
+        Assert.True(episode.pauseOverlay.ActiveSelf);
+        Assert.Equal(0f, GameTime.TimeScale);
+        Tap(Key.P);
+        Assert.False(episode.pauseOverlay.ActiveSelf);
+    }
+
+    [Fact]
     public void EscapeClosesOnlyTheTopMostDialog()
     {
         using var w = new ShellWorld(channelJson: ShellWorld.Channel());
