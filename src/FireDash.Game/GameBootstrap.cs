@@ -38,6 +38,8 @@ public static class GameBootstrap
         registered = true;
 
         RegisterTemplates();
+        Shell.Options.GameOptions.Load();
+        Gameplay.Controls.DriveBindings.Reload();
         Meta.Shops.ShopsModule.Register();
         SoundLibrary.Register();
         foreach (var name in UiArt.Names)
@@ -97,6 +99,7 @@ public static class GameBootstrap
         Template<BrawnPanel>(BrawnPanel.Build);
         Template<PackPanel>(PackPanel.Build);
         Template<ExtrasPanel>(ExtrasPanel.Build);
+        Template<Shell.Options.OptionsPanel>(Shell.Options.OptionsPanel.Build);
     }
 
     private static void Template<T>(Func<GameObject> build) where T : BasePanel =>

@@ -22,6 +22,7 @@ public sealed partial class SettingPanel : BasePanel
     public Button? soundCloseBtn;
     public Button? exitBtn;
     public Button? logoutBtn;
+    public Button? optionsBtn;
     public Text? email;
 
     // opened over a level: the level stands still until the settings close
@@ -33,6 +34,7 @@ public sealed partial class SettingPanel : BasePanel
         Bind(closeBtn, () => UIManager.Instance.HidePanel<SettingPanel>());
         Bind(exitBtn, () => UIManager.Instance.GetPanel<ExitPanel>()?.ShowPanel());
         Bind(logoutBtn, () => UIManager.Instance.ShowPanel<LogoutPanel>());
+        Bind(optionsBtn, () => UIManager.Instance.ShowPanel<Options.OptionsPanel>());
         Bind(musicOpenBtn, () =>
         {
             Ui.Show(musicCloseBtn, true);
