@@ -24,7 +24,8 @@ internal static class WindowLoop
 
     public static int Run(Options o, ScriptRunner? script, IHost? host)
     {
-        Raylib.SetTraceLogLevel(o.Host == HostKind.Stdio ? TraceLogLevel.None : TraceLogLevel.Warning);
+        var traceLevel = o.Host == HostKind.Stdio ? TraceLogLevel.None : TraceLogLevel.Warning;
+        Raylib.SetTraceLogLevel(traceLevel);
         // FIRE_DASH_UNCAPPED=1 drops vsync and the frame cap, so the frame statistics show what a frame costs
         bool uncapped = Environment.GetEnvironmentVariable("FIRE_DASH_UNCAPPED") == "1";
         // FIRE_DASH_MSAA=0 turns multisampling off (software GL pays for every sample). The drawing library
@@ -72,7 +73,7 @@ internal static class WindowLoop
         var display = new WindowDisplay(o, uncapped);
         display.Start();
 
-        var audio = RaylibAudioDevice.TryOpen();
+        var audio = RaylibAudioDevice.TryOpen(traceLevel);
         AudioSystem.Device = audio != null ? audio : new SilentAudioDevice();
 
         var input = new RaylibInput();

@@ -48,6 +48,7 @@ public static class GameBootstrap
             Resources.RegisterSprite(SpritePrefix + n, () => UiArt.Get(n));
         }
 
+        // the build's scene list, in order: the consent scene first, the start scene at position 1
         SceneManager.Register(ZPP.SceneName, ZPP.BuildScene);
         SceneManager.Register("StartScene", () => RunObjects.Controller<StartScene>("StartScene"));
         SceneManager.Register("MenuScene", () =>

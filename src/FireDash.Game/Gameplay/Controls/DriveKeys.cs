@@ -8,8 +8,9 @@ namespace FireDash.Game.Gameplay.Controls;
 /// The keyboard and the gamepad drive through <see cref="ControlSetting"/> the way the on-screen buttons
 /// do: a key going down is a press, going up a release, with the keys and buttons of
 /// <see cref="DriveBindings"/> (by default W/Up accelerate, S/Down brake and reverse, A/D or Left/Right
-/// steer, Space handbrake, C the camera view on release, P pause; Esc pauses too). The gamepad's stick and
-/// triggers give the same presses and releases when they cross their thresholds.
+/// steer, Space handbrake, C the camera view on release, P pause; Esc pauses too, through the canvas's
+/// dialog keys, once no dialog is open). The gamepad's stick and triggers give the same presses and
+/// releases when they cross their thresholds.
 /// </summary>
 public sealed class DriveKeys : Behaviour
 {
@@ -39,11 +40,14 @@ public sealed class DriveKeys : Behaviour
         bool camPad = DriveBindings.PadHeld(DriveAction.Camera);
         if (DriveBindings.KeyUp(DriveAction.Camera) || (padCam && !camPad)) (gameScene?.vehicleCamera ?? vehicleCamera)?.cameraaaaaaa();
         padCam = camPad;
-        if (Input.GetKeyDown(Key.Escape) || DriveBindings.KeyDown(DriveAction.Pause) || DriveBindings.PadDown(DriveAction.Pause))
+        bool pauseKey = DriveBindings.KeyDown(DriveAction.Pause) || DriveBindings.PadDown(DriveAction.Pause);
+        if (pause != null)
         {
-            if (pause != null) pause();
-            else TogglePause();
+            // a scene with a pause of its own takes Escape too, unless it closed a dialog of the canvas
+            if (pauseKey || (Input.GetKeyDown(Key.Escape) && Dialogs.EscapeFree)) pause();
         }
+        // the level's Escape goes through the canvas's dialog keys (it first closes any dialog that is open)
+        else if (pauseKey) Dialogs.PauseKey();
 
         if (!Input.GamepadPresent) return;
         float x = Input.GetGamepadAxis(0);
@@ -56,12 +60,6 @@ public sealed class DriveKeys : Behaviour
         Edge(ref padHand, DriveBindings.PadHeld(DriveAction.Handbrake) || bumper, c.HB_D, c.HB_U);
     }
 
-    private static void TogglePause()
-    {
-        var ui = UIManager.Instance;
-        if (ui.IsLive(nameof(PausePanel)) && ui.GetPanel<PausePanel>() is { } p && p.GameObject.ActiveSelf) p.Resume();
-        else ui.ShowPanel<PausePanel>();
-    }
 
     private static void Edge(ref bool held, bool now, Action press, Action release)
     {
