@@ -166,7 +166,7 @@ public sealed class GaragePanelTests
     [InlineData(720, 1280)]
     public void The_showroom_shows_at_least_the_width_of_a_wide_window(int width, int height)
     {
-        float fov = ShowroomLens.FieldOfViewFor(40f, width, height);
+        float fov = ShowroomFraming.FovFor(40f, width / (float)height);
         float aspect = width / (float)height;
         float shown = MathF.Tan(fov * MathF.PI / 360f) * aspect;
         float wide = MathF.Tan(20f * MathF.PI / 180f) * 16f / 9f;

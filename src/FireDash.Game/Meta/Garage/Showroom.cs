@@ -46,7 +46,6 @@ public static class Showroom
         var go = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = go.AddComponent<Camera>();
         cam.FieldOfView = 40f;
-        go.AddComponent<ShowroomLens>().wideFieldOfView = 40f;
         cam.BackgroundColor = Palette.NavyDark;
         cam.FarClip = 200f;
         go.AddComponent<ShowroomFraming>().designFov = cam.FieldOfView;
