@@ -170,4 +170,34 @@ public sealed class OptionsTests : IDisposable
         Assert.True(ShellWorld.IsLive<OptionsPanel>());
         Assert.Equal(0f, GameTime.TimeScale);
     }
+
+    [Fact]
+    public void Escape_cancels_a_rebinding_first_and_then_closes_the_options_only()
+    {
+        using var w = new ShellWorld(channelJson: ShellWorld.Channel());
+        w.Load("MenuScene");
+        w.Seconds(1f);
+        w.Click(ShellWorld.Panel<MainPanel>(), "settingBtn");
+        w.Click(ShellWorld.Panel<SettingPanel>(), "optionsBtn");
+        var options = ShellWorld.Panel<OptionsPanel>();
+        w.Click(options, "controlsTab");
+        w.Click(options, "HandbrakeKey1");
+
+        void Escape()
+        {
+            Input.Inject.SetKey(Key.Escape, true);
+            w.Frames(1);
+            Input.Inject.SetKey(Key.Escape, false);
+            w.Frames(30);
+        }
+
+        Escape();
+        Assert.Null(options.capturing);
+        Assert.True(options.GameObject.ActiveSelf, "Escape during a rebinding closed the options");
+        Assert.Equal(Key.Space, DriveBindings.KeyOf(DriveAction.Handbrake, 0));
+
+        Escape();
+        Assert.False(ShellWorld.IsLive<OptionsPanel>() && options.GameObject.ActiveSelf, "the second Escape left the options open");
+        Assert.True(ShellWorld.Panel<SettingPanel>().GameObject.ActiveSelf, "Escape closed the settings under the options too");
+    }
 }

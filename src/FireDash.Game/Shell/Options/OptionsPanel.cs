@@ -38,6 +38,10 @@ public sealed partial class OptionsPanel : BasePanel
     public (DriveAction Action, int Slot)? capturing;
 
     private string page = "display";
+    private int escapeCancelFrame = -1;
+
+    /// <summary>True while Escape belongs to the rebinding (waiting for a key, or cancelled by Escape this frame).</summary>
+    public bool HoldsEscape => capturing != null || escapeCancelFrame == GameTime.FrameCount;
 
     private static bool Zh => LanguageManager.IsChinese;
 
@@ -228,6 +232,7 @@ public sealed partial class OptionsPanel : BasePanel
 
     private void Cancel()
     {
+        escapeCancelFrame = GameTime.FrameCount;
         capturing = null;
         Say("", "");
         Refresh();

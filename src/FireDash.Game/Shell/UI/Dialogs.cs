@@ -14,7 +14,7 @@ namespace FireDash.Game.Shell.UI;
 
 /// <summary>
 /// The keyboard's way with panels, in one place. Dialogs are the small windows a player closes to get back
-/// to what was under them (settings, offers, notices, the level map, the calendar, the wheel, the shops and
+/// to what was under them (settings, options, offers, notices, the level map, the calendar, the wheel, the shops and
 /// lotteries of the extras hub); Escape presses the button
 /// that closes the top-most one. Only when nothing but the level's controls is open does Escape pause, as
 /// does P or the gamepad's Start: the keys pause where the pause button could be pressed, never over a
@@ -50,6 +50,7 @@ public static class Dialogs
         SkinShopPanel p => p.CloseBtn,
         UnlockSkinShopPanel p => p.CloseBtn,
         GunShopPanel p => p.closeBtn,
+        Options.OptionsPanel p => p.closeBtn,
         _ => null,
     };
 
@@ -65,6 +66,13 @@ public static class Dialogs
     {
         var top = UIManager.Instance.TopMostOpen();
         if (top == null) return;
+        if (top is Options.OptionsPanel { HoldsEscape: true })
+        {
+            // the options are waiting for a key to bind: Escape cancels that and keeps them open
+            escapeUsedFrame = GameTime.FrameCount;
+            return;
+        }
+
         var close = CloseButtonOf(top);
         if (close != null)
         {
