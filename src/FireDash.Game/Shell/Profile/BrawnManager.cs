@@ -5,7 +5,9 @@ namespace FireDash.Game.Shell.Profile;
 /// <summary>
 /// The player's profile for the whole process: coins, brawns (energy) with the energy clock's stamp, unlocked
 /// levels, the level being played and the two volumes. Each value is loaded from the store on first need and
-/// every change is written through and flushed at once. It checks nothing: callers test prices and energy first.
+/// every change is written through and flushed at once (inside a <c>Prefs.BeginChange()</c> scope the flush
+/// waits for the end of the player's action). Callers test prices and energy first; coins and brawns still
+/// saturate: a grant stops at the 32-bit ceiling and a price or a spent brawn never takes them below 0.
 /// </summary>
 public sealed class BrawnManager
 {
@@ -54,7 +56,7 @@ public sealed class BrawnManager
         }
         set
         {
-            coins = value;
+            coins = Math.Max(0, value);
             WriteInt(CoinsPPName, coins);
         }
     }
@@ -62,17 +64,20 @@ public sealed class BrawnManager
     public void AddCoins(int coinsNum)
     {
         if (coins == 0) coins = Prefs.GetInt(CoinsPPName);
-        coins += coinsNum;
+        coins = Saturate((long)coins + coinsNum);
         WriteInt(CoinsPPName, coins);
     }
 
-    /// <summary>Takes coins without a lower bound: the caller has compared <see cref="Coins"/> with the price.</summary>
+    /// <summary>Takes coins; the caller has compared <see cref="Coins"/> with the price, and the balance never goes below 0.</summary>
     public void DelCoins(int coinsNum)
     {
         if (coins == 0) coins = Prefs.GetInt(CoinsPPName);
-        coins -= coinsNum;
+        coins = Saturate((long)coins - coinsNum);
         WriteInt(CoinsPPName, coins);
     }
+
+    /// <summary>A coin or brawn count kept between 0 and the 32-bit ceiling.</summary>
+    public static int Saturate(long value) => (int)Math.Clamp(value, 0L, int.MaxValue);
 
     public int Brawns
     {
@@ -83,16 +88,16 @@ public sealed class BrawnManager
         }
         set
         {
-            brawns = value;
+            brawns = Math.Max(0, value);
             WriteInt(BrawnsPPName, brawns);
         }
     }
 
-    /// <summary>Adds brawns with no ceiling (rewards may lift them above <see cref="BrawnsMax"/>).</summary>
+    /// <summary>Adds brawns above <see cref="BrawnsMax"/> if need be (rewards may), up to the 32-bit ceiling.</summary>
     public void AddBrawns(int brawnNum)
     {
         if (brawns == -1) brawns = Prefs.GetInt(BrawnsPPName);
-        brawns += brawnNum;
+        brawns = Saturate((long)brawns + brawnNum);
         WriteInt(BrawnsPPName, brawns);
     }
 
@@ -103,8 +108,8 @@ public sealed class BrawnManager
     public void AddBrawnByTime(int brawnNum)
     {
         if (brawns == -1) brawns = Prefs.GetInt(BrawnsPPName);
-        if (brawns + brawnNum > BrawnsMax) return;
-        brawns += brawnNum;
+        if ((long)brawns + brawnNum > BrawnsMax) return;
+        brawns = Saturate((long)brawns + brawnNum);
         WriteInt(BrawnsPPName, brawns);
     }
 
