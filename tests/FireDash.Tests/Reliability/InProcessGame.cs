@@ -25,8 +25,11 @@ internal sealed class InProcessGame : IDisposable
 
     public readonly string DataDir;
     public readonly IHost Host;
+    private readonly KeyValueStore? _store;
 
-    public InProcessGame(bool quietLog = true)
+    /// <param name="quietLog">keep the game's log off standard error</param>
+    /// <param name="savesOnDisk">open the store in <see cref="DataDir"/> as the executable does (else it lives in memory)</param>
+    public InProcessGame(bool quietLog = true, bool savesOnDisk = false)
     {
         GameLoop.ResetAll();
         HostLink.Reset();
@@ -46,6 +49,11 @@ internal sealed class InProcessGame : IDisposable
         File.Copy(Path.Combine(DesktopProcess.E2EDir, "host.json"), Path.Combine(DataDir, "host.json"));
         Host = HostFactory.Create(HostFactory.Desktop, DataDir, headless: true);
         HostLink.Host = Host;
+        if (savesOnDisk)
+        {
+            _store = KeyValueStore.Open(DataDir);
+            Prefs.Open(_store);
+        }
 
         ScriptCommands.Register();
         GameBootstrap.Start();
@@ -93,6 +101,7 @@ internal sealed class InProcessGame : IDisposable
         GameLoop.ResetAll();
         HostLink.Reset();
         GameBootstrap.Reset();
+        _store?.Dispose();
         Prefs.UseMemory();
         WallClock.UseRealTime();
         Application.IsHeadless = false;

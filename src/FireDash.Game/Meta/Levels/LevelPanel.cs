@@ -1,4 +1,5 @@
 using FireDash.Engine;
+using FireDash.Engine.Storage;
 using FireDash.Engine.Logging;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
@@ -77,10 +78,13 @@ public sealed partial class LevelPanel : BasePanel
             return;
         }
 
-        profile.Brawns -= 1;
+        using (Prefs.BeginChange())
+        {
+            profile.Brawns -= 1;
+            profile.tempLevelId = levelID;
+        }
         UIManager.Instance.HidePanel<MainPanel>();
         UIManager.Instance.HidePanel<LevelPanel>();
-        profile.tempLevelId = levelID;
         SceneManager.LoadScene(LoadSceneName);
         BKMusic.Play("Sounds/Button");
     }
