@@ -44,7 +44,7 @@ public sealed class DataDirectoryLock : IDisposable
         try
         {
             // FileShare.None is an exclusive, non-blocking whole-file lock on every system .NET runs on.
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             try
             {
                 stream.SetLength(0);
@@ -78,6 +78,10 @@ public sealed class DataDirectoryLock : IDisposable
     {
         var s = _stream;
         _stream = null;
-        s?.Dispose();
+        try { s?.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // the system lets go of the lock with the handle whatever the last write did
+        }
     }
 }

@@ -353,8 +353,8 @@ public sealed class KeyValueStore : IDisposable
 
     private long _lastAttempt;
 
-    /// <summary>Seconds between two tries of <see cref="RetryFailedSave"/>.</summary>
-    public const double RetrySeconds = 2.0;
+    /// <summary>Seconds between two tries of <see cref="RetryFailedSave"/> (2 by default).</summary>
+    public double RetrySeconds { get; set; } = 2.0;
 
     /// <summary>
     /// Called once per frame by the run: while the last save failed, tries again every <see cref="RetrySeconds"/>

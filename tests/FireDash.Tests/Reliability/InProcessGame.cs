@@ -29,7 +29,8 @@ internal sealed class InProcessGame : IDisposable
 
     /// <param name="quietLog">keep the game's log off standard error</param>
     /// <param name="savesOnDisk">open the store in <see cref="DataDir"/> as the executable does (else it lives in memory)</param>
-    public InProcessGame(bool quietLog = true, bool savesOnDisk = false)
+    /// <param name="language">the system language the run starts with</param>
+    public InProcessGame(bool quietLog = true, bool savesOnDisk = false, SystemLanguage language = SystemLanguage.English)
     {
         GameLoop.ResetAll();
         HostLink.Reset();
@@ -37,7 +38,7 @@ internal sealed class InProcessGame : IDisposable
         Prefs.UseMemory();
         Autopilot.Enabled = false;
         Application.IsHeadless = true;
-        Application.SystemLanguage = SystemLanguage.English;
+        Application.SystemLanguage = language;
         WallClock.UseGameTime(new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Local));
         GameLoop.DriveWallClock = true;
         Screen.SetSize(1280, 720);
@@ -105,6 +106,7 @@ internal sealed class InProcessGame : IDisposable
         Prefs.UseMemory();
         WallClock.UseRealTime();
         Application.IsHeadless = false;
+        Application.SystemLanguage = SystemLanguage.English;
         Log.StandardErrorEnabled = true;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -288,7 +288,8 @@ public sealed class KeyValueStoreTests : IDisposable
             failing = false;
             store.RetryFailedSave(); // too soon after the last try: waits
             Assert.True(store.IsDirty);
-            Thread.Sleep((int)(KeyValueStore.RetrySeconds * 1000) + 50);
+            store.RetrySeconds = 0.05;
+            Thread.Sleep(100);
             store.RetryFailedSave();
             Assert.False(store.IsDirty);
             Assert.Equal(SaveTrouble.None, store.Trouble);
