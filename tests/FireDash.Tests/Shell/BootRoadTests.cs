@@ -220,4 +220,30 @@ public sealed class BootRoadTests
         w.Seconds(1f);
         Assert.False(ShellWorld.IsLive<LoadPanel>());
     }
+
+    [Fact]
+    public void ThePrivacyCommandWhileTheStartPanelClosesStillEndsOnAHomeScreenThatTakesClicks()
+    {
+        // the host's "OpenPrivacyPolicy" goes through the privacy scene back to the start scene while the start
+        // panel of the first pass is still closing: the panel is shown again and must lead on to the menu again
+        using var w = new ShellWorld(channelJson: ShellWorld.Channel());
+        w.Load("StartScene");
+        w.Seconds(3.6f);
+        Assert.Equal("MenuScene", SceneManager.GetActiveScene().Name);
+        Assert.True(ShellWorld.Panel<StartPanel>().IsClosing);
+        FireDash.Engine.Hosting.HostLink.Deliver("OpenPrivacyPolicy", "");
+        w.Frames(3);
+        Assert.Equal("StartScene", SceneManager.GetActiveScene().Name);
+        w.Seconds(5f);
+
+        Assert.Equal("MenuScene", SceneManager.GetActiveScene().Name);
+        Assert.False(ShellWorld.IsLive<StartPanel>());
+        var home = ShellWorld.Panel<MainPanel>();
+        Assert.True(home.GameObject.ActiveInHierarchy);
+        UiTree.Rebuild();
+        var play = ShellWorld.Child(home, "playOneBtn").RectTransform!;
+        var top = UiTree.RaycastTop(UiTree.ScreenCenter(play)!.Value);
+        Assert.NotNull(top);
+        Assert.True(top!.Transform.IsChildOf(play), $"the top-most object under Play is {top.GameObject.Name}");
+    }
 }
