@@ -50,6 +50,7 @@ internal static class DesktopApp
         {
             var line = $"fire-dash: the game is already running with the data directory {dataDir}; close it first, or use another --data-dir";
             Console.Error.WriteLine(line);
+            if (!o.Headless) ShowAlreadyRunning(o, dataDir);
             return ExitAlreadyRunning;
         }
 
@@ -128,6 +129,28 @@ internal static class DesktopApp
             Log.Shutdown();
         }
         return code;
+    }
+
+    /// <summary>
+    /// A window run on a data directory another run holds: a small window in the game's look says so until the
+    /// player closes it. The store stays in memory and the log goes to standard error only: nothing is written.
+    /// </summary>
+    private static void ShowAlreadyRunning(Options o, string dataDir)
+    {
+        try
+        {
+            Prefs.UseMemory();
+            Application.IsHeadless = false;
+            bool zh = o.Language != null ? o.Language == "zh" : Application.SystemLanguage is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;
+            Screen.SetSize(o.Width ?? 960, o.Height ?? 540);
+            TextMetrics.Measurer = FontFiles.LoadStack();
+            FireDash.Game.Shell.Dialogs.AlreadyRunningNotice.Build(dataDir, zh);
+            WindowLoop.Run(o, null, null);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "the already-running window");
+        }
     }
 
     /// <summary>What a run does once per frame after the game's tick, in both loops.</summary>
