@@ -79,6 +79,18 @@ public sealed class ProfileTests
         Assert.Equal(2, Prefs.GetInt("TestLevels"));
     }
 
+    [Fact]
+    public void A_negative_balance_from_an_older_save_reads_as_zero()
+    {
+        var p = Fresh();
+        Prefs.SetInt("TestCoins", -2147481649);
+        Prefs.SetInt("TestBrawns", -3);
+        Assert.Equal(0, p.Coins);
+        Assert.Equal(0, p.Brawns);
+        p.AddCoins(2000);
+        Assert.Equal(2000, Prefs.GetInt("TestCoins"));
+    }
+
     // one video on a full purse once stored -2147481649
     [Theory]
     [InlineData(int.MaxValue, 2000, int.MaxValue)]

@@ -51,7 +51,7 @@ public sealed class BrawnManager
     {
         get
         {
-            if (coins == 0) coins = Prefs.GetInt(CoinsPPName);
+            if (coins == 0) coins = LoadCount(CoinsPPName);
             return coins;
         }
         set
@@ -63,7 +63,7 @@ public sealed class BrawnManager
 
     public void AddCoins(int coinsNum)
     {
-        if (coins == 0) coins = Prefs.GetInt(CoinsPPName);
+        if (coins == 0) coins = LoadCount(CoinsPPName);
         coins = Saturate((long)coins + coinsNum);
         WriteInt(CoinsPPName, coins);
     }
@@ -71,10 +71,21 @@ public sealed class BrawnManager
     /// <summary>Takes coins; the caller has compared <see cref="Coins"/> with the price, and the balance never goes below 0.</summary>
     public void DelCoins(int coinsNum)
     {
-        if (coins == 0) coins = Prefs.GetInt(CoinsPPName);
+        if (coins == 0) coins = LoadCount(CoinsPPName);
         coins = Saturate((long)coins - coinsNum);
         WriteInt(CoinsPPName, coins);
     }
+
+    /// <summary>A stored coin or brawn count; a negative one (from an older save) counts as 0, with a log line.</summary>
+    private static int LoadCount(string key)
+    {
+        int v = Prefs.GetInt(key);
+        if (v >= 0) return v;
+        if (NegativeLogged.Add(key)) FireDash.Engine.Logging.Log.Warn($"profile: \"{key}\" holds {v}; counted as 0");
+        return 0;
+    }
+
+    private static readonly HashSet<string> NegativeLogged = new(StringComparer.Ordinal);
 
     /// <summary>A coin or brawn count kept between 0 and the 32-bit ceiling.</summary>
     public static int Saturate(long value) => (int)Math.Clamp(value, 0L, int.MaxValue);
@@ -83,7 +94,7 @@ public sealed class BrawnManager
     {
         get
         {
-            if (brawns == -1) brawns = Prefs.GetInt(BrawnsPPName);
+            if (brawns == -1) brawns = LoadCount(BrawnsPPName);
             return brawns;
         }
         set
@@ -96,7 +107,7 @@ public sealed class BrawnManager
     /// <summary>Adds brawns above <see cref="BrawnsMax"/> if need be (rewards may), up to the 32-bit ceiling.</summary>
     public void AddBrawns(int brawnNum)
     {
-        if (brawns == -1) brawns = Prefs.GetInt(BrawnsPPName);
+        if (brawns == -1) brawns = LoadCount(BrawnsPPName);
         brawns = Saturate((long)brawns + brawnNum);
         WriteInt(BrawnsPPName, brawns);
     }
@@ -107,7 +118,7 @@ public sealed class BrawnManager
     /// </summary>
     public void AddBrawnByTime(int brawnNum)
     {
-        if (brawns == -1) brawns = Prefs.GetInt(BrawnsPPName);
+        if (brawns == -1) brawns = LoadCount(BrawnsPPName);
         if ((long)brawns + brawnNum > BrawnsMax) return;
         brawns = Saturate((long)brawns + brawnNum);
         WriteInt(BrawnsPPName, brawns);
