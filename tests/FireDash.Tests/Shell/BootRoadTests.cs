@@ -221,16 +221,18 @@ public sealed class BootRoadTests
         Assert.False(ShellWorld.IsLive<LoadPanel>());
     }
 
-    [Fact]
-    public void ThePrivacyCommandWhileTheStartPanelClosesStillEndsOnAHomeScreenThatTakesClicks()
+    // the host's "OpenPrivacyPolicy" goes through the privacy scene back to the start scene; at 3.6 s and 3.9 s
+    // the start panel of the first pass is still closing, so it is shown again and must lead on to the menu again
+    [Theory]
+    [InlineData(1.0f)]
+    [InlineData(3.6f)]
+    [InlineData(3.9f)]
+    [InlineData(6.0f)]
+    public void ThePrivacyCommandAtAnyMomentOfTheStartEndsOnAHomeScreenThatTakesClicks(float after)
     {
-        // the host's "OpenPrivacyPolicy" goes through the privacy scene back to the start scene while the start
-        // panel of the first pass is still closing: the panel is shown again and must lead on to the menu again
         using var w = new ShellWorld(channelJson: ShellWorld.Channel());
         w.Load("StartScene");
-        w.Seconds(3.6f);
-        Assert.Equal("MenuScene", SceneManager.GetActiveScene().Name);
-        Assert.True(ShellWorld.Panel<StartPanel>().IsClosing);
+        w.Seconds(after);
         FireDash.Engine.Hosting.HostLink.Deliver("OpenPrivacyPolicy", "");
         w.Frames(3);
         Assert.Equal("StartScene", SceneManager.GetActiveScene().Name);
