@@ -30,7 +30,7 @@ public sealed class InstanceAndDisplayTests
     {
         using var data = new TempDir();
         // the first run keeps to real time (stdio host) and stays up for a few seconds
-        using var first = Process.Start(Start("--headless", "--host", "stdio", "--data-dir", data.Path, "--scene", "MenuScene", "--seconds", "4"))!;
+        using var first = Process.Start(Start("--headless", "--host", "stdio", "--data-dir", data.Path, "--scene", "MenuScene", "--seconds", "6"))!;
         var firstErr = new StringBuilder();
         first.ErrorDataReceived += (_, e) => { lock (firstErr) firstErr.AppendLine(e.Data); };
         first.BeginErrorReadLine();
