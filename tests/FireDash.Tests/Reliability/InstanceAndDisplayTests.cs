@@ -82,4 +82,31 @@ public sealed class InstanceAndDisplayTests
         Assert.Equal("", output);
         Assert.Empty(Directory.GetFileSystemEntries(data.Path)); // nothing written either
     }
+
+    [FireDash.Tests.Desktop.XvfbFact]
+    public void A_window_run_on_a_held_directory_shows_the_card_and_exits_4()
+    {
+        using var data = new TempDir();
+        using var first = Process.Start(Start("--headless", "--host", "stdio", "--data-dir", data.Path, "--scene", "MenuScene", "--seconds", "30"))!;
+        first.BeginErrorReadLine();
+        Assert.Contains("onReady", first.StandardOutput.ReadLine() ?? "");
+        try
+        {
+            var shot = Path.Combine(Path.GetTempPath(), "fire-dash-running-" + Guid.NewGuid().ToString("N")[..8] + ".png");
+            var r = FireDash.Tests.Desktop.DesktopRunner.Run(["--data-dir", data.Path, "--frames", "20", "--screenshot", shot, "--lang", "en"], xvfb: true);
+            Assert.True(r.ExitCode == 4, $"exit code {r.ExitCode}; stderr:\n{r.Stderr}");
+            var png = FireDash.Tests.Desktop.PngReader.Read(shot);
+            File.Delete(shot);
+            // the cream card in the middle on the dark background
+            var card = png.At(png.Width / 2, png.Height / 2 - 60);
+            var back = png.At(10, 10);
+            Assert.True(card.r > 220 && card.g > 200, $"card {card}");
+            Assert.True(back.r < 60 && back.g < 60, $"background {back}");
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
+    }
 }
