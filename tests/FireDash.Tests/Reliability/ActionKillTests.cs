@@ -14,12 +14,12 @@ namespace FireDash.Tests.Reliability;
 /// SIGKILL in each round: at a random moment, or right after a chosen write (between the writes of one action,
 /// if an action had several). After every kill the save must be complete, hold the last write the game made
 /// (no flushed value lost), and every write of the round must hold whole actions only (no torn action); the
-/// next round starts on what the kill left. FIRE_DASH_KILL_ROUNDS sets the number of rounds (the default run
-/// plays a few; 1000 for the full run).
+/// next round starts on what the kill left. FIRE_DASH_KILLS sets the number of kills (the default run makes a
+/// few; 1000 for the full run); a round the game ends by itself (its script failed early, say) counts no kill.
 /// </summary>
 public sealed class ActionKillTests(ITestOutputHelper output)
 {
-    public const int DefaultRounds = 6;
+    public const int DefaultKills = 6;
 
     // One round: a coin offer, a sign-in, a brawn offer, level 1 won, then a garage purchase. Later rounds may
     // fail a step (a vehicle already owned): the script then ends there, which is a round like any other.
@@ -72,13 +72,13 @@ public sealed class ActionKillTests(ITestOutputHelper output)
         wait 0.5
         """;
 
-    public static int Rounds() =>
-        int.TryParse(Environment.GetEnvironmentVariable("FIRE_DASH_KILL_ROUNDS"), out var n) && n > 0 ? n : DefaultRounds;
+    public static int Kills() =>
+        int.TryParse(Environment.GetEnvironmentVariable("FIRE_DASH_KILLS"), out var n) && n > 0 ? n : DefaultKills;
 
     [FireDash.Tests.Host.DesktopBuildFact]
     public void Killed_at_random_moments_and_between_writes_the_game_keeps_whole_actions_and_every_flushed_value()
     {
-        int rounds = Rounds();
+        int kills = Kills();
         var probe = StoreKillTests.FindProbe();
         using var data = new TempDir();
         using var journalRoot = new TempDir();
@@ -90,14 +90,16 @@ public sealed class ActionKillTests(ITestOutputHelper output)
         int journalled = 0, torn = 0, lost = 0, timedKills = 0, writeKills = 0, finished = 0, writes = 0;
         var clock = Stopwatch.StartNew();
 
-        for (int round = 1; round <= rounds; round++)
+        int round = 0;
+        while (timedKills + writeKills < kills && round < kills * 3)
         {
+            round++;
             bool atWrite = round % 2 == 0;
-            int stopAt = atWrite ? random.Next(1, 12) : 0;
+            int stopAt = atWrite ? random.Next(1, 7) : 0;
             var today = new DateTime(2026, 3, 1, 10, 0, 0).AddDays(round);
             var now = today.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
             File.WriteAllText(script, Round.Replace("SignPanel/DAY", "SignPanel/" + SignDay(before, today).ToString(CultureInfo.InvariantCulture)));
-            var (exit, killedByUs, err) = RunRound(probe, journal, stopAt, atWrite ? -1 : random.Next(150, 2100),
+            var (exit, killedByUs, err) = RunRound(probe, journal, stopAt, atWrite ? -1 : random.Next(150, 1600),
                 ["--headless", "--data-dir", data.Path, "--scene", "MenuScene", "--now", now, "--script", script]);
             Assert.True(exit != 4, $"round {round}: the data directory was still locked after the kill: {err}");
             Assert.DoesNotContain("error: the game stopped", err);
@@ -149,10 +151,11 @@ public sealed class ActionKillTests(ITestOutputHelper output)
             Assert.Empty(Directory.GetFileSystemEntries(data.Path, "*.corrupt-*"));
         }
 
-        output.WriteLine($"{rounds} rounds in {clock.Elapsed.TotalSeconds:0} s: {timedKills} killed at a random moment, {writeKills} stopped right after a chosen write, {finished} ended by themselves; {writes} writes checked, {torn} torn actions, {lost} lost flushed values");
+        output.WriteLine($"{round} rounds in {clock.Elapsed.TotalSeconds:0} s: {timedKills} killed at a random moment, {writeKills} stopped right after a chosen write, {finished} ended by themselves; {writes} writes checked, {torn} torn actions, {lost} lost flushed values");
         Assert.Equal(0, torn);
         Assert.Equal(0, lost);
-        Assert.True(writes > rounds, $"only {writes} writes in {rounds} rounds");
+        Assert.True(timedKills + writeKills >= kills, $"only {timedKills + writeKills} kills in {round} rounds");
+        Assert.True(writes > round, $"only {writes} writes in {round} rounds");
     }
 
     /// <summary>The calendar's button for today: the day of the running seven-day cycle, or 1 for a new one.</summary>
