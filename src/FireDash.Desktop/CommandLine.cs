@@ -77,7 +77,7 @@ public static class CommandLine
           --help, -h            show this text
 
         Options take their value as the next argument or after '=' (--frames=600).
-        In a window, F11 toggles full screen. Exit codes: 0 done, 1 crashed, 2 bad command line.
+        In a window, F11 toggles full screen. Exit codes: 0 done, 1 crashed, 2 bad command line or no display, 3 script failed, 4 already running on this data directory.
         """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)

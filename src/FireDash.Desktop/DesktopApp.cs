@@ -18,11 +18,24 @@ namespace FireDash.Desktop;
 /// </summary>
 internal static class DesktopApp
 {
+    /// <summary>Exit code of a window run started without a display.</summary>
+    public const int ExitNoDisplay = 2;
+
+    /// <summary>Exit code of a run whose data directory another run holds.</summary>
+    public const int ExitAlreadyRunning = 4;
+
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
     public static int Run(Options o)
     {
+        // a window run without a display would end in the drawing library's crash: say so before any graphics call
+        if (!o.Headless && DisplayCheck.Missing() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"fire-dash: no display to open the window on ({noDisplay}); use --headless, or run under a display or xvfb-run -a");
+            return ExitNoDisplay;
+        }
+
         string dataDir;
         try { dataDir = DataPaths.Resolve(o.DataDir); }
         catch (Exception ex)
@@ -31,10 +44,22 @@ internal static class DesktopApp
             return 1;
         }
 
+        // one run per data directory: a second one would overwrite the first one's progress with its own
+        using var dirLock = DataDirectoryLock.TryAcquire(dataDir, out var lockOutcome, out var lockWhy);
+        if (lockOutcome == DataDirectoryLock.Outcome.HeldByAnother)
+        {
+            var line = $"fire-dash: the game is already running with the data directory {dataDir}; close it first, or use another --data-dir";
+            Console.Error.WriteLine(line);
+            if (!o.Headless) ShowAlreadyRunning(o, dataDir);
+            return ExitAlreadyRunning;
+        }
+
         Application.IsHeadless = o.Headless;
         Application.PersistentDataPath = dataDir;
         Log.Configure(dataDir);
         Log.Info(Program.VersionLine);
+        if (lockOutcome == DataDirectoryLock.Outcome.Unavailable)
+            Log.Warn($"the data directory {dataDir} cannot be locked for this run ({lockWhy}); do not start a second game on it");
 
         KeyValueStore? store = null;
         IHost? host = null;
@@ -115,11 +140,36 @@ internal static class DesktopApp
         return code;
     }
 
+    /// <summary>
+    /// A window run on a data directory another run holds: a small window in the game's look says so until the
+    /// player closes it. The store stays in memory and the log goes to standard error only: nothing is written.
+    /// </summary>
+    private static void ShowAlreadyRunning(Options o, string dataDir)
+    {
+        try
+        {
+            Prefs.UseMemory();
+            Application.IsHeadless = false;
+            bool zh = o.Language != null ? o.Language == "zh" : Application.SystemLanguage is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;
+            Screen.SetSize(o.Width ?? 960, o.Height ?? 540);
+            TextMetrics.Measurer = FontFiles.LoadStack();
+            FireDash.Game.Shell.Dialogs.AlreadyRunningNotice.Build(dataDir, zh);
+            WindowLoop.Run(o, null, null);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "the already-running window");
+        }
+    }
+
     /// <summary>What a run does once per frame after the game's tick, in both loops.</summary>
     public static void AfterTick(IHost? host, float dt)
     {
         try { host?.Update(dt); }
         catch (Exception ex) { Log.Exception(ex, "host update"); }
+        // a save that failed (full disk, read-only folder) is tried again every few seconds until it works
+        try { Prefs.Store.RetryFailedSave(); }
+        catch (Exception ex) { Log.Exception(ex, "save retry"); }
     }
 
     /// <summary>Whether the run has reached its frame or time limit.</summary>

@@ -370,17 +370,31 @@ public sealed class DesktopHost : IHost
     /// <summary>Largest picture file sent: its Base64 text must stay under the message limit.</summary>
     public const int MaxPictureBytes = (HostLink.MaxPayloadChars - 64) / 4 * 3;
 
-    /// <summary>Base64 of the configured picture for an index, or empty (the game then uses its own).</summary>
+    /// <summary>
+    /// Base64 of the configured picture for an index, or empty (the game then uses its own). Only a regular
+    /// file (or a link to one) of at most <see cref="MaxPictureBytes"/> is read, and never more than that many
+    /// bytes: a device, a pipe or a folder named in host.json is refused with a log line, so the start can
+    /// neither read without end nor wait for a writer that never comes.
+    /// </summary>
     public string ReadPicture(string index)
     {
         if (!Config.Pictures.TryGetValue(index, out var file) || string.IsNullOrWhiteSpace(file)) return "";
-        var path = Path.IsPathRooted(file) ? file : Path.Combine(Config.BaseDir, file);
+        string path;
+        try { path = Path.IsPathRooted(file) ? file : Path.Combine(Config.BaseDir, file); }
+        catch (ArgumentException ex)
+        {
+            Log.Warn($"desktop host: picture {index} path \"{file}\" is not a path ({ex.Message}); the game uses its own");
+            return "";
+        }
         try
         {
+            var kind = FileKinds.Of(path);
+            if (kind == FileKind.Missing) { Log.Warn($"desktop host: picture {index} file {path} does not exist; the game uses its own"); return ""; }
+            if (kind != FileKind.Regular) { Log.Warn($"desktop host: picture {index} file {path} is {FileKinds.Describe(kind)}, not a regular file; the game uses its own"); return ""; }
             var info = new FileInfo(path);
-            if (!info.Exists) { Log.Warn($"desktop host: picture {index} file {path} does not exist; the game uses its own"); return ""; }
             if (info.Length > MaxPictureBytes) { Log.Warn($"desktop host: picture {index} file {path} is larger than {MaxPictureBytes} bytes; the game uses its own"); return ""; }
-            var bytes = File.ReadAllBytes(path);
+            var bytes = ReadAtMost(path, MaxPictureBytes + 1);
+            if (bytes.Length > MaxPictureBytes) { Log.Warn($"desktop host: picture {index} file {path} is larger than {MaxPictureBytes} bytes; the game uses its own"); return ""; }
             if (!LooksLikePicture(bytes))
             {
                 Log.Warn($"desktop host: picture {index} file {path} is neither a PNG nor a JPEG; the game uses its own");
@@ -393,6 +407,26 @@ public sealed class DesktopHost : IHost
             Log.Warn($"desktop host: picture {index} file {path} could not be read ({ex.Message}); the game uses its own");
             return "";
         }
+    }
+
+    /// <summary>Reads up to <paramref name="limit"/> bytes from the start of a file, whatever its reported length.</summary>
+    private static byte[] ReadAtMost(string path, int limit)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        var buffer = new byte[(int)Math.Min(limit, Math.Max(0, fs.Length) + 1)];
+        int total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                if (buffer.Length >= limit) break;
+                Array.Resize(ref buffer, Math.Min(limit, buffer.Length * 2));
+            }
+            int n = fs.Read(buffer, total, buffer.Length - total);
+            if (n <= 0) break;
+            total += n;
+        }
+        return total == buffer.Length ? buffer : buffer[..total];
     }
 
     /// <summary>

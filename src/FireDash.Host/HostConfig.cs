@@ -15,6 +15,9 @@ public sealed class HostConfig
 {
     public const string FileName = "host.json";
 
+    /// <summary>A host.json larger than this is not read (the defaults are used).</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
     /// <summary>
     /// Channel record sent for every "onChannelInfo", as JSON text (keys as the game reads them). The desktop
     /// has no other games to offer, so the default switches the more-games button off.
@@ -131,6 +134,18 @@ public sealed class HostConfig
                 Directory.CreateDirectory(dataDir);
                 File.WriteAllText(path, config.ToJson(), new UTF8Encoding(false));
                 Log.Info($"host settings written with their defaults to {path}");
+                return config;
+            }
+            // a pipe or a device named host.json would hold the start for good: only a regular file is read
+            var kind = FileKinds.Of(path);
+            if (kind != FileKind.Regular)
+            {
+                Log.Warn($"host settings {path} is {FileKinds.Describe(kind)}, not a regular file; using the defaults");
+                return config;
+            }
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                Log.Warn($"host settings {path} are larger than {MaxFileBytes} bytes; using the defaults and leaving the file as it is");
                 return config;
             }
             text = File.ReadAllText(path);

@@ -104,13 +104,21 @@ public sealed class StdioHost : IHost
                 if (tooLong)
                     Log.Warn($"stdio host: input line {lineNo} skipped: longer than {MaxLineChars} characters");
                 else if (line != null && !string.IsNullOrWhiteSpace(line))
-                    HandleLine(line, lineNo);
+                {
+                    // one bad line must never end the reader: whatever it throws is a skipped line
+                    try { HandleLine(line, lineNo); }
+                    catch (Exception ex) when (ex is not OutOfMemoryException)
+                    {
+                        Log.Warn($"stdio host: input line {lineNo} skipped: {ex.GetType().Name}: {ex.Message}");
+                    }
+                }
                 if (ended) break;
             }
         }
-        catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+        catch (Exception ex)
         {
-            Log.Warn($"stdio host: reading standard input failed ({ex.Message}); no more host messages");
+            // an exception that left this thread would end the whole process
+            Log.Warn($"stdio host: reading standard input failed ({ex.GetType().Name}: {ex.Message}); no more host messages");
         }
         if (_stopped) return;
         InputEnded = true;
@@ -175,8 +183,24 @@ public sealed class StdioHost : IHost
     /// <summary>
     /// Parses {"op":..., "payload":...}; the payload of callAbPath travels on as a JSON array text, and a
     /// native advertisement record (callNaviteData, callIconNaviteData) may be the record object itself or its text.
+    /// Never throws: whatever the JSON reader objects to (a lone surrogate escape such as "\ud800" makes it throw
+    /// InvalidOperationException when the text is taken out) is a refused line.
     /// </summary>
     public static bool TryParseMessage(string line, out string op, out string payload, out string error)
+    {
+        try
+        {
+            return TryParseMessageCore(line, out op, out payload, out error);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException or JsonException or NotSupportedException)
+        {
+            op = payload = "";
+            error = "unreadable text (" + ex.Message + ")";
+            return false;
+        }
+    }
+
+    private static bool TryParseMessageCore(string line, out string op, out string payload, out string error)
     {
         op = payload = error = "";
         JsonElement root;

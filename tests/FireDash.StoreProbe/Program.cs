@@ -12,13 +12,22 @@
 //                           for a kill to land inside the write
 //
 // The probe stops by itself when its standard input closes (its parent went away) or after five minutes.
+//
+// Second use: FireDash.StoreProbe game <journalDir> <stopAtWrite> <game arguments...>
+// runs the game itself (the executable's entry, in this process) and, after every completed write of its save,
+// copies the written bytes to <journalDir>/<N>.json (N counts on from the files already there) and prints
+// "written N". When N reaches <stopAtWrite> (0 = never) the probe kills itself with SIGKILL right there, as a
+// kill landing between two writes would. Only this test child turns that on: the game has no such switch.
 
 using System.Diagnostics;
 using FireDash.Engine.Storage;
 
+if (args.Length >= 3 && args[0] == "game")
+    return GameProbe.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args[3..]);
+
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: FireDash.StoreProbe <dataDir>");
+    Console.Error.WriteLine("usage: FireDash.StoreProbe <dataDir> | FireDash.StoreProbe game <journalDir> <stopAtWrite> <game arguments...>");
     return 2;
 }
 
@@ -61,3 +70,27 @@ for (var n = store.GetInt("counter") + 1; n < int.MaxValue; n++)
 return 0;
 
 static string ProbeText(int n) => $"{n}|消防车 «ünïcødé» 🚒 \"q\" \\ \t\u0001\n|{n}";
+
+internal static class GameProbe
+{
+    public static int Run(string journalDir, int stopAt, string[] gameArgs)
+    {
+        Directory.CreateDirectory(journalDir);
+        int written = Directory.GetFiles(journalDir, "*.json").Length;
+        int thisRun = 0;
+        var stdout = Console.Out;
+        KeyValueStore.AfterFileWritten += (path, bytes) =>
+        {
+            if (Path.GetFileName(path) != KeyValueStore.FileName) return;
+            written++;
+            thisRun++;
+            var entry = Path.Combine(journalDir, written.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json");
+            File.WriteAllBytes(entry + ".part", bytes);
+            File.Move(entry + ".part", entry);
+            stdout.WriteLine($"written {written}");
+            stdout.Flush();
+            if (stopAt > 0 && thisRun >= stopAt) Process.GetCurrentProcess().Kill();
+        };
+        return FireDash.Desktop.Program.Main(gameArgs);
+    }
+}

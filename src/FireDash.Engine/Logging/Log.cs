@@ -15,8 +15,10 @@ namespace FireDash.Engine.Logging;
 /// becomes game.log.2, and the oldest is dropped), so at most three files exist.
 /// </para>
 /// <para>
-/// Logging never throws. A failed file write closes the file sink after one line on standard error; a
-/// failing <see cref="LineWritten"/> listener is reported on standard error and the line is still written.
+/// Logging never throws. A failed file write (a full disk, say) closes the file sink after one line on
+/// standard error; the file is opened again, appending, on a later line once <see cref="ReopenSeconds"/> have
+/// passed, until it works. A failing <see cref="LineWritten"/> listener is reported on standard error and
+/// the line is still written.
 /// Calls are serialised by a lock, so a background thread may log too.
 /// </para>
 /// </remarks>
@@ -34,6 +36,11 @@ public static class Log
     private static StreamWriter? _file;
     private static string? _filePath;
     private static long _fileBytes;
+    private static bool _fileFailed;
+    private static long _reopenAt;
+
+    /// <summary>Seconds between tries to open game.log again after a failed write.</summary>
+    public static double ReopenSeconds { get; set; } = 5.0;
 
     /// <summary>Size (bytes) past which game.log is rotated. Defaults to 2 MiB.</summary>
     public static long MaxFileBytes { get; set; } = 2L * 1024 * 1024;
@@ -59,6 +66,7 @@ public static class Log
         lock (Gate)
         {
             CloseFileLocked();
+            _fileFailed = false;
             try
             {
                 Directory.CreateDirectory(dataDir);
@@ -118,6 +126,7 @@ public static class Log
         lock (Gate)
         {
             CloseFileLocked();
+            _fileFailed = false;
         }
     }
 
@@ -173,6 +182,8 @@ public static class Log
 
     private static void WriteFileLocked(string text)
     {
+        if (_file == null && _fileFailed && Environment.TickCount64 >= _reopenAt)
+            TryReopenLocked();
         if (_file == null)
             return;
         try
@@ -185,7 +196,27 @@ public static class Log
         }
         catch (Exception ex)
         {
-            DisableFileLocked($"log file write failed, file logging is off: {ex.Message}");
+            DisableFileLocked($"log file write failed, file logging is off until it can be opened again: {ex.Message}");
+            _fileFailed = true;
+            _reopenAt = Environment.TickCount64 + (long)(ReopenSeconds * 1000);
+        }
+    }
+
+    private static void TryReopenLocked()
+    {
+        try
+        {
+            OpenFileLocked();
+            _fileFailed = false;
+            const string line = "warning: log file opened again after a write failure; lines in between went to standard error only";
+            _file!.Write(line);
+            _file.Write('\n');
+            _fileBytes += line.Length + 1;
+        }
+        catch (Exception)
+        {
+            CloseFileLocked();
+            _reopenAt = Environment.TickCount64 + (long)(ReopenSeconds * 1000);
         }
     }
 

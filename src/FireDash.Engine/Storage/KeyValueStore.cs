@@ -5,8 +5,9 @@
 // Format: UTF-8 JSON, human-readable, one key per line, keys sorted:
 //   { "format": "fire-dash-prefs", "version": 1,
 //     "values": { "Coins": {"int": 2000}, "GameMusicValue": {"float": 1.0}, "SignDate": {"string": "2026-12-23"} } }
-// Every value carries its type tag ("int", "float" or "string"). A flush writes prefs.json.tmp, fsyncs it,
-// renames it over prefs.json and fsyncs the directory, so a kill at any moment leaves the old or the new file.
+// Every value carries its type tag ("int", "float" or "string"). A flush writes a temporary file with a name of
+// its own (prefs.json.tmp-PID-N), fsyncs it, renames it over prefs.json and fsyncs the directory, so a kill at
+// any moment leaves the old or the new file.
 using System.Buffers;
 using System.Globalization;
 using System.Runtime.InteropServices;
@@ -16,6 +17,23 @@ using System.Text.Json;
 using FireDash.Engine.Logging;
 
 namespace FireDash.Engine.Storage;
+
+/// <summary>Why the store cannot save at the moment.</summary>
+public enum SaveTrouble
+{
+    /// <summary>Saving works.</summary>
+    None,
+    /// <summary>The disk (or the user's quota) is full.</summary>
+    DiskFull,
+    /// <summary>The data folder is on a read-only file system.</summary>
+    ReadOnly,
+    /// <summary>The data folder or the save may not be written by this user.</summary>
+    NoPermission,
+    /// <summary>The save could not be read and could not be kept aside, so it is not overwritten.</summary>
+    Blocked,
+    /// <summary>Another failure; <see cref="KeyValueStore.TroubleMessage"/> has the system's words.</summary>
+    Other,
+}
 
 /// <summary>The type a stored value has. A key holds exactly one type at a time.</summary>
 public enum PrefKind
@@ -50,19 +68,27 @@ public enum PrefKind
 /// memory as on disk, so what is read back always equals what was read before the restart.
 /// </para>
 /// <para>
-/// <see cref="Flush"/> writes <c>prefs.json.tmp</c>, syncs it to disk, renames it over prefs.json and
-/// syncs the directory, so prefs.json is always either the old or the new complete file, even if the
-/// process is killed mid-write. It does nothing when no value changed since the last successful flush.
-/// A failed write is logged and the values stay in memory (the next flush tries again).
+/// <see cref="Flush"/> writes a temporary file of its own (<c>prefs.json.tmp-PID-N</c>), syncs it to disk,
+/// renames it over prefs.json and syncs the directory, so prefs.json is always either the old or the new
+/// complete file, even if the process is killed mid-write. It does nothing when no value changed since the
+/// last successful flush. A failed write is logged once, the values stay in memory and dirty (the next flush,
+/// or <see cref="RetryFailedSave"/>, tries again) and <see cref="Trouble"/> says why until a save succeeds.
 /// </para>
 /// <para>
 /// <see cref="Open"/> never throws for a bad file. An unreadable prefs.json (not UTF-8, not JSON, wrong
 /// "format" or "version", no "values" object) is preserved as <c>prefs.json.corrupt-YYYYMMDD-HHMMSS</c>
 /// and the store starts from <c>prefs.json.bak</c>, the copy of the last good prefs.json that every
 /// successful open refreshes; when the backup is bad too (it is then moved aside likewise) or missing,
-/// the store starts empty. Either way prefs.json is rewritten at once with what was recovered. A single
-/// bad entry (unknown type tag, value of the wrong JSON type, integer out of range) is skipped with a log
-/// line and the rest is kept.
+/// the store starts empty. Either way prefs.json is rewritten at once with what was recovered. A missing
+/// prefs.json (or a directory in its place, which is moved aside) with a good backup starts from the backup
+/// and says so. The backup is refreshed only from a prefs.json that was read cleanly.
+/// </para>
+/// <para>
+/// A single bad entry (unknown type tag, value of the wrong JSON type) is left out with a log line naming its
+/// key, and an integer out of the 32-bit range is clamped to it with a log line; either way the file as it was
+/// read is first copied aside (<c>prefs.json.corrupt-…</c>), so the next flush destroys nothing. Reading a key
+/// as another type than the one it holds gives the default, logs the key once and keeps the file as read aside
+/// in the same way before the first flush that could replace the value.
 /// </para>
 /// <para>Get and Set are dictionary operations; only Flush touches the disk. Main thread only.</para>
 /// </remarks>
@@ -90,6 +116,34 @@ public sealed class KeyValueStore : IDisposable
     private bool _savingBlockedLogged;
     private int _changeDepth;
     private bool _flushDeferred;
+    private byte[]? _loadedBytes;
+    private bool _loadedKeptAside;
+    private HashSet<string>? _kindMismatchLogged;
+    private static long s_tempCounter;
+
+    /// <summary>
+    /// Test hook, empty unless a test subscribes: called before every write of a store file with the file's
+    /// path; an exception a listener returns is raised as if the write itself had failed (a full disk, a
+    /// read-only folder). Listeners filter by path, so tests in parallel do not meet.
+    /// </summary>
+    public static event Func<string, Exception?>? FaultBeforeWrite;
+
+    /// <summary>
+    /// Test hook, empty unless a test subscribes: called after every completed write of prefs.json (renamed
+    /// into place) with its path and bytes. A test child can stop its process here to play a kill that lands
+    /// between two writes.
+    /// </summary>
+    public static event Action<string, byte[]>? AfterFileWritten;
+
+    private static Exception? FaultFor(string path)
+    {
+        var listeners = FaultBeforeWrite;
+        if (listeners == null) return null;
+        foreach (var d in listeners.GetInvocationList())
+            if (((Func<string, Exception?>)d)(path) is { } fault)
+                return fault;
+        return null;
+    }
 
     private KeyValueStore(string? directory)
     {
@@ -137,16 +191,65 @@ public sealed class KeyValueStore : IDisposable
     // ----- values -------------------------------------------------------------------------------------
 
     /// <summary>The integer stored under <paramref name="key"/>, or the default when absent or of another type.</summary>
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(CleanKey(key), out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        var k = CleanKey(key);
+        if (!_values.TryGetValue(k, out var v)) return defaultValue;
+        if (v.Kind == PrefKind.Int) return v.Int;
+        KindMismatch(k, v.Kind, PrefKind.Int);
+        return defaultValue;
+    }
 
     /// <summary>The float stored under <paramref name="key"/>, or the default when absent or of another type.</summary>
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(CleanKey(key), out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        var k = CleanKey(key);
+        if (!_values.TryGetValue(k, out var v)) return defaultValue;
+        if (v.Kind == PrefKind.Float) return v.Float;
+        KindMismatch(k, v.Kind, PrefKind.Float);
+        return defaultValue;
+    }
 
     /// <summary>The text stored under <paramref name="key"/>, or the default when absent or of another type.</summary>
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(CleanKey(key), out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        var k = CleanKey(key);
+        if (!_values.TryGetValue(k, out var v)) return defaultValue;
+        if (v.Kind == PrefKind.String) return v.Text!;
+        KindMismatch(k, v.Kind, PrefKind.String);
+        return defaultValue;
+    }
+
+    /// <summary>
+    /// A key read as another type than it holds: logged once per key, and the file as read is kept aside before
+    /// anything can replace the value, so a hand-edited or damaged entry is never lost unseen.
+    /// </summary>
+    private void KindMismatch(string key, PrefKind held, PrefKind wanted)
+    {
+        _kindMismatchLogged ??= new HashSet<string>(StringComparer.Ordinal);
+        if (!_kindMismatchLogged.Add(key)) return;
+        var aside = KeepLoadedFileAside();
+        Log.Warn($"prefs: \"{key}\" holds {Name(held)} where {Name(wanted)} is read; reading the default"
+                 + (aside != null ? $" (the file as read is kept as {Path.GetFileName(aside)})" : ""));
+        static string Name(PrefKind k) => k switch { PrefKind.Int => "an int", PrefKind.Float => "a float", _ => "a string" };
+    }
+
+    /// <summary>Copies prefs.json as this run read it aside, once; the path of the copy, or null when there is none.</summary>
+    private string? KeepLoadedFileAside()
+    {
+        if (_loadedBytes == null || FilePath == null) return null;
+        if (_loadedKeptAside) return _loadedAsidePath;
+        _loadedKeptAside = true;
+        _loadedAsidePath = PreserveAside(FilePath, _loadedBytes, copyOnly: true);
+        if (_loadedAsidePath == null)
+        {
+            // without a copy, saving would destroy the only one
+            _savingBlockedReason = $"{FileName} holds entries that could not be read and could not be copied aside";
+        }
+        return _loadedAsidePath;
+    }
+
+    private string? _loadedAsidePath;
 
     /// <summary>Stores an integer, replacing any value of any type under the key.</summary>
     public void SetInt(string key, int value) => Put(CleanKey(key), PrefValue.OfInt(value));
@@ -214,32 +317,88 @@ public sealed class KeyValueStore : IDisposable
             {
                 _savingBlockedLogged = true;
                 Log.Error($"prefs: not saving to {FilePath}: {_savingBlockedReason}; changes are kept in memory only");
+                SetTrouble(SaveTrouble.Blocked, _savingBlockedReason);
             }
             return false;
         }
 
+        _lastAttempt = Environment.TickCount64;
         try
         {
             Directory.CreateDirectory(DataDirectory!);
-            WriteAtomically(FilePath, Serialize());
+            var bytes = Serialize();
+            WriteAtomically(FilePath, bytes);
             _dirty = false;
             if (_saveFailing)
             {
                 _saveFailing = false;
                 Log.Info($"prefs: saved {FilePath} again");
             }
+            SetTrouble(SaveTrouble.None, null);
+            AfterFileWritten?.Invoke(FilePath, bytes);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
-            if (!_saveFailing)
+            var trouble = Classify(ex);
+            if (!_saveFailing || trouble != Trouble)
             {
-                _saveFailing = true;
-                Log.Error($"prefs: could not save {FilePath}: {ex.Message}; the values are kept in memory and saving is retried on the next flush");
+                Log.Error($"prefs: could not save {FilePath}: {ex.Message}; the values are kept in memory and saving is retried");
             }
-            TryDelete(FilePath + ".tmp");
+            _saveFailing = true;
+            SetTrouble(trouble, ex.Message);
             return false;
         }
+    }
+
+    private long _lastAttempt;
+
+    /// <summary>Seconds between two tries of <see cref="RetryFailedSave"/> (2 by default).</summary>
+    public double RetrySeconds { get; set; } = 2.0;
+
+    /// <summary>
+    /// Called once per frame by the run: while the last save failed, tries again every <see cref="RetrySeconds"/>
+    /// (the player may have freed the disk or fixed the folder's rights). Does nothing otherwise.
+    /// </summary>
+    public void RetryFailedSave()
+    {
+        if (!_saveFailing || !_dirty || _changeDepth > 0) return;
+        if (Environment.TickCount64 - _lastAttempt < RetrySeconds * 1000) return;
+        Flush();
+    }
+
+    /// <summary>Why saving does not work at the moment, or <see cref="SaveTrouble.None"/>.</summary>
+    public SaveTrouble Trouble { get; private set; }
+
+    /// <summary>The system's message for <see cref="Trouble"/>, or null.</summary>
+    public string? TroubleMessage { get; private set; }
+
+    /// <summary>Raised on the main thread when <see cref="Trouble"/> changes (the game tells the player).</summary>
+    public event Action<KeyValueStore>? TroubleChanged;
+
+    private void SetTrouble(SaveTrouble trouble, string? message)
+    {
+        if (Trouble == trouble && TroubleMessage == message) return;
+        var changed = Trouble != trouble;
+        Trouble = trouble;
+        TroubleMessage = message;
+        if (!changed) return;
+        try { TroubleChanged?.Invoke(this); }
+        catch (Exception ex) { Log.Exception(ex, "prefs: save trouble listener"); }
+    }
+
+    private const int ENOSPC = 28, EROFS = 30, EACCES = 13, EPERM = 1, EDQUOT = 122;
+
+    private static SaveTrouble Classify(Exception ex)
+    {
+        if (ex is UnauthorizedAccessException) return SaveTrouble.NoPermission;
+        var errno = ex.HResult;
+        var msg = ex.Message;
+        if (errno is ENOSPC or EDQUOT || msg.Contains("No space left", StringComparison.OrdinalIgnoreCase)
+            || msg.Contains("quota", StringComparison.OrdinalIgnoreCase)) return SaveTrouble.DiskFull;
+        if (errno == EROFS || msg.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase)) return SaveTrouble.ReadOnly;
+        if (errno is EACCES or EPERM || msg.Contains("Permission denied", StringComparison.OrdinalIgnoreCase)) return SaveTrouble.NoPermission;
+        return SaveTrouble.Other;
     }
 
     /// <summary>True while a <see cref="BeginChange"/> scope is open.</summary>
@@ -347,20 +506,49 @@ public sealed class KeyValueStore : IDisposable
         {
             Log.Error($"prefs: cannot create data directory {DataDirectory}: {ex.Message}");
         }
-        TryDelete(path + ".tmp");
-        TryDelete(backup + ".tmp");
+        // The data directory is locked for this run (DataDirectoryLock), so any temporary file is a leftover.
+        RemoveLeftoverTemps(path);
+        RemoveLeftoverTemps(backup);
+
+        if (Directory.Exists(path))
+        {
+            // A folder where the save belongs: keep it (under an aside name) and go on as if the save were missing.
+            var movedTo = MoveDirectoryAside(path);
+            if (movedTo == null)
+            {
+                _savingBlockedReason = $"a folder named {FileName} is in the way and could not be moved aside";
+                Log.Error($"prefs: {path} is a folder and could not be moved aside; nothing can be saved in this run");
+            }
+            else
+            {
+                Log.Error($"prefs: {path} is a folder, not a save; moved it aside to {Path.GetFileName(movedTo)}");
+            }
+        }
 
         if (!File.Exists(path))
+        {
+            if (File.Exists(backup))
+                StartFromBackupOfMissingSave(path, backup);
             return;
+        }
 
         var main = ReadStoreFile(path);
         if (main.Values != null)
         {
             Apply(main.Values);
-            foreach (var problem in main.Problems)
-                Log.Warn($"prefs: {path}: skipped entry {problem}");
+            _loadedBytes = main.Bytes;
             if (main.Problems.Count == 0)
+            {
                 RefreshBackup(backup, main.Bytes!);
+                return;
+            }
+            // Not read cleanly: the backup stays as it is, and the file as read is kept before any save replaces it.
+            var copy = KeepLoadedFileAside();
+            foreach (var problem in main.Problems)
+                Log.Warn($"prefs: {path}: entry {problem}");
+            Log.Warn(copy != null
+                ? $"prefs: {path} had {main.Problems.Count} entries that could not be read as stored; the file as read is kept as {Path.GetFileName(copy)}"
+                : $"prefs: {path} had {main.Problems.Count} entries that could not be read as stored and could not be copied aside; it will not be overwritten in this run");
             return;
         }
 
@@ -404,6 +592,49 @@ public sealed class KeyValueStore : IDisposable
         Flush();
     }
 
+    /// <summary>No prefs.json but a backup: start from the backup (when it is good), say so, and write prefs.json from it.</summary>
+    private void StartFromBackupOfMissingSave(string path, string backup)
+    {
+        var bak = ReadStoreFile(backup);
+        if (bak.Values == null)
+        {
+            var bakAside = PreserveAside(backup, bak.Bytes);
+            Log.Error($"prefs: {path} is missing and {backup} is unreadable ({bak.Error})"
+                      + (bakAside != null ? $"; moved it aside to {Path.GetFileName(bakAside)}" : "")
+                      + "; starting with an empty store");
+            return;
+        }
+        Apply(bak.Values);
+        foreach (var problem in bak.Problems)
+            Log.Warn($"prefs: {backup}: entry {problem}");
+        Log.Warn($"prefs: {path} is missing; started from the last good copy {backup} ({bak.Values.Count} values)");
+        _dirty = true;
+        Flush();
+    }
+
+    /// <summary>Renames a folder that stands where a store file belongs; returns the new path or null.</summary>
+    private static string? MoveDirectoryAside(string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (var n = 1; n < 1000; n++)
+        {
+            var candidate = n == 1 ? $"{path}.corrupt-{stamp}" : $"{path}.corrupt-{stamp}-{n}";
+            if (File.Exists(candidate) || Directory.Exists(candidate))
+                continue;
+            try
+            {
+                Directory.Move(path, candidate);
+                return candidate;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"prefs: could not move the folder {path} aside: {ex.Message}");
+                return null;
+            }
+        }
+        return null;
+    }
+
     private void Apply(Dictionary<string, PrefValue> values)
     {
         foreach (var (key, value) in values)
@@ -422,7 +653,6 @@ public sealed class KeyValueStore : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"prefs: could not refresh {backup}: {ex.Message}");
-            TryDelete(backup + ".tmp");
         }
     }
 
@@ -431,8 +661,10 @@ public sealed class KeyValueStore : IDisposable
     /// are copied (so the original stays in place until it is atomically replaced), else it is renamed.
     /// Returns the new path, or null when nothing could be preserved.
     /// </summary>
-    private static string? PreserveAside(string path, byte[]? bytes)
+    private static string? PreserveAside(string path, byte[]? bytes, bool copyOnly = false)
     {
+        if (copyOnly && bytes == null)
+            return null;
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (var n = 1; n < 1000; n++)
         {
@@ -576,9 +808,15 @@ public sealed class KeyValueStore : IDisposable
                     continue;
                 }
                 if (TryReadEntry(entry.Value, out var value, out var why))
+                {
                     result[key] = value;
+                    if (why.Length > 0)
+                        problems.Add($"\"{key}\": {why}");
+                }
                 else
-                    problems.Add($"\"{key}\": {why}");
+                {
+                    problems.Add($"\"{key}\": {why}; left out");
+                }
             }
             return result;
         }
@@ -615,7 +853,15 @@ public sealed class KeyValueStore : IDisposable
                     why = "";
                     return true;
                 }
-                why = "\"int\" needs a whole number in the 32-bit range";
+                if (data.ValueKind == JsonValueKind.Number && data.TryGetDouble(out var d) && double.IsFinite(d) && Math.Floor(d) == d)
+                {
+                    // a whole number, written as 2000.0 or beyond the 32-bit range: clamped into it
+                    var clamped = (int)Math.Clamp(d, int.MinValue, int.MaxValue);
+                    value = PrefValue.OfInt(clamped);
+                    why = clamped == d ? "" : $"{data.GetRawText()} is outside the 32-bit range; clamped to {clamped.ToString(CultureInfo.InvariantCulture)}";
+                    return true;
+                }
+                why = "\"int\" needs a whole number";
                 return false;
             case "float":
                 if (data.ValueKind == JsonValueKind.Number && data.TryGetSingle(out var f) && float.IsFinite(f))
@@ -664,17 +910,54 @@ public sealed class KeyValueStore : IDisposable
 
     // ----- disk helpers -------------------------------------------------------------------------------
 
-    /// <summary>Writes PATH.tmp, syncs it, renames it over PATH and syncs the directory.</summary>
+    /// <summary>
+    /// Writes a temporary file of this process's own beside PATH, syncs it, renames it over PATH and syncs the
+    /// directory. On failure the temporary file is removed and the exception raised.
+    /// </summary>
     private static void WriteAtomically(string path, byte[] bytes)
     {
-        var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var tmp = TempName(path);
+        try
         {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            if (FaultFor(path) is { } fault)
+                throw fault;
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
         }
-        File.Move(tmp, path, overwrite: true);
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
         SyncDirectory(Path.GetDirectoryName(path)!);
+    }
+
+    /// <summary>PATH.tmp-PID-N: unique to this process and this write, so no two writers ever share one.</summary>
+    private static string TempName(string path) =>
+        $"{path}.tmp-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Interlocked.Increment(ref s_tempCounter).ToString(CultureInfo.InvariantCulture)}";
+
+    /// <summary>Removes leftover temporary files of PATH (from a run that was killed mid-write); directories are left alone.</summary>
+    private static void RemoveLeftoverTemps(string path)
+    {
+        var dir = Path.GetDirectoryName(path)!;
+        var prefix = Path.GetFileName(path) + ".tmp";
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(dir, prefix + "*"))
+            {
+                var name = Path.GetFileName(file);
+                if (name == prefix || name.StartsWith(prefix + "-", StringComparison.Ordinal))
+                    TryDelete(file);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"prefs: could not look for leftover temporary files in {dir}: {ex.Message}");
+        }
     }
 
     private static void SyncDirectory(string directory)

@@ -4,6 +4,7 @@ using FireDash.Game.Meta.Daily;
 using FireDash.Game.Meta.Daily.Turn;
 using FireDash.Game.Meta.Rewards;
 using FireDash.Game.Shell.Dialogs;
+using FireDash.Game.Shell.UI;
 
 namespace FireDash.Tests.Daily;
 
@@ -128,5 +129,30 @@ public sealed class TurnPanelTests
         Assert.Contains("结束抽奖", world.Log.Lines);
         Assert.Equal(before + paid, DailyWorld.Profile.Coins + DailyWorld.Profile.Brawns);
         Assert.False(DailyWorld.IsLive<TipsPanel>());
+    }
+
+    [Fact]
+    public void A_paid_spin_cut_short_pays_its_drawn_prize_the_next_time_the_wheel_opens()
+    {
+        using (var world = new DailyWorld())
+        {
+            DailyWorld.Profile.Coins = 600;
+            var panel = DailyWorld.Show<TurnPanel>();
+            panel.PlayTurn();
+            GameLoop.RunFrames(2);
+            // the price and the drawn segment are stored together while the wheel turns
+            Assert.Equal(100, FireDash.Engine.Storage.Prefs.GetInt("TestCoins"));
+            Assert.Equal(panel.dwId, FireDash.Engine.Storage.Prefs.GetInt(TurnPanel.PendingPrizeKey));
+        }
+
+        // a later run on the same save: segment 3 (200 coins) was drawn when the game stopped
+        using var again = new DailyWorld();
+        FireDash.Engine.Storage.Prefs.SetInt("TestCoins", 100);
+        FireDash.Engine.Storage.Prefs.SetInt(TurnPanel.PendingPrizeKey, 3);
+        DailyWorld.Show<TurnPanel>();
+        GameLoop.RunFrames(2);
+        Assert.Equal(300, DailyWorld.Profile.Coins);
+        Assert.False(FireDash.Engine.Storage.Prefs.HasKey(TurnPanel.PendingPrizeKey));
+        Assert.True(UIManager.Instance.IsLive(nameof(TipsPanel)));
     }
 }

@@ -108,6 +108,35 @@ public sealed class DesktopHostTests
         Assert.Contains(log.Lines, l => l.Contains("notes.txt is neither a PNG nor a JPEG"));
     }
 
+    // a device once made the start read 4.2 GB on the main thread, a pipe waited for 36 minutes
+    [Theory]
+    [InlineData("/dev/urandom", "a device")]
+    [InlineData("/dev/zero", "a device")]
+    [InlineData("fifo", "a pipe")]
+    [InlineData("folder", "a folder")]
+    [InlineData("link-to-urandom", "a device")]
+    public void A_picture_path_that_is_not_a_regular_file_is_refused_at_once(string file, string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var w = new HostWorld(headless: true);
+        using var log = new LogCapture();
+        var path = file.StartsWith('/') ? file : w.Dir.File(file);
+        if (file == "fifo") System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+        if (file == "folder") Directory.CreateDirectory(path);
+        if (file == "link-to-urandom") File.CreateSymbolicLink(path, "/dev/urandom");
+        w.Host.Config.Pictures["1"] = path;
+
+        string? got = null;
+        var reader = new Thread(() => got = w.Host.ReadPicture("1")) { IsBackground = true };
+        reader.Start();
+        Assert.True(reader.Join(TimeSpan.FromSeconds(5)), $"reading {file} did not end");
+        Assert.Equal("", got);
+        Assert.Single(log.Matching($"picture 1 file {path} is {kind}"));
+        w.Call("CustomizeImg", "1");
+        w.Frames();
+        Assert.Equal(["1_ZQV_"], w.Payloads("callImgArr"));
+    }
+
     [Theory]
     [InlineData("ADShowNative", "102")]
     [InlineData("TestADInterstitial", "")]

@@ -33,6 +33,21 @@ public sealed class HostConfigTests
         Assert.InRange(ch.GetProperty("AGE").GetInt32(), 1, 4);
     }
 
+    [Fact]
+    public void A_pipe_named_host_json_gives_the_defaults_at_once_and_is_left_alone()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        using var log = new LogCapture();
+        System.Diagnostics.Process.Start("mkfifo", dir.File(HostConfig.FileName))!.WaitForExit();
+        HostConfig? config = null;
+        var reader = new Thread(() => config = HostConfig.Load(dir.Path)) { IsBackground = true };
+        reader.Start();
+        Assert.True(reader.Join(TimeSpan.FromSeconds(5)), "reading a pipe named host.json did not end");
+        Assert.Equal(5f, config!.VideoSeconds);
+        Assert.Single(log.Matching("is a pipe, not a regular file; using the defaults"));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]

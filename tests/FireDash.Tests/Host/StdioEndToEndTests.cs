@@ -97,4 +97,57 @@ public sealed class StdioEndToEndTests
         }
         Assert.Contains(seen, c => c.Call == "onChannelInfo");
     }
+
+    [DesktopBuildFact]
+    public void Lines_with_lone_surrogates_are_skipped_and_the_game_keeps_reading()
+    {
+        using var data = new TempDir();
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            StandardOutputEncoding = Encoding.UTF8,
+            StandardErrorEncoding = Encoding.UTF8,
+        };
+        foreach (var a in new[] { DesktopDll()!, "--headless", "--host", "stdio", "--data-dir", data.Path, "--seconds", "30", "--scene", "MenuScene" })
+            start.ArgumentList.Add(a);
+        using var game = Process.Start(start)!;
+        var calls = new BlockingCollection<string>();
+        var stderr = new ConcurrentQueue<string>();
+        new Thread(() =>
+        {
+            while (game.StandardOutput.ReadLine() is { } line) calls.Add(line);
+            calls.CompleteAdding();
+        }) { IsBackground = true }.Start();
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) stderr.Enqueue(e.Data); };
+        game.BeginErrorReadLine();
+        try
+        {
+            string Next()
+            {
+                Assert.True(calls.TryTake(out var line, Patience), "no more calls from the game; its log:\n" + string.Join("\n", stderr.TakeLast(30)));
+                return line!;
+            }
+            while (!Next().Contains("\"onChannelInfo\"")) { }
+            // a lone surrogate in the payload, in the operation and in a path list
+            foreach (var bad in new[] { "{\"op\":\"callMsg\",\"payload\":\"\\ud800\"}", "{\"op\":\"\\udc00\",\"payload\":\"\"}", "{\"op\":\"callAbPath\",\"payload\":[\"\\ud800\"]}" })
+                game.StandardInput.WriteLine(bad);
+            game.StandardInput.WriteLine("{\"op\":\"callYSVal\",\"payload\":\"\"}");
+            game.StandardInput.Flush();
+            var deadline = DateTime.UtcNow + Patience;
+            while (!stderr.Contains("没有接收到参数") && !game.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(50);
+            Assert.False(game.HasExited, "the game ended; its log:\n" + string.Join("\n", stderr.TakeLast(30)));
+            Assert.Contains("没有接收到参数", stderr); // the good line after the bad ones still arrived
+            for (int n = 1; n <= 3; n++) Assert.Contains(stderr, l => l.Contains($"stdio host: input line {n} skipped"));
+            Assert.DoesNotContain(stderr, l => l.Contains("Unhandled exception"));
+        }
+        finally
+        {
+            try { game.StandardInput.Close(); } catch (IOException) { }
+            if (!game.WaitForExit(2000)) game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
+    }
 }

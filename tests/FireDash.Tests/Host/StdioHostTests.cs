@@ -44,6 +44,9 @@ public sealed class StdioHostTests
     [InlineData("{\"op\":\"callAbPath\",\"payload\":[1]}")]
     [InlineData("{\"op\":\"callMsg\",\"payload\":{\"code\":200}}")]
     [InlineData("{\"op\":\"callNaviteData\",\"payload\":[1]}")]
+    [InlineData("{\"op\":\"callMsg\",\"payload\":\"\\ud800\"}")]
+    [InlineData("{\"op\":\"\\udc00x\",\"payload\":\"\"}")]
+    [InlineData("{\"op\":\"callAbPath\",\"payload\":[\"a\",\"\\ud83d\"]}")]
     public void Malformed_input_lines_are_refused(string line)
     {
         Assert.False(StdioHost.TryParseMessage(line, out _, out _, out var error));

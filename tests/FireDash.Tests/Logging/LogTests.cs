@@ -16,6 +16,7 @@ public sealed class LogTests : IDisposable
     {
         Log.Shutdown();
         Log.MaxFileBytes = 2L * 1024 * 1024;
+        Log.ReopenSeconds = 5.0;
         _capture.Dispose();
         _dir.Dispose();
     }
@@ -111,6 +112,28 @@ public sealed class LogTests : IDisposable
         Log.Info("fresh");
         Assert.Equal(["fresh"], FileLines(LogFile));
         Assert.Equal(501, new FileInfo(LogFile + ".1").Length);
+    }
+
+    [Fact]
+    public void After_a_failed_write_the_file_is_opened_again_once_it_can_be()
+    {
+        // A folder where the rotated file belongs makes the rotation (a write of the sink) fail, as a full disk would.
+        Log.MaxFileBytes = 100;
+        Log.ReopenSeconds = 0.05;
+        Log.Configure(_dir.Path);
+        Log.Info(new string('a', 120));
+        Directory.CreateDirectory(LogFile + ".1");
+        File.WriteAllText(Path.Combine(LogFile + ".1", "x"), "");
+        Log.Info("lost from the file");
+        Assert.Null(Log.FilePath);
+        Directory.Delete(LogFile + ".1", recursive: true);
+        Log.MaxFileBytes = 1 << 20;
+        Thread.Sleep(100);
+        Log.Info("back in the file");
+        Assert.Equal(LogFile, Log.FilePath);
+        var lines = FileLines(LogFile);
+        Assert.Contains(lines, l => l.Contains("log file opened again after a write failure"));
+        Assert.Equal("back in the file", lines[^1]);
     }
 
     [Fact]

@@ -25,8 +25,12 @@ internal sealed class InProcessGame : IDisposable
 
     public readonly string DataDir;
     public readonly IHost Host;
+    private readonly KeyValueStore? _store;
 
-    public InProcessGame(bool quietLog = true)
+    /// <param name="quietLog">keep the game's log off standard error</param>
+    /// <param name="savesOnDisk">open the store in <see cref="DataDir"/> as the executable does (else it lives in memory)</param>
+    /// <param name="language">the system language the run starts with</param>
+    public InProcessGame(bool quietLog = true, bool savesOnDisk = false, SystemLanguage language = SystemLanguage.English)
     {
         GameLoop.ResetAll();
         HostLink.Reset();
@@ -34,7 +38,7 @@ internal sealed class InProcessGame : IDisposable
         Prefs.UseMemory();
         Autopilot.Enabled = false;
         Application.IsHeadless = true;
-        Application.SystemLanguage = SystemLanguage.English;
+        Application.SystemLanguage = language;
         WallClock.UseGameTime(new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Local));
         GameLoop.DriveWallClock = true;
         Screen.SetSize(1280, 720);
@@ -46,6 +50,11 @@ internal sealed class InProcessGame : IDisposable
         File.Copy(Path.Combine(DesktopProcess.E2EDir, "host.json"), Path.Combine(DataDir, "host.json"));
         Host = HostFactory.Create(HostFactory.Desktop, DataDir, headless: true);
         HostLink.Host = Host;
+        if (savesOnDisk)
+        {
+            _store = KeyValueStore.Open(DataDir);
+            Prefs.Open(_store);
+        }
 
         ScriptCommands.Register();
         GameBootstrap.Start();
@@ -93,9 +102,11 @@ internal sealed class InProcessGame : IDisposable
         GameLoop.ResetAll();
         HostLink.Reset();
         GameBootstrap.Reset();
+        _store?.Dispose();
         Prefs.UseMemory();
         WallClock.UseRealTime();
         Application.IsHeadless = false;
+        Application.SystemLanguage = SystemLanguage.English;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

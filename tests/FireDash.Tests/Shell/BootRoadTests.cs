@@ -222,4 +222,32 @@ public sealed class BootRoadTests
         w.Seconds(1f);
         Assert.False(ShellWorld.IsLive<LoadPanel>());
     }
+
+    // the host's "OpenPrivacyPolicy" goes through the privacy scene back to the start scene; at 3.6 s and 3.9 s
+    // the start panel of the first pass is still closing, so it is shown again and must lead on to the menu again
+    [Theory]
+    [InlineData(1.0f)]
+    [InlineData(3.6f)]
+    [InlineData(3.9f)]
+    [InlineData(6.0f)]
+    public void ThePrivacyCommandAtAnyMomentOfTheStartEndsOnAHomeScreenThatTakesClicks(float after)
+    {
+        using var w = new ShellWorld(channelJson: ShellWorld.Channel());
+        w.Load("StartScene");
+        w.Seconds(after);
+        FireDash.Engine.Hosting.HostLink.Deliver("OpenPrivacyPolicy", "");
+        w.Frames(3);
+        Assert.Equal("StartScene", SceneManager.GetActiveScene().Name);
+        w.Seconds(5f);
+
+        Assert.Equal("MenuScene", SceneManager.GetActiveScene().Name);
+        Assert.False(ShellWorld.IsLive<StartPanel>());
+        var home = ShellWorld.Panel<MainPanel>();
+        Assert.True(home.GameObject.ActiveInHierarchy);
+        UiTree.Rebuild();
+        var play = ShellWorld.Child(home, "playOneBtn").RectTransform!;
+        var top = UiTree.RaycastTop(UiTree.ScreenCenter(play)!.Value);
+        Assert.NotNull(top);
+        Assert.True(top!.Transform.IsChildOf(play), $"the top-most object under Play is {top.GameObject.Name}");
+    }
 }

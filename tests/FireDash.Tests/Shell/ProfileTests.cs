@@ -63,7 +63,7 @@ public sealed class ProfileTests
     }
 
     [Fact]
-    public void RewardsAndSpendingHaveNoBounds()
+    public void RewardsHaveNoEnergyCeilingAndSpendingStopsAtZero()
     {
         var p = Fresh();
         p.Brawns = 8;
@@ -71,12 +71,51 @@ public sealed class ProfileTests
         Assert.Equal(13, p.Brawns);
         p.Coins = 50;
         p.DelCoins(100);
-        Assert.Equal(-50, p.Coins);
-        Assert.Equal(-50, Prefs.GetInt("TestCoins"));
+        Assert.Equal(0, p.Coins);
+        Assert.Equal(0, Prefs.GetInt("TestCoins"));
         p.NextLevel();
         Assert.Equal(1, p.Levels);
         p.NextLevel();
         Assert.Equal(2, Prefs.GetInt("TestLevels"));
+    }
+
+    [Fact]
+    public void A_negative_balance_from_an_older_save_reads_as_zero()
+    {
+        var p = Fresh();
+        Prefs.SetInt("TestCoins", -2147481649);
+        Prefs.SetInt("TestBrawns", -3);
+        Assert.Equal(0, p.Coins);
+        Assert.Equal(0, p.Brawns);
+        p.AddCoins(2000);
+        Assert.Equal(2000, Prefs.GetInt("TestCoins"));
+    }
+
+    // one video on a full purse once stored -2147481649
+    [Theory]
+    [InlineData(int.MaxValue, 2000, int.MaxValue)]
+    [InlineData(int.MaxValue - 10, 2000, int.MaxValue)]
+    [InlineData(100, -500, 0)]
+    [InlineData(0, int.MinValue, 0)]
+    public void CoinsAndBrawnsSaturateAtTheLimits(int start, int add, int expected)
+    {
+        var p = Fresh();
+        p.Coins = start;
+        p.AddCoins(add);
+        Assert.Equal(expected, p.Coins);
+        Assert.Equal(expected, Prefs.GetInt("TestCoins"));
+        p.Brawns = start;
+        p.AddBrawns(add);
+        Assert.Equal(expected, Prefs.GetInt("TestBrawns"));
+        if (add > 0)
+        {
+            p.Coins = 0;
+            p.DelCoins(-add); // a negative price is a grant and saturates the same way
+            Assert.Equal(add, p.Coins);
+        }
+        p.Brawns = 0;
+        p.Brawns -= 1;
+        Assert.Equal(0, Prefs.GetInt("TestBrawns"));
     }
 
     [Fact]

@@ -250,40 +250,108 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(File.Exists(PrefsPath + ".tmp"));
     }
 
-    [Fact]
-    public void A_failed_flush_is_logged_keeps_the_values_and_succeeds_once_the_obstacle_is_gone()
+    public static TheoryData<string, Exception, SaveTrouble> Faults() => new()
+    {
+        { "full disk", new IOException("No space left on device", 28), SaveTrouble.DiskFull },
+        { "read-only file system", new IOException("Read-only file system", 30), SaveTrouble.ReadOnly },
+        { "no permission", new UnauthorizedAccessException("Access to the path is denied."), SaveTrouble.NoPermission },
+        { "other", new IOException("Input/output error", 5), SaveTrouble.Other },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_failing_save_says_why_keeps_the_values_and_the_retry_succeeds_once_the_fault_is_gone(string what, Exception fault, SaveTrouble expected)
     {
         using var log = new LogCapture();
         var store = Reopen();
         store.SetInt("Coins", 10);
         Assert.True(store.Flush());
+        var changes = new List<SaveTrouble>();
+        store.TroubleChanged += s => changes.Add(s.Trouble);
 
-        // A directory in the way of the temp file makes the write fail even for root.
-        Directory.CreateDirectory(PrefsPath + ".tmp");
-        store.SetInt("Coins", 20);
-        Assert.False(store.Flush());
-        store.SetInt("Coins", 30);
-        Assert.False(store.Flush());
-        Assert.True(store.IsDirty);
-        Assert.Equal(30, store.GetInt("Coins"));
-        Assert.Equal(10, Reopen().GetInt("Coins"));
-        Assert.Single(log.Matching($"could not save {PrefsPath}"));
+        var failing = true;
+        Func<string, Exception?> hook = path => failing && path.StartsWith(_dir.Path, StringComparison.Ordinal) ? fault : null;
+        KeyValueStore.FaultBeforeWrite += hook;
+        try
+        {
+            store.SetInt("Coins", 20);
+            Assert.False(store.Flush());
+            store.SetInt("Coins", 30);
+            Assert.False(store.Flush());
+            Assert.Equal(expected, store.Trouble);
+            Assert.True(store.IsDirty);
+            Assert.Equal(30, store.GetInt("Coins"));
+            Assert.Equal(10, Reopen().GetInt("Coins"));
+            Assert.Single(log.Matching($"could not save {PrefsPath}"));
+            Assert.Empty(Directory.GetFiles(_dir.Path, "prefs.json.tmp*"));
 
-        Directory.Delete(PrefsPath + ".tmp");
-        Assert.True(store.Flush());
-        Assert.Single(log.Matching($"saved {PrefsPath} again"));
-        Assert.Equal(30, Reopen().GetInt("Coins"));
+            failing = false;
+            store.RetryFailedSave(); // too soon after the last try: waits
+            Assert.True(store.IsDirty);
+            store.RetrySeconds = 0.05;
+            Thread.Sleep(100);
+            store.RetryFailedSave();
+            Assert.False(store.IsDirty);
+            Assert.Equal(SaveTrouble.None, store.Trouble);
+            Assert.Equal([expected, SaveTrouble.None], changes);
+            Assert.Single(log.Matching($"saved {PrefsPath} again"));
+            Assert.Equal(30, Reopen().GetInt("Coins"));
+        }
+        finally
+        {
+            KeyValueStore.FaultBeforeWrite -= hook;
+        }
+        _ = what;
     }
 
     [Fact]
-    public void A_directory_named_prefs_json_neither_crashes_open_nor_lets_flush_pretend_success()
+    public void A_folder_named_like_the_temporary_file_does_not_block_saving()
     {
-        Directory.CreateDirectory(PrefsPath);
+        Directory.CreateDirectory(PrefsPath + ".tmp");
         var store = Reopen();
-        Assert.Equal(0, store.Count);
+        store.SetInt("Coins", 20);
+        Assert.True(store.Flush());
+        store.SetInt("Coins", 30);
+        Assert.True(store.Flush());
+        Assert.Equal(30, Reopen().GetInt("Coins"));
+        Assert.True(Directory.Exists(PrefsPath + ".tmp")); // not ours to remove
+    }
+
+    [Fact]
+    public void A_folder_named_prefs_json_is_moved_aside_and_the_backup_restored()
+    {
+        using (var s = Reopen()) s.SetInt("Coins", 100);
+        Reopen(); // makes the backup
+        File.Delete(PrefsPath);
+        Directory.CreateDirectory(PrefsPath);
+        File.WriteAllText(Path.Combine(PrefsPath, "inside.txt"), "kept");
+
+        using var log = new LogCapture();
+        var store = Reopen();
+        Assert.Equal(100, store.GetInt("Coins"));
+        var aside = Assert.Single(Directory.GetDirectories(_dir.Path, "prefs.json.corrupt-*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+        Assert.Single(log.Matching($"{PrefsPath} is a folder"));
         store.SetInt("Coins", 1);
-        Assert.False(store.Flush());
-        Assert.Equal(1, store.GetInt("Coins"));
+        Assert.True(store.Flush());
+        Assert.Equal(1, Reopen().GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_missing_save_starts_from_the_backup_says_so_and_leaves_the_backup_as_it_was()
+    {
+        using (var s = Reopen()) s.SetInt("Coins", 700);
+        Reopen(); // a clean read: prefs.json.bak now holds 700
+        var backupBytes = File.ReadAllBytes(PrefsPath + ".bak");
+        File.Delete(PrefsPath);
+
+        using var log = new LogCapture();
+        var store = Reopen();
+        Assert.Equal(700, store.GetInt("Coins"));
+        Assert.Single(log.Matching($"{PrefsPath} is missing; started from the last good copy"));
+        Assert.True(File.Exists(PrefsPath)); // written again at once
+        Assert.Equal(backupBytes, File.ReadAllBytes(PrefsPath + ".bak"));
+        Assert.Equal(700, Reopen().GetInt("Coins"));
     }
 
     [Fact]
@@ -299,12 +367,15 @@ public sealed class KeyValueStoreTests : IDisposable
     // ----- opening and recovery -----------------------------------------------------------------------
 
     [Fact]
-    public void A_missing_file_starts_empty_and_a_leftover_temp_file_is_ignored_and_removed()
+    public void A_missing_file_starts_empty_and_leftover_temp_files_are_ignored_and_removed()
     {
-        File.WriteAllText(PrefsPath + ".tmp", """{"format":"fire-dash-prefs","version":1,"values":{"half":{"int":1}}}""");
+        var half = """{"format":"fire-dash-prefs","version":1,"values":{"half":{"int":1}}}""";
+        File.WriteAllText(PrefsPath + ".tmp", half);
+        File.WriteAllText(PrefsPath + ".tmp-4242-7", half);
+        File.WriteAllText(PrefsPath + ".bak.tmp-4242-8", half);
         var store = Reopen();
         Assert.Equal(0, store.Count);
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp*"));
         Assert.False(File.Exists(PrefsPath));
     }
 
@@ -397,9 +468,9 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void Bad_entries_are_skipped_with_a_log_line_and_the_rest_is_kept()
+    public void Bad_entries_are_left_out_or_clamped_by_key_and_the_file_as_read_is_kept_aside()
     {
-        File.WriteAllText(PrefsPath, """
+        var text = """
             {
               "format": "fire-dash-prefs",
               "version": 1,
@@ -407,9 +478,11 @@ public sealed class KeyValueStoreTests : IDisposable
                 "good int": {"int": 7},
                 "good float": {"float": 0.25},
                 "good text": {"string": "好"},
+                "whole float as int": {"int": 2000.0},
                 "unknown tag": {"double": 1.0},
                 "int as text": {"int": "7"},
                 "int too big": {"int": 2147483648},
+                "int 64-bit low": {"int": -9223372036854775807},
                 "int with fraction": {"int": 1.5},
                 "float as bool": {"float": true},
                 "float too big": {"float": 1e39},
@@ -421,19 +494,56 @@ public sealed class KeyValueStoreTests : IDisposable
                 "null": null
               }
             }
-            """);
+            """;
+        File.WriteAllText(PrefsPath, text);
+        var backupBefore = File.Exists(PrefsPath + ".bak");
 
         using var log = new LogCapture();
         var store = Reopen();
 
-        Assert.Equal(["good float", "good int", "good text"], store.Keys);
+        Assert.Equal(["good float", "good int", "good text", "int 64-bit low", "int too big", "whole float as int"], store.Keys);
         Assert.Equal(7, store.GetInt("good int"));
-        Assert.Equal(0.25f, store.GetFloat("good float"));
-        Assert.Equal("好", store.GetString("good text"));
-        var skipped = log.Matching($"{PrefsPath}: skipped entry");
-        Assert.Equal(12, skipped.Count);
-        Assert.Contains(skipped, l => l.Contains("\"unknown tag\": unknown type tag \"double\""));
-        Assert.Empty(CorruptFiles());
+        Assert.Equal(2000, store.GetInt("whole float as int"));
+        Assert.Equal(int.MaxValue, store.GetInt("int too big"));
+        Assert.Equal(int.MinValue, store.GetInt("int 64-bit low"));
+        var entries = log.Matching($"{PrefsPath}: entry");
+        Assert.Equal(13, entries.Count);
+        Assert.Contains(entries, l => l.Contains("\"unknown tag\": unknown type tag \"double\"; left out"));
+        Assert.Contains(entries, l => l.Contains("\"int too big\": 2147483648 is outside the 32-bit range; clamped to 2147483647"));
+
+        // the original is aside before any save, and the backup was not refreshed from a damaged read
+        var aside = Assert.Single(CorruptFiles());
+        Assert.Equal(text, File.ReadAllText(_dir.File(aside)));
+        Assert.Equal(backupBefore, File.Exists(PrefsPath + ".bak"));
+        store.SetInt("good int", 8);
+        Assert.True(store.Flush());
+        Assert.Equal(text, File.ReadAllText(_dir.File(aside)));
+    }
+
+    // coins stored as a text, as a float, as a 64-bit number: read as an int they once gave 0 with no line,
+    // and the next save dropped them from both files
+    [Theory]
+    [InlineData("{\"string\": \"2000\"}", 0, "holds a string where an int is read")]
+    [InlineData("{\"float\": 2000.5}", 0, "holds a float where an int is read")]
+    [InlineData("{\"int\": 4294967296}", int.MaxValue, "clamped to 2147483647")]
+    [InlineData("{\"int\": -4294967296}", int.MinValue, "clamped to -2147483648")]
+    public void A_coin_balance_of_the_wrong_type_or_range_is_logged_by_key_and_its_original_survives_the_next_save(string entry, int read, string line)
+    {
+        using (var s = Reopen()) { s.SetInt("Level", 3); s.SetInt("TestCoins", 1); }
+        Reopen(); // backup of the good file
+        var text = File.ReadAllText(PrefsPath).Replace("\"TestCoins\": {\"int\": 1}", "\"TestCoins\": " + entry);
+        File.WriteAllText(PrefsPath, text);
+
+        using var log = new LogCapture();
+        var store = Reopen();
+        Assert.Equal(read, store.GetInt("TestCoins"));
+        Assert.Contains(log.Lines, l => l.Contains("\"TestCoins\"") && l.Contains(line));
+        store.SetInt("TestCoins", read + 100); // the game's next grant
+        Assert.True(store.Flush());
+
+        var aside = Assert.Single(CorruptFiles());
+        Assert.Contains("\"TestCoins\": " + entry, File.ReadAllText(_dir.File(aside)));
+        Assert.Equal(3, Reopen().GetInt("Level"));
     }
 
     [Fact]

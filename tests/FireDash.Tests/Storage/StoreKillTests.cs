@@ -176,7 +176,7 @@ public sealed class StoreKillTests
     }
 
     /// <summary>The probe's build output beside this test assembly's (same configuration and framework).</summary>
-    private static string FindProbe()
+    internal static string FindProbe()
     {
         var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var framework = output.Name;

@@ -58,6 +58,7 @@ public sealed partial class ZPP : Behaviour
     public void onEnter()
     {
         Prefs.SetString(ConsentKey, AgreedValue);
+        Prefs.Save();
         openGame();
     }
 

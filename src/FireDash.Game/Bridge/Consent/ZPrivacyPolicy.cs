@@ -27,6 +27,7 @@ public sealed class ZPrivacyPolicy : Behaviour, IPrivacySceneController
     public void onEnter()
     {
         Prefs.SetString(ZPP.ConsentKey, ZPP.AgreedValue);
+        Prefs.Save();
         openGame();
     }
 }

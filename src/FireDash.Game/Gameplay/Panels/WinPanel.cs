@@ -1,3 +1,4 @@
+using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
 using FireDash.Game.Shell.Audio;
@@ -26,7 +27,12 @@ public sealed partial class WinPanel : BasePanel
         BKMusic.Play("Sounds/Win");
         var profile = BrawnManager.Instance;
         message?.Set(WonZh(profile.tempLevelId), WonEn(profile.tempLevelId));
-        if (profile.tempLevelId >= profile.Levels) profile.NextLevel();
+        // the result ("GameOver", the earnings) and the unlocked level go to the disk together
+        using (Prefs.BeginChange())
+        {
+            if (profile.tempLevelId >= profile.Levels) profile.NextLevel();
+            Prefs.Save();
+        }
         AdShow.AdWin();
         ClientIdeSystem.Control("onReqOperate", 4);
     }

@@ -70,9 +70,12 @@ public sealed partial class GaragePanel : BasePanel
         {
             if (train.id == 0 && Prefs.GetInt(KeyOf(0)) == 0)
             {
-                Prefs.SetInt(KeyOf(0), 1);
-                Prefs.SetInt(SaveCurrentTrainName, 0);
-                Prefs.Save();
+                using (Prefs.BeginChange())
+                {
+                    Prefs.SetInt(KeyOf(0), 1);
+                    Prefs.SetInt(SaveCurrentTrainName, 0);
+                    Prefs.Save();
+                }
             }
         }
 
@@ -184,9 +187,13 @@ public sealed partial class GaragePanel : BasePanel
             return;
         }
 
-        profile.DelCoins(roster[k].price);
-        Prefs.SetInt(KeyOf(k), 1);
-        Prefs.Save();
+        // the price and the vehicle reach the disk in one write: a kill leaves both or neither
+        using (Prefs.BeginChange())
+        {
+            profile.DelCoins(roster[k].price);
+            Prefs.SetInt(KeyOf(k), 1);
+            Prefs.Save();
+        }
         UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins();
         ChangeCoins();
         RefItem();

@@ -174,10 +174,13 @@ public sealed partial class LevelPanel : BasePanel
             return;
         }
 
-        profile.Brawns -= 1;
+        using (Prefs.BeginChange())
+        {
+            profile.Brawns -= 1;
+            profile.tempLevelId = levelID;
+        }
         UIManager.Instance.HidePanel<MainPanel>();
         UIManager.Instance.HidePanel<LevelPanel>();
-        profile.tempLevelId = levelID;
         var city = cities[Math.Clamp(cityIndex, 0, cities.Count - 1)];
         if (city.IsBuiltIn)
         {

@@ -75,10 +75,14 @@ public sealed partial class PackPanel : BasePanel
     public void GetAllReward()
     {
         var profile = BrawnManager.Instance;
-        profile.AddCoins(CoinReward);
-        profile.AddBrawns(BrawnReward);
-        Prefs.SetInt(SavePackGetState, 1);
-        Prefs.Save();
+        // coins, brawns and the claimed mark in one write, so the pack is never paid twice nor lost
+        using (Prefs.BeginChange())
+        {
+            profile.AddCoins(CoinReward);
+            profile.AddBrawns(BrawnReward);
+            Prefs.SetInt(SavePackGetState, 1);
+            Prefs.Save();
+        }
         var tips = UIManager.Instance.ShowPanel<TipsPanel>();
         tips.UpdateContext(AdShow.AdFanYi("新手礼包", "Starter Pack"), itemSprite, () =>
         {

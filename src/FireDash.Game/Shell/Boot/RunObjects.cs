@@ -10,7 +10,8 @@ using FireDash.Game.Shell.I18n;
 namespace FireDash.Game.Shell.Boot;
 
 /// <summary>
-/// The objects that live for the whole run: the host receiver, the audio player and the language manager.
+/// The objects that live for the whole run: the host receiver, the audio player, the language manager and
+/// the notice of a failing save.
 /// The first scene makes them; every other scene makes any that is missing too, so a development run that
 /// starts straight in a later scene still has sound, language and the host.
 /// </summary>
@@ -25,6 +26,7 @@ public static class RunObjects
         if (ClientIdeMessage.Instance == null || ClientIdeMessage.Instance.IsDestroyed) CreateReceiver();
         if (!LanguageManager.isLoad) new GameObject("LanguageManager").AddComponent<LanguageManager>();
         if (BKMusic.Instance == null) CreateAudioPlayer();
+        UI.SaveNotice.Ensure();
     }
 
     private static void CreateReceiver()

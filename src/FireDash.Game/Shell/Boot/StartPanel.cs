@@ -20,16 +20,25 @@ public sealed partial class StartPanel : BasePanel
         loadSpeed = 1f;
     }
 
+    // the running bar; null before Init and once the bar has opened the menu
+    private Routine? bar;
+    private bool initDone;
+
     public override void ShowPanel()
     {
         GameObject.SetActive(true);
         AdShow.AdHome();
+        // Shown again after its bar has run (the start scene opened once more, say by the host's privacy
+        // command while this panel was closing): the closing was called off, so only a new bar can lead on to
+        // the menu and close the panel.
+        if (initDone && bar == null) StartBar();
     }
 
     public override void Init()
     {
         AdShow.AdLoad();
         ProgressBar.Reset(slider, bgImg, fillImg, loadText);
+        initDone = true;
         ClientIdeSystem.Control("CustomizeImg", 1, (Sprite? picture) =>
         {
             if (picture != null)
@@ -44,11 +53,18 @@ public sealed partial class StartPanel : BasePanel
                 Log.Info("未获得开始页面图片");
             }
         });
-        StartCoroutine(ProgressBar.Run(this, slider, fillImg, loadText, loadSpeed, GoMain));
+        StartBar();
+    }
+
+    private void StartBar()
+    {
+        ProgressBar.Reset(slider, null, fillImg, loadText);
+        bar = StartCoroutine(ProgressBar.Run(this, slider, fillImg, loadText, loadSpeed, GoMain));
     }
 
     public void GoMain()
     {
+        bar = null;
         SceneManager.LoadScene("MenuScene");
         UIManager.Instance.HidePanel<StartPanel>();
         AdShow.AdLoadEnd();

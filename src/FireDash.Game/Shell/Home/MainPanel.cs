@@ -56,6 +56,7 @@ public sealed partial class MainPanel : BasePanel
         var profile = BrawnManager.Instance;
         if (Prefs.GetInt(firstValueName) == 0)
         {
+            using var firstRun = Prefs.BeginChange();
             profile.Brawns = profile.BrawnsMax;
             profile.GetBrawnsTime = ClockStamp.Write(WallClock.Now);
             profile.Levels = 1;

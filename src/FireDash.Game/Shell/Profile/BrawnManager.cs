@@ -5,7 +5,9 @@ namespace FireDash.Game.Shell.Profile;
 /// <summary>
 /// The player's profile for the whole process: coins, brawns (energy) with the energy clock's stamp, unlocked
 /// levels, the level being played and the two volumes. Each value is loaded from the store on first need and
-/// every change is written through and flushed at once. It checks nothing: callers test prices and energy first.
+/// every change is written through and flushed at once (inside a <c>Prefs.BeginChange()</c> scope the flush
+/// waits for the end of the player's action). Callers test prices and energy first; coins and brawns still
+/// saturate: a grant stops at the 32-bit ceiling and a price or a spent brawn never takes them below 0.
 /// </summary>
 public sealed class BrawnManager
 {
@@ -49,50 +51,64 @@ public sealed class BrawnManager
     {
         get
         {
-            if (coins == 0) coins = Prefs.GetInt(CoinsPPName);
+            if (coins == 0) coins = LoadCount(CoinsPPName);
             return coins;
         }
         set
         {
-            coins = value;
+            coins = Math.Max(0, value);
             WriteInt(CoinsPPName, coins);
         }
     }
 
     public void AddCoins(int coinsNum)
     {
-        if (coins == 0) coins = Prefs.GetInt(CoinsPPName);
-        coins += coinsNum;
+        if (coins == 0) coins = LoadCount(CoinsPPName);
+        coins = Saturate((long)coins + coinsNum);
         WriteInt(CoinsPPName, coins);
     }
 
-    /// <summary>Takes coins without a lower bound: the caller has compared <see cref="Coins"/> with the price.</summary>
+    /// <summary>Takes coins; the caller has compared <see cref="Coins"/> with the price, and the balance never goes below 0.</summary>
     public void DelCoins(int coinsNum)
     {
-        if (coins == 0) coins = Prefs.GetInt(CoinsPPName);
-        coins -= coinsNum;
+        if (coins == 0) coins = LoadCount(CoinsPPName);
+        coins = Saturate((long)coins - coinsNum);
         WriteInt(CoinsPPName, coins);
     }
+
+    /// <summary>A stored coin or brawn count; a negative one (from an older save) counts as 0, with a log line.</summary>
+    private static int LoadCount(string key)
+    {
+        int v = Prefs.GetInt(key);
+        if (v >= 0) return v;
+        if (NegativeLogged.Add(key)) FireDash.Engine.Logging.Log.Warn($"profile: \"{key}\" holds {v}; counted as 0");
+        return 0;
+    }
+
+    private static readonly HashSet<string> NegativeLogged = new(StringComparer.Ordinal);
+
+    /// <summary>A coin or brawn count kept between 0 and the 32-bit ceiling.</summary>
+    public static int Saturate(long value) => (int)Math.Clamp(value, 0L, int.MaxValue);
 
     public int Brawns
     {
         get
         {
-            if (brawns == -1) brawns = Prefs.GetInt(BrawnsPPName);
+            if (brawns == -1) brawns = LoadCount(BrawnsPPName);
             return brawns;
         }
         set
         {
-            brawns = value;
+            brawns = Math.Max(0, value);
             WriteInt(BrawnsPPName, brawns);
         }
     }
 
-    /// <summary>Adds brawns with no ceiling (rewards may lift them above <see cref="BrawnsMax"/>).</summary>
+    /// <summary>Adds brawns above <see cref="BrawnsMax"/> if need be (rewards may), up to the 32-bit ceiling.</summary>
     public void AddBrawns(int brawnNum)
     {
-        if (brawns == -1) brawns = Prefs.GetInt(BrawnsPPName);
-        brawns += brawnNum;
+        if (brawns == -1) brawns = LoadCount(BrawnsPPName);
+        brawns = Saturate((long)brawns + brawnNum);
         WriteInt(BrawnsPPName, brawns);
     }
 
@@ -102,9 +118,9 @@ public sealed class BrawnManager
     /// </summary>
     public void AddBrawnByTime(int brawnNum)
     {
-        if (brawns == -1) brawns = Prefs.GetInt(BrawnsPPName);
-        if (brawns + brawnNum > BrawnsMax) return;
-        brawns += brawnNum;
+        if (brawns == -1) brawns = LoadCount(BrawnsPPName);
+        if ((long)brawns + brawnNum > BrawnsMax) return;
+        brawns = Saturate((long)brawns + brawnNum);
         WriteInt(BrawnsPPName, brawns);
     }
 

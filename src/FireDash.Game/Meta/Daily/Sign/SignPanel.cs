@@ -107,6 +107,8 @@ public sealed partial class SignPanel : BasePanel
     /// <summary>Normal sign-in for today; <paramref name="id"/> is the pressed day's number.</summary>
     public void Sign(int id)
     {
+        // the day's record, the count and the coins are one write: a day is never paid without its record
+        using var change = Prefs.BeginChange();
         signId = id - 1;
         int count = Prefs.GetInt(CountKey);
         if (count >= 1 && (diffDay < 0 || (diffDay == 0 && checkInRecords[0] == Signed)))
@@ -154,6 +156,7 @@ public sealed partial class SignPanel : BasePanel
                 return;
             }
 
+            using var change = Prefs.BeginChange();
             if (IsDestroyed)
             {
                 // The calendar was closed while the video played: the watched video still signs that day.

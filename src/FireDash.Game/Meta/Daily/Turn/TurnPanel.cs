@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using FireDash.Engine;
 using FireDash.Engine.Logging;
+using FireDash.Engine.Storage;
 using FireDash.Engine.Tweening;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
@@ -52,6 +53,7 @@ public sealed partial class TurnPanel : BasePanel
     public override void Init()
     {
         if (price != null) price.Value = "X" + drawPrice.ToString(CultureInfo.InvariantCulture);
+        PayPendingSpin();
         adDrawBtn?.OnClick.AddListener(() =>
         {
             AdPlayTurn();
@@ -91,10 +93,30 @@ public sealed partial class TurnPanel : BasePanel
             return;
         }
 
-        profile.DelCoins(drawPrice);
+        // The price and the drawn segment are stored together; the prize and the clearing of the segment are
+        // stored together at the end of the spin. A game killed while the wheel turns pays the prize on the
+        // next opening of the wheel instead of keeping the coins for nothing.
+        using (Prefs.BeginChange())
+        {
+            profile.DelCoins(drawPrice);
+            isFiveDraw = false;
+            PlayDraw();
+            Prefs.SetInt(PendingPrizeKey, dwId);
+            Prefs.Save();
+        }
         DailyLabels.RefreshHome();
-        isFiveDraw = false;
-        PlayDraw();
+    }
+
+    /// <summary>Store key of the segment of a paid spin still turning (absent when none is).</summary>
+    public const string PendingPrizeKey = "TurnPendingPrize";
+
+    /// <summary>Pays the prize of a paid spin the game was stopped in, if there is one.</summary>
+    public void PayPendingSpin()
+    {
+        if (!Prefs.HasKey(PendingPrizeKey) || sequence != null) return;
+        dwId = Math.Clamp(Prefs.GetInt(PendingPrizeKey), 1, 7);
+        Log.Info("上次转盘未结束，补发奖励: " + dwId.ToString(CultureInfo.InvariantCulture));
+        OnTurnFinished();
     }
 
     /// <summary>Asks for a rewarded video; a watched one starts a series of five free spins.</summary>
@@ -175,8 +197,13 @@ public sealed partial class TurnPanel : BasePanel
         var (brawns, amount) = Prizes[Math.Clamp(dwId, 1, 8) - 1];
         string unit = brawns ? "体力" : "金币";
         Log.Info("奖励" + amount.ToString(CultureInfo.InvariantCulture) + unit);
-        if (brawns) BrawnManager.Instance.AddBrawns(amount);
-        else BrawnManager.Instance.AddCoins(amount);
+        using (Prefs.BeginChange())
+        {
+            if (brawns) BrawnManager.Instance.AddBrawns(amount);
+            else BrawnManager.Instance.AddCoins(amount);
+            Prefs.DeleteKey(PendingPrizeKey);
+            Prefs.Save();
+        }
         BKMusic.Play("Sounds/Win");
         var tips = UIManager.Instance.ShowPanel<TipsPanel>();
         tips.UpdateContext(brawns ? 2 : 1, amount, OnRewardTaken);
