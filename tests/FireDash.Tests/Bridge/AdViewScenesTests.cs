@@ -24,7 +24,8 @@ public sealed class AdViewScenesTests
         var icon = GameObject.FindObjectOfType<ADCanvasIconInfo>()!;
         Assert.NotNull(card);
         Assert.NotNull(icon);
-        int panels = Canvas.AllCanvases.Where(c => c.GameObject.GetComponent<NativeAdView>() == null && c.SortingOrder < 1000).Max(c => c.SortingOrder);
+        // the panels' canvases: neither the ad views nor the save notice (which stands above them) nor the host's overlays
+        int panels = Canvas.AllCanvases.Where(c => c.GameObject.GetComponent<NativeAdView>() == null && c.GameObject.GetComponent<FireDash.Game.Shell.UI.SaveNotice>() == null && c.SortingOrder < 1000).Max(c => c.SortingOrder);
         Assert.True(card.GameObject.GetComponent<Canvas>()!.SortingOrder > panels);
         Assert.True(icon.GameObject.GetComponent<Canvas>()!.SortingOrder > panels);
 
