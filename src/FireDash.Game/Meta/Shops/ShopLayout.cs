@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using FireDash.Engine;
 using FireDash.Engine.UI;
@@ -84,6 +85,37 @@ public static class ShopLayout
         float y = ((rows - 1) / 2f - row) * (size.Y + Gap);
         return centre + new Vector2(x, y);
     }
+
+    /// <summary>
+    /// The entry cards of one list in a grid of <paramref name="columns"/> round <see cref="ListCentre"/>, each card
+    /// named by its id and carrying a <typeparamref name="T"/> that <paramref name="fit"/> fills in and gives controls.
+    /// </summary>
+    public static T[] Grid<T>(Transform list, ShopEntry[] entries, int columns, Func<int, string> spritePath, string listName,
+        Action<T, int, RectTransform> fit) where T : Behaviour, new()
+    {
+        var items = new T[entries.Length];
+        for (int id = 0; id < entries.Length; id++)
+        {
+            var pos = GridPosition(id, entries.Length, columns, ListCentre, EntrySize);
+            var rt = Entry(list, id.ToString(CultureInfo.InvariantCulture), pos, spritePath(id), entries[id], listName, id);
+            var item = rt.GameObject.AddComponent<T>();
+            fit(item, id, rt);
+            items[id] = item;
+        }
+
+        return items;
+    }
+
+    /// <summary>A <see cref="Grid{T}"/> of entries bought with coins: id, price and the coin controls on each (<paramref name="fit"/> before the controls).</summary>
+    public static T[] CoinGrid<T>(Transform list, ShopEntry[] entries, int columns, Func<int, string> spritePath, string listName,
+        Action<T>? fit = null) where T : CoinItem, new() =>
+        Grid<T>(list, entries, columns, spritePath, listName, (item, id, rt) =>
+        {
+            item.id = id;
+            item.price = entries[id].Price;
+            fit?.Invoke(item);
+            CoinControls(rt, out item.priceObj, out item.priceText, out item.buyBtn, out item.UseBtn, out item.UsedBtn);
+        });
 
     /// <summary>An entry card: a face, its picture and its name. The controls go on it afterwards.</summary>
     public static RectTransform Entry(Transform parent, string name, Vector2 position, string spritePath, ShopEntry entry, string list, int id)
