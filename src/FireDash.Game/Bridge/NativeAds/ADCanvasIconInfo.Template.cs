@@ -27,15 +27,9 @@ public sealed partial class ADCanvasIconInfo
         Tap(card, view.clickNativeBtn);
         view.Icon_NativeAd = card.GameObject;
 
-        var media = Media("Icon_", card, Ui.Left, new Vector2(96, 0), new Vector2(156, 112), new Vector2(96, 96), 50, new Vector2(46, 46), 48, view.Func);
-        view.Icon_AdImageGroup = media.ImageGroup;
-        view.Icon_AdImage = media.Image;
-        view.Icon_AdSmallGroup = media.SmallGroup;
-        view.Icon_AdSmallImage = media.SmallImage;
-        view.Icon_AdThreeGroup = media.ThreeGroup;
-        view.Icon_AdThreeImages.AddRange(media.ThreeImages);
-        view.Icon_AdVideoGroup = media.VideoGroup;
-        view.Icon_Advideo = media.Video;
+        Media("Icon_", card, Ui.Left, new Vector2(96, 0), new Vector2(156, 112), new Vector2(96, 96), 50, new Vector2(46, 46), 48, view.Func,
+            out view.Icon_AdImageGroup, out view.Icon_AdImage, out view.Icon_AdSmallGroup, out view.Icon_AdSmallImage,
+            out view.Icon_AdThreeGroup, view.Icon_AdThreeImages, out view.Icon_AdVideoGroup, out view.Icon_Advideo);
 
         var texts = Ui.Placed("Icon_AdTextGroup", card, Ui.Right, new Vector2(-128, -2), new Vector2(200, 104));
         Tap(texts, view.clickNativeTextGroup);

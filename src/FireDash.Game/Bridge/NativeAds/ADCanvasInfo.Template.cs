@@ -37,21 +37,15 @@ public sealed partial class ADCanvasInfo
         view.AdTitle = Line("AdTitle", texts, Ui.Top, new Vector2(0, -20), new Vector2(CardSize.X - 60, 40), 30, Palette.TextDark, bold: true);
         view.AdSourceText = Line("AdSourceText", texts, Ui.Bottom, new Vector2(0, 16), new Vector2(CardSize.X - 60, 30), 20, Palette.GreyDark);
 
-        var media = Media("", card, Ui.Center, new Vector2(0, -22), MediaSize, new Vector2(176, 176), 152, new Vector2(140, 140), 84, view.Func, three =>
-        {
-            var backdrop = three.GameObject.AddComponent<Image>();
-            backdrop.RaycastTarget = false;
-            backdrop.Color = NativeAdView.PlaceholderColour;
-            view.TintWhenSet(backdrop, new Vector4(1, 1, 1, 0.35f));
-        });
-        view.AdImageGroup = media.ImageGroup;
-        view.AdImage = media.Image;
-        view.AdSmallGroup = media.SmallGroup;
-        view.AdSmallImage = media.SmallImage;
-        view.AdThreeGroup = media.ThreeGroup;
-        view.AdThreeImages.AddRange(media.ThreeImages);
-        view.AdVideoGroup = media.VideoGroup;
-        view.Advideo = media.Video;
+        Media("", card, Ui.Center, new Vector2(0, -22), MediaSize, new Vector2(176, 176), 152, new Vector2(140, 140), 84, view.Func,
+            out view.AdImageGroup, out view.AdImage, out view.AdSmallGroup, out view.AdSmallImage,
+            out view.AdThreeGroup, view.AdThreeImages, out view.AdVideoGroup, out view.Advideo, three =>
+            {
+                var backdrop = three.GameObject.AddComponent<Image>();
+                backdrop.RaycastTarget = false;
+                backdrop.Color = NativeAdView.PlaceholderColour;
+                view.TintWhenSet(backdrop, new Vector4(1, 1, 1, 0.35f));
+            });
 
         var btn = Ui.Button("AdBtn", card, "btn_green", Ui.Bottom, new Vector2(0, 58), new Vector2(280, 68));
         btn.OnClick.AddListener(view.onNativeDownload);
