@@ -27,21 +27,8 @@ public static class ShopLayout
     public static readonly Vector2 ListCentre = new(190, -60);
 
     /// <summary>The coin pill: coin icon, balance and a green plus; a button that opens the free-coins offer.</summary>
-    public static Button CoinPill(string name, Transform parent, Vector2 anchor, Vector2 position, out Text value)
-    {
-        var rt = Ui.Placed(name, parent, anchor, position, new Vector2(230, 58));
-        var face = Ui.Picture(rt, "bar_bg", raycast: true);
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        rt.GameObject.AddComponent<ButtonAnime>();
-        Ui.Picture("icon", rt, "icon_coin", Ui.Left, new Vector2(6, 2), new Vector2(78, 78));
-        value = Ui.Caption(Ui.Placed("coins", rt, Ui.Center, new Vector2(8, 0), new Vector2(130, 50)), 32);
-        value.Value = "0";
-        var plus = Ui.Placed("plus", rt, Ui.Right, new Vector2(-8, 0), new Vector2(50, 50));
-        Ui.Picture(plus, "btn_green");
-        Ui.Caption(Ui.Placed("sign", plus, Ui.Center, new Vector2(0, 3), new Vector2(40, 40)), 34).Value = "+";
-        return button;
-    }
+    public static Button CoinPill(string name, Transform parent, Vector2 anchor, Vector2 position, out Text value) =>
+        CounterPill.Build(name, "coins", parent, anchor, position, "icon_coin", out value);
 
     /// <summary>A tab button; its face is lit (yellow) for the open tab.</summary>
     public static Button Tab(string name, Transform parent, Vector2 position, string chinese, string english, string icon, out Image face)
