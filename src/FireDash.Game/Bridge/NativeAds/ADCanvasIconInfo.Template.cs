@@ -27,22 +27,9 @@ public sealed partial class ADCanvasIconInfo
         Tap(card, view.clickNativeBtn);
         view.Icon_NativeAd = card.GameObject;
 
-        var media = Ui.Placed("Icon_AdMedia", card, Ui.Left, new Vector2(96, 0), new Vector2(156, 112));
-        Ui.Picture(media, "rounded_white", Palette.CreamDark);
-        media.GameObject.AddComponent<RectMask>();
-        var big = Ui.Stretched("Icon_AdImageGroup", media);
-        view.Icon_AdImageGroup = big.GameObject;
-        view.Icon_AdImage = FillSlot("Icon_AdImage", big);
-        var small = Ui.Stretched("Icon_AdSmallGroup", media);
-        view.Icon_AdSmallGroup = small.GameObject;
-        view.Icon_AdSmallImage = Slot("Icon_AdSmallImage", small, Ui.Center, Vector2.Zero, new Vector2(96, 96));
-        var three = Ui.Stretched("Icon_AdThreeGroup", media);
-        view.Icon_AdThreeGroup = three.GameObject;
-        for (int i = 0; i < 3; i++)
-            view.Icon_AdThreeImages.Add(Slot("Icon_AdThreeImage" + i, three, Ui.Center, new Vector2((i - 1) * 50, 0), new Vector2(46, 46)));
-        var video = Ui.Stretched("Icon_AdVideoGroup", media);
-        view.Icon_AdVideoGroup = video.GameObject;
-        view.Icon_Advideo = Video("Icon_Advideo", video, 48, view.Func);
+        Media("Icon_", card, Ui.Left, new Vector2(96, 0), new Vector2(156, 112), new Vector2(96, 96), 50, new Vector2(46, 46), 48, view.Func,
+            out view.Icon_AdImageGroup, out view.Icon_AdImage, out view.Icon_AdSmallGroup, out view.Icon_AdSmallImage,
+            out view.Icon_AdThreeGroup, view.Icon_AdThreeImages, out view.Icon_AdVideoGroup, out view.Icon_Advideo);
 
         var texts = Ui.Placed("Icon_AdTextGroup", card, Ui.Right, new Vector2(-128, -2), new Vector2(200, 104));
         Tap(texts, view.clickNativeTextGroup);

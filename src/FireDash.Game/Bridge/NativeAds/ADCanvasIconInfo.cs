@@ -67,39 +67,23 @@ public sealed partial class ADCanvasIconInfo : NativeAdView
         AdTextGroupBtn = config.isTextBtn;
         AdCloseIconBtn = config.closeBgBtn;
 
-        var first = item.imgUrlList.Count > 0 ? item.imgUrlList[0] : "";
         if (record.icon.type == ZQVIconAd.MiniType)
         {
             PrepareCloseArea(Icon_miniAdCloseBtn, config);
-            var address = item.icon.Length > 0 ? item.icon : first;
+            var address = item.icon.Length > 0 ? item.icon : item.imgUrlList.Count > 0 ? item.imgUrlList[0] : "";
             if (address.Length > 0) Download(address, Icon_miniAdImage);
             Toggle(Icon_miniAD, true);
         }
         else
         {
             PrepareCloseArea(Icon_AdCloseBtn, config);
-            switch (CreativeTypes.MediaOf(item.creativeType))
+            // the small card has room for the first of the three images only
+            void Three(string first)
             {
-                case CreativeTypes.Media.BigImage:
-                    if (first.Length == 0) return;
-                    Download(first, Icon_AdImage);
-                    Toggle(Icon_AdImageGroup, true);
-                    break;
-                case CreativeTypes.Media.Video:
-                    if (first.Length == 0) return;
-                    Download(first, Icon_Advideo);
-                    Toggle(Icon_AdVideoGroup, true);
-                    break;
-                case CreativeTypes.Media.SmallImage:
-                    if (first.Length > 0) Download(first, Icon_AdSmallImage);
-                    Toggle(Icon_AdSmallGroup, true);
-                    break;
-                case CreativeTypes.Media.ThreeImages:
-                    if (item.imgUrlList.Count == 0) return;
-                    if (Icon_AdThreeImages.Count > 0) Download(first, Icon_AdThreeImages[0]);
-                    Toggle(Icon_AdThreeGroup, true);
-                    break;
+                if (Icon_AdThreeImages.Count > 0) Download(first, Icon_AdThreeImages[0]);
             }
+
+            if (!ShowMedia(item, Icon_AdImageGroup, Icon_AdImage, Icon_AdVideoGroup, Icon_Advideo, Icon_AdSmallGroup, Icon_AdSmallImage, Icon_AdThreeGroup, Three)) return;
             Toggle(Icon_NativeAd, true);
         }
         Toggle(Icon_NativeGroup, true);
@@ -138,24 +122,10 @@ public sealed partial class ADCanvasIconInfo : NativeAdView
         rect.AnchoredPosition = new Vector2(x, y);
     }
 
-    public override void onNativeClose()
-    {
-        Engine.Logging.Log.Info("关闭广告");
-        Toggle(Icon_NativeGroup, false);
-        infoNative();
-        Report("reportAdclose", adId);
-    }
-
-    public override void onCallNativeClose()
-    {
-        Toggle(Icon_NativeGroup, false);
-        infoNative();
-    }
+    protected override GameObject? Shown => Icon_NativeGroup;
 
     /// <summary>Shows or hides the whole icon view.</summary>
     public void setIconShow(bool show) => Toggle(Icon_NativeGroup, show);
 
     public override void Func() => Icon_Advideo?.GameObject.GetComponent<AdVideoPlayer>()?.Play();
-
-    private static void Toggle(GameObject? go, bool show) => go?.SetActive(show);
 }

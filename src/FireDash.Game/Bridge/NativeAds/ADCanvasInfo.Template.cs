@@ -37,30 +37,15 @@ public sealed partial class ADCanvasInfo
         view.AdTitle = Line("AdTitle", texts, Ui.Top, new Vector2(0, -20), new Vector2(CardSize.X - 60, 40), 30, Palette.TextDark, bold: true);
         view.AdSourceText = Line("AdSourceText", texts, Ui.Bottom, new Vector2(0, 16), new Vector2(CardSize.X - 60, 30), 20, Palette.GreyDark);
 
-        var media = Ui.Placed("AdMedia", card, Ui.Center, new Vector2(0, -22), MediaSize);
-        Ui.Picture(media, "rounded_white", Palette.CreamDark);
-        media.GameObject.AddComponent<RectMask>();
-
-        var big = Ui.Stretched("AdImageGroup", media);
-        view.AdImageGroup = big.GameObject;
-        view.AdImage = FillSlot("AdImage", big);
-
-        var small = Ui.Stretched("AdSmallGroup", media);
-        view.AdSmallGroup = small.GameObject;
-        view.AdSmallImage = Slot("AdSmallImage", small, Ui.Center, Vector2.Zero, new Vector2(176, 176));
-
-        var three = Ui.Stretched("AdThreeGroup", media);
-        var backdrop = three.GameObject.AddComponent<Image>();
-        backdrop.RaycastTarget = false;
-        backdrop.Color = NativeAdView.PlaceholderColour;
-        view.TintWhenSet(backdrop, new Vector4(1, 1, 1, 0.35f));
-        view.AdThreeGroup = three.GameObject;
-        for (int i = 0; i < 3; i++)
-            view.AdThreeImages.Add(Slot("AdThreeImage" + i, three, Ui.Center, new Vector2((i - 1) * 152, 0), new Vector2(140, 140)));
-
-        var video = Ui.Stretched("AdVideoGroup", media);
-        view.AdVideoGroup = video.GameObject;
-        view.Advideo = Video("Advideo", video, 84, view.Func);
+        Media("", card, Ui.Center, new Vector2(0, -22), MediaSize, new Vector2(176, 176), 152, new Vector2(140, 140), 84, view.Func,
+            out view.AdImageGroup, out view.AdImage, out view.AdSmallGroup, out view.AdSmallImage,
+            out view.AdThreeGroup, view.AdThreeImages, out view.AdVideoGroup, out view.Advideo, three =>
+            {
+                var backdrop = three.GameObject.AddComponent<Image>();
+                backdrop.RaycastTarget = false;
+                backdrop.Color = NativeAdView.PlaceholderColour;
+                view.TintWhenSet(backdrop, new Vector4(1, 1, 1, 0.35f));
+            });
 
         var btn = Ui.Button("AdBtn", card, "btn_green", Ui.Bottom, new Vector2(0, 58), new Vector2(280, 68));
         btn.OnClick.AddListener(view.onNativeDownload);

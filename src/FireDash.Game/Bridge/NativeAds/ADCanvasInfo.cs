@@ -97,51 +97,21 @@ public sealed partial class ADCanvasInfo : NativeAdView
         AdCloseIconBtn = config.closeBgBtn;
         PrepareCloseArea(AdCloseBtn, config);
 
-        var first = item.imgUrlList.Count > 0 ? item.imgUrlList[0] : "";
-        switch (CreativeTypes.MediaOf(item.creativeType))
+        // three images: the first also behind them (drawn faint), then address i into image i
+        void Three(string first)
         {
-            case CreativeTypes.Media.BigImage:
-                if (first.Length == 0) return;
-                Download(first, AdImage);
-                Toggle(AdImageGroup, true);
-                break;
-            case CreativeTypes.Media.Video:
-                if (first.Length == 0) return;
-                Download(first, Advideo);
-                Toggle(AdVideoGroup, true);
-                break;
-            case CreativeTypes.Media.SmallImage:
-                if (first.Length > 0) Download(first, AdSmallImage);
-                Toggle(AdSmallGroup, true);
-                break;
-            case CreativeTypes.Media.ThreeImages:
-                if (item.imgUrlList.Count == 0) return;
-                Download(first, AdThreeGroup?.GetComponent<Image>());
-                for (int i = 0; i < item.imgUrlList.Count && i < AdThreeImages.Count; i++) Download(item.imgUrlList[i], AdThreeImages[i]);
-                Toggle(AdThreeGroup, true);
-                break;
+            Download(first, AdThreeGroup?.GetComponent<Image>());
+            for (int i = 0; i < item.imgUrlList.Count && i < AdThreeImages.Count; i++) Download(item.imgUrlList[i], AdThreeImages[i]);
         }
+
+        if (!ShowMedia(item, AdImageGroup, AdImage, AdVideoGroup, Advideo, AdSmallGroup, AdSmallImage, AdThreeGroup, Three)) return;
         Toggle(NativeAd, true);
         NativeAd?.Transform.SetAsLastSibling();
         adId = item.adId;
         Report("reportAdShow", adId);
     }
 
-    public override void onNativeClose()
-    {
-        Log.Info("关闭广告");
-        Toggle(NativeAd, false);
-        infoNative();
-        Report("reportAdclose", adId);
-    }
-
-    public override void onCallNativeClose()
-    {
-        Toggle(NativeAd, false);
-        infoNative();
-    }
+    protected override GameObject? Shown => NativeAd;
 
     public override void Func() => Advideo?.GameObject.GetComponent<AdVideoPlayer>()?.Play();
-
-    private static void Toggle(GameObject? go, bool show) => go?.SetActive(show);
 }

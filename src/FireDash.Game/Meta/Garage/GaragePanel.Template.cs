@@ -21,7 +21,7 @@ public sealed partial class GaragePanel
 
         // Along the top: back, coins, title.
         panel.backBtn = Ui.IconButton("backBtn", frame, "btn_blue", "icon_back", Ui.TopLeft, new Vector2(62, -52), 80);
-        panel.coinsBtn = CoinCounter(frame, out var coinsText);
+        panel.coinsBtn = CounterPill.Build("coinsBtn", "coins", frame, Ui.TopLeft, new Vector2(262, -52), "icon_coin", out var coinsText);
         panel.coins = coinsText;
 
         var ribbon = Ui.Placed("title", frame, Ui.Top, new Vector2(0, -58), new Vector2(440, 100));
@@ -58,22 +58,5 @@ public sealed partial class GaragePanel
 
         panel.buttons.AddRange([panel.prevBtn.GameObject, panel.nextBtn.GameObject, panel.startBtn.GameObject, panel.unlockBtn.GameObject]);
         return panel.GameObject;
-    }
-
-    /// <summary>The coin pill at the top left: coin icon, balance, and a plus badge for free coins.</summary>
-    private static Button CoinCounter(Transform parent, out Text value)
-    {
-        var rt = Ui.Placed("coinsBtn", parent, Ui.TopLeft, new Vector2(262, -52), new Vector2(230, 58));
-        var face = Ui.Picture(rt, "bar_bg", raycast: true);
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        rt.GameObject.AddComponent<ButtonAnime>();
-        Ui.Picture("icon", rt, "icon_coin", Ui.Left, new Vector2(6, 2), new Vector2(78, 78));
-        value = Ui.Caption(Ui.Placed("coins", rt, Ui.Center, new Vector2(8, 0), new Vector2(130, 50)), 32);
-        value.Value = "0";
-        var plus = Ui.Placed("plus", rt, Ui.Right, new Vector2(-8, 0), new Vector2(50, 50));
-        Ui.Picture(plus, "btn_green");
-        Ui.Caption(Ui.Placed("sign", plus, Ui.Center, new Vector2(0, 3), new Vector2(40, 40)), 34).Value = "+";
-        return button;
     }
 }

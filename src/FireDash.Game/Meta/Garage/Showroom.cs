@@ -229,17 +229,8 @@ public static class Showroom
     }
 
     private static MeshRenderer Part(Transform parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Vector4 colour, float emission = 0f) =>
-        Part(parent, name, mesh, position, scale, new Material(colour) { Emission = emission });
+        HallParts.Add(parent, name, mesh, position, scale, colour, emission);
 
-    private static MeshRenderer Part(Transform parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Material material)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return r;
-    }
+    private static MeshRenderer Part(Transform parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Material material) =>
+        HallParts.Add(parent, name, mesh, position, scale, material);
 }

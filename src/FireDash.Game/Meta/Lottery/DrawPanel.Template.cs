@@ -24,9 +24,7 @@ public sealed partial class DrawPanel
     /// </summary>
     public static GameObject Build()
     {
-        var panel = Ui.PanelRoot<DrawPanel>(out var frame, veil: true);
-        var card = Ui.Window(frame, new Vector2(940, 540), "幸运抽奖", "Lucky Draw");
-        card.AnchoredPosition = new Vector2(0, -70);
+        var card = LotteryLayout.Card<DrawPanel>("幸运抽奖", "Lucky Draw", out var panel);
         panel.closeBtn = Ui.CloseButton("closeBtn", card);
 
         var ring = Ui.Placed("goLuckyDraw", card, Ui.Center, new Vector2(-200, -10), new Vector2(3 * BoxPitch, 3 * BoxPitch));
@@ -42,9 +40,7 @@ public sealed partial class DrawPanel
 
         panel.drawBtn = Ui.Button("drawBtn", ring, "btn_orange", Ui.Center, Vector2.Zero, new Vector2(BoxSize, BoxSize), "抽奖", "Draw", fontSize: 34);
 
-        var side = Ui.Placed("side", card, Ui.Center, new Vector2(250, -16), new Vector2(360, 440));
-        Ui.Label("hint", side, "试试好运气！\n赢金币、体力和稀有车辆", "Try your luck: coins, brawns and rare yard vehicles!", 26,
-            Ui.Top, new Vector2(0, -34), new Vector2(340, 100), Palette.TextDark, outline: false).Wrap = true;
+        var side = LotteryLayout.Side(card, "试试好运气！\n赢金币、体力和稀有车辆", "Try your luck: coins, brawns and rare yard vehicles!");
 
         Ui.Label("countTitle", side, "剩余次数", "Chances left", 26, Ui.Center, new Vector2(0, 58), new Vector2(300, 40), Palette.TextDark, outline: false);
         var countRow = Ui.Strip("countRow", side, Ui.Center, new Vector2(0, 6), new Vector2(220, 64));

@@ -3,9 +3,9 @@ using FireDash.Engine.Logging;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
+using FireDash.Game.Meta.Daily;
 using FireDash.Game.Shell.Audio;
 using FireDash.Game.Shell.Dialogs;
-using FireDash.Game.Shell.Home;
 using FireDash.Game.Shell.Profile;
 using FireDash.Game.Shell.UI;
 
@@ -154,7 +154,7 @@ public sealed partial class DrawPanel : BasePanel
         }
         else
         {
-            tips.UpdateContext(prize.Type, prize.Amount, RefreshHomeLabels);
+            tips.UpdateContext(prize.Type, prize.Amount, DailyLabels.RefreshHome);
         }
     }
 
@@ -173,15 +173,5 @@ public sealed partial class DrawPanel : BasePanel
 
         if (goLuckyDraw != null) goLuckyDraw.ShowAt(k);
         GetRewardDraw(k);
-    }
-
-    /// <summary>The home panel's brawn and coin labels, when the home panel is up.</summary>
-    private static void RefreshHomeLabels()
-    {
-        var ui = UIManager.Instance;
-        if (!ui.IsLive(nameof(MainPanel))) return;
-        var home = ui.GetPanel<MainPanel>();
-        home?.ChangeBrawn();
-        home?.ChangeCoins();
     }
 }

@@ -24,9 +24,7 @@ public sealed partial class GirdPanel
     /// </summary>
     public static GameObject Build()
     {
-        var panel = Ui.PanelRoot<GirdPanel>(out var frame, veil: true);
-        var card = Ui.Window(frame, new Vector2(940, 540), "九宫格", "Nine Boxes");
-        card.AnchoredPosition = new Vector2(0, -70);
+        var card = LotteryLayout.Card<GirdPanel>("九宫格", "Nine Boxes", out var panel);
         panel.closeBtn = Ui.CloseButton("closeBtn", card);
 
         var grid = Ui.Placed("grid", card, Ui.Center, new Vector2(-200, -22), new Vector2(3 * CellPitch, 3 * CellPitch));
@@ -36,9 +34,7 @@ public sealed partial class GirdPanel
         panel.Items = items;
         panel.imgs = imgs;
 
-        var side = Ui.Placed("side", card, Ui.Center, new Vector2(250, -16), new Vector2(360, 440));
-        Ui.Label("hint", side, "翻开格子赢取金币和体力，每格一次！", "Open the boxes to win coins and brawns, each box once!", 26,
-            Ui.Top, new Vector2(0, -34), new Vector2(340, 100), Palette.TextDark, outline: false).Wrap = true;
+        var side = LotteryLayout.Side(card, "翻开格子赢取金币和体力，每格一次！", "Open the boxes to win coins and brawns, each box once!");
         Ui.Label("grand", side, "全部开启：3000金币 + 10体力", "All nine: 3000 coins + 10 brawns", 22,
             Ui.Center, new Vector2(0, 60), new Vector2(340, 40), Palette.FireRedDark, outline: false);
 

@@ -6,7 +6,6 @@ using FireDash.Game.Bridge;
 using FireDash.Game.Meta.Daily;
 using FireDash.Game.Shell.Audio;
 using FireDash.Game.Shell.Dialogs;
-using FireDash.Game.Shell.Home;
 using FireDash.Game.Shell.Profile;
 using FireDash.Game.Shell.UI;
 
@@ -171,7 +170,7 @@ public sealed partial class GirdPanel : BasePanel
         dwIds.Remove(dwId);
         BKMusic.Play("Sounds/Win");
         var tips = UIManager.Instance.ShowPanel<TipsPanel>();
-        tips.UpdateContext(type, amount, RefreshHomeLabels);
+        tips.UpdateContext(type, amount, DailyLabels.RefreshHome);
     }
 
     private void OpenRandomCell()
@@ -189,14 +188,4 @@ public sealed partial class GirdPanel : BasePanel
 
     private static void AlertExhausted() =>
         AdShow.AdAlert("恭喜已领取完全部九宫格奖励!", "Congratulations on receiving all the Nine Palaces rewards!");
-
-    /// <summary>The home panel's coin label, then its brawn label, when the home panel is up.</summary>
-    private static void RefreshHomeLabels()
-    {
-        var ui = UIManager.Instance;
-        if (!ui.IsLive(nameof(MainPanel))) return;
-        var home = ui.GetPanel<MainPanel>();
-        home?.ChangeCoins();
-        home?.ChangeBrawn();
-    }
 }

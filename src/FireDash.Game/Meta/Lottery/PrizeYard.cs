@@ -3,6 +3,7 @@ using FireDash.Engine;
 using FireDash.Engine.Rendering;
 using FireDash.Engine.Storage;
 using FireDash.Game.Art;
+using FireDash.Game.Meta.Garage;
 
 namespace FireDash.Game.Meta.Lottery;
 
@@ -157,15 +158,6 @@ public static class PrizeYard
         sign.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
     }
 
-    private static MeshRenderer Part(Transform parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Vector4 colour, float emission = 0f)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(colour) { Emission = emission };
-        return r;
-    }
+    private static MeshRenderer Part(Transform parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Vector4 colour, float emission = 0f) =>
+        HallParts.Add(parent, name, mesh, position, scale, colour, emission);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using FireDash.Engine;
 using FireDash.Engine.Rendering;
 using FireDash.Engine.Storage;
+using FireDash.Game.Meta.Garage;
 
 namespace FireDash.Game.Meta.Shops;
 
@@ -100,14 +101,6 @@ public static class FirefighterFigure
     private static void Box(Transform parent, string name, Vector3 at, Vector3 size, Vector4 colour, float emission = 0f) =>
         Part(parent, name, Mesh.Cube, at, size, colour, emission);
 
-    private static void Part(Transform parent, string name, Mesh mesh, Vector3 at, Vector3 size, Vector4 colour, float emission = 0f)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = size;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(colour) { Emission = emission };
-    }
+    private static void Part(Transform parent, string name, Mesh mesh, Vector3 at, Vector3 size, Vector4 colour, float emission = 0f) =>
+        HallParts.Add(parent, name, mesh, at, size, colour, emission);
 }

@@ -4,11 +4,8 @@ using FireDash.Engine;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
-using FireDash.Game.Meta.Rewards;
 using FireDash.Game.Shell.Audio;
 using FireDash.Game.Shell.Dialogs;
-using FireDash.Game.Shell.Home;
-using FireDash.Game.Shell.Profile;
 using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Shops;
@@ -18,7 +15,7 @@ namespace FireDash.Game.Meta.Shops;
 /// owned mark; the shown nozzle is bought with coins. Ownership lives under "TamselGun" + id (1 owned);
 /// nozzle 0 is free and owned the first time it is shown. Every opening starts on nozzle 0.
 /// </summary>
-public sealed partial class GunShopPanel : BasePanel
+public sealed partial class GunShopPanel : CoinShopBase
 {
     /// <summary>Step of a bar's fill and the scaled seconds between steps.</summary>
     public const float FillStep = 0.01f;
@@ -33,7 +30,6 @@ public sealed partial class GunShopPanel : BasePanel
     public Image? fireRateBar;
     public Image? portablityBar;
     public Image? bulletsBar;
-    public Text? coins;
     public Button? coinsBtn;
     public Button? closeBtn;
     public string saveGunName = "TamselGun";
@@ -53,11 +49,7 @@ public sealed partial class GunShopPanel : BasePanel
     {
         GetGun(0);
         ChangeCoins();
-        coinsBtn?.OnClick.AddListener(() =>
-        {
-            UIManager.Instance.ShowPanel<GetCoinsPanel>();
-            BKMusic.Play("Sounds/Button");
-        });
+        OpensFreeCoins(coinsBtn);
         closeBtn?.OnClick.AddListener(() =>
         {
             UIManager.Instance.HidePanel<GunShopPanel>();
@@ -80,34 +72,14 @@ public sealed partial class GunShopPanel : BasePanel
         });
     }
 
-    public override void ShowPanel()
+    /// <summary>Every opening starts on nozzle 0 with the balance as it is now.</summary>
+    protected override void Opening()
     {
-        base.ShowPanel();
         GetGun(0);
         ChangeCoins();
-        AdShow.AdCom();
     }
-
-    public override void HidePanel(Action? cellBack)
-    {
-        base.HidePanel(cellBack);
-        AdShow.AdHome();
-    }
-
-    protected override void Update()
-    {
-        // a free-coins video watched over the shop changes the balance behind its back
-        if (coins != null && coins.Value != CoinsText()) ChangeCoins();
-    }
-
-    private static string CoinsText() => BrawnManager.Instance.Coins.ToString(CultureInfo.InvariantCulture);
 
     public string KeyOf(int id) => saveGunName + id.ToString(CultureInfo.InvariantCulture);
-
-    public void ChangeCoins()
-    {
-        if (coins != null) coins.Value = CoinsText();
-    }
 
     /// <summary>The id <paramref name="by"/> places on from the shown nozzle, wrapping round the list.</summary>
     private int Step(int by)
@@ -206,23 +178,8 @@ public sealed partial class GunShopPanel : BasePanel
             return;
         }
 
-        var profile = BrawnManager.Instance;
-        if (profile.Coins < gun.price)
-        {
-            UIManager.Instance.ShowPanel<GetCoinsPanel>();
-            return;
-        }
-
-        using (Prefs.BeginChange())
-        {
-            profile.DelCoins(gun.price);
-            Prefs.SetInt(KeyOf(id), 1);
-            Prefs.Save();
-        }
-
+        if (!Charge(gun.price, KeyOf(id))) return;
         GetGun(id);
-        ChangeCoins();
-        UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins();
         var msg = UIManager.Instance.ShowPanel<MsgPanel>();
         if (msg.message != null) msg.message.Value = AdShow.AdFanYi("购买商品成功!", "Buy item successful!");
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using FireDash.Engine;
 using FireDash.Engine.UI;
@@ -26,21 +27,8 @@ public static class ShopLayout
     public static readonly Vector2 ListCentre = new(190, -60);
 
     /// <summary>The coin pill: coin icon, balance and a green plus; a button that opens the free-coins offer.</summary>
-    public static Button CoinPill(string name, Transform parent, Vector2 anchor, Vector2 position, out Text value)
-    {
-        var rt = Ui.Placed(name, parent, anchor, position, new Vector2(230, 58));
-        var face = Ui.Picture(rt, "bar_bg", raycast: true);
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        rt.GameObject.AddComponent<ButtonAnime>();
-        Ui.Picture("icon", rt, "icon_coin", Ui.Left, new Vector2(6, 2), new Vector2(78, 78));
-        value = Ui.Caption(Ui.Placed("coins", rt, Ui.Center, new Vector2(8, 0), new Vector2(130, 50)), 32);
-        value.Value = "0";
-        var plus = Ui.Placed("plus", rt, Ui.Right, new Vector2(-8, 0), new Vector2(50, 50));
-        Ui.Picture(plus, "btn_green");
-        Ui.Caption(Ui.Placed("sign", plus, Ui.Center, new Vector2(0, 3), new Vector2(40, 40)), 34).Value = "+";
-        return button;
-    }
+    public static Button CoinPill(string name, Transform parent, Vector2 anchor, Vector2 position, out Text value) =>
+        CounterPill.Build(name, "coins", parent, anchor, position, "icon_coin", out value);
 
     /// <summary>A tab button; its face is lit (yellow) for the open tab.</summary>
     public static Button Tab(string name, Transform parent, Vector2 position, string chinese, string english, string icon, out Image face)
@@ -84,6 +72,37 @@ public static class ShopLayout
         float y = ((rows - 1) / 2f - row) * (size.Y + Gap);
         return centre + new Vector2(x, y);
     }
+
+    /// <summary>
+    /// The entry cards of one list in a grid of <paramref name="columns"/> round <see cref="ListCentre"/>, each card
+    /// named by its id and carrying a <typeparamref name="T"/> that <paramref name="fit"/> fills in and gives controls.
+    /// </summary>
+    public static T[] Grid<T>(Transform list, ShopEntry[] entries, int columns, Func<int, string> spritePath, string listName,
+        Action<T, int, RectTransform> fit) where T : Behaviour, new()
+    {
+        var items = new T[entries.Length];
+        for (int id = 0; id < entries.Length; id++)
+        {
+            var pos = GridPosition(id, entries.Length, columns, ListCentre, EntrySize);
+            var rt = Entry(list, id.ToString(CultureInfo.InvariantCulture), pos, spritePath(id), entries[id], listName, id);
+            var item = rt.GameObject.AddComponent<T>();
+            fit(item, id, rt);
+            items[id] = item;
+        }
+
+        return items;
+    }
+
+    /// <summary>A <see cref="Grid{T}"/> of entries bought with coins: id, price and the coin controls on each (<paramref name="fit"/> before the controls).</summary>
+    public static T[] CoinGrid<T>(Transform list, ShopEntry[] entries, int columns, Func<int, string> spritePath, string listName,
+        Action<T>? fit = null) where T : CoinItem, new() =>
+        Grid<T>(list, entries, columns, spritePath, listName, (item, id, rt) =>
+        {
+            item.id = id;
+            item.price = entries[id].Price;
+            fit?.Invoke(item);
+            CoinControls(rt, out item.priceObj, out item.priceText, out item.buyBtn, out item.UseBtn, out item.UsedBtn);
+        });
 
     /// <summary>An entry card: a face, its picture and its name. The controls go on it afterwards.</summary>
     public static RectTransform Entry(Transform parent, string name, Vector2 position, string spritePath, ShopEntry entry, string list, int id)

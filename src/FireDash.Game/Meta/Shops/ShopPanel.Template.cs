@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using FireDash.Engine;
 using FireDash.Game.Art;
@@ -29,35 +28,11 @@ public sealed partial class ShopPanel
 
         var roles = Ui.Stretched("RoleForm", card);
         panel.RoleForm = roles.GameObject;
-        var roleEntries = CrewCatalog.Roles;
-        panel.skinItems = new SkinItem[roleEntries.Length];
-        for (int id = 0; id < roleEntries.Length; id++)
-        {
-            var pos = ShopLayout.GridPosition(id, roleEntries.Length, 3, ShopLayout.ListCentre, ShopLayout.EntrySize);
-            var rt = ShopLayout.Entry(roles, id.ToString(CultureInfo.InvariantCulture), pos, ShopArt.RolePath(id), roleEntries[id], RoleList, id);
-            var item = rt.GameObject.AddComponent<SkinItem>();
-            item.id = id;
-            item.price = roleEntries[id].Price;
-            item.shopName = nameof(ShopPanel);
-            ShopLayout.CoinControls(rt, out item.priceObj, out item.priceText, out item.buyBtn, out item.UseBtn, out item.UsedBtn);
-            panel.skinItems[id] = item;
-        }
+        panel.skinItems = ShopLayout.CoinGrid<SkinItem>(roles, CrewCatalog.Roles, 3, ShopArt.RolePath, RoleList, item => item.shopName = nameof(ShopPanel));
 
         var wears = Ui.Stretched("WearForm", card);
         panel.WearForm = wears.GameObject;
-        var outfits = CrewCatalog.Outfits;
-        panel.wearItems = new WearItem[outfits.Length];
-        for (int id = 0; id < outfits.Length; id++)
-        {
-            var pos = ShopLayout.GridPosition(id, outfits.Length, 2, ShopLayout.ListCentre, ShopLayout.EntrySize);
-            var rt = ShopLayout.Entry(wears, id.ToString(CultureInfo.InvariantCulture), pos, ShopArt.WearPath(id), outfits[id], WearList, id);
-            var item = rt.GameObject.AddComponent<WearItem>();
-            item.id = id;
-            item.price = outfits[id].Price;
-            ShopLayout.CoinControls(rt, out item.priceObj, out item.priceText, out item.buyBtn, out item.UseBtn, out item.UsedBtn);
-            panel.wearItems[id] = item;
-        }
-
+        panel.wearItems = ShopLayout.CoinGrid<WearItem>(wears, CrewCatalog.Outfits, 2, ShopArt.WearPath, WearList);
         wears.GameObject.SetActive(false);
         return panel.GameObject;
     }

@@ -2,11 +2,7 @@ using System.Globalization;
 using FireDash.Engine;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
-using FireDash.Game.Bridge;
-using FireDash.Game.Meta.Rewards;
 using FireDash.Game.Shell.Audio;
-using FireDash.Game.Shell.Home;
-using FireDash.Game.Shell.Profile;
 using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Shops;
@@ -17,14 +13,13 @@ namespace FireDash.Game.Meta.Shops;
 /// "RunItemSkin" + id, outfit states under "RunItemWear" + id; the choices under "CurrentSkinNum" and
 /// "CurrentWearNum". Role 0 is free and in use from the first opening; no outfit is free.
 /// </summary>
-public sealed partial class ShopPanel : BasePanel, ISkinShop, IShopPreview
+public sealed partial class ShopPanel : CoinShopBase, ISkinShop, IShopPreview
 {
     public const string CurrentSkinKey = "CurrentSkinNum";
     public const string CurrentWearKey = "CurrentWearNum";
     public const string RoleList = "role";
     public const string WearList = "wear";
 
-    public Text? coins;
     public Button? CloseBtn;
     public Button? RoleBtn;
     public Button? WearBtn;
@@ -51,11 +46,7 @@ public sealed partial class ShopPanel : BasePanel, ISkinShop, IShopPreview
             UIManager.Instance.HidePanel<ShopPanel>();
             BKMusic.Play("Sounds/Button");
         });
-        GetCoinsBtn?.OnClick.AddListener(() =>
-        {
-            UIManager.Instance.ShowPanel<GetCoinsPanel>();
-            BKMusic.Play("Sounds/Button");
-        });
+        OpensFreeCoins(GetCoinsBtn);
         RoleBtn?.OnClick.AddListener(() =>
         {
             ChangeRoleForm();
@@ -73,34 +64,9 @@ public sealed partial class ShopPanel : BasePanel, ISkinShop, IShopPreview
         ShowInUse();
     }
 
-    public override void ShowPanel()
-    {
-        base.ShowPanel();
-        AdShow.AdCom();
-    }
-
-    public override void HidePanel(Action? cellBack)
-    {
-        base.HidePanel(cellBack);
-        AdShow.AdHome();
-    }
-
-    protected override void Update()
-    {
-        // a free-coins video watched over the shop changes the balance behind its back
-        if (coins != null && coins.Value != CoinsText()) ChangeCoins();
-    }
-
     public string SkinKey(int id) => SaveSkinName + id.ToString(CultureInfo.InvariantCulture);
 
     public string WearKey(int id) => SaveWearName + id.ToString(CultureInfo.InvariantCulture);
-
-    private static string CoinsText() => BrawnManager.Instance.Coins.ToString(CultureInfo.InvariantCulture);
-
-    public void ChangeCoins()
-    {
-        if (coins != null) coins.Value = CoinsText();
-    }
 
     public void ChangeRoleForm()
     {
@@ -142,50 +108,17 @@ public sealed partial class ShopPanel : BasePanel, ISkinShop, IShopPreview
         Purchase(item.price, WearKey(id), RefWearItem);
     }
 
-    private void Purchase(int price, string key, Action refresh)
-    {
-        // an item already bought is never charged for again (nor put back from in use to owned)
-        if (Prefs.GetInt(key) != ItemLooks.Locked)
-        {
-            refresh();
-            return;
-        }
-
-        var profile = BrawnManager.Instance;
-        if ((float)profile.Coins < price)
-        {
-            UIManager.Instance.ShowPanel<GetCoinsPanel>();
-            return;
-        }
-
-        using (Prefs.BeginChange())
-        {
-            profile.DelCoins(price);
-            Prefs.SetInt(key, ItemLooks.Owned);
-            Prefs.Save();
-        }
-
-        UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins();
-        ChangeCoins();
-        refresh();
-        ShowInUse();
-    }
-
     /// <summary>Puts role <paramref name="id"/> in use; the role in use before is owned again.</summary>
     public void Use(int id)
     {
         BKMusic.Play("Sounds/Button");
-        SkinShelf.PutInUse(skinItems.Select(i => i.id), SaveSkinName, id, CurrentSkinKey);
-        RefItem();
-        ShowInUse();
+        PutInUse(skinItems.Select(i => i.id), SaveSkinName, id, CurrentSkinKey, RefItem);
     }
 
     /// <summary>Puts outfit <paramref name="id"/> in use; the outfit in use before is owned again.</summary>
     public void UseWear(int id)
     {
-        SkinShelf.PutInUse(wearItems.Select(i => i.id), SaveWearName, id, CurrentWearKey);
-        RefWearItem();
-        ShowInUse();
+        PutInUse(wearItems.Select(i => i.id), SaveWearName, id, CurrentWearKey, RefWearItem);
     }
 
     public void RefItem()
@@ -210,7 +143,7 @@ public sealed partial class ShopPanel : BasePanel, ISkinShop, IShopPreview
     public void EndPreview(string list, int id) => ShowInUse();
 
     /// <summary>The preview shows the role in use, or on the wear tab the outfit in use (or the first one).</summary>
-    private void ShowInUse()
+    protected override void ShowInUse()
     {
         bool wear = WearForm != null && WearForm.ActiveSelf;
         if (wear)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using FireDash.Engine;
 using FireDash.Game.Art;
@@ -20,19 +19,7 @@ public sealed partial class SkinShopPanel
         panel.preview = ShopLayout.Preview(card, ShopLayout.ListCentre.Y);
 
         var list = Ui.Stretched("skinItems", card);
-        var entries = LiveryCatalog.CoinLiveries;
-        panel.skinItems = new SkinItem[entries.Length];
-        for (int id = 0; id < entries.Length; id++)
-        {
-            var pos = ShopLayout.GridPosition(id, entries.Length, 3, ShopLayout.ListCentre, ShopLayout.EntrySize);
-            var rt = ShopLayout.Entry(list, id.ToString(CultureInfo.InvariantCulture), pos, ShopArt.LiveryPath(id), entries[id], SkinList, id);
-            var item = rt.GameObject.AddComponent<SkinItem>();
-            item.id = id;
-            item.price = entries[id].Price;
-            ShopLayout.CoinControls(rt, out item.priceObj, out item.priceText, out item.buyBtn, out item.UseBtn, out item.UsedBtn);
-            panel.skinItems[id] = item;
-        }
-
+        panel.skinItems = ShopLayout.CoinGrid<SkinItem>(list, LiveryCatalog.CoinLiveries, 3, ShopArt.LiveryPath, SkinList);
         return panel.GameObject;
     }
 }

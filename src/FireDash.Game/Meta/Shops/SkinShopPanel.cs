@@ -1,11 +1,7 @@
 using System.Globalization;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
-using FireDash.Game.Bridge;
-using FireDash.Game.Meta.Rewards;
 using FireDash.Game.Shell.Audio;
-using FireDash.Game.Shell.Home;
-using FireDash.Game.Shell.Profile;
 using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Shops;
@@ -15,11 +11,10 @@ namespace FireDash.Game.Meta.Shops;
 /// live under "OrvelItemSkin" + id, the livery in use under "CurrentOrvelSkinNum"; livery 0 (the
 /// engine's own paint) is free and in use from the first opening.
 /// </summary>
-public sealed partial class SkinShopPanel : BasePanel, ISkinShop, IShopPreview
+public sealed partial class SkinShopPanel : CoinShopBase, ISkinShop, IShopPreview
 {
     public const string SkinList = "skin";
 
-    public Text? coins;
     public Button? CloseBtn;
     public Button? GetCoinsBtn;
     public SkinItem[] skinItems = [];
@@ -36,42 +31,13 @@ public sealed partial class SkinShopPanel : BasePanel, ISkinShop, IShopPreview
             UIManager.Instance.HidePanel<SkinShopPanel>();
             BKMusic.Play("Sounds/Button");
         });
-        GetCoinsBtn?.OnClick.AddListener(() =>
-        {
-            UIManager.Instance.ShowPanel<GetCoinsPanel>();
-            BKMusic.Play("Sounds/Button");
-        });
+        OpensFreeCoins(GetCoinsBtn);
         SkinShelf.FreeFirst(skinItems.Select(i => i.id), SaveSkinName, SaveCurrentSkinName);
         RefItem();
         ShowInUse();
     }
 
-    public override void ShowPanel()
-    {
-        base.ShowPanel();
-        AdShow.AdCom();
-    }
-
-    public override void HidePanel(Action? cellBack)
-    {
-        base.HidePanel(cellBack);
-        AdShow.AdHome();
-    }
-
-    protected override void Update()
-    {
-        // a free-coins video watched over the shop changes the balance behind its back
-        if (coins != null && coins.Value != CoinsText()) ChangeCoins();
-    }
-
-    private static string CoinsText() => BrawnManager.Instance.Coins.ToString(CultureInfo.InvariantCulture);
-
     public string KeyOf(int id) => SaveSkinName + id.ToString(CultureInfo.InvariantCulture);
-
-    public void ChangeCoins()
-    {
-        if (coins != null) coins.Value = CoinsText();
-    }
 
     /// <summary>Buys livery <paramref name="id"/> when the balance covers it; otherwise opens the free-coins offer.</summary>
     public void Buy(int id)
@@ -79,41 +45,14 @@ public sealed partial class SkinShopPanel : BasePanel, ISkinShop, IShopPreview
         BKMusic.Play("Sounds/Button");
         var item = skinItems.FirstOrDefault(i => i.id == id);
         if (item == null) return;
-
-        // a livery already bought is never charged for again (nor put back from in use to owned)
-        if (Prefs.GetInt(KeyOf(id)) != ItemLooks.Locked)
-        {
-            RefItem();
-            return;
-        }
-
-        var profile = BrawnManager.Instance;
-        if (profile.Coins < item.price)
-        {
-            UIManager.Instance.ShowPanel<GetCoinsPanel>();
-            return;
-        }
-
-        using (Prefs.BeginChange())
-        {
-            profile.DelCoins(item.price);
-            Prefs.SetInt(KeyOf(id), ItemLooks.Owned);
-            Prefs.Save();
-        }
-
-        UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins();
-        ChangeCoins();
-        RefItem();
-        ShowInUse();
+        Purchase(item.price, KeyOf(id), RefItem);
     }
 
     /// <summary>Puts livery <paramref name="id"/> in use; the one in use before is owned again.</summary>
     public void Use(int id)
     {
         BKMusic.Play("Sounds/Button");
-        SkinShelf.PutInUse(skinItems.Select(i => i.id), SaveSkinName, id, SaveCurrentSkinName);
-        RefItem();
-        ShowInUse();
+        PutInUse(skinItems.Select(i => i.id), SaveSkinName, id, SaveCurrentSkinName, RefItem);
     }
 
     public void RefItem()
@@ -129,7 +68,7 @@ public sealed partial class SkinShopPanel : BasePanel, ISkinShop, IShopPreview
 
     public void EndPreview(string list, int id) => ShowInUse();
 
-    private void ShowInUse()
+    protected override void ShowInUse()
     {
         int current = Prefs.GetInt(SaveCurrentSkinName);
         Preview(SkinList, (uint)current < (uint)LiveryCatalog.CoinLiveries.Length ? current : 0);

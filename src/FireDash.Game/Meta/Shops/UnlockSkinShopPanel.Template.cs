@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using FireDash.Engine;
 using FireDash.Game.Art;
@@ -19,13 +18,8 @@ public sealed partial class UnlockSkinShopPanel
         panel.preview = ShopLayout.Preview(card, ShopLayout.ListCentre.Y);
 
         var list = Ui.Stretched("skinItems", card);
-        var entries = LiveryCatalog.VideoLiveries;
-        panel.skinItems = new UnlockSkinItem[entries.Length];
-        for (int id = 0; id < entries.Length; id++)
+        panel.skinItems = ShopLayout.Grid<UnlockSkinItem>(list, LiveryCatalog.VideoLiveries, 2, ShopArt.BeaconPath, SkinList, (item, id, rt) =>
         {
-            var pos = ShopLayout.GridPosition(id, entries.Length, 2, ShopLayout.ListCentre, ShopLayout.EntrySize);
-            var rt = ShopLayout.Entry(list, id.ToString(CultureInfo.InvariantCulture), pos, ShopArt.BeaconPath(id), entries[id], SkinList, id);
-            var item = rt.GameObject.AddComponent<UnlockSkinItem>();
             item.id = id;
             item.unlockBtn = Ui.Button("unlockBtn", rt, "btn_green", Ui.Bottom, new Vector2(0, 36), new Vector2(200, 56), "免费解锁", "Unlock", null, 26);
             VideoMark.On(item.unlockBtn);
@@ -33,8 +27,7 @@ public sealed partial class UnlockSkinShopPanel
             item.unlockedBtn.GameObject.SetActive(false);
             item.usedMark = ShopLayout.InUseBadge("usedMark", rt).GameObject;
             item.usedMark.SetActive(false);
-            panel.skinItems[id] = item;
-        }
+        });
 
         return panel.GameObject;
     }

@@ -15,7 +15,7 @@ namespace FireDash.Game.Meta.Shops;
 /// "CurrentQuillonSkinNum"; entry 0 (the standard beacons) is free and in use from the first opening.
 /// An unlock asks first through the unlock offer; its watch button then asks the host for the video.
 /// </summary>
-public sealed partial class UnlockSkinShopPanel : BasePanel, IShopPreview
+public sealed partial class UnlockSkinShopPanel : ShopBase, IShopPreview
 {
     public const string SkinList = "skin";
 
@@ -45,18 +45,6 @@ public sealed partial class UnlockSkinShopPanel : BasePanel, IShopPreview
         SkinShelf.FreeFirst(skinItems.Select(i => i.id), SaveSkinName, SaveCurrentSkinName);
         RefItem();
         ShowInUse();
-    }
-
-    public override void ShowPanel()
-    {
-        base.ShowPanel();
-        AdShow.AdCom();
-    }
-
-    public override void HidePanel(Action? cellBack)
-    {
-        base.HidePanel(cellBack);
-        AdShow.AdHome();
     }
 
     public string KeyOf(int id) => SaveSkinName + id.ToString(CultureInfo.InvariantCulture);
@@ -111,9 +99,7 @@ public sealed partial class UnlockSkinShopPanel : BasePanel, IShopPreview
     /// <summary>Puts entry <paramref name="id"/> in use; the one in use before is owned again.</summary>
     public void Use(int id)
     {
-        SkinShelf.PutInUse(skinItems.Select(i => i.id), SaveSkinName, id, SaveCurrentSkinName);
-        RefItem();
-        ShowInUse();
+        PutInUse(skinItems.Select(i => i.id), SaveSkinName, id, SaveCurrentSkinName, RefItem);
     }
 
     public void RefItem()
@@ -132,7 +118,7 @@ public sealed partial class UnlockSkinShopPanel : BasePanel, IShopPreview
 
     public void EndPreview(string list, int id) => ShowInUse();
 
-    private void ShowInUse()
+    protected override void ShowInUse()
     {
         int current = Prefs.GetInt(SaveCurrentSkinName);
         Preview(SkinList, (uint)current < (uint)LiveryCatalog.VideoLiveries.Length ? current : 0);

@@ -28,9 +28,9 @@ public sealed partial class MainPanel
         Ui.Label("subtitle", frame, "城市在等待它的英雄！", "The city needs its heroes!", 30, Ui.Top, new Vector2(0, -222), new Vector2(700, 44));
 
         // Counters along the top left: coins, then brawns with the energy clock under them.
-        panel.coinsBtn = Counter("coinsBtn", "coins", frame, new Vector2(160, -52), "icon_coin", out var coinsText);
+        panel.coinsBtn = CounterPill.Build("coinsBtn", "coins", frame, Ui.TopLeft, new Vector2(160, -52), "icon_coin", out var coinsText);
         panel.coins = coinsText;
-        panel.brawnBtn = Counter("brawnBtn", "brawns", frame, new Vector2(430, -52), "icon_brawn", out var brawnsText);
+        panel.brawnBtn = CounterPill.Build("brawnBtn", "brawns", frame, Ui.TopLeft, new Vector2(430, -52), "icon_brawn", out var brawnsText);
         panel.brawns = brawnsText;
         var clock = Ui.Placed("brawnsTime", frame, Ui.TopLeft, new Vector2(452, -108), new Vector2(140, 34));
         panel.brawnsTime = Ui.Caption(clock, 24, Palette.TextWhite, TextAnchor.MiddleLeft);
@@ -60,26 +60,6 @@ public sealed partial class MainPanel
 
         panel.buttons.AddRange([panel.signBtn.GameObject, panel.turnBtn.GameObject, panel.packBtn.GameObject, panel.extrasBtn.GameObject, panel.playOneBtn.GameObject]);
         return panel.GameObject;
-    }
-
-    /// <summary>
-    /// A counter pill: an icon overlapping its left end, the number (an object named <paramref name="valueName"/>,
-    /// after the panel field holding it), and a small plus badge.
-    /// </summary>
-    private static Button Counter(string name, string valueName, Transform parent, Vector2 position, string icon, out Text value)
-    {
-        var rt = Ui.Placed(name, parent, Ui.TopLeft, position, new Vector2(230, 58));
-        var face = Ui.Picture(rt, "bar_bg", raycast: true);
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        rt.GameObject.AddComponent<ButtonAnime>();
-        Ui.Picture("icon", rt, icon, Ui.Left, new Vector2(6, 2), new Vector2(78, 78));
-        value = Ui.Caption(Ui.Placed(valueName, rt, Ui.Center, new Vector2(8, 0), new Vector2(130, 50)), 32);
-        value.Value = "0";
-        var plus = Ui.Placed("plus", rt, Ui.Right, new Vector2(-8, 0), new Vector2(50, 50));
-        Ui.Picture(plus, "btn_green");
-        Ui.Caption(Ui.Placed("sign", plus, Ui.Center, new Vector2(0, 3), new Vector2(40, 40)), 34).Value = "+";
-        return button;
     }
 
     /// <summary>A square entry with an icon and a caption under it.</summary>

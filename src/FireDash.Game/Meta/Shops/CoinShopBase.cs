@@ -1,0 +1,86 @@
+using System.Globalization;
+using FireDash.Engine.Storage;
+using FireDash.Engine.UI;
+using FireDash.Game.Meta.Rewards;
+using FireDash.Game.Shell.Audio;
+using FireDash.Game.Shell.Home;
+using FireDash.Game.Shell.Profile;
+using FireDash.Game.Shell.UI;
+
+namespace FireDash.Game.Meta.Shops;
+
+/// <summary>
+/// A shop that sells for coins: the balance in its coin pill, kept up to date, the pill opening the
+/// free-coins offer, and the charge for an item with the owned mark stored in the same write.
+/// </summary>
+public abstract class CoinShopBase : ShopBase
+{
+    public Text? coins;
+
+    protected override void Update()
+    {
+        // a free-coins video watched over the shop changes the balance behind its back
+        if (coins != null && coins.Value != CoinsText()) ChangeCoins();
+    }
+
+    private static string CoinsText() => BrawnManager.Instance.Coins.ToString(CultureInfo.InvariantCulture);
+
+    public void ChangeCoins()
+    {
+        if (coins != null) coins.Value = CoinsText();
+    }
+
+    /// <summary>The coin pill's button: opens the free-coins offer.</summary>
+    protected static void OpensFreeCoins(Button? pill)
+    {
+        pill?.OnClick.AddListener(() =>
+        {
+            UIManager.Instance.ShowPanel<GetCoinsPanel>();
+            BKMusic.Play("Sounds/Button");
+        });
+    }
+
+    /// <summary>
+    /// Takes <paramref name="price"/> coins and stores <paramref name="key"/> as owned in one write, then
+    /// refreshes the home screen's balance and this one's. A balance short of the price opens the free-coins
+    /// offer instead and gives false.
+    /// </summary>
+    protected bool Charge(int price, string key)
+    {
+        var profile = BrawnManager.Instance;
+        if (profile.Coins < price)
+        {
+            UIManager.Instance.ShowPanel<GetCoinsPanel>();
+            return false;
+        }
+
+        using (Prefs.BeginChange())
+        {
+            profile.DelCoins(price);
+            Prefs.SetInt(key, ItemLooks.Owned);
+            Prefs.Save();
+        }
+
+        UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins();
+        ChangeCoins();
+        return true;
+    }
+
+    /// <summary>
+    /// Buys a list entry stored under <paramref name="key"/>: an entry already bought is never charged for
+    /// again (nor put back from in use to owned), only its list refreshed; a bought one refreshes the list
+    /// and the preview.
+    /// </summary>
+    protected void Purchase(int price, string key, Action refresh)
+    {
+        if (Prefs.GetInt(key) != ItemLooks.Locked)
+        {
+            refresh();
+            return;
+        }
+
+        if (!Charge(price, key)) return;
+        refresh();
+        ShowInUse();
+    }
+}
