@@ -9,7 +9,7 @@ using FireDash.Game.Shell.UI;
 namespace FireDash.Game.Shell.Dialogs;
 
 /// <summary>
-/// Settings: the music switch (which switches all sound), the sound pair, quitting, logging out and the
+/// Settings: the music switch (which switches all sound), the sound pair, the steering choice, quitting, logging out and the
 /// customer-service e-mail. Each pair shows the button that would change the current state.
 /// </summary>
 public sealed partial class SettingPanel : BasePanel
@@ -29,6 +29,7 @@ public sealed partial class SettingPanel : BasePanel
         Bind(closeBtn, () => UIManager.Instance.HidePanel<SettingPanel>());
         Bind(exitBtn, () => UIManager.Instance.GetPanel<ExitPanel>()?.ShowPanel());
         Bind(logoutBtn, () => UIManager.Instance.ShowPanel<LogoutPanel>());
+        InitSteering();
         Bind(musicOpenBtn, () =>
         {
             Ui.Show(musicCloseBtn, true);
@@ -80,6 +81,7 @@ public sealed partial class SettingPanel : BasePanel
         bool soundOff = BrawnManager.Instance.SoundValue == 0f;
         Ui.Show(soundOpenBtn, soundOff);
         Ui.Show(soundCloseBtn, !soundOff);
+        ShowSteering();
         AdShow.AdWin();
     }
 
