@@ -12,6 +12,9 @@ public static partial class UiArt
     {
         t.Add("steering_wheel", new Entry(256, 256, Vector4.Zero, 2f, SteeringWheel));
         Icon(t, "icon_nitro", Nitro);
+        Icon(t, "disc", c => c.Fill(Circle(64, 64, 62), White));
+        // a speed streak: a thin line, bright at its head (top), fading to nothing at its tail
+        t.Add("streak", new Entry(16, 128, Vector4.Zero, 1f, c => c.Fill(Capsule(8, 4, 8, 124, 3.5f), Paint.Vertical(0, 128, White, White.WithAlpha(0.5f), White.WithAlpha(0f)))));
     }
 
     private static void SteeringWheel(Canvas c)

@@ -28,6 +28,7 @@ public sealed partial class GamePanel
         panel.brakeBtn = HoldButton("brakeBtn", frame, "btn_red", "icon_brake", Ui.BottomRight, new Vector2(-270, 90), new Vector2(140, 140));
         panel.accelBtn = HoldButton("accelBtn", frame, "btn_green", "icon_gas", Ui.BottomRight, new Vector2(-100, 110), new Vector2(150, 180));
         SteeringLayout.Attach(panel.GameObject, frame, panel.leftBtn, panel.rigthBtn);
+        NitroButton.Attach(frame);
         return panel.GameObject;
     }
 
