@@ -56,6 +56,7 @@ public static class GameplayModule
 
         BuildLimits();
         TrafficBuilder.Build(null, TrafficPerLoop);
+        Decor.LevelDecor.Decorate(pickups, null);
 
         // the camera starts where the chase view settles behind the waiting truck, so the level opens without a swoop
         var firstTarget = limos.Transform.GetChild(0).GetChild(3);
