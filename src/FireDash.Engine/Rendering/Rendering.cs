@@ -122,8 +122,8 @@ public sealed class Mesh
     private static int PrimitiveTriangles(PrimitiveType p) => p switch
     {
         PrimitiveType.Cube => 12,
-        PrimitiveType.Sphere => 32 * 16 * 2,
-        PrimitiveType.Capsule => 32 * 17 * 2,
+        PrimitiveType.Sphere => 32 * (16 * 2 - 2),
+        PrimitiveType.Capsule => 32 * (17 * 2 - 2),
         PrimitiveType.Cylinder => 32 * 4,
         PrimitiveType.Cone => 32 * 2,
         PrimitiveType.Plane => 2,

@@ -25,6 +25,7 @@ public static class GameplayModule
         Resources.RegisterPrefab("UI/WinPanel", WinPanel.Build);
         Resources.RegisterPrefab("UI/LostPanel", LostPanel.Build);
         Resources.RegisterPrefab("UI/PausePanel", PausePanel.Build);
+        DevScenes.DevScenes.Register();
     }
 
     /// <summary>Builds the content of "GameScene" (city, roster, mission, camera, traffic, level UI).</summary>
