@@ -27,6 +27,17 @@ public sealed class DevScenesTests
         Assert.Equal(RendererTriangles(Mesh.FromPrimitive(p)), Mesh.FromPrimitive(p).TriangleCount);
 
     [Fact]
+    public void TheDeveloperScenesAreRegisteredAfterTheGamesAndListedInTheHelp()
+    {
+        using var shell = new ShellWorld();
+        foreach (var (name, _) in DevScenes.All)
+        {
+            Assert.True(SceneManager.IndexOf(name) >= Game.GameBootstrap.SceneOrder.Length, name);
+            Assert.Contains(name, FireDash.Desktop.CommandLine.HelpText);
+        }
+    }
+
+    [Fact]
     public void TheViewerCountsWhatTheRendererDrawsForEveryModelInOrderOfX()
     {
         using var shell = new ShellWorld();
