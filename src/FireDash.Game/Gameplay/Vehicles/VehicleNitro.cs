@@ -45,7 +45,9 @@ public sealed class VehicleNitro : Behaviour
     public float CooldownFraction => cooldown > 0f ? Math.Clamp(cooldownLeft / cooldown, 0f, 1f) : 0f;
 
     /// <summary>The nitro of the player's truck: the active one in the level (null when there is none).</summary>
-    public static VehicleNitro? Active { get; private set; }
+    public static VehicleNitro? Active => active != null && !active.IsDestroyed ? active : null;
+
+    private static VehicleNitro? active;
 
     /// <summary>The on-screen button's press and release.</summary>
     public void Press() => buttonHeld = true;
@@ -81,11 +83,11 @@ public sealed class VehicleNitro : Behaviour
 
     protected override void Awake() => body = GetComponent<Rigidbody>();
 
-    protected override void OnEnable() => Active = this;
+    protected override void OnEnable() => active = this;
 
     protected override void OnDisable()
     {
-        if (Active == this) Active = null;
+        if (active == this) active = null;
         buttonHeld = wasHeld = pushing = false;
         flameLeft = 0f;
         ShowFlames(false);

@@ -123,6 +123,38 @@ public sealed class SteeringWheelTests
         Assert.False(wheel.isMouseUp);
     }
 
+    [Theory]
+    // turn and last direction when let go: the return ends in the second step of a frame
+    [InlineData(30f, true)]
+    [InlineData(150f, false)]   // turned right, last moved back left: the second step snaps it straight
+    [InlineData(-40f, true)]
+    public void TheSteeringIsStraightOnceTheWheelIsBack(float total, bool clockwise)
+    {
+        using var level = new WheelLevel();
+        var wheel = level.Wheel;
+        wheel.total = wheel.prevtotal = total;
+        wheel.isClockwise = clockwise;
+        wheel.OnUp();
+        GameLoop.RunFrames(12);
+        Assert.Equal(0f, wheel.total);
+        Assert.Equal(0f, level.Control.steer);
+    }
+
+    [Fact]
+    public void TheSteeringKeysTurnTheWheelAndItSpringsBackWhenTheyLetGo()
+    {
+        using var level = new WheelLevel();
+        var wheel = level.Wheel;
+        Input.Inject.SetKey(Key.D, true);
+        GameLoop.RunSeconds(0.3f);
+        Assert.True(wheel.total > 20f);
+        Assert.InRange(level.Control.steer, 0.1f, 0.999f);
+        Input.Inject.SetKey(Key.D, false);
+        GameLoop.RunSeconds(1f);
+        Assert.Equal(0f, wheel.total);
+        Assert.Equal(0f, level.Control.steer);
+    }
+
     [Fact]
     public void APressOutsideTheGrabAreaDoesNotTakeTheWheel()
     {
