@@ -21,7 +21,7 @@ internal sealed class LevelSession : IDisposable
     public const float FrameSeconds = 1f / 60f;
     public const int Seed = 4242;
 
-    public LevelSession(int trafficPerLoop = 1)
+    public LevelSession(int trafficPerLoop = 1, FireDash.Game.Gameplay.City.CityDescription? city = null)
     {
         GameLoop.ResetAll();
         HostLink.Reset();
@@ -38,6 +38,7 @@ internal sealed class LevelSession : IDisposable
         HostLink.Host = new ScriptedHost().VideosSucceed();
         GameplayModule.TrafficPerLoop = trafficPerLoop;
         GameBootstrap.Register();
+        FireDash.Game.Gameplay.City.CityPlan.Use(city);
         Prefs.SetInt("CurrentFireCarNum", 0);
         GameRandom.InitState(Seed);
         FireDash.Game.Gameplay.Autopilot.Autopilot.Enabled = true;

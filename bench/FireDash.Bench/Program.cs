@@ -6,13 +6,13 @@ using System.Runtime.InteropServices;
 namespace FireDash.Bench;
 
 /// <summary>
-/// The benchmarks: <c>dotnet run --project bench/FireDash.Bench -c Release -- [all|headless|window|startup|alloc]</c>.
+/// The benchmarks: <c>dotnet run --project bench/FireDash.Bench -c Release -- [all|headless|window|startup|alloc|packs]</c>.
 /// Window and start-up parts need a display; without one the bench starts itself again under xvfb-run at
 /// 1280×720. Prints the figures as it goes, then a table with the targets.
 /// </summary>
 public static class Program
 {
-    private static readonly string[] Modes = ["all", "headless", "window", "startup", "alloc"];
+    private static readonly string[] Modes = ["all", "headless", "window", "startup", "alloc", "packs"];
 
     public static int Main(string[] args)
     {
@@ -49,6 +49,7 @@ public static class Program
                 report.Row("collections in 60 s (gen0 / gen1 / gen2)", $"{a.Collections[0]} / {a.Collections[1]} / {a.Collections[2]}", "no gen2", a.Collections[2] == 0);
                 report.Row("peak working set, headless bench process", $"{a.PeakMiB:0} MiB");
             }
+            if (mode is "all" or "packs") PackBench.Run(report);
             if (mode is "all" or "window") WindowBench.Run(report);
             if (mode is "all" or "startup")
             {

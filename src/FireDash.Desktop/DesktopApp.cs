@@ -51,8 +51,10 @@ internal static class DesktopApp
             }
             else WallClock.UseRealTime(o.Now);
 
-            if (o.Language != null)
-                Application.SystemLanguage = o.Language == "zh" ? SystemLanguage.ChineseSimplified : SystemLanguage.English;
+            // --lang wins; else the language chosen in the options (kept for the next start); else the system's
+            string? language = o.Language ?? (FireDash.Game.Shell.Options.GameOptions.Language is { Length: > 0 } chosen ? chosen : null);
+            if (language != null)
+                Application.SystemLanguage = language == "zh" ? SystemLanguage.ChineseSimplified : SystemLanguage.English;
 
             Screen.SetSize(o.Width ?? DefaultWidth, o.Height ?? DefaultHeight);
             TextMetrics.Measurer = FontFiles.LoadStack();

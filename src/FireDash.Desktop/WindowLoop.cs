@@ -24,7 +24,8 @@ internal static class WindowLoop
 
     public static int Run(Options o, ScriptRunner? script, IHost? host)
     {
-        Raylib.SetTraceLogLevel(o.Host == HostKind.Stdio ? TraceLogLevel.None : TraceLogLevel.Warning);
+        var traceLevel = o.Host == HostKind.Stdio ? TraceLogLevel.None : TraceLogLevel.Warning;
+        Raylib.SetTraceLogLevel(traceLevel);
         // FIRE_DASH_UNCAPPED=1 drops vsync and the frame cap, so the frame statistics show what a frame costs
         bool uncapped = Environment.GetEnvironmentVariable("FIRE_DASH_UNCAPPED") == "1";
         // FIRE_DASH_MSAA=0 turns multisampling off (software GL pays for every sample). The drawing library
@@ -36,6 +37,7 @@ internal static class WindowLoop
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
         if (wantMsaa) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
+        WindowDisplay.ChooseStartSize(o);
         Raylib.InitWindow(Screen.Width, Screen.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -68,8 +70,10 @@ internal static class WindowLoop
         Raylib.SetTargetFPS(uncapped ? 0 : Math.Clamp(Application.TargetFrameRate, 1, 240));
         Raylib.SetWindowMinSize(320, 180);
         WindowIcon.Apply();
+        var display = new WindowDisplay(o, uncapped);
+        display.Start();
 
-        var audio = RaylibAudioDevice.TryOpen();
+        var audio = RaylibAudioDevice.TryOpen(traceLevel);
         AudioSystem.Device = audio != null ? audio : new SilentAudioDevice();
 
         var input = new RaylibInput();
@@ -92,7 +96,7 @@ internal static class WindowLoop
             while (true)
             {
                 if (Raylib.WindowShouldClose()) { Log.Info("window closed"); break; }
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+                display.Frame(Raylib.IsKeyPressed(KeyboardKey.F11));
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
                 float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
@@ -121,6 +125,7 @@ internal static class WindowLoop
                 if (DesktopApp.LimitReached(o, frames, seconds)) break;
             }
             if (o.ScreenshotPath != null && !frame.Capture(o.ScreenshotPath)) code = code == 0 ? 1 : code;
+            display.Remember();
         }
         finally
         {
@@ -135,13 +140,6 @@ internal static class WindowLoop
             Raylib.CloseWindow();
         }
         return code;
-    }
-
-    private static void ToggleFullScreen()
-    {
-        Raylib.ToggleBorderlessWindowed();
-        Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        Log.Info(Screen.FullScreen ? "full screen" : "windowed");
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -23,7 +23,7 @@ public static class GameBootstrap
     public static readonly string[] SceneOrder =
     [
         ZPP.SceneName, "StartScene", "MenuScene", "LoadGarageScene", "GarageScene", "LoadScene", "GameScene",
-        "LoadHomeScene", ZPrivacyPolicy.SceneName,
+        "LoadHomeScene", ZPrivacyPolicy.SceneName, Bridge.PackScenes.LoaderScene,
     ];
 
     /// <summary>Resource path prefix of the game's UI pictures ("Art/icon_coin" ...).</summary>
@@ -38,6 +38,9 @@ public static class GameBootstrap
         registered = true;
 
         RegisterTemplates();
+        Shell.Options.GameOptions.Load();
+        Gameplay.Controls.DriveBindings.Reload();
+        Meta.Shops.ShopsModule.Register();
         SoundLibrary.Register();
         foreach (var name in UiArt.Names)
         {
@@ -45,6 +48,7 @@ public static class GameBootstrap
             Resources.RegisterSprite(SpritePrefix + n, () => UiArt.Get(n));
         }
 
+        // the build's scene list, in order: the consent scene first, the start scene at position 1
         SceneManager.Register(ZPP.SceneName, ZPP.BuildScene);
         SceneManager.Register("StartScene", () => RunObjects.Controller<StartScene>("StartScene"));
         SceneManager.Register("MenuScene", () =>
@@ -68,11 +72,14 @@ public static class GameBootstrap
         });
         SceneManager.Register("LoadHomeScene", () => RunObjects.Controller<LoadHomeScene>("LoadHomeScene"));
         SceneManager.Register(ZPrivacyPolicy.SceneName, () => RunObjects.Controller<ZPrivacyPolicy>(ZPrivacyPolicy.SceneName));
+        SceneManager.Register(Bridge.PackScenes.LoaderScene, Bridge.LoadBundleScene.Build);
+        Bridge.PackScenes.Register();
 
         Gameplay.GameplayModule.Register();
         Meta.Garage.GarageModule.Register();
         Meta.Daily.DailyModule.Register();
         Meta.Lottery.LotteryModule.Register();
+        Gameplay.Episodes.EpisodesModule.Register();
     }
 
     private static void RegisterTemplates()
@@ -92,6 +99,7 @@ public static class GameBootstrap
         Template<BrawnPanel>(BrawnPanel.Build);
         Template<PackPanel>(PackPanel.Build);
         Template<ExtrasPanel>(ExtrasPanel.Build);
+        Template<Shell.Options.OptionsPanel>(Shell.Options.OptionsPanel.Build);
     }
 
     private static void Template<T>(Func<GameObject> build) where T : BasePanel =>
@@ -108,6 +116,8 @@ public static class GameBootstrap
         UIManager.ResetInstance();
         BKMusic.ResetInstance();
         LanguageManager.ResetStatics();
+        Gameplay.City.CityPlan.Use(null);
+        Bridge.PackScenes.NextScene = "";
     }
 
     /// <summary>Registers everything and loads <paramref name="startScene"/>, or the first scene of the list.</summary>

@@ -56,6 +56,18 @@ public sealed class DesktopHost : IHost
     internal DesktopOverlay? Overlay => _overlay;
     public GameObject? OverlayRoot => _overlay?.Root;
 
+    // the game has passed its consent screen (it said "onEnterGame")
+    private bool _entered;
+
+    /// <summary>
+    /// Whether a quit request opens the host's confirmation. A player confirms a quit once: after the consent
+    /// screen the game asks in its own exit panel when the channel record's showExit is on, so the host then
+    /// quits at once; it asks itself where the game does not (showExit off, or the consent screen's refusal).
+    /// </summary>
+    public bool AsksBeforeQuit => Config.ConfirmExit && !Headless && !(_entered && Config.GameConfirmsExit);
+
+    private static bool Chinese => Application.IsChinese(Application.SystemLanguage);
+
     /// <summary>True while a modal overlay (video, exit, policy) owns the pointer.</summary>
     public bool ModalOpen => Video != null || ExitConfirmOpen || PolicyOpen;
 
@@ -66,7 +78,10 @@ public sealed class DesktopHost : IHost
         switch (method)
         {
             case "onReady":
+                Log.Info($"desktop host: {method}");
+                break;
             case "onEnterGame":
+                _entered = true;
                 Log.Info($"desktop host: {method}");
                 break;
             case "onChannelInfo":
@@ -80,8 +95,12 @@ public sealed class DesktopHost : IHost
                 ShowToast(parameter);
                 break;
             case "ADShowQuit":
-                if (Config.ConfirmExit && !Headless) { ExitConfirmOpen = true; _overlay?.Sync(); }
+                if (AsksBeforeQuit) { ExitConfirmOpen = true; _overlay?.Sync(); }
                 else QuitNow();
+                break;
+            case "ADShowMoreExciting":
+                // there are no other games on the desktop: say so rather than do nothing
+                ShowToast(Chinese ? "暂无更多游戏，敬请期待！" : "No more games yet: stay tuned!");
                 break;
             case "onLogout":
                 Log.Info("desktop host: logout");
@@ -101,7 +120,7 @@ public sealed class DesktopHost : IHost
                 AnswerOperate(parameter);
                 break;
             case "onAbPath":
-                HostLink.Deliver(HostVocabulary.AbPaths, JsonSerializer.Serialize(Config.AbPaths));
+                HostLink.Deliver(HostVocabulary.AbPaths, JsonSerializer.Serialize(Config.ResolvedAbPaths()));
                 break;
             case "ADShowNative":
             case "TestADShowNative":

@@ -19,7 +19,8 @@ internal sealed class DesktopOverlay
     private GameObject? _root;
     private RectTransform? _video, _exit, _policy, _toastLayer;
     private DesktopHost.VideoBreak? _videoShown;
-    private Text? _countdown, _videoStatus;
+    private Text? _countdown, _videoStatus, _rewardLine;
+    private BreakTrailer? _trailer;
     private Image? _progressFill, _ring;
     private GameObject? _collect;
     private readonly Dictionary<DesktopHost.Toast, ToastView> _toastViews = new();
@@ -70,6 +71,7 @@ internal sealed class DesktopOverlay
         // A fresh world (or a destroyed canvas): start the views over.
         _video = _exit = _policy = _toastLayer = null;
         _videoShown = null;
+        _trailer = null;
         _toastViews.Clear();
         _root = new GameObject("HostOverlay", rect: true);
         var canvas = _root.AddComponent<Canvas>();
@@ -134,27 +136,22 @@ internal sealed class DesktopOverlay
         var view = Node("RewardedBreak", root);
         view.Stretch();
         Blocker(view, 0.86f);
-        var card = Card("Card", view, new Vector2(660, 440), OverlayArt.Navy, OverlayArt.Orange);
+        var card = Card("Card", view, new Vector2(720, 480), OverlayArt.Navy, OverlayArt.Orange);
 
         var badge = Panel("Badge", card.Transform, OverlayArt.Yellow, OverlayArt.Soft);
         badge.RectTransform.Place(new Vector2(0, 1), new Vector2(30, -34), new Vector2(190, 40), new Vector2(0, 0.5f));
         var badgeText = Label("Text", badge.Transform, L("赞助广告", "SPONSORED"), 22, OverlayArt.TextDark, bold: true);
         badgeText.RectTransform.Stretch();
-
-        // The sponsor's card: a little night scene with a flame and the game's name.
-        var stage = Panel("Stage", card.Transform, OverlayArt.NavyLight, OverlayArt.Rounded);
-        stage.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(580, 220));
-        var glow = Panel("Glow", stage.Transform, new Vector4(OverlayArt.Orange.X, OverlayArt.Orange.Y, OverlayArt.Orange.Z, 0.35f), OverlayArt.Circle);
-        glow.RectTransform.Place(new Vector2(0.2f, 0.5f), Vector2.Zero, new Vector2(170, 170));
-        var flame = Panel("Flame", stage.Transform, OverlayArt.FireRed, OverlayArt.Circle);
-        flame.RectTransform.Place(new Vector2(0.2f, 0.5f), new Vector2(0, -8), new Vector2(96, 96));
-        var core = Panel("Core", stage.Transform, OverlayArt.Yellow, OverlayArt.Circle);
-        core.RectTransform.Place(new Vector2(0.2f, 0.5f), new Vector2(0, -20), new Vector2(48, 48));
-        var title = Label("Title", stage.Transform, L("消防冲刺 · 赞助时间", "Fire Dash Sponsor Break"), 34, OverlayArt.White, TextAnchor.MiddleLeft, bold: true);
-        title.RectTransform.Place(new Vector2(0.38f, 0.5f), new Vector2(0, 34), new Vector2(340, 60), new Vector2(0, 0.5f));
+        var title = Label("Title", card.Transform, L("消防冲刺", "Fire Dash"), 30, OverlayArt.White, TextAnchor.MiddleLeft, bold: true);
+        title.RectTransform.Place(new Vector2(0, 1), new Vector2(236, -34), new Vector2(300, 44), new Vector2(0, 0.5f));
         title.ShadowColor = new Vector4(0, 0, 0, 0.4f);
-        var reward = Label("Reward", stage.Transform, RewardLine(v.Tag), 22, OverlayArt.Cream, TextAnchor.MiddleLeft);
-        reward.RectTransform.Place(new Vector2(0.38f, 0.5f), new Vector2(0, -22), new Vector2(340, 60), new Vector2(0, 0.5f));
+
+        // The sponsor's film: a fire engine puts a fire out (see BreakTrailer).
+        var stageSize = new Vector2(660, 250);
+        var stage = Panel("Stage", card.Transform, OverlayArt.NavyDark, OverlayArt.Rounded);
+        stage.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -70), stageSize, new Vector2(0.5f, 1));
+        stage.GameObject.AddComponent<RectMask>();
+        _trailer = new BreakTrailer(stage.RectTransform, stageSize, L("火灭了！", "Fire out!"));
 
         // Countdown ring, top right.
         _ring = Panel("Ring", card.Transform, OverlayArt.FireRed, OverlayArt.Circle);
@@ -171,7 +168,7 @@ internal sealed class DesktopOverlay
 
         // Progress bar and status line, with room under the status line for the Collect button (top at 80).
         var track = Panel("Track", card.Transform, OverlayArt.NavyDark, OverlayArt.Soft);
-        track.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 132), new Vector2(580, 18));
+        track.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 132), new Vector2(660, 18));
         _progressFill = Panel("Fill", track.Transform, OverlayArt.Orange, null);
         _progressFill.RectTransform.Stretch();
         _progressFill.Type = ImageType.Filled;
@@ -179,6 +176,9 @@ internal sealed class DesktopOverlay
         _progressFill.FillAmount = 0;
         _videoStatus = Label("Status", card.Transform, "", 22, OverlayArt.Cream);
         _videoStatus.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 101), new Vector2(580, 30));
+        // Until the reward is ready, the line that names it stands where the collect button will appear.
+        _rewardLine = Label("Reward", card.Transform, RewardLine(v.Tag), 24, OverlayArt.Yellow, bold: true);
+        _rewardLine.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 48), new Vector2(620, 60));
 
         var collect = Button("Collect", card.Transform, L("领取奖励", "Collect reward"), OverlayArt.Green, OverlayArt.White, new Vector2(280, 64), Vector2.Zero, _host.CollectVideo, 30);
         ((RectTransform)collect.Transform).Place(new Vector2(0.5f, 0), new Vector2(0, 48), new Vector2(280, 64));
@@ -192,6 +192,7 @@ internal sealed class DesktopOverlay
     private void SetCollectVisible(bool on, Transform card)
     {
         _collect?.SetActive(on);
+        _rewardLine?.GameObject.SetActive(!on);
         card.Find("CollectShadow")?.GameObject.SetActive(on);
     }
 
@@ -304,7 +305,11 @@ internal sealed class DesktopOverlay
 
     private void Animate(float dt)
     {
-        if (_host.Video is { } v && _videoShown == v) UpdateVideo(v);
+        if (_host.Video is { } v && _videoShown == v)
+        {
+            UpdateVideo(v);
+            _trailer?.Update(dt);
+        }
 
         // Toasts stack upwards from the bottom, the newest lowest; each fades in and out.
         float y = 96;

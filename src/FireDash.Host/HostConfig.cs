@@ -15,7 +15,10 @@ public sealed class HostConfig
 {
     public const string FileName = "host.json";
 
-    /// <summary>Channel record sent for every "onChannelInfo", as JSON text (keys as the game reads them).</summary>
+    /// <summary>
+    /// Channel record sent for every "onChannelInfo", as JSON text (keys as the game reads them). The desktop
+    /// has no other games to offer, so the default switches the more-games button off.
+    /// </summary>
     public string ChannelJson { get; set; } = DefaultChannelJson;
 
     /// <summary>Length of the rewarded break in seconds.</summary>
@@ -27,7 +30,10 @@ public sealed class HostConfig
     /// <summary>How long a toast stays, in seconds.</summary>
     public float ToastSeconds { get; set; } = 2.5f;
 
-    /// <summary>Whether "ADShowQuit" asks before quitting (window runs).</summary>
+    /// <summary>
+    /// Whether "ADShowQuit" asks before quitting (window runs) where the game has not asked already: the
+    /// game asks in its own exit panel when the channel record's showExit is on.
+    /// </summary>
     public bool ConfirmExit { get; set; } = true;
 
     /// <summary>Toast shown for "onLogout"; empty shows nothing.</summary>
@@ -57,14 +63,52 @@ public sealed class HostConfig
     /// <summary>Native advertisements answered to the placements ("nativeAds").</summary>
     public NativeAdSettings NativeAds { get; set; } = new();
 
-    /// <summary>Paths sent for "onAbPath".</summary>
-    public List<string> AbPaths { get; set; } = [];
+    /// <summary>
+    /// Content packs sent for "onAbPath": http(s) addresses or file paths; a relative path is looked up in
+    /// the data directory and then in the game's own folder. By default the city pack that ships with the game.
+    /// </summary>
+    public List<string> AbPaths { get; set; } = [ShippedPack];
+
+    /// <summary>The pack built next to the executable (assets/packs/harbour).</summary>
+    public const string ShippedPack = "packs/harbour.zip";
+
+    /// <summary>The packs as answered to the game: relative paths made absolute (data directory first, then the game's folder); empty entries kept.</summary>
+    public List<string> ResolvedAbPaths()
+    {
+        var list = new List<string>();
+        foreach (var p in AbPaths)
+        {
+            if (string.IsNullOrEmpty(p) || Uri.TryCreate(p, UriKind.Absolute, out _) || Path.IsPathRooted(p)) { list.Add(p); continue; }
+            var inData = Path.Combine(BaseDir, p);
+            list.Add(Path.GetFullPath(BaseDir.Length > 0 && File.Exists(inData) ? inData : Path.Combine(AppContext.BaseDirectory, p)));
+        }
+        return list;
+    }
+
+    /// <summary>The channel record's "showExit": the game then confirms a quit in its own exit panel.</summary>
+    public bool GameConfirmsExit
+    {
+        get
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(ChannelJson);
+                return doc.RootElement.ValueKind == JsonValueKind.Object
+                    && doc.RootElement.TryGetProperty("showExit", out var v)
+                    && v.ValueKind == JsonValueKind.True;
+            }
+            catch (JsonException)
+            {
+                return false;
+            }
+        }
+    }
 
     /// <summary>Where relative picture paths are looked up (the data directory).</summary>
     public string BaseDir { get; set; } = "";
 
     public const string DefaultChannelJson =
-        "{\"channelName\":\"test\",\"mail\":\"support@firedash.games\",\"moreGames\":true,\"ysclBtn\":true,\"showMail\":true," +
+        "{\"channelName\":\"test\",\"mail\":\"support@firedash.games\",\"moreGames\":false,\"ysclBtn\":true,\"showMail\":true," +
         "\"showAdIcon\":true,\"showExit\":true,\"showLogout\":true,\"platform\":\"Pc\",\"showSideCard\":true,\"safeSize\":0," +
         "\"entrance\":\"true_true_true\",\"SCIauthor\":\"抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\"," +
         "\"SCInumber\":\"适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。\",\"AGE\":1}";
@@ -257,7 +301,7 @@ public sealed class HostConfig
             w.WriteString("headlessVideoOutcome", HeadlessVideoSucceeds ? "success" : "fail");
             w.WriteCommentValue(" Seconds a toast (ADShowAlert, logout) stays on screen. ");
             w.WriteNumber("toastSeconds", ToastSeconds);
-            w.WriteCommentValue(" Ask before quitting on ADShowQuit (false quits at once). ");
+            w.WriteCommentValue(" Ask before quitting on ADShowQuit where the game has not asked in its own exit panel (the channel's showExit off, or the consent screen); false quits at once. ");
             w.WriteBoolean("confirmExit", ConfirmExit);
             w.WriteCommentValue(" Toast for onLogout; empty shows none. ");
             w.WriteString("logoutText", LogoutText);
@@ -279,7 +323,7 @@ public sealed class HostConfig
             w.WriteEndObject();
             w.WriteCommentValue(" Native advertisements answered to the placements (ADShowNative, TestADShowNative). enabled: false = none; chance: 0-1 that a placement answers; hideSeconds: the host takes a shown advertisement back after this many seconds (0 = never); placements: by code, view \"card\" or \"icon\" (icon form \"mini\" or \"card\") and record \"house\" (the house advertisements in turn) or a record object; houseAds: the game's screens promoted (bagRain, wheel, signIn, shop). ");
             NativeAds.Write(w);
-            w.WriteCommentValue(" Asset-bundle paths answered to onAbPath. ");
+            w.WriteCommentValue(" Content packs (city packs) answered to onAbPath: http(s) addresses or file paths; relative paths are looked up in the data directory, then in the game's folder. ");
             w.WriteStartArray("abPaths");
             foreach (var p in AbPaths) w.WriteStringValue(p);
             w.WriteEndArray();

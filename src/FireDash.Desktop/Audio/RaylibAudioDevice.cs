@@ -49,18 +49,25 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private RaylibAudioDevice() { }
 
-    /// <summary>Opens the sound card; null (after one log line) when there is none.</summary>
-    public static RaylibAudioDevice? TryOpen()
+    /// <summary>
+    /// Opens the sound card; null (after one log line) when there is none. The drawing library's own messages
+    /// are held back while it tries (<paramref name="traceLevel"/> is the level to go back to), so a machine
+    /// without sound gets that one line only.
+    /// </summary>
+    public static RaylibAudioDevice? TryOpen(TraceLogLevel traceLevel = TraceLogLevel.Warning)
     {
         try
         {
-            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            int alsa;
+            try { alsa = AlsaQuiet.During(Raylib.InitAudioDevice); }
+            finally { Raylib.SetTraceLogLevel(traceLevel); }
             if (Raylib.IsAudioDeviceReady())
             {
                 Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
                 return new RaylibAudioDevice();
             }
-            Log.Warn("audio: no sound device could be opened; the game plays silently");
+            Log.Warn("audio: no sound device could be opened" + (alsa > 0 ? $" (the sound system reported {alsa} errors)" : "") + "; the game plays silently");
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -112,6 +112,7 @@ public static class GameLoop
         Input.Source = null;
         EventSystem.Reset();
         MainThread.Clear();
+        Bundles.BundleCache.Reset();
         Application.Reset();
         _accumulator = 0f;
         FrameStarting = null;

@@ -81,11 +81,17 @@ public static class Log
     /// <summary>Writes "error: " followed by the line.</summary>
     public static void Error(string line) => Write("error: " + line);
 
+    private static long _exceptions;
+
+    /// <summary>How many exceptions have been logged through <see cref="Exception"/> in this process.</summary>
+    public static long ExceptionCount => Interlocked.Read(ref _exceptions);
+
     /// <summary>
     /// Writes "error: CONTEXT: TYPE: MESSAGE", then the stack trace, then the same for each inner exception.
     /// </summary>
     public static void Exception(Exception ex, string context)
     {
+        Interlocked.Increment(ref _exceptions);
         var text = new StringBuilder();
         try
         {

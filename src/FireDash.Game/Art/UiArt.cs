@@ -83,6 +83,7 @@ public static partial class UiArt
         AddIcons(t);
         AddBackgrounds(t);
         AddBadges(t);
+        AddShopIcons(t);
         AddDriving(t);
         return t;
     }

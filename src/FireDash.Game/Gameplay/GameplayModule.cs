@@ -28,21 +28,22 @@ public static class GameplayModule
         DevScenes.DevScenes.Register();
     }
 
-    /// <summary>Builds the content of "GameScene" (city, roster, mission, camera, traffic, level UI).</summary>
+    /// <summary>Builds the content of "GameScene" (city, roster, mission, camera, traffic, level UI) in the current city (<see cref="CityPlan.Current"/>).</summary>
     public static void BuildGameScene()
     {
-        RenderSettings.AmbientColor = new Vector4(0.52f, 0.55f, 0.62f, 1f);
+        var city = CityPlan.Current;
+        RenderSettings.AmbientColor = city.Ambient;
         RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Vector4(0.72f, 0.8f, 0.9f, 1f);
-        RenderSettings.FogStart = 140f;
-        RenderSettings.FogEnd = 520f;
+        RenderSettings.FogColor = city.FogColor;
+        RenderSettings.FogStart = city.FogStart;
+        RenderSettings.FogEnd = city.FogEnd;
 
         var sun = new GameObject("Sun");
-        sun.Transform.Rotation = MathX.Euler(52f, -35f, 0f);
+        sun.Transform.Rotation = MathX.Euler(city.SunPitch, city.SunYaw, 0f);
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
-        light.Color = new Vector4(1f, 0.96f, 0.88f, 1f);
-        light.Intensity = 1.05f;
+        light.Color = city.SunColor;
+        light.Intensity = city.SunIntensity;
 
         CityBuilder.Build(null);
 
@@ -92,19 +93,32 @@ public static class GameplayModule
         scene.vehicleCamera = follow;
         sceneObject.AddComponent<DriveKeys>().gameScene = scene;
         sceneObject.AddComponent<Autopilot.Autopilot>();
+
+        Briefs.BriefBoard.Build(Briefs.BriefBoard.RunIsChinese ? LevelBriefZh : LevelBriefEn);
     }
 
-    private static void BuildLimits()
+    /// <summary>The brief typed above the road at the start of a level.</summary>
+    public const string LevelBriefEn = "Follow the yellow arrow to the burning building!", LevelBriefZh = "跟着黄色箭头，去着火的大楼！";
+
+    /// <summary>The limit volumes round the drivable area.</summary>
+    public static void BuildLimits()
     {
         var root = new GameObject("Limits");
-        float start = CityPlan.LimitStart, depth = CityPlan.LimitDepth, span = 2f * (start + depth);
-        var volumes = new (Vector3 at, Vector3 size)[]
+        var city = CityPlan.Current;
+        float sx = CityPlan.LimitStartX, sz = CityPlan.LimitStartZ, depth = CityPlan.LimitDepth;
+        float spanX = 2f * (sx + depth), spanZ = 2f * (sz + depth);
+        var volumes = new List<(Vector3 at, Vector3 size)>();
+        if (city.EdgeLimits)
         {
-            (new Vector3(0, 2f, start + depth / 2f), new Vector3(span, 4f, depth)),
-            (new Vector3(0, 2f, -start - depth / 2f), new Vector3(span, 4f, depth)),
-            (new Vector3(start + depth / 2f, 2f, 0), new Vector3(depth, 4f, span)),
-            (new Vector3(-start - depth / 2f, 2f, 0), new Vector3(depth, 4f, span)),
-        };
+            volumes.Add((new Vector3(0, 2f, sz + depth / 2f), new Vector3(spanX, 4f, depth)));
+            volumes.Add((new Vector3(0, 2f, -sz - depth / 2f), new Vector3(spanX, 4f, depth)));
+            volumes.Add((new Vector3(sx + depth / 2f, 2f, 0), new Vector3(depth, 4f, spanZ)));
+            volumes.Add((new Vector3(-sx - depth / 2f, 2f, 0), new Vector3(depth, 4f, spanZ)));
+        }
+        volumes.AddRange(city.Limits);
+        // driving off a quay ends the run like any other edge
+        foreach (var (x0, x1, z0, z1) in city.Water)
+            volumes.Add((new Vector3((x0 + x1) / 2f, 0f, (z0 + z1) / 2f), new Vector3(x1 - x0, 4f, z1 - z0)));
         int k = 0;
         foreach (var (at, size) in volumes)
         {

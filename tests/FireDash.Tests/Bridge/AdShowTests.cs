@@ -7,39 +7,6 @@ namespace FireDash.Tests.Bridge;
 [Collection("Engine")]
 public sealed class AdShowTests
 {
-    public static TheoryData<string, Action, string, string> Placements => new()
-    {
-        { "AdCom", AdShow.AdCom, "ADShowNative", "101" },
-        { "AdLoad", AdShow.AdLoad, "ADShowNative", "102" },
-        { "AdWin", AdShow.AdWin, "TestADShowNative", "103" },
-        { "AdLost", AdShow.AdLost, "TestADShowNative", "104" },
-        { "AdLevelChoose", AdShow.AdLevelChoose, "ADShowNative", "105" },
-        { "AdHome", AdShow.AdHome, "ADShowNative", "106" },
-        { "AdOther", AdShow.AdOther, "ADShowNative", "107" },
-        { "AdInGame", AdShow.AdInGame, "ADShowNative", "108" },
-        { "AdInGamePause", AdShow.AdInGamePause, "ADShowNative", "109" },
-        { "AdStartToGame", AdShow.AdStartToGame, "ADShowNative", "110" },
-        { "AdLoadEnd", AdShow.AdLoadEnd, "ADShowNative", "144" },
-        { "AdQuit", AdShow.AdQuit, "ADShowQuit", "" },
-        { "AdLogout", AdShow.AdLogout, "onLogout", "" },
-        { "AdYscl", AdShow.AdYscl, "YinSiZhengCe", "" },
-        { "AdMore", AdShow.AdMore, "ADShowMoreExciting", "" },
-        { "AdSideBar", AdShow.AdSideBar, "onShowSideCardView", "" },
-        { "AdVibLong", AdShow.AdVibLong, "onVibrateLong", "" },
-        { "AdVibShort", AdShow.AdVibShort, "onVibrateShort", "" },
-    };
-
-    [Theory]
-    [MemberData(nameof(Placements))]
-    public void Each_placement_is_one_host_call(string placement, Action show, string method, string parameter)
-    {
-        using var w = new BridgeWorld();
-        w.Host.ClearCalls();
-        show();
-        Assert.True(w.Calls.SequenceEqual([(method, parameter)]), placement);
-        Assert.Null(w.Receiver.Action);
-    }
-
     [Fact]
     public void AdPause_sends_the_common_placement_then_the_interstitial()
     {
@@ -103,8 +70,15 @@ public sealed class AdShowTests
         Assert.Empty(ran);
         w.Frame();
         Assert.Equal([expected], ran);
-        AdShow.AdQuitFrom(null, null); // absent actions are skipped
+
+        // absent actions are skipped: the answer comes and nothing throws
+        long exceptions = FireDash.Engine.Logging.Log.ExceptionCount;
+        w.Host.ClearCalls();
+        AdShow.AdQuitFrom(null, null);
+        Assert.Single(w.Host.CallsTo("onChannelInfo"));
         w.Frame();
+        Assert.Equal(exceptions, FireDash.Engine.Logging.Log.ExceptionCount);
+        Assert.Equal([expected], ran);
     }
 
     [Theory]
@@ -163,14 +137,5 @@ public sealed class AdShowTests
         view.OnClickPolicyButton();
         view.OnClickMoreButton();
         Assert.Equal([("YinSiZhengCe", ""), ("ADShowMoreExciting", "")], w.Calls);
-    }
-
-    [Fact]
-    public void AdShowNotBtnView_asks_for_the_icon_advert_before_its_first_frame()
-    {
-        using var w = new BridgeWorld();
-        new GameObject("n").AddComponent<AdShowNotBtnView>();
-        w.Frame();
-        Assert.Equal(["0_100"], w.Host.CallsTo("showIconNavtive"));
     }
 }

@@ -106,7 +106,8 @@ public sealed class SignPanelTests
 
         WallClock.Shift(TimeSpan.FromDays(shiftDays));
         var panel = Reopen();
-        panel.Sign(1);
+        // the player presses the first day's card, as on screen
+        panel.checkInButtons[0].GetComponent<FireDash.Engine.UI.Button>()!.OnClick.Invoke();
         GameLoop.RunFrames(1);
 
         Assert.Equal(["Signed in!"], world.Alerts);

@@ -30,7 +30,7 @@ public sealed class ReleasePackageTests : IDisposable
         var package = Path.Combine(_dir, $"fire-dash-{version}-linux-x64");
         Assert.True(File.Exists(package + ".tar.gz"), "no archive beside the package");
         foreach (var file in new[] { "FireDash.Desktop", "libraylib.so", "README.md", "THIRD-PARTY-NOTICES.txt", "fire-dash.desktop",
-                     "install-desktop-entry.sh", "assets/fonts/Quicksand-Bold.ttf", "assets/fonts/DroidSansFallbackFull.ttf",
+                     "install-desktop-entry.sh", "packs/harbour.zip", "assets/fonts/Quicksand-Bold.ttf", "assets/fonts/DroidSansFallbackFull.ttf",
                      "assets/fonts/OFL-Quicksand.txt", "assets/fonts/LICENSE-DroidSansFallback.txt" })
             Assert.True(File.Exists(Path.Combine(package, file)), $"the package lacks {file}");
         foreach (var size in AppIcon.PackageSizes)

@@ -2,30 +2,19 @@ namespace FireDash.Tests.E2E;
 
 /// <summary>
 /// Plays every script under e2e/ headless through the built executable; each must end with exit code 0.
-/// A script with a "# skip: reason" header is reported skipped, its reason in the test's name.
+/// A script with a "# skip: reason" header is reported skipped with that reason.
 /// </summary>
 public sealed class E2EScriptTests
 {
-    public static TheoryData<string, string> Scripts() => Select(skipped: false);
-
-    public static TheoryData<string, string> SkippedScripts() => Select(skipped: true);
-
-    private static TheoryData<string, string> Select(bool skipped)
+    public static TheoryData<string, string> Scripts()
     {
         var data = new TheoryData<string, string>();
-        foreach (var name in E2EScript.All())
-        {
-            var why = new E2EScript(name).Skip;
-            if ((why != null) == skipped) data.Add(name, why ?? "");
-        }
-        // a theory needs a row; this one is never run
-        if (skipped && data.Count == 0) data.Add("(none)", "no script is skipped");
+        foreach (var name in E2EScript.All()) data.Add(name, new E2EScript(name).Skip ?? "");
         return data;
     }
 
-    [Theory]
+    [ScriptTheory]
     [MemberData(nameof(Scripts))]
-    [MemberData(nameof(SkippedScripts), Skip = "the script's '# skip:' header says why (see the skip argument)")]
     public void Script_plays_through(string name, string skip)
     {
         Assert.Equal("", skip);

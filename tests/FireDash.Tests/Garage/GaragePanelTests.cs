@@ -151,6 +151,28 @@ public sealed class GaragePanelTests
         Assert.Equal(2, Prefs.GetInt("CurrentFireCarNum"));
         Assert.True(w.IsLive<LevelPanel>());
         Assert.True(MenuWorld.UI.GetPanel<LevelPanel>()!.GameObject.ActiveSelf);
+        // the garage's arrows stand where the map's own arrows are: they wait until the map closes
+        Assert.False(panel.prevBtn!.GameObject.ActiveSelf || panel.nextBtn!.GameObject.ActiveSelf);
+        MenuWorld.UI.HidePanel<LevelPanel>();
+        w.Settle();
+        Assert.True(panel.prevBtn.GameObject.ActiveSelf && panel.nextBtn!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(900, 1000)]
+    [InlineData(720, 1280)]
+    public void The_showroom_shows_at_least_the_width_of_a_wide_window(int width, int height)
+    {
+        float fov = ShowroomFraming.FovFor(40f, width / (float)height);
+        float aspect = width / (float)height;
+        float shown = MathF.Tan(fov * MathF.PI / 360f) * aspect;
+        float wide = MathF.Tan(20f * MathF.PI / 180f) * 16f / 9f;
+        Assert.True(shown >= wide - 1e-4f, $"{width}x{height} shows {shown}, a wide window {wide}");
+        Assert.True(fov >= 40f - 1e-4f && fov < 120f);
+        if (aspect >= 16f / 9f) Assert.Equal(40f, fov);
     }
 
     [Fact]

@@ -83,7 +83,7 @@ public sealed class DesktopHostTests
             "callChannel" => w.Host.Config.ChannelJson,
             "callYSVal" => w.Host.Config.PolicyText,
             "callImgArr" => "2_ZQV_",
-            _ => "[]",
+            _ => System.Text.Json.JsonSerializer.Serialize(w.Host.Config.ResolvedAbPaths()),
         };
         Assert.Equal(expected, w.Payloads(answer)[0]);
     }
@@ -285,6 +285,30 @@ public sealed class DesktopHostTests
         Assert.True(Application.QuitRequested);
         Assert.True(flushedBeforeQuit);
         Prefs.UseMemory();
+    }
+
+    [Theory]
+    // the channel's showExit, whether the game has passed its consent screen, and whether the host asks
+    [InlineData(true, true, false)]    // the game's exit panel asked already
+    [InlineData(true, false, true)]    // the consent screen's refusal: nobody asked yet
+    [InlineData(false, true, true)]    // no exit panel in the game
+    public void A_quit_is_confirmed_once_by_the_game_or_by_the_host(bool showExit, bool entered, bool hostAsks)
+    {
+        using var w = new HostWorld(headless: false, c => c.ChannelJson = "{\"channelName\":\"test\",\"showExit\":" + (showExit ? "true" : "false") + "}");
+        if (entered) w.Call("onEnterGame");
+        w.Call("ADShowQuit");
+        w.Frames();
+        Assert.Equal(hostAsks, w.Host.ExitConfirmOpen);
+        Assert.Equal(!hostAsks, Application.QuitRequested);
+    }
+
+    [Fact]
+    public void The_more_games_button_is_off_by_default_and_answered_with_a_notice()
+    {
+        Assert.Contains("\"moreGames\":false", HostConfig.DefaultChannelJson);
+        using var w = new HostWorld(headless: false);
+        w.Call("ADShowMoreExciting");
+        Assert.Single(w.Host.Toasts);
     }
 
     [Fact]

@@ -21,11 +21,13 @@ public sealed class HostConfigTests
         Assert.Equal([HostConfig.RandomProps, HostConfig.LuckyBagRain], again.OperateTypes);
         Assert.True(again.OperateChance["1"] > 0 && again.OperateChance["4"] > 0);
 
-        // The default channel shows every switch on, with a mail address, health advice and an age rating.
+        // The default channel shows every switch on but the more-games button (the desktop has no other games),
+        // with a mail address, health advice and an age rating.
         using var doc = System.Text.Json.JsonDocument.Parse(again.ChannelJson);
         var ch = doc.RootElement;
-        foreach (var flag in new[] { "moreGames", "ysclBtn", "showMail", "showAdIcon", "showExit", "showLogout", "showSideCard" })
+        foreach (var flag in new[] { "ysclBtn", "showMail", "showAdIcon", "showExit", "showLogout", "showSideCard" })
             Assert.True(ch.GetProperty(flag).GetBoolean(), flag);
+        Assert.False(ch.GetProperty("moreGames").GetBoolean());
         Assert.Contains("@", ch.GetProperty("mail").GetString());
         Assert.NotEmpty(ch.GetProperty("SCIauthor").GetString()!);
         Assert.InRange(ch.GetProperty("AGE").GetInt32(), 1, 4);
@@ -77,5 +79,18 @@ public sealed class HostConfigTests
     {
         var c = HostConfig.Parse("{\"operate\":{\"force\":\"Lucky bag rain\"}}", "/tmp");
         Assert.Equal(HostConfig.LuckyBagRain, c.OperateForce);
+    }
+
+    [Fact]
+    public void Pack_paths_default_to_the_shipped_pack_and_relative_ones_are_found_in_the_data_directory_first()
+    {
+        using var dir = new TempDir();
+        Assert.Equal([HostConfig.ShippedPack], HostConfig.Load(dir.Path).AbPaths);
+
+        File.WriteAllText(dir.File("mine.zip"), "");
+        var c = HostConfig.Parse("{\"abPaths\":[\"mine.zip\",\"\",\"packs/harbour.zip\",\"/srv/a.zip\",\"https://example.test/b.zip?v=2\"]}", dir.Path);
+        Assert.Equal(
+            [dir.File("mine.zip"), "", Path.Combine(AppContext.BaseDirectory, "packs", "harbour.zip"), "/srv/a.zip", "https://example.test/b.zip?v=2"],
+            c.ResolvedAbPaths());
     }
 }

@@ -16,7 +16,6 @@ public sealed class LogTests : IDisposable
     {
         Log.Shutdown();
         Log.MaxFileBytes = 2L * 1024 * 1024;
-        Log.StandardErrorEnabled = true;
         _capture.Dispose();
         _dir.Dispose();
     }

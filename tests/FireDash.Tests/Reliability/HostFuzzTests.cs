@@ -11,7 +11,8 @@ namespace FireDash.Tests.Reliability;
 
 /// <summary>
 /// Floods the game's receiver with random and malformed inbound messages across every operation while the
-/// real game runs (consent screen, then the home screen): nothing may escape as an exception, and frames go on.
+/// real game runs (consent screen, then the home screen): no handler may throw (the frame loop would catch
+/// and log it), whatever arrives.
 /// </summary>
 [Collection("Engine")]
 public sealed class HostFuzzTests : IDisposable
@@ -46,8 +47,7 @@ public sealed class HostFuzzTests : IDisposable
     public void Hundred_thousand_bad_messages_leave_the_game_running()
     {
         using var log = new LogLines();
-        FireDash.Engine.Logging.Log.StandardErrorEnabled = false;
-        try
+        long exceptions = FireDash.Engine.Logging.Log.ExceptionCount;
         {
             HostLink.Host = new ScriptedHost().VideosSucceed();
             GameBootstrap.Start();
@@ -63,18 +63,14 @@ public sealed class HostFuzzTests : IDisposable
                     if (op == "OpenPrivacyPolicy" && random.Next(50) != 0) op = "callYSVal";
                     HostLink.Deliver(op, Payload(random));
                 }
-                int before = GameTime.FrameCount;
                 GameLoop.Tick(1f / 60f);
-                Assert.Equal(before + 1, GameTime.FrameCount);
             }
             GameLoop.RunFrames(120);
 
-            var crashes = log.All.Where(l => l.StartsWith("error: host message", StringComparison.Ordinal)).Take(5).ToArray();
-            Assert.True(crashes.Length == 0, "handlers threw:\n" + string.Join("\n", crashes));
-        }
-        finally
-        {
-            FireDash.Engine.Logging.Log.StandardErrorEnabled = true;
+            // the frame loop catches and logs what a handler throws, so the frames going on proves nothing:
+            // nothing may have thrown at all
+            var crashes = log.All.Where(l => l.StartsWith("error: ", StringComparison.Ordinal)).Take(5).ToArray();
+            Assert.True(FireDash.Engine.Logging.Log.ExceptionCount == exceptions, "handlers threw:\n" + string.Join("\n", crashes));
         }
     }
 

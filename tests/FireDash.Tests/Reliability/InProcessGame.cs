@@ -96,7 +96,6 @@ internal sealed class InProcessGame : IDisposable
         Prefs.UseMemory();
         WallClock.UseRealTime();
         Application.IsHeadless = false;
-        Log.StandardErrorEnabled = true;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -93,6 +93,7 @@ public sealed class RewardOfferTests
                 Assert.Equal((4000, 30), (BrawnManager.Instance.Coins, BrawnManager.Instance.Brawns));
                 Assert.Equal(1, Prefs.GetInt("KestrovaPackGetState"));
                 Assert.False(pack.getPackBtn.GameObject.ActiveSelf);
+                Assert.False(pack.message!.GameObject.ActiveSelf);   // no "claim it now!" once claimed
                 Assert.True(pack.GameObject.ActiveSelf);
 
                 // The notice shows the pack; collecting it refreshes the home labels.
@@ -108,6 +109,7 @@ public sealed class RewardOfferTests
                 var pack = UIManager.Instance.ShowPanel<PackPanel>();
                 again.Frames(2);
                 Assert.False(pack.getPackBtn!.GameObject.ActiveSelf);
+                Assert.False(pack.message!.GameObject.ActiveSelf);
                 Assert.Equal(4000, BrawnManager.Instance.Coins);
             }
         }

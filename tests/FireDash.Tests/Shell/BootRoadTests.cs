@@ -16,10 +16,12 @@ public sealed class BootRoadTests
     public void SceneListStartsWithConsentThenTheStartScene()
     {
         using var w = new ShellWorld();
-        for (int i = 0; i < GameBootstrap.SceneOrder.Length; i++)
-            Assert.Equal(GameBootstrap.SceneOrder[i], SceneManager.NameOf(i));
-        Assert.Equal(["ZPPScene", "StartScene", "MenuScene", "LoadGarageScene", "GarageScene", "LoadScene", "GameScene", "LoadHomeScene", "ZPrivacyPolicy"],
-            GameBootstrap.SceneOrder);
+        string[] expected = ["ZPPScene", "StartScene", "MenuScene", "LoadGarageScene", "GarageScene", "LoadScene", "GameScene", "LoadHomeScene", "ZPrivacyPolicy", "LoadBundleScene"];
+        // the build positions (the older front end's scenes follow them)
+        var registered = Enumerable.Range(0, SceneManager.SceneCount).Select(SceneManager.NameOf).Take(expected.Length).ToArray();
+        Assert.Equal(expected, registered);
+        // the list the packs' reserved names come from is the one registered
+        Assert.Equal(expected, GameBootstrap.SceneOrder);
     }
 
     [Fact]

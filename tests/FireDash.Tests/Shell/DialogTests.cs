@@ -39,6 +39,33 @@ public sealed class DialogTests
         Assert.True(Shown(s, "musicOpenBtn"));
     }
 
+    [Fact]
+    public void SoundSwitchTurnsTheEffectsOffAndOnAndLeavesTheMusic()
+    {
+        using var w = new ShellWorld(channelJson: ShellWorld.Channel());
+        w.Load("MenuScene");
+        var s = UIManager.Instance.ShowPanel<SettingPanel>();
+        w.Frames(2);
+        Assert.True(Shown(s, "soundCloseBtn"));
+
+        w.Click(s, "soundCloseBtn");
+        Assert.True(Shown(s, "soundOpenBtn"));
+        Assert.False(Shown(s, "soundCloseBtn"));
+        Assert.Equal((0f, 1f, 1f), (BrawnManager.Instance.SoundValue, BrawnManager.Instance.MusicValue, AudioListener.Volume));
+        Assert.Equal(0f, FireDash.Engine.Storage.Prefs.GetFloat("GameSoundValue", -1f));
+
+        // reopened, the panel still shows the effects as off
+        UIManager.Instance.HidePanel<SettingPanel>();
+        w.Seconds(1f);
+        s = UIManager.Instance.ShowPanel<SettingPanel>();
+        w.Frames(2);
+        Assert.True(Shown(s, "soundOpenBtn"));
+        w.Click(s, "soundOpenBtn");
+        Assert.True(Shown(s, "soundCloseBtn"));
+        Assert.False(Shown(s, "soundOpenBtn"));
+        Assert.Equal(1f, BrawnManager.Instance.SoundValue);
+    }
+
     [Theory]
     [InlineData("\"channelName\":\"oppo\"", false, true, "Email:help@firedash.test")]
     [InlineData("\"channelName\":\"oppo_rpk\",\"showMail\":false,\"showLogout\":false", false, false, "Email:help@firedash.test")]

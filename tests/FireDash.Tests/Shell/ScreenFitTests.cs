@@ -81,8 +81,61 @@ public sealed class ScreenFitTests
         Assert.Equal(eh, size.Y, 0.05f);
     }
 
+    [Theory]
+    [InlineData(900, 1000, true)]
+    [InlineData(720, 1280, true)]
+    [InlineData(1280, 720, false)]
+    [InlineData(2560, 1080, false)]
+    public void InATallWindowTheHomePictureStandsOnTheBottomEdgeUnderItsOwnSky(int width, int height, bool tall)
+    {
+        using var w = new ShellWorld(channelJson: ShellWorld.Channel());
+        // the host has no picture of its own: the game shows its home picture
+        w.Host.When("CustomizeImg", FireDash.Host.HostVocabulary.Picture, p => p + FireDash.Host.HostVocabulary.PictureSeparator);
+        try
+        {
+            w.Load("MenuScene");
+            w.Seconds(1.5f);
+            Resize(w, width, height);
+            var bg = (RectTransform)ShellWorld.Panel<MainPanel>().bgImg!.Transform;
+            var box = bg.ParentSize;
+            var sky = bg.Find("sky");
+            if (tall)
+            {
+                // the whole width of the picture shows (its fire engine included), from the bottom edge up
+                Assert.Equal(box.X, bg.SizeDelta.X, 0.5f);
+                Assert.Equal(new Vector2(0.5f, 0), bg.AnchorMin);
+                Assert.Equal(new Vector2(0.5f, 0), bg.Pivot);
+                Assert.True(bg.SizeDelta.Y < box.Y);
+                Assert.True(sky is { GameObject.ActiveSelf: true });
+                Assert.True(((RectTransform)sky!).OffsetMax.Y >= box.Y - bg.SizeDelta.Y);
+            }
+            else
+            {
+                Assert.True(bg.SizeDelta.X >= box.X - 0.5f && bg.SizeDelta.Y >= box.Y - 0.5f);
+                Assert.False(sky is { GameObject.ActiveSelf: true });
+            }
+        }
+        finally
+        {
+            Screen.SetSize(1280, 720);
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 860, 650, 1f)]        // the design's shape: every card at its own size
+    [InlineData(1280, 720, 400, 300, 1f)]        // even a small one
+    [InlineData(1280, 1422, 860, 650, 1.35f)]    // a 900x1000 window: the card grows, up to the cap
+    [InlineData(1280, 1422, 1200, 650, 1.0027f)] // a card nearly as wide as the canvas keeps its side margins
+    [InlineData(1280, 800, 660, 500, 1.111f)]    // a little taller: only as much as the extra height
+    public void DialogCardsGrowIntoATallWindowsSpareRoom(float bw, float bh, float cw, float ch, float expected)
+    {
+        float zoom = WindowZoom.ZoomFor(new Vector2(bw, bh), new Vector2(cw, ch));
+        Assert.Equal(expected, zoom, 0.002f);
+        Assert.True(cw * zoom <= bw && ch * zoom <= bh);
+    }
+
     /// <summary>The window is resized the way the desktop host reports it: the screen changes, then the host's size message.</summary>
-    private static void Resize(ShellWorld w, int width, int height)
+    internal static void Resize(ShellWorld w, int width, int height)
     {
         Screen.SetSize(width, height);
         HostLink.Deliver("AdjustCanvasScalers", $"{width}_{height}");
@@ -93,7 +146,7 @@ public sealed class ScreenFitTests
     /// Every drawn picture and text under <paramref name="root"/> lies inside the screen and every text is at
     /// least 11 px high on it; backgrounds that cover the screen (and crop) are left out.
     /// </summary>
-    private static void AssertFits(RectTransform root, int width, int height, string what)
+    internal static void AssertFits(RectTransform root, int width, int height, string what)
     {
         var screen = new RectF(-1, -1, width + 2, height + 2);
         int checkedCount = 0;

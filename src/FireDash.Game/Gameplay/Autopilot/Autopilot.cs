@@ -24,7 +24,7 @@ public sealed class Autopilot : Behaviour
     public const int MinHoldSteps = 8;
     private const float PressDegrees = 2f, PressShare = 0.3f, ReleaseShare = 0.4f, OvershootShare = 0.6f;
 
-    private VehicleController? car;
+    private IDrivenVehicle? car;
     private LookTar? arrow;
     private Transform? target;
     private readonly List<Vector3> path = new();
@@ -50,11 +50,11 @@ public sealed class Autopilot : Behaviour
         if (steerHold > 0) steerHold--;
         if (car == null || car.IsDestroyed || !car.GameObject.ActiveInHierarchy)
         {
-            car = GameObject.FindObjectOfType<VehicleController>();
+            car = GameObject.FindObjectOfType<VehicleController>() ?? (IDrivenVehicle?)GameObject.FindObjectOfType<ArcadeVehicle>();
             arrow = null;
             if (car == null) return;
         }
-        if (arrow == null || arrow.IsDestroyed) arrow = car.GetComponentInChildren<LookTar>();
+        if (arrow == null || arrow.IsDestroyed) arrow = car.GameObject.GetComponentInChildren<LookTar>();
         var tar = arrow?._Tar;
         var body = car.Body;
         if (tar == null || body == null || body.IsKinematic)
@@ -125,7 +125,7 @@ public sealed class Autopilot : Behaviour
         {
             to = Vector3.Normalize(to);
             float alpha = MathF.Atan2(Vector3.Dot(Vector3.Cross(fwd, to), Vector3.UnitY), Vector3.Dot(fwd, to));
-            wanted = MathF.Atan(2f * car.Tuning.Wheelbase * MathF.Sin(alpha) / look) * MathX.Rad2Deg;
+            wanted = MathF.Atan(2f * car.Wheelbase * MathF.Sin(alpha) / look) * MathX.Rad2Deg;
         }
         SteerToward(control, wanted, v);
 
@@ -201,9 +201,7 @@ public sealed class Autopilot : Behaviour
     /// </summary>
     private void SteerToward(ControlSetting control, float wanted, float speed)
     {
-        var tune = car!.Tuning;
-        float share = MathX.Clamp01(MathF.Abs(speed) / MathF.Max(tune.SteerHighSpeed, 0.1f));
-        float steerLock = MathX.Lerp(tune.MaxSteerLow, tune.MaxSteerHigh, share);
+        float steerLock = car!.SteerLockAt(speed);
         float on = MathF.Max(PressDegrees, PressShare * steerLock);
         float off = on * ReleaseShare;
         int intent = steerCmd;
@@ -212,7 +210,7 @@ public sealed class Autopilot : Behaviour
             if (wanted > on) intent = 1;
             else if (wanted < -on) intent = -1;
         }
-        else if (wanted * steerCmd < MathF.Max(off, OvershootShare * MathF.Abs(car.SteerAngle)))
+        else if (wanted * steerCmd < MathF.Max(off, OvershootShare * MathF.Abs(car!.SteerAngle)))
         {
             // the correction has become small, or the wheels have turned well past it: let go (or swap sides)
             intent = wanted * -steerCmd > on ? -steerCmd : 0;

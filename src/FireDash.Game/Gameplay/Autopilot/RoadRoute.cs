@@ -26,7 +26,7 @@ public static class RoadRoute
         return 0;
     }
 
-    private static bool Inside(int i, int j) => i >= 0 && j >= 0 && i <= CityPlan.Blocks && j <= CityPlan.Blocks;
+    private static bool Inside(int i, int j) => i >= 0 && j >= 0 && i <= CityPlan.BlocksX && j <= CityPlan.BlocksZ;
 
     /// <summary>The polyline from <paramref name="position"/> heading <paramref name="heading"/> into the bay of <paramref name="stop"/>; the last point is the bay's far end.</summary>
     public static List<Vector3> Plan(Vector3 position, Vector3 heading, StopSite stop)
@@ -119,9 +119,9 @@ public static class RoadRoute
     /// <summary>The direction along the street the vehicle is on that is nearest its heading (at a crossing, the heading's own).</summary>
     public static int StreetDirection(Vector3 p, Vector3 heading, int dir)
     {
-        float half = CityPlan.Half, pitch = CityPlan.Pitch, reach = CityPlan.Street / 2f + 1.5f;
-        float dz = MathF.Abs(p.Z + half - MathF.Round((p.Z + half) / pitch) * pitch);
-        float dx = MathF.Abs(p.X + half - MathF.Round((p.X + half) / pitch) * pitch);
+        float hx = CityPlan.HalfX, hz = CityPlan.HalfZ, pitch = CityPlan.Pitch, reach = CityPlan.Street / 2f + 1.5f;
+        float dz = MathF.Abs(p.Z + hz - MathF.Round((p.Z + hz) / pitch) * pitch);
+        float dx = MathF.Abs(p.X + hx - MathF.Round((p.X + hx) / pitch) * pitch);
         bool onX = dz <= reach, onZ = dx <= reach;
         if (onX && !onZ) return heading.X >= 0f ? 0 : 2;
         if (onZ && !onX) return heading.Z >= 0f ? 3 : 1;
@@ -144,19 +144,20 @@ public static class RoadRoute
     /// <summary>The first intersection ahead, at least a few metres away, on the street being driven.</summary>
     public static (int I, int J) AheadNode(Vector3 p, int dir)
     {
-        float half = CityPlan.Half, pitch = CityPlan.Pitch;
-        int Clamp(int v) => Math.Clamp(v, 0, CityPlan.Blocks);
-        int ix = Clamp((int)MathF.Round((p.X + half) / pitch));
-        int iz = Clamp((int)MathF.Round((p.Z + half) / pitch));
+        float hx = CityPlan.HalfX, hz = CityPlan.HalfZ, pitch = CityPlan.Pitch;
+        int ClampX(int v) => Math.Clamp(v, 0, CityPlan.BlocksX);
+        int ClampZ(int v) => Math.Clamp(v, 0, CityPlan.BlocksZ);
+        int ix = ClampX((int)MathF.Round((p.X + hx) / pitch));
+        int iz = ClampZ((int)MathF.Round((p.Z + hz) / pitch));
         var (di, dj) = Dirs[dir];
         if (di != 0)
         {
-            float u = (p.X + half) / pitch;
+            float u = (p.X + hx) / pitch;
             int next = di > 0 ? (int)MathF.Floor(u + 8f / pitch) + 1 : (int)MathF.Ceiling(u - 8f / pitch) - 1;
-            return (Clamp(next), iz);
+            return (ClampX(next), iz);
         }
-        float w = (p.Z + half) / pitch;
+        float w = (p.Z + hz) / pitch;
         int nz = dj > 0 ? (int)MathF.Floor(w + 8f / pitch) + 1 : (int)MathF.Ceiling(w - 8f / pitch) - 1;
-        return (ix, Clamp(nz));
+        return (ix, ClampZ(nz));
     }
 }

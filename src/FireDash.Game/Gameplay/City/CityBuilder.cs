@@ -6,26 +6,44 @@ using FireDash.Engine.Rendering;
 namespace FireDash.Game.Gameplay.City;
 
 /// <summary>
-/// Builds the static city under one root: ground, streets, crossings, pavements, buildings, parks, trees,
-/// lamps and street furniture, merged into one mesh per material; and one solid box per block so that the
-/// vehicles keep to the streets.
+/// Builds the static city of <see cref="CityPlan.Current"/> under one root: ground, streets, crossings,
+/// pavements, buildings, parks, sheds, container stacks, water and piers, trees, lamps and street furniture,
+/// merged into one mesh per material; and one solid box per block so that the vehicles keep to the streets.
 /// </summary>
 public static class CityBuilder
 {
-    private static readonly Vector4[] Tints =
+    private static readonly Vector4[] DefaultTints =
     [
         Rgb(0xE8D8C0), Rgb(0xC9D6E3), Rgb(0xE3B79A), Rgb(0xD9D2C5), Rgb(0xB9C7B0), Rgb(0xF0E6D2),
     ];
 
-    private static readonly Dictionary<(int facade, int tint), MeshBuilder> Facades = new();
+    private static Vector4[] Tints = DefaultTints;
 
-    public static GameObject Build(Transform? parent)
+    private static readonly Vector4[] ContainerPaints =
+    [
+        Rgb(0xC2412D), Rgb(0x2E6DB4), Rgb(0x3C8C4A), Rgb(0xE0A526), Rgb(0x7A4FA0), Rgb(0xD9DCDF), Rgb(0x1F8F8A),
+    ];
+
+    private static readonly Dictionary<(int facade, int tint), MeshBuilder> Facades = new();
+    private static readonly Dictionary<int, MeshBuilder> Containers = new();
+
+    /// <summary>Builds the current city (<see cref="CityPlan.Current"/>).</summary>
+    public static GameObject Build(Transform? parent) => Build(CityPlan.Current, parent);
+
+    /// <summary>Builds <paramref name="city"/>, which becomes the current one.</summary>
+    public static GameObject Build(CityDescription city, Transform? parent)
     {
+        CityPlan.Use(city);
         Facades.Clear();
+        Containers.Clear();
+        Tints = city.Tints.Count > 0 ? city.Tints.ToArray() : DefaultTints;
+        bool quays = city.Ground == "concrete";
         var root = new GameObject("City");
         if (parent != null) root.Transform.SetParent(parent, false);
 
         var grass = new MeshBuilder();
+        // park lawns share the ground's mesh where the ground is grass too
+        var lawns = quays ? new MeshBuilder() : grass;
         var road = new MeshBuilder();
         var crossing = new MeshBuilder();
         var paving = new MeshBuilder();
@@ -38,25 +56,35 @@ public static class CityBuilder
         var hedges = new MeshBuilder();
         var water = new MeshBuilder();
         var red = new MeshBuilder();
+        var sea = new MeshBuilder();
+        var planks = new MeshBuilder();
 
-        float half = CityPlan.Half, st = CityPlan.Street / 2f;
-        // ground far beyond the city (fog hides its edge)
-        grass.Floor(-900f, 900f, -900f, 900f, -0.02f, 8f);
+        float hx = CityPlan.HalfX, hz = CityPlan.HalfZ, st = CityPlan.Street / 2f;
+        // ground far beyond the city (fog hides its edge), cut away where there is open water
+        if (city.Water.Count == 0) grass.Floor(-900f, 900f, -900f, 900f, -0.02f, 8f);
+        else GroundAroundWater(grass, city.Water);
+        foreach (var (x0, x1, z0, z1) in city.Water) sea.Floor(x0, x1, z0, z1, -0.6f, 16f);
+        foreach (var (centre, length, width) in city.Piers) Pier(planks, posts, centre, length, width);
 
         // streets between crossings, and the crossings
-        for (int j = 0; j <= CityPlan.Blocks; j++)
-            for (int i = 0; i < CityPlan.Blocks; i++)
+        for (int j = 0; j <= CityPlan.BlocksZ; j++)
+            for (int i = 0; i < CityPlan.BlocksX; i++)
             {
-                float a = CityPlan.Line(i) + st, b = CityPlan.Line(i + 1) - st, line = CityPlan.Line(j);
                 // along X: u across the street (z), v along it (x)
+                float a = CityPlan.LineX(i) + st, b = CityPlan.LineX(i + 1) - st, line = CityPlan.LineZ(j);
                 road.Quad(new Vector3((a + b) / 2f, 0f, line), Vector3.UnitY, new Vector3(0, 0, -st), new Vector3((b - a) / 2f, 0, 0),
                     new Vector2(0, a / CityTextures.RoadRepeat), new Vector2(1, b / CityTextures.RoadRepeat));
+            }
+        for (int i = 0; i <= CityPlan.BlocksX; i++)
+            for (int j = 0; j < CityPlan.BlocksZ; j++)
+            {
                 // along Z
+                float a = CityPlan.LineZ(j) + st, b = CityPlan.LineZ(j + 1) - st, line = CityPlan.LineX(i);
                 road.Quad(new Vector3(line, 0f, (a + b) / 2f), Vector3.UnitY, new Vector3(st, 0, 0), new Vector3(0, 0, (b - a) / 2f),
                     new Vector2(0, a / CityTextures.RoadRepeat), new Vector2(1, b / CityTextures.RoadRepeat));
             }
-        for (int i = 0; i <= CityPlan.Blocks; i++)
-            for (int j = 0; j <= CityPlan.Blocks; j++)
+        for (int i = 0; i <= CityPlan.BlocksX; i++)
+            for (int j = 0; j <= CityPlan.BlocksZ; j++)
             {
                 var n = CityPlan.Node(i, j);
                 crossing.Quad(n, Vector3.UnitY, new Vector3(st, 0, 0), new Vector3(0, 0, st), Vector2.Zero, Vector2.One);
@@ -64,25 +92,43 @@ public static class CityBuilder
 
         var blocks = new GameObject("BlockColliders");
         blocks.Transform.SetParent(root.Transform, false);
-        for (int bx = 0; bx < CityPlan.Blocks; bx++)
-            for (int bz = 0; bz < CityPlan.Blocks; bz++)
-                Block(bx, bz, blocks.Transform, paving, kerb, grass, roofs, trunks, crowns, posts, lamps, hedges, water, red);
+        for (int bx = 0; bx < CityPlan.BlocksX; bx++)
+            for (int bz = 0; bz < CityPlan.BlocksZ; bz++)
+                Block(bx, bz, blocks.Transform, paving, kerb, lawns, roofs, trunks, crowns, posts, lamps, hedges, water, red);
 
-        // a fence of trees round the outside of the ring road, and the forest beyond
-        float ring = half + st + 6f;
-        for (float p = -ring; p <= ring; p += 14f)
+        float ringX = hx + st + 6f, ringZ = hz + st + 6f;
+        if (quays)
         {
-            foreach (var at in new[] { new Vector3(p, 0, ring), new Vector3(p, 0, -ring), new Vector3(ring, 0, p), new Vector3(-ring, 0, p) })
-                Tree(trunks, crowns, at, 1f + 0.3f * PixelBuffer.Hash((int)p, (int)at.X, 3));
+            // bollards and lamp posts round the outside of the ring road
+            for (float p = -ringX; p <= ringX; p += 16f)
+                foreach (var at in new[] { new Vector3(p, 0, ringZ), new Vector3(p, 0, -ringZ) }) Bollard(posts, lamps, red, at, (int)(p / 16f));
+            for (float p = -ringZ; p <= ringZ; p += 16f)
+                foreach (var at in new[] { new Vector3(ringX, 0, p), new Vector3(-ringX, 0, p) }) Bollard(posts, lamps, red, at, (int)(p / 16f));
         }
-        for (int k = 0; k < 160; k++)
+        else
         {
-            float ang = PixelBuffer.Hash(k, 1, 9) * MathF.Tau;
-            float dist = ring + 40f + PixelBuffer.Hash(k, 2, 9) * 220f;
-            Tree(trunks, crowns, new Vector3(MathF.Cos(ang) * dist, 0, MathF.Sin(ang) * dist), 1.4f + PixelBuffer.Hash(k, 3, 9));
+            // a fence of trees round the outside of the ring road, and the forest beyond
+            for (float p = -ringX; p <= ringX; p += 14f)
+                foreach (var at in new[] { new Vector3(p, 0, ringZ), new Vector3(p, 0, -ringZ) })
+                    Tree(trunks, crowns, at, 1f + 0.3f * PixelBuffer.Hash((int)p, (int)at.X, 3));
+            for (float p = -ringZ; p <= ringZ; p += 14f)
+                foreach (var at in new[] { new Vector3(ringX, 0, p), new Vector3(-ringX, 0, p) })
+                    Tree(trunks, crowns, at, 1f + 0.3f * PixelBuffer.Hash((int)p, (int)at.X, 3));
+            float ring = MathF.Max(ringX, ringZ);
+            for (int k = 0; k < 160; k++)
+            {
+                float ang = PixelBuffer.Hash(k, 1, 9) * MathF.Tau;
+                float dist = ring + 40f + PixelBuffer.Hash(k, 2, 9) * 220f;
+                var at = new Vector3(MathF.Cos(ang) * dist, 0, MathF.Sin(ang) * dist);
+                if (InWater(city, at)) continue;
+                Tree(trunks, crowns, at, 1.4f + PixelBuffer.Hash(k, 3, 9));
+            }
         }
 
-        Add(root, "Ground", grass, new Material(Rgb(0xFFFFFF)) { Texture = CityTextures.Grass });
+        Add(root, "Ground", grass, new Material(Rgb(0xFFFFFF)) { Texture = quays ? CityTextures.Concrete : CityTextures.Grass });
+        if (lawns != grass) Add(root, "Lawns", lawns, new Material(Rgb(0xFFFFFF)) { Texture = CityTextures.Grass });
+        Add(root, "Water", sea, new Material(Vector4.One) { Texture = CityTextures.Water, Emission = 0.1f });
+        Add(root, "Piers", planks, new Material(Vector4.One) { Texture = CityTextures.Planks });
         Add(root, "Roads", road, new Material(Vector4.One) { Texture = CityTextures.Road });
         Add(root, "Crossings", crossing, new Material(Vector4.One) { Texture = CityTextures.Crossing });
         Add(root, "Pavements", paving, new Material(Vector4.One) { Texture = CityTextures.Paving });
@@ -97,16 +143,66 @@ public static class CityBuilder
         Add(root, "Signs", red, new Material(Rgb(0xD0281E)));
         foreach (var ((facade, tint), mb) in Facades)
             Add(root, $"Facades{facade}_{tint}", mb, new Material(Tints[tint]) { Texture = CityTextures.Facade(facade) });
+        foreach (var (paint, mb) in Containers)
+            Add(root, $"Containers{paint}", mb, new Material(ContainerPaints[paint]) { Texture = CityTextures.ContainerSide });
         Facades.Clear();
+        Containers.Clear();
         return root;
+    }
+
+    private static bool InWater(CityDescription city, Vector3 p)
+    {
+        foreach (var (x0, x1, z0, z1) in city.Water)
+            if (p.X >= x0 - 4f && p.X <= x1 + 4f && p.Z >= z0 - 4f && p.Z <= z1 + 4f) return true;
+        return false;
+    }
+
+    /// <summary>Ground tiles over the far field, leaving the water's rectangles open (a coarse 30 m grid, so the cut-out follows the quay lines closely enough under the fog).</summary>
+    private static void GroundAroundWater(MeshBuilder ground, List<(float X0, float X1, float Z0, float Z1)> water)
+    {
+        // split the plane along every water edge, then keep the cells no water covers
+        var xs = new SortedSet<float> { -900f, 900f };
+        var zs = new SortedSet<float> { -900f, 900f };
+        foreach (var (x0, x1, z0, z1) in water)
+        {
+            xs.Add(Math.Clamp(x0, -900f, 900f)); xs.Add(Math.Clamp(x1, -900f, 900f));
+            zs.Add(Math.Clamp(z0, -900f, 900f)); zs.Add(Math.Clamp(z1, -900f, 900f));
+        }
+        var xa = xs.ToArray(); var za = zs.ToArray();
+        for (int i = 0; i + 1 < xa.Length; i++)
+            for (int j = 0; j + 1 < za.Length; j++)
+            {
+                float cx = (xa[i] + xa[i + 1]) / 2f, cz = (za[j] + za[j + 1]) / 2f;
+                bool wet = false;
+                foreach (var (x0, x1, z0, z1) in water) if (cx > x0 && cx < x1 && cz > z0 && cz < z1) { wet = true; break; }
+                if (!wet) ground.Floor(xa[i], xa[i + 1], za[j], za[j + 1], -0.02f, 8f);
+            }
+    }
+
+    private static void Pier(MeshBuilder planks, MeshBuilder posts, Vector3 centre, float length, float width)
+    {
+        planks.Box(centre + new Vector3(0, -0.15f, 0), new Vector3(width, 0.3f, length), 4f, 1f, 4f);
+        for (float z = -length / 2f + 2f; z <= length / 2f - 2f; z += 6f)
+            foreach (float x in new[] { -width / 2f + 0.4f, width / 2f - 0.4f })
+                posts.Box(centre + new Vector3(x, -1.2f, z), new Vector3(0.4f, 2.4f, 0.4f), 1f, 1f, 1f);
+    }
+
+    private static void Bollard(MeshBuilder posts, MeshBuilder lamps, MeshBuilder red, Vector3 at, int n)
+    {
+        if (n % 2 == 0)
+        {
+            posts.Box(at + new Vector3(0, 4f, 0), new Vector3(0.25f, 8f, 0.25f), 1f, 1f, 1f);
+            lamps.Box(at + new Vector3(0, 8.2f, 0), new Vector3(0.8f, 0.3f, 0.8f), 1f, 1f, 1f, bottom: true);
+        }
+        else red.Prism(at, 0.35f, 0.9f, 8, 0.3f);
     }
 
     private static void Block(int bx, int bz, Transform colliders, MeshBuilder paving, MeshBuilder kerb, MeshBuilder grass, MeshBuilder roofs,
         MeshBuilder trunks, MeshBuilder crowns, MeshBuilder posts, MeshBuilder lamps, MeshBuilder hedges, MeshBuilder water, MeshBuilder red)
     {
         float st = CityPlan.Street / 2f, sw = CityPlan.Sidewalk, h = CityPlan.SidewalkHeight;
-        float x0 = CityPlan.Line(bx) + st, x1 = CityPlan.Line(bx + 1) - st;
-        float z0 = CityPlan.Line(bz) + st, z1 = CityPlan.Line(bz + 1) - st;
+        float x0 = CityPlan.LineX(bx) + st, x1 = CityPlan.LineX(bx + 1) - st;
+        float z0 = CityPlan.LineZ(bz) + st, z1 = CityPlan.LineZ(bz + 1) - st;
         var c = CityPlan.BlockCenter(bx, bz);
         float size = x1 - x0;
         var kind = CityPlan.Kind(bx, bz);
@@ -135,7 +231,7 @@ public static class CityBuilder
                     posts.Box(p + new Vector3(0, 3f + h, 0), new Vector3(0.22f, 6f, 0.22f), 1f, 1f, 1f);
                     lamps.Box(p + new Vector3(0, 6.2f + h, 0) - CityPlan.Inward(side) * 0.6f, new Vector3(0.6f, 0.3f, 0.6f), 1f, 1f, 1f, bottom: true);
                 }
-                else if (!bay && kind != BlockKind.Plaza)
+                else if (!bay && kind is not (BlockKind.Plaza or BlockKind.Containers or BlockKind.Warehouses))
                     Tree(trunks, crowns, CityPlan.SidePoint(bx, bz, side, along, st + 1.6f) + new Vector3(0, h, 0), 0.8f);
                 else if (bay && n % 2 == 1)
                     red.Box(CityPlan.SidePoint(bx, bz, side, along, st + 0.6f) + new Vector3(0, 0.45f + h, 0), new Vector3(0.35f, 0.9f, 0.35f), 1f, 1f, 1f);
@@ -170,6 +266,9 @@ public static class CityBuilder
                     Building(roofs, p + new Vector3(0, 0, 0), new Vector3(10f, 7f, 10f), 3, 5);
                 }
                 break;
+            case BlockKind.Containers when stop == null:
+                ContainerYard(bx, bz, bx0, bx1, bz0, bz1, posts);
+                break;
             default:
                 Buildings(bx, bz, kind, stop, bx0, bx1, bz0, bz1, roofs);
                 break;
@@ -184,6 +283,12 @@ public static class CityBuilder
             (x0 + w / 2f, z0 + w / 2f, w, w), (x1 - w / 2f, z0 + w / 2f, w, w),
             (x0 + w / 2f, z1 - w / 2f, w, w), (x1 - w / 2f, z1 - w / 2f, w, w),
         };
+        if (kind == BlockKind.Warehouses && stop == null)
+        {
+            // two long sheds with a yard between them
+            float depth = (z1 - z0 - 6f) / 2f;
+            lots = [((x0 + x1) / 2f, z0 + depth / 2f, x1 - x0, depth), ((x0 + x1) / 2f, z1 - depth / 2f, x1 - x0, depth)];
+        }
         if (stop != null)
         {
             // the stop's building spans the whole side it faces
@@ -201,8 +306,15 @@ public static class CityBuilder
         {
             var (cx, cz, sx, sz) = lots[k];
             float r = PixelBuffer.Hash(bx * 11 + k, bz * 13 + k, 17);
-            float height = kind == BlockKind.Downtown ? 24f + r * 36f : 9f + r * 14f;
-            int facade = kind == BlockKind.Downtown ? (r < 0.5f ? 1 : 3) : (int)(PixelBuffer.Hash(bx, bz, k) * 5f) % 5;
+            var (lo, hi) = CityPlan.Current.Heights.TryGetValue(kind, out var band) ? band
+                : kind == BlockKind.Downtown ? (24f, 60f) : kind == BlockKind.Warehouses ? (7f, 11f) : (9f, 23f);
+            float height = lo + r * (hi - lo);
+            int facade = kind switch
+            {
+                BlockKind.Downtown => r < 0.5f ? 1 : 3,
+                BlockKind.Warehouses or BlockKind.Containers => r < 0.6f ? 5 : 6,
+                _ => (int)(PixelBuffer.Hash(bx, bz, k) * 5f) % 5,
+            };
             int tint = (int)(PixelBuffer.Hash(bz, bx, k + 3) * Tints.Length) % Tints.Length;
             bool isStop = stop != null && IsStopLot(stop, cx, cz, x0, x1, z0, z1);
             if (isStop)
@@ -213,6 +325,31 @@ public static class CityBuilder
             }
             Building(roofs, new Vector3(cx, CityPlan.SidewalkHeight, cz), new Vector3(sx - 1f, height, sz - 1f), facade, tint);
         }
+    }
+
+    /// <summary>Rows of shipping containers, stacked one to three high, with a gantry post at each end of the yard.</summary>
+    private static void ContainerYard(int bx, int bz, float x0, float x1, float z0, float z1, MeshBuilder posts)
+    {
+        const float len = 12.2f, wid = 2.45f, high = 2.6f;
+        int k = 0;
+        for (float z = z0 + 3f; z + len <= z1 - 2f; z += len + 2.5f)
+            for (float x = x0 + 3f; x + wid <= x1 - 2f; x += wid + 0.35f, k++)
+            {
+                int stack = 1 + (int)(PixelBuffer.Hash(bx * 31 + k, bz * 17, 23) * 3f);
+                for (int level = 0; level < stack; level++)
+                {
+                    int paint = (int)(PixelBuffer.Hash(bx + k, bz + level, 29) * ContainerPaints.Length) % ContainerPaints.Length;
+                    if (!Containers.TryGetValue(paint, out var mb)) Containers[paint] = mb = new MeshBuilder();
+                    mb.Box(new Vector3(x + wid / 2f, CityPlan.SidewalkHeight + high * (level + 0.5f), z + len / 2f), new Vector3(wid, high - 0.05f, len), 2.45f, 2.6f, 6f);
+                }
+            }
+        foreach (float z in new[] { z0 + 1.2f, z1 - 1.2f })
+        {
+            posts.Box(new Vector3(x0 + 1.2f, 8f, z), new Vector3(0.8f, 16f, 0.8f), 1f, 1f, 1f);
+            posts.Box(new Vector3(x1 - 1.2f, 8f, z), new Vector3(0.8f, 16f, 0.8f), 1f, 1f, 1f);
+        }
+        posts.Box(new Vector3((x0 + x1) / 2f, 16.2f, z0 + 1.2f), new Vector3(x1 - x0 - 2f, 0.8f, 0.8f), 1f, 1f, 1f);
+        posts.Box(new Vector3((x0 + x1) / 2f, 16.2f, z1 - 1.2f), new Vector3(x1 - x0 - 2f, 0.8f, 0.8f), 1f, 1f, 1f);
     }
 
     private static bool IsStopLot(StopSite stop, float cx, float cz, float x0, float x1, float z0, float z1)

@@ -3,19 +3,28 @@ using System.Numerics;
 namespace FireDash.Game.Gameplay.City;
 
 /// <summary>
-/// The layout of the one city every level is played in: a square grid of blocks between streets, a ring
-/// road round it, grass beyond and the limit of the drivable area past the grass. Street centre lines sit
-/// at <see cref="Line"/>(0..Blocks) on both axes; block (bx, bz) lies between lines bx and bx+1 in X and
-/// bz and bz+1 in Z. Traffic keeps to the right: the lane next to a block runs clockwise round it.
+/// The layout of the city being played, read from its <see cref="CityDescription"/> (the built-in one
+/// unless a pack's city was chosen): a grid of blocks between streets, a ring road round it, ground beyond
+/// and the limit of the drivable area past that. Street centre lines sit at <see cref="LineX"/>(0..BlocksX)
+/// and <see cref="LineZ"/>(0..BlocksZ); block (bx, bz) lies between lines bx and bx+1 in X and bz and bz+1
+/// in Z, and the grid is centred on the origin. Traffic keeps to the right: the lane next to a block runs
+/// clockwise round it.
 /// </summary>
 public static class CityPlan
 {
-    public const int Blocks = 6;
+    /// <summary>The city the level scene builds and the autopilot, stops and traffic read.</summary>
+    public static CityDescription Current { get; private set; } = BuiltInCity.Description;
+
+    /// <summary>Makes <paramref name="city"/> the one the next level scene is built from (null: the built-in city).</summary>
+    public static void Use(CityDescription? city) => Current = city ?? BuiltInCity.Description;
+
+    public static int BlocksX => Current.BlocksX;
+    public static int BlocksZ => Current.BlocksZ;
     /// <summary>Road width from kerb to kerb.</summary>
     public const float Street = 18f;
     public const float Sidewalk = 3f;
     /// <summary>Distance between neighbouring street centre lines.</summary>
-    public const float Pitch = 74f;
+    public static float Pitch => Current.Pitch;
     /// <summary>Traffic drives this far from the centre line.</summary>
     public const float TrafficLane = 4.5f;
     /// <summary>Centre of the kerbside strip (bays, parked cars) from the centre line.</summary>
@@ -24,57 +33,31 @@ public static class CityPlan
     public const float BayWidth = 3.5f;
     public const float SidewalkHeight = 0.15f;
 
-    public static float Half => Blocks * Pitch / 2f;
-    public static float Line(int i) => -Half + i * Pitch;
-    /// <summary>Where the limit volumes begin, measured from the centre on either axis.</summary>
-    public static float LimitStart => Half + Street / 2f + 12f;
+    public static float HalfX => BlocksX * Pitch / 2f;
+    public static float HalfZ => BlocksZ * Pitch / 2f;
+    public static float LineX(int i) => -HalfX + i * Pitch;
+    public static float LineZ(int j) => -HalfZ + j * Pitch;
+    /// <summary>How far past the ring road's kerb the ground reaches before the limit volumes.</summary>
+    public const float Margin = 12f;
     public const float LimitDepth = 30f;
+    /// <summary>Where the limit volumes begin on either side, measured from the centre along X.</summary>
+    public static float LimitStartX => HalfX + Street / 2f + Margin;
+    public static float LimitStartZ => HalfZ + Street / 2f + Margin;
 
-    /// <summary>Where the player's vehicles wait at the start: on the street in front of the fire station, heading east.</summary>
-    public static Vector3 StartPosition => new(Line(2) + 16f, 0f, Line(3));
-    public const float StartHeading = 90f;
+    /// <summary>The drivable area (inside the ring of limit volumes): X from -MaxX to MaxX, Z from -MaxZ to MaxZ.</summary>
+    public static (float MinX, float MaxX, float MinZ, float MaxZ) Bounds => (-LimitStartX, LimitStartX, -LimitStartZ, LimitStartZ);
 
-    private static readonly Dictionary<(int, int), BlockKind> Special = new()
-    {
-        [(1, 4)] = BlockKind.Park,
-        [(4, 1)] = BlockKind.Park,
-        [(5, 3)] = BlockKind.Park,
-        [(3, 3)] = BlockKind.Plaza,
-        [(2, 3)] = BlockKind.Downtown,
-        [(3, 2)] = BlockKind.Downtown,
-        [(2, 2)] = BlockKind.Downtown,
-        [(4, 3)] = BlockKind.Downtown,
-        [(3, 4)] = BlockKind.Downtown,
-    };
+    /// <summary>Where the player's vehicles wait at the start.</summary>
+    public static Vector3 StartPosition => Current.SpawnPosition;
+    public static float StartHeading => Current.SpawnHeading;
 
-    public static BlockKind Kind(int bx, int bz) => Special.TryGetValue((bx, bz), out var k) ? k : BlockKind.Buildings;
+    public static BlockKind Kind(int bx, int bz) => Current.Kind(bx, bz);
 
     /// <summary>The twelve burning buildings, in the order of the pickup container's children.</summary>
-    public static IReadOnlyList<StopSite> Pickups { get; } =
-    [
-        new("Pickup0", 0, 0, BlockSide.East),
-        new("Pickup1", 0, 3, BlockSide.North),
-        new("Pickup2", 0, 5, BlockSide.East),
-        new("Pickup3", 1, 1, BlockSide.South),
-        new("Pickup4", 1, 5, BlockSide.South),
-        new("Pickup5", 2, 1, BlockSide.West),
-        new("Pickup6", 3, 4, BlockSide.North),
-        new("Pickup7", 3, 2, BlockSide.East),
-        new("Pickup8", 4, 0, BlockSide.West),
-        new("Pickup9", 5, 2, BlockSide.North),
-        new("Pickup10", 5, 5, BlockSide.West),
-        new("Pickup11", 4, 5, BlockSide.South),
-    ];
+    public static IReadOnlyList<StopSite> Pickups => Current.Pickups;
 
     /// <summary>The five drop stops, in the order of the drop container's children.</summary>
-    public static IReadOnlyList<StopSite> Drops { get; } =
-    [
-        new("FireStation", 2, 2, BlockSide.North),
-        new("Hospital", 4, 3, BlockSide.West),
-        new("PoliceStation", 1, 2, BlockSide.South),
-        new("School", 3, 0, BlockSide.North),
-        new("CityHall", 2, 4, BlockSide.East),
-    ];
+    public static IReadOnlyList<StopSite> Drops => Current.Drops;
 
     /// <summary>The stop on a block, if any.</summary>
     public static StopSite? StopOn(int bx, int bz)
@@ -134,25 +117,33 @@ public static class CityPlan
     }
 
     /// <summary>Centre of an intersection.</summary>
-    public static Vector3 Node(int i, int j) => new(Line(i), 0f, Line(j));
+    public static Vector3 Node(int i, int j) => new(LineX(i), 0f, LineZ(j));
 
     /// <summary>Centre of a block.</summary>
-    public static Vector3 BlockCenter(int bx, int bz) => new((Line(bx) + Line(bx + 1)) / 2f, 0f, (Line(bz) + Line(bz + 1)) / 2f);
+    public static Vector3 BlockCenter(int bx, int bz) => new((LineX(bx) + LineX(bx + 1)) / 2f, 0f, (LineZ(bz) + LineZ(bz + 1)) / 2f);
 
     /// <summary>Whether a point lies on a road surface (between the kerbs of some street).</summary>
     public static bool OnRoad(Vector3 p)
     {
         float half = Street / 2f;
-        bool inside = MathF.Abs(p.X) <= Half + half && MathF.Abs(p.Z) <= Half + half;
+        bool inside = MathF.Abs(p.X) <= HalfX + half && MathF.Abs(p.Z) <= HalfZ + half;
         if (!inside) return false;
-        for (int i = 0; i <= Blocks; i++)
-            if (MathF.Abs(p.X - Line(i)) <= half || MathF.Abs(p.Z - Line(i)) <= half) return true;
+        for (int i = 0; i <= BlocksX; i++)
+            if (MathF.Abs(p.X - LineX(i)) <= half) return true;
+        for (int j = 0; j <= BlocksZ; j++)
+            if (MathF.Abs(p.Z - LineZ(j)) <= half) return true;
         return false;
     }
 
     /// <summary>The blocks traffic cars circle, one car each.</summary>
-    public static IReadOnlyList<(int Bx, int Bz)> TrafficLoops { get; } =
-    [
-        (0, 1), (1, 0), (1, 3), (2, 0), (2, 5), (3, 1), (3, 5), (4, 2), (4, 4), (5, 1), (0, 4), (5, 4),
-    ];
+    public static IReadOnlyList<(int Bx, int Bz)> TrafficLoops => Current.TrafficLoops;
+
+    /// <summary>The street segments between neighbouring intersections (centre line end points), for whoever draws or checks the roads.</summary>
+    public static IEnumerable<(Vector3 From, Vector3 To)> Roads()
+    {
+        for (int j = 0; j <= BlocksZ; j++)
+            for (int i = 0; i < BlocksX; i++) yield return (Node(i, j), Node(i + 1, j));
+        for (int i = 0; i <= BlocksX; i++)
+            for (int j = 0; j < BlocksZ; j++) yield return (Node(i, j), Node(i, j + 1));
+    }
 }

@@ -14,12 +14,14 @@ public static class CityTextures
     public const float FloorHeight = 3.5f;
     /// <summary>Metres of road one repeat of the road picture covers.</summary>
     public const float RoadRepeat = 12f;
-    public const int FacadeCount = 5;
+    public const int FacadeCount = 7;
 
     private static readonly Dictionary<string, Sprite> Cache = new();
 
     private static Sprite Make(string name, int w, int h, Action<PixelBuffer> paint)
     {
+        // a city from a pack may bring its own picture under the same name
+        if (CityPlan.Current.Textures.TryGetValue(name, out var own)) return own;
         lock (Cache)
         {
             if (Cache.TryGetValue(name, out var s)) return s;
@@ -41,6 +43,8 @@ public static class CityTextures
         (0xFFFFFF, 0xF2EDE4, 0x3E5A70, 0xFFD98A, 0.46f, 0.6f),  // brick-ish with small windows
         (0xFFFFFF, 0xDADADA, 0x516F86, 0xFFE9B0, 0.8f, 0.42f),  // office bands
         (0xFFFFFF, 0xFFFFFF, 0x5C7F99, 0xFFF0C8, 0.5f, 0.5f),   // apartments with balconies
+        (0xFFFFFF, 0xD0D4D8, 0x46606F, 0xFFE2A0, 0.5f, 0.18f),  // corrugated shed with a strip of high windows
+        (0xFFFFFF, 0xE6DED2, 0x3D5566, 0xFFD98A, 0.36f, 0.5f),  // brick warehouse with loading doors
     ];
 
     /// <summary>A facade picture; its wall is white so the material colour tints it.</summary>
@@ -64,6 +68,19 @@ public static class CityTextures
                 for (int x = (y / 8 % 2) * 8; x < 256; x += 16) p.Rect(x, y, 1, 8, Dim(wall, 0.86f));
             }
         }
+        if (kind == 5)
+        {
+            // vertical ribs of the cladding
+            for (int x = 0; x < 256; x += 8) { p.Rect(x, 0, 2, 256, Dim(wall, 0.8f)); p.Rect(x + 2, 0, 1, 256, Dim(wall, 0.9f)); }
+        }
+        if (kind == 6)
+        {
+            for (int y = 0; y < 256; y += 8)
+            {
+                p.Rect(0, y, 256, 1, Dim(wall, 0.8f));
+                for (int x = (y / 8 % 2) * 8; x < 256; x += 16) p.Rect(x, y, 1, 8, Dim(wall, 0.85f));
+            }
+        }
         p.Grain(0.04f, kind);
         const int cell = 64;
         for (int cy = 0; cy < 4; cy++)
@@ -84,6 +101,18 @@ public static class CityTextures
                 if (kind == 3) p.Rect(cx * cell, cy * cell + cell - 8, cell, 8, C(0xBFC5CC));
                 if (kind == 4) p.Rect(x0 - 6, y0 + wh + 2, ww + 12, 5, C(0x9AA0A8));
             }
+        if (kind == 5)
+        {
+            // a roller door on the bottom row
+            p.Rect(80, 196, 96, 60, C(0x9AA3AB));
+            for (int y = 198; y < 256; y += 5) p.Rect(80, y, 96, 1, C(0x7D868E));
+        }
+        if (kind == 6)
+        {
+            // a loading door with a yellow-black sill
+            p.Rect(96, 188, 64, 68, C(0x5A4634));
+            for (int x = 96; x < 160; x += 8) p.Rect(x, 250, 4, 6, C(0xF2C12E));
+        }
     }
 
     /// <summary>Asphalt along a street (V runs along it): a broken centre line, solid edge lines and the kerbside strip lines.</summary>
@@ -143,6 +172,42 @@ public static class CityTextures
     {
         p.Fill(C(0x5E9E3E));
         p.Grain(0.09f, 41);
+    });
+
+    /// <summary>Quayside concrete slabs.</summary>
+    public static Sprite Concrete => Make("concrete", 64, 64, p =>
+    {
+        p.Fill(C(0xA9A59C));
+        p.Rect(0, 0, 64, 1, C(0x8E8A82)); p.Rect(0, 32, 64, 1, C(0x8E8A82));
+        p.Rect(0, 0, 1, 64, C(0x8E8A82)); p.Rect(32, 0, 1, 64, C(0x8E8A82));
+        p.Grain(0.07f, 61);
+    });
+
+    /// <summary>Harbour water: deep blue with lighter ripples.</summary>
+    public static Sprite Water => Make("water", 64, 64, p =>
+    {
+        p.Fill(C(0x2C6E93));
+        for (int y = 3; y < 64; y += 8)
+            for (int x = 0; x < 64; x++)
+                if ((x + y * 3) % 16 < 6) p.Set(x, y + (x / 8 % 2), C(0x5E9CC0));
+        p.Grain(0.05f, 71);
+    });
+
+    /// <summary>Weathered pier planks.</summary>
+    public static Sprite Planks => Make("planks", 64, 64, p =>
+    {
+        p.Fill(C(0x8C6A47));
+        for (int y = 0; y < 64; y += 8) p.Rect(0, y, 64, 1, C(0x5E4630));
+        p.Grain(0.1f, 81);
+    });
+
+    /// <summary>The ribbed side of a shipping container; white, so the material paints it.</summary>
+    public static Sprite ContainerSide => Make("container", 64, 64, p =>
+    {
+        p.Fill(C(0xFFFFFF));
+        for (int x = 0; x < 64; x += 4) p.Rect(x, 0, 1, 64, C(0xBDBDBD));
+        p.Rect(0, 0, 64, 3, C(0x9A9A9A)); p.Rect(0, 61, 64, 3, C(0x9A9A9A));
+        p.Grain(0.05f, 91);
     });
 
     public static Sprite Roof => Make("roof", 64, 64, p =>

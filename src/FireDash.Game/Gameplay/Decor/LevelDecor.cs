@@ -1,19 +1,17 @@
 using System.Numerics;
 using FireDash.Engine;
 using FireDash.Engine.Rendering;
-using FireDash.Engine.UI;
 using FireDash.Game.Gameplay.City;
 
 namespace FireDash.Game.Gameplay.Decor;
 
 /// <summary>
 /// The level's small moving touches, added once the city and the stops are built: the burning windows of
-/// each pickup's building pulse with the fire, and the water in the fountains runs.
+/// each pickup's building pulse with the fire, the water in the fountains runs and a harbour's open water
+/// drifts.
 /// </summary>
 public static class LevelDecor
 {
-    private static Sprite? water;
-
     public static void Decorate(GameObject pickups, Transform? cityParent)
     {
         for (int i = 0; i < pickups.Transform.ChildCount; i++)
@@ -22,6 +20,13 @@ public static class LevelDecor
             if (fire != null) FireGlow(fire);
         }
         Fountains(cityParent);
+        // the open water of a harbour city drifts slowly past the quays
+        if (GameObject.Find("City/Water")?.GetComponent<MeshRenderer>() is { } sea && sea.GetComponent<ScrollUV>() == null)
+        {
+            var drift = sea.GameObject.AddComponent<ScrollUV>();
+            drift.scrollSpeed_X = 0.012f;
+            drift.scrollSpeed_Y = 0.02f;
+        }
     }
 
     /// <summary>Two windows glowing orange to yellow behind the flames on the burning facade.</summary>
@@ -54,8 +59,8 @@ public static class LevelDecor
         var vertices = new List<Vector3>();
         var uvs = new List<Vector2>();
         var triangles = new List<int>();
-        for (int bx = 0; bx < CityPlan.Blocks; bx++)
-            for (int bz = 0; bz < CityPlan.Blocks; bz++)
+        for (int bx = 0; bx < CityPlan.BlocksX; bx++)
+            for (int bz = 0; bz < CityPlan.BlocksZ; bz++)
             {
                 var kind = CityPlan.Kind(bx, bz);
                 if (kind is not (BlockKind.Park or BlockKind.Plaza)) continue;
@@ -80,27 +85,10 @@ public static class LevelDecor
         if (parent != null) go.Transform.SetParent(parent, false);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = new Mesh { Name = "fountain water", Vertices = vertices.ToArray(), Normals = normals, Uvs = uvs.ToArray(), Triangles = triangles.ToArray() };
-        renderer.Material = new Material(new Vector4(0.75f, 0.92f, 1f, 1f)) { Texture = Water(), Tiling = new Vector2(2f, 2f), Emission = 0.25f };
+        renderer.Material = new Material(new Vector4(0.75f, 0.92f, 1f, 1f)) { Texture = CityTextures.Water, Tiling = new Vector2(2f, 2f), Emission = 0.25f };
         renderer.CastShadows = false;
         var scroll = go.AddComponent<ScrollUV>();
         scroll.scrollSpeed_X = 0.05f;
         scroll.scrollSpeed_Y = 0.08f;
     }
-
-    /// <summary>A tiling picture of rippled water: bands of light on blue.</summary>
-    public static Sprite Water() => water ??= new Sprite("water", 64, 64, () =>
-    {
-        var p = new PixelBuffer(64, 64);
-        var deep = new Vector4(0.2f, 0.5f, 0.8f, 1f);
-        var light = new Vector4(0.75f, 0.92f, 1f, 1f);
-        for (int y = 0; y < 64; y++)
-            for (int x = 0; x < 64; x++)
-            {
-                float u = x / 64f * MathF.Tau, v = y / 64f * MathF.Tau;
-                float w = MathF.Sin(u * 2 + MathF.Sin(v * 3) * 1.2f) * 0.5f + MathF.Sin(v * 2 + MathF.Cos(u) * 1.5f) * 0.5f;
-                float k = MathF.Pow(Math.Clamp(w * 0.5f + 0.5f, 0f, 1f), 3f);
-                p.Set(x, y, Vector4.Lerp(deep, light, k));
-            }
-        return p.Pixels;
-    });
 }

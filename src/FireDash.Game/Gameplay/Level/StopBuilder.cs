@@ -50,7 +50,8 @@ public static class StopBuilder
         trigger.IsTrigger = true;
         trigger.Size = TriggerSize;
         bay.AddComponent<ParkingManager>();
-        bayMaterial ??= new Material(Vector4.One) { Texture = CityTextures.Bay };
+        // a pack's city may paint its own bays
+        if (bayMaterial?.Texture != CityTextures.Bay) bayMaterial = new Material(Vector4.One) { Texture = CityTextures.Bay };
         var paint = Visual(bay.Transform, "BayPaint", Mesh.Cube, new Vector3(0f, -1.49f, 0f), new Vector3(CityPlan.BayWidth, 0.02f, CityPlan.BayLength), bayMaterial);
         paint.LocalRotation = Quaternion.Identity;
         pickupBeacon ??= new Material(new Vector4(1f, 0.55f, 0.1f, 0.28f)) { Emission = 1f, Unlit = true };

@@ -11,13 +11,15 @@ namespace FireDash.Game.Gameplay.Level;
 /// <summary>
 /// Builds a drivable fire engine of the roster (inactive). Its children: 0 "Body" (the look and the
 /// "Underside" hit box), 1..2 the lamp anchors, 3 the point the camera follows, 4 the fixed camera point,
-/// 5..7 spare anchors, 8 the water spray (off), 9 the direction arrow.
+/// 5..7 spare anchors, 8 the water spray (off), 9 the direction arrow. With <c>arcade</c> it is driven by the
+/// arcade vehicle library (its reader takes the pedals from the scene's arcade input holder) instead of the
+/// vehicle controller.
 /// </summary>
 public static class VehicleFactory
 {
     private static Material? arrowMaterial;
 
-    public static GameObject Build(int id, Transform parent, Vector3 position, float heading)
+    public static GameObject Build(int id, Transform parent, Vector3 position, float heading, bool arcade = false)
     {
         var root = new GameObject($"FireCar{id}");
         root.Transform.SetParent(parent, false);
@@ -32,6 +34,7 @@ public static class VehicleFactory
 
         var body = Child(root, "Body", Vector3.Zero);
         var visual = FireEngineModels.BuildVisual(id, body.Transform);
+        Meta.Shops.Livery.Apply(visual);
         var under = Child(body, "Underside", Vector3.Zero);
         under.Tag = "Underside";
         var box = under.AddComponent<BoxCollider>();
@@ -69,6 +72,17 @@ public static class VehicleFactory
         ar.Material = arrowMaterial;
         arrow.Transform.LocalScale = new Vector3(1.3f);
         arrow.AddComponent<LookTar>();
+
+        if (arcade)
+        {
+            var drive = root.AddComponent<ArcadeVehicle>();
+            drive.WheelbaseLength = tuning.Wheelbase;
+            drive.WheelRadius = tuning.WheelRadius;
+            drive.Wheels = FireEngineModels.WheelsOf(visual);
+            root.AddComponent<MobileInputGet>();
+            root.SetActive(false);
+            return root;
+        }
 
         var car = root.AddComponent<VehicleController>();
         car.Tuning = tuning;

@@ -13,6 +13,6 @@ public sealed class LimitOut : Behaviour
     {
         if (other.GameObject.Tag != "Underside") return;
         Prefs.SetString("GameOver", "Crashed");
-        if (!ResultPanels.Showing) UIManager.Instance.ShowPanel<LostPanel>();
+        if (!ResultPanels.Showing) ResultPanels.ShowLost();
     }
 }

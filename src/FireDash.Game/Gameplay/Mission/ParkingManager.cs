@@ -99,7 +99,7 @@ public sealed class ParkingManager : Behaviour
         {
             Prefs.SetString("GameOver", "MissionCompleted");
             Log.Info("游戏胜利");
-            if (!ResultPanels.Showing) UIManager.Instance.ShowPanel<WinPanel>();
+            if (!ResultPanels.Showing) ResultPanels.ShowWin(this);
         }
         else if (GameObject.Name == "Parking")
         {

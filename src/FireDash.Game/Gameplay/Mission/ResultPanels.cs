@@ -3,18 +3,37 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Gameplay.Mission;
 
-/// <summary>Whether the level has a result: the win or the lost panel is showing (its object is active).</summary>
+/// <summary>
+/// Whether the level has a result: the win or the lost panel is showing (its object is active), or the
+/// scene's own result route has taken one. Opening a result goes through here, so a scene with a route
+/// never opens the level's panels.
+/// </summary>
 public static class ResultPanels
 {
     public static bool Showing
     {
         get
         {
+            if (ResultRoute.Current is { } route) return route.Decided;
             var ui = UIManager.Instance;
             var lost = ui.GetPanel<LostPanel>();
             if (lost != null && lost.GameObject.ActiveSelf) return true;
             var win = ui.GetPanel<WinPanel>();
             return win != null && win.GameObject.ActiveSelf;
         }
+    }
+
+    /// <summary>The win at drop stop <paramref name="at"/>: the win panel, or the scene's route.</summary>
+    public static void ShowWin(ParkingManager at)
+    {
+        if (ResultRoute.Current is { } route) route.Won(at);
+        else UIManager.Instance.ShowPanel<WinPanel>();
+    }
+
+    /// <summary>A lost mission: the lost panel, or the scene's route.</summary>
+    public static void ShowLost()
+    {
+        if (ResultRoute.Current is { } route) route.Lost();
+        else UIManager.Instance.ShowPanel<LostPanel>();
     }
 }

@@ -31,7 +31,7 @@ public sealed class TimeScript : Behaviour
         if (time <= 0f)
         {
             Log.Info("倒计时结束游戏失败");
-            UIManager.Instance.ShowPanel<LostPanel>();
+            ResultPanels.ShowLost();
         }
     }
 

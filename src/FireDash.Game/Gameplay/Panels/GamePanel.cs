@@ -10,7 +10,8 @@ namespace FireDash.Game.Gameplay.Panels;
 /// <summary>
 /// The in-level control panel: pause, settings, accelerate, brake, left, right and camera view, and the
 /// countdown text. The driving buttons only set <see cref="ControlSetting"/>; pause and settings act on
-/// press, the camera view on release.
+/// press, the camera view on release. The settings freeze the level while they are open, as the pause
+/// panel does.
 /// </summary>
 public sealed partial class GamePanel : BasePanel
 {
@@ -34,7 +35,7 @@ public sealed partial class GamePanel : BasePanel
         });
         settingBtn?.onPointerDown?.AddListener(() =>
         {
-            UIManager.Instance.ShowPanel<SettingPanel>();
+            UIManager.Instance.ShowPanel<SettingPanel>().FreezeLevel();
             BKMusic.Play("Sounds/Button");
         });
         Hold(accelBtn, c => c.Race_D(), c => c.Race_U());

@@ -12,12 +12,14 @@ public sealed partial class PausePanel : BasePanel
     public Button? restartBtn;
     public Button? homeBtn;
     public Button? resumeBtn;
+    public Button? optionsBtn;
 
     public override void Init()
     {
         restartBtn?.OnClick.AddListener(() => { ResultActions.Restart(); BKMusic.Play("Sounds/Button"); });
         homeBtn?.OnClick.AddListener(() => { ResultActions.GoHome(); BKMusic.Play("Sounds/Button"); });
         resumeBtn?.OnClick.AddListener(() => { Resume(); BKMusic.Play("Sounds/Button"); });
+        optionsBtn?.OnClick.AddListener(() => { UIManager.Instance.ShowPanel<Shell.Options.OptionsPanel>(); BKMusic.Play("Sounds/Button"); });
     }
 
     public void Resume()

@@ -7,9 +7,10 @@ namespace FireDash.Game.Gameplay.Vehicles;
 /// <summary>
 /// The simpler, arcade vehicle library: no tyre model, the speed follows the pedals and the heading
 /// follows the steering at a rate that grows with speed. Tilt inputs (yaw and pitch) lean the body.
-/// Inputs are set every physics step by a reader such as <c>MobileInputGet</c>.
+/// Inputs are set every physics step by a reader such as <c>MobileInputGet</c>. A negative throttle
+/// drives backwards, at up to 30 % of the top speed.
 /// </summary>
-public sealed class ArcadeVehicle : Behaviour
+public sealed class ArcadeVehicle : Behaviour, IDrivenVehicle
 {
     public float MaxSpeed = 20f;
     public float Acceleration = 5f;
@@ -22,6 +23,13 @@ public sealed class ArcadeVehicle : Behaviour
     public float MaxLean = 6f;
     /// <summary>The drawn body that leans (optional).</summary>
     public Transform? Body;
+    /// <summary>Distance between the axles in metres: sets how tight a full-lock turn is.</summary>
+    public float WheelbaseLength = 4.5f;
+    /// <summary>Drawn wheels (optional): they spin with the speed and the front ones turn with the steering.</summary>
+    public List<WheelVisual> Wheels = new();
+    public float WheelRadius = 0.55f;
+
+    private float _wheelSpin;
 
     private Rigidbody? _rb;
     private float _speed;
@@ -34,6 +42,19 @@ public sealed class ArcadeVehicle : Behaviour
     public float Yaw { get; private set; }
     public float Pitch { get; private set; }
     public float Speed => _speed;
+
+    Rigidbody? IDrivenVehicle.Body => _rb ??= GetComponent<Rigidbody>();
+    public float ForwardSpeed => _speed;
+    public float Wheelbase => WheelbaseLength;
+
+    /// <summary>The front-wheel angle that turns as tightly as full lock does here: the turn radius is the same at every speed.</summary>
+    public float SteerLockAt(float speed)
+    {
+        float radius = MathF.Max(MaxSpeed, 0.1f) / MathF.Max(TurnRate * MathX.Deg2Rad, 1e-3f);
+        return MathF.Atan(WheelbaseLength / radius) * MathX.Rad2Deg;
+    }
+
+    public float SteerAngle => Math.Clamp(Steer, -1f, 1f) * SteerLockAt(_speed);
 
     public void SetInputs(float steer, float throttle, float brake, float emergencyBrake, float boost, float yaw, float pitch)
     {
@@ -65,7 +86,7 @@ public sealed class ArcadeVehicle : Behaviour
         _speed = Vector3.Dot(_rb.Velocity, fwd);
 
         float top = MaxSpeed * (Boost > 0.5f ? BoostFactor : 1f);
-        float throttle = Math.Clamp(Throttle, 0f, 1f);
+        float throttle = Math.Clamp(Throttle, -1f, 1f);
         _speed += throttle * Acceleration * (Boost > 0.5f ? BoostFactor : 1f) * dt;
         float stop = (Math.Clamp(Brake, 0f, 1f) * BrakeDeceleration + Math.Clamp(EmergencyBrake, 0f, 1f) * EmergencyDeceleration + 0.3f) * dt;
         _speed = MathF.Abs(_speed) <= stop ? 0f : _speed - MathF.Sign(_speed) * stop;
@@ -80,6 +101,13 @@ public sealed class ArcadeVehicle : Behaviour
 
     protected override void Update()
     {
+        if (Wheels.Count > 0)
+        {
+            _wheelSpin = (_wheelSpin + _speed * GameTime.DeltaTime / MathF.Max(WheelRadius, 0.05f) * MathX.Rad2Deg) % 360f;
+            float steer = SteerAngle;
+            foreach (var w in Wheels)
+                if (w.Wheel != null && !w.Wheel.IsDestroyed) w.Wheel.LocalRotation = MathX.Euler(_wheelSpin, w.Steers ? steer : 0f, 0f);
+        }
         if (Body == null) return;
         float lean = Math.Clamp(Yaw, -1f, 1f) * MaxLean;
         float pitch = Math.Clamp(Pitch, -1f, 1f) * MaxLean;

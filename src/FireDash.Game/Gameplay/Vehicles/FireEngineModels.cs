@@ -14,7 +14,7 @@ namespace FireDash.Game.Gameplay.Vehicles;
 public static class FireEngineModels
 {
     /// <summary>Shape and colours of one fire engine.</summary>
-    private sealed record Spec(
+    private sealed record Model(
         string En, string Zh,
         Vector4 Paint, Vector4 Trim, Vector4 Stripe,
         float Length, float Width, float CabHeight, float BodyHeight,
@@ -22,7 +22,7 @@ public static class FireEngineModels
 
     private enum Equipment { Pumper, Ladder, Turret, Brush, Tanker, Rescue }
 
-    private static readonly Spec[] Specs =
+    private static readonly Model[] Models =
     [
         new("Red Pumper", "红色泵车", Rgb(0xD62A1E), Rgb(0xEDEDED), Rgb(0xF5F5F0), 8.0f, 2.5f, 2.9f, 3.0f, 0.55f, false, Equipment.Pumper),
         new("Tower Ladder", "云梯消防车", Rgb(0xB01E1A), Rgb(0xD9D9D9), Rgb(0xFFC928), 9.4f, 2.55f, 3.0f, 2.7f, 0.56f, true, Equipment.Ladder),
@@ -33,16 +33,16 @@ public static class FireEngineModels
     ];
 
     /// <summary>Number of fire engines in the roster (ids 0 .. Count-1, in the garage's order).</summary>
-    public static int Count => Specs.Length;
+    public static int Count => Models.Length;
 
     /// <summary>Display names by id, in English and Chinese; an unknown id gets a plain numbered name.</summary>
     public static (string en, string zh) NameOf(int id) =>
-        (uint)id < (uint)Specs.Length ? (Specs[id].En, Specs[id].Zh) : ($"Fire Engine {id + 1}", $"消防车{id + 1}");
+        (uint)id < (uint)Models.Length ? (Models[id].En, Models[id].Zh) : ($"Fire Engine {id + 1}", $"消防车{id + 1}");
 
     /// <summary>Length, width and roof height of the fire engine (the size of its hit box).</summary>
     public static Vector3 SizeOf(int id)
     {
-        var s = Specs[Math.Clamp(id, 0, Specs.Length - 1)];
+        var s = Models[Math.Clamp(id, 0, Models.Length - 1)];
         return new Vector3(s.Width, MathF.Max(s.CabHeight, s.BodyHeight) + 0.2f, s.Length);
     }
 
@@ -50,7 +50,7 @@ public static class FireEngineModels
     public static VehicleTuning TuningOf(int id)
     {
         var t = new VehicleTuning();
-        var s = Specs[Math.Clamp(id, 0, Specs.Length - 1)];
+        var s = Models[Math.Clamp(id, 0, Models.Length - 1)];
         t.Wheelbase = s.Length * 0.57f;
         t.WheelRadius = s.WheelRadius;
         switch (id)
@@ -70,7 +70,7 @@ public static class FireEngineModels
     {
         var root = new GameObject($"FireEngine{id}");
         if (parent != null) root.Transform.SetParent(parent, false);
-        var s = Specs[Math.Clamp(id, 0, Specs.Length - 1)];
+        var s = Models[Math.Clamp(id, 0, Models.Length - 1)];
         var t = root.Transform;
         var paint = Mat(s.Paint);
         var trim = Mat(s.Trim);

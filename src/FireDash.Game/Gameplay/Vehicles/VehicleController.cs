@@ -12,7 +12,7 @@ namespace FireDash.Game.Gameplay.Vehicles;
 /// cleanly and slides when the handbrake takes the rear grip away. While the body is kinematic (held
 /// still at a stop) the vehicle stands and forgets its motion.
 /// </summary>
-public sealed class VehicleController : Behaviour
+public sealed class VehicleController : Behaviour, IDrivenVehicle
 {
     private const float Gravity = 9.81f;
     private const float RestSpeed = 0.05f;
@@ -50,6 +50,11 @@ public sealed class VehicleController : Behaviour
     }
 
     public float SpeedKmh => ForwardSpeed * 3.6f;
+
+    public float Wheelbase => Tuning.Wheelbase;
+
+    public float SteerLockAt(float speed) =>
+        MathX.Lerp(Tuning.MaxSteerLow, Tuning.MaxSteerHigh, MathX.Clamp01(MathF.Abs(speed) / MathF.Max(Tuning.SteerHighSpeed, 0.1f)));
 
     public void SetInput(float steer, float throttle, float brake, float handbrake)
     {

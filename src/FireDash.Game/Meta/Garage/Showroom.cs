@@ -37,6 +37,8 @@ public static class Showroom
 
         var scene = new GameObject("GarageScene").AddComponent<GarageScene>();
         scene.trains = BuildStage(hall.Transform);
+        // the crew shop's firefighter, in the role and outfit in use, beside the stage
+        Shops.FirefighterFigure.Build(hall.Transform, new Vector3(-4.3f, 0f, -7.3f), 158f, 1.15f);
         return scene;
     }
 
@@ -47,6 +49,7 @@ public static class Showroom
         cam.FieldOfView = 40f;
         cam.BackgroundColor = Palette.NavyDark;
         cam.FarClip = 200f;
+        go.AddComponent<ShowroomFraming>().designFov = cam.FieldOfView;
         go.Transform.Position = new Vector3(0f, 5.6f, -16.5f);
         go.Transform.LookAt(new Vector3(0f, -0.4f, 0.5f));
     }
@@ -200,6 +203,7 @@ public static class Showroom
             item.id = id;
             item.price = GarageRoster.PriceOf(id);
             var model = FireEngineModels.BuildVisual(id, go.Transform);
+            Shops.Livery.Apply(model);
             if (model.GetComponentInChildren<MeshRenderer>(includeInactive: true) == null) StandIn(model.Transform, id);
             go.SetActive(id == 0);
             trains[id] = item;

@@ -63,6 +63,11 @@ public sealed partial class LevelPanel
             BKMusic.Play("Sounds/Button");
         });
 
+        var city = Ui.Button("cityBtn", card, "btn_blue", Ui.BottomRight, new Vector2(-190, 4), new Vector2(330, 72),
+            "城市：市中心", "City: Downtown", "icon_home", 24);
+        panel.cityBtn = city;
+        panel.cityText = city.GetComponentInChildren<Text>();
+
         Ui.Label("cost", card, "每关消耗1点体力", "Each level costs 1 brawn", 22, Ui.BottomLeft, new Vector2(230, 46), new Vector2(300, 34),
             Palette.TextDark, TextAnchor.MiddleLeft, outline: false); // starts just right of its icon in either language
         Ui.Picture("costIcon", card, "icon_brawn", Ui.BottomLeft, new Vector2(46, 46), new Vector2(44, 44));

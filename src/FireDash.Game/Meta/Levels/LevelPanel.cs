@@ -1,10 +1,15 @@
+using System.Collections;
 using FireDash.Engine;
+using FireDash.Engine.Bundles;
 using FireDash.Engine.Logging;
+using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
+using FireDash.Game.Gameplay.City;
 using FireDash.Game.Meta.Rewards;
 using FireDash.Game.Shell.Audio;
 using FireDash.Game.Shell.Home;
+using FireDash.Game.Shell.I18n;
 using FireDash.Game.Shell.Profile;
 using FireDash.Game.Shell.UI;
 
@@ -31,12 +36,104 @@ public sealed partial class LevelPanel : BasePanel
     /// <summary>Index of the page on show.</summary>
     public int pageIndex;
 
+    /// <summary>Stored scene name of the city the player picked ("" or missing: the built-in city).</summary>
+    public const string CityKey = "CityScene";
+
+    /// <summary>The button that shows the chosen city and steps to the next one.</summary>
+    public Button? cityBtn;
+    public Text? cityText;
+
+    /// <summary>The cities on offer: the built-in one first, then every scene of the packs the host names.</summary>
+    public readonly List<CityChoice> cities = [BuiltIn];
+
+    /// <summary>Index of the chosen city in <see cref="cities"/>.</summary>
+    public int cityIndex;
+
+    private static CityChoice BuiltIn => new(BuiltInCity.SceneName, "", BuiltInCity.Description.TitleZh, BuiltInCity.Description.TitleEn);
+
     public override void Init()
     {
         CloseBtn?.OnClick.AddListener(() => UIManager.Instance.HidePanel<LevelPanel>());
+        cityBtn?.OnClick.AddListener(() =>
+        {
+            NextCity();
+            BKMusic.Play("Sounds/Button");
+        });
         LockLevels();
         SetUnLockingStatus();
         pageIndex = 0;
+        ShowCity();
+        // which packs there are comes from the host; what each holds from the cache (or the file itself)
+        ClientIdeSystem.Control("onAbPath", (string[] paths) => { if (!IsDestroyed) StartCoroutine(DescribePacks(paths)); });
+    }
+
+    private IEnumerator DescribePacks(string[] paths)
+    {
+        // every pack is on offer at once under a number; its cities' names follow once the pack is read
+        var addresses = paths.Where(a => !string.IsNullOrEmpty(a)).Distinct().ToList();
+        for (int k = 0; k < addresses.Count; k++)
+            cities.Add(new CityChoice("", addresses[k], $"城市包 {k + 1}", $"City pack {k + 1}"));
+        RestoreChoice();
+        ShowCity();
+        var cache = BundleCache.Shared;
+        while (!cache.Ready) yield return null;
+        foreach (var address in addresses)
+        {
+            var peek = cache.Peek(address, LoadFromFileExample.BundleVersion, PackScenes.Reserved);
+            yield return new WaitUntil(() => peek.IsDone);
+            // not fetched yet: it stays under its number, and its loader opens the pack's first city
+            if (peek.Pack == null || peek.Pack.Scenes.Count == 0) continue;
+            int at = cities.FindIndex(c => c.Address == address);
+            if (at < 0) continue;
+            bool chosen = cityIndex == at;
+            cities.RemoveAt(at);
+            cities.InsertRange(at, peek.Pack.Scenes.Select(scene =>
+            {
+                var city = scene.Content as CityDescription;
+                return new CityChoice(scene.Name, address, city?.TitleZh ?? scene.TitleZh, city?.TitleEn ?? scene.TitleEn);
+            }));
+            // a choice further down keeps its city when a pack brings several
+            if (cityIndex > at) cityIndex += peek.Pack.Scenes.Count - 1;
+            // the choice stays on the same pack, now under its city's name
+            if (chosen && picked) Remember(cities[at]);
+            else if (!picked) RestoreChoice();
+            ShowCity();
+        }
+    }
+
+    /// <summary>Whether the player has stepped through the cities since the map opened.</summary>
+    private bool picked;
+
+    private void RestoreChoice()
+    {
+        string stored = Prefs.GetString(CityKey, "");
+        int found = cities.FindIndex(c => c.Scene.Length > 0 && c.Scene == stored);
+        if (found >= 0) cityIndex = found;
+    }
+
+    private static void Remember(CityChoice city)
+    {
+        Prefs.SetString(CityKey, city.IsBuiltIn ? "" : city.Scene);
+        Prefs.Save();
+    }
+
+    /// <summary>Steps to the next city on offer (round to the built-in one) and remembers the choice.</summary>
+    public void NextCity()
+    {
+        if (cities.Count == 0) return;
+        cityIndex = (cityIndex + 1) % cities.Count;
+        picked = true;
+        Remember(cities[cityIndex]);
+        ShowCity();
+    }
+
+    private void ShowCity()
+    {
+        if (cityText == null || cities.Count == 0) return;
+        var city = cities[Math.Clamp(cityIndex, 0, cities.Count - 1)];
+        var words = cityText.GetComponent<LanguageTextComponent>();
+        if (words != null) words.Set("城市：" + city.TitleZh, "City: " + city.TitleEn);
+        else cityText.Value = AdShow.AdFanYi("城市：" + city.TitleZh, "City: " + city.TitleEn);
     }
 
     public override void ShowPanel()
@@ -81,7 +178,18 @@ public sealed partial class LevelPanel : BasePanel
         UIManager.Instance.HidePanel<MainPanel>();
         UIManager.Instance.HidePanel<LevelPanel>();
         profile.tempLevelId = levelID;
-        SceneManager.LoadScene(LoadSceneName);
+        var city = cities[Math.Clamp(cityIndex, 0, cities.Count - 1)];
+        if (city.IsBuiltIn)
+        {
+            CityPlan.Use(null);
+            SceneManager.LoadScene(LoadSceneName);
+        }
+        else
+        {
+            // a pack's city: the pack loader fetches or reads the host's packs, then opens this city's scene
+            PackScenes.NextScene = city.Scene;
+            SceneManager.LoadScene(PackScenes.LoaderScene);
+        }
         BKMusic.Play("Sounds/Button");
     }
 

@@ -17,7 +17,7 @@ public sealed partial class PackPanel
         gift.GameObject.AddComponent<AdBtnAnime>().fadeTime = 0.7f;
         OfferCard.Prize(card, "coinPrize", "icon_coin", "x4000", new Vector2(10, 60), 100);
         OfferCard.Prize(card, "brawnPrize", "icon_brawn", "x20", new Vector2(200, 60), 100);
-        DialogKit.Message(card, "message", "只能领取一次哦！", "One per player: claim it now!", y: -62, height: 50, size: 26);
+        panel.message = DialogKit.Message(card, "message", "只能领取一次哦！", "One per player: claim it now!", y: -62, height: 50, size: 26);
 
         // Under the claim button sits the note that the pack is claimed; it shows once the button is gone.
         Ui.Label("claimed", card, "已领取", "Claimed", 34, Ui.Bottom, new Vector2(0, 78), new Vector2(300, 70), Palette.GreenDark, outline: false);

@@ -22,6 +22,9 @@ public sealed partial class PackPanel : BasePanel
     public Button? closeBtn;
     public Button? getPackBtn;
 
+    /// <summary>The line that asks the player to claim the pack.</summary>
+    public Text? message;
+
     /// <summary>Picture of the pack, shown on the reward notice.</summary>
     public Sprite? itemSprite;
 
@@ -45,7 +48,12 @@ public sealed partial class PackPanel : BasePanel
         ShowClaimButton();
     }
 
-    private void ShowClaimButton() => Ui.Show(getPackBtn, !IsClaimed);
+    // the claim button and its "claim it now" line show only while the pack is unclaimed
+    private void ShowClaimButton()
+    {
+        Ui.Show(getPackBtn, !IsClaimed);
+        Ui.Show(message, !IsClaimed);
+    }
 
     public void GetPackReward()
     {

@@ -51,6 +51,18 @@ public sealed class BKMusic : Behaviour
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    /// <summary>The music's volume: its switch (the stored music value) times the options' music level.</summary>
+    public static float MusicVolume => BrawnManager.Instance.MusicValue * Options.GameOptions.MusicLevel;
+
+    /// <summary>An effect's volume: its switch (the stored sound value) times the options' effects level.</summary>
+    public static float EffectVolume => BrawnManager.Instance.SoundValue * Options.GameOptions.SoundLevel;
+
+    /// <summary>Applies a changed level to the music that is playing (effects take theirs when they start).</summary>
+    public void RefreshVolumes()
+    {
+        if (bgmSource != null && !bgmSource.Mute) bgmSource.Volume = MusicVolume;
+    }
+
     public void PlayMusic(string res)
     {
         if (bgmSource == null)
@@ -61,7 +73,7 @@ public sealed class BKMusic : Behaviour
 
         bgmSource.Pause();
         bgmSource.Time = 0f;
-        bgmSource.Volume = BrawnManager.Instance.MusicValue;
+        bgmSource.Volume = MusicVolume;
         bgmSource.Mute = false;
         bgmSource.Clip = Resources.LoadClip(res);
         bgmSource.Play();
@@ -86,7 +98,7 @@ public sealed class BKMusic : Behaviour
     {
         var source = NewTempSource();
         source.Clip = Resources.LoadClip(res);
-        source.Volume = BrawnManager.Instance.SoundValue;
+        source.Volume = EffectVolume;
         source.Play();
         GameObject.Destroy(source.GameObject, desTime);
     }
@@ -103,7 +115,7 @@ public sealed class BKMusic : Behaviour
         var s = BtnSources[num];
         s.Pause();
         s.Time = 0f;
-        s.Volume = BrawnManager.Instance.SoundValue;
+        s.Volume = EffectVolume;
         s.Mute = false;
         s.Loop = false;
         s.Play();
@@ -138,7 +150,7 @@ public sealed class BKMusic : Behaviour
     {
         var source = NewTempSource();
         source.Clip = clip;
-        source.Volume = BrawnManager.Instance.SoundValue;
+        source.Volume = EffectVolume;
         source.Play();
         if (isStopVoice)
         {

@@ -10,7 +10,7 @@ public sealed partial class LoadPanel
         var panel = Ui.PanelRoot<LoadPanel>(out var frame, veil: false);
         LoadingLayout.Build(frame, "bg_loading", "提示：倒计时结束前把被困的人送到目的地！",
             "Tip: get the rescued people to the drop stop before the countdown ends!",
-            out panel.bgImg, out panel.slider, out panel.fillImg, out panel.loadText);
+            170, out panel.bgImg, out panel.slider, out panel.fillImg, out panel.loadText);
         return panel.GameObject;
     }
 }

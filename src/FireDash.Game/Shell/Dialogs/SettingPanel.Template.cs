@@ -13,6 +13,7 @@ public sealed partial class SettingPanel
         var panel = Ui.PanelRoot<SettingPanel>(out var frame, veil: true);
         var card = Ui.Window(frame, new Vector2(660, 590), "设置", "Settings");
         panel.closeBtn = Ui.CloseButton("closeBtn", card);
+        panel.optionsBtn = Ui.IconButton("optionsBtn", card, "btn_blue", "icon_settings", Ui.TopLeft, new Vector2(22, -22), 72);
 
         Row(card, "musicRow", 155, "icon_music", "音乐", "Music", out var musicOn, out var musicOff, "musicCloseBtn", "musicOpenBtn");
         panel.musicCloseBtn = musicOn;

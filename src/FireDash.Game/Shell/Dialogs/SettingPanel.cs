@@ -1,4 +1,5 @@
 using System.Numerics;
+using FireDash.Engine;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
 using FireDash.Game.Shell.Audio;
@@ -9,8 +10,9 @@ using FireDash.Game.Shell.UI;
 namespace FireDash.Game.Shell.Dialogs;
 
 /// <summary>
-/// Settings: the music switch (which switches all sound), the sound pair, the steering choice, quitting, logging out and the
-/// customer-service e-mail. Each pair shows the button that would change the current state.
+/// Settings: the music switch (which switches all sound), the sound-effects switch, the steering choice,
+/// quitting, logging out and the customer-service e-mail. Each pair shows the button that would change the
+/// current state.
 /// </summary>
 public sealed partial class SettingPanel : BasePanel
 {
@@ -21,7 +23,11 @@ public sealed partial class SettingPanel : BasePanel
     public Button? soundCloseBtn;
     public Button? exitBtn;
     public Button? logoutBtn;
+    public Button? optionsBtn;
     public Text? email;
+
+    // opened over a level: the level stands still until the settings close
+    private bool levelFrozen;
 
     public override void Init()
     {
@@ -29,6 +35,7 @@ public sealed partial class SettingPanel : BasePanel
         Bind(closeBtn, () => UIManager.Instance.HidePanel<SettingPanel>());
         Bind(exitBtn, () => UIManager.Instance.GetPanel<ExitPanel>()?.ShowPanel());
         Bind(logoutBtn, () => UIManager.Instance.ShowPanel<LogoutPanel>());
+        Bind(optionsBtn, () => UIManager.Instance.ShowPanel<Options.OptionsPanel>());
         InitSteering();
         Bind(musicOpenBtn, () =>
         {
@@ -41,6 +48,19 @@ public sealed partial class SettingPanel : BasePanel
             Ui.Show(musicCloseBtn, false);
             Ui.Show(musicOpenBtn, true);
             BKMusic.Instance?.StopSounds();
+        });
+        // the sound pair switches the sound effects only (the stored effect volume), the music plays on
+        Bind(soundOpenBtn, () =>
+        {
+            Ui.Show(soundCloseBtn, true);
+            Ui.Show(soundOpenBtn, false);
+            BrawnManager.Instance.SoundValue = 1f;
+        });
+        Bind(soundCloseBtn, () =>
+        {
+            Ui.Show(soundCloseBtn, false);
+            Ui.Show(soundOpenBtn, true);
+            BrawnManager.Instance.SoundValue = 0f;
         });
     }
 
@@ -85,8 +105,22 @@ public sealed partial class SettingPanel : BasePanel
         AdShow.AdWin();
     }
 
+    /// <summary>Stops the level behind the settings (time scale 0) until they close.</summary>
+    public void FreezeLevel()
+    {
+        levelFrozen = true;
+        GameTime.TimeScale = 0f;
+    }
+
     public override void HidePanel(Action? callback)
     {
+        // time runs again first, so the closing fade (scaled time) ends as usual
+        if (levelFrozen)
+        {
+            levelFrozen = false;
+            GameTime.TimeScale = 1f;
+        }
+
         base.HidePanel(callback);
         AdShow.AdHome();
     }

@@ -14,18 +14,12 @@ public sealed partial class ExtrasPanel
         var card = Ui.Window(frame, new Vector2(1060, 600), "更多玩法", "Extras");
         panel.closeBtn = Ui.CloseButton("closeBtn", card);
 
-        // Four tiles on the upper row, three on the lower one, centred.
-        var tileSize = new Vector2(220, 200);
-        const float gap = 26f;
+        // Four tiles on the upper row, three on the lower one, centred; showing the hub packs the tiles of
+        // the screens this build has (see Arrange).
         for (int i = 0; i < Tiles.Length; i++)
         {
-            int row = i < 4 ? 0 : 1;
-            int inRow = row == 0 ? 4 : Tiles.Length - 4;
-            int col = row == 0 ? i : i - 4;
-            float x = (col - (inRow - 1) / 2f) * (tileSize.X + gap);
-            float y = row == 0 ? 95f : -140f;
             var t = Tiles[i];
-            var button = Ui.Button(t.ButtonName, card, "btn_yellow", Ui.Center, new Vector2(x, y), tileSize, icon: t.Icon);
+            var button = Ui.Button(t.ButtonName, card, "btn_yellow", Ui.Center, TilePosition(i, Tiles.Length), TileSize, icon: t.Icon);
             var icon = button.Transform.Find("icon");
             if (icon != null && icon is RectTransform irt)
             {
@@ -33,10 +27,27 @@ public sealed partial class ExtrasPanel
                 irt.SizeDelta = new Vector2(104, 104);
             }
 
-            Ui.Label("label", button.Transform, t.Chinese, t.English, 26, Ui.Bottom, new Vector2(0, 30), new Vector2(tileSize.X - 16, 40), Palette.TextWhite);
+            Ui.Label("label", button.Transform, t.Chinese, t.English, 26, Ui.Bottom, new Vector2(0, 30), new Vector2(TileSize.X - 16, 40), Palette.TextWhite);
             panel.tiles[t.ButtonName] = button;
         }
 
         return panel.GameObject;
+    }
+
+    private static readonly Vector2 TileSize = new(220, 200);
+
+    /// <summary>Where tile <paramref name="index"/> of <paramref name="count"/> shown tiles sits: rows of four, centred both ways.</summary>
+    public static Vector2 TilePosition(int index, int count)
+    {
+        const float gap = 26f;
+        const int perRow = 4;
+        int rows = Math.Max(1, (count + perRow - 1) / perRow);
+        int row = index / perRow;
+        int inRow = Math.Min(perRow, count - row * perRow);
+        int col = index % perRow;
+        float x = (col - (inRow - 1) / 2f) * (TileSize.X + gap);
+        const float rowStep = 235f;
+        float y = -22f + ((rows - 1) / 2f - row) * rowStep;
+        return new Vector2(x, y);
     }
 }

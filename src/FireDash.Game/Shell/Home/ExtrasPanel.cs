@@ -18,10 +18,10 @@ public sealed partial class ExtrasPanel : BasePanel
     /// <summary>The hub's tiles in reading order.</summary>
     public static readonly Tile[] Tiles =
     [
-        new("shopBtn", "icon_shop", "角色商店", "Crew Shop", "ShopPanel", null),
-        new("skinShopBtn", "icon_coin", "涂装商店", "Livery Shop", "SkinShopPanel", null),
-        new("unlockSkinShopBtn", "icon_video", "特别涂装", "Special Liveries", "UnlockSkinShopPanel", null),
-        new("gunShopBtn", "icon_water", "水炮商店", "Nozzle Shop", "GunShopPanel", null),
+        new("shopBtn", "icon_helmet", "角色商店", "Crew Shop", "ShopPanel", null),
+        new("skinShopBtn", "icon_paint", "涂装商店", "Livery Shop", "SkinShopPanel", null),
+        new("unlockSkinShopBtn", "icon_beacon", "特别涂装", "Special Liveries", "UnlockSkinShopPanel", null),
+        new("gunShopBtn", "icon_nozzle", "水炮商店", "Nozzle Shop", "GunShopPanel", null),
         new("drawBtn", "icon_star", "幸运抽奖", "Lucky Draw", "DrawPanel", null),
         new("girdBtn", "icon_gift", "九宫格", "Nine Boxes", "GirdPanel", null),
         new("classicBtn", "icon_trophy", "经典模式", "Classic Mode", null, ClassicSceneName),
@@ -60,12 +60,26 @@ public sealed partial class ExtrasPanel : BasePanel
 
     public override void ShowPanel()
     {
+        Arrange();
+        base.ShowPanel();
+    }
+
+    /// <summary>Shows the tiles of the screens this build has, packed in reading order; hides the others.</summary>
+    public void Arrange()
+    {
+        var shown = new List<Button>();
         foreach (var tile in Tiles)
         {
-            if (tiles.TryGetValue(tile.ButtonName, out var button)) Ui.Show(button, IsAvailable(tile));
+            if (!tiles.TryGetValue(tile.ButtonName, out var button)) continue;
+            bool available = IsAvailable(tile);
+            Ui.Show(button, available);
+            if (available) shown.Add(button);
         }
 
-        base.ShowPanel();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            if (shown[i].Transform is RectTransform rt) rt.AnchoredPosition = TilePosition(i, shown.Count);
+        }
     }
 
     /// <summary>Opens the tile's screen; the hub closes when the screen is a scene of its own.</summary>

@@ -17,7 +17,7 @@ public sealed partial class MainPanel
         // The picture layer: the host's home picture (or the game's own) fades in here.
         var bg = Ui.Stretched("bgImg", frame);
         panel.bgImg = Ui.Picture(bg, null, new Vector4(0, 0, 0, 0), raycast: true);
-        bg.GameObject.AddComponent<CoverFit>();
+        bg.GameObject.AddComponent<CoverFit>().standOnBottom = true;
 
         // Title.
         var title = Ui.Label("title", frame, "消防冲刺", "FIRE DASH", 92, Ui.Top, new Vector2(0, -150), new Vector2(760, 120), Palette.Yellow);

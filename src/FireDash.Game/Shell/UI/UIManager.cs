@@ -33,6 +33,8 @@ public sealed class UIManager
         }
 
         canvasTrans = canvas.Transform;
+        // Escape works on whatever panel is on top, in every scene
+        if (canvas.GetComponent<DialogKeys>() == null) canvas.AddComponent<DialogKeys>();
         GameObject.DontDestroyOnLoad(canvas);
     }
 
@@ -153,6 +155,25 @@ public sealed class UIManager
 
     /// <summary>True when a panel of that class name is live (shown, closing or hidden).</summary>
     public bool IsLive(string name) => TryGetLive(name, out _);
+
+    /// <summary>
+    /// The panel drawn on top of all others that is open: active, registered and not closing. Null when
+    /// no panel is open.
+    /// </summary>
+    public BasePanel? TopMostOpen()
+    {
+        for (int i = canvasTrans.ChildCount - 1; i >= 0; i--)
+        {
+            var go = canvasTrans.GetChild(i).GameObject;
+            if (go.IsDestroyed || !go.ActiveSelf) continue;
+            var panel = go.GetComponent<BasePanel>();
+            if (panel == null || panel.IsDestroyed || panel.IsClosing) continue;
+            if (!panelDic.TryGetValue(panel.GetType().Name, out var registered) || !ReferenceEquals(registered, panel)) continue;
+            return panel;
+        }
+
+        return null;
+    }
 
     private bool TryGetLive(string name, out BasePanel panel)
     {

@@ -194,6 +194,7 @@ public static class Ui
     {
         var card = Placed("window", frame, Center, Vector2.Zero, size);
         Picture(card, "panel", raycast: true);
+        card.GameObject.AddComponent<WindowZoom>();
         var ribbonSize = new Vector2(MathF.Min(size.X * 0.78f, 520f), 104f);
         var ribbon = Placed("title", card, Top, new Vector2(0, 6), ribbonSize);
         Picture(ribbon, "ribbon");

@@ -11,7 +11,7 @@ namespace FireDash.Tests.Gameplay.Level;
 /// <summary>
 /// The map check: the autopilot, driving on the streets through the same controls as the buttons, reaches
 /// every pickup from the start and every drop from every pickup within the countdown (100 s, +50 s at the
-/// pickup, less the 4 s hold), with traffic running. On the way it steers like a player: the steering
+/// pickup, less the 4 s hold), with traffic running, in the built-in city and in the shipped pack's. On the way it steers like a player: the steering
 /// presses (each one a log line) come at a player's pace, never in bursts frame after frame.
 /// </summary>
 [Collection("Engine")]
@@ -19,9 +19,12 @@ public sealed class AutopilotRouteTests(ITestOutputHelper output)
 {
     private const float Countdown = 100f;
 
-    [Fact]
-    public void EveryPickupAndEveryDropIsReachedInTime()
+    [Theory]
+    [InlineData("built-in")]
+    [InlineData("harbour")]
+    public void EveryPickupAndEveryDropIsReachedInTime(string cityName)
     {
+        var city = cityName == "harbour" ? Bundles.ShippedPack.Harbour() : null;
         float tightest = float.MaxValue;
         string tightestRoute = "";
         var failures = new List<string>();
@@ -39,7 +42,7 @@ public sealed class AutopilotRouteTests(ITestOutputHelper output)
         {
             for (int p = 0; p < GameManager.PickupCount; p++)
             {
-                using var w = new LevelWorld();
+                using var w = new LevelWorld(city: city);
                 lastPressFrame = int.MinValue / 2;
                 var pickup = w.Choose(w.Manager._Pickup_Stops!, p);
                 AutopilotDriver.Enabled = true;

@@ -15,11 +15,12 @@ internal sealed class LevelWorld : IDisposable
 {
     public readonly ShellWorld Shell;
 
-    public LevelWorld(int vehicle = 0)
+    public LevelWorld(int vehicle = 0, Game.Gameplay.City.CityDescription? city = null)
     {
         Shell = new ShellWorld();
         Prefs.SetInt("CurrentFireCarNum", vehicle);
         Game.Gameplay.Autopilot.Autopilot.Enabled = false;
+        Game.Gameplay.City.CityPlan.Use(city);
         Shell.Load("GameScene");
     }
 

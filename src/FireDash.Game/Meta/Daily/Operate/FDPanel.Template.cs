@@ -18,7 +18,8 @@ public sealed partial class FDPanel
         panel.fadeTime = 0.6f;
         var stage = Ui.Placed("stage", frame, Ui.Center, Vector2.Zero, new Vector2(900, 640));
 
-        Title(stage, "幸运道具", "Lucky Gift", 54, new Vector2(0, -20), new Vector2(600, 80));
+        // below the home screen's top bar, whose counters stay in view
+        Title(stage, "幸运道具", "Lucky Gift", 54, new Vector2(0, -64), new Vector2(600, 80));
         Rays(stage, new Vector2(0, 70), 460);
 
         for (int i = 0; i < 4; i++)

@@ -43,8 +43,9 @@ public sealed partial class FDYPanel
         Ui.Picture(light, null, Palette.YellowLight.WithAlpha(0.13f)).Sprite = DailyArt.Get("rays");
         light.GameObject.AddComponent<Spinner>().degreesPerSecond = 12f;
         Ui.Stretched("shower", rain).GameObject.AddComponent<RainShower>();
-        // Top left, out of the bags' way (they fall through the middle diagonals).
-        var clock = Ui.Placed("clock", rain, Ui.TopLeft, new Vector2(170, -56), new Vector2(220, 76));
+        // Top left, out of the bags' way (they fall through the middle diagonals) and under the home screen's
+        // counters, which stay in view.
+        var clock = Ui.Placed("clock", rain, Ui.TopLeft, new Vector2(150, -140), new Vector2(220, 76));
         Ui.Picture(clock, "bar_bg");
         Ui.Picture("icon", clock, "icon_timer", Ui.Left, new Vector2(34, 0), new Vector2(56, 56));
         var timeText = Ui.Caption(Ui.Placed("timeText", clock, Ui.Center, new Vector2(22, 0), new Vector2(120, 64)), 46, Palette.Yellow);

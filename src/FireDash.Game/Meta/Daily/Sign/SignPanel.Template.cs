@@ -87,7 +87,10 @@ public sealed partial class SignPanel
         var tick = Ui.Placed("tick", signed, Ui.Center, new Vector2(0, 4), new Vector2(96, 96));
         Ui.Picture(tick, "btn_green");
         Ui.Picture("check", tick, "icon_check", Ui.Center, new Vector2(0, 3), new Vector2(70, 70));
-        Ui.Label("caption", signed, "已领取", "Claimed", 24, Ui.Bottom, new Vector2(0, 22), new Vector2(size.X - 20, 34), Palette.GreenDark, outline: false);
+        // the "claimed" tag sits on the card's lower edge, where today's "sign" tag sits, clear of the amount
+        var claimed = Ui.Placed("claimed", signed, Ui.Bottom, new Vector2(0, -6), new Vector2(140, 46));
+        Ui.Picture(claimed, "rounded_white", Palette.Cream);
+        Ui.Label("caption", claimed, "已领取", "Claimed", 24, Ui.Center, new Vector2(0, 1), new Vector2(124, 36), Palette.GreenDark, outline: false);
         signed.GameObject.SetActive(false);
 
         // 6: make-up offer on a missed day.

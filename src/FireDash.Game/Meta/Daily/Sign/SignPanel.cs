@@ -91,11 +91,15 @@ public sealed partial class SignPanel : BasePanel
         AdShow.AdHome();
     }
 
-    /// <summary>What a day object does when pressed: today signs, a missed day offers the make-up, others nothing.</summary>
+    /// <summary>
+    /// What a day object does when pressed: today signs, a missed day offers the make-up, others nothing.
+    /// With the clock set back before the cycle's first day no day is today: every press asks to sign, and
+    /// the sign-in refuses it.
+    /// </summary>
     public void OnDayPressed(int day)
     {
         int index = day - 1;
-        if (index == diffDay) Sign(day);
+        if (index == diffDay || diffDay < 0) Sign(day);
         else if (index >= 0 && index < diffDay && index < 7 && checkInRecords[index] != Signed) BuSign(day);
         BKMusic.Play("Sounds/Button");
     }

@@ -1,0 +1,77 @@
+namespace FireDash.Engine;
+
+/// <summary>How the game's window sits on the desktop.</summary>
+public enum WindowMode
+{
+    Windowed,
+
+    /// <summary>A window without borders that covers the whole monitor (switches instantly).</summary>
+    Borderless,
+
+    /// <summary>Exclusive full screen at the monitor's resolution.</summary>
+    Fullscreen,
+}
+
+/// <summary>
+/// The display settings the game asks for: window mode, window size, vertical sync and the frame cap.
+/// The game sets them; the window applies them between two frames and reports the mode it is in (F11
+/// switches it too). Headless runs keep the values and apply nothing. Main thread only.
+/// </summary>
+public static class Display
+{
+    /// <summary>The window sizes offered to players.</summary>
+    public static readonly (int Width, int Height)[] SizePresets = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440), (900, 1000)];
+
+    /// <summary>The frame caps offered to players; 0 means no cap.</summary>
+    public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
+
+    public static WindowMode Mode { get; private set; } = WindowMode.Windowed;
+    public static (int Width, int Height) WindowSize { get; private set; } = (1280, 720);
+    public static bool VSync { get; private set; } = true;
+
+    /// <summary>Frames per second at most; 0 for no cap.</summary>
+    public static int FrameCap { get; private set; } = 60;
+
+    /// <summary>Grows with every request, so the window knows when there is something to apply.</summary>
+    public static int Version { get; private set; }
+
+    public static void SetMode(WindowMode mode)
+    {
+        if (!Enum.IsDefined(mode)) mode = WindowMode.Windowed;
+        Mode = mode;
+        Version++;
+    }
+
+    public static void SetWindowSize(int width, int height)
+    {
+        WindowSize = (Math.Clamp(width, 320, 7680), Math.Clamp(height, 180, 4320));
+        Version++;
+    }
+
+    public static void SetVSync(bool on)
+    {
+        VSync = on;
+        Version++;
+    }
+
+    public static void SetFrameCap(int fps)
+    {
+        FrameCap = fps <= 0 ? 0 : Math.Clamp(fps, 10, 480);
+        Application.TargetFrameRate = FrameCap == 0 ? 60 : FrameCap;
+        Version++;
+    }
+
+    /// <summary>The window tells the mode it is really in (after F11, or when a mode could not be had).</summary>
+    public static void ReportMode(WindowMode mode) => Mode = mode;
+
+    /// <summary>Back to the defaults (tests).</summary>
+    public static void Reset()
+    {
+        Mode = WindowMode.Windowed;
+        WindowSize = (1280, 720);
+        VSync = true;
+        FrameCap = 60;
+        Application.TargetFrameRate = 60;
+        Version++;
+    }
+}

@@ -1,0 +1,240 @@
+using FireDash.Engine;
+using FireDash.Engine.Logging;
+using FireDash.Engine.Storage;
+
+namespace FireDash.Game.Gameplay.Controls;
+
+/// <summary>The driving actions a player can bind to keys and gamepad buttons.</summary>
+public enum DriveAction
+{
+    Accelerate,
+    Brake,
+    SteerLeft,
+    SteerRight,
+    Handbrake,
+    Camera,
+    Pause,
+}
+
+/// <summary>
+/// Which keys (two per action) and which gamepad button drive each action. The player rebinds them in the
+/// options; they are stored as "OptKey1"/"OptKey2"/"OptPad" followed by the action's name. A key or
+/// button serves one action only, and a few keys are kept for the game itself (Esc closes and pauses,
+/// F11 switches full screen, Return puts the truck back on its wheels, R erases the progress on the
+/// home screen, N fires the nitro). The gamepad's stick and triggers steer, accelerate and brake as well,
+/// whatever the bindings.
+/// </summary>
+public static class DriveBindings
+{
+    public const string Key1Prefix = "OptKey1";
+    public const string Key2Prefix = "OptKey2";
+    public const string PadPrefix = "OptPad";
+
+    /// <summary>Keys no action may take.</summary>
+    public static readonly Key[] Reserved = [Key.Escape, Key.F11, Key.Return, Key.R, Key.N];
+
+    private static readonly DriveAction[] AllActions = Enum.GetValues<DriveAction>();
+
+    private static readonly Key[,] Keys = new Key[AllActions.Length, 2];
+    private static readonly GamepadButton[] Pads = new GamepadButton[AllActions.Length];
+    private static bool loaded;
+
+    public static IReadOnlyList<DriveAction> Actions => AllActions;
+
+    /// <summary>The bindings a new player starts with.</summary>
+    public static (Key Key1, Key Key2, GamepadButton Pad) Default(DriveAction a) => a switch
+    {
+        DriveAction.Accelerate => (Key.W, Key.Up, GamepadButton.South),
+        DriveAction.Brake => (Key.S, Key.Down, GamepadButton.West),
+        DriveAction.SteerLeft => (Key.A, Key.Left, GamepadButton.DpadLeft),
+        DriveAction.SteerRight => (Key.D, Key.Right, GamepadButton.DpadRight),
+        DriveAction.Handbrake => (Key.Space, Key.None, GamepadButton.East),
+        DriveAction.Camera => (Key.C, Key.None, GamepadButton.North),
+        _ => (Key.P, Key.None, GamepadButton.Start),
+    };
+
+    /// <summary>The key in slot 0 or 1 of an action (Key.None when the slot is empty).</summary>
+    public static Key KeyOf(DriveAction a, int slot)
+    {
+        EnsureLoaded();
+        return Keys[(int)a, slot];
+    }
+
+    public static GamepadButton PadOf(DriveAction a)
+    {
+        EnsureLoaded();
+        return Pads[(int)a];
+    }
+
+    /// <summary>The action (and slot) that already uses <paramref name="key"/>, if any.</summary>
+    public static DriveAction? ActionUsing(Key key, out int slot)
+    {
+        EnsureLoaded();
+        slot = -1;
+        if (key == Key.None) return null;
+        foreach (var a in AllActions)
+        {
+            for (int s = 0; s < 2; s++)
+            {
+                if (Keys[(int)a, s] != key) continue;
+                slot = s;
+                return a;
+            }
+        }
+
+        return null;
+    }
+
+    public static DriveAction? ActionUsing(GamepadButton pad)
+    {
+        EnsureLoaded();
+        foreach (var a in AllActions)
+            if (Pads[(int)a] == pad) return a;
+        return null;
+    }
+
+    /// <summary>
+    /// Binds a key to a slot. Refused (false, with the reason for the player) when the key is kept for the
+    /// game or another action or slot already has it; binding a key to the slot that has it is a no-op.
+    /// </summary>
+    public static bool TryBindKey(DriveAction a, int slot, Key key, out BindRefusal refusal)
+    {
+        EnsureLoaded();
+        refusal = default;
+        if (slot is < 0 or > 1 || key is Key.None or Key.Count) return false;
+        if (Array.IndexOf(Reserved, key) >= 0)
+        {
+            refusal = new BindRefusal(key, null);
+            return false;
+        }
+
+        var user = ActionUsing(key, out int userSlot);
+        if (user == a && userSlot == slot) return true;
+        if (user != null)
+        {
+            refusal = new BindRefusal(key, user);
+            return false;
+        }
+
+        Keys[(int)a, slot] = key;
+        Prefs.SetInt(Key1Or2(slot) + a, (int)key);
+        Prefs.Save();
+        return true;
+    }
+
+    /// <summary>Binds a gamepad button; refused when another action has it.</summary>
+    public static bool TryBindPad(DriveAction a, GamepadButton pad, out DriveAction? user)
+    {
+        EnsureLoaded();
+        user = ActionUsing(pad);
+        if (user == a) return true;
+        if (user != null || pad is GamepadButton.Count) return false;
+        Pads[(int)a] = pad;
+        Prefs.SetInt(PadPrefix + a, (int)pad);
+        Prefs.Save();
+        return true;
+    }
+
+    /// <summary>Every action back to its default keys and button, in one save.</summary>
+    public static void ResetToDefaults()
+    {
+        using (Prefs.BeginChange())
+        {
+            foreach (var a in AllActions)
+            {
+                var d = Default(a);
+                Keys[(int)a, 0] = d.Key1;
+                Keys[(int)a, 1] = d.Key2;
+                Pads[(int)a] = d.Pad;
+                Prefs.DeleteKey(Key1Prefix + a);
+                Prefs.DeleteKey(Key2Prefix + a);
+                Prefs.DeleteKey(PadPrefix + a);
+            }
+
+            Prefs.Save();
+        }
+
+        loaded = true;
+    }
+
+    /// <summary>True while a key or the button of the action is held.</summary>
+    public static bool Held(DriveAction a) =>
+        Input.GetKey(KeyOf(a, 0)) || Input.GetKey(KeyOf(a, 1)) || PadHeld(a);
+
+    /// <summary>True while the action's gamepad button is held.</summary>
+    public static bool PadHeld(DriveAction a) => PadOf(a) is var p && p != GamepadButton.Count && Input.GetGamepadButton(p);
+
+    /// <summary>The action's gamepad button went down this frame.</summary>
+    public static bool PadDown(DriveAction a) => PadOf(a) is var p && p != GamepadButton.Count && Input.GetGamepadButtonDown(p);
+
+    /// <summary>A key of the action went down this frame.</summary>
+    public static bool KeyDown(DriveAction a) => Input.GetKeyDown(KeyOf(a, 0)) || Input.GetKeyDown(KeyOf(a, 1));
+
+    /// <summary>A key of the action went up this frame.</summary>
+    public static bool KeyUp(DriveAction a) => Input.GetKeyUp(KeyOf(a, 0)) || Input.GetKeyUp(KeyOf(a, 1));
+
+    /// <summary>Forgets what was read, so the next use reads the store again (a new store, a test).</summary>
+    public static void Reload() => loaded = false;
+
+    private static string Key1Or2(int slot) => slot == 0 ? Key1Prefix : Key2Prefix;
+
+    private static void EnsureLoaded()
+    {
+        if (loaded) return;
+        loaded = true;
+        var used = new HashSet<Key>();
+        var usedPads = new HashSet<GamepadButton>();
+        foreach (var a in AllActions)
+        {
+            var d = Default(a);
+            for (int s = 0; s < 2; s++)
+            {
+                var key = Stored(Key1Or2(s) + a, s == 0 ? d.Key1 : d.Key2);
+                Keys[(int)a, s] = key;
+            }
+
+            Pads[(int)a] = StoredPad(PadPrefix + a, d.Pad);
+        }
+
+        // A damaged save could give one key to two actions: the later one goes back to its default, or
+        // is left empty when that is taken too.
+        foreach (var a in AllActions)
+        {
+            for (int s = 0; s < 2; s++)
+            {
+                var key = Keys[(int)a, s];
+                if (key == Key.None || used.Add(key)) continue;
+                Log.Warn($"options: key {key} is bound twice; {a} loses it");
+                var d = s == 0 ? Default(a).Key1 : Default(a).Key2;
+                Keys[(int)a, s] = used.Add(d) ? d : Key.None;
+            }
+
+            if (!usedPads.Add(Pads[(int)a]))
+            {
+                Log.Warn($"options: gamepad button {Pads[(int)a]} is bound twice; {a} loses it");
+                Pads[(int)a] = GamepadButton.Count;
+            }
+        }
+    }
+
+    private static Key Stored(string storeKey, Key fallback)
+    {
+        if (!Prefs.HasKey(storeKey)) return fallback;
+        int v = Prefs.GetInt(storeKey, (int)fallback);
+        if (v > 0 && v < (int)Key.Count && Array.IndexOf(Reserved, (Key)v) < 0) return (Key)v;
+        Log.Warn($"options: {storeKey} {v} is not a key that can be bound; {fallback}");
+        return fallback;
+    }
+
+    private static GamepadButton StoredPad(string storeKey, GamepadButton fallback)
+    {
+        if (!Prefs.HasKey(storeKey)) return fallback;
+        int v = Prefs.GetInt(storeKey, (int)fallback);
+        if (v >= 0 && v < (int)GamepadButton.Count) return (GamepadButton)v;
+        Log.Warn($"options: {storeKey} {v} is not a gamepad button; {fallback}");
+        return fallback;
+    }
+}
+
+/// <summary>Why a key could not be bound: kept for the game (no action) or used by another action.</summary>
+public readonly record struct BindRefusal(Key Key, DriveAction? UsedBy);

@@ -1,0 +1,106 @@
+using FireDash.Engine;
+using FireDash.Engine.UI;
+using FireDash.Game.Gameplay.Panels;
+using FireDash.Game.Meta.Daily.Sign;
+using FireDash.Game.Meta.Daily.Turn;
+using FireDash.Game.Meta.Levels;
+using FireDash.Game.Meta.Lottery;
+using FireDash.Game.Meta.Rewards;
+using FireDash.Game.Meta.Shops;
+using FireDash.Game.Shell.Dialogs;
+using FireDash.Game.Shell.Home;
+
+namespace FireDash.Game.Shell.UI;
+
+/// <summary>
+/// The keyboard's way with panels, in one place. Dialogs are the small windows a player closes to get back
+/// to what was under them (settings, options, offers, notices, the level map, the calendar, the wheel, the shops and
+/// lotteries of the extras hub); Escape presses the button
+/// that closes the top-most one. Only when nothing but the level's controls is open does Escape pause, as
+/// does P or the gamepad's Start: the keys pause where the pause button could be pressed, never over a
+/// result panel, a lucky-bag game or a dialog. Over the pause panel they resume. The host's own overlays
+/// keep every key from the game while they are open and close on Escape themselves.
+/// </summary>
+public static class Dialogs
+{
+    /// <summary>
+    /// The button that closes a dialog: what Escape presses. Null for a panel that is not a dialog (the
+    /// screens, the level's controls, the result, pause and lucky-bag panels).
+    /// </summary>
+    public static Button? CloseButtonOf(BasePanel panel) => panel switch
+    {
+        SettingPanel p => p.closeBtn,
+        ExitPanel p => p.noBtn,
+        LogoutPanel p => p.noBtn,
+        ResetPanel p => p.noBtn,
+        MsgPanel p => p.okBtm,
+        TipsPanel p => p.getBtn,
+        SidebarPanel p => p.closeBtn,
+        BrawnPanel p => p.noBtn,
+        GetCoinsPanel p => p.noBtn,
+        PackPanel p => p.closeBtn,
+        UnlockPanel p => p.closeBtn,
+        LevelPanel p => p.CloseBtn,
+        SignPanel p => p.closeBtn,
+        TurnPanel p => p.closeBtn,
+        ExtrasPanel p => p.closeBtn,
+        DrawPanel p => p.closeBtn,
+        GirdPanel p => p.closeBtn,
+        ShopPanel p => p.CloseBtn,
+        SkinShopPanel p => p.CloseBtn,
+        UnlockSkinShopPanel p => p.CloseBtn,
+        GunShopPanel p => p.closeBtn,
+        Options.OptionsPanel p => p.closeBtn,
+        _ => null,
+    };
+
+    /// <summary>True for the panels listed in <see cref="CloseButtonOf"/>.</summary>
+    public static bool IsDialog(BasePanel panel) => CloseButtonOf(panel) != null;
+
+    /// <summary>
+    /// Escape: closes the top-most dialog with its own close button (nothing while that button cannot be
+    /// pressed, as during a wheel spin), resumes from the pause panel, or pauses a level that has nothing
+    /// open over its controls.
+    /// </summary>
+    public static void Escape()
+    {
+        var top = UIManager.Instance.TopMostOpen();
+        if (top == null) return;
+        if (top is Options.OptionsPanel { HoldsEscape: true })
+        {
+            // the options are waiting for a key to bind: Escape cancels that and keeps them open
+            escapeUsedFrame = GameTime.FrameCount;
+            return;
+        }
+
+        var close = CloseButtonOf(top);
+        if (close != null)
+        {
+            escapeUsedFrame = GameTime.FrameCount;
+            if (close.IsInteractable()) close.OnClick.Invoke();
+            return;
+        }
+
+        if (PauseKey(top)) escapeUsedFrame = GameTime.FrameCount;
+    }
+
+    private static int escapeUsedFrame = -1;
+
+    /// <summary>
+    /// True when this frame's Escape is nobody's yet: no dialog is open and the canvas has not used it, so a
+    /// scene with a pause of its own may take it.
+    /// </summary>
+    public static bool EscapeFree =>
+        escapeUsedFrame != GameTime.FrameCount && !(UIManager.Instance.TopMostOpen() is { } top && IsDialog(top));
+
+    /// <summary>P or the gamepad's Start: pauses a level with nothing open over its controls, resumes from the pause panel.</summary>
+    public static void PauseKey() => PauseKey(UIManager.Instance.TopMostOpen());
+
+    private static bool PauseKey(BasePanel? top)
+    {
+        if (top is PausePanel pause) pause.Resume();
+        else if (top is GamePanel) UIManager.Instance.ShowPanel<PausePanel>();
+        else return false;
+        return true;
+    }
+}
