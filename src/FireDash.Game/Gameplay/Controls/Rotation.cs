@@ -14,7 +14,7 @@ public enum WheelPlatform { Desktop, Touch }
 /// screen), grabbed inside a larger square around it and turned by dragging round its centre; the turn
 /// (<see cref="total"/>, degrees, clockwise positive, within ±270) over 180 is handed to
 /// <see cref="ControlSetting.steer"/>, so half a turn is full lock and less steers less. Let go, it springs
-/// back to the middle. On the desktop the mouse turns it (and the steering keys or the stick, through the
+/// back to the middle. On the desktop the mouse turns it (and the player's steering keys or the stick, as a
 /// "Horizontal" axis); on a touch screen the finger that grabbed it. It does nothing and is not drawn while
 /// "pausemenu" holds anything but 0. The object carries the wheel's <see cref="Image"/>; it sits in the
 /// level's control panel, whose canvas it is laid out in.
@@ -51,6 +51,7 @@ public sealed class Rotation : Behaviour
     private Canvas? canvas;
     private int laidOutWidth, laidOutHeight;
     private bool axisTurning, mouseHeld;
+    private float axis;
 
     protected override void Awake()
     {
@@ -145,9 +146,24 @@ public sealed class Rotation : Behaviour
         PlaceImage();
     }
 
+    /// <summary>
+    /// The "Horizontal" axis of the player's steering: the bound steering keys and buttons and the stick,
+    /// eased in and out at 3 units a second (straight through zero on a reversal), as the engine's axis is.
+    /// </summary>
+    private float SteeringAxis()
+    {
+        float target = (DriveBindings.Held(DriveAction.SteerRight) ? 1f : 0f) - (DriveBindings.Held(DriveAction.SteerLeft) ? 1f : 0f);
+        float stick = Input.GetGamepadAxis(0);
+        if (MathF.Abs(stick) >= 0.15f) target += stick;
+        target = Math.Clamp(target, -1f, 1f);
+        if (target != 0f && axis != 0f && MathF.Sign(target) != MathF.Sign(axis)) axis = 0f;
+        axis = MathX.MoveTowards(axis, target, 3f * GameTime.UnscaledDeltaTime);
+        return axis;
+    }
+
     private void MousePath()
     {
-        float h = Input.GetAxis("Horizontal");
+        float h = SteeringAxis();
         if (h > 0f)
         {
             isMouseUp = false;
@@ -264,6 +280,7 @@ public sealed class Rotation : Behaviour
         if (mouseHeld || total != 0f) OnUp();
         mouseHeld = false;
         axisTurning = false;
+        axis = 0f;
         total = prevtotal = 0f;
         isMouseUp = false;
     }

@@ -156,6 +156,28 @@ public sealed class SteeringWheelTests
     }
 
     [Fact]
+    public void TheWheelFollowsTheSteeringKeysThePlayerBound()
+    {
+        using var level = new WheelLevel();
+        var wheel = level.Wheel;
+        Assert.True(DriveBindings.TryBindKey(DriveAction.SteerRight, 0, Key.L, out _));
+        try
+        {
+            Input.Inject.SetKey(Key.D, true);
+            GameLoop.RunSeconds(0.3f);
+            Assert.Equal(0f, wheel.total);
+            Input.Inject.SetKey(Key.D, false);
+            Input.Inject.SetKey(Key.L, true);
+            GameLoop.RunSeconds(0.3f);
+            Assert.True(wheel.total > 20f);
+        }
+        finally
+        {
+            DriveBindings.ResetToDefaults();
+        }
+    }
+
+    [Fact]
     public void APressOutsideTheGrabAreaDoesNotTakeTheWheel()
     {
         using var level = new WheelLevel();
