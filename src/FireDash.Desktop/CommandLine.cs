@@ -67,7 +67,12 @@ public static class CommandLine
           --lang en|zh          play in English or Chinese instead of the system language
           --size WxH            window (or headless screen) size in pixels; default 1280x720
           --screenshot FILE     save the last frame as a PNG before quitting (window runs)
-          --scene NAME          start in the registered scene NAME (for development)
+          --scene NAME          start in the registered scene NAME (for development), e.g.
+                                GameScene (a level), GarageScene, MenuScene, Showcase, and
+                                the developer scenes WalkerScene (walk the level's city on foot:
+                                W/S/A/D, Left Shift runs, Q/E or a mouse drag turns) and
+                                ViewerScene (every model of the level in turn, with its mesh
+                                and triangle counts; Previous and Next)
           --host desktop|stdio  who answers the game's host calls: the built-in desktop host
                                 (default) or JSON lines on standard input and output
           --now "YYYY-MM-DD HH:MM:SS"

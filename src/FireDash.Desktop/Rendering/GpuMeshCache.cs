@@ -20,10 +20,11 @@ internal readonly unsafe struct GpuMesh(Mesh mesh, Vector3 center, float radius)
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
-    private readonly struct Entry(WeakReference<EngineMesh> owner, GpuMesh gpu)
+    private readonly struct Entry(WeakReference<EngineMesh> owner, GpuMesh gpu, int colorsVersion)
     {
         public readonly WeakReference<EngineMesh> Owner = owner;
         public readonly GpuMesh Gpu = gpu;
+        public readonly int ColorsVersion = colorsVersion;
     }
 
     private readonly Dictionary<int, Entry> _entries = new();
@@ -35,7 +36,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>The GPU copy of a mesh; false for a mesh without triangles.</summary>
     public bool TryGet(EngineMesh mesh, out GpuMesh gpu)
     {
-        if (_entries.TryGetValue(mesh.Id, out var e)) { gpu = e.Gpu; return true; }
+        if (_entries.TryGetValue(mesh.Id, out var e))
+        {
+            gpu = e.Gpu;
+            if (e.ColorsVersion != mesh.ColorsVersion)
+            {
+                SendColors(mesh, gpu.Mesh);
+                _entries[mesh.Id] = new Entry(e.Owner, gpu, mesh.ColorsVersion);
+            }
+            return true;
+        }
         gpu = default;
         if (_empty.Contains(mesh.Id)) return false;
         MeshData data;
@@ -52,8 +62,28 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (data.Indices.Length < 3) { _empty.Add(mesh.Id); return false; }
         var (center, radius) = Bounds(data);
         gpu = new GpuMesh(Upload(SpaceConversion.ToGpu(data)), center, radius);
-        _entries[mesh.Id] = new Entry(new WeakReference<EngineMesh>(mesh), gpu);
+        _entries[mesh.Id] = new Entry(new WeakReference<EngineMesh>(mesh), gpu, mesh.ColorsVersion);
         return true;
+    }
+
+    /// <summary>Sends a mesh's changed vertex colours (same vertices as uploaded, kept in the CPU copy).</summary>
+    private static void SendColors(EngineMesh mesh, Mesh m)
+    {
+        var colors = mesh.Colors;
+        if (colors == null || m.Colors == null || mesh.Primitive != null) return;
+        bool indexed = m.Indices != null;
+        var tris = mesh.Triangles;
+        int vc = m.VertexCount;
+        for (int i = 0; i < vc; i++)
+        {
+            int s = indexed ? i : (i < tris.Length ? tris[i] : 0);
+            if ((uint)s >= (uint)colors.Length) continue;
+            var c = colors[s];
+            m.Colors[i * 4] = ToByte(c.X); m.Colors[i * 4 + 1] = ToByte(c.Y);
+            m.Colors[i * 4 + 2] = ToByte(c.Z); m.Colors[i * 4 + 3] = ToByte(c.W);
+        }
+        // buffer 3 holds the colours
+        Raylib.UpdateMeshBuffer(m, 3, m.Colors, vc * 4, 0);
     }
 
     internal static (Vector3 center, float radius) Bounds(MeshData data)

@@ -67,10 +67,11 @@ internal sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         """ + DistanceFog.Uniforms + """
         uniform vec2 tiling;
+        uniform vec2 uvOffset;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord * tiling) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord * tiling + uvOffset) * colDiffuse * fragColor;
             vec3 c = base.rgb * (gl_FrontFacing ? fragLightFront : fragLightBack);
         """ + DistanceFog.Apply + """
             finalColor = vec4(c, base.a);
@@ -78,11 +79,12 @@ internal sealed class LitShader : IDisposable
         """;
 
     public Shader Shader { get; }
-    private readonly int _lightDir, _lightColor, _lightCount, _ambient, _emission, _unlit, _tiling;
+    private readonly int _lightDir, _lightColor, _lightCount, _ambient, _emission, _unlit, _tiling, _uvOffset;
     private readonly DistanceFog _fog;
     private float _lastEmission = float.NaN;
     private int _lastUnlit = -1;
     private Vector2 _lastTiling = new(float.NaN);
+    private Vector2 _lastOffset = new(float.NaN);
     private readonly Vector3[] _dirs = new Vector3[MaxLights];
     private readonly Vector3[] _colors = new Vector3[MaxLights];
 
@@ -97,6 +99,7 @@ internal sealed class LitShader : IDisposable
         _emission = Loc("emission");
         _unlit = Loc("unlit");
         _tiling = Loc("tiling");
+        _uvOffset = Loc("uvOffset");
     }
 
     public bool Valid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
@@ -120,9 +123,12 @@ internal sealed class LitShader : IDisposable
         _fog.Set(Shader, eye, fog, fogColor, fogStart, fogEnd);
     }
 
-    /// <summary>The per-material values, sent only when they change.</summary>
-    public void SetMaterial(float emission, bool unlit, Vector2 tiling)
+    /// <summary>The per-material values, sent only when they change. The offset is in game UVs (v up).</summary>
+    public void SetMaterial(float emission, bool unlit, Vector2 tiling, Vector2 offset = default)
     {
+        // texture rows run downwards on the GPU, so a shift up the picture is a shift down its rows
+        var gpuOffset = new Vector2(offset.X, -offset.Y);
+        if (gpuOffset != _lastOffset) { Raylib.SetShaderValue(Shader, _uvOffset, gpuOffset, ShaderUniformDataType.Vec2); _lastOffset = gpuOffset; }
         if (emission != _lastEmission) { Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float); _lastEmission = emission; }
         int u = unlit ? 1 : 0;
         if (u != _lastUnlit) { Raylib.SetShaderValue(Shader, _unlit, u, ShaderUniformDataType.Int); _lastUnlit = u; }

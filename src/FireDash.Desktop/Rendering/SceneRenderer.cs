@@ -177,7 +177,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Material.Color.W <= 0.002f) continue;
             if (!_meshes.TryGet(r.Mesh, out var gm) || !gm.Valid) continue;
             var world = r.Transform.LocalToWorld;
-            if (Batching && _batcher.Absorb(r, world, gm, _frame)) continue;
+            if (Batching && !r.Material.Dynamic && _batcher.Absorb(r, world, gm, _frame)) continue;
             var centre = Vector3.Transform(gm.Center, world);
             float scale = MaxScale(world);
             var local = Vector3.Transform(centre, view);
@@ -264,8 +264,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Material m = item.Renderer!.Material;
         var tex = m.Texture != null ? _textures.Material(m.Texture) : default;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex.Id != 0 ? tex : _white;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(m.Color);
-        _shader.SetMaterial(Math.Clamp(m.Emission, 0f, 4f), m.Unlit, m.Tiling);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(m.Color * m.ColorMultiplier);
+        _shader.SetMaterial(Math.Clamp(m.Emission, 0f, 4f), m.Unlit, m.Tiling, m.TextureOffset);
         Raylib.DrawMesh(item.Mesh, _material, item.Model);
     }
 

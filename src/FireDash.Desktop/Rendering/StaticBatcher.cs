@@ -135,8 +135,9 @@ internal sealed unsafe class StaticBatcher : IDisposable
             _trackList.Add(t);
         }
         t.Seen = frame;
-        var look = new Look(m.Color, m.Texture, m.Tiling, m.Emission, m.Unlit);
-        if (t.World != world || !ReferenceEquals(t.Mesh, r.Mesh) || t.Look != look || m.Transparent)
+        var look = new Look(m.Color * m.ColorMultiplier, m.Texture, m.Tiling, m.Emission, m.Unlit);
+        // a shifted texture is not baked: such a renderer is drawn on its own
+        if (t.World != world || !ReferenceEquals(t.Mesh, r.Mesh) || t.Look != look || m.Transparent || m.TextureOffset != Vector2.Zero)
         {
             if (t.Merged) Evict(t);
             t.World = world;

@@ -109,6 +109,27 @@ public sealed class Mesh
     public int[] Triangles { get; init; } = Array.Empty<int>();
     public string Name { get; init; } = "mesh";
 
+    /// <summary>Raised by <see cref="MarkColorsChanged"/>: the renderer sends the colours again when it differs from what it sent.</summary>
+    public int ColorsVersion { get; private set; }
+
+    /// <summary>Tells the renderer that the contents of <see cref="Colors"/> have changed (per-vertex colour effects).</summary>
+    public void MarkColorsChanged() => ColorsVersion++;
+
+    /// <summary>Triangles the renderer draws for this mesh (the built-in shapes included).</summary>
+    public int TriangleCount => Primitive is { } p ? PrimitiveTriangles(p) : Triangles.Length / 3;
+
+    // the built-in shapes as the renderer builds them: 32 slices, 16 rings
+    private static int PrimitiveTriangles(PrimitiveType p) => p switch
+    {
+        PrimitiveType.Cube => 12,
+        PrimitiveType.Sphere => 32 * (16 * 2 - 2),
+        PrimitiveType.Capsule => 32 * (17 * 2 - 2),
+        PrimitiveType.Cylinder => 32 * 4,
+        PrimitiveType.Cone => 32 * 2,
+        PrimitiveType.Plane => 2,
+        _ => 2,
+    };
+
     public static Mesh FromPrimitive(PrimitiveType p) => p switch
     {
         PrimitiveType.Cube => Cube, PrimitiveType.Sphere => Sphere, PrimitiveType.Cylinder => Cylinder,
@@ -134,6 +155,43 @@ public sealed class Material
     public float Emission { get; set; }
     public bool Unlit { get; set; }
     public bool Transparent => Color.W < 0.999f;
+
+    /// <summary>Multiplies <see cref="Color"/> when drawn (the colour property "_GlowColorMult"; white leaves it as it is).</summary>
+    public Vector4 ColorMultiplier { get; set; } = Vector4.One;
+    /// <summary>Shifts the texture, in repeats of it (the main texture offset).</summary>
+    public Vector2 TextureOffset { get; set; }
+    /// <summary>Changes all the time (pulsing, scrolling, per-vertex colours): always drawn on its own, never merged with still scenery.</summary>
+    public bool Dynamic { get; set; }
+
+    /// <summary>The colour property that <see cref="ColorMultiplier"/> answers to.</summary>
+    public const string GlowColorMult = "_GlowColorMult";
+    /// <summary>The colour property that <see cref="Color"/> answers to.</summary>
+    public const string MainColor = "_Color";
+
+    private Dictionary<string, Vector4>? _colors;
+
+    /// <summary>True when the material has the colour property <paramref name="name"/> (the main colour and its multiplier always).</summary>
+    public bool HasProperty(string name) => name is MainColor or GlowColorMult || (_colors?.ContainsKey(name) ?? false);
+
+    /// <summary>A colour property: "_Color", "_GlowColorMult" or one set by <see cref="SetColor"/> (black when missing).</summary>
+    public Vector4 GetColor(string name) => name switch
+    {
+        MainColor => Color,
+        GlowColorMult => ColorMultiplier,
+        _ => _colors != null && _colors.TryGetValue(name, out var c) ? c : Vector4.Zero,
+    };
+
+    /// <summary>Sets a colour property; "_Color" and "_GlowColorMult" are the ones the renderer draws with, others are kept for behaviours that read them.</summary>
+    public void SetColor(string name, Vector4 value)
+    {
+        switch (name)
+        {
+            case MainColor: Color = value; break;
+            case GlowColorMult: ColorMultiplier = value; break;
+            default: (_colors ??= new Dictionary<string, Vector4>(StringComparer.Ordinal))[name] = value; break;
+        }
+    }
+
     public Material() { }
     public Material(Vector4 color) { Color = color; }
 }

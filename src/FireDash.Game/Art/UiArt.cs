@@ -84,6 +84,7 @@ public static partial class UiArt
         AddBackgrounds(t);
         AddBadges(t);
         AddShopIcons(t);
+        AddDriving(t);
         return t;
     }
 

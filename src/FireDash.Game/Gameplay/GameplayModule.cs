@@ -25,6 +25,7 @@ public static class GameplayModule
         Resources.RegisterPrefab("UI/WinPanel", WinPanel.Build);
         Resources.RegisterPrefab("UI/LostPanel", LostPanel.Build);
         Resources.RegisterPrefab("UI/PausePanel", PausePanel.Build);
+        DevScenes.DevScenes.Register();
     }
 
     /// <summary>Builds the content of "GameScene" (city, roster, mission, camera, traffic, level UI) in the current city (<see cref="CityPlan.Current"/>).</summary>
@@ -57,6 +58,7 @@ public static class GameplayModule
 
         BuildLimits();
         TrafficBuilder.Build(null, TrafficPerLoop);
+        Decor.LevelDecor.Decorate(pickups, null);
 
         // the camera starts where the chase view settles behind the waiting truck, so the level opens without a swoop
         var firstTarget = limos.Transform.GetChild(0).GetChild(3);

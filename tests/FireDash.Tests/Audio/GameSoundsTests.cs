@@ -30,6 +30,7 @@ public class GameSoundsTests(RenderedSounds sounds) : IClassFixture<RenderedSoun
         { "Sounds/Win", 2, 2, 3.5 },
         { "Sounds/Lost", 2, 1.5, 2.8 },
         { "Sounds/FDBtn", 1, 0.1, 0.3 },
+        { "Sounds/Nitro", 1, 0.8, 1.0 },
         { "Sounds/Voice/Go", 1, 1.6, 4 },
         { "Sounds/Voice/Hurry", 1, 1.6, 4 },
         { "Sounds/Voice/FireOut", 1, 1.6, 4 },

@@ -10,8 +10,8 @@ namespace FireDash.Game.Gameplay.Controls;
 /// </summary>
 public sealed class ControlSetting : Behaviour
 {
-    /// <summary>-1 steer left, 1 steer right, 0 straight ahead.</summary>
-    public int steer;
+    /// <summary>-1 full left, 1 full right, 0 straight ahead; the buttons and keys set -1, 0 or 1, the steering wheel the fractions between.</summary>
+    public float steer;
     /// <summary>1 drive forward, -1 brake or reverse, 0 neither.</summary>
     public int race;
     /// <summary>1 while the handbrake is held.</summary>

@@ -26,7 +26,7 @@ public sealed class MobileInputGet : Behaviour
     protected override void FixedUpdate()
     {
         if (vehicle == null || holder == null) return;
-        float steer = ControlSetting.Instance?.steer ?? 0;
+        float steer = ControlSetting.Instance?.steer ?? 0f;
         var tilt = Input.Acceleration;
         vehicle.SetInputs(steer, holder.Throttle, holder.Brake, holder.EmergencyBrake, holder.Boost, tilt.X * flip, -tilt.Z * flip);
     }

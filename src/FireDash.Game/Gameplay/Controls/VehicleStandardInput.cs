@@ -5,7 +5,7 @@ namespace FireDash.Game.Gameplay.Controls;
 
 /// <summary>
 /// The input adapter on the player's vehicle: every physics step it turns <see cref="ControlSetting"/>'s
-/// integers into the steering, throttle, brake and handbrake of the vehicle controller. With
+/// values into the steering, throttle, brake and handbrake of the vehicle controller. With
 /// <see cref="continuousForwardAndReverse"/> one control brakes while moving forward and reverses once
 /// nearly stopped; the accelerate control first stops a backward roll.
 /// </summary>
@@ -36,8 +36,9 @@ public sealed class VehicleStandardInput : Behaviour
     {
         if (target == null) return;
         var control = ControlSetting.Instance;
-        int steer = control?.steer ?? 0, race = control?.race ?? 0, brake = control?.brake ?? 0;
-        steerInput = Math.Clamp(steer, -1, 1);
+        float steer = control?.steer ?? 0f;
+        int race = control?.race ?? 0, brake = control?.brake ?? 0;
+        steerInput = float.IsFinite(steer) ? Math.Clamp(steer, -1f, 1f) : 0f;
         forwardInput = Math.Clamp(race, 0, 1);
         reverseInput = Math.Clamp(-race, 0, 1);
         handbrakeInput = Math.Clamp(brake, 0, 1);

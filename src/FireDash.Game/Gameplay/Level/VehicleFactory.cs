@@ -89,6 +89,7 @@ public static class VehicleFactory
         car.RideHeight = position.Y;
         car.Wheels = FireEngineModels.WheelsOf(visual);
         root.AddComponent<VehicleStandardInput>().target = car;
+        VehicleNitro.Attach(root, size);
         root.SetActive(false);
         return root;
     }

@@ -27,6 +27,8 @@ public sealed partial class GamePanel
         panel.rigthBtn = HoldButton("rigthBtn", frame, "btn_blue", "icon_right", Ui.BottomLeft, new Vector2(270, 100), new Vector2(150, 150));
         panel.brakeBtn = HoldButton("brakeBtn", frame, "btn_red", "icon_brake", Ui.BottomRight, new Vector2(-270, 90), new Vector2(140, 140));
         panel.accelBtn = HoldButton("accelBtn", frame, "btn_green", "icon_gas", Ui.BottomRight, new Vector2(-100, 110), new Vector2(150, 180));
+        SteeringLayout.Attach(panel.GameObject, frame, panel.leftBtn, panel.rigthBtn);
+        NitroButton.Attach(frame);
         return panel.GameObject;
     }
 

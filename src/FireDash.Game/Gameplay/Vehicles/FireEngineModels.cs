@@ -188,6 +188,7 @@ public static class FireEngineModels
             Wheel(t, "WheelRL2", new Vector3(-W / 2f + 0.25f, r, z2), r, dark, chrome);
             Wheel(t, "WheelRR2", new Vector3(W / 2f - 0.25f, r, z2), r, dark, chrome);
         }
+        Decor.LightBarGlow.Attach(root);
         return root;
     }
 

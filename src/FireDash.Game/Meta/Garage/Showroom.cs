@@ -33,6 +33,7 @@ public static class Showroom
         BuildHall(hall.Transform);
         BuildProps(hall.Transform);
         Lottery.PrizeYard.Park(hall.Transform);
+        Gameplay.Decor.GlowSphereCase.Build(hall.Transform, new Vector3(-9.5f, 0f, 5.5f), 18f);
 
         var scene = new GameObject("GarageScene").AddComponent<GarageScene>();
         scene.trains = BuildStage(hall.Transform);

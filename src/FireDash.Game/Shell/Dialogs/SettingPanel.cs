@@ -10,8 +10,9 @@ using FireDash.Game.Shell.UI;
 namespace FireDash.Game.Shell.Dialogs;
 
 /// <summary>
-/// Settings: the music switch (which switches all sound), the sound-effects switch, quitting, logging out
-/// and the customer-service e-mail. Each pair shows the button that would change the current state.
+/// Settings: the music switch (which switches all sound), the sound-effects switch, the steering choice,
+/// quitting, logging out and the customer-service e-mail. Each pair shows the button that would change the
+/// current state.
 /// </summary>
 public sealed partial class SettingPanel : BasePanel
 {
@@ -35,6 +36,7 @@ public sealed partial class SettingPanel : BasePanel
         Bind(exitBtn, () => UIManager.Instance.GetPanel<ExitPanel>()?.ShowPanel());
         Bind(logoutBtn, () => UIManager.Instance.ShowPanel<LogoutPanel>());
         Bind(optionsBtn, () => UIManager.Instance.ShowPanel<Options.OptionsPanel>());
+        InitSteering();
         Bind(musicOpenBtn, () =>
         {
             Ui.Show(musicCloseBtn, true);
@@ -99,6 +101,7 @@ public sealed partial class SettingPanel : BasePanel
         bool soundOff = BrawnManager.Instance.SoundValue == 0f;
         Ui.Show(soundOpenBtn, soundOff);
         Ui.Show(soundCloseBtn, !soundOff);
+        ShowSteering();
         AdShow.AdWin();
     }
 

@@ -16,6 +16,7 @@ public static class GameSounds
     public const string Win = "Sounds/Win";
     public const string Lost = "Sounds/Lost";
     public const string LuckyBagTap = "Sounds/FDBtn";
+    public const string Nitro = "Sounds/Nitro";
 
     /// <summary>Voice-line names (under "Sounds/") for an English run, in the order the voice player indexes them.</summary>
     public static IReadOnlyList<string> EnglishVoiceLines { get; } =
@@ -57,6 +58,7 @@ public static class GameSounds
             [Win] = () => new AudioClip("Win", SampleRate, 2, () => Jingles.Win().Render(SampleRate)),
             [Lost] = () => new AudioClip("Lost", SampleRate, 2, () => Jingles.Lost().Render(SampleRate)),
             [LuckyBagTap] = () => new AudioClip("FDBtn", SampleRate, 1, () => SoundEffects.LuckyBagTap(SampleRate)),
+            [Nitro] = () => new AudioClip("Nitro", SampleRate, 1, () => BoostSound.Render(SampleRate)),
         };
         foreach (string name in EnglishVoiceLines.Concat(ChineseVoiceLines))
         {
