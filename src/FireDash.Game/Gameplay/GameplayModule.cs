@@ -59,7 +59,10 @@ public static class GameplayModule
 
         // the camera starts where the chase view settles behind the waiting truck, so the level opens without a swoop
         var firstTarget = limos.Transform.GetChild(0).GetChild(3);
-        var chase = new FollowSettings();
+        // the chase view: a little further back and lower-aimed than the defaults so the street ahead shows
+        // above the truck, and swinging behind the truck's heading rather than its motion, so reversing or
+        // turning round never puts the camera over the cab
+        var chase = new FollowSettings { distance = 11f, height = 5f, viewHeightRatio = 0.3f, heightDamping = 2f, rotationDamping = 4f, followVelocity = false };
         var camera = new GameObject("Main Camera");
         camera.Transform.Position = firstTarget.Position - firstTarget.Forward * chase.distance + Vector3.UnitY * chase.height;
         camera.Transform.LookAt(firstTarget.Position + Vector3.UnitY * (chase.height * chase.viewHeightRatio), Vector3.UnitY);
@@ -70,6 +73,7 @@ public static class GameplayModule
         cam.BackgroundColor = RenderSettings.FogColor;
         var follow = camera.AddComponent<VehicleCameraController>();
         follow._Limos = limos;
+        follow.smoothFollowSettings = chase;
         // every vehicle waits on the same spot, so the first one's follow point starts the chase camera behind the truck
         follow.target = firstTarget;
 
