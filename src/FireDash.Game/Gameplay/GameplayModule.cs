@@ -44,6 +44,7 @@ public static class GameplayModule
         light.Intensity = 1.05f;
 
         CityBuilder.Build(null);
+        CityEdge.Build(CityPlan.Half + CityPlan.Street / 2f, Enumerable.Range(0, CityPlan.Blocks + 1).Select(CityPlan.Line).ToArray());
 
         var limos = new GameObject("_Limos");
         for (int id = 0; id < FireEngineModels.Count; id++)
