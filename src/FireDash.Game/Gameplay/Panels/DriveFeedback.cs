@@ -199,7 +199,7 @@ public sealed class DriveFeedback : Behaviour
         var cam = Camera.Main;
         var tar = arrow?._Tar;
         float metres = tar != null && !tar.IsDestroyed ? Vector3.Distance(car!.Transform.Position, tar.Position) : 0f;
-        var canvas = distText.GameObject.GetComponentInParent<FireDash.Engine.UI.Canvas>();
+        var canvas = distText.GameObject.GetComponentInParent<FireDash.Engine.UI.Canvas>(true);
         bool show = cam != null && arrow != null && canvas != null && metres >= ShowDistanceFrom && !ResultPanels.Showing;
         if (show)
         {

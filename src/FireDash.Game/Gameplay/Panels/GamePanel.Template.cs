@@ -29,12 +29,12 @@ public sealed partial class GamePanel
         var bonus = Ui.Caption(Ui.Placed("bonusText", frame, Ui.Center, new Vector2(0, 40), new Vector2(220, 90)), 64, Palette.GoldLight);
         bonus.GameObject.SetActive(false);
         feedback.bonusText = bonus;
-        var hint = Ui.Strip("hint", frame, Ui.Top, new Vector2(0, -150), new Vector2(560, 64), 0.85f);
+        var hint = Ui.Strip("hint", frame, Ui.Top, new Vector2(0, -178), new Vector2(560, 64), 0.85f);
         feedback.hint = hint.GameObject;
         var hintLabel = Ui.Label("hintText", hint.Transform, DriveFeedback.TurnBackZh, DriveFeedback.TurnBackEn, 36, Ui.Center, Vector2.Zero, new Vector2(540, 56), Palette.GoldLight);
         feedback.hintText = hintLabel.GameObject.GetComponent<LanguageTextComponent>();
         hint.GameObject.SetActive(false);
-        var hold = Ui.Strip("holdBar", frame, Ui.Bottom, new Vector2(0, 236), new Vector2(420, 40), 0.85f);
+        var hold = Ui.Strip("holdBar", frame, Ui.Top, new Vector2(0, -118), new Vector2(420, 40), 0.85f);
         var fill = Ui.Picture("fill", hold.Transform, null, Ui.Center, Vector2.Zero, new Vector2(400, 24), Palette.Water);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
