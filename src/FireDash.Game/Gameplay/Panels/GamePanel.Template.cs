@@ -46,6 +46,16 @@ public sealed partial class GamePanel
         feedback.distText = Ui.Caption(Ui.Placed("distText", frame, Ui.Center, Vector2.Zero, new Vector2(160, 44)), 28, Palette.GoldLight);
         feedback.distText.GameObject.SetActive(false);
 
+        var minimap = panel.GameObject.AddComponent<Minimap>();
+        var map = Ui.Placed("minimap", frame, Ui.TopRight, new Vector2(-100, -210), new Vector2(170, 170));
+        Ui.Picture(map, null, new Vector4(1, 1, 1, 1)).Sprite = Minimap.Streets;
+        minimap.map = map;
+        minimap.stop = Ui.Placed("stop", map, Ui.Center, Vector2.Zero, new Vector2(22, 22));
+        Ui.Picture(minimap.stop, "icon_fire");
+        minimap.truck = Ui.Placed("truck", map, Ui.Center, Vector2.Zero, new Vector2(20, 20));
+        Ui.Picture(minimap.truck, "icon_arrow_up", Palette.FireRed);
+        map.GameObject.SetActive(false);
+
         panel.camViewBtn = HoldButton("camViewBtn", frame, "btn_blue", "icon_camera", Ui.TopRight, new Vector2(-62, -56), new Vector2(88, 88));
 
         panel.leftBtn = HoldButton("leftBtn", frame, "btn_blue", "icon_left", Ui.BottomLeft, new Vector2(100, 100), new Vector2(150, 150));

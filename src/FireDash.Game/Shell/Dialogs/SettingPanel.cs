@@ -1,4 +1,5 @@
 using System.Numerics;
+using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
 using FireDash.Game.Shell.Audio;
@@ -10,7 +11,7 @@ namespace FireDash.Game.Shell.Dialogs;
 
 /// <summary>
 /// Settings: the music switch (which switches all sound), the sound pair, quitting, logging out and the
-/// customer-service e-mail. Each pair shows the button that would change the current state.
+/// customer-service e-mail, and the minimap beside the arrow (on or off). Each pair shows the button that would change the current state.
 /// </summary>
 public sealed partial class SettingPanel : BasePanel
 {
@@ -22,6 +23,9 @@ public sealed partial class SettingPanel : BasePanel
     public Button? exitBtn;
     public Button? logoutBtn;
     public Text? email;
+    /// <summary>Minimap on and off: "mapOffBtn" shows while it is on (pressing it turns it off), "mapOnBtn" while it is off.</summary>
+    public Button? mapOnBtn;
+    public Button? mapOffBtn;
 
     public override void Init()
     {
@@ -35,12 +39,31 @@ public sealed partial class SettingPanel : BasePanel
             Ui.Show(musicOpenBtn, false);
             BKMusic.Instance?.OpenSounds();
         });
+        Bind(mapOnBtn, () => ChooseMinimap(true));
+        Bind(mapOffBtn, () => ChooseMinimap(false));
         Bind(musicCloseBtn, () =>
         {
             Ui.Show(musicCloseBtn, false);
             Ui.Show(musicOpenBtn, true);
             BKMusic.Instance?.StopSounds();
         });
+    }
+
+    private void ChooseMinimap(bool on)
+    {
+        Prefs.SetInt(Gameplay.Panels.Minimap.Key, on ? 1 : 0);
+        Prefs.Save();
+        ShowMinimapChoice();
+        var ui = UIManager.Instance;
+        if (ui.IsLive(nameof(Gameplay.Panels.GamePanel)))
+            ui.GetPanel<Gameplay.Panels.GamePanel>()?.GameObject.GetComponent<Gameplay.Panels.Minimap>()?.Refresh();
+    }
+
+    private void ShowMinimapChoice()
+    {
+        bool on = Gameplay.Panels.Minimap.Chosen;
+        Ui.Show(mapOffBtn, on);
+        Ui.Show(mapOnBtn, !on);
     }
 
     private static void Bind(Button? button, Action action) => button?.OnClick.AddListener(() =>
@@ -80,6 +103,7 @@ public sealed partial class SettingPanel : BasePanel
         bool soundOff = BrawnManager.Instance.SoundValue == 0f;
         Ui.Show(soundOpenBtn, soundOff);
         Ui.Show(soundCloseBtn, !soundOff);
+        ShowMinimapChoice();
         AdShow.AdWin();
     }
 

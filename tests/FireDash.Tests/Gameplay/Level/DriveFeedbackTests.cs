@@ -137,4 +137,31 @@ public sealed class DriveFeedbackTests
         Assert.Equal("", Feedback.Warning);
         Assert.True(Vector3.Distance(stuck, w.Car.Transform.Position) > 3f, "reverse got the truck free");
     }
+
+    [Fact]
+    public void TheMinimapIsThePlayersChoiceInTheSettingsAndShowsTheTruckAndTheStop()
+    {
+        using var w = new LevelWorld();
+        var stop = w.Choose(w.Manager._Pickup_Stops!, 9);
+        GameLoop.RunFrames(2);
+        var map = ShellWorld.Panel<GamePanel>().GameObject.GetComponent<Minimap>()!;
+        Assert.False(map.map!.GameObject.ActiveSelf);            // arrow only, until the player picks the map
+
+        UIManager.Instance.ShowPanel<Game.Shell.Dialogs.SettingPanel>();
+        GameLoop.RunFrames(2);
+        var settings = ShellWorld.Panel<Game.Shell.Dialogs.SettingPanel>();
+        Assert.True(settings.mapOnBtn!.GameObject.ActiveSelf);
+        settings.mapOnBtn.OnClick.Invoke();
+        Assert.Equal(1, FireDash.Engine.Storage.Prefs.GetInt(Minimap.Key, 0));
+        Assert.True(settings.mapOffBtn!.GameObject.ActiveSelf);
+        GameLoop.RunFrames(2);
+        Assert.True(map.map.GameObject.ActiveSelf);
+        var size = map.map.Size;
+        Assert.Equal(Minimap.OnMap(w.Car.Transform.Position, size), map.truck!.AnchoredPosition);
+        Assert.Equal(Minimap.OnMap(stop.Position, size), map.stop!.AnchoredPosition);
+
+        settings.mapOffBtn.OnClick.Invoke();
+        Assert.False(map.map.GameObject.ActiveSelf);
+        Assert.Equal(0, FireDash.Engine.Storage.Prefs.GetInt(Minimap.Key, 1));
+    }
 }
