@@ -32,7 +32,8 @@ public sealed partial class WinPanel : BasePanel
         // the run's result: the seconds left on the countdown and whether a new level opened
         var clock = GameObject.FindObjectOfType<TimeScript>();
         int left = clock == null ? -1 : Math.Max(0, (int)MathF.Round(clock.time));
-        int opened = profile.Levels > before ? profile.Levels : 0;
+        // (a level counts as opened only past the one just played: a profile never set up reads 0 levels)
+        int opened = profile.Levels > before && profile.Levels > profile.tempLevelId ? profile.Levels : 0;
         message?.Set(WonZh(profile.tempLevelId, left, opened), WonEn(profile.tempLevelId, left, opened));
         AdShow.AdWin();
         ClientIdeSystem.Control("onReqOperate", 4);
