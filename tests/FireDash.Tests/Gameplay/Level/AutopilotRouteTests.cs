@@ -2,6 +2,7 @@ using System.Numerics;
 using FireDash.Engine;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Physics;
+using FireDash.Game.Gameplay;
 using FireDash.Game.Gameplay.Mission;
 using FireDash.Tests.Gameplay.Cameras;
 using Xunit.Abstractions;
@@ -12,7 +13,7 @@ namespace FireDash.Tests.Gameplay.Level;
 /// <summary>
 /// The map check: the autopilot, driving on the streets through the same controls as the buttons, reaches
 /// every pickup from the start and every drop from every pickup within the countdown (100 s, +50 s at the
-/// pickup, less the 4 s hold), with traffic running. On the way it steers like a player: the steering
+/// pickup, less the 4 s hold), with the first level's traffic and with the busiest. On the way it steers like a player: the steering
 /// presses (each one a log line) come at a player's pace, never in bursts frame after frame. The chase
 /// camera is watched on the same drives: the truck stays in the middle of the screen, in sight and clear
 /// of the driving controls.
@@ -22,8 +23,17 @@ public sealed class AutopilotRouteTests(ITestOutputHelper output)
 {
     private const float Countdown = 100f;
 
-    [Fact]
-    public void EveryPickupAndEveryDropIsReachedInTime()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]   // the busiest streets, from level 16 on
+    public void EveryPickupAndEveryDropIsReachedInTime(int carsPerLoop)
+    {
+        GameplayModule.TrafficPerLoop = carsPerLoop;
+        try { Drive(); }
+        finally { GameplayModule.TrafficPerLoop = 1; }
+    }
+
+    private void Drive()
     {
         float tightest = float.MaxValue;
         string tightestRoute = "";
