@@ -20,6 +20,8 @@ public sealed class Autopilot : Behaviour
     public const float TopSpeed = 23f;
     public const float CornerSpeed = 7f;
     public const float PlanDecel = 4.5f;
+    /// <summary>How far before a corner the turn begins (the truck turns gently at speed, so it slows before it).</summary>
+    public const float TurnIn = 12f;
     /// <summary>Physics steps a steering press or release is kept at least (a player's quickest tap).</summary>
     public const int MinHoldSteps = 8;
     private const float PressDegrees = 2f, PressShare = 0.3f, ReleaseShare = 0.4f, OvershootShare = 0.6f;
@@ -155,7 +157,9 @@ public sealed class Autopilot : Behaviour
                 float turn = MathF.Acos(Math.Clamp(Vector3.Dot(din, dout), -1f, 1f)) * MathX.Rad2Deg;
                 corner = turn < 8f ? TopSpeed : turn < 30f ? 13f : CornerSpeed;
             }
-            best = MathF.Min(best, MathF.Sqrt(corner * corner + 2f * PlanDecel * dist));
+            // be down to the corner's speed where the turn begins, a little before the corner itself
+            float before = k == path.Count - 1 ? 0f : TurnIn;
+            best = MathF.Min(best, MathF.Sqrt(corner * corner + 2f * PlanDecel * MathF.Max(0f, dist - before)));
             if (dist > 120f) break;
             if (k + 1 < path.Count) dist += Vector3.Distance(path[k], path[k + 1]);
         }

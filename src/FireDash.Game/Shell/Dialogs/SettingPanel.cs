@@ -1,5 +1,6 @@
 using System.Numerics;
 using FireDash.Engine;
+using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
 using FireDash.Game.Shell.Audio;
@@ -10,8 +11,8 @@ using FireDash.Game.Shell.UI;
 namespace FireDash.Game.Shell.Dialogs;
 
 /// <summary>
-/// Settings: the music switch (which switches all sound), the sound-effects switch, quitting, logging out
-/// and the customer-service e-mail. Each pair shows the button that would change the current state.
+/// Settings: the music switch (which switches all sound), the sound pair, quitting, logging out and the
+/// customer-service e-mail, and the minimap beside the arrow (on or off). Each pair shows the button that would change the current state.
 /// </summary>
 public sealed partial class SettingPanel : BasePanel
 {
@@ -24,6 +25,9 @@ public sealed partial class SettingPanel : BasePanel
     public Button? logoutBtn;
     public Button? optionsBtn;
     public Text? email;
+    /// <summary>Minimap on and off: "mapOffBtn" shows while it is on (pressing it turns it off), "mapOnBtn" while it is off.</summary>
+    public Button? mapOnBtn;
+    public Button? mapOffBtn;
 
     // opened over a level: the level stands still until the settings close
     private bool levelFrozen;
@@ -41,6 +45,8 @@ public sealed partial class SettingPanel : BasePanel
             Ui.Show(musicOpenBtn, false);
             BKMusic.Instance?.OpenSounds();
         });
+        Bind(mapOnBtn, () => ChooseMinimap(true));
+        Bind(mapOffBtn, () => ChooseMinimap(false));
         Bind(musicCloseBtn, () =>
         {
             Ui.Show(musicCloseBtn, false);
@@ -60,6 +66,23 @@ public sealed partial class SettingPanel : BasePanel
             Ui.Show(soundOpenBtn, true);
             BrawnManager.Instance.SoundValue = 0f;
         });
+    }
+
+    private void ChooseMinimap(bool on)
+    {
+        Prefs.SetInt(Gameplay.Panels.Minimap.Key, on ? 1 : 0);
+        Prefs.Save();
+        ShowMinimapChoice();
+        var ui = UIManager.Instance;
+        if (ui.IsLive(nameof(Gameplay.Panels.GamePanel)))
+            ui.GetPanel<Gameplay.Panels.GamePanel>()?.GameObject.GetComponent<Gameplay.Panels.Minimap>()?.Refresh();
+    }
+
+    private void ShowMinimapChoice()
+    {
+        bool on = Gameplay.Panels.Minimap.Chosen;
+        Ui.Show(mapOffBtn, on);
+        Ui.Show(mapOnBtn, !on);
     }
 
     private static void Bind(Button? button, Action action) => button?.OnClick.AddListener(() =>
@@ -99,6 +122,7 @@ public sealed partial class SettingPanel : BasePanel
         bool soundOff = BrawnManager.Instance.SoundValue == 0f;
         Ui.Show(soundOpenBtn, soundOff);
         Ui.Show(soundCloseBtn, !soundOff);
+        ShowMinimapChoice();
         AdShow.AdWin();
     }
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using FireDash.Engine;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Physics;
+using FireDash.Game.Gameplay;
 using FireDash.Game.Gameplay.Mission;
+using FireDash.Tests.Gameplay.Cameras;
 using Xunit.Abstractions;
 using AutopilotDriver = FireDash.Game.Gameplay.Autopilot.Autopilot;
 
@@ -11,8 +13,10 @@ namespace FireDash.Tests.Gameplay.Level;
 /// <summary>
 /// The map check: the autopilot, driving on the streets through the same controls as the buttons, reaches
 /// every pickup from the start and every drop from every pickup within the countdown (100 s, +50 s at the
-/// pickup, less the 4 s hold), with traffic running, in the built-in city and in the shipped pack's. On the way it steers like a player: the steering
-/// presses (each one a log line) come at a player's pace, never in bursts frame after frame.
+/// pickup, less the 4 s hold), with the first level's traffic and with the busiest, in the built-in city
+/// and in the shipped pack's. On the way it steers like a player: the steering presses (each one a log
+/// line) come at a player's pace, never in bursts frame after frame. The chase camera is watched on the
+/// same drives: the truck stays in the middle of the screen, in sight and clear of the driving controls.
 /// </summary>
 [Collection("Engine")]
 public sealed class AutopilotRouteTests(ITestOutputHelper output)
@@ -20,9 +24,17 @@ public sealed class AutopilotRouteTests(ITestOutputHelper output)
     private const float Countdown = 100f;
 
     [Theory]
-    [InlineData("built-in")]
-    [InlineData("harbour")]
-    public void EveryPickupAndEveryDropIsReachedInTime(string cityName)
+    [InlineData("built-in", 1)]
+    [InlineData("built-in", 4)]   // the busiest streets, from level 16 on
+    [InlineData("harbour", 1)]
+    public void EveryPickupAndEveryDropIsReachedInTime(string cityName, int carsPerLoop)
+    {
+        GameplayModule.TrafficPerLoop = carsPerLoop;
+        try { Drive(cityName); }
+        finally { GameplayModule.TrafficPerLoop = 1; }
+    }
+
+    private void Drive(string cityName)
     {
         var city = cityName == "harbour" ? Bundles.ShippedPack.Harbour() : null;
         float tightest = float.MaxValue;
@@ -30,6 +42,9 @@ public sealed class AutopilotRouteTests(ITestOutputHelper output)
         var failures = new List<string>();
         int presses = 0, lastPressFrame = int.MinValue / 2, closestPresses = int.MaxValue;
         float driven = 0f;
+        var watch = new CameraWatch();
+        int settle = 0;
+        string leg = "";
         void OnLine(string line)
         {
             if (!line.StartsWith("左转", StringComparison.Ordinal) && !line.StartsWith("右转", StringComparison.Ordinal) && !line.StartsWith("停止", StringComparison.Ordinal)) return;
@@ -46,7 +61,9 @@ public sealed class AutopilotRouteTests(ITestOutputHelper output)
                 lastPressFrame = int.MinValue / 2;
                 var pickup = w.Choose(w.Manager._Pickup_Stops!, p);
                 AutopilotDriver.Enabled = true;
-                float toPickup = w.RunUntil(() => w.Body.IsKinematic, Countdown);
+                leg = $"start -> pickup {p}";
+                settle = 0;
+                float toPickup = w.RunUntil(() => w.Body.IsKinematic, Countdown, Watch);
                 if (float.IsInfinity(toPickup)) { failures.Add($"start -> pickup {p}: not reached, truck at {w.Car.Transform.Position}"); continue; }
                 driven += toPickup;
                 Note(Countdown - toPickup, $"start -> pickup {p}");
@@ -54,13 +71,17 @@ public sealed class AutopilotRouteTests(ITestOutputHelper output)
                 w.RunUntil(() => !w.Body.IsKinematic, 10f);
                 var pose = (w.Car.Transform.Position, w.Car.Transform.Rotation);
                 float budget = Countdown - toPickup + ParkingManager.TimeBonus - ParkingManager.HoldSeconds;
+                void Watch() { if (settle > 0) settle--; else watch.Look(w.Car, leg); }
                 for (int d = 0; d < GameManager.DropCount; d++)
                 {
                     Reset(w, pose);
                     var drop = w.Choose(w.Manager._Drop_Stops!, d);
                     drop.GetComponentInChildren<BoxCollider>()!.Enabled = true;
                     GameLoop.RunFrames(1);
-                    float toDrop = w.RunUntil(() => w.Body.IsKinematic, budget);
+                    leg = $"pickup {p} -> drop {d}";
+                    // the truck was put back at the pickup: give the chase camera a second to swing behind it
+                    settle = 60;
+                    float toDrop = w.RunUntil(() => w.Body.IsKinematic, budget, Watch);
                     if (float.IsInfinity(toDrop)) { failures.Add($"pickup {p} -> drop {d}: not reached in {budget:0.0} s, truck at {w.Car.Transform.Position}"); continue; }
                     driven += toDrop;
                     Note(budget - toDrop, $"pickup {p} -> drop {d}");
@@ -69,7 +90,12 @@ public sealed class AutopilotRouteTests(ITestOutputHelper output)
         }
         finally { Log.LineWritten -= OnLine; }
         output.WriteLine($"tightest margin {tightest:0.0} s on {tightestRoute}; {presses} steering presses in {driven:0} s, at least {closestPresses} frames apart");
-        Assert.Empty(failures);
+        output.WriteLine($"camera: {watch.Frames} frames, truck in the middle 80% in {watch.InsideShare:P2} (first miss {watch.FirstOutside}); " +
+            $"behind a building in {watch.Occluded} ({watch.FirstOccluded}); under the controls in {watch.UnderControls} ({watch.FirstUnderControls})");
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        Assert.True(watch.InsideShare >= 0.99f, $"truck in the middle of the screen in only {watch.InsideShare:P2} of frames; first miss {watch.FirstOutside}");
+        Assert.True(watch.Occluded == 0, $"{watch.Occluded} frames with a building in front of the truck; first {watch.FirstOccluded}");
+        Assert.True(watch.UnderControls == 0, $"{watch.UnderControls} frames with the truck under the controls; first {watch.FirstUnderControls}");
         Assert.True(presses / driven < 2.5f, $"{presses} steering presses in {driven:0} s of driving");
         Assert.True(closestPresses >= AutopilotDriver.MinHoldSteps, $"two steering presses only {closestPresses} frames apart");
         Assert.True(tightest >= 10f, $"tightest margin {tightest:0.0} s on {tightestRoute}");
