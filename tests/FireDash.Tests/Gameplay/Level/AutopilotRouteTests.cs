@@ -3,6 +3,7 @@ using FireDash.Engine;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Physics;
 using FireDash.Game.Gameplay;
+using FireDash.Game.Gameplay.City;
 using FireDash.Game.Gameplay.Mission;
 using FireDash.Tests.Gameplay.Cameras;
 using Xunit.Abstractions;
@@ -32,6 +33,41 @@ public sealed class AutopilotRouteTests(ITestOutputHelper output)
         GameplayModule.TrafficPerLoop = carsPerLoop;
         try { Drive(cityName); }
         finally { GameplayModule.TrafficPerLoop = 1; }
+    }
+
+    /// <summary>
+    /// The harbour's fire station lies just past a right turn onto the waterfront road. The autopilot comes
+    /// round that turn in its own half of the road (it speeds up only once it points down the new street,
+    /// the steering being gentle at speed) and so pulls into the bay on the first pass rather than circling
+    /// the block.
+    /// </summary>
+    [Fact]
+    public void OutOfATurnTheTruckKeepsToItsHalfAndPullsIntoTheBayOnTheFirstPass()
+    {
+        using var w = new LevelWorld(city: Bundles.ShippedPack.Harbour());
+        w.Choose(w.Manager._Pickup_Stops!, 0);
+        AutopilotDriver.Enabled = true;
+        Assert.False(float.IsInfinity(w.RunUntil(() => w.Body.IsKinematic, Countdown)), "the pickup is reached");
+        w.RunUntil(() => !w.Body.IsKinematic, 10f);
+        var station = w.Choose(w.Manager._Drop_Stops!, 0);
+        Assert.Equal("FireStation", station.GameObject.Name);
+        station.GetComponentInChildren<BoxCollider>()!.Enabled = true;
+        var site = CityPlan.Drops[0];
+        float crossing = CityPlan.LineX(site.FromNode.I), centre = CityPlan.LineZ(site.FromNode.J);
+        float furthestOut = 0f, furthestPast = float.MaxValue;
+        float t = w.RunUntil(() => w.Body.IsKinematic, 60f, () =>
+        {
+            var p = w.Car.Transform.Position;
+            // on the waterfront road between the turn and the bay: the truck's half lies north of the centre line
+            if (p.X < crossing - CityPlan.Street / 2f && p.Z < centre + CityPlan.Street / 2f)
+            {
+                furthestOut = MathF.Max(furthestOut, centre - p.Z);
+                furthestPast = MathF.Min(furthestPast, p.X);
+            }
+        });
+        Assert.False(float.IsInfinity(t), $"the fire station is reached; truck at {w.Car.Transform.Position}");
+        Assert.True(furthestOut < 1f, $"the truck swung {furthestOut:0.0} m past the centre line out of the turn");
+        Assert.True(furthestPast > station.Position.X - CityPlan.BayLength, $"the truck drove on to x = {furthestPast:0.0}, past the bay at x = {station.Position.X:0.0}");
     }
 
     private void Drive(string cityName)
