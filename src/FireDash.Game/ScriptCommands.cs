@@ -32,6 +32,17 @@ public static class ScriptCommands
             return null;
         });
 
+        // plays a level with its own look and traffic, straight away: "play-level 5" (a night); for screenshots
+        ScriptRunner.RegisterCommand("play-level", args =>
+        {
+            if (args.Length != 1 || !int.TryParse(args[0], System.Globalization.NumberStyles.None,
+                    System.Globalization.CultureInfo.InvariantCulture, out var level) || level < 1 || level > 20)
+                return "play-level needs a level number from 1 to 20";
+            Shell.Profile.BrawnManager.Instance.tempLevelId = level;
+            Engine.SceneManager.LoadScene("GameScene");
+            return null;
+        });
+
         // checks a stored string, such as how the level ended: "expect-pref GameOver Crashed"; the value may
         // be quoted, and "" is the empty string (also what a missing key reads as)
         ScriptRunner.RegisterCommand("expect-pref", args =>

@@ -260,7 +260,12 @@ public static class PhysicsWorld
 
     // ---- queries ----------------------------------------------------------------------------
 
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.MaxValue, bool includeTriggers = false)
+    /// <summary>
+    /// The nearest collider along a ray. With <paramref name="staticOnly"/> only colliders without a rigid body
+    /// count (buildings and walls, not vehicles).
+    /// </summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.MaxValue, bool includeTriggers = false,
+        bool staticOnly = false)
     {
         hit = default;
         var dir = MathX.SafeNormalize(direction);
@@ -270,6 +275,7 @@ public static class PhysicsWorld
         foreach (var c in Colliders)
         {
             if (!c.IsLive || (c.IsTrigger && !includeTriggers)) continue;
+            if (staticOnly && c.AttachedRigidbody != null) continue;
             var obb = c.ComputeObb();
             if (obb.Raycast(origin, dir, out var t, out var n) && t <= best)
             {

@@ -33,6 +33,10 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Additive blending (fire, sparks) instead of alpha (smoke, water).</summary>
     public bool Additive { get; set; } = true;
     public int MaxParticles { get; set; } = 256;
+    /// <summary>Share by which each particle's speed varies either way (0.2: 80..120 %).</summary>
+    public float SpeedJitter { get; set; } = 0.2f;
+    /// <summary>Share by which each particle's life varies either way (0.25: 75..125 %).</summary>
+    public float LifeJitter { get; set; } = 0.25f;
 
     public int ParticleCount => _count;
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
@@ -75,8 +79,8 @@ public sealed class ParticleSystem : Behaviour
             _particles[_count++] = new Particle
             {
                 Position = origin + Vector3.Transform(off, rot),
-                Velocity = dir * Speed * (0.8f + 0.4f * Rand()),
-                Life = Lifetime * (0.75f + 0.5f * Rand()),
+                Velocity = dir * Speed * (1f + SpeedJitter * (2f * Rand() - 1f)),
+                Life = Lifetime * (1f + LifeJitter * (2f * Rand() - 1f)),
                 Size = 0.85f + 0.3f * Rand(),
             };
         }
@@ -89,7 +93,7 @@ public sealed class ParticleSystem : Behaviour
     private int GrownCapacity()
     {
         // only called below MaxParticles
-        double steady = Math.Ceiling((double)EmissionRate * Lifetime * 1.25) + 1;
+        double steady = Math.Ceiling((double)EmissionRate * Lifetime * (1.0 + LifeJitter)) + 1;
         int wanted = !double.IsFinite(steady) || steady >= MaxParticles ? MaxParticles : (int)steady;
         return Math.Min(Math.Max(_particles.Length * 2, wanted), MaxParticles);
     }

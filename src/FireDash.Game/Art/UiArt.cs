@@ -81,6 +81,7 @@ public static partial class UiArt
         var t = new Dictionary<string, Entry>(StringComparer.Ordinal);
         AddFrames(t);
         AddIcons(t);
+        AddWeatherIcons(t);
         AddBackgrounds(t);
         AddBadges(t);
         AddShopIcons(t);

@@ -2,6 +2,7 @@ using System.Numerics;
 using FireDash.Engine;
 using FireDash.Engine.Physics;
 using FireDash.Engine.Rendering;
+using FireDash.Game.Gameplay.Atmosphere;
 using FireDash.Game.Gameplay.Cameras;
 using FireDash.Game.Gameplay.City;
 using FireDash.Game.Gameplay.Controls;
@@ -9,13 +10,14 @@ using FireDash.Game.Gameplay.Level;
 using FireDash.Game.Gameplay.Mission;
 using FireDash.Game.Gameplay.Panels;
 using FireDash.Game.Gameplay.Vehicles;
+using FireDash.Game.Shell.Profile;
 
 namespace FireDash.Game.Gameplay;
 
 /// <summary>Registers the level scene's templates and fills "GameScene" when it loads.</summary>
 public static class GameplayModule
 {
-    /// <summary>Traffic cars per loop in the level (more for load tests).</summary>
+    /// <summary>Traffic cars per loop at least (more for load tests); later levels bring more of their own.</summary>
     public static int TrafficPerLoop { get; set; } = 1;
 
     /// <summary>Registers templates, clips and sprites of the driving game (called once by the bootstrap).</summary>
@@ -46,6 +48,8 @@ public static class GameplayModule
         light.Intensity = city.SunIntensity;
 
         CityBuilder.Build(null);
+        CityEdge.Build(CityPlan.HalfX + CityPlan.Street / 2f, CityPlan.HalfZ + CityPlan.Street / 2f,
+            Enumerable.Range(0, CityPlan.BlocksX + 1).Select(CityPlan.LineX).ToArray(), Enumerable.Range(0, CityPlan.BlocksZ + 1).Select(CityPlan.LineZ).ToArray());
 
         var limos = new GameObject("_Limos");
         for (int id = 0; id < FireEngineModels.Count; id++)
@@ -57,12 +61,17 @@ public static class GameplayModule
         foreach (var site in CityPlan.Drops) StopBuilder.Build(site, drop: true, drops.Transform);
 
         BuildLimits();
-        TrafficBuilder.Build(null, TrafficPerLoop);
+        // the level's look and traffic: scene data only, the rules are the same in every level
+        var look = LevelLook.For(BrawnManager.Instance.tempLevelId);
+        TrafficBuilder.Build(null, Math.Max(TrafficPerLoop, look.TrafficPerLoop));
         Decor.LevelDecor.Decorate(pickups, null);
 
         // the camera starts where the chase view settles behind the waiting truck, so the level opens without a swoop
         var firstTarget = limos.Transform.GetChild(0).GetChild(3);
-        var chase = new FollowSettings();
+        // the chase view: a little further back and lower-aimed than the defaults so the street ahead shows
+        // above the truck, and swinging behind the truck's heading rather than its motion, so reversing or
+        // turning round never puts the camera over the cab
+        var chase = new FollowSettings { distance = 11f, height = 5f, viewHeightRatio = 0.3f, heightDamping = 2f, rotationDamping = 4f, followVelocity = false };
         var camera = new GameObject("Main Camera");
         camera.Transform.Position = firstTarget.Position - firstTarget.Forward * chase.distance + Vector3.UnitY * chase.height;
         camera.Transform.LookAt(firstTarget.Position + Vector3.UnitY * (chase.height * chase.viewHeightRatio), Vector3.UnitY);
@@ -71,8 +80,10 @@ public static class GameplayModule
         cam.FarClip = 700f;
         cam.NearClip = 0.3f;
         cam.BackgroundColor = RenderSettings.FogColor;
+        LevelAtmosphere.Apply(look, light, cam, limos.Transform);
         var follow = camera.AddComponent<VehicleCameraController>();
         follow._Limos = limos;
+        follow.smoothFollowSettings = chase;
         // every vehicle waits on the same spot, so the first one's follow point starts the chase camera behind the truck
         follow.target = firstTarget;
 

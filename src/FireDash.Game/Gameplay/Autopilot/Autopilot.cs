@@ -20,6 +20,10 @@ public sealed class Autopilot : Behaviour
     public const float TopSpeed = 23f;
     public const float CornerSpeed = 7f;
     public const float PlanDecel = 4.5f;
+    /// <summary>How far before a corner the turn begins (the truck turns gently at speed, so it slows before it).</summary>
+    public const float TurnIn = 12f;
+    /// <summary>Cosine of the heading error (20 degrees) under which a turn counts as done.</summary>
+    private static readonly float TurnDoneCos = MathF.Cos(20f * MathX.Deg2Rad);
     /// <summary>Physics steps a steering press or release is kept at least (a player's quickest tap).</summary>
     public const int MinHoldSteps = 8;
     private const float PressDegrees = 2f, PressShare = 0.3f, ReleaseShare = 0.4f, OvershootShare = 0.6f;
@@ -131,6 +135,11 @@ public sealed class Autopilot : Behaviour
 
         // speed: slow for the corners and the stop ahead
         float targetSpeed = TargetSpeed(pos);
+        // a turn is over only once the truck points down the new street: until then it keeps to the corner's
+        // speed, since faster the steering turns it too gently to come round in its lane
+        var leg = path.Count >= 2 ? path[segment + 1] - path[segment] : Vector3.Zero;
+        if (leg.LengthSquared() > 1e-4f && Vector3.Dot(fwd, Vector3.Normalize(leg)) < TurnDoneCos)
+            targetSpeed = MathF.Min(targetSpeed, CornerSpeed);
         if (v < targetSpeed - 0.8f) SetRace(control, 1);
         else if (v > targetSpeed + 0.8f) SetRace(control, -1);
         else SetRace(control, v < 0.5f && targetSpeed > 0.5f ? 1 : 0);
@@ -155,7 +164,9 @@ public sealed class Autopilot : Behaviour
                 float turn = MathF.Acos(Math.Clamp(Vector3.Dot(din, dout), -1f, 1f)) * MathX.Rad2Deg;
                 corner = turn < 8f ? TopSpeed : turn < 30f ? 13f : CornerSpeed;
             }
-            best = MathF.Min(best, MathF.Sqrt(corner * corner + 2f * PlanDecel * dist));
+            // be down to the corner's speed where the turn begins, a little before the corner itself
+            float before = k == path.Count - 1 ? 0f : TurnIn;
+            best = MathF.Min(best, MathF.Sqrt(corner * corner + 2f * PlanDecel * MathF.Max(0f, dist - before)));
             if (dist > 120f) break;
             if (k + 1 < path.Count) dist += Vector3.Distance(path[k], path[k + 1]);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FireDash.Engine;
+using FireDash.Engine.Physics;
 using FireDash.Engine.Storage;
 
 namespace FireDash.Game.Gameplay.Cameras;
@@ -18,12 +19,35 @@ public sealed class VehicleCameraController : Behaviour
     public FollowSettings smoothFollowSettings = new();
     public GameObject? _Limos;
     public string SaveCurrentTrainName = "CurrentFireCarNum";
+    /// <summary>
+    /// When a building stands between the chase camera and the truck, the drawn camera moves in along its view
+    /// ray until the truck is in sight. The chase maths carries on from the pose it computed, so the pull-in
+    /// never feeds back into the follow.
+    /// </summary>
+    public bool pullInFrontOfBuildings = true;
+    /// <summary>How far in front of the building face the pulled-in camera stays, in metres.</summary>
+    public float pullInMargin = 0.6f;
 
     public Transform m_transform = null!;
     public CameraMode m_prevMode = CameraMode.SmoothFollow;
     public Vector3 m_smoothLastPos, m_smoothVelocity;
     public float m_smoothTargetAngle;
     public float m_orbitX, m_orbitY, m_orbitDistance;
+
+    /// <summary>Seconds a change of mode takes to blend from the old view into the new one.</summary>
+    public float modeBlendSeconds = 0.45f;
+
+    // the pose the mode's own maths left; the drawn pose differs from it while pulled in or blending
+    private Vector3 ownPosition;
+    private Quaternion ownRotation = Quaternion.Identity;
+    private bool altered, pulledIn;
+    private Vector3 blendFromPosition;
+    private Quaternion blendFromRotation = Quaternion.Identity;
+    private float blend = 1f;
+    private CameraMode? blendTo;
+
+    /// <summary>Whether the camera was moved in front of a building in the last frame.</summary>
+    public bool PulledIn => pulledIn;
 
     protected override void OnEnable()
     {
@@ -45,12 +69,17 @@ public sealed class VehicleCameraController : Behaviour
     }
 
     /// <summary>The next mode: fixed, then follow, then orbit, then fixed again.</summary>
-    public void cameraaaaaaa() => mode = mode switch
+    public void cameraaaaaaa()
     {
-        CameraMode.Fixed => CameraMode.SmoothFollow,
-        CameraMode.SmoothFollow => CameraMode.MouseOrbit,
-        _ => CameraMode.Fixed,
-    };
+        mode = mode switch
+        {
+            CameraMode.Fixed => CameraMode.SmoothFollow,
+            CameraMode.SmoothFollow => CameraMode.MouseOrbit,
+            _ => CameraMode.Fixed,
+        };
+        // the player's switch glides from the old view into the new one
+        blendTo = mode;
+    }
 
     /// <summary>Starts the chase camera's state afresh from the target.</summary>
     public void ResetCamera()
@@ -63,16 +92,41 @@ public sealed class VehicleCameraController : Behaviour
 
     protected override void LateUpdate()
     {
+        var shownPosition = m_transform.Position;
+        var shownRotation = m_transform.Rotation;
+        // each mode carries on from its own pose, not from where a building or a blend put the drawn camera
+        if (altered)
+        {
+            m_transform.Position = ownPosition;
+            m_transform.Rotation = ownRotation;
+            altered = false;
+        }
         if (mode != m_prevMode)
         {
             ResetCamera();
             m_prevMode = mode;
+            blendFromPosition = shownPosition;
+            blendFromRotation = shownRotation;
+            blend = blendTo == mode && modeBlendSeconds > 0f ? 0f : 1f;
+            blendTo = null;
         }
+        pulledIn = false;
         switch (mode)
         {
             case CameraMode.Fixed: DoFixed(); break;
             case CameraMode.SmoothFollow: DoSmoothFollow(GameTime.DeltaTime); break;
             case CameraMode.MouseOrbit: DoMouseOrbit(GameTime.DeltaTime); break;
+        }
+        ownPosition = m_transform.Position;
+        ownRotation = m_transform.Rotation;
+        if (mode == CameraMode.SmoothFollow) PullIn();
+        if (blend < 1f)
+        {
+            blend = MathF.Min(1f, blend + GameTime.UnscaledDeltaTime / modeBlendSeconds);
+            float k = blend * blend * (3f - 2f * blend);
+            m_transform.Position = Vector3.Lerp(blendFromPosition, m_transform.Position, k);
+            m_transform.Rotation = Quaternion.Slerp(blendFromRotation, m_transform.Rotation, k);
+            altered = true;
         }
     }
 
@@ -111,6 +165,21 @@ public sealed class VehicleCameraController : Behaviour
         m_transform.Position = camPos;
         var look = pos + Vector3.UnitY * (s.height * s.viewHeightRatio);
         if ((look - camPos).LengthSquared() > 1e-8f) m_transform.LookAt(look, Vector3.UnitY);
+    }
+
+    private void PullIn()
+    {
+        if (!pullInFrontOfBuildings || target == null) return;
+        var s = smoothFollowSettings;
+        var look = target.Position + Vector3.UnitY * (s.height * s.viewHeightRatio);
+        var camPos = m_transform.Position;
+        var back = camPos - look;
+        float dist = back.Length();
+        if (dist < 1e-3f) return;
+        if (!PhysicsWorld.Raycast(look, back, out var hit, dist, staticOnly: true)) return;
+        pulledIn = true;
+        altered = true;
+        m_transform.Position = look + back / dist * MathF.Max(0.5f, hit.Distance - pullInMargin);
     }
 
     private void DoMouseOrbit(float dt)

@@ -49,7 +49,10 @@ public static class Effects
         ps.EmissionRate = 200f;
         ps.Lifetime = 1f;
         ps.Speed = 16f;
-        ps.SpreadDegrees = 4f;
+        ps.SpreadDegrees = 2.5f;
+        // a hose throws a tight stream: little spread in speed, so the arc holds together
+        ps.SpeedJitter = 0.04f;
+        ps.LifeJitter = 0.06f;
         ps.StartSize = 0.55f;
         ps.EndSize = 2f;
         ps.StartColor = new Vector4(0.55f, 0.85f, 1f, 1f);
@@ -57,6 +60,63 @@ public static class Effects
         ps.Gravity = new Vector3(0, -9.81f, 0);
         ps.Additive = false;
         ps.MaxParticles = 320;
+        return ps;
+    }
+
+    /// <summary>Sparks drifting up off a fire.</summary>
+    public static ParticleSystem Embers(Transform parent, Vector3 at, Vector3 box)
+    {
+        var ps = Emitter(parent, "Embers", at, MathX.Euler(-90f, 0, 0));
+        ps.EmitBox = box;
+        ps.EmissionRate = 24f;
+        ps.Lifetime = 2.2f;
+        ps.Speed = 2.4f;
+        ps.SpreadDegrees = 35f;
+        ps.StartSize = 0.28f;
+        ps.EndSize = 0.08f;
+        ps.StartColor = new Vector4(1f, 0.8f, 0.35f, 1f);
+        ps.EndColor = new Vector4(1f, 0.3f, 0.05f, 0f);
+        ps.Gravity = new Vector3(-0.6f, 0.8f, 0.3f);
+        ps.Additive = true;
+        ps.MaxParticles = 70;
+        return ps;
+    }
+
+    /// <summary>Water bursting off a wall where the jet lands.</summary>
+    public static ParticleSystem Splash(Transform parent)
+    {
+        var ps = Emitter(parent, "Splash", Vector3.Zero, MathX.Euler(-60f, 0, 0));
+        ps.EmitBox = new Vector3(0.6f, 0.6f, 0.6f);
+        ps.EmissionRate = 70f;
+        ps.Lifetime = 0.6f;
+        ps.Speed = 4.5f;
+        ps.SpreadDegrees = 70f;
+        ps.StartSize = 0.5f;
+        ps.EndSize = 1.4f;
+        ps.StartColor = new Vector4(0.85f, 0.95f, 1f, 0.95f);
+        ps.EndColor = new Vector4(1f, 1f, 1f, 0f);
+        ps.Gravity = new Vector3(0, -9.81f, 0);
+        ps.Additive = false;
+        ps.MaxParticles = 70;
+        return ps;
+    }
+
+    /// <summary>Steam hissing up where water meets the flames.</summary>
+    public static ParticleSystem HitSteam(Transform parent)
+    {
+        var ps = Emitter(parent, "HitSteam", Vector3.Zero, MathX.Euler(-90f, 0, 0));
+        ps.EmitBox = new Vector3(1f, 0.5f, 1.5f);
+        ps.EmissionRate = 16f;
+        ps.Lifetime = 1.8f;
+        ps.Speed = 2.2f;
+        ps.SpreadDegrees = 25f;
+        ps.StartSize = 1.2f;
+        ps.EndSize = 3.6f;
+        ps.StartColor = new Vector4(0.95f, 0.96f, 0.98f, 0.7f);
+        ps.EndColor = new Vector4(1f, 1f, 1f, 0f);
+        ps.Gravity = new Vector3(0f, 0.6f, 0f);
+        ps.Additive = false;
+        ps.MaxParticles = 40;
         return ps;
     }
 

@@ -64,10 +64,7 @@ public static class StopBuilder
             var fire = new GameObject("Fire") { Tag = "Fire" };
             fire.Transform.SetParent(stop.Transform, false);
             fire.Transform.LocalPosition = new Vector3(toFacade + 0.7f, 0f, 0f);
-            Effects.Flames(fire.Transform, new Vector3(0f, 2.5f, 2f), new Vector3(0.4f, 1.2f, 4f), 90f);
-            Effects.Flames(fire.Transform, new Vector3(0f, 6.5f, -3f), new Vector3(0.4f, 1.2f, 4f), 70f);
-            Effects.Flames(fire.Transform, new Vector3(5f, 11f, 0f), new Vector3(4f, 0.3f, 8f), 60f);
-            Effects.Smoke(fire.Transform, new Vector3(5f, 11.5f, 0f), new Vector3(3f, 0.5f, 6f));
+            FireBlaze.Build(fire, stop.Transform);
             var glow = fire.AddComponent<Light>();
             glow.Type = LightType.Point;
             glow.Color = new Vector4(1f, 0.55f, 0.2f, 1f);

@@ -58,6 +58,10 @@ public static class VehicleFactory
         var nozzle = visual.Transform.Find("Nozzle");
         var at = nozzle?.LocalPosition ?? new Vector3(0f, size.Y + 0.4f, 0f);
         var spray = Effects.WaterJet(root.Transform, at, MathX.Euler(-32f, 80f, 0f));
+        var cannon = spray.GameObject.AddComponent<WaterCannon>();
+        cannon.jet = spray;
+        cannon.splash = Effects.Splash(spray.Transform);
+        cannon.hitSteam = Effects.HitSteam(spray.Transform);
         spray.GameObject.SetActive(false);
 
         // 9: the arrow floating above the truck: a thick block arrow (shaft and triangular head) that still

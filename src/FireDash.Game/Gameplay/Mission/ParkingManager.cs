@@ -105,9 +105,16 @@ public sealed class ParkingManager : Behaviour
         {
             Invoke(waterspray, HoldSeconds);
             if (TimeIncrement != null) TimeIncrement.time += TimeBonus;
+            ShowBonus();
             foreach (var child in Transform.Children) child.GameObject.SetActive(false);
         }
         _Move_People = true;
+    }
+
+    private static void ShowBonus()
+    {
+        var ui = UIManager.Instance;
+        if (ui.IsLive(nameof(GamePanel))) ui.GetPanel<GamePanel>()?.feedback?.ShowBonus(TimeBonus);
     }
 
     /// <summary>Releases the vehicle after the hold and books the stop's earning.</summary>

@@ -3,6 +3,7 @@ using FireDash.Engine;
 using FireDash.Engine.UI;
 using FireDash.Game.Art;
 using FireDash.Game.Gameplay.Controls;
+using FireDash.Game.Shell.I18n;
 using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Gameplay.Panels;
@@ -20,6 +21,40 @@ public sealed partial class GamePanel
         Ui.Picture("icon", clock, "icon_timer", Ui.Left, new Vector2(34, 2), new Vector2(56, 56));
         panel.timeText = Ui.Caption(Ui.Placed("timeText", clock, Ui.Center, new Vector2(22, 0), new Vector2(190, 60)), 38, Palette.TextWhite);
         panel.timeText.Value = "Time:100";
+
+        var feedback = panel.GameObject.AddComponent<DriveFeedback>();
+        panel.feedback = feedback;
+        feedback.timeText = panel.timeText;
+        feedback.clock = clock;
+        var bonus = Ui.Caption(Ui.Placed("bonusText", frame, Ui.Center, new Vector2(0, 40), new Vector2(220, 90)), 64, Palette.GoldLight);
+        bonus.GameObject.SetActive(false);
+        feedback.bonusText = bonus;
+        var hint = Ui.Strip("hint", frame, Ui.Top, new Vector2(0, -178), new Vector2(560, 64), 0.85f);
+        feedback.hint = hint.GameObject;
+        var hintLabel = Ui.Label("hintText", hint.Transform, DriveFeedback.TurnBackZh, DriveFeedback.TurnBackEn, 36, Ui.Center, Vector2.Zero, new Vector2(540, 56), Palette.GoldLight);
+        feedback.hintText = hintLabel.GameObject.GetComponent<LanguageTextComponent>();
+        hint.GameObject.SetActive(false);
+        var hold = Ui.Strip("holdBar", frame, Ui.Top, new Vector2(0, -118), new Vector2(420, 40), 0.85f);
+        var fill = Ui.Picture("fill", hold.Transform, null, Ui.Center, Vector2.Zero, new Vector2(400, 24), Palette.Water);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        feedback.holdFill = fill;
+        Ui.Picture("icon", hold.Transform, "icon_timer", Ui.Left, new Vector2(-4, 0), new Vector2(48, 48));
+        feedback.holdBar = hold.GameObject;
+        hold.GameObject.SetActive(false);
+        feedback.distText = Ui.Caption(Ui.Placed("distText", frame, Ui.Center, Vector2.Zero, new Vector2(160, 44)), 28, Palette.GoldLight);
+        feedback.distText.GameObject.SetActive(false);
+
+        var minimap = panel.GameObject.AddComponent<Minimap>();
+        var map = Ui.Placed("minimap", frame, Ui.TopRight, new Vector2(-100, -210), new Vector2(170, 170));
+        Ui.Picture(map, null, new Vector4(1, 1, 1, 1)).Sprite = Minimap.Streets;
+        minimap.map = map;
+        minimap.stop = Ui.Placed("stop", map, Ui.Center, Vector2.Zero, new Vector2(22, 22));
+        Ui.Picture(minimap.stop, "icon_fire");
+        minimap.truck = Ui.Placed("truck", map, Ui.Center, Vector2.Zero, new Vector2(20, 20));
+        Ui.Picture(minimap.truck, "icon_arrow_up", Palette.FireRed);
+        map.GameObject.SetActive(false);
 
         panel.camViewBtn = HoldButton("camViewBtn", frame, "btn_blue", "icon_camera", Ui.TopRight, new Vector2(-62, -56), new Vector2(88, 88));
 

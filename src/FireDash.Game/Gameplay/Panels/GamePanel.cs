@@ -24,6 +24,8 @@ public sealed partial class GamePanel : BasePanel
     public GameButton? camViewBtn;
     public Text? timeText;
     public GameScene? gameScene;
+    /// <summary>The bonus, hurry, hold, distance and warning signs over the drive.</summary>
+    public DriveFeedback? feedback;
 
     public override void Init()
     {

@@ -22,7 +22,7 @@ internal static class ResultLayout
     {
         var card = Ui.Window(frame, new Vector2(720, 440), titleZh, titleEn);
         Ui.Picture("emblem", card, icon, Ui.Center, new Vector2(0, 60), new Vector2(130, 130), tint);
-        var text = Ui.Label("message", card, msgZh, msgEn, 32, Ui.Center, new Vector2(0, -40), new Vector2(640, 64), Palette.TextDark, outline: false);
+        var text = Ui.Label("message", card, msgZh, msgEn, 32, Ui.Center, new Vector2(0, -50), new Vector2(640, 88), Palette.TextDark, outline: false);
         message = text.GameObject.GetComponent<LanguageTextComponent>()!;
         return card;
     }

@@ -12,6 +12,13 @@ public sealed partial class WinPanel
     internal static string WonZh(int level) => $"第{level}关完成！火已扑灭，乘客安全送达！";
     internal static string WonEn(int level) => $"Level {level} cleared: fire out, everyone delivered safely!";
 
+    /// <summary>The cleared line, then the time left (when known) and the level it opened (0: none).</summary>
+    internal static string WonZh(int level, int secondsLeft, int opened) =>
+        WonZh(level) + "\n" + (secondsLeft >= 0 ? $"剩余时间 {secondsLeft} 秒" : "") + (opened > 0 ? $"{(secondsLeft >= 0 ? "  ·  " : "")}第{opened}关已解锁！" : "");
+
+    internal static string WonEn(int level, int secondsLeft, int opened) =>
+        WonEn(level) + "\n" + (secondsLeft >= 0 ? $"{secondsLeft} s left on the clock" : "") + (opened > 0 ? $"{(secondsLeft >= 0 ? "  ·  " : "")}Level {opened} unlocked!" : "");
+
     public static GameObject Build()
     {
         var panel = Ui.PanelRoot<WinPanel>(out var frame, veil: true);

@@ -1,6 +1,8 @@
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
+using FireDash.Engine;
 using FireDash.Game.Bridge;
+using FireDash.Game.Gameplay.Mission;
 using FireDash.Game.Shell.Audio;
 using FireDash.Game.Shell.Profile;
 using FireDash.Game.Shell.UI;
@@ -26,13 +28,19 @@ public sealed partial class WinPanel : BasePanel
         base.ShowPanel();
         BKMusic.Play("Sounds/Win");
         var profile = BrawnManager.Instance;
-        message?.Set(WonZh(profile.tempLevelId), WonEn(profile.tempLevelId));
+        int before = profile.Levels;
         // the result ("GameOver", the earnings) and the unlocked level go to the disk together
         using (Prefs.BeginChange())
         {
             if (profile.tempLevelId >= profile.Levels) profile.NextLevel();
             Prefs.Save();
         }
+        // the run's result: the seconds left on the countdown and whether a new level opened
+        var clock = GameObject.FindObjectOfType<TimeScript>();
+        int left = clock == null ? -1 : Math.Max(0, (int)MathF.Round(clock.time));
+        // (a level counts as opened only past the one just played: a profile never set up reads 0 levels)
+        int opened = profile.Levels > before && profile.Levels > profile.tempLevelId ? profile.Levels : 0;
+        message?.Set(WonZh(profile.tempLevelId, left, opened), WonEn(profile.tempLevelId, left, opened));
         AdShow.AdWin();
         ClientIdeSystem.Control("onReqOperate", 4);
     }

@@ -16,6 +16,8 @@ public sealed class VehicleController : Behaviour, IDrivenVehicle
 {
     private const float Gravity = 9.81f;
     private const float RestSpeed = 0.05f;
+    /// <summary>Below this speed (m/s) a wall does not turn the truck: pulling into a bay along the kerb stays the driver's.</summary>
+    private const float MinSlideSpeed = 8f;
 
     public VehicleTuning Tuning = new();
     /// <summary>Drawn wheels; spun and steered every frame.</summary>
@@ -27,6 +29,9 @@ public sealed class VehicleController : Behaviour, IDrivenVehicle
     private float _steerAngle;
     private float _yawRate;
     private float _wheelSpin;
+    // the velocity this vehicle asked for in the last step: what the physics took away from it is a wall's push
+    private Vector3 _askedVelocity;
+    private bool _asked;
 
     public float SteerInput { get; private set; }
     public float ThrottleInput { get; private set; }
@@ -95,6 +100,7 @@ public sealed class VehicleController : Behaviour, IDrivenVehicle
         if (b != null) { b.Velocity = Vector3.Zero; b.AngularVelocity = Vector3.Zero; }
         _yawRate = 0f;
         _steerAngle = 0f;
+        _asked = false;
         BackOutOfWalls(heading);
     }
 
@@ -127,6 +133,7 @@ public sealed class VehicleController : Behaviour, IDrivenVehicle
         if (b == null) return;
         if (b.IsKinematic)
         {
+            _asked = false;
             b.Velocity = Vector3.Zero;
             b.AngularVelocity = Vector3.Zero;
             _yawRate = 0f;
@@ -140,6 +147,7 @@ public sealed class VehicleController : Behaviour, IDrivenVehicle
 
         var v = b.Velocity;
         v.Y = 0f;
+        float align = _asked ? SlideAlong(v, fwd, dt) : 0f;
 
         // tyres: turn the velocity toward the heading as far as the grip allows
         float hb = HandbrakeInput;
@@ -196,7 +204,9 @@ public sealed class VehicleController : Behaviour, IDrivenVehicle
         float absV = MathF.Abs(vNew);
         if (absV > 0.5f)
         {
-            float limit = tune.Grip * Gravity / absV * (1f + hb);
+            float below = MathF.Max(1f, tune.SteerCapSpeed / absV);
+            float lateral = MathX.Lerp(MathF.Min(tune.Grip * Gravity, tune.SteerLateralAccel * below * below), tune.Grip * Gravity, hb);
+            float limit = lateral / absV * (1f + hb);
             yawWanted = Math.Clamp(yawWanted * (1f + 0.7f * hb), -limit, limit);
         }
         _yawRate += (yawWanted - _yawRate) * MathF.Min(1f, tune.YawResponse * dt);
@@ -207,10 +217,40 @@ public sealed class VehicleController : Behaviour, IDrivenVehicle
             b.Velocity = Vector3.Zero;
             b.AngularVelocity = Vector3.Zero;
             _yawRate = 0f;
+            _asked = false;
             return;
         }
         b.Velocity = fwd * vNew + right * vl;
-        b.AngularVelocity = new Vector3(0f, _yawRate, 0f);
+        b.AngularVelocity = new Vector3(0f, _yawRate + align, 0f);
+        _askedVelocity = b.Velocity;
+        _asked = true;
+    }
+
+    /// <summary>
+    /// A kerb or wall glanced at an angle turns the truck along it, so it slides on instead of grinding to a
+    /// stop against it; one met square on still stops it (reverse gets it free). The wall's push shows as the
+    /// part of the last step's velocity that the physics took away. Returns the extra yaw rate for this step.
+    /// </summary>
+    private float SlideAlong(Vector3 v, Vector3 fwd, float dt)
+    {
+        var lost = _askedVelocity - v;
+        lost.Y = 0f;
+        float pushed = lost.Length();
+        if (pushed < 0.12f || v.LengthSquared() < MinSlideSpeed * MinSlideSpeed) return 0f;
+        var into = lost / pushed;
+        float vf = Vector3.Dot(v, fwd);
+        var along = vf >= 0f ? fwd : -fwd;
+        float facing = Vector3.Dot(along, into);
+        // heading into the wall at a glance (within 40 degrees of running along it); a steeper hit stops the truck
+        if (facing <= 0.02f || facing > 0.65f) return 0f;
+        var tangent = along - into * facing;
+        if (tangent.LengthSquared() < 1e-6f) return 0f;
+        tangent = Vector3.Normalize(tangent);
+        float angle = MathF.Atan2(Vector3.Dot(Vector3.Cross(along, tangent), Vector3.UnitY), Vector3.Dot(along, tangent));
+        float rate = Tuning.SlideAlignRate;
+        // a driver steering into the wall (into a bay along the kerb, say) keeps the wheel
+        if (SteerInput * angle < 0f) return 0f;
+        return Math.Clamp(angle / dt, -rate, rate);
     }
 
     protected override void Update()

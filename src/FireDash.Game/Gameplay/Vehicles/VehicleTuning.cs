@@ -40,6 +40,16 @@ public sealed class VehicleTuning
     public float Grip = 0.85f;
     /// <summary>Share of the grip left at the rear while the handbrake is held (the rear slides).</summary>
     public float HandbrakeRearGrip = 0.3f;
+    /// <summary>
+    /// Sideways acceleration (m/s²) that a held steering press asks of the tyres at most above
+    /// <see cref="SteerCapSpeed"/>, below the grip, so the truck turns sharply at a crawl and gently at speed:
+    /// at 40 km/h a full press turns about 20° per second, at 90 km/h about 10°. Below that speed the cap
+    /// rises with 1/v² and the steering geometry rules. The handbrake lifts the cap up to the grip.
+    /// </summary>
+    public float SteerLateralAccel = 5.5f;
+    public float SteerCapSpeed = 9f;
+    /// <summary>How fast (rad/s) a glanced wall turns the truck to run along it.</summary>
+    public float SlideAlignRate = 0.9f;
     /// <summary>Rate (1/s) at which the yaw rate follows the steering.</summary>
     public float YawResponse = 9f;
 

@@ -91,6 +91,8 @@ public sealed partial class LevelPanel
         Ui.Picture(badge, "icon_lock");
 
         if (level % 5 == 0) Ui.Picture("fire", rt, "icon_fire", Ui.TopRight, new Vector2(-8, -6), new Vector2(40, 40));
+        // the level's time of day or weather
+        Ui.Picture("look", rt, Gameplay.Atmosphere.LevelLook.For(level).Icon, Ui.TopLeft, new Vector2(8, -6), new Vector2(40, 40));
         button.OnClick.AddListener(() => panel.GetClickLevelID(level));
         return rt.GameObject;
     }

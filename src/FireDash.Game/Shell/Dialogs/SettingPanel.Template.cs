@@ -15,15 +15,19 @@ public sealed partial class SettingPanel
         panel.closeBtn = Ui.CloseButton("closeBtn", card);
         panel.optionsBtn = Ui.IconButton("optionsBtn", card, "btn_blue", "icon_settings", Ui.TopLeft, new Vector2(22, -22), 72);
 
-        Row(card, "musicRow", 155, "icon_music", "音乐", "Music", out var musicOn, out var musicOff, "musicCloseBtn", "musicOpenBtn");
+        Row(card, "musicRow", 170, "icon_music", "音乐", "Music", out var musicOn, out var musicOff, "musicCloseBtn", "musicOpenBtn");
         panel.musicCloseBtn = musicOn;
         panel.musicOpenBtn = musicOff;
-        Row(card, "soundRow", 65, "icon_sound", "音效", "Sound", out var soundOn, out var soundOff, "soundCloseBtn", "soundOpenBtn");
+        Row(card, "soundRow", 85, "icon_sound", "音效", "Sound", out var soundOn, out var soundOff, "soundCloseBtn", "soundOpenBtn");
         panel.soundCloseBtn = soundOn;
         panel.soundOpenBtn = soundOff;
-        SteeringRow(panel, card, -25);
+        SteeringRow(panel, card, 0);
+        // the way to far stops: the arrow only, or the arrow and a minimap
+        Row(card, "mapRow", -85, "icon_pointer", "小地图", "Minimap", out var mapOn, out var mapOff, "mapOffBtn", "mapOnBtn");
+        panel.mapOffBtn = mapOn;
+        panel.mapOnBtn = mapOff;
 
-        panel.email = Ui.Caption(Ui.Placed("email", card, Ui.Center, new Vector2(0, -100), new Vector2(560, 40)), 24,
+        panel.email = Ui.Caption(Ui.Placed("email", card, Ui.Center, new Vector2(0, -145), new Vector2(560, 40)), 24,
             Palette.TextDark.WithAlpha(0.8f), TextAnchor.MiddleCenter, outline: false, bold: false);
         panel.email.GameObject.SetActive(false);
 

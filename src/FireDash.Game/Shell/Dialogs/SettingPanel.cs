@@ -1,5 +1,6 @@
 using System.Numerics;
 using FireDash.Engine;
+using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
 using FireDash.Game.Shell.Audio;
@@ -11,8 +12,8 @@ namespace FireDash.Game.Shell.Dialogs;
 
 /// <summary>
 /// Settings: the music switch (which switches all sound), the sound-effects switch, the steering choice,
-/// quitting, logging out and the customer-service e-mail. Each pair shows the button that would change the
-/// current state.
+/// the minimap beside the arrow (on or off), quitting, logging out and the customer-service e-mail. Each
+/// pair shows the button that would change the current state.
 /// </summary>
 public sealed partial class SettingPanel : BasePanel
 {
@@ -25,6 +26,9 @@ public sealed partial class SettingPanel : BasePanel
     public Button? logoutBtn;
     public Button? optionsBtn;
     public Text? email;
+    /// <summary>Minimap on and off: "mapOffBtn" shows while it is on (pressing it turns it off), "mapOnBtn" while it is off.</summary>
+    public Button? mapOnBtn;
+    public Button? mapOffBtn;
 
     // opened over a level: the level stands still until the settings close
     private bool levelFrozen;
@@ -43,6 +47,8 @@ public sealed partial class SettingPanel : BasePanel
             Ui.Show(musicOpenBtn, false);
             BKMusic.Instance?.OpenSounds();
         });
+        Bind(mapOnBtn, () => ChooseMinimap(true));
+        Bind(mapOffBtn, () => ChooseMinimap(false));
         Bind(musicCloseBtn, () =>
         {
             Ui.Show(musicCloseBtn, false);
@@ -62,6 +68,23 @@ public sealed partial class SettingPanel : BasePanel
             Ui.Show(soundOpenBtn, true);
             BrawnManager.Instance.SoundValue = 0f;
         });
+    }
+
+    private void ChooseMinimap(bool on)
+    {
+        Prefs.SetInt(Gameplay.Panels.Minimap.Key, on ? 1 : 0);
+        Prefs.Save();
+        ShowMinimapChoice();
+        var ui = UIManager.Instance;
+        if (ui.IsLive(nameof(Gameplay.Panels.GamePanel)))
+            ui.GetPanel<Gameplay.Panels.GamePanel>()?.GameObject.GetComponent<Gameplay.Panels.Minimap>()?.Refresh();
+    }
+
+    private void ShowMinimapChoice()
+    {
+        bool on = Gameplay.Panels.Minimap.Chosen;
+        Ui.Show(mapOffBtn, on);
+        Ui.Show(mapOnBtn, !on);
     }
 
     private static void Bind(Button? button, Action action) => button?.OnClick.AddListener(() =>
@@ -102,6 +125,7 @@ public sealed partial class SettingPanel : BasePanel
         Ui.Show(soundOpenBtn, soundOff);
         Ui.Show(soundCloseBtn, !soundOff);
         ShowSteering();
+        ShowMinimapChoice();
         AdShow.AdWin();
     }
 

@@ -81,4 +81,51 @@ public sealed class CameraTests
         Assert.InRange(cam.m_smoothTargetAngle, 80f, 100f);
         Assert.True(cam.Transform.Position.X < vehicle.Position.X, "the camera swings behind the direction of travel");
     }
+
+    [Fact]
+    public void ABuildingBehindTheTruckPullsTheDrawnCameraInWithoutBendingTheChase()
+    {
+        (Vector3 position, float yaw, float heightState) Chase(bool wall)
+        {
+            var (cam, vehicle) = Rig();
+            if (wall)
+            {
+                var block = new GameObject("Block");
+                block.Transform.Position = new Vector3(0, 5, 4);
+                block.AddComponent<FireDash.Engine.Physics.BoxCollider>().Size = new Vector3(20, 10, 2);
+            }
+            for (int i = 0; i < 90; i++) { vehicle.Position += new Vector3(0, 0, 0.1f); GameLoop.RunFrames(1); }
+            var look = cam.target!.Position + Vector3.UnitY * (cam.smoothFollowSettings.height * cam.smoothFollowSettings.viewHeightRatio);
+            var to = cam.Transform.Position - look;
+            Assert.False(FireDash.Engine.Physics.PhysicsWorld.Raycast(look, to, out _, to.Length(), staticOnly: true), "a building between camera and truck");
+            Assert.Equal(wall, cam.PulledIn);
+            return (cam.Transform.Position, cam.m_smoothTargetAngle, cam.Transform.Position.Y);
+        }
+        var open = Chase(wall: false);
+        var blocked = Chase(wall: true);
+        Assert.Equal(open.yaw, blocked.yaw, 3);
+        // moved in along the view ray: closer to the truck, on the same line
+        Assert.True(blocked.position.Z > 5f && blocked.position.Z > open.position.Z, $"pulled-in camera at {blocked.position}, open at {open.position}");
+    }
+
+    [Fact]
+    public void ThePlayersSwitchGlidesIntoTheNextViewInsteadOfJumping()
+    {
+        var (cam, vehicle) = Rig();
+        vehicle.GetChild(4).LocalPosition = new Vector3(0, 20, -30);
+        GameLoop.RunFrames(30);
+        var before = cam.Transform.Position;
+        cam.cameraaaaaaa(); cam.cameraaaaaaa();   // follow -> orbit -> fixed
+        float biggest = 0f;
+        var last = before;
+        for (int i = 0; i < 60; i++)
+        {
+            GameLoop.RunFrames(1);
+            biggest = MathF.Max(biggest, Vector3.Distance(last, cam.Transform.Position));
+            last = cam.Transform.Position;
+        }
+        Assert.Equal(vehicle.GetChild(4).Position, cam.Transform.Position);
+        float jump = Vector3.Distance(before, vehicle.GetChild(4).Position);
+        Assert.True(biggest < jump / 8f, $"a step of {biggest:0.0} m on the way over {jump:0.0} m");
+    }
 }

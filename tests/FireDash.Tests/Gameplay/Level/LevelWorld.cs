@@ -44,13 +44,14 @@ internal sealed class LevelWorld : IDisposable
     }
 
     /// <summary>Runs frames until <paramref name="done"/> holds; the seconds it took, or infinity past the limit.</summary>
-    public float RunUntil(Func<bool> done, float limit)
+    public float RunUntil(Func<bool> done, float limit, Action? eachFrame = null)
     {
         int frames = 0, max = (int)(limit * 60f);
         while (!done())
         {
             if (frames++ >= max) return float.PositiveInfinity;
             GameLoop.Tick(1f / 60f);
+            eachFrame?.Invoke();
         }
         return frames / 60f;
     }

@@ -17,6 +17,9 @@ public static class GameSounds
     public const string Lost = "Sounds/Lost";
     public const string LuckyBagTap = "Sounds/FDBtn";
     public const string Nitro = "Sounds/Nitro";
+    public const string Bonus = "Sounds/Bonus";
+    public const string Spray = "Sounds/Spray";
+    public const string Fire = "Sounds/Fire";
 
     /// <summary>Voice-line names (under "Sounds/") for an English run, in the order the voice player indexes them.</summary>
     public static IReadOnlyList<string> EnglishVoiceLines { get; } =
@@ -59,6 +62,9 @@ public static class GameSounds
             [Lost] = () => new AudioClip("Lost", SampleRate, 2, () => Jingles.Lost().Render(SampleRate)),
             [LuckyBagTap] = () => new AudioClip("FDBtn", SampleRate, 1, () => SoundEffects.LuckyBagTap(SampleRate)),
             [Nitro] = () => new AudioClip("Nitro", SampleRate, 1, () => BoostSound.Render(SampleRate)),
+            [Bonus] = () => new AudioClip("Bonus", SampleRate, 1, () => DriveSounds.Bonus(SampleRate)),
+            [Spray] = () => new AudioClip("Spray", SampleRate, 1, () => DriveSounds.Spray(SampleRate)),
+            [Fire] = () => new AudioClip("Fire", SampleRate, 1, () => DriveSounds.Fire(SampleRate)),
         };
         foreach (string name in EnglishVoiceLines.Concat(ChineseVoiceLines))
         {

@@ -1,0 +1,110 @@
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.Storage;
+using FireDash.Engine.UI;
+using FireDash.Game.Gameplay.Cameras;
+using FireDash.Game.Gameplay.City;
+using FireDash.Game.Gameplay.Vehicles;
+
+namespace FireDash.Game.Gameplay.Panels;
+
+/// <summary>
+/// A small map of the city in a corner of the control panel, north up: the streets, the truck (a dot that
+/// turns with it) and the stop the arrow points at. Shown when the player picked "arrow and minimap" in the
+/// settings (stored under "MiniMap": 0 arrow only, 1 arrow and minimap).
+/// </summary>
+public sealed class Minimap : Behaviour
+{
+    public const string Key = "MiniMap";
+    private const int MapPixels = 128;
+
+    public RectTransform? map, truck, stop;
+    private VehicleController? car;
+    private LookTar? arrow;
+    private static Sprite? streets;
+
+    /// <summary>Whether the player chose the minimap.</summary>
+    public static bool Chosen => Prefs.GetInt(Key, 0) == 1;
+
+    /// <summary>Half the side of the square the map shows, in metres: the larger half of the city plus a street.</summary>
+    private static float Extent => MathF.Max(CityPlan.HalfX, CityPlan.HalfZ) + CityPlan.Street;
+
+    /// <summary>The current city's streets, light on dark, drawn from the plan once per city.</summary>
+    public static Sprite Streets
+    {
+        get
+        {
+            if (streets == null || !ReferenceEquals(streetsCity, CityPlan.Current))
+            {
+                streetsCity = CityPlan.Current;
+                streets = DrawStreets();
+            }
+
+            return streets;
+        }
+    }
+
+    private static CityDescription? streetsCity;
+
+    private static Sprite DrawStreets() => new Sprite("minimap", MapPixels, MapPixels, () =>
+    {
+        var px = new byte[MapPixels * MapPixels * 4];
+        float extent = Extent;
+        for (int y = 0; y < MapPixels; y++)
+            for (int x = 0; x < MapPixels; x++)
+            {
+                // rows run from the top: the top row is the north (+Z) edge
+                var p = new Vector3((x + 0.5f) / MapPixels * 2f * extent - extent, 0f, extent - (y + 0.5f) / MapPixels * 2f * extent);
+                bool road = CityPlan.OnRoad(p);
+                int i = (y * MapPixels + x) * 4;
+                px[i] = road ? (byte)230 : (byte)40;
+                px[i + 1] = road ? (byte)232 : (byte)62;
+                px[i + 2] = road ? (byte)238 : (byte)70;
+                px[i + 3] = 220;
+            }
+        return px;
+    });
+
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>Shows or hides the map after the setting changed.</summary>
+    public void Refresh()
+    {
+        if (map != null && map.GameObject.ActiveSelf != Chosen) map.GameObject.SetActive(Chosen);
+    }
+
+    protected override void Update()
+    {
+        if (map == null || !map.GameObject.ActiveSelf) return;
+        if (car == null || car.IsDestroyed || !car.GameObject.ActiveInHierarchy)
+        {
+            car = GameObject.FindObjectOfType<VehicleController>();
+            arrow = car?.GetComponentInChildren<LookTar>();
+            if (car == null) return;
+        }
+        var size = map.Size;
+        if (truck != null)
+        {
+            truck.AnchoredPosition = OnMap(car.Transform.Position, size);
+            var f = car.Transform.Forward;
+            float heading = MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg;
+            truck.LocalRotation = MathX.Euler(0f, 0f, -heading);
+        }
+        var tar = arrow?._Tar;
+        bool showStop = tar != null && !tar.IsDestroyed;
+        if (stop != null)
+        {
+            if (stop.GameObject.ActiveSelf != showStop) stop.GameObject.SetActive(showStop);
+            if (showStop) stop.AnchoredPosition = OnMap(tar!.Position, size);
+        }
+    }
+
+    /// <summary>A city point on the map (the map hangs from its own middle; clamped to its edge).</summary>
+    public static Vector2 OnMap(Vector3 world, Vector2 size)
+    {
+        float extent = Extent;
+        var p = new Vector2(world.X / extent, world.Z / extent);
+        p = Vector2.Clamp(p, new Vector2(-1f), new Vector2(1f));
+        return p * size / 2f;
+    }
+}

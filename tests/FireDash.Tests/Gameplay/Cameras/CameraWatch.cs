@@ -1,0 +1,64 @@
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.Physics;
+using FireDash.Engine.Rendering;
+using FireDash.Engine.UI;
+using FireDash.Game.Gameplay.Panels;
+using FireDash.Game.Gameplay.Vehicles;
+using FireDash.Game.Shell.UI;
+
+namespace FireDash.Tests.Gameplay.Cameras;
+
+/// <summary>
+/// Watches the chase camera frame by frame while the truck drives: where the truck's centre lands on the
+/// screen, whether a building stands between the camera and the truck, and whether the truck sits under
+/// one of the on-screen driving controls.
+/// </summary>
+internal sealed class CameraWatch
+{
+        public int Frames, OutsideMiddle, Occluded, UnderControls;
+    public string FirstOutside = "", FirstOccluded = "", FirstUnderControls = "";
+    private readonly List<RectF> controls = new();
+
+    public void Look(VehicleController car, string where)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return;
+        if (controls.Count == 0) FindControls();
+        Frames++;
+        var centre = car.Transform.Position + Vector3.UnitY * 1.4f;
+        var s = cam.WorldToScreenPoint(centre);
+        float w = Screen.Width, h = Screen.Height;
+        bool inside = s.Z > 0f && s.X >= 0.1f * w && s.X <= 0.9f * w && s.Y >= 0.1f * h && s.Y <= 0.9f * h;
+        if (!inside) { OutsideMiddle++; if (FirstOutside == "") FirstOutside = $"{where}: ({s.X:0},{s.Y:0}) at {car.Transform.Position}"; }
+        var from = cam.Transform.Position;
+        var to = centre - from;
+        float dist = to.Length();
+        if (PhysicsWorld.Raycast(from, to, out var hit, dist, staticOnly: true))
+        {
+            Occluded++;
+            if (FirstOccluded == "") FirstOccluded = $"{where}: {hit.Collider.GameObject.Name} at {hit.Distance:0.0} of {dist:0.0} m";
+        }
+        var p = new Vector2(s.X, s.Y);
+        foreach (var r in controls)
+            if (r.Contains(p)) { UnderControls++; if (FirstUnderControls == "") FirstUnderControls = $"{where}: ({s.X:0},{s.Y:0})"; break; }
+    }
+
+    public float InsideShare => Frames == 0 ? 1f : 1f - OutsideMiddle / (float)Frames;
+
+    private void FindControls()
+    {
+        if (!UIManager.Instance.IsLive(nameof(GamePanel))) return;
+        var panel = UIManager.Instance.GetPanel<GamePanel>()!;
+        foreach (var b in new Component?[] { panel.accelBtn, panel.brakeBtn, panel.leftBtn, panel.rigthBtn })
+        {
+            if (b?.Transform is not RectTransform rt) continue;
+            var canvas = rt.GameObject.GetComponentInParent<Canvas>();
+            if (canvas == null) continue;
+            var m = rt.CanvasMatrix;
+            var a = canvas.CanvasToScreen(Vector2.Transform(rt.Rect.Min, m));
+            var c = canvas.CanvasToScreen(Vector2.Transform(rt.Rect.Max, m));
+            controls.Add(new RectF(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y), MathF.Abs(c.X - a.X), MathF.Abs(c.Y - a.Y)));
+        }
+    }
+}
