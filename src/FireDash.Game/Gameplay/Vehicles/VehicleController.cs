@@ -205,7 +205,11 @@ public sealed class VehicleController : Behaviour, IDrivenVehicle
         if (absV > 0.5f)
         {
             float below = MathF.Max(1f, tune.SteerCapSpeed / absV);
-            float lateral = MathX.Lerp(MathF.Min(tune.Grip * Gravity, tune.SteerLateralAccel * below * below), tune.Grip * Gravity, hb);
+            // the sideways cap follows how hard the driver steers (the input, or the wheels still turned while
+            // they come back), so half a turn of the wheel asks for half the cornering; keys and buttons ask
+            // for full lock and keep the whole cap
+            float ask = MathF.Max(0.15f, MathF.Max(MathX.Clamp01(MathF.Abs(SteerInput)), MathX.Clamp01(MathF.Abs(_steerAngle) / MathF.Max(steerLock, 0.1f))));
+            float lateral = MathX.Lerp(MathF.Min(tune.Grip * Gravity, tune.SteerLateralAccel * below * below * ask), tune.Grip * Gravity, hb);
             float limit = lateral / absV * (1f + hb);
             yawWanted = Math.Clamp(yawWanted * (1f + 0.7f * hb), -limit, limit);
         }
