@@ -35,8 +35,28 @@ internal static class DesktopRunner
         return null;
     }
 
-    /// <summary>Runs the game with <paramref name="args"/>; under a virtual display when <paramref name="xvfb"/>.</summary>
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>; under a virtual display when <paramref name="xvfb"/>. Virtual
+    /// displays started at the same moment by tests running side by side can collide on one display number;
+    /// such a run (the display never came up) is tried again, up to three times.
+    /// </summary>
     public static Result Run(IEnumerable<string> args, bool xvfb = false, int timeoutSeconds = 120)
+    {
+        var list = args.ToList();
+        var result = RunOnce(list, xvfb, timeoutSeconds);
+        for (int attempt = 1; attempt < 3 && xvfb && DisplayFailed(result); attempt++)
+        {
+            Thread.Sleep(500 * attempt);
+            result = RunOnce(list, xvfb, timeoutSeconds);
+        }
+        return result;
+    }
+
+    private static bool DisplayFailed(Result r) =>
+        r.Stderr.Contains("xvfb-run: error", StringComparison.Ordinal) || r.Stderr.Contains("Xvfb failed", StringComparison.Ordinal)
+        || r.Stderr.Contains("no display to open the window on", StringComparison.Ordinal);
+
+    private static Result RunOnce(List<string> args, bool xvfb, int timeoutSeconds)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(xvfb ? "xvfb-run" : dotnet)
