@@ -200,4 +200,25 @@ public sealed class OptionsTests : IDisposable
         Assert.False(ShellWorld.IsLive<OptionsPanel>() && options.GameObject.ActiveSelf, "the second Escape left the options open");
         Assert.True(ShellWorld.Panel<SettingPanel>().GameObject.ActiveSelf, "Escape closed the settings under the options too");
     }
+
+    [Fact]
+    public void The_driving_page_switches_the_steering_and_the_minimap_the_settings_offer()
+    {
+        using var w = new ShellWorld(channelJson: ShellWorld.Channel());
+        w.Load("MenuScene");
+        w.Seconds(1f);
+        w.Click(ShellWorld.Panel<MainPanel>(), "settingBtn");
+        w.Click(ShellWorld.Panel<SettingPanel>(), "optionsBtn");
+        var options = ShellWorld.Panel<OptionsPanel>();
+        w.Click(options, "drivingTab");
+        Assert.Equal("Arrow buttons", options.steerText!.Value);
+        Assert.Equal("Arrow only", options.mapText!.Value);
+
+        w.Click(options, "steerBtn");
+        w.Click(options, "mapBtn");
+        Assert.Equal(SteeringMode.Wheel, SteeringChoice.Current);
+        Assert.True(FireDash.Game.Gameplay.Panels.Minimap.Chosen);
+        Assert.Equal(1, Prefs.GetInt(SteeringChoice.Key));
+        Assert.Equal("Arrow and minimap", options.mapText.Value);
+    }
 }

@@ -26,6 +26,15 @@ public sealed class Minimap : Behaviour
     /// <summary>Whether the player chose the minimap.</summary>
     public static bool Chosen => Prefs.GetInt(Key, 0) == 1;
 
+    /// <summary>Stores the choice and shows or hides the map of a level that is running.</summary>
+    public static void Choose(bool on)
+    {
+        Prefs.SetInt(Key, on ? 1 : 0);
+        Prefs.Save();
+        var ui = Shell.UI.UIManager.Instance;
+        if (ui.IsLive(nameof(GamePanel))) ui.GetPanel<GamePanel>()?.GameObject.GetComponent<Minimap>()?.Refresh();
+    }
+
     /// <summary>Half the side of the square the map shows, in metres: the larger half of the city plus a street.</summary>
     private static float Extent => MathF.Max(CityPlan.HalfX, CityPlan.HalfZ) + CityPlan.Street;
 

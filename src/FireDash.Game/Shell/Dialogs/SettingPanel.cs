@@ -72,12 +72,8 @@ public sealed partial class SettingPanel : BasePanel
 
     private void ChooseMinimap(bool on)
     {
-        Prefs.SetInt(Gameplay.Panels.Minimap.Key, on ? 1 : 0);
-        Prefs.Save();
+        Gameplay.Panels.Minimap.Choose(on);
         ShowMinimapChoice();
-        var ui = UIManager.Instance;
-        if (ui.IsLive(nameof(Gameplay.Panels.GamePanel)))
-            ui.GetPanel<Gameplay.Panels.GamePanel>()?.GameObject.GetComponent<Gameplay.Panels.Minimap>()?.Refresh();
     }
 
     private void ShowMinimapChoice()

@@ -18,20 +18,22 @@ public sealed partial class OptionsPanel
         panel.closeBtn = Ui.CloseButton("closeBtn", card);
 
         // Tabs under the title ribbon.
-        panel.displayTab = TabButton(card, "displayTab", -390, "画面", "Display", "icon_camera");
-        panel.soundTab = TabButton(card, "soundTab", -130, "声音", "Sound", "icon_sound");
-        panel.languageTab = TabButton(card, "languageTab", 130, "语言", "Language", "icon_mail");
-        panel.controlsTab = TabButton(card, "controlsTab", 390, "按键", "Controls", "icon_gas");
+        panel.displayTab = TabButton(card, "displayTab", -424, "画面", "Display", "icon_camera");
+        panel.soundTab = TabButton(card, "soundTab", -212, "声音", "Sound", "icon_sound");
+        panel.languageTab = TabButton(card, "languageTab", 0, "语言", "Language", "icon_mail");
+        panel.controlsTab = TabButton(card, "controlsTab", 212, "按键", "Controls", "icon_gas");
+        panel.drivingTab = TabButton(card, "drivingTab", 424, "驾驶", "Driving", "icon_pointer");
 
         BuildDisplayPage(panel, card);
         BuildSoundPage(panel, card);
         BuildLanguagePage(panel, card);
         BuildControlsPage(panel, card);
+        BuildDrivingPage(panel, card);
         return panel.GameObject;
     }
 
     private static Button TabButton(RectTransform card, string name, float x, string chinese, string english, string icon) =>
-        Ui.Button(name, card, "btn_blue", Ui.Top, new Vector2(x, -118), new Vector2(240, 64), chinese, english, icon, 26);
+        Ui.Button(name, card, "btn_blue", Ui.Top, new Vector2(x, -118), new Vector2(200, 64), chinese, english, icon, 24);
 
     private static RectTransform Page(RectTransform card, string name)
     {
@@ -59,6 +61,17 @@ public sealed partial class OptionsPanel
         panel.capBtn = ValueRow(page, "capBtn", -362, "帧率上限", "Frame cap", out panel.capText!);
         Ui.Label("displayNote", page, "F11 随时切换全屏；更改立即生效并会保存。", "F11 switches full screen at any time; changes apply at once and are kept.",
             22, Ui.Bottom, new Vector2(0, 26), new Vector2(900, 36), Palette.TextDark.WithAlpha(0.75f), TextAnchor.MiddleCenter, outline: false);
+    }
+
+    private static void BuildDrivingPage(OptionsPanel panel, RectTransform card)
+    {
+        var page = Page(card, "drivingPage");
+        panel.drivingPage = page.GameObject;
+        panel.steerBtn = ValueRow(page, "steerBtn", -90, "转向", "Steering", out panel.steerText!);
+        panel.mapBtn = ValueRow(page, "mapBtn", -200, "远处的目标", "Far stops", out panel.mapText!);
+        Ui.Label("drivingNote", page, "方向盘用鼠标或方向键转动；小地图显示在关卡右上角。", "Turn the wheel with the mouse or the steering keys; the minimap sits in the level's top right corner.",
+            22, Ui.Bottom, new Vector2(0, 26), new Vector2(960, 36), Palette.TextDark.WithAlpha(0.75f), TextAnchor.MiddleCenter, outline: false);
+        page.GameObject.SetActive(false);
     }
 
     private static void BuildSoundPage(OptionsPanel panel, RectTransform card)

@@ -9,16 +9,19 @@ using FireDash.Game.Shell.UI;
 namespace FireDash.Game.Shell.Options;
 
 /// <summary>
-/// The desktop options, opened from the settings (home screen and level) and from the pause panel: four
-/// pages (display, sound, language, controls). Display choices apply at once, the language on the next
+/// The desktop options, opened from the settings (home screen and level) and from the pause panel: five
+/// pages (display, sound, language, controls, driving: the steering and the minimap, as in the settings). Display choices apply at once, the language on the next
 /// start; the controls page rebinds every driving action's two keys and gamepad button, refusing a key
 /// that another action or the game already uses, and puts everything back to the defaults on request.
 /// </summary>
 public sealed partial class OptionsPanel : BasePanel
 {
     public Button? closeBtn;
-    public Button? displayTab, soundTab, languageTab, controlsTab;
-    public GameObject? displayPage, soundPage, languagePage, controlsPage;
+    public Button? displayTab, soundTab, languageTab, controlsTab, drivingTab;
+    public GameObject? displayPage, soundPage, languagePage, controlsPage, drivingPage;
+
+    public Button? steerBtn, mapBtn;
+    public Text? steerText, mapText;
 
     public Button? modeBtn, sizeBtn, vsyncBtn, capBtn;
     public Text? modeText, sizeText, vsyncText, capText;
@@ -52,6 +55,9 @@ public sealed partial class OptionsPanel : BasePanel
         Bind(soundTab, () => ShowPage("sound"));
         Bind(languageTab, () => ShowPage("language"));
         Bind(controlsTab, () => ShowPage("controls"));
+        Bind(drivingTab, () => ShowPage("driving"));
+        Bind(steerBtn, () => SteeringChoice.Set(SteeringChoice.Current == SteeringMode.Wheel ? SteeringMode.Buttons : SteeringMode.Wheel));
+        Bind(mapBtn, () => Gameplay.Panels.Minimap.Choose(!Gameplay.Panels.Minimap.Chosen));
 
         Bind(modeBtn, () => GameOptions.SetMode((WindowMode)(((int)Display.Mode + 1) % 3)));
         Bind(sizeBtn, () =>
@@ -118,10 +124,12 @@ public sealed partial class OptionsPanel : BasePanel
         Ui.Show(soundPage, name == "sound");
         Ui.Show(languagePage, name == "language");
         Ui.Show(controlsPage, name == "controls");
+        Ui.Show(drivingPage, name == "driving");
         Tab(displayTab, name == "display");
         Tab(soundTab, name == "sound");
         Tab(languageTab, name == "language");
         Tab(controlsTab, name == "controls");
+        Tab(drivingTab, name == "driving");
         Refresh();
     }
 
@@ -144,6 +152,8 @@ public sealed partial class OptionsPanel : BasePanel
         Set(sizeText, $"{Display.WindowSize.Width} × {Display.WindowSize.Height}");
         Set(vsyncText, Display.VSync ? (Zh ? "开" : "On") : (Zh ? "关" : "Off"));
         Set(capText, Display.FrameCap == 0 ? (Zh ? "不限" : "No cap") : Display.FrameCap.ToString(CultureInfo.InvariantCulture) + " fps");
+        Set(steerText, SteeringChoice.Current == SteeringMode.Wheel ? (Zh ? "方向盘" : "Wheel") : (Zh ? "方向按钮" : "Arrow buttons"));
+        Set(mapText, Gameplay.Panels.Minimap.Chosen ? (Zh ? "箭头和小地图" : "Arrow and minimap") : (Zh ? "仅箭头" : "Arrow only"));
         Set(musicText, Percent(GameOptions.MusicLevel));
         Set(soundText, Percent(GameOptions.SoundLevel));
 
