@@ -36,7 +36,7 @@ internal static class DesktopRunner
     }
 
     /// <summary>Runs the game with <paramref name="args"/>; under a virtual display when <paramref name="xvfb"/>.</summary>
-    public static Result Run(IEnumerable<string> args, bool xvfb = false, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, bool xvfb = false, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? env = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(xvfb ? "xvfb-run" : dotnet)
@@ -53,6 +53,7 @@ internal static class DesktopRunner
             start.ArgumentList.Add("-screen 0 1280x720x24");
             start.ArgumentList.Add(dotnet);
         }
+        foreach (var (k, v) in env ?? new Dictionary<string, string>()) start.Environment[k] = v;
         start.ArgumentList.Add(DesktopDll);
         foreach (var a in args) start.ArgumentList.Add(a);
 
