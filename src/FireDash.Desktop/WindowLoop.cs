@@ -136,7 +136,7 @@ internal static class WindowLoop
             Input.Source = null;
             AudioSystem.Device = new SilentAudioDevice();
             audio?.Dispose();
-            ui = null;
+            ui.Dispose();
             fonts.Dispose();
             scene.Dispose();
             textures.Dispose();
