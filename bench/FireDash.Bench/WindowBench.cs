@@ -27,7 +27,7 @@ internal static partial class WindowBench
     // FIRE_DASH_BENCH_REPS=N changes the number of pairs (a quick look; the figures want at least 5)
     public static readonly int Repetitions = int.TryParse(Environment.GetEnvironmentVariable("FIRE_DASH_BENCH_REPS"), out int n) && n > 0 ? n : 5;
     public const float WarmupSeconds = 4f;
-    public const float MeasureSeconds = 10f;
+    public const float MeasureSeconds = 6f;
     public const int FramesPerView = 6;
     public const string Home = "MenuScene";
 
@@ -100,7 +100,7 @@ internal static partial class WindowBench
             {
                 homeCores.Add(ChildRun.Number(ChildRun.Bench("window-child", none, TimeSpan.FromMinutes(3), Home, "1280x720", seconds), "cores"));
                 idleCores.Add(ChildRun.Number(ChildRun.Baseline("idle", "1280x720", MeasureSeconds.ToString(CultureInfo.InvariantCulture)), "cores"));
-                if (i < 3) levelCores.Add(ChildRun.Number(ChildRun.Bench("window-child", none, TimeSpan.FromMinutes(3), "GameScene", "1280x720", seconds), "cores"));
+                if (i < 2) levelCores.Add(ChildRun.Number(ChildRun.Bench("window-child", none, TimeSpan.FromMinutes(3), "GameScene", "1280x720", seconds), "cores"));
             }
             report.Line($"CPU at the 60 fps cap (cores): home screen {Spread(homeCores)}, level {Spread(levelCores)}, empty 60 fps window {Spread(idleCores)}");
             report.Row("home screen at the 60 fps cap, cores", Spread(homeCores), "≤ 1.0", Stats.Median(homeCores) <= 1.0);

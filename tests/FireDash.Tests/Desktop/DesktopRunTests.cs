@@ -82,8 +82,8 @@ public sealed class DesktopRunTests : IDisposable
         foreach (var (scene, start) in new[] { ("the consent screen of a first launch", new string[0]), ("the home screen", ["--scene", "MenuScene"]) })
         {
             var dir = TempDir();
-            // uncapped, 8 s: the last 600 frames come well after the screen's opening moves and popups
-            var r = DesktopRunner.Run([.. start, "--seconds", "8", "--data-dir", dir], xvfb: true,
+            // uncapped, 10 s: the last 600 frames come well after the screen's opening moves and popups
+            var r = DesktopRunner.Run([.. start, "--seconds", "10", "--data-dir", dir], xvfb: true,
                 env: new Dictionary<string, string> { ["FIRE_DASH_UNCAPPED"] = "1" });
             var m = System.Text.RegularExpressions.Regex.Match(r.Stderr, @"window: (\d+) B allocated on the main thread over the last 600 frames");
             if (r.ExitCode != 0 || !m.Success) failures.Add($"{scene}: exit code {r.ExitCode}, no allocation figure (fewer than 600 frames?); stderr:\n{r.Stderr}");
