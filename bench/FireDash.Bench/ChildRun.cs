@@ -14,11 +14,20 @@ internal static class ChildRun
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>The bench itself with <paramref name="mode"/> (the display is the parent's).</summary>
-    public static Dictionary<string, string> Bench(string mode, IDictionary<string, string> env, TimeSpan limit)
+    public static Dictionary<string, string> Bench(string mode, IDictionary<string, string> env, TimeSpan limit, params string[] more) =>
+        Dll("FireDash.Bench.dll", [mode, .. more], env, limit);
+
+    /// <summary>The baseline program (a process of its own that knows nothing of the game).</summary>
+    public static Dictionary<string, string> Baseline(params string[] args) =>
+        Dll("FireDash.Baseline.dll", args, new Dictionary<string, string>(), TimeSpan.FromMinutes(3));
+
+    /// <summary>A program next to the bench, started with the dotnet host.</summary>
+    public static Dictionary<string, string> Dll(string dll, IEnumerable<string> arguments, IDictionary<string, string> env, TimeSpan limit)
     {
-        string self = Path.Combine(AppContext.BaseDirectory, "FireDash.Bench.dll");
         string file = DotnetPath();
-        var args = new List<string> { self, mode };
+        string mode = dll + " " + string.Join(' ', arguments);
+        var args = new List<string> { Path.Combine(AppContext.BaseDirectory, dll) };
+        args.AddRange(arguments);
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in env) psi.Environment[k] = v;

@@ -17,6 +17,47 @@ internal static class HeadlessBench
 
     public sealed record Result(int TrafficPerLoop, int Cars, int Renderers, int Objects, double MedianMs, double P99Ms, double MaxMs, double MeanMs, double[] RunMedians, string LevelState);
 
+    public sealed record ExecutableResult(double MedianMs, double P99Ms);
+
+    /// <summary>
+    /// The executable itself, headless, as a player's machine runs it (a fresh process, no warm-up beyond the
+    /// level's first seconds): the level with the autopilot for 34 s of game time; the median update and the p99
+    /// frame of the whole run from the frame statistics it writes on exit. Three runs, the median of each figure.
+    /// </summary>
+    public static ExecutableResult Executable(Report report)
+    {
+        var medians = new List<double>();
+        var p99s = new List<double>();
+        for (int run = 0; run < 3; run++)
+        {
+            string dir = Directory.CreateTempSubdirectory("fire-dash-headless-").FullName;
+            try
+            {
+                string script = Path.Combine(dir, "drive.txt");
+                File.WriteAllText(script, "autopilot on\nwait 34\nquit\n");
+                var psi = new ProcessStartInfo(ChildRun.DotnetPath()) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+                foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "FireDash.Desktop.dll"), "--headless", "--scene", "GameScene", "--data-dir", dir, "--script", script, "--lang", "en" })
+                    psi.ArgumentList.Add(a);
+                using var p = Process.Start(psi)!;
+                string? summary = null;
+                p.ErrorDataReceived += (_, e) => { if (e.Data?.Contains("frame stats:", StringComparison.Ordinal) == true) summary = e.Data; };
+                p.OutputDataReceived += (_, _) => { };
+                p.BeginErrorReadLine();
+                p.BeginOutputReadLine();
+                if (!p.WaitForExit(TimeSpan.FromMinutes(2))) { p.Kill(true); throw new TimeoutException("the headless run did not end"); }
+                p.WaitForExit();
+                var m = System.Text.RegularExpressions.Regex.Match(summary ?? "", @"median update ([\d.]+) ms.*p99 frame ([\d.]+) ms");
+                if (!m.Success) throw new InvalidOperationException("the headless run wrote no frame statistics");
+                medians.Add(double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+                p99s.Add(double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
+            }
+            finally { Directory.Delete(dir, true); }
+        }
+        var r = new ExecutableResult(Stats.Median(medians), Stats.Median(p99s));
+        report.Line($"headless, the executable's own run (level with the autopilot, 34 s, 3 runs): median update {Report.Ms(r.MedianMs)} (runs: {string.Join(" / ", medians.Select(x => x.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)))}), p99 frame {Report.Ms(r.P99Ms)}");
+        return r;
+    }
+
     public static List<Result> Run(Report report)
     {
         JitWarmup();

@@ -8,7 +8,7 @@ namespace FireDash.Bench;
 /// <summary>
 /// The benchmarks: <c>dotnet run --project bench/FireDash.Bench -c Release -- [all|headless|window|startup|alloc|packs]</c>.
 /// Window and start-up parts need a display; without one the bench starts itself again under xvfb-run at
-/// 1280×720. Prints the figures as it goes, then a table with the targets.
+/// 1920×1080 (room for both window sizes). Prints the figures as it goes, then a table with the targets.
 /// </summary>
 public static class Program
 {
@@ -21,8 +21,8 @@ public static class Program
         string mode = args.Length > 0 ? args[0] : "all";
         switch (mode)
         {
-            case "window-child": return WindowBench.Child(breakdownOnly: false);
-            case "window-child-stats": return WindowBench.Child(breakdownOnly: true);
+            case "window-child": return WindowBench.Child(breakdownOnly: false, args[1], args[2], args[3]);
+            case "window-child-stats": return WindowBench.Child(breakdownOnly: true, args[1], args[2], args[3]);
         }
         if (!Modes.Contains(mode))
         {
@@ -38,8 +38,10 @@ public static class Program
         {
             if (mode is "all" or "headless")
             {
+                var x = HeadlessBench.Executable(report);
+                report.Row("headless update per frame, the executable's own run (median)", $"{Report.Ms(x.MedianMs)} (p99 {Report.Ms(x.P99Ms)})", "≤ 1 ms", x.MedianMs <= 1.0);
                 var h = HeadlessBench.Run(report);
-                report.Row("headless update per frame, default traffic (median)", $"{Report.Ms(h[0].MedianMs)} (p99 {Report.Ms(h[0].P99Ms)})", "≤ 1 ms", h[0].MedianMs <= 1.0);
+                report.Row("headless update per frame in the bench's process, default traffic (median)", $"{Report.Ms(h[0].MedianMs)} (p99 {Report.Ms(h[0].P99Ms)})", "≤ 1 ms", h[0].MedianMs <= 1.0);
                 report.Row("headless update per frame, 4x traffic (median)", $"{Report.Ms(h[1].MedianMs)} (p99 {Report.Ms(h[1].P99Ms)})", "≤ 1 ms", h[1].MedianMs <= 1.0);
             }
             if (mode is "all" or "alloc")
@@ -55,7 +57,8 @@ public static class Program
             {
                 var s = StartupBench.Run(report);
                 foreach (var r in s)
-                    report.Row($"start-up to first drawn frame, {r.Start} (median)", $"{Report.Ms(r.FirstFrameMs)} (process end {Report.Ms(r.ExitMs)})", "≤ 1.5 s", r.FirstFrameMs <= 1500);
+                    report.Row($"first frame shown, {r.Start} (median)", $"{Report.Ms(r.FirstFrameMs)}; ratio to a hello window {WindowBench.Spread(r.Ratios)}",
+                        r.Start.StartsWith("first launch", StringComparison.Ordinal) ? "≤ 1.4×" : "", r.Start.StartsWith("first launch", StringComparison.Ordinal) ? Stats.Median(r.Ratios) <= 1.4 : null);
             }
         }
         catch (Exception ex) when (ex is InvalidOperationException or TimeoutException)
@@ -72,7 +75,7 @@ public static class Program
     private static int UnderXvfb(string[] args)
     {
         var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", ChildRun.DotnetPath(), Path.Combine(AppContext.BaseDirectory, "FireDash.Bench.dll") }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", ChildRun.DotnetPath(), Path.Combine(AppContext.BaseDirectory, "FireDash.Bench.dll") }) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         try
         {

@@ -5,18 +5,17 @@ using System.Text.RegularExpressions;
 namespace FireDash.Bench;
 
 /// <summary>
-/// Start-up: the executable (its own launcher, in a fresh data directory) is started as a child process
-/// for one frame under Xvfb. The executable writes no line when its first frame is on screen, so the figure
-/// is built from what it does write: the time until the window is up (the "window: ..." line, written just
-/// before the first frame) plus that first frame's update and draw times from the frame statistics it
-/// writes on the way out. The time until the process has ended (window closed, store flushed) is given as
-/// an upper bound.
+/// Start-up: the executable (its own launcher, in a fresh data directory) is started for one frame under Xvfb,
+/// taking turns with the baseline program's hello window (a window that shows one cleared frame). Both are timed
+/// the same way, from starting the process to the line each writes once its first frame has been handed to the
+/// display ("first frame shown" in the game's log, "first" from the hello window); the report gives the median
+/// of the per-pair ratios and their spread. The time until the game's process has ended is given as well.
 /// </summary>
 internal static partial class StartupBench
 {
     public const int Runs = 7;
 
-    public sealed record Result(string Start, double FirstFrameMs, double WindowMs, double ExitMs, double UpdateMs, double DrawMs);
+    public sealed record Result(string Start, double FirstFrameMs, double HelloMs, double ExitMs, List<double> Ratios);
 
     public static List<Result> Run(Report report)
     {
@@ -26,23 +25,42 @@ internal static partial class StartupBench
         foreach (var scene in new[] { "", "GameScene" })
         {
             var first = new List<double>();
-            var window = new List<double>();
+            var hello = new List<double>();
             var exit = new List<double>();
-            var updates = new List<double>();
-            var draws = new List<double>();
+            var ratios = new List<double>();
             for (int i = 0; i < Runs; i++)
             {
-                var (w, u, d, e) = Once(exe, scene);
-                first.Add(w + u + d); window.Add(w); exit.Add(e); updates.Add(u); draws.Add(d);
+                double h = Hello();
+                var (f, e) = Once(exe, scene);
+                first.Add(f); hello.Add(h); exit.Add(e); ratios.Add(f / h);
             }
-            var r = new Result(scene.Length == 0 ? "first scene (consent, first launch)" : scene, Stats.Median(first), Stats.Median(window), Stats.Median(exit), Stats.Median(updates), Stats.Median(draws));
+            var r = new Result(scene.Length == 0 ? "first launch (consent scene)" : "--scene " + scene, Stats.Median(first), Stats.Median(hello), Stats.Median(exit), ratios);
             results.Add(r);
-            report.Line($"start-up to the first drawn frame, {r.Start}: median {Report.Ms(r.FirstFrameMs)} (window up {Report.Ms(r.WindowMs)}, first frame's update {Report.Ms(r.UpdateMs)} and draw {Report.Ms(r.DrawMs)}, process ended after one frame {Report.Ms(r.ExitMs)}; {Runs} runs, all: {string.Join(" / ", first.Select(x => x.ToString("0", CultureInfo.InvariantCulture)))} ms)");
+            report.Line($"start-up, {r.Start}: first frame shown after {Report.Ms(r.FirstFrameMs)} (hello window {Report.Ms(r.HelloMs)}), ratio {WindowBench.Spread(ratios)}; process ended after one frame {Report.Ms(r.ExitMs)}; {Runs} pairs, all: {string.Join(" / ", first.Select(x => x.ToString("0", CultureInfo.InvariantCulture)))} ms");
         }
         return results;
     }
 
-    private static (double window, double update, double draw, double exit) Once(string exe, string scene)
+    private static double Hello()
+    {
+        var psi = new ProcessStartInfo(ChildRun.DotnetPath()) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "FireDash.Baseline.dll"));
+        psi.ArgumentList.Add("hello");
+        psi.ArgumentList.Add("1280x720");
+        double shown = double.NaN;
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, e) => { if (double.IsNaN(shown) && e.Data?.StartsWith("RESULT first", StringComparison.Ordinal) == true) shown = clock.Elapsed.TotalMilliseconds; };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(60))) { p.Kill(true); throw new TimeoutException("the hello window did not end"); }
+        p.WaitForExit();
+        if (double.IsNaN(shown)) throw new InvalidOperationException("the hello window showed no frame");
+        return shown;
+    }
+
+    private static (double first, double exit) Once(string exe, string scene)
     {
         string dir = Directory.CreateTempSubdirectory("fire-dash-start-").FullName;
         try
@@ -55,19 +73,12 @@ internal static partial class StartupBench
             psi.RedirectStandardError = true;
             psi.RedirectStandardOutput = true;
             psi.UseShellExecute = false;
-            double window = double.NaN, update = double.NaN, draw = double.NaN;
+            double shown = double.NaN;
             var clock = Stopwatch.StartNew();
             using var p = Process.Start(psi)!;
             p.ErrorDataReceived += (_, e) =>
             {
-                if (e.Data == null) return;
-                if (double.IsNaN(window) && e.Data.Contains("window: ", StringComparison.Ordinal)) window = clock.Elapsed.TotalMilliseconds;
-                var m = SummaryRe().Match(e.Data);
-                if (m.Success)
-                {
-                    update = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
-                    draw = double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
-                }
+                if (double.IsNaN(shown) && e.Data?.Contains("first frame shown", StringComparison.Ordinal) == true) shown = clock.Elapsed.TotalMilliseconds;
             };
             p.OutputDataReceived += (_, _) => { };
             p.BeginErrorReadLine();
@@ -76,11 +87,9 @@ internal static partial class StartupBench
             p.WaitForExit();
             double exit = clock.Elapsed.TotalMilliseconds;
             if (p.ExitCode != 0) throw new InvalidOperationException($"the executable ended with exit code {p.ExitCode}");
-            return (window, update, draw, exit);
+            if (double.IsNaN(shown)) throw new InvalidOperationException("the executable wrote no 'first frame shown' line");
+            return (shown, exit);
         }
         finally { Directory.Delete(dir, true); }
     }
-
-    [GeneratedRegex(@"frame stats: \d+ frames, median update ([\d.]+) ms, median draw ([\d.]+) ms")]
-    private static partial Regex SummaryRe();
 }

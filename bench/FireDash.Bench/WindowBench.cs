@@ -9,55 +9,141 @@ using FrameStats = FireDash.Desktop.FrameStats;
 namespace FireDash.Bench;
 
 /// <summary>
-/// The level scene in a 1280×720 window under Xvfb. One process runs the executable's own window loop
-/// (vsync and frame cap off, so a frame costs what it costs) with the autopilot driving, clears the frame
-/// statistics after the warm-up and reads them at the end; then, in the same process, a bare drawing loop
-/// draws the same views of the level (recorded headless with the same seed) for the overhead ratio. A
-/// second process repeats the executable's run with the per-layer breakdown switched on (it waits for
-/// each layer, so its totals are not used for the figures).
+/// The window figures under Xvfb, each against a yardstick run in a process of its own (the baseline program,
+/// which knows only the drawing library), the two alternating <see cref="Repetitions"/> times in one run; the
+/// report gives the median and the spread of the per-repetition ratios.
+/// <list type="bullet">
+/// <item>The level at 1280×720 and 1920×1080 (frame cap and vsync off, autopilot driving) against the baseline
+/// drawing the level's geometry as the ideal renderer would (<see cref="SceneExport"/>) plus an overlay as big
+/// as the level's canvases and in as many batches.</item>
+/// <item>The home screen against an overlay of the same fill and batches.</item>
+/// <item>CPU at the 60 fps cap: the home screen and the level against an empty 60 fps window.</item>
+/// <item>Bytes allocated per frame on the main thread over the window path (update and drawing), from the
+/// level and home runs.</item>
+/// </list>
 /// </summary>
 internal static partial class WindowBench
 {
-    public const int Width = 1280, Height = 720;
+    // FIRE_DASH_BENCH_REPS=N changes the number of pairs (a quick look; the figures want at least 5)
+    public static readonly int Repetitions = int.TryParse(Environment.GetEnvironmentVariable("FIRE_DASH_BENCH_REPS"), out int n) && n > 0 ? n : 5;
     public const float WarmupSeconds = 4f;
-    public const float RunSeconds = 30f;
+    public const float MeasureSeconds = 6f;
     public const int FramesPerView = 6;
+    public const string Home = "MenuScene";
+
+    public sealed record Canvas(int Batches, double Fill);
 
     public static void Run(Report report)
     {
-        var env = new Dictionary<string, string> { ["FIRE_DASH_UNCAPPED"] = "1" };
-        var r = ChildRun.Bench("window-child", env, TimeSpan.FromMinutes(6));
-        double ours = ChildRun.Number(r, "ours.median"), p99 = ChildRun.Number(r, "ours.p99");
-        double bare = ChildRun.Number(r, "bare.median"), bareP99 = ChildRun.Number(r, "bare.p99");
-        double ratio = ours / bare;
-        report.Line($"window {Width}x{Height} on {r.GetValueOrDefault("renderer", "?")}: level scene median frame {Report.Ms(ours)} ({1000 / ours:0} fps), p99 {Report.Ms(p99)}, " +
-                    $"median update {Report.Ms(ChildRun.Number(r, "ours.update"))}, median draw {Report.Ms(ChildRun.Number(r, "ours.draw"))}, {ChildRun.Number(r, "ours.frames"):0} frames measured");
-        report.Line($"bare loop, same views: median frame {Report.Ms(bare)}, p99 {Report.Ms(bareP99)}, {ChildRun.Number(r, "bare.draws"):0.0} draws and {ChildRun.Number(r, "bare.triangles"):0} triangles per frame, {ChildRun.Number(r, "bare.views"):0} views{(r.TryGetValue("bare.note", out var note) ? "; " + note : "")}");
-        report.Line($"overhead ratio (level scene / bare loop, medians): {ratio:0.00}; window run peak working set {ChildRun.Number(r, "ours.peakMiB"):0} MiB");
-        report.Row("level scene at 1280x720 under Xvfb, median frame", $"{Report.Ms(ours)} ({1000 / ours:0} fps)", "≥ 60 fps (≤ 16.7 ms)", ours <= 1000.0 / 60.0);
-        report.Row("level scene, p99 frame", Report.Ms(p99));
-        report.Row("bare loop, same meshes and draws, median frame", $"{Report.Ms(bare)} ({ChildRun.Number(r, "bare.draws"):0} draws)");
-        report.Row("overhead ratio (medians)", ratio.ToString("0.00", CultureInfo.InvariantCulture), "≤ 1.25", ratio <= 1.25);
+        var uncapped = new Dictionary<string, string> { ["FIRE_DASH_UNCAPPED"] = "1" };
+        string seconds = (WarmupSeconds + MeasureSeconds).ToString(CultureInfo.InvariantCulture);
 
+        // what the canvases cover and in how many batches (with the per-layer split of the level's frame)
+        var levelUi = Breakdown(report, "GameScene", "1280x720");
+        var homeUi = Breakdown(report, Home, "1280x720");
+
+        string file = Path.Combine(Path.GetTempPath(), $"fire-dash-scene-{Environment.ProcessId}.bin");
         try
         {
-            env["FIRE_DASH_STATS"] = "1";
-            var s = ChildRun.Bench("window-child-stats", env, TimeSpan.FromMinutes(4));
-            report.Line($"breakdown (layers waited for, {s.GetValueOrDefault("stats.samples", "0")} samples of 60 frames, medians): {s.GetValueOrDefault("stats.renderers", "?")} renderers in {s.GetValueOrDefault("stats.draws", "?")} draws, " +
-                        $"3D {s.GetValueOrDefault("stats.3d", "?")} ms, UI {s.GetValueOrDefault("stats.ui", "?")} ms ({s.GetValueOrDefault("stats.batches", "?")} batches), present {s.GetValueOrDefault("stats.present", "?")} ms per frame");
+            var (meshes, views, tris) = SceneExport.Write(file, WarmupSeconds, WarmupSeconds + MeasureSeconds, FramesPerView, 1280, 720);
+            report.Line($"baseline scene: {meshes} meshes ({tris} merged triangles), {views} views of the level, one lit and fogged shader, culled at the fog's end");
+            var allocs = new List<double>();
+            var allocMedians = new List<double>();
+            var gcs = new List<string>();
+            foreach (var size in new[] { "1280x720", "1920x1080" })
+            {
+                var ours = new List<double>();
+                var bare = new List<double>();
+                var ratios = new List<double>();
+                string draws = "";
+                for (int i = 0; i < Repetitions; i++)
+                {
+                    var g = ChildRun.Bench("window-child", uncapped, TimeSpan.FromMinutes(3), "GameScene", size, seconds);
+                    var b = ChildRun.Baseline("level", size, file, MeasureSeconds.ToString(CultureInfo.InvariantCulture),
+                        levelUi.Batches.ToString(CultureInfo.InvariantCulture), levelUi.Fill.ToString("R", CultureInfo.InvariantCulture));
+                    double o = ChildRun.Number(g, "median"), y = ChildRun.Number(b, "median");
+                    ours.Add(o); bare.Add(y); ratios.Add(o / y);
+                    allocs.Add(ChildRun.Number(g, "alloc.mean"));
+                    allocMedians.Add(ChildRun.Number(g, "alloc.median"));
+                    gcs.Add(g.GetValueOrDefault("gc", "?"));
+                    draws = $"{ChildRun.Number(b, "draws"):0.0} draws and {ChildRun.Number(b, "triangles"):0} triangles per frame";
+                    report.Line($"  level {size} #{i + 1}: game {Report.Ms(o)}, baseline {Report.Ms(y)}, ratio {o / y:0.00}; game allocated {ChildRun.Number(g, "alloc.median"):0} B per frame (median, mean {ChildRun.Number(g, "alloc.mean"):0} B), collections {gcs[^1]}");
+                }
+                report.Line($"level {size}: game median frame {Report.Ms(Stats.Median(ours))}, baseline {Report.Ms(Stats.Median(bare))} ({draws}); ratio {Spread(ratios)} (n={ratios.Count})");
+                report.Row($"level at {size}, median frame (game / baseline)", $"{Report.Ms(Stats.Median(ours))} / {Report.Ms(Stats.Median(bare))}");
+                report.Row($"level at {size}, ratio to the baseline", Spread(ratios), "≤ 1.15", Stats.Median(ratios) <= 1.15);
+            }
+
+            var homeOurs = new List<double>();
+            var homeBare = new List<double>();
+            var homeRatios = new List<double>();
+            for (int i = 0; i < Repetitions; i++)
+            {
+                var g = ChildRun.Bench("window-child", uncapped, TimeSpan.FromMinutes(3), Home, "1280x720", seconds);
+                var b = ChildRun.Baseline("ui", "1280x720", MeasureSeconds.ToString(CultureInfo.InvariantCulture),
+                    homeUi.Batches.ToString(CultureInfo.InvariantCulture), homeUi.Fill.ToString("R", CultureInfo.InvariantCulture));
+                double o = ChildRun.Number(g, "median"), y = ChildRun.Number(b, "median");
+                homeOurs.Add(o); homeBare.Add(y); homeRatios.Add(o / y);
+                allocs.Add(ChildRun.Number(g, "alloc.mean"));
+                allocMedians.Add(ChildRun.Number(g, "alloc.median"));
+                gcs.Add(g.GetValueOrDefault("gc", "?"));
+                report.Line($"  home 1280x720 #{i + 1}: game {Report.Ms(o)}, baseline {Report.Ms(y)}, ratio {o / y:0.00}; game allocated {ChildRun.Number(g, "alloc.median"):0} B per frame (median, mean {ChildRun.Number(g, "alloc.mean"):0} B)");
+            }
+            report.Line($"home screen 1280x720 ({homeUi.Batches} batches covering {homeUi.Fill:0.00} windows): game median frame {Report.Ms(Stats.Median(homeOurs))}, baseline {Report.Ms(Stats.Median(homeBare))}; ratio {Spread(homeRatios)}");
+            report.Row("home screen at 1280x720, ratio to the baseline overlay", Spread(homeRatios));
+            // a steady frame makes no garbage; events (a car joining a merged cell, a fire starting) may
+            report.Row("allocated per frame, window path: worst run's median / worst run's mean", $"{allocMedians.Max():0} B / {allocs.Max():0} B", "0 B per steady frame", allocMedians.Max() < 1);
+            report.Row("collections during the measured window runs (gen0/gen1/gen2)", string.Join(", ", gcs.Distinct()));
+
+            // CPU at the 60 fps cap (the frame cap on, as a player runs it)
+            var homeCores = new List<double>();
+            var levelCores = new List<double>();
+            var idleCores = new List<double>();
+            var none = new Dictionary<string, string>();
+            for (int i = 0; i < Repetitions; i++)
+            {
+                homeCores.Add(ChildRun.Number(ChildRun.Bench("window-child", none, TimeSpan.FromMinutes(3), Home, "1280x720", seconds), "cores"));
+                idleCores.Add(ChildRun.Number(ChildRun.Baseline("idle", "1280x720", MeasureSeconds.ToString(CultureInfo.InvariantCulture)), "cores"));
+                if (i < 2) levelCores.Add(ChildRun.Number(ChildRun.Bench("window-child", none, TimeSpan.FromMinutes(3), "GameScene", "1280x720", seconds), "cores"));
+            }
+            report.Line($"CPU at the 60 fps cap (cores): home screen {Spread(homeCores)}, level {Spread(levelCores)}, empty 60 fps window {Spread(idleCores)}");
+            report.Row("home screen at the 60 fps cap, cores", Spread(homeCores), "≤ 1.0", Stats.Median(homeCores) <= 1.0);
+            report.Row("level at the 60 fps cap, cores (empty window)", $"{Spread(levelCores)} ({Stats.Median(idleCores):0.00})");
         }
-        catch (Exception ex) when (ex is InvalidOperationException or TimeoutException)
+        finally
         {
-            report.Line($"breakdown run failed: {ex.Message}");
+            File.Delete(file);
         }
     }
 
-    /// <summary>The child process: the executable's window run, then the bare loop.</summary>
-    public static int Child(bool breakdownOnly)
+    /// <summary>"1.08 [1.02–1.19]": the median and the range.</summary>
+    public static string Spread(IReadOnlyList<double> v) =>
+        string.Create(CultureInfo.InvariantCulture, $"{Stats.Median(v):0.00} [{v.Min():0.00}–{v.Max():0.00}]");
+
+    private static Canvas Breakdown(Report report, string scene, string size)
+    {
+        var env = new Dictionary<string, string> { ["FIRE_DASH_UNCAPPED"] = "1", ["FIRE_DASH_STATS"] = "1" };
+        var s = ChildRun.Bench("window-child-stats", env, TimeSpan.FromMinutes(3), scene, size, (WarmupSeconds + MeasureSeconds).ToString(CultureInfo.InvariantCulture));
+        report.Line($"{scene} {size} on {s.GetValueOrDefault("renderer", "?")}, layers waited for ({s.GetValueOrDefault("stats.samples", "0")} samples of 60 frames, medians): {s.GetValueOrDefault("stats.renderers", "?")} renderers in {s.GetValueOrDefault("stats.draws", "?")} draws, " +
+                    $"3D {s.GetValueOrDefault("stats.3d", "?")} ms, canvases {s.GetValueOrDefault("stats.ui", "?")} ms ({s.GetValueOrDefault("stats.batches", "?")} batches covering {s.GetValueOrDefault("stats.fill", "?")} windows), present {s.GetValueOrDefault("stats.present", "?")} ms per frame");
+        return new Canvas((int)Math.Round(ChildRun.Number(s, "stats.batches")), ChildRun.Number(s, "stats.fill"));
+    }
+
+    /// <summary>
+    /// The child process: the executable's window run of <c>scene</c> at <c>size</c> for <c>seconds</c> with the
+    /// autopilot on; frame times, bytes allocated per frame and the process's CPU are taken after the warm-up.
+    /// </summary>
+    public static int Child(bool breakdownOnly, string scene, string size, string seconds)
     {
         string renderer = "";
         var samples = new List<string>();
         bool measuring = false;
+        long allocatedBefore = 0;
+        var perFrame = new double[16384];
+        int counted = 0;
+        int[] gcBefore = new int[3];
+        TimeSpan cpuBefore = default;
+        var wall = new Stopwatch();
         Log.LineWritten += line =>
         {
             int at = line.IndexOf("window: ", StringComparison.Ordinal);
@@ -66,22 +152,29 @@ internal static partial class WindowBench
         };
         GameLoop.FrameEnded += () =>
         {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (measuring && counted < perFrame.Length) perFrame[counted++] = now - allocatedBefore;
+            allocatedBefore = now;
             if (!measuring && GameTime.UnscaledTime >= WarmupSeconds)
             {
                 measuring = true;
                 FrameStats.Reset();
+                for (int g = 0; g < 3; g++) gcBefore[g] = GC.CollectionCount(g);
+                cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+                wall.Start();
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             }
         };
         string dir = Directory.CreateTempSubdirectory("fire-dash-bench-").FullName;
         try
         {
             GameRandom.InitState(LevelSession.Seed);
-            FireDash.Game.Gameplay.Autopilot.Autopilot.Enabled = true;
-            int code = FireDash.Desktop.Program.Main(["--scene", "GameScene", "--data-dir", dir, "--size", $"{Width}x{Height}",
-                "--seconds", RunSeconds.ToString(CultureInfo.InvariantCulture), "--lang", "en"]);
+            FireDash.Game.Gameplay.Autopilot.Autopilot.Enabled = scene == "GameScene";
+            int code = FireDash.Desktop.Program.Main(["--scene", scene, "--data-dir", dir, "--size", size, "--seconds", seconds, "--lang", "en"]);
             if (code != 0) { Console.Error.WriteLine($"the game's run ended with exit code {code}"); return 1; }
         }
         finally { Directory.Delete(dir, recursive: true); }
+        double cores = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds / Math.Max(1e-3, wall.Elapsed.TotalSeconds);
 
         ChildRun.Emit("renderer", renderer);
         if (breakdownOnly)
@@ -89,22 +182,18 @@ internal static partial class WindowBench
             EmitBreakdown(samples);
             return 0;
         }
-        ChildRun.Emit("ours.median", FrameStats.MedianFrameMs);
-        ChildRun.Emit("ours.p99", FrameStats.P99FrameMs);
-        ChildRun.Emit("ours.update", FrameStats.MedianUpdateMs);
-        ChildRun.Emit("ours.draw", FrameStats.MedianDrawMs);
-        ChildRun.Emit("ours.frames", FrameStats.Frames);
-        ChildRun.Emit("ours.peakMiB", Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0);
-
-        var views = DrawRecorder.Record(WarmupSeconds, RunSeconds, FramesPerView, Width, Height);
-        int frames = (int)Math.Clamp(FrameStats.Frames, 600, 4000);
-        var bare = BareLoop.Run(views, FramesPerView, Width, Height, warmup: 60, frames);
-        ChildRun.Emit("bare.median", bare.MedianMs);
-        ChildRun.Emit("bare.p99", bare.P99Ms);
-        ChildRun.Emit("bare.draws", bare.DrawsPerFrame);
-        ChildRun.Emit("bare.triangles", bare.TrianglesPerFrame);
-        ChildRun.Emit("bare.views", views.Count);
-        if (MeshSource.Problem.Length > 0) ChildRun.Emit("bare.note", "built-in shapes approximated: " + MeshSource.Problem);
+        // the last frame counted ends with the window closing: leave it out
+        var bytes = perFrame.AsSpan(0, Math.Max(0, counted - 1)).ToArray().ToList();
+        ChildRun.Emit("median", FrameStats.MedianFrameMs);
+        ChildRun.Emit("p99", FrameStats.P99FrameMs);
+        ChildRun.Emit("update", FrameStats.MedianUpdateMs);
+        ChildRun.Emit("draw", FrameStats.MedianDrawMs);
+        ChildRun.Emit("frames", FrameStats.Frames);
+        ChildRun.Emit("cores", cores);
+        ChildRun.Emit("alloc.median", Stats.Median(bytes));
+        ChildRun.Emit("alloc.mean", bytes.Count > 0 ? bytes.Average() : double.NaN);
+        ChildRun.Emit("gc", $"{GC.CollectionCount(0) - gcBefore[0]}/{GC.CollectionCount(1) - gcBefore[1]}/{GC.CollectionCount(2) - gcBefore[2]}");
+        ChildRun.Emit("peakMiB", Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0);
         return 0;
     }
 
@@ -112,20 +201,24 @@ internal static partial class WindowBench
     {
         ChildRun.Emit("stats.samples", samples.Count);
         if (samples.Count == 0) return;
-        string Med(Regex re) => Stats.Median(samples.Select(s => re.Match(s)).Where(m => m.Success)
-            .Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList()).ToString("0.00", CultureInfo.InvariantCulture);
-        ChildRun.Emit("stats.renderers", Med(RenderersRe()));
-        ChildRun.Emit("stats.draws", Med(DrawsRe()));
-        ChildRun.Emit("stats.batches", Med(BatchesRe()));
-        ChildRun.Emit("stats.3d", Med(Scene3dRe()));
-        ChildRun.Emit("stats.ui", Med(UiRe()));
-        ChildRun.Emit("stats.present", Med(PresentRe()));
+        double Med(Regex re) => Stats.Median(samples.Select(s => re.Match(s)).Where(m => m.Success)
+            .Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList());
+        string F(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
+        ChildRun.Emit("stats.renderers", F(Med(RenderersRe())));
+        ChildRun.Emit("stats.draws", F(Med(DrawsRe())));
+        ChildRun.Emit("stats.batches", F(Med(BatchesRe())));
+        ChildRun.Emit("stats.fill", F(Med(PictureFillRe()) + Med(GlyphFillRe())));
+        ChildRun.Emit("stats.3d", F(Med(Scene3dRe())));
+        ChildRun.Emit("stats.ui", F(Med(UiRe())));
+        ChildRun.Emit("stats.present", F(Med(PresentRe())));
         ChildRun.Emit("stats.last", samples[^1]);
     }
 
     [GeneratedRegex(@"(\d+) renderers")] private static partial Regex RenderersRe();
     [GeneratedRegex(@"renderers in (\d+) draws")] private static partial Regex DrawsRe();
     [GeneratedRegex(@"in (\d+) batches")] private static partial Regex BatchesRe();
+    [GeneratedRegex(@"covering ([\d.]+) windows with pictures")] private static partial Regex PictureFillRe();
+    [GeneratedRegex(@"and ([\d.]+) with glyphs")] private static partial Regex GlyphFillRe();
     [GeneratedRegex(@"3D ([\d.]+) ms")] private static partial Regex Scene3dRe();
     [GeneratedRegex(@"UI ([\d.]+) ms")] private static partial Regex UiRe();
     [GeneratedRegex(@"present ([\d.]+) ms")] private static partial Regex PresentRe();

@@ -21,6 +21,8 @@ internal static class WindowLoop
     public const string Title = "Fire Dash";
     /// <summary>A longer stall (dragging the window, a debugger) counts as this much game time.</summary>
     public const float MaxFrameSeconds = 0.25f;
+    /// <summary>The log's closing allocation figure covers this many last frames.</summary>
+    public const int SteadyFrames = 600;
 
     public static int Run(Options o, ScriptRunner? script, IHost? host)
     {
@@ -88,6 +90,8 @@ internal static class WindowLoop
 
         int code = 0;
         long frames = 0;
+        // bytes allocated on this thread at the end of each of the last frames (update and drawing both count)
+        var allocated = new long[SteadyFrames + 1];
         double seconds = 0;
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
@@ -110,8 +114,10 @@ internal static class WindowLoop
                 long t2 = clock.ElapsedTicks;
                 script?.AfterFrame();
                 frames++;
+                if (frames == 1) FirstFrameShown();
                 seconds += GameTime.UnscaledDeltaTime;
                 FrameStats.Record(Ms(t1 - t0), Ms(t2 - t1), Ms(t0 - last));
+                allocated[frames % allocated.Length] = GC.GetAllocatedBytesForCurrentThread();
                 last = t0;
                 if ((frames & 255) == 0) textures.Sweep();
 
@@ -124,6 +130,8 @@ internal static class WindowLoop
                 if (Application.QuitRequested) break;
                 if (DesktopApp.LimitReached(o, frames, seconds)) break;
             }
+            if (frames > SteadyFrames)
+                Log.Info($"window: {allocated[frames % allocated.Length] - allocated[(frames + 1) % allocated.Length]} B allocated on the main thread over the last {SteadyFrames} frames");
             if (o.ScreenshotPath != null && !frame.Capture(o.ScreenshotPath)) code = code == 0 ? 1 : code;
             display.Remember();
         }
@@ -133,13 +141,27 @@ internal static class WindowLoop
             Input.Source = null;
             AudioSystem.Device = new SilentAudioDevice();
             audio?.Dispose();
-            ui = null;
+            ui.Dispose();
             fonts.Dispose();
             scene.Dispose();
             textures.Dispose();
             Raylib.CloseWindow();
         }
         return code;
+    }
+
+    /// <summary>One line when the first frame has been handed to the display, with the time since the process started.</summary>
+    private static void FirstFrameShown()
+    {
+        try
+        {
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame shown {since.TotalMilliseconds:0} ms after start"));
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            Log.Info("first frame shown");
+        }
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -26,7 +26,7 @@ internal sealed class FrameDrawer(SceneRenderer scene, UiRenderer ui)
         if (Stats && ++_frames % 60 == 0)
         {
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"draw stats: {scene.DrawnLastFrame} renderers in {scene.DrawCallsLastFrame} draws, {scene.CulledLastFrame} outside the view, {scene.BatchRebuilds} batch rebuilds, {ui.TextureCount} textures, {ui.AtlasRebuilds} atlas builds, {ui.LayoutCount} layouts, 3D pixels written {scene.PixelsWrittenLastFrame:0.00} windows, {UiTree.Current.Count} UI nodes in {ui.DrawCallsLastFrame} batches covering {ui.ImageFillLastFrame:0.00} windows with pictures and {ui.TextFillLastFrame:0.00} with glyphs{(ui.CoveredLastFrame ? " (3D covered)" : "")}; per frame 3D {_scene3d / 60:0.00} ms, UI {_canvas / 60:0.00} ms, present {_present / 60:0.00} ms; {FrameStats.Summary()}"));
+                $"draw stats: {scene.DrawnLastFrame} renderers in {scene.DrawCallsLastFrame} draws, {scene.CulledLastFrame} outside the view, {scene.BatchRebuilds} batch rebuilds, {ui.TextureCount} textures, {ui.AtlasRebuilds} atlas builds, {ui.LayoutCount} layouts, {ui.CachedFrames} frames from the kept canvas layers ({ui.CacheRebuilds} redrawn), 3D pixels written {scene.PixelsWrittenLastFrame:0.00} windows, {UiTree.Current.Count} UI nodes in {ui.DrawCallsLastFrame} batches covering {ui.ImageFillLastFrame:0.00} windows with pictures and {ui.TextFillLastFrame:0.00} with glyphs{(ui.CoveredLastFrame ? " (3D covered)" : "")}; per frame 3D {_scene3d / 60:0.00} ms, UI {_canvas / 60:0.00} ms, present {_present / 60:0.00} ms; {FrameStats.Summary()}"));
             _scene3d = _canvas = _present = 0;
         }
     }

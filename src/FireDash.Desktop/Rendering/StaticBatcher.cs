@@ -158,22 +158,30 @@ internal sealed unsafe class StaticBatcher : IDisposable
             // (whole objects and cut pieces keep to cells of their own: even and odd heights)
             Join(t, (cx, cy * 2, cz), new Piece { Track = t, Vertices = src.VertexCount, TriangleCount = src.TriangleCount });
         }
-        else
-        {
-            var g = SpaceConversion.ModelMatrix(world);
-            // triangles are sorted by where they lie in game space (GPU space mirrors z)
-            var parts = CellSplit.Split(src.TriangleCount, k => src.Indices != null ? src.Indices[k] : k,
-                v =>
-                {
-                    var p = Place(g, src.Vertices[v * 3], src.Vertices[v * 3 + 1], src.Vertices[v * 3 + 2]);
-                    return new Vector3(p.X, p.Y, -p.Z);
-                }, src.VertexCount, SplitCellSize);
-            foreach (var part in parts)
-                if (part.Vertices > MaxVertices) return false;
-            foreach (var part in parts)
-                Join(t, (part.Cell.Item1, part.Cell.Item2 * 2 + 1, part.Cell.Item3), new Piece { Track = t, Triangles = part.Triangles, Vertices = part.Vertices, TriangleCount = part.Triangles.Length });
-        }
+        else if (!JoinCut(t, src, world)) return false;
         t.Merged = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Cuts a big mesh into the cells its triangles lie in and joins each part; false (nothing joined) when a
+    /// part has too many corners for one batch. (A method of its own: the lambdas' captures would otherwise be
+    /// allocated on every call of <see cref="Absorb"/>, merged or not.)
+    /// </summary>
+    private bool JoinCut(Track t, RlMesh src, in Matrix4x4 world)
+    {
+        var g = SpaceConversion.ModelMatrix(world);
+        // triangles are sorted by where they lie in game space (GPU space mirrors z)
+        var parts = CellSplit.Split(src.TriangleCount, k => src.Indices != null ? src.Indices[k] : k,
+            v =>
+            {
+                var p = Place(g, src.Vertices[v * 3], src.Vertices[v * 3 + 1], src.Vertices[v * 3 + 2]);
+                return new Vector3(p.X, p.Y, -p.Z);
+            }, src.VertexCount, SplitCellSize);
+        foreach (var part in parts)
+            if (part.Vertices > MaxVertices) return false;
+        foreach (var part in parts)
+            Join(t, (part.Cell.Item1, part.Cell.Item2 * 2 + 1, part.Cell.Item3), new Piece { Track = t, Triangles = part.Triangles, Vertices = part.Vertices, TriangleCount = part.Triangles.Length });
         return true;
     }
 

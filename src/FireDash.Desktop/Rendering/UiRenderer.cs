@@ -11,7 +11,7 @@ namespace FireDash.Desktop.Rendering;
 /// rectangles of masks as scissor boxes. Engine screen coordinates have their origin at the bottom-left;
 /// the window's at the top-left, so every vertex is flipped on the way out.
 /// </summary>
-internal sealed unsafe class UiRenderer
+internal sealed unsafe class UiRenderer : IDisposable
 {
     private readonly TextureCache _textures;
     private readonly FontStack _fonts;
@@ -20,6 +20,14 @@ internal sealed unsafe class UiRenderer
     private float _screenH;
     private RectF? _clip;
     private BlendMode _blend;
+
+    // FIRE_DASH_UICACHE=0 draws every layer of every frame (to compare pictures and costs)
+    private static readonly bool Caching = Environment.GetEnvironmentVariable("FIRE_DASH_UICACHE") != "0";
+    private readonly UiLayerCache _cache = new();
+
+    /// <summary>Frames drawn from the kept picture of the unchanged first layers, and times it was drawn again.</summary>
+    public int CachedFrames => _cache.Hits;
+    public int CacheRebuilds => _cache.Rebuilds;
 
     public UiRenderer(TextureCache textures, FontStack fonts)
     {
@@ -117,18 +125,48 @@ internal sealed unsafe class UiRenderer
         var nodes = UiTree.Current;
         _batches = 0;
         _imageFill = _textFill = 0;
-        if (nodes.Count == 0) { DrawCallsLastFrame = 0; return; }
+        if (nodes.Count == 0) { DrawCallsLastFrame = 0; _cache.Forget(); return; }
         int first = Math.Min(_first, nodes.Count - 1);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        // a screen that hides the 3D view keeps its unchanged first layers in a picture of their own
+        int live = first;
+        if (Caching && CoversScreen)
+        {
+            int k = _cache.Compare(nodes, first, screenWidth, screenHeight);
+            if (_cache.WantsRebuild(k, first))
+            {
+                _cache.Begin(screenWidth, screenHeight);
+                DrawNodes(nodes, first, k);
+                _cache.End(k);
+            }
+            if (_cache.Valid)
+            {
+                _cache.Blit(screenWidth, screenHeight);
+                live = _cache.CachedUpTo;
+            }
+        }
+        else _cache.Forget();
+        DrawNodes(nodes, live, nodes.Count);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        DrawCallsLastFrame = _batches;
+        float screen = MathF.Max(1f, _screenW * _screenH);
+        ImageFillLastFrame = _imageFill / screen;
+        TextFillLastFrame = _textFill / screen;
+    }
+
+    /// <summary>Draws nodes <paramref name="from"/> to <paramref name="to"/> (excluded), leaving blending and clipping as they were.</summary>
+    private void DrawNodes(IReadOnlyList<UiNode> nodes, int from, int to)
+    {
         _clip = null;
         _blend = BlendMode.Alpha;
         _blendOn = true;
         _boundTexture = uint.MaxValue;
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        for (int i = first; i < nodes.Count; i++)
+        for (int i = from; i < to; i++)
         {
             var n = nodes[i];
             if (n.Graphic == null || n.Alpha <= 0.001f) continue;
@@ -141,12 +179,6 @@ internal sealed unsafe class UiRenderer
         SetClip(null);
         SetBlendOn(true);
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthTest();
-        DrawCallsLastFrame = _batches;
-        float screen = MathF.Max(1f, _screenW * _screenH);
-        ImageFillLastFrame = _imageFill / screen;
-        TextFillLastFrame = _textFill / screen;
     }
 
     /// <summary>Binds a texture (the batch starts a new draw only when it changes; counted for the statistics).</summary>
@@ -484,4 +516,6 @@ internal sealed unsafe class UiRenderer
         new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W * alpha));
 
     private static byte ToByte(float v) => (byte)(Math.Clamp(float.IsFinite(v) ? v : 0f, 0f, 1f) * 255f + 0.5f);
+
+    public void Dispose() => _cache.Dispose();
 }

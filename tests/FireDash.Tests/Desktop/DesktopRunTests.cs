@@ -71,4 +71,24 @@ public sealed class DesktopRunTests : IDisposable
         Assert.True(panel.b < 120 && panel.r < 80, $"panel {panel}");
         Assert.True(ground.g > ground.r && ground.g > ground.b, $"ground {ground}");
     }
+
+    // Garbage made by every frame piles up into collections that stall the game; a screen that stands still
+    // (nothing but its running animations) must make none, whatever the machine's speed.
+    [XvfbFact]
+    public void Still_screens_allocate_nothing_on_the_main_thread_over_600_window_frames()
+    {
+        var failures = new List<string>();
+        // (the garage is left out: its gift pops up at a random moment)
+        foreach (var (scene, start) in new[] { ("the consent screen of a first launch", new string[0]), ("the home screen", ["--scene", "MenuScene"]) })
+        {
+            var dir = TempDir();
+            // uncapped, 10 s: the last 600 frames come well after the screen's opening moves and popups
+            var r = DesktopRunner.Run([.. start, "--seconds", "10", "--data-dir", dir], xvfb: true,
+                env: new Dictionary<string, string> { ["FIRE_DASH_UNCAPPED"] = "1" });
+            var m = System.Text.RegularExpressions.Regex.Match(r.Stderr, @"window: (\d+) B allocated on the main thread over the last 600 frames");
+            if (r.ExitCode != 0 || !m.Success) failures.Add($"{scene}: exit code {r.ExitCode}, no allocation figure (fewer than 600 frames?); stderr:\n{r.Stderr}");
+            else if (m.Groups[1].Value != "0") failures.Add($"{scene}: {m.Groups[1].Value} B over 600 frames");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
 }

@@ -40,14 +40,14 @@ internal static class DesktopRunner
     /// displays started at the same moment by tests running side by side can collide on one display number;
     /// such a run (the display never came up) is tried again, up to three times.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, bool xvfb = false, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, bool xvfb = false, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? env = null)
     {
         var list = args.ToList();
-        var result = RunOnce(list, xvfb, timeoutSeconds);
+        var result = RunOnce(list, xvfb, timeoutSeconds, env);
         for (int attempt = 1; attempt < 3 && xvfb && DisplayFailed(result); attempt++)
         {
             Thread.Sleep(500 * attempt);
-            result = RunOnce(list, xvfb, timeoutSeconds);
+            result = RunOnce(list, xvfb, timeoutSeconds, env);
         }
         return result;
     }
@@ -56,7 +56,7 @@ internal static class DesktopRunner
         r.Stderr.Contains("xvfb-run: error", StringComparison.Ordinal) || r.Stderr.Contains("Xvfb failed", StringComparison.Ordinal)
         || r.Stderr.Contains("no display to open the window on", StringComparison.Ordinal);
 
-    private static Result RunOnce(List<string> args, bool xvfb, int timeoutSeconds)
+    private static Result RunOnce(List<string> args, bool xvfb, int timeoutSeconds, IReadOnlyDictionary<string, string>? env)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(xvfb ? "xvfb-run" : dotnet)
@@ -73,6 +73,7 @@ internal static class DesktopRunner
             start.ArgumentList.Add("-screen 0 1280x720x24");
             start.ArgumentList.Add(dotnet);
         }
+        foreach (var (k, v) in env ?? new Dictionary<string, string>()) start.Environment[k] = v;
         start.ArgumentList.Add(DesktopDll);
         foreach (var a in args) start.ArgumentList.Add(a);
 

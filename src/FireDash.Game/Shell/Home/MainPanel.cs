@@ -42,6 +42,8 @@ public sealed partial class MainPanel : BasePanel
 
     /// <summary>Elapsed time of the energy clock, recomputed every frame.</summary>
     public TimeSpan timeSpan;
+    private int _shownClock = int.MinValue;
+    private string? _clockText;
 
     /// <summary>Store key of the first-run marker (0 not yet initialised, 1 done).</summary>
     public string firstValueName;
@@ -105,6 +107,26 @@ public sealed partial class MainPanel : BasePanel
         int now = profile.Brawns;
         if (brawns != null) brawns.Value = now.ToString(CultureInfo.InvariantCulture) + "/" + profile.BrawnsMax.ToString(CultureInfo.InvariantCulture);
         Ui.Show(brawnsTime, now < profile.BrawnsMax);
+        ShowClockText();
+    }
+
+    /// <summary>
+    /// Writes the energy clock's text, only when the minute or second it shows changes and only while it is
+    /// shown (a hidden clock is written again as soon as it shows), so a still home screen makes no garbage.
+    /// </summary>
+    private void ShowClockText()
+    {
+        if (brawnsTime == null) return;
+        if (!brawnsTime.GameObject.ActiveInHierarchy)
+        {
+            _shownClock = int.MinValue;
+            return;
+        }
+        int shown = timeSpan.Minutes * 60 + timeSpan.Seconds;
+        if (shown == _shownClock && ReferenceEquals(brawnsTime.Value, _clockText)) return;
+        _shownClock = shown;
+        _clockText = timeSpan.Minutes.ToString(CultureInfo.InvariantCulture) + ":" + timeSpan.Seconds.ToString(CultureInfo.InvariantCulture);
+        brawnsTime.Value = _clockText;
     }
 
     public override void ShowPanel()
@@ -151,10 +173,7 @@ public sealed partial class MainPanel : BasePanel
         }
 
         timeSpan = now - stamp;
-        if (brawnsTime != null)
-        {
-            brawnsTime.Value = timeSpan.Minutes.ToString(CultureInfo.InvariantCulture) + ":" + timeSpan.Seconds.ToString(CultureInfo.InvariantCulture);
-        }
+        ShowClockText();
 
         if (profile.BrawnsTime > 0 && timeSpan.TotalSeconds > profile.BrawnsTime)
         {

@@ -1,0 +1,159 @@
+using System.Runtime.CompilerServices;
+using FireDash.Engine.UI;
+using Raylib_cs;
+using Image = FireDash.Engine.UI.Image;
+
+namespace FireDash.Desktop.Rendering;
+
+/// <summary>
+/// Keeps the first layers of a full-window screen in a picture of the window's size while they stay unchanged,
+/// so a menu whose only motion is a pulsing button or a ticking clock draws one quad for everything below the
+/// motion. Every frame each node's look (its graphic, placement, clip, alpha, colours, picture or text) is
+/// boiled down to a number and compared with the last frame's: the layers before the first node that changed
+/// are still what the picture holds. The picture is drawn again when a node it holds changes (it then holds the
+/// nodes before that one), and when more nodes have stayed unchanged for <see cref="SettleFrames"/> frames.
+/// </summary>
+internal sealed class UiLayerCache : IDisposable
+{
+    /// <summary>Unchanged frames before the kept picture takes in more layers.</summary>
+    public const int SettleFrames = 20;
+    /// <summary>Fewer unchanged layers than this are not worth a picture of their own.</summary>
+    public const int MinLayers = 4;
+
+    private int[] _last = new int[256], _now = new int[256];
+    private object?[] _lastGraphic = new object?[256], _nowGraphic = new object?[256];
+    private int _lastCount = -1;
+    private RenderTexture2D _picture;
+    private int _width, _height, _first = -1, _settled;
+
+    /// <summary>The kept picture holds nodes from the frame's first drawn node up to this one (excluded).</summary>
+    public int CachedUpTo { get; private set; }
+
+    public bool Valid { get; private set; }
+    public int Hits { get; private set; }
+    public int Rebuilds { get; private set; }
+
+    /// <summary>
+    /// Boils this frame's nodes down and returns the index of the first node, from <paramref name="first"/> on,
+    /// that differs from the last frame (the node count when none does).
+    /// </summary>
+    public int Compare(IReadOnlyList<UiNode> nodes, int first, int width, int height)
+    {
+        int count = nodes.Count;
+        if (_now.Length < count)
+        {
+            int size = Math.Max(count, _now.Length * 2);
+            Array.Resize(ref _now, size); Array.Resize(ref _last, size);
+            Array.Resize(ref _nowGraphic, size); Array.Resize(ref _lastGraphic, size);
+        }
+        int changed = count;
+        bool same = width == _width && height == _height && first == _first;
+        for (int i = 0; i < count; i++)
+        {
+            var n = nodes[i];
+            _now[i] = Look(n);
+            _nowGraphic[i] = n.Graphic;
+            if (changed == count && i >= first && (!same || i >= _lastCount || _now[i] != _last[i] || !ReferenceEquals(_nowGraphic[i], _lastGraphic[i])))
+                changed = i;
+        }
+        if (!same) Valid = false;
+        (_last, _now) = (_now, _last);
+        (_lastGraphic, _nowGraphic) = (_nowGraphic, _lastGraphic);
+        Array.Clear(_nowGraphic, 0, Math.Min(_nowGraphic.Length, Math.Max(count, _lastCount)));
+        _lastCount = count;
+        _first = first;
+        _width = width;
+        _height = height;
+        return changed;
+    }
+
+    /// <summary>Whether the picture must be drawn again to hold nodes up to <paramref name="changed"/> (then call Begin/End).</summary>
+    public bool WantsRebuild(int changed, int first)
+    {
+        if (Valid && changed >= CachedUpTo)
+        {
+            // what the picture holds is unchanged; take in more once the layers above it have settled
+            _settled = changed > CachedUpTo ? _settled + 1 : 0;
+            if (_settled < SettleFrames || changed - first < MinLayers) { Hits++; return false; }
+        }
+        _settled = 0;
+        Valid = false;
+        return changed - first >= MinLayers;
+    }
+
+    /// <summary>Draws the coming nodes into the picture instead of the window.</summary>
+    public void Begin(int width, int height)
+    {
+        if (_picture.Id == 0 || _picture.Texture.Width != width || _picture.Texture.Height != height)
+        {
+            if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
+            _picture = Raylib.LoadRenderTexture(width, height);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(_picture);
+    }
+
+    public void End(int upTo)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndTextureMode();
+        // (the frame's own drawing goes on in window space with the projection the window had)
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rebuilds++;
+        CachedUpTo = upTo;
+        Valid = _picture.Id != 0;
+    }
+
+    /// <summary>The kept picture over the whole window, written without blending (it is opaque).</summary>
+    public void Blit(int width, int height)
+    {
+        Rlgl.DisableColorBlend();
+        // render textures are stored bottom row first
+        Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Drops what the picture holds (the 3D view shows, or nothing is drawn).</summary>
+    public void Forget()
+    {
+        Valid = false;
+        _lastCount = -1;
+    }
+
+    /// <summary>A number for everything that decides how a node looks.</summary>
+    private static int Look(in UiNode n)
+    {
+        var h = new HashCode();
+        h.Add(n.ToScreen);
+        h.Add(n.Alpha);
+        h.Add(n.Clip);
+        h.Add(n.Rect.Rect);
+        h.Add(n.Rect.Pivot);
+        switch (n.Graphic)
+        {
+            case Image img:
+                h.Add(img.Color); h.Add(img.StateTint);
+                h.Add(img.Sprite is { } s ? s.Id : -1);
+                h.Add(img.Type); h.Add(img.FillMethod); h.Add(img.FillOrigin); h.Add(img.FillClockwise);
+                h.Add(img.FillAmount); h.Add(img.PreserveAspect); h.Add(img.PixelsPerUnitMultiplier);
+                break;
+            case Text t:
+                // the text itself by identity: a new string of the same letters only costs one more drawing
+                h.Add(RuntimeHelpers.GetHashCode(t.Value)); h.Add(t.Value.Length);
+                h.Add(t.Color); h.Add(t.StateTint); h.Add(t.FontSize); h.Add(t.Alignment); h.Add(t.Wrap);
+                h.Add(t.LineSpacing); h.Add(t.Bold); h.Add(t.BestFit); h.Add(t.MinFontSize);
+                h.Add(t.OutlineColor); h.Add(t.OutlineWidth); h.Add(t.ShadowColor); h.Add(t.ShadowOffset);
+                break;
+        }
+        return h.ToHashCode();
+    }
+
+    public void Dispose()
+    {
+        if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
+        _picture = default;
+        Valid = false;
+    }
+}
