@@ -82,6 +82,9 @@ public sealed class DesktopRunTests : IDisposable
         foreach (var (scene, start) in new[] { ("the consent screen of a first launch", new string[0]), ("the home screen", ["--scene", "MenuScene"]) })
         {
             var dir = TempDir();
+            // a still screen: the host's random lucky bags and house ads would open panels (events, which may
+            // allocate), so the e2e host settings switch them off
+            File.Copy(Path.Combine(RepoRoot(), "e2e", "host.json"), Path.Combine(dir, "host.json"));
             // uncapped, 10 s: the last 600 frames come well after the screen's opening moves and popups
             var r = DesktopRunner.Run([.. start, "--seconds", "10", "--data-dir", dir], xvfb: true,
                 env: new Dictionary<string, string> { ["FIRE_DASH_UNCAPPED"] = "1" });
@@ -90,5 +93,12 @@ public sealed class DesktopRunTests : IDisposable
             else if (m.Groups[1].Value != "0") failures.Add($"{scene}: {m.Groups[1].Value} B over 600 frames");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    private static string RepoRoot()
+    {
+        var d = new DirectoryInfo(AppContext.BaseDirectory);
+        while (d != null && !File.Exists(Path.Combine(d.FullName, "FireDash.sln"))) d = d.Parent;
+        return d?.FullName ?? throw new InvalidOperationException("no FireDash.sln above the test folder");
     }
 }
