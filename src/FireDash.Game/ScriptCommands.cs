@@ -39,6 +39,9 @@ public static class ScriptCommands
                     System.Globalization.CultureInfo.InvariantCulture, out var level) || level < 1 || level > 20)
                 return "play-level needs a level number from 1 to 20";
             Shell.Profile.BrawnManager.Instance.tempLevelId = level;
+            // as the level map does: the panels open over this scene (the home screen) close before the level
+            var panels = Shell.UI.UIManager.Instance;
+            foreach (var name in panels.panelDic.Keys.ToList()) panels.HidePanel(name);
             Engine.SceneManager.LoadScene("GameScene");
             return null;
         });

@@ -54,4 +54,31 @@ public sealed class AdViewScenesTests
         w.Frames(5);
         Assert.False(HostScreens.Open(HostScreens.Wheel));
     }
+    [Fact]
+    public void The_icon_stands_aside_while_it_would_crowd_the_close_button_of_the_dialog_on_top()
+    {
+        using var w = new ShellWorld(channelJson: ShellWorld.Channel());
+        w.Load("MenuScene");
+        w.Frames(5);
+        var icon = GameObject.FindObjectOfType<ADCanvasIconInfo>()!;
+        // the mini icon where the desktop host puts it: under the home screen's top-right buttons
+        w.Host.Deliver("callIconNaviteData", """{"code":200,"adList":[{"adId":"m1","creativeType":5}],"icon":{"type":2,"horizontal":"right","vertical":"top","horizontal_num":24,"vertical_num":112}}""");
+        w.Frames(3);
+        Assert.True(icon.Icon_miniAD!.ActiveInHierarchy);
+        Assert.False(icon.StandingAside);
+
+        UIManager.Instance.ShowPanel<FireDash.Game.Shell.Home.ExtrasPanel>();
+        w.Frames(60);
+        Assert.True(icon.StandingAside);
+        var group = icon.GameObject.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, group.Alpha);
+        Assert.False(group.BlocksRaycasts);
+        Assert.True(icon.Icon_miniAD.ActiveInHierarchy, "the advertisement is still the host's, only out of the way");
+
+        UIManager.Instance.HidePanel<FireDash.Game.Shell.Home.ExtrasPanel>();
+        w.Frames(60);
+        Assert.False(icon.StandingAside);
+        Assert.Equal(1f, group.Alpha);
+        Assert.True(group.BlocksRaycasts);
+    }
 }

@@ -124,6 +124,53 @@ public sealed partial class ADCanvasIconInfo : NativeAdView
 
     protected override GameObject? Shown => Icon_NativeGroup;
 
+    /// <summary>How near (pixels) the view may come to the close button of the dialog on top before it stands aside.</summary>
+    public const float CloseClearance = 24f;
+
+    /// <summary>
+    /// True while the view stands aside (drawn clear and letting taps through) because it would cover or crowd
+    /// the close button of the dialog on top: the dialog's way out stays the only thing in that corner.
+    /// </summary>
+    public bool StandingAside { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        bool aside = Icon_NativeGroup is { ActiveSelf: true } && CrowdsTopClose();
+        if (aside == StandingAside) return;
+        StandingAside = aside;
+        var group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = aside ? 0f : 1f;
+        group.Interactable = !aside;
+        group.BlocksRaycasts = !aside;
+    }
+
+    private bool CrowdsTopClose()
+    {
+        var shown = Icon_miniAD is { ActiveSelf: true } ? Icon_miniAD : Icon_NativeAd is { ActiveSelf: true } ? Icon_NativeAd : null;
+        if (shown?.RectTransform is not { } own) return false;
+        var top = Shell.UI.UIManager.Instance.TopMostOpen();
+        var close = top != null ? Shell.UI.Dialogs.CloseButtonOf(top) : null;
+        if (close == null || close.IsDestroyed || !close.GameObject.ActiveInHierarchy || close.GameObject.RectTransform is not { } theirs) return false;
+        var a = ScreenBox(own);
+        var b = ScreenBox(theirs);
+        return a.XMin - CloseClearance < b.XMax && b.XMin < a.XMax + CloseClearance
+            && a.YMin - CloseClearance < b.YMax && b.YMin < a.YMax + CloseClearance;
+    }
+
+    /// <summary>A box in pixels from the middle of the screen (both canvases are laid out from there).</summary>
+    private static RectF ScreenBox(RectTransform rt)
+    {
+        var canvas = rt.GameObject.GetComponentInParent<Canvas>(true);
+        float scale = canvas != null && canvas.ScaleFactor > 0f ? canvas.ScaleFactor : 1f;
+        var r = rt.Rect;
+        var m = rt.CanvasMatrix;
+        var p = Vector2.Transform(r.Min, m) * scale;
+        var q = Vector2.Transform(r.Max, m) * scale;
+        var min = Vector2.Min(p, q);
+        var max = Vector2.Max(p, q);
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
     /// <summary>Shows or hides the whole icon view.</summary>
     public void setIconShow(bool show) => Toggle(Icon_NativeGroup, show);
 

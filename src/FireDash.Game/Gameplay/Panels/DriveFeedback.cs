@@ -48,6 +48,7 @@ public sealed class DriveFeedback : Behaviour
     private TimeScript? countdown;
     private VehicleController? car;
     private LookTar? arrow;
+    private Briefs.WorldText? brief;
     private float bonusAge = -1f;
     private Vector2 bonusFrom, bonusTo;
     private bool hurried;
@@ -92,6 +93,7 @@ public sealed class DriveFeedback : Behaviour
             car = GameObject.FindObjectOfType<VehicleController>();
             arrow = car?.GetComponentInChildren<LookTar>();
         }
+        if (brief == null || brief.IsDestroyed) brief = GameObject.FindObjectOfType<Briefs.WorldText>();
         float dt = GameTime.DeltaTime;
         Clock();
         Bonus(GameTime.UnscaledDeltaTime);
@@ -208,7 +210,10 @@ public sealed class DriveFeedback : Behaviour
             if (show)
             {
                 // the label hangs from the middle of the full-screen frame, so canvas coordinates place it
-                ((RectTransform)distText.Transform).AnchoredPosition = canvas!.ScreenToCanvas(new Vector2(s.X, s.Y)) + new Vector2(0f, 30f);
+                var at = canvas!.ScreenToCanvas(new Vector2(s.X, s.Y)) + new Vector2(0f, 30f);
+                ((RectTransform)distText.Transform).AnchoredPosition = at;
+                // the brief standing over the road ahead reads first: the distance waits until it is out of the way
+                show = !OnBrief(at, ((RectTransform)distText.Transform).SizeDelta, canvas);
             }
         }
         if (distText.GameObject.ActiveSelf != show) distText.GameObject.SetActive(show);
@@ -218,4 +223,22 @@ public sealed class DriveFeedback : Behaviour
         shownMetres = tens;
         distText.Value = Metres[tens] ??= (tens * 10).ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
     }
+
+    /// <summary>Whether a label of <paramref name="size"/> at <paramref name="at"/> (units of <paramref name="canvas"/>) would cover the brief's text on screen.</summary>
+    private bool OnBrief(Vector2 at, Vector2 size, FireDash.Engine.UI.Canvas canvas)
+    {
+        var label = brief?.label;
+        if (label == null || label.IsDestroyed || !label.GameObject.ActiveInHierarchy || label.Value.Length == 0) return false;
+        var own = label.GameObject.GetComponentInParent<FireDash.Engine.UI.Canvas>(true);
+        if (own == null) return false;
+        // both canvases place from their middle, so their units differ only by the scale
+        float k = canvas.ScaleFactor > 0f && own.ScaleFactor > 0f ? own.ScaleFactor / canvas.ScaleFactor : 1f;
+        var rt = label.RectTransform;
+        var centre = rt.AnchoredPosition * k;
+        var half = rt.SizeDelta * k / 2f + size / 2f;
+        return MathF.Abs(at.X - centre.X) < half.X && MathF.Abs(at.Y - centre.Y) < half.Y;
+    }
+
+    /// <summary>Whether the distance to the stop shows now, for tests.</summary>
+    public bool DistanceShowing => distText != null && distText.GameObject.ActiveSelf;
 }

@@ -17,10 +17,10 @@ public static class PrizeYard
     /// <summary>Where each vehicle parks: its key, the bay's centre on the floor and its heading in degrees.</summary>
     public static readonly (string Key, Vector3 Position, float Yaw)[] Bays =
     [
-        ("ItemTrailer3", new Vector3(11.8f, 0f, 6.0f), -60f),
+        ("ItemTrailer3", new Vector3(10.6f, 0f, 6.6f), -60f),
         ("ItemTruck3", new Vector3(-8.2f, 0f, 11.3f), 90f),
         ("ItemTrailer4", new Vector3(8.0f, 0f, 11.3f), -90f),
-        ("ItemTrailer5", new Vector3(-11.8f, 0f, 6.0f), 60f),
+        ("ItemTrailer5", new Vector3(-10.6f, 0f, 6.6f), 60f),
     ];
 
     private static readonly Vector4 Tyre = Palette.Hex(0x22252E);

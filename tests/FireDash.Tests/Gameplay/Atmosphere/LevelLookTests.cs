@@ -63,6 +63,18 @@ public sealed class LevelLookTests
         }
     }
 
+    [Fact]
+    public void PlayLevelFromTheHomeScreenClosesItsPanelsFirst()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "fd-play-level-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, "play.txt");
+        File.WriteAllText(script, "expect-active MainPanel 10\nplay-level 3\nexpect-active GamePanel 10\nwait 1\nexpect-inactive MainPanel\nquit\n");
+        var r = DesktopRunner.Run(["--headless", "--scene", "MenuScene", "--script", script, "--data-dir", dir, "--lang", "en"]);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr:\n{r.Stderr}");
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
     [XvfbFact]
     public void ANightLevelStaysReadable()
     {

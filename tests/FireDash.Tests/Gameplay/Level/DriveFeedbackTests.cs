@@ -45,6 +45,24 @@ public sealed class DriveFeedbackTests
         Assert.False(f.holdBar.ActiveSelf);
     }
 
+    [Fact]
+    public void TheDistanceWaitsWhileTheBriefStandsWhereItWouldShow()
+    {
+        using var w = new LevelWorld();
+        var brief = GameObject.FindObjectOfType<Game.Gameplay.Briefs.WorldText>()!;
+        // the first stop far down the road ahead, so its distance would show over the typed brief
+        w.Arrow._Tar = w.Pickup(0);
+        w.Arrow._Tar.Position = w.Car.Transform.Position + w.Car.Transform.Forward * 200f;
+        GameLoop.RunSeconds(3f);
+        Assert.NotEqual("", brief.Value);
+        Assert.True(brief.label!.GameObject.ActiveSelf, "the brief is on screen ahead of the truck");
+        Assert.False(Feedback.DistanceShowing);
+        brief.Value = "";
+        GameLoop.RunFrames(2);
+        Assert.True(Feedback.DistanceShowing, "with the brief out of the way the distance shows");
+        Assert.Equal("200 m", Feedback.distText!.Value);
+    }
+
     [Theory]
     [InlineData(30f, false)]
     [InlineData(9.5f, true)]
