@@ -63,6 +63,7 @@ internal static class DesktopApp
 
         KeyValueStore? store = null;
         IHost? host = null;
+        Task<(IHost Host, byte[][] Icon)>? early = null;
         int code = 1;
         try
         {
@@ -82,20 +83,19 @@ internal static class DesktopApp
                 Application.SystemLanguage = language == "zh" ? SystemLanguage.ChineseSimplified : SystemLanguage.English;
 
             Screen.SetSize(o.Width ?? DefaultWidth, o.Height ?? DefaultHeight);
-            TextMetrics.Measurer = FontFiles.LoadStack();
 
-            try { host = FireDash.Host.HostFactory.Create(o.Host == HostKind.Stdio ? "stdio" : "desktop", dataDir, o.Headless); }
-            catch (ArgumentException ex)
+            // A window run with the desktop host reads the fonts, makes the host and draws the window's icon
+            // on a worker while the main thread registers the scenes and opens the window; the others in line.
+            if (!o.Headless && o.Host == HostKind.Desktop)
+                early = Task.Run(() => (Prepare(o, dataDir), WindowIcon.Draw()));
+            else
             {
-                Log.Error(ex.Message);
-                return 2;
-            }
-            HostLink.Host = host;
-            if (host is FireDash.Host.DesktopHost desktopHost)
-            {
-                // the house advertisements: pictures drawn by the game's art, clicks that open the game's screens
-                desktopHost.HousePictures = FireDash.Game.Art.HouseAdArt.Png;
-                desktopHost.OpenScreen = FireDash.Game.Bridge.HostScreens.Open;
+                try { host = Prepare(o, dataDir); }
+                catch (ArgumentException ex)
+                {
+                    Log.Error(ex.Message);
+                    return 2;
+                }
             }
 
             FireDash.Game.ScriptCommands.Register();
@@ -116,7 +116,15 @@ internal static class DesktopApp
             Log.Info($"fire-dash {Application.Version}: {(o.Headless ? "headless" : "window")}, data in {dataDir}, language {Application.SystemLanguage}, start scene {start ?? SceneManager.NameOf(0)}");
             FireDash.Game.GameBootstrap.Start(start);
 
-            code = o.Headless ? HeadlessLoop.Run(o, script, host) : WindowLoop.Run(o, script, host);
+            if (o.Headless) code = HeadlessLoop.Run(o, script, host);
+            else if (early == null) code = WindowLoop.Run(o, script, host);
+            else code = WindowLoop.Run(o, script, () =>
+            {
+                var (made, icon) = early.GetAwaiter().GetResult();
+                host = made;
+                early = null;
+                return (made, icon);
+            });
         }
         catch (Exception ex)
         {
@@ -125,6 +133,12 @@ internal static class DesktopApp
         }
         finally
         {
+            // a run that ended before its window opened still shuts down the host the worker made
+            if (early != null)
+            {
+                try { host = early.GetAwaiter().GetResult().Host; }
+                catch (Exception ex) { Log.Exception(ex, "start-up"); }
+            }
             try { Application.Quit(); }
             catch (Exception ex) { Log.Exception(ex, "quit"); }
             try { host?.Shutdown(); }
@@ -138,6 +152,23 @@ internal static class DesktopApp
             Log.Shutdown();
         }
         return code;
+    }
+
+    /// <summary>The fonts and the host (with the game's hooks) of a run: no window or GPU needed.</summary>
+    private static IHost Prepare(Options o, string dataDir)
+    {
+        var fonts = FontFiles.LoadStack();
+        TextMetrics.Measurer = fonts;
+        if (!o.Headless) fonts.Prepare();
+        var host = FireDash.Host.HostFactory.Create(o.Host == HostKind.Stdio ? "stdio" : "desktop", dataDir, o.Headless);
+        HostLink.Host = host;
+        if (host is FireDash.Host.DesktopHost desktopHost)
+        {
+            // the house advertisements: pictures drawn by the game's art, clicks that open the game's screens
+            desktopHost.HousePictures = FireDash.Game.Art.HouseAdArt.Png;
+            desktopHost.OpenScreen = FireDash.Game.Bridge.HostScreens.Open;
+        }
+        return host;
     }
 
     /// <summary>
@@ -154,7 +185,7 @@ internal static class DesktopApp
             Screen.SetSize(o.Width ?? 960, o.Height ?? 540);
             TextMetrics.Measurer = FontFiles.LoadStack();
             FireDash.Game.Shell.Dialogs.AlreadyRunningNotice.Build(dataDir, zh);
-            WindowLoop.Run(o, null, null);
+            WindowLoop.Run(o, null, (IHost?)null);
         }
         catch (Exception ex)
         {

@@ -8,9 +8,12 @@ internal static class WindowIcon
 {
     private static readonly int[] Sizes = [16, 32, 48, 64, 128];
 
-    public static unsafe void Apply()
+    /// <summary>The icon's pictures at every size (no window needed: start-up draws them while the window opens).</summary>
+    public static byte[][] Draw() => Sizes.Select(AppIcon.Rgba).ToArray();
+
+    public static unsafe void Apply(byte[][]? drawn = null)
     {
-        var pixels = Sizes.Select(AppIcon.Rgba).ToArray();
+        var pixels = drawn ?? Draw();
         var handles = pixels.Select(p => System.Runtime.InteropServices.GCHandle.Alloc(p, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
         try
         {

@@ -24,7 +24,14 @@ internal static class WindowLoop
     /// <summary>The log's closing allocation figure covers this many last frames.</summary>
     public const int SteadyFrames = 600;
 
-    public static int Run(Options o, ScriptRunner? script, IHost? host)
+    public static int Run(Options o, ScriptRunner? script, IHost? host) => Run(o, script, () => (host, null));
+
+    /// <summary>
+    /// The window run with part of the start-up still under way on a worker: <paramref name="ready"/> is called once
+    /// the window is open (the window system's start-up is the longest wait of a start) and gives the host and
+    /// the icon's pictures.
+    /// </summary>
+    public static int Run(Options o, ScriptRunner? script, Func<(IHost? Host, byte[][]? Icon)> ready)
     {
         var traceLevel = o.Host == HostKind.Stdio ? TraceLogLevel.None : TraceLogLevel.Warning;
         Raylib.SetTraceLogLevel(traceLevel);
@@ -71,7 +78,8 @@ internal static class WindowLoop
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(uncapped ? 0 : Math.Clamp(Application.TargetFrameRate, 1, 240));
         Raylib.SetWindowMinSize(320, 180);
-        WindowIcon.Apply();
+        var (host, icon) = ready();
+        WindowIcon.Apply(icon);
         var display = new WindowDisplay(o, uncapped);
         display.Start();
 

@@ -27,6 +27,15 @@ internal sealed class FontStack : TextMetrics.IMeasurer
 
     public void Add(FontFace face) => _faces.Add(face);
 
+    /// <summary>
+    /// Rasterises the characters every face starts with (no GPU work, so a worker can do it while the window
+    /// opens); the first draw then only packs and uploads the atlases.
+    /// </summary>
+    public void Prepare()
+    {
+        foreach (var face in _faces) face.Prepare();
+    }
+
     /// <summary>Index of the face that draws a character, or -1 when none has it.</summary>
     public int FaceIndexOf(int codepoint)
     {
@@ -126,6 +135,14 @@ internal sealed unsafe class FontFace : IDisposable
     public void Want(int codepoint)
     {
         if (_wanted.Add(codepoint)) _dirty = true;
+    }
+
+    /// <summary>Rasterises the wanted characters that have no bitmap yet, without touching the GPU.</summary>
+    public void Prepare()
+    {
+        var todo = new List<int>();
+        foreach (int cp in _wanted) if (!_bitmaps.ContainsKey(cp)) todo.Add(cp);
+        if (todo.Count > 0) Rasterise(todo);
     }
 
     public void Commit()
