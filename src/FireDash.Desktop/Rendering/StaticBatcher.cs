@@ -89,6 +89,10 @@ internal sealed unsafe class StaticBatcher : IDisposable
     private readonly List<Cell> _cellList = new();
     private readonly List<Batch> _batches = new();
     private readonly Dictionary<Kind, List<Piece>> _byKind = new();
+    // tracks, pieces and batches are kept for reuse: a car that stops and drives on, or a cell rebuilt, allocates nothing
+    private readonly Stack<Track> _freeTracks = new();
+    private readonly Stack<Piece> _freePieces = new();
+    private readonly Stack<Batch> _freeBatches = new();
     private static int[] _remap = new int[256];
     private static int _remapStamp;
     private static int[] _remapStamps = new int[256];
@@ -130,7 +134,8 @@ internal sealed unsafe class StaticBatcher : IDisposable
         var m = r.Material;
         if (!_tracks.TryGetValue(r, out var t))
         {
-            t = new Track { Renderer = r };
+            t = _freeTracks.Count > 0 ? _freeTracks.Pop() : new Track();
+            t.Renderer = r;
             _tracks[r] = t;
             _trackList.Add(t);
         }
@@ -156,7 +161,7 @@ internal sealed unsafe class StaticBatcher : IDisposable
             if (src.VertexCount > MaxVertices) return false;
             var (cx, cy, cz) = CellSplit.CellOf(centre, CellSize);
             // (whole objects and cut pieces keep to cells of their own: even and odd heights)
-            Join(t, (cx, cy * 2, cz), new Piece { Track = t, Vertices = src.VertexCount, TriangleCount = src.TriangleCount });
+            Join(t, (cx, cy * 2, cz), NewPiece(t, null, src.VertexCount, src.TriangleCount));
         }
         else if (!JoinCut(t, src, world)) return false;
         t.Merged = true;
@@ -181,8 +186,18 @@ internal sealed unsafe class StaticBatcher : IDisposable
         foreach (var part in parts)
             if (part.Vertices > MaxVertices) return false;
         foreach (var part in parts)
-            Join(t, (part.Cell.Item1, part.Cell.Item2 * 2 + 1, part.Cell.Item3), new Piece { Track = t, Triangles = part.Triangles, Vertices = part.Vertices, TriangleCount = part.Triangles.Length });
+            Join(t, (part.Cell.Item1, part.Cell.Item2 * 2 + 1, part.Cell.Item3), NewPiece(t, part.Triangles, part.Vertices, part.Triangles.Length));
         return true;
+    }
+
+    private Piece NewPiece(Track t, int[]? triangles, int vertices, int triangleCount)
+    {
+        var p = _freePieces.Count > 0 ? _freePieces.Pop() : new Piece();
+        p.Track = t;
+        p.Triangles = triangles;
+        p.Vertices = vertices;
+        p.TriangleCount = triangleCount;
+        return p;
     }
 
     private void Join(Track t, (int, int, int) key, Piece piece)
@@ -198,12 +213,19 @@ internal sealed unsafe class StaticBatcher : IDisposable
         t.Cells.Add(cell);
     }
 
-    private static void Evict(Track t)
+    private void Evict(Track t)
     {
         foreach (var cell in t.Cells)
         {
             for (int i = cell.Members.Count - 1; i >= 0; i--)
-                if (cell.Members[i].Track == t) cell.Members.RemoveAt(i);
+            {
+                var p = cell.Members[i];
+                if (p.Track != t) continue;
+                cell.Members.RemoveAt(i);
+                p.Track = null!;
+                p.Triangles = null;
+                _freePieces.Push(p);
+            }
             cell.Dirty = true;
         }
         t.Cells.Clear();
@@ -236,6 +258,7 @@ internal sealed unsafe class StaticBatcher : IDisposable
             _tracks.Remove(t.Renderer);
             _trackList[i] = _trackList[^1];
             _trackList.RemoveAt(_trackList.Count - 1);
+            Recycle(t);
         }
         foreach (var c in _cellList)
         {
@@ -245,11 +268,31 @@ internal sealed unsafe class StaticBatcher : IDisposable
         }
     }
 
+    /// <summary>A track whose renderer left the view, cleared and kept for the next one.</summary>
+    private void Recycle(Track t)
+    {
+        t.Renderer = null!;
+        t.World = default;
+        t.Mesh = null;
+        t.Look = default;
+        t.Gpu = default;
+        t.Stable = t.Evictions = t.Seen = 0;
+        t.Cells.Clear();
+        t.Merged = false;
+        _freeTracks.Push(t);
+    }
+
     private void Rebuild(Cell cell)
     {
         Rebuilds++;
         _batchesChanged = true;
-        foreach (var b in cell.Batches) Raylib.UnloadMesh(b.Mesh);
+        foreach (var b in cell.Batches)
+        {
+            Raylib.UnloadMesh(b.Mesh);
+            b.Mesh = default;
+            b.Name = "";
+            _freeBatches.Push(b);
+        }
         cell.Batches.Clear();
         foreach (var list in _byKind.Values) list.Clear();
         foreach (var piece in cell.Members)
@@ -271,7 +314,7 @@ internal sealed unsafe class StaticBatcher : IDisposable
                     tris += list[end].TriangleCount;
                     end++;
                 }
-                cell.Batches.Add(Merge(list, start, end, verts, tris, kind, _lighting));
+                cell.Batches.Add(Merge(_freeBatches.Count > 0 ? _freeBatches.Pop() : new Batch(), list, start, end, verts, tris, kind, _lighting));
                 start = end;
             }
         }
@@ -279,7 +322,7 @@ internal sealed unsafe class StaticBatcher : IDisposable
         if (_byKind.Count > 64) _byKind.Clear();
     }
 
-    private static Batch Merge(List<Piece> list, int start, int end, int verts, int tris, Kind kind, in BakedLighting lighting)
+    private static Batch Merge(Batch into, List<Piece> list, int start, int end, int verts, int tris, Kind kind, in BakedLighting lighting)
     {
         var m = new RlMesh(verts, tris);
         m.Vertices = (float*)Raylib.MemAlloc((uint)(verts * 3 * sizeof(float)));
@@ -336,8 +379,15 @@ internal sealed unsafe class StaticBatcher : IDisposable
         }
         Raylib.UploadMesh(ref m, false);
         var centre = (min + max) / 2;
-        return new Batch { Mesh = m, Center = centre, Radius = Vector3.Distance(max, centre), Kind = kind,
-            Flat = IsFlat(min, max), Top = min.Y, Renderers = end - start, Name = list[start].Track.Renderer.GameObject.Name };
+        into.Mesh = m;
+        into.Center = centre;
+        into.Radius = Vector3.Distance(max, centre);
+        into.Kind = kind;
+        into.Flat = IsFlat(min, max);
+        into.Top = min.Y;
+        into.Renderers = end - start;
+        into.Name = list[start].Track.Renderer.GameObject.Name;
+        return into;
     }
 
     /// <summary>A layer far wider than it is high: a floor, a road, the ground.</summary>

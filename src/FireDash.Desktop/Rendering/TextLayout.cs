@@ -23,24 +23,37 @@ internal sealed class LaidOutText
 /// </summary>
 internal static class TextLayout
 {
+    // the lines of the layout being made (main thread only)
+    private static readonly List<string> Scratch = new();
+
+    /// <summary>
+    /// Lays the text out into <paramref name="into"/> when given (its arrays are reused when the line count stays),
+    /// so a text whose box or size animates lays out without allocating.
+    /// </summary>
     public static LaidOutText Layout(string text, int fontSize, int minFontSize, bool bestFit, bool wrap, float lineSpacing,
-        TextAnchor alignment, Vector2 box)
+        TextAnchor alignment, Vector2 box, LaidOutText? into = null)
     {
         float size = Math.Max(1, fontSize);
         if (!float.IsFinite(lineSpacing) || lineSpacing <= 0) lineSpacing = 1f;
         float maxWidth = wrap ? Math.Max(0, box.X) : float.PositiveInfinity;
-        List<string> lines = TextMetrics.WrapLines(text, size, maxWidth);
+        var lines = Scratch;
+        Wrap(text, size, maxWidth, lines);
         if (bestFit && text.Length > 0)
         {
             float floor = Math.Max(1, Math.Min(minFontSize, fontSize));
             while (size > floor && !Fits(lines, size, lineSpacing, box))
             {
                 size = Math.Max(floor, size - Math.Max(1f, MathF.Floor(size * 0.05f)));
-                lines = TextMetrics.WrapLines(text, size, maxWidth);
+                Wrap(text, size, maxWidth, lines);
             }
         }
         float lh = TextMetrics.Measurer.LineHeight(size) * lineSpacing;
-        var result = new LaidOutText { FontSize = size, LineHeight = lh, Lines = lines.ToArray(), LineX = new float[lines.Count] };
+        var result = into ?? new LaidOutText();
+        result.FontSize = size;
+        result.LineHeight = lh;
+        if (result.Lines.Length != lines.Count) result.Lines = new string[lines.Count];
+        if (result.LineX.Length != lines.Count) result.LineX = new float[lines.Count];
+        lines.CopyTo(result.Lines);
         int col = (int)alignment % 3, row = (int)alignment / 3;
         for (int i = 0; i < lines.Count; i++)
         {
@@ -49,7 +62,24 @@ internal static class TextLayout
         }
         float block = lines.Count * lh;
         result.Top = row switch { 0 => box.Y, 1 => box.Y - (box.Y - block) / 2f, _ => block };
+        lines.Clear();
         return result;
+    }
+
+    /// <summary>
+    /// The text's lines as <see cref="TextMetrics.WrapLines"/> breaks them; a one-line text that fits (the usual
+    /// case: labels, numbers) is its own line, with nothing allocated.
+    /// </summary>
+    private static void Wrap(string text, float size, float maxWidth, List<string> into)
+    {
+        into.Clear();
+        // every width is at least 0, so a text no wider than the box as a whole never breaks inside
+        if (text.AsSpan().IndexOfAny('\n', '\r') < 0 && (float.IsInfinity(maxWidth) || maxWidth <= 0 || TextMetrics.LineWidth(text, size) <= maxWidth))
+        {
+            into.Add(text);
+            return;
+        }
+        into.AddRange(TextMetrics.WrapLines(text, size, maxWidth));
     }
 
     private static bool Fits(List<string> lines, float size, float lineSpacing, Vector2 box)
@@ -63,20 +93,19 @@ internal static class TextLayout
 
 /// <summary>
 /// Remembers each text's layout until its string, size, box or settings change, so a steady UI lays out
-/// nothing per frame. <see cref="Get"/> reports a fresh layout so the caller can request its glyphs.
+/// nothing per frame. The layout before the last one is kept too: a box that flips between two sizes (the
+/// float arithmetic of an anchored or animated box) lays out nothing either. <see cref="Get"/> reports a
+/// fresh layout so the caller can request its glyphs.
 /// </summary>
 internal sealed class TextLayoutCache
 {
+    private readonly record struct Key(string Text, int FontSize, int MinFontSize, bool BestFit, bool Wrap, float LineSpacing,
+        TextAnchor Alignment, Vector2 Box, object? Measurer);
+
     private sealed class Entry
     {
-        public string? Text;
-        public int FontSize, MinFontSize;
-        public bool BestFit, Wrap;
-        public float LineSpacing;
-        public TextAnchor Alignment;
-        public Vector2 Box;
-        public object? Measurer;
-        public LaidOutText? Result;
+        public Key Key, OtherKey;
+        public LaidOutText? Result, Other;
     }
 
     private readonly ConditionalWeakTable<Text, Entry> _entries = new();
@@ -86,17 +115,21 @@ internal sealed class TextLayoutCache
     public LaidOutText Get(Text t, Vector2 box, out bool fresh)
     {
         var e = _entries.GetValue(t, static _ => new Entry());
-        string s = t.Value;
-        if (e.Result != null && e.Text == s && e.FontSize == t.FontSize && e.MinFontSize == t.MinFontSize
-            && e.BestFit == t.BestFit && e.Wrap == t.Wrap && e.LineSpacing == t.LineSpacing && e.Alignment == t.Alignment
-            && e.Box == box && ReferenceEquals(e.Measurer, TextMetrics.Measurer))
+        var key = new Key(t.Value, t.FontSize, t.MinFontSize, t.BestFit, t.Wrap, t.LineSpacing, t.Alignment, box, TextMetrics.Measurer);
+        fresh = false;
+        if (e.Result != null && e.Key.Equals(key)) return e.Result;
+        if (e.Other != null && e.OtherKey.Equals(key))
         {
-            fresh = false;
+            (e.Result, e.Other) = (e.Other, e.Result);
+            (e.Key, e.OtherKey) = (e.OtherKey, e.Key);
             return e.Result;
         }
-        e.Text = s; e.FontSize = t.FontSize; e.MinFontSize = t.MinFontSize; e.BestFit = t.BestFit; e.Wrap = t.Wrap;
-        e.LineSpacing = t.LineSpacing; e.Alignment = t.Alignment; e.Box = box; e.Measurer = TextMetrics.Measurer;
-        e.Result = TextLayout.Layout(s, t.FontSize, t.MinFontSize, t.BestFit, t.Wrap, t.LineSpacing, t.Alignment, box);
+        // the older of the two layouts is made over into the new one
+        var into = e.Other;
+        e.Other = e.Result;
+        e.OtherKey = e.Key;
+        e.Key = key;
+        e.Result = TextLayout.Layout(key.Text, t.FontSize, t.MinFontSize, t.BestFit, t.Wrap, t.LineSpacing, t.Alignment, box, into);
         Layouts++;
         fresh = true;
         return e.Result;
