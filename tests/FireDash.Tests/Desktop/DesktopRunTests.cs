@@ -85,8 +85,8 @@ public sealed class DesktopRunTests : IDisposable
             // a still screen: the host's random lucky bags and house ads would open panels (events, which may
             // allocate), so the e2e host settings switch them off
             File.Copy(Path.Combine(RepoRoot(), "e2e", "host.json"), Path.Combine(dir, "host.json"));
-            // uncapped, 10 s: the last 600 frames come well after the screen's opening moves and popups
-            var r = DesktopRunner.Run([.. start, "--seconds", "10", "--data-dir", dir], xvfb: true,
+            // uncapped, 20 s (a busy machine may draw only 40 frames a second): the last 600 frames come well after the screen's opening moves and popups
+            var r = DesktopRunner.Run([.. start, "--seconds", "20", "--data-dir", dir], xvfb: true,
                 env: new Dictionary<string, string> { ["FIRE_DASH_UNCAPPED"] = "1" });
             var m = System.Text.RegularExpressions.Regex.Match(r.Stderr, @"window: (\d+) B allocated on the main thread over the last 600 frames");
             if (r.ExitCode != 0 || !m.Success) failures.Add($"{scene}: exit code {r.ExitCode}, no allocation figure (fewer than 600 frames?); stderr:\n{r.Stderr}");
