@@ -84,7 +84,7 @@ public sealed class DesktopRunTests : IDisposable
             var dir = TempDir();
             // a still screen: the host's random lucky bags and house ads would open panels (events, which may
             // allocate), so the e2e host settings switch them off
-            File.Copy(Path.Combine(RepoRoot(), "e2e", "host.json"), Path.Combine(dir, "host.json"));
+            File.Copy(Path.Combine(FireDash.Tests.E2E.DesktopProcess.RepoRoot, "e2e", "host.json"), Path.Combine(dir, "host.json"));
             // uncapped, 20 s (a busy machine may draw only 40 frames a second): the last 600 frames come well after the screen's opening moves and popups
             var r = DesktopRunner.Run([.. start, "--seconds", "20", "--data-dir", dir], xvfb: true,
                 env: new Dictionary<string, string> { ["FIRE_DASH_UNCAPPED"] = "1" });
@@ -95,10 +95,4 @@ public sealed class DesktopRunTests : IDisposable
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
-    private static string RepoRoot()
-    {
-        var d = new DirectoryInfo(AppContext.BaseDirectory);
-        while (d != null && !File.Exists(Path.Combine(d.FullName, "FireDash.sln"))) d = d.Parent;
-        return d?.FullName ?? throw new InvalidOperationException("no FireDash.sln above the test folder");
-    }
 }

@@ -22,7 +22,7 @@ public sealed class ReleasePackageTests : IDisposable
     [Fact]
     public void The_linux_package_holds_the_game_and_boots_headless_without_dotnet()
     {
-        var root = RepoRoot();
+        var root = FireDash.Tests.E2E.DesktopProcess.RepoRoot;
         var build = RunProcess("bash", [Path.Combine(root, "tools", "release.sh"), _dir, "linux-x64"], root, null, 900);
         Assert.True(build.Code == 0, $"the release script failed ({build.Code}):\n{build.Output}");
 
@@ -56,12 +56,6 @@ public sealed class ReleasePackageTests : IDisposable
         Assert.StartsWith($"fire-dash {version} (commit ", File.ReadLines(Path.Combine(data, "game.log")).First());
     }
 
-    private static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "FireDash.sln"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("no FireDash.sln above the test folder");
-    }
 
     private static (int Code, string Output) RunProcess(string file, string[] args, string cwd, Dictionary<string, string>? env, int timeoutSeconds)
     {

@@ -120,7 +120,8 @@ public static class Effects
         return ps;
     }
 
-    private static ParticleSystem Emitter(Transform parent, string name, Vector3 at, Quaternion rot)
+    /// <summary>A particle system on its own child object, placed and turned in the parent's space.</summary>
+    public static ParticleSystem Emitter(Transform parent, string name, Vector3 at, Quaternion rot)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);

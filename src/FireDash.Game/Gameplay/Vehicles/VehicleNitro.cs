@@ -59,11 +59,8 @@ public sealed class VehicleNitro : Behaviour
         var nitro = root.AddComponent<VehicleNitro>();
         for (int side = -1; side <= 1; side += 2)
         {
-            var go = new GameObject(side < 0 ? "NitroFlameL" : "NitroFlameR");
-            go.Transform.SetParent(root.Transform, false);
-            go.Transform.LocalPosition = new Vector3(side * size.X * 0.3f, 0.55f, -size.Z / 2f - 0.25f);
-            go.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
-            var ps = go.AddComponent<ParticleSystem>();
+            var ps = Level.Effects.Emitter(root.Transform, side < 0 ? "NitroFlameL" : "NitroFlameR",
+                new Vector3(side * size.X * 0.3f, 0.55f, -size.Z / 2f - 0.25f), MathX.Euler(0f, 180f, 0f));
             ps.PlayOnAwake = false;
             ps.EmissionRate = 90f;
             ps.Lifetime = 0.4f;
