@@ -118,7 +118,11 @@ internal sealed unsafe class UiRenderer : IDisposable
         return _textures.Ui(sprite) != 0 && _textures.IsOpaque(sprite);
     }
 
-    public void Draw(int screenWidth, int screenHeight)
+    /// <summary>
+    /// Draws the canvases. <paramref name="preparing"/>: the frame getting a new scene ready, so what lies under a
+    /// covering screen is drawn as well (its pictures and glyphs are made there, not in the first frame on show).
+    /// </summary>
+    public void Draw(int screenWidth, int screenHeight, bool preparing = false)
     {
         _screenW = screenWidth;
         _screenH = screenHeight;
@@ -133,6 +137,12 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.DisableDepthTest();
         // a screen that hides the 3D view keeps its unchanged first layers in a picture of their own
         int live = first;
+        if (preparing)
+        {
+            if (first > 0) DrawNodes(nodes, 0, first);
+            // panels close by shrinking away: the covering picture's smaller sizes are made now, not as it leaves
+            if (CoversScreen && nodes[first].Graphic is Image { Sprite: { } cover }) _textures.ShrunkUi(cover);
+        }
         if (Caching && CoversScreen)
         {
             int k = _cache.Compare(nodes, first, screenWidth, screenHeight);
