@@ -40,7 +40,8 @@ internal sealed class FrameDrawer(SceneRenderer scene, UiRenderer ui)
         ui.Prepare(w, h);
         // (a covered window needs no clearing either: the picture writes every pixel), except in the frame that
         // prepares a new scene behind the loading screen: drawn once there, its first frame on show is a steady one
-        bool preparing = ScenePreparation.NeedsDrawing && Only != "ui";
+        // (a scene that starts in the open, with nothing over it, is simply drawn)
+        bool preparing = ScenePreparation.NeedsDrawing && ui.CoversScreen && Only != "ui";
         FrameStats.CoveredLastFrame = ui.CoversScreen;
         if (ui.CoversScreen && Only != "3d" && !preparing) { if (ScenePreparation.WarmUpAsked) scene.WarmUp(); }
         else if (Only != "ui")

@@ -93,6 +93,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(int width, int height, bool preparing = false)
     {
+        _preparing = preparing;
         if (preparing) LoadEveryTexture();
         var cam = Camera.Main;
         if (cam == null)
@@ -153,6 +154,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private bool _warmed;
+    private bool _preparing;
 
     /// <summary>
     /// Draws a triangle with each way the view draws (lit and merged materials, solid and see-through, additive and
@@ -249,7 +251,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Material.Color.W <= 0.002f) continue;
             if (!_meshes.TryGet(r.Mesh, out var gm) || !gm.Valid) continue;
             var world = r.Transform.LocalToWorld;
-            if (Batching && !r.Material.Dynamic && _batcher.Absorb(r, world, gm, _frame)) continue;
+            if (Batching && !r.Material.Dynamic && _batcher.Absorb(r, world, gm, _frame, _preparing)) continue;
             var centre = Vector3.Transform(gm.Center, world);
             float scale = MaxScale(world);
             var local = Vector3.Transform(centre, view);

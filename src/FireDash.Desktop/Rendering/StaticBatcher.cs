@@ -127,9 +127,10 @@ internal sealed unsafe class StaticBatcher : IDisposable
 
     /// <summary>
     /// Looks at one visible renderer this frame: true when it is drawn as part of a merged batch (the caller
-    /// then skips it), false when it must be drawn on its own.
+    /// then skips it), false when it must be drawn on its own. <paramref name="preparing"/>: a frame drawn behind a
+    /// loading screen to get a new scene ready.
     /// </summary>
-    public bool Absorb(MeshRenderer r, in Matrix4x4 world, in GpuMesh gm, int frame)
+    public bool Absorb(MeshRenderer r, in Matrix4x4 world, in GpuMesh gm, int frame, bool preparing = false)
     {
         var m = r.Material;
         bool fresh = false;
@@ -145,8 +146,9 @@ internal sealed unsafe class StaticBatcher : IDisposable
         var look = new Look(m.Color * m.ColorMultiplier, m.Texture, m.Tiling, m.Emission, m.Unlit);
         // a shifted texture is not baked: such a renderer is drawn on its own
         bool mergeable = !m.Transparent && m.TextureOffset == Vector2.Zero;
-        // what the game calls static is merged the first time it is seen; everything else once it has kept still
-        bool mergeNow = fresh && r.Static && mergeable;
+        // behind a loading screen, what the game calls static is merged the first time it is seen (the frame is
+        // not on show); everything else, and everything in a frame on show, once it has kept still
+        bool mergeNow = preparing && fresh && r.Static && mergeable;
         if (t.World != world || !ReferenceEquals(t.Mesh, r.Mesh) || t.Look != look || !mergeable)
         {
             if (t.Merged) Evict(t);

@@ -8,6 +8,9 @@ public sealed class ScenePreparationTests
 {
     public ScenePreparationTests() { GameLoop.ResetAll(); Journal.Clear(); }
 
+    // (other tests leave scene-load listeners behind that write to the journal too)
+    private static List<string> Own() => Journal.Entries.Where(e => !e.StartsWith("loaded:", StringComparison.Ordinal)).ToList();
+
     [Fact]
     public void A_waiting_screen_steps_aside_in_the_frame_after_the_one_that_starts_and_draws_the_new_scene()
     {
@@ -19,17 +22,17 @@ public sealed class ScenePreparationTests
         SceneManager.LoadScene("Level");
         ScenePreparation.WhenReady(() => Journal.Add("ready"));
         GameLoop.Tick(1 / 60f); // builds the level at the end of the frame
-        Assert.Equal(["level:Awake", "level:OnEnable"], Journal.Entries);
+        Assert.Equal(["level:Awake", "level:OnEnable"], Own());
         Assert.False(ScenePreparation.NeedsDrawing);
 
         GameLoop.Tick(1 / 60f); // starts the level; this frame's drawing prepares it
         Assert.True(ScenePreparation.NeedsDrawing);
-        Assert.DoesNotContain("ready", Journal.Entries);
+        Assert.Equal(["level:Awake", "level:OnEnable", "level:Start"], Own());
         ScenePreparation.Drawn();
 
         GameLoop.Tick(1 / 60f);
         Assert.False(ScenePreparation.NeedsDrawing);
-        Assert.Equal(["level:Awake", "level:OnEnable", "level:Start", "ready"], Journal.Entries);
+        Assert.Equal(["level:Awake", "level:OnEnable", "level:Start", "ready"], Own());
         Assert.Equal(1, ScenePreparation.Prepared);
     }
 
@@ -39,14 +42,14 @@ public sealed class ScenePreparationTests
         ScenePreparation.WhenReady(() => throw new InvalidOperationException("broken handler"));
         ScenePreparation.WhenReady(() => Journal.Add("second"));
         GameLoop.Tick(1 / 60f);
-        Assert.Equal(["second"], Journal.Entries);
+        Assert.Equal(["second"], Own());
 
         // nothing is called twice, and a renderer that never drew the frame (headless) holds nothing up
         SceneManager.Register("Level", () => { });
         SceneManager.LoadScene("Level");
         ScenePreparation.WhenReady(() => Journal.Add("after load"));
         for (int i = 0; i < 3; i++) GameLoop.Tick(1 / 60f);
-        Assert.Equal(["second", "after load"], Journal.Entries);
+        Assert.Equal(["second", "after load"], Own());
         Assert.Equal(0, ScenePreparation.Prepared);
     }
 }
