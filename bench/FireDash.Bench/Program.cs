@@ -23,6 +23,7 @@ public static class Program
         {
             case "window-child": return WindowBench.Child(breakdownOnly: false, args[1], args[2], args[3]);
             case "window-child-stats": return WindowBench.Child(breakdownOnly: true, args[1], args[2], args[3]);
+            case "scene-switch-child": return SceneSwitchBench.Child();
         }
         if (!Modes.Contains(mode))
         {
@@ -59,6 +60,9 @@ public static class Program
                 foreach (var r in s)
                     report.Row($"first frame shown, {r.Start} (median)", $"{Report.Ms(r.FirstFrameMs)}; ratio to a hello window {WindowBench.Spread(r.Ratios)}",
                         r.Start.StartsWith("first launch", StringComparison.Ordinal) ? "≤ 1.4×" : "", r.Start.StartsWith("first launch", StringComparison.Ordinal) ? Stats.Median(r.Ratios) <= 1.4 : null);
+                var w = SceneSwitchBench.Run(report);
+                report.Row("into a level: time behind the loading screen (median)", string.Create(CultureInfo.InvariantCulture, $"{w.HiddenMs:0.0} ms"));
+                report.Row("into a level: first frame on show / steady frame (median)", string.Create(CultureInfo.InvariantCulture, $"{w.FirstMs:0.00} / {w.SteadyMs:0.00} ms, ratio {WindowBench.Spread(w.Ratios)}"), "≤ 1×", Stats.Median(w.Ratios) <= 1.0);
             }
         }
         catch (Exception ex) when (ex is InvalidOperationException or TimeoutException)

@@ -1,3 +1,5 @@
+using FireDash.Engine;
+
 namespace FireDash.Desktop;
 
 /// <summary>
@@ -41,6 +43,62 @@ public static class FrameStats
         _next = (_next + 1) % Capacity;
         if (_count < Capacity) _count++;
         Frames++;
+        if (_sceneFrame == Covered && !CoveredLastFrame) _sceneFrame = 0;
+        if (_sceneFrame == Covered) { _hiddenFrames++; _hiddenMs += updateMs + drawMs; }
+        else if (_sceneFrame >= 0) AfterSceneLoad(updateMs, drawMs);
+    }
+
+    // the frames right after a scene load, against the steady frames that follow them
+    public const int SceneFirstFrames = 12;
+    public const int SceneSteadyFrom = 60, SceneSteadyTo = 180;
+    private static readonly double[] SceneFrames = new double[SceneSteadyTo];
+    private static readonly double[] SceneUpdates = new double[SceneFirstFrames];
+    private static int _sceneFrame = -1;
+    // a loaded scene whose first frames are still behind a covering screen
+    private const int Covered = -2;
+    private static int _hiddenFrames;
+    private static double _hiddenMs;
+
+    /// <summary>Whether the canvases covered the whole window in the frame being recorded (set by the drawing).</summary>
+    public static bool CoveredLastFrame { get; set; }
+    private static string _sceneName = "";
+
+    /// <summary>
+    /// FIRE_DASH_SCENE_FRAMES=1: after every scene load, one log line compares the scene's first frames with its
+    /// steady ones (how much of the scene's preparation is left to its first frames).
+    /// </summary>
+    public static void WatchSceneLoads()
+    {
+        if (Environment.GetEnvironmentVariable("FIRE_DASH_SCENE_FRAMES") != "1") return;
+        SceneManager.SceneLoaded += scene =>
+        {
+            _sceneName = scene.Name;
+            _sceneFrame = Covered;
+            _hiddenFrames = 0;
+            _hiddenMs = 0;
+        };
+    }
+
+    private static void AfterSceneLoad(double updateMs, double drawMs)
+    {
+        if (_sceneFrame < SceneFirstFrames) SceneUpdates[_sceneFrame] = updateMs;
+        SceneFrames[_sceneFrame++] = updateMs + drawMs;
+        if (_sceneFrame < SceneSteadyTo) return;
+        _sceneFrame = -1;
+        int n = SceneSteadyTo - SceneSteadyFrom;
+        Array.Copy(SceneFrames, SceneSteadyFrom, Scratch, 0, n);
+        Array.Sort(Scratch, 0, n);
+        double steady = (Scratch[n / 2 - 1] + Scratch[n / 2]) / 2;
+        double worst = 0;
+        var first = new System.Text.StringBuilder();
+        for (int i = 0; i < SceneFirstFrames; i++)
+        {
+            worst = Math.Max(worst, SceneFrames[i]);
+            first.Append(i == 0 ? "" : " ").Append(SceneFrames[i].ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))
+                .Append(" (").Append(SceneUpdates[i].ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)).Append(')');
+        }
+        FireDash.Engine.Logging.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"scene {_sceneName}: {_hiddenFrames} frames behind the loading screen ({_hiddenMs:0.0} ms), first frame on show {SceneFrames[0]:0.00} ms, slowest of the first {SceneFirstFrames} {worst:0.00} ms, steady median {steady:0.00} ms (frames {SceneSteadyFrom}-{SceneSteadyTo}); first frames, update and drawing (update alone): {first}"));
     }
 
     public static double MedianUpdateMs => Median(Update);

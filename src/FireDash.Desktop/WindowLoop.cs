@@ -93,6 +93,7 @@ internal static class WindowLoop
         var scene = new SceneRenderer(textures);
         var ui = new UiRenderer(textures, fonts);
         var frame = new FrameDrawer(scene, ui);
+        FrameStats.WatchSceneLoads();
 
         if (script != null) script.TakeScreenshot = path => frame.Capture(path);
 

@@ -1,4 +1,5 @@
 using FireDash.Engine.Logging;
+using FireDash.Engine.Rendering;
 using FireDash.Engine.UI;
 using Raylib_cs;
 
@@ -37,12 +38,20 @@ internal sealed class FrameDrawer(SceneRenderer scene, UiRenderer ui)
         if (Stats) _clock.Restart();
         // the canvases are looked at first: a picture covering the whole window hides the 3D view
         ui.Prepare(w, h);
-        // (a covered window needs no clearing either: the picture writes every pixel)
-        if (ui.CoversScreen && Only != "3d") { }
-        else if (Only != "ui") scene.Draw(w, h);
+        // (a covered window needs no clearing either: the picture writes every pixel), except in the frame that
+        // prepares a new scene behind the loading screen: drawn once there, its first frame on show is a steady one
+        // (a scene that starts in the open, with nothing over it, is simply drawn)
+        bool preparing = ScenePreparation.NeedsDrawing && ui.CoversScreen && Only != "ui";
+        FrameStats.CoveredLastFrame = ui.CoversScreen;
+        if (ui.CoversScreen && Only != "3d" && !preparing) { if (ScenePreparation.WarmUpAsked) scene.WarmUp(); }
+        else if (Only != "ui")
+        {
+            scene.Draw(w, h, preparing);
+            if (preparing) ScenePreparation.Drawn();
+        }
         else Raylib.ClearBackground(Color.Black);
         if (Stats) { Rlgl.DrawRenderBatchActive(); GlCalls.Finish(); _scene3d += Ms(_clock.ElapsedTicks); _clock.Restart(); }
-        if (Only != "3d") ui.Draw(w, h);
+        if (Only != "3d") ui.Draw(w, h, preparing);
         if (Stats) { Rlgl.DrawRenderBatchActive(); GlCalls.Finish(); _canvas += Ms(_clock.ElapsedTicks); _clock.Restart(); }
     }
 

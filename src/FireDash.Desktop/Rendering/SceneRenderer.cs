@@ -87,8 +87,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _dot = MakeDot();
     }
 
-    public void Draw(int width, int height)
+    /// <summary>
+    /// Draws the view. <paramref name="preparing"/>: the frame getting a new scene ready, so every picture its
+    /// renderers use is made and uploaded too, in view or not.
+    /// </summary>
+    public void Draw(int width, int height, bool preparing = false)
     {
+        _preparing = preparing;
+        if (preparing) LoadEveryTexture();
         var cam = Camera.Main;
         if (cam == null)
         {
@@ -147,6 +153,74 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_profiling) FireDash.Engine.Logging.Log.Info("draw profile: " + _profileText.ToString());
     }
 
+    private bool _warmed;
+    private bool _preparing;
+
+    /// <summary>
+    /// Draws a triangle with each way the view draws (lit and merged materials, solid and see-through, additive and
+    /// blended particles) behind a covering screen, so the shader programs for them are compiled while a loading
+    /// screen is up rather than in the first frame of the scene it leads to. Once per run: they stay compiled.
+    /// </summary>
+    public void WarmUp()
+    {
+        if (_warmed) return;
+        _warmed = true;
+        var mesh = new Raylib_cs.Mesh(3, 1);
+        mesh.Vertices = (float*)Raylib.MemAlloc(9 * sizeof(float));
+        mesh.Normals = (float*)Raylib.MemAlloc(9 * sizeof(float));
+        mesh.TexCoords = (float*)Raylib.MemAlloc(6 * sizeof(float));
+        mesh.Colors = (byte*)Raylib.MemAlloc(12);
+        ReadOnlySpan<float> corners = [-1f, -1f, 0f, 1f, -1f, 0f, 0f, 1f, 0f];
+        for (int i = 0; i < 9; i++) { mesh.Vertices[i] = corners[i]; mesh.Normals[i] = i % 3 == 2 ? 1f : 0f; }
+        for (int i = 0; i < 6; i++) mesh.TexCoords[i] = i % 2;
+        for (int i = 0; i < 12; i++) mesh.Colors[i] = 255;
+        Raylib.UploadMesh(ref mesh, false);
+        var picture = Raylib.GenImageColor(4, 4, Color.White);
+        var texture = Raylib.LoadTextureFromImage(picture);
+        Raylib.UnloadImage(picture);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, GpuInfo.Software ? TextureFilter.Bilinear : TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        var cam = new Camera3D { Position = new Vector3(0, 0, 4), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 45f, Projection = CameraProjection.Perspective };
+        SetFrameUniforms(Vector3.Zero);
+        Rlgl.SetClipPlanes(0.1f, 100f);
+        Raylib.BeginMode3D(cam);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        _bakedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            if (pass == 1) Rlgl.DisableDepthMask();
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = pass == 0 ? Color.White : new Color(255, 255, 255, 128);
+            _shader.SetMaterial(0f, false, Vector2.One);
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+            Raylib.DrawMesh(mesh, _bakedMaterial, Matrix4x4.Identity);
+            Rlgl.DrawRenderBatchActive();
+        }
+        foreach (var blend in (ReadOnlySpan<BlendMode>)[BlendMode.Additive, BlendMode.Alpha])
+        {
+            Raylib.BeginBlendMode(blend);
+            Raylib.DrawBillboard(cam, _dot, Vector3.Zero, 1f, Color.White);
+            Raylib.EndBlendMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        Raylib.UnloadMesh(mesh);
+        Raylib.UnloadTexture(texture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        _bakedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+    }
+
+    private void LoadEveryTexture()
+    {
+        var all = MeshRenderer.AllRenderers;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (r.IsVisible && r.Material?.Texture is { } texture) _textures.Material(texture);
+        }
+    }
+
     private void ProfileStart()
     {
         Rlgl.DrawRenderBatchActive();
@@ -177,7 +251,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Material.Color.W <= 0.002f) continue;
             if (!_meshes.TryGet(r.Mesh, out var gm) || !gm.Valid) continue;
             var world = r.Transform.LocalToWorld;
-            if (Batching && !r.Material.Dynamic && _batcher.Absorb(r, world, gm, _frame)) continue;
+            if (Batching && !r.Material.Dynamic && _batcher.Absorb(r, world, gm, _frame, _preparing)) continue;
             var centre = Vector3.Transform(gm.Center, world);
             float scale = MaxScale(world);
             var local = Vector3.Transform(centre, view);

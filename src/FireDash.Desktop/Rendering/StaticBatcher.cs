@@ -127,22 +127,29 @@ internal sealed unsafe class StaticBatcher : IDisposable
 
     /// <summary>
     /// Looks at one visible renderer this frame: true when it is drawn as part of a merged batch (the caller
-    /// then skips it), false when it must be drawn on its own.
+    /// then skips it), false when it must be drawn on its own. <paramref name="preparing"/>: a frame drawn behind a
+    /// loading screen to get a new scene ready.
     /// </summary>
-    public bool Absorb(MeshRenderer r, in Matrix4x4 world, in GpuMesh gm, int frame)
+    public bool Absorb(MeshRenderer r, in Matrix4x4 world, in GpuMesh gm, int frame, bool preparing = false)
     {
         var m = r.Material;
+        bool fresh = false;
         if (!_tracks.TryGetValue(r, out var t))
         {
             t = _freeTracks.Count > 0 ? _freeTracks.Pop() : new Track();
             t.Renderer = r;
             _tracks[r] = t;
             _trackList.Add(t);
+            fresh = true;
         }
         t.Seen = frame;
         var look = new Look(m.Color * m.ColorMultiplier, m.Texture, m.Tiling, m.Emission, m.Unlit);
         // a shifted texture is not baked: such a renderer is drawn on its own
-        if (t.World != world || !ReferenceEquals(t.Mesh, r.Mesh) || t.Look != look || m.Transparent || m.TextureOffset != Vector2.Zero)
+        bool mergeable = !m.Transparent && m.TextureOffset == Vector2.Zero;
+        // behind a loading screen, what the game calls static is merged the first time it is seen (the frame is
+        // not on show); everything else, and everything in a frame on show, once it has kept still
+        bool mergeNow = preparing && fresh && r.Static && mergeable;
+        if (t.World != world || !ReferenceEquals(t.Mesh, r.Mesh) || t.Look != look || !mergeable)
         {
             if (t.Merged) Evict(t);
             t.World = world;
@@ -150,10 +157,10 @@ internal sealed unsafe class StaticBatcher : IDisposable
             t.Look = look;
             t.Gpu = gm;
             t.Stable = 0;
-            return false;
+            if (!mergeNow) return false;
         }
         if (t.Merged) return true;
-        if (++t.Stable < StableFrames << Math.Min(t.Evictions, 6)) return false;
+        if (!mergeNow && ++t.Stable < StableFrames << Math.Min(t.Evictions, 6)) return false;
         var src = gm.Mesh;
         var centre = Vector3.Transform(gm.Center, world);
         if (gm.Radius * MaxScale(world) <= CellSize || src.VertexCount < SplitVertices || !Splitting)

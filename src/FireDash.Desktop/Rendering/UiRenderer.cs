@@ -118,7 +118,11 @@ internal sealed unsafe class UiRenderer : IDisposable
         return _textures.Ui(sprite) != 0 && _textures.IsOpaque(sprite);
     }
 
-    public void Draw(int screenWidth, int screenHeight)
+    /// <summary>
+    /// Draws the canvases. <paramref name="preparing"/>: the frame getting a new scene ready, so what lies under a
+    /// covering screen is drawn as well (its pictures and glyphs are made there, not in the first frame on show).
+    /// </summary>
+    public void Draw(int screenWidth, int screenHeight, bool preparing = false)
     {
         _screenW = screenWidth;
         _screenH = screenHeight;
@@ -133,6 +137,19 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.DisableDepthTest();
         // a screen that hides the 3D view keeps its unchanged first layers in a picture of their own
         int live = first;
+        if (preparing)
+        {
+            if (first > 0) DrawNodes(nodes, 0, first);
+            // panels close by shrinking away: the covering picture's smaller sizes are made now, not as it leaves
+            if (CoversScreen && nodes[first].Graphic is Image { Sprite: { } cover } coverImage)
+            {
+                _textures.ShrunkUi(cover);
+                // and it fades as it goes: drawn blended once here (the opaque draw below covers it again)
+                _blendAlways = true;
+                DrawNodes(nodes, first, first + 1);
+                _blendAlways = false;
+            }
+        }
         if (Caching && CoversScreen)
         {
             int k = _cache.Compare(nodes, first, screenWidth, screenHeight);
@@ -189,6 +206,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     private bool _blendOn = true;
+    // pictures are drawn blended even where they are opaque (to have that way of drawing compiled ahead)
+    private bool _blendAlways;
 
     /// <summary>Blending on or off; opaque pictures skip it, since reading back what lies under them costs fill time.</summary>
     private void SetBlendOn(bool on)
@@ -248,7 +267,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         bool solid = a >= 0.999f && (sprite == null || _textures.IsOpaque(sprite))
             && (img.Type != ImageType.Filled || img.FillAmount >= 0.9995f)
             && UiTree.ScreenBounds(r, m) is var b && b.Width * b.Height >= _screenW * _screenH / 16f;
-        SetBlendOn(!solid);
+        SetBlendOn(!solid || _blendAlways);
         SetBlend(BlendMode.AlphaPremultiply);
         if (sprite != null && GpuInfo.Software)
         {

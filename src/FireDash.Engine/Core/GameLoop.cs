@@ -42,6 +42,7 @@ public static class GameLoop
         if (DriveWallClock) Time.WallClock.AdvanceGameTime(GameTime.UnscaledDeltaTime);
         World.Safe("frame start hook", static () => FrameStarting?.Invoke());
         MainThread.Drain();
+        World.Safe("scene preparation", static () => Rendering.ScenePreparation.BeginFrame());
         Input.BeginFrame(GameTime.UnscaledDeltaTime);
         World.RunStarts();
 
@@ -114,6 +115,7 @@ public static class GameLoop
         MainThread.Clear();
         Bundles.BundleCache.Reset();
         Application.Reset();
+        Rendering.ScenePreparation.Reset();
         _accumulator = 0f;
         FrameStarting = null;
         FrameEnded = null;

@@ -53,6 +53,18 @@ public static class SceneManager
 
     public static Scene GetActiveScene() => World.ActiveScene;
 
+    /// <summary>Whether a load has been asked for that the end of a frame will carry out.</summary>
+    public static bool LoadDue
+    {
+        get
+        {
+            if (_pendingLoad != null) return true;
+            foreach (var op in Background)
+                if (op.AllowSceneActivation) return true;
+            return false;
+        }
+    }
+
     public static void LoadScene(string name)
     {
         int i = IndexOf(name);
@@ -117,6 +129,7 @@ public static class SceneManager
         catch (Exception ex) { Log.Exception(ex, $"building scene {name}"); }
         finally { World.EndBuild(); }
         World.AdoptPending(scene);
+        Rendering.ScenePreparation.SceneLoaded();
         var handlers = SceneLoaded;
         if (handlers != null)
             foreach (var h in handlers.GetInvocationList())

@@ -204,6 +204,12 @@ public sealed class MeshRenderer : Component
     public Material Material { get; set; } = new();
     public bool Enabled { get; set; } = true;
     public bool CastShadows { get; set; } = true;
+    /// <summary>
+    /// Never moves or changes (buildings, roads, ground): while a new scene is got ready behind a loading screen,
+    /// the renderer may merge it with its neighbours as soon as it first sees it instead of waiting for it to stay
+    /// put. Merely a hint: a static object that does change is taken out of the merge like any other.
+    /// </summary>
+    public bool Static { get; set; }
     internal override void OnAttached() => All.Add(this);
     internal override void OnDetached() => All.Remove(this);
     public static IReadOnlyList<MeshRenderer> AllRenderers => All;

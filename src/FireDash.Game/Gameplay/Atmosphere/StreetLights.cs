@@ -48,5 +48,7 @@ public static class StreetLights
         r.Mesh = mb.Build(name);
         r.Material = m;
         r.CastShadows = false;
+        // the city never moves: merged with its neighbours from the first frame it is drawn
+        r.Static = true;
     }
 }

@@ -392,6 +392,8 @@ public static class CityBuilder
         r.Mesh = mb.Build(name);
         r.Material = m;
         r.CastShadows = false;
+        // the city never moves: merged with its neighbours from the first frame it is drawn
+        r.Static = true;
     }
 
     private static Vector4 Rgb(uint rgb) => new(((rgb >> 16) & 255) / 255f, ((rgb >> 8) & 255) / 255f, (rgb & 255) / 255f, 1f);

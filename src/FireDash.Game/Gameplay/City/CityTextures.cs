@@ -47,6 +47,15 @@ public static class CityTextures
         (0xFFFFFF, 0xE6DED2, 0x3D5566, 0xFFD98A, 0.36f, 0.5f),  // brick warehouse with loading doors
     ];
 
+    /// <summary>Every picture of the city, for painting them ahead of a level (see the loading step into a level).</summary>
+    public static IReadOnlyList<Sprite> All()
+    {
+        var all = new List<Sprite>();
+        for (int i = 0; i < FacadeCount; i++) all.Add(Facade(i));
+        all.AddRange([Road, Crossing, Paving, Grass, Concrete, Water, Planks, ContainerSide, Roof, Bay]);
+        return all;
+    }
+
     /// <summary>A facade picture; its wall is white so the material colour tints it.</summary>
     public static Sprite Facade(int kind)
     {

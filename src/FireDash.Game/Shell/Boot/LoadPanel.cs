@@ -1,4 +1,5 @@
 using FireDash.Engine;
+using FireDash.Engine.Rendering;
 using FireDash.Engine.Logging;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
@@ -54,7 +55,8 @@ public sealed partial class LoadPanel : BasePanel
         StartCoroutine(ProgressBar.Run(this, slider, fillImg, loadText, loadSpeed, () =>
         {
             action?.Invoke();
-            UIManager.Instance.HidePanel<LoadPanel>();
+            // the loading screen stays up over the next scene's first frame, which gets that scene ready to be seen
+            ScenePreparation.WhenReady(static () => UIManager.Instance.HidePanel<LoadPanel>());
             AdShow.AdLoadEnd();
         }));
     }

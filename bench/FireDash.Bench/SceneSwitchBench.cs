@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using FireDash.Engine.Logging;
+
+namespace FireDash.Bench;
+
+/// <summary>
+/// The way into a level: the executable starts on the level's loading step (`--scene LoadScene`, frame cap off),
+/// runs the bar and switches to the level, and logs how many frames the level spent behind the loading screen,
+/// its first frame on show and its steady frames after (`FIRE_DASH_SCENE_FRAMES=1`). Several runs; the report
+/// gives the medians and the ratio of the first frame on show to a steady frame.
+/// </summary>
+internal static partial class SceneSwitchBench
+{
+    public const int Runs = 5;
+
+    public sealed record Result(double HiddenMs, double FirstMs, double SlowestMs, double SteadyMs, List<double> Ratios);
+
+    public static Result Run(Report report)
+    {
+        var env = new Dictionary<string, string> { ["FIRE_DASH_UNCAPPED"] = "1", ["FIRE_DASH_SCENE_FRAMES"] = "1" };
+        var hidden = new List<double>();
+        var first = new List<double>();
+        var slowest = new List<double>();
+        var steady = new List<double>();
+        var ratios = new List<double>();
+        for (int i = 0; i < Runs; i++)
+        {
+            var r = ChildRun.Bench("scene-switch-child", env, TimeSpan.FromMinutes(2));
+            hidden.Add(ChildRun.Number(r, "hidden"));
+            first.Add(ChildRun.Number(r, "first"));
+            slowest.Add(ChildRun.Number(r, "slowest"));
+            steady.Add(ChildRun.Number(r, "steady"));
+            ratios.Add(first[^1] / steady[^1]);
+        }
+        var result = new Result(Stats.Median(hidden), Stats.Median(first), Stats.Median(slowest), Stats.Median(steady), ratios);
+        report.Line(string.Create(CultureInfo.InvariantCulture,
+            $"into a level at 1280x720 ({Runs} runs): behind the loading screen {result.HiddenMs:0.0} ms, first frame on show {result.FirstMs:0.00} ms, slowest of its first 12 frames {result.SlowestMs:0.00} ms, steady frame {result.SteadyMs:0.00} ms; first / steady {WindowBench.Spread(ratios)}; all first: {string.Join(" / ", first.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} ms"));
+        return result;
+    }
+
+    [GeneratedRegex(@"scene GameScene: (\d+) frames behind the loading screen \(([\d.]+) ms\), first frame on show ([\d.]+) ms, slowest of the first \d+ ([\d.]+) ms, steady median ([\d.]+) ms")]
+    private static partial Regex SceneLine();
+
+    /// <summary>The child: one run from the loading step into the level, its figures printed as RESULT lines.</summary>
+    public static int Child()
+    {
+        Match? found = null;
+        Log.LineWritten += line =>
+        {
+            var m = SceneLine().Match(line);
+            if (m.Success) found = m;
+        };
+        string dir = Directory.CreateTempSubdirectory("fire-dash-switch-").FullName;
+        try
+        {
+            int code = FireDash.Desktop.Program.Main(["--scene", "LoadScene", "--data-dir", dir, "--size", "1280x720", "--seconds", "9", "--lang", "en"]);
+            if (code != 0) { Console.Error.WriteLine($"the game's run ended with exit code {code}"); return 1; }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+        if (found == null) { Console.Error.WriteLine("the run logged no line about the level's first frames"); return 1; }
+        ChildRun.Emit("hidden", double.Parse(found.Groups[2].Value, CultureInfo.InvariantCulture));
+        ChildRun.Emit("first", double.Parse(found.Groups[3].Value, CultureInfo.InvariantCulture));
+        ChildRun.Emit("slowest", double.Parse(found.Groups[4].Value, CultureInfo.InvariantCulture));
+        ChildRun.Emit("steady", double.Parse(found.Groups[5].Value, CultureInfo.InvariantCulture));
+        return 0;
+    }
+}

@@ -1,0 +1,111 @@
+using FireDash.Engine.Logging;
+using FireDash.Engine.UI;
+
+namespace FireDash.Engine.Rendering;
+
+/// <summary>
+/// Gets a freshly loaded scene ready to be seen. After a load, the frame that starts the new scene's objects is
+/// drawn once behind whatever covers the window (a loading screen): in a window run the renderer uploads the
+/// scene's meshes and pictures, merges what stands still and compiles its shaders there, so the first frame
+/// the player sees costs what a steady frame costs. Whoever covers the window waits with
+/// <see cref="WhenReady"/> and steps aside in the frame after that preparation. Without a renderer (headless
+/// runs) the preparation is the frame that starts the scene, so the timing is the same in both.
+/// </summary>
+public static class ScenePreparation
+{
+    private enum Stage { Idle, Loaded, Starting }
+
+    private static Stage _stage;
+    private static readonly List<Action> Waiting = new();
+    private static readonly List<Action> Firing = new();
+
+    /// <summary>True during the frame whose drawing prepares the new scene, even behind a covering screen.</summary>
+    public static bool NeedsDrawing => _stage == Stage.Starting;
+
+    /// <summary>Scenes prepared so far (for the statistics).</summary>
+    public static int Prepared { get; private set; }
+
+    /// <summary>
+    /// Calls <paramref name="ready"/> at the start of the frame after the scene loaded next has been started and
+    /// prepared; when no load is under way or due, at the start of the next frame.
+    /// </summary>
+    public static void WhenReady(Action ready)
+    {
+        ArgumentNullException.ThrowIfNull(ready);
+        Waiting.Add(ready);
+    }
+
+    /// <summary>
+    /// Paints pictures the next scene will use on a worker while a loading screen is up, so the frame that
+    /// prepares the scene only uploads them. Headless runs draw nothing and skip it.
+    /// </summary>
+    public static void Preload(IReadOnlyList<Sprite> pictures)
+    {
+        if (Application.IsHeadless) return;
+        WarmUpAsked = true;
+        if (pictures.Count == 0) return;
+        var copy = pictures.ToArray();
+        Task.Run(() =>
+        {
+            foreach (var picture in copy)
+            {
+                // a picture whose painting fails says so when it is drawn (the same failure, on the main thread)
+                try { _ = picture.Pixels; }
+                catch (Exception) { }
+            }
+        });
+    }
+
+    /// <summary>Whether a loading step has asked for preloading: the renderer may then compile its shader programs behind the loading screen.</summary>
+    public static bool WarmUpAsked { get; private set; }
+
+    /// <summary>Said by the renderer once it has drawn the scene of the preparing frame.</summary>
+    public static void Drawn()
+    {
+        if (_stage == Stage.Starting) _drawn = true;
+    }
+
+    private static bool _drawn;
+
+    internal static void SceneLoaded()
+    {
+        _stage = Stage.Loaded;
+        _drawn = false;
+    }
+
+    /// <summary>Start of a frame, before the behaviours start: moves the preparation on and calls whoever waits.</summary>
+    internal static void BeginFrame()
+    {
+        switch (_stage)
+        {
+            case Stage.Loaded:
+                // this frame starts the new scene's objects; its drawing prepares them
+                _stage = Stage.Starting;
+                return;
+            case Stage.Starting:
+                // (a renderer that could not draw the frame, say a minimised window, does not hold the game up)
+                _stage = Stage.Idle;
+                if (_drawn) Prepared++;
+                break;
+        }
+        if (Waiting.Count == 0 || SceneManager.LoadDue) return;
+        Firing.AddRange(Waiting);
+        Waiting.Clear();
+        foreach (var ready in Firing)
+        {
+            try { ready(); }
+            catch (Exception ex) { Log.Exception(ex, "scene ready handler"); }
+        }
+        Firing.Clear();
+    }
+
+    internal static void Reset()
+    {
+        WarmUpAsked = false;
+        Prepared = 0;
+        _stage = Stage.Idle;
+        _drawn = false;
+        Waiting.Clear();
+        Firing.Clear();
+    }
+}
