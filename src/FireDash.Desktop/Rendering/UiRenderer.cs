@@ -84,7 +84,8 @@ internal sealed unsafe class UiRenderer : IDisposable
             {
                 if (t.Value.Length == 0) continue;
                 var lay = _layouts.Get(t, n.Rect.Rect.Size, out bool fresh);
-                if (fresh) { foreach (var line in lay.Lines) _fonts.Require(line); grew = true; }
+                // (every line is a piece of the text: its glyphs are the text's)
+                if (fresh) { _fonts.Require(t.Value); grew = true; }
             }
             else if (n.Graphic is Image img && CoversWindow(n, img))
             {
@@ -173,7 +174,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             SetClip(n.Clip);
             if (n.Clip is RectF c && (c.Width <= 0 || c.Height <= 0)) continue;
             if (n.Graphic is Image img) DrawImage(n, img);
-            else if (n.Graphic is Text txt && txt.Value.Length > 0) DrawText(n, txt);
+            else if (n.Graphic is Text txt && txt.ShownLength > 0) DrawText(n, txt);
         }
         Rlgl.DrawRenderBatchActive();
         SetClip(null);
@@ -424,7 +425,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             // a rebuilt atlas must not strand glyphs already queued from the old one
             Rlgl.DrawRenderBatchActive();
-            foreach (var line in lay.Lines) _fonts.Require(line);
+            _fonts.Require(t.Value);
             _fonts.Commit();
         }
         var c = t.Color * t.StateTint;
@@ -434,47 +435,52 @@ internal sealed unsafe class UiRenderer : IDisposable
         SetBlend(BlendMode.Alpha);
         var r = n.Rect.Rect;
         var m = n.ToScreen;
+        // a text being typed: the whole text's layout, drawn up to the last shown character
+        int shown = t.ShownLength;
 
         if (t.ShadowColor.W > 0.001f)
         {
             var sc = ToColor(t.ShadowColor, a);
             var o = t.ShadowOffset;
-            TextPass(m, lay, r, o.X, o.Y, sc, t.Bold);
+            TextPass(m, lay, r, o.X, o.Y, sc, t.Bold, shown);
         }
         if (t.OutlineColor.W > 0.001f && t.OutlineWidth > 0)
         {
             var oc = ToColor(t.OutlineColor, a);
             foreach (var d in OutlineDirections)
-                TextPass(m, lay, r, d.X * t.OutlineWidth, d.Y * t.OutlineWidth, oc, t.Bold);
+                TextPass(m, lay, r, d.X * t.OutlineWidth, d.Y * t.OutlineWidth, oc, t.Bold, shown);
         }
-        TextPass(m, lay, r, 0, 0, ToColor(c, n.Alpha), t.Bold);
+        TextPass(m, lay, r, 0, 0, ToColor(c, n.Alpha), t.Bold, shown);
     }
 
-    private void TextPass(in Matrix3x2 m, LaidOutText lay, RectF r, float dx, float dy, Color col, bool bold)
+    private void TextPass(in Matrix3x2 m, LaidOutText lay, RectF r, float dx, float dy, Color col, bool bold, int shown)
     {
-        Glyphs(m, lay, r, dx, dy, col);
+        Glyphs(m, lay, r, dx, dy, col, shown);
         // bold: the same glyphs again, nudged sideways by a small part of the size
-        if (bold) Glyphs(m, lay, r, dx + MathF.Max(0.5f, lay.FontSize * 0.04f), dy, col);
+        if (bold) Glyphs(m, lay, r, dx + MathF.Max(0.5f, lay.FontSize * 0.04f), dy, col, shown);
     }
 
-    private void Glyphs(in Matrix3x2 m, LaidOutText lay, RectF r, float dx, float dy, Color col)
+    private void Glyphs(in Matrix3x2 m, LaidOutText lay, RectF r, float dx, float dy, Color col, int shown)
     {
         var primary = _fonts.Primary;
         if (primary == null) return;
         float size = lay.FontSize, lh = lay.LineHeight;
         float k = size / FontFace.BaseSize;
         var faces = _fonts.Faces;
-        for (int li = 0; li < lay.Lines.Length; li++)
+        for (int li = 0; li < lay.Count; li++)
         {
-            string line = lay.Lines[li];
+            var line = lay.Line(li);
+            int count = lay.ShownOn(li, shown);
+            // (the lines run through the text in order: past the last shown character nothing more is drawn)
+            if (count == 0) { if (lay.LineStart[li] >= shown) return; continue; }
             float lineTop = r.Y + lay.Top - li * lh + dy;
             float emTop = lineTop - (lh - size) / 2f;
             float baseline = emTop - primary.Info.AscentRatio * size;
             float pen = r.X + lay.LineX[li] + dx;
-            for (int i = 0; i < line.Length; i++)
+            for (int i = 0; i < count; i++)
             {
                 int cp = line[i];
-                if (char.IsHighSurrogate(line[i]) && i + 1 < line.Length && char.IsLowSurrogate(line[i + 1]))
+                if (char.IsHighSurrogate(line[i]) && i + 1 < count && char.IsLowSurrogate(line[i + 1]))
                     cp = char.ConvertToUtf32(line[i], line[++i]);
                 float advance = _fonts.CharWidth(cp, size);
                 if (cp > 0x20)
