@@ -94,7 +94,7 @@ internal static class WindowLoop
         var ui = new UiRenderer(textures, fonts);
         var frame = new FrameDrawer(scene, ui);
 
-        if (script != null) script.TakeScreenshot = path => frame.Capture(path);
+        if (script != null) script.TakeScreenshot = path => Capture(frame, ui, path);
 
         int code = 0;
         long frames = 0;
@@ -140,7 +140,7 @@ internal static class WindowLoop
             }
             if (frames > SteadyFrames)
                 Log.Info($"window: {allocated[frames % allocated.Length] - allocated[(frames + 1) % allocated.Length]} B allocated on the main thread over the last {SteadyFrames} frames");
-            if (o.ScreenshotPath != null && !frame.Capture(o.ScreenshotPath)) code = code == 0 ? 1 : code;
+            if (o.ScreenshotPath != null && !Capture(frame, ui, o.ScreenshotPath)) code = code == 0 ? 1 : code;
             display.Remember();
         }
         finally
@@ -156,6 +156,14 @@ internal static class WindowLoop
             Raylib.CloseWindow();
         }
         return code;
+    }
+
+    /// <summary>A screenshot of the whole frame drawn anew (not only the part that changed since the last frame).</summary>
+    private static bool Capture(FrameDrawer frame, UiRenderer ui, string path)
+    {
+        ui.DrawWhole = true;
+        try { return frame.Capture(path); }
+        finally { ui.DrawWhole = false; }
     }
 
     /// <summary>One line when the first frame has been handed to the display, with the time since the process started.</summary>

@@ -20,8 +20,9 @@ internal sealed class LaidOutText
     /// <summary>Where each line starts in the text and how many characters it has.</summary>
     public int[] LineStart = [];
     public int[] LineLength = [];
-    /// <summary>Left edge of each line, from the box's left edge.</summary>
+    /// <summary>Left edge of each line, from the box's left edge, and its width.</summary>
     public float[] LineX = [];
+    public float[] LineWidth = [];
     /// <summary>Top of the first line's box, from the box's bottom edge.</summary>
     public float Top;
 
@@ -77,6 +78,7 @@ internal static class TextLayout
             result.LineX = new float[capacity];
             result.LineStart = new int[capacity];
             result.LineLength = new int[capacity];
+            result.LineWidth = new float[capacity];
         }
         int col = (int)alignment % 3, row = (int)alignment / 3;
         for (int i = 0; i < lines.Count; i++)
@@ -85,6 +87,7 @@ internal static class TextLayout
             result.LineStart[i] = r.Start;
             result.LineLength[i] = r.Length;
             float w = TextMetrics.LineWidth(text.AsSpan(r.Start, r.Length), size);
+            result.LineWidth[i] = w;
             result.LineX[i] = col switch { 0 => 0f, 1 => (box.X - w) / 2f, _ => box.X - w };
         }
         float block = lines.Count * lh;

@@ -24,6 +24,19 @@ internal sealed unsafe class UiRenderer : IDisposable
     // FIRE_DASH_UICACHE=0 draws every layer of every frame (to compare pictures and costs)
     private static readonly bool Caching = Environment.GetEnvironmentVariable("FIRE_DASH_UICACHE") != "0";
     private readonly UiLayerCache _cache = new();
+    // FIRE_DASH_DAMAGE=0 draws every frame whole even where the back buffer keeps the last one
+    private static readonly bool Damaging = Environment.GetEnvironmentVariable("FIRE_DASH_DAMAGE") != "0";
+    private readonly KeptBackBuffer _kept = new();
+    private RectF[] _bounds = new RectF[256];
+    // the part of the window this frame draws (window pixels, origin bottom-left), or null for all of it
+    private RectF? _frameClip;
+    private bool _markedLastFrame;
+
+    /// <summary>Set while a screenshot is taken: the frame is drawn whole and leaves no mark.</summary>
+    public bool DrawWhole { get; set; }
+
+    /// <summary>Frames that drew only the part of the window that changed.</summary>
+    public int PartFrames { get; private set; }
 
     /// <summary>Frames drawn from the kept picture of the unchanged first layers, and times it was drawn again.</summary>
     public int CachedFrames => _cache.Hits;
@@ -71,6 +84,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// </summary>
     public void Prepare(int screenWidth, int screenHeight)
     {
+        // before anything of this frame is drawn: is the last frame still in the back buffer?
+        _markedLastFrame = _kept.Marked;
+        if (Damaging && GpuInfo.Software) _kept.BeginFrame();
         _screenW = screenWidth;
         _screenH = screenHeight;
         var nodes = UiTree.Current;
@@ -134,10 +150,15 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.DisableDepthTest();
         // a screen that hides the 3D view keeps its unchanged first layers in a picture of their own
         int live = first;
+        bool whole = true;
+        _frameClip = null;
         if (Caching && CoversScreen)
         {
-            int k = _cache.Compare(nodes, first, screenWidth, screenHeight);
-            if (_cache.WantsRebuild(k, first))
+            if (_bounds.Length < nodes.Count) _bounds = new RectF[Math.Max(nodes.Count, _bounds.Length * 2)];
+            for (int i = 0; i < nodes.Count; i++) _bounds[i] = Bounds(nodes[i]);
+            int k = _cache.Compare(nodes, first, screenWidth, screenHeight, _bounds.AsSpan(0, nodes.Count));
+            bool rebuilt = _cache.WantsRebuild(k, first);
+            if (rebuilt)
             {
                 _cache.Begin(screenWidth, screenHeight);
                 DrawNodes(nodes, first, k);
@@ -145,12 +166,75 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
             if (_cache.Valid)
             {
-                _cache.Blit(screenWidth, screenHeight);
                 live = _cache.CachedUpTo;
+                // the back buffer still holds the last frame, and this one differs from it only above the kept
+                // picture: only the changed part is drawn again (the picture, then the layers above, clipped to it)
+                whole = rebuilt || _cache.WholeWindow || !Damaging || !_kept.Kept || _markedLastFrame || DrawWhole;
+                if (!whole)
+                {
+                    var d = _cache.Damage;
+                    // nothing changed: the back buffer already holds this frame
+                    if (d.Width <= 0 || d.Height <= 0) { FinishFrame(false); return; }
+                    _frameClip = Snap(d);
+                    PartFrames++;
+                }
+                if (_frameClip is RectF part)
+                {
+                    Rlgl.EnableScissorTest();
+                    Rlgl.Scissor((int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);
+                    _cache.Blit(screenWidth, screenHeight, part);
+                    Rlgl.DisableScissorTest();
+                }
+                else _cache.Blit(screenWidth, screenHeight);
             }
         }
         else _cache.Forget();
         DrawNodes(nodes, live, nodes.Count);
+        _frameClip = null;
+        SetClip(null);
+        FinishFrame(whole);
+    }
+
+    /// <summary>A changed part grown to whole pixels (and a pixel more round it, for the filtering at edges), inside the window.</summary>
+    private RectF Snap(RectF d)
+    {
+        float x0 = MathF.Max(0, MathF.Floor(d.XMin) - 1), y0 = MathF.Max(0, MathF.Floor(d.YMin) - 1);
+        float x1 = MathF.Min(_screenW, MathF.Ceiling(d.XMax) + 1), y1 = MathF.Min(_screenH, MathF.Ceiling(d.YMax) + 1);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    /// <summary>
+    /// Where a node can draw (window pixels, origin bottom-left, inside its clip): its box, and for a text the
+    /// lines as laid out (they may run past the box) with room for the outline, shadow and bold strokes and for
+    /// glyphs that reach out of their letter's cell.
+    /// </summary>
+    private RectF Bounds(in UiNode n)
+    {
+        if (n.Graphic == null || n.Alpha <= 0.001f) return default;
+        var r = n.Rect.Rect;
+        if (n.Graphic is Text t)
+        {
+            if (t.ShownLength == 0) return default;
+            var lay = _layouts.Get(t, r.Size, out _);
+            float x0 = 0, x1 = r.Width, y0 = 0, y1 = r.Height;
+            for (int i = 0; i < lay.Count; i++)
+            {
+                x0 = MathF.Min(x0, lay.LineX[i]);
+                x1 = MathF.Max(x1, lay.LineX[i] + lay.LineWidth[i]);
+            }
+            y1 = MathF.Max(y1, lay.Top);
+            y0 = MathF.Min(y0, lay.Top - lay.Count * lay.LineHeight);
+            float pad = lay.FontSize * 0.5f + MathF.Max(0, t.OutlineWidth) + MathF.Max(MathF.Abs(t.ShadowOffset.X), MathF.Abs(t.ShadowOffset.Y)) + 2f;
+            r = new RectF(r.X + x0 - pad, r.Y + y0 - pad, x1 - x0 + 2 * pad, y1 - y0 + 2 * pad);
+        }
+        var b = UiTree.ScreenBounds(r, n.ToScreen);
+        return n.Clip is RectF c ? b.Intersect(c) : b;
+    }
+
+    /// <summary>The frame's last steps: a frame drawn whole may leave the back buffer's mark; the statistics.</summary>
+    private void FinishFrame(bool whole)
+    {
+        if (whole && Damaging && GpuInfo.Software && !DrawWhole && CoversScreen && _cache.Valid) _kept.Mark();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
         DrawCallsLastFrame = _batches;
@@ -204,6 +288,8 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void SetClip(RectF? clip)
     {
+        // a frame that draws only part of the window clips everything to that part
+        if (_frameClip is RectF part) clip = clip is RectF c0 ? c0.Intersect(part) : part;
         if (clip == _clip) return;
         Rlgl.DrawRenderBatchActive();
         _batches++;
