@@ -76,11 +76,13 @@ internal static class WindowLoop
         if (wantMsaa) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Log.Info($"window: {Screen.Width}x{Screen.Height} on {(GpuInfo.Renderer.Length > 0 ? GpuInfo.Renderer : "an unknown renderer")}{(GpuInfo.Software ? " (software: no multisampling)" : "")}, {GpuInfo.Samples()} samples per pixel");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(uncapped ? 0 : Math.Clamp(Application.TargetFrameRate, 1, 240));
+        // the frame cap is the loop's own (FramePacer): the drawing library's would spin away part of every wait
+        Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(320, 180);
         var (host, icon) = ready();
         WindowIcon.Apply(icon);
         var display = new WindowDisplay(o, uncapped);
+        var pacer = new FramePacer();
         display.Start();
 
         var audio = RaylibAudioDevice.TryOpen(traceLevel);
@@ -119,6 +121,7 @@ internal static class WindowLoop
                 DesktopApp.AfterTick(host, dt);
                 long t1 = clock.ElapsedTicks;
                 frame.Draw();
+                pacer.Wait(display.FrameCap);
                 long t2 = clock.ElapsedTicks;
                 script?.AfterFrame();
                 frames++;
