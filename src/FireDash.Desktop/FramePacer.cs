@@ -42,7 +42,7 @@ internal sealed partial class FramePacer
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
         {
-            var ts = new TimeSpec { Seconds = nanoseconds / 1_000_000_000, Nanoseconds = nanoseconds % 1_000_000_000 };
+            var ts = new SleepTime { Seconds = nanoseconds / 1_000_000_000, Nanoseconds = nanoseconds % 1_000_000_000 };
             // (a signal may end the sleep early: the rest is then spun away)
             try { NanoSleep(ref ts, IntPtr.Zero); return; }
             catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
@@ -52,12 +52,12 @@ internal sealed partial class FramePacer
     }
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct SleepTime
     {
         public long Seconds;
         public long Nanoseconds;
     }
 
     [LibraryImport("libc", EntryPoint = "nanosleep")]
-    private static partial int NanoSleep(ref TimeSpec request, IntPtr remaining);
+    private static partial int NanoSleep(ref SleepTime request, IntPtr remaining);
 }
