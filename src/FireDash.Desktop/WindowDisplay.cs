@@ -23,6 +23,9 @@ internal sealed class WindowDisplay
     private bool? _vsync;
     private int _cap = -1;
 
+    /// <summary>Frames a second the loop keeps to; 0 runs as fast as it can.</summary>
+    public int FrameCap => _uncapped ? 0 : Math.Max(0, _cap);
+
     public WindowDisplay(Options o, bool uncapped)
     {
         _remember = o.ScriptPath == null && o.Width == null && o.Height == null;
@@ -87,11 +90,8 @@ internal sealed class WindowDisplay
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
 
-        if (Display.FrameCap != _cap && !_uncapped)
-        {
-            _cap = Display.FrameCap;
-            Raylib.SetTargetFPS(_cap);
-        }
+        // (the window loop's pacer keeps to it)
+        if (Display.FrameCap != _cap && !_uncapped) _cap = Display.FrameCap;
     }
 
     private void SwitchMode(WindowMode mode)

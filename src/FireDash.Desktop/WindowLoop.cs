@@ -76,11 +76,13 @@ internal static class WindowLoop
         if (wantMsaa) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Log.Info($"window: {Screen.Width}x{Screen.Height} on {(GpuInfo.Renderer.Length > 0 ? GpuInfo.Renderer : "an unknown renderer")}{(GpuInfo.Software ? " (software: no multisampling)" : "")}, {GpuInfo.Samples()} samples per pixel");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(uncapped ? 0 : Math.Clamp(Application.TargetFrameRate, 1, 240));
+        // the frame cap is the loop's own (FramePacer): the drawing library's would spin away part of every wait
+        Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(320, 180);
         var (host, icon) = ready();
         WindowIcon.Apply(icon);
         var display = new WindowDisplay(o, uncapped);
+        var pacer = new FramePacer();
         display.Start();
 
         var audio = RaylibAudioDevice.TryOpen(traceLevel);
@@ -95,7 +97,7 @@ internal static class WindowLoop
         var frame = new FrameDrawer(scene, ui);
         FrameStats.WatchSceneLoads();
 
-        if (script != null) script.TakeScreenshot = path => frame.Capture(path);
+        if (script != null) script.TakeScreenshot = path => Capture(frame, ui, path);
 
         int code = 0;
         long frames = 0;
@@ -120,6 +122,7 @@ internal static class WindowLoop
                 DesktopApp.AfterTick(host, dt);
                 long t1 = clock.ElapsedTicks;
                 frame.Draw();
+                pacer.Wait(display.FrameCap);
                 long t2 = clock.ElapsedTicks;
                 script?.AfterFrame();
                 frames++;
@@ -141,7 +144,7 @@ internal static class WindowLoop
             }
             if (frames > SteadyFrames)
                 Log.Info($"window: {allocated[frames % allocated.Length] - allocated[(frames + 1) % allocated.Length]} B allocated on the main thread over the last {SteadyFrames} frames");
-            if (o.ScreenshotPath != null && !frame.Capture(o.ScreenshotPath)) code = code == 0 ? 1 : code;
+            if (o.ScreenshotPath != null && !Capture(frame, ui, o.ScreenshotPath)) code = code == 0 ? 1 : code;
             display.Remember();
         }
         finally
@@ -157,6 +160,14 @@ internal static class WindowLoop
             Raylib.CloseWindow();
         }
         return code;
+    }
+
+    /// <summary>A screenshot of the whole frame drawn anew (not only the part that changed since the last frame).</summary>
+    private static bool Capture(FrameDrawer frame, UiRenderer ui, string path)
+    {
+        ui.DrawWhole = true;
+        try { return frame.Capture(path); }
+        finally { ui.DrawWhole = false; }
     }
 
     /// <summary>One line when the first frame has been handed to the display, with the time since the process started.</summary>

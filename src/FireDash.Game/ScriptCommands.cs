@@ -22,13 +22,26 @@ public static class ScriptCommands
             }
         });
 
-        // makes the draws of the wheel, the lucky draw, the nine-grid and the lucky-bag games repeatable: "seed 42"
+        // runs the game's clock slower or faster (1 is normal speed): "time-scale 0.5"; a long steady stretch of
+        // a level in fewer game seconds, whatever the machine's frame rate
+        ScriptRunner.RegisterCommand("time-scale", args =>
+        {
+            if (args.Length != 1 || !float.TryParse(args[0], System.Globalization.NumberStyles.Float,
+                    System.Globalization.CultureInfo.InvariantCulture, out var scale) || !(scale > 0f) || scale > 4f)
+                return "time-scale needs a number above 0 and at most 4";
+            Engine.GameTime.TimeScale = scale;
+            return null;
+        });
+
+        // makes the draws of the wheel, the lucky draw, the nine-grid and the lucky-bag games repeatable, and the
+        // stops of a level started after it: "seed 42"
         ScriptRunner.RegisterCommand("seed", args =>
         {
             if (args.Length != 1 || !int.TryParse(args[0], System.Globalization.NumberStyles.AllowLeadingSign,
                     System.Globalization.CultureInfo.InvariantCulture, out var seed))
                 return "seed needs a whole number";
             DailyRandom.Source = new Random(seed);
+            Gameplay.Mission.GameRandom.InitState(seed);
             return null;
         });
 

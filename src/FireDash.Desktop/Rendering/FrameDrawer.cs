@@ -43,7 +43,8 @@ internal sealed class FrameDrawer(SceneRenderer scene, UiRenderer ui)
         // (a scene that starts in the open, with nothing over it, is simply drawn)
         bool preparing = ScenePreparation.NeedsDrawing && ui.CoversScreen && Only != "ui";
         FrameStats.CoveredLastFrame = ui.CoversScreen;
-        if (ui.CoversScreen && Only != "3d" && !preparing) { if (ScenePreparation.WarmUpAsked) scene.WarmUp(); }
+        bool drawnOver = false;
+        if (ui.CoversScreen && Only != "3d" && !preparing) { if (ScenePreparation.WarmUpAsked) drawnOver = scene.WarmUp(); }
         else if (Only != "ui")
         {
             scene.Draw(w, h, preparing);
@@ -51,7 +52,7 @@ internal sealed class FrameDrawer(SceneRenderer scene, UiRenderer ui)
         }
         else Raylib.ClearBackground(Color.Black);
         if (Stats) { Rlgl.DrawRenderBatchActive(); GlCalls.Finish(); _scene3d += Ms(_clock.ElapsedTicks); _clock.Restart(); }
-        if (Only != "3d") ui.Draw(w, h, preparing);
+        if (Only != "3d") ui.Draw(w, h, preparing, drawnOver);
         if (Stats) { Rlgl.DrawRenderBatchActive(); GlCalls.Finish(); _canvas += Ms(_clock.ElapsedTicks); _clock.Restart(); }
     }
 

@@ -16,6 +16,9 @@ internal static unsafe class GlCalls
     private static delegate* unmanaged<uint, uint, void> _beginQuery;
     private static delegate* unmanaged<uint, void> _endQuery;
     private static delegate* unmanaged<uint, uint, uint*, void> _getQueryObject;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blit;
+    private static delegate* unmanaged<uint, uint, void> _bindFramebuffer;
+    private static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> _readPixels;
     private static bool _looked;
     private static uint _query;
 
@@ -32,6 +35,9 @@ internal static unsafe class GlCalls
             if (NativeLibrary.TryGetExport(lib, "glad_glBeginQuery", out var b)) _beginQuery = (delegate* unmanaged<uint, uint, void>)*(IntPtr*)b;
             if (NativeLibrary.TryGetExport(lib, "glad_glEndQuery", out var e)) _endQuery = (delegate* unmanaged<uint, void>)*(IntPtr*)e;
             if (NativeLibrary.TryGetExport(lib, "glad_glGetQueryObjectuiv", out var q)) _getQueryObject = (delegate* unmanaged<uint, uint, uint*, void>)*(IntPtr*)q;
+            if (NativeLibrary.TryGetExport(lib, "glad_glBlitFramebuffer", out var bl)) _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)*(IntPtr*)bl;
+            if (NativeLibrary.TryGetExport(lib, "glad_glBindFramebuffer", out var bf)) _bindFramebuffer = (delegate* unmanaged<uint, uint, void>)*(IntPtr*)bf;
+            if (NativeLibrary.TryGetExport(lib, "glad_glReadPixels", out var rp)) _readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)*(IntPtr*)rp;
         }
         catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException) { }
     }
@@ -79,5 +85,33 @@ internal static unsafe class GlCalls
         if (_clear == null) return false;
         _clear(ColorBit | DepthBit | StencilBit);
         return true;
+    }
+
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Nearest = 0x2600, Rgba = 0x1908, UnsignedByte = 0x1401;
+
+    /// <summary>
+    /// Copies a rectangle of framebuffer <paramref name="from"/> pixel for pixel into the same place of the window
+    /// (both have their origin at the bottom-left, so nothing flips): a copy, not a draw, so no shader runs over
+    /// the pixels. False when the functions are not there.
+    /// </summary>
+    public static bool CopyToWindow(uint from, int x, int y, int width, int height)
+    {
+        Look();
+        if (_blit == null || _bindFramebuffer == null) return false;
+        _bindFramebuffer(ReadFramebuffer, from);
+        _bindFramebuffer(DrawFramebuffer, 0);
+        _blit(x, y, x + width, y + height, x, y, x + width, y + height, ColorBit, Nearest);
+        _bindFramebuffer(ReadFramebuffer, 0);
+        return true;
+    }
+
+    /// <summary>The window pixel at (<paramref name="x"/>, <paramref name="y"/>) from the bottom-left as RGBA bytes (waits for the drawing so far); null when it cannot be read.</summary>
+    public static uint? ReadPixel(int x, int y)
+    {
+        Look();
+        if (_readPixels == null) return null;
+        uint rgba = 0;
+        _readPixels(x, y, 1, 1, Rgba, UnsignedByte, &rgba);
+        return rgba;
     }
 }

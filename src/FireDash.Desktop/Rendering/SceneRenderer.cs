@@ -161,9 +161,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// blended particles) behind a covering screen, so the shader programs for them are compiled while a loading
     /// screen is up rather than in the first frame of the scene it leads to. Once per run: they stay compiled.
     /// </summary>
-    public void WarmUp()
+    /// <returns>Whether it drew (the back buffer no longer holds the last frame).</returns>
+    public bool WarmUp()
     {
-        if (_warmed) return;
+        if (_warmed) return false;
         _warmed = true;
         var mesh = new Raylib_cs.Mesh(3, 1);
         mesh.Vertices = (float*)Raylib.MemAlloc(9 * sizeof(float));
@@ -209,6 +210,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         _bakedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        return true;
     }
 
     private void LoadEveryTexture()

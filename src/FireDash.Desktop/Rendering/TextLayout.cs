@@ -4,16 +4,35 @@ using FireDash.Engine.UI;
 
 namespace FireDash.Desktop.Rendering;
 
-/// <summary>A text broken into lines and placed in its box (canvas units, Y up, box origin at its lower-left).</summary>
+/// <summary>
+/// A text broken into lines and placed in its box (canvas units, Y up, box origin at its lower-left). Each line
+/// is a stretch of the text (the breaks drop only spaces and newlines), so a layout holds no strings of its own;
+/// its arrays only grow, so laying a text out again with other breaks makes no garbage.
+/// </summary>
 internal sealed class LaidOutText
 {
     public float FontSize;
     public float LineHeight;
-    public string[] Lines = [];
-    /// <summary>Left edge of each line, from the box's left edge.</summary>
+    /// <summary>The text laid out.</summary>
+    public string Text = "";
+    /// <summary>Lines in the layout (the arrays may be longer).</summary>
+    public int Count;
+    /// <summary>Where each line starts in the text and how many characters it has.</summary>
+    public int[] LineStart = [];
+    public int[] LineLength = [];
+    /// <summary>Left edge of each line, from the box's left edge, and its width.</summary>
     public float[] LineX = [];
+    public float[] LineWidth = [];
     /// <summary>Top of the first line's box, from the box's bottom edge.</summary>
     public float Top;
+
+    public ReadOnlySpan<char> Line(int i) => Text.AsSpan(LineStart[i], LineLength[i]);
+
+    /// <summary>
+    /// How many characters of line <paramref name="i"/> are drawn while the first <paramref name="shown"/> of the
+    /// text show (a text being typed): the lines run through the text in order, so a line shows from its start.
+    /// </summary>
+    public int ShownOn(int i, int shown) => Math.Clamp(shown - LineStart[i], 0, LineLength[i]);
 }
 
 /// <summary>
@@ -24,11 +43,11 @@ internal sealed class LaidOutText
 internal static class TextLayout
 {
     // the lines of the layout being made (main thread only)
-    private static readonly List<string> Scratch = new();
+    private static readonly List<TextRange> Scratch = new();
 
     /// <summary>
-    /// Lays the text out into <paramref name="into"/> when given (its arrays are reused when the line count stays),
-    /// so a text whose box or size animates lays out without allocating.
+    /// Lays the text out into <paramref name="into"/> when given (its arrays are reused), so a text whose box or
+    /// size animates lays out without allocating, wrapped or not.
     /// </summary>
     public static LaidOutText Layout(string text, int fontSize, int minFontSize, bool bestFit, bool wrap, float lineSpacing,
         TextAnchor alignment, Vector2 box, LaidOutText? into = null)
@@ -41,7 +60,7 @@ internal static class TextLayout
         if (bestFit && text.Length > 0)
         {
             float floor = Math.Max(1, Math.Min(minFontSize, fontSize));
-            while (size > floor && !Fits(lines, size, lineSpacing, box))
+            while (size > floor && !Fits(text, lines, size, lineSpacing, box))
             {
                 size = Math.Max(floor, size - Math.Max(1f, MathF.Floor(size * 0.05f)));
                 Wrap(text, size, maxWidth, lines);
@@ -51,13 +70,24 @@ internal static class TextLayout
         var result = into ?? new LaidOutText();
         result.FontSize = size;
         result.LineHeight = lh;
-        if (result.Lines.Length != lines.Count) result.Lines = new string[lines.Count];
-        if (result.LineX.Length != lines.Count) result.LineX = new float[lines.Count];
-        lines.CopyTo(result.Lines);
+        result.Text = text;
+        result.Count = lines.Count;
+        if (result.LineX.Length < lines.Count)
+        {
+            int capacity = Math.Max(lines.Count, result.LineX.Length * 2);
+            result.LineX = new float[capacity];
+            result.LineStart = new int[capacity];
+            result.LineLength = new int[capacity];
+            result.LineWidth = new float[capacity];
+        }
         int col = (int)alignment % 3, row = (int)alignment / 3;
         for (int i = 0; i < lines.Count; i++)
         {
-            float w = TextMetrics.LineWidth(lines[i], size);
+            var r = lines[i];
+            result.LineStart[i] = r.Start;
+            result.LineLength[i] = r.Length;
+            float w = TextMetrics.LineWidth(text.AsSpan(r.Start, r.Length), size);
+            result.LineWidth[i] = w;
             result.LineX[i] = col switch { 0 => 0f, 1 => (box.X - w) / 2f, _ => box.X - w };
         }
         float block = lines.Count * lh;
@@ -67,26 +97,26 @@ internal static class TextLayout
     }
 
     /// <summary>
-    /// The text's lines as <see cref="TextMetrics.WrapLines"/> breaks them; a one-line text that fits (the usual
-    /// case: labels, numbers) is its own line, with nothing allocated.
+    /// The text's lines as <see cref="TextMetrics.WrapRanges"/> breaks them; a one-line text that fits (the usual
+    /// case: labels, numbers) is its own line without wrapping it.
     /// </summary>
-    private static void Wrap(string text, float size, float maxWidth, List<string> into)
+    private static void Wrap(string text, float size, float maxWidth, List<TextRange> into)
     {
         into.Clear();
         // every width is at least 0, so a text no wider than the box as a whole never breaks inside
         if (text.AsSpan().IndexOfAny('\n', '\r') < 0 && (float.IsInfinity(maxWidth) || maxWidth <= 0 || TextMetrics.LineWidth(text, size) <= maxWidth))
         {
-            into.Add(text);
+            into.Add(new TextRange(0, text.Length));
             return;
         }
-        into.AddRange(TextMetrics.WrapLines(text, size, maxWidth));
+        TextMetrics.WrapRanges(text, size, maxWidth, into);
     }
 
-    private static bool Fits(List<string> lines, float size, float lineSpacing, Vector2 box)
+    private static bool Fits(string text, List<TextRange> lines, float size, float lineSpacing, Vector2 box)
     {
         if (lines.Count * TextMetrics.Measurer.LineHeight(size) * lineSpacing > box.Y + 0.01f) return false;
         foreach (var l in lines)
-            if (TextMetrics.LineWidth(l, size) > box.X + 0.01f) return false;
+            if (TextMetrics.LineWidth(text.AsSpan(l.Start, l.Length), size) > box.X + 0.01f) return false;
         return true;
     }
 }

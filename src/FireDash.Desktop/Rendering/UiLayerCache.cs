@@ -22,6 +22,7 @@ internal sealed class UiLayerCache : IDisposable
 
     private int[] _last = new int[256], _now = new int[256];
     private object?[] _lastGraphic = new object?[256], _nowGraphic = new object?[256];
+    private RectF[] _lastBounds = new RectF[256], _nowBounds = new RectF[256];
     private int _lastCount = -1;
     private RenderTexture2D _picture;
     private int _width, _height, _first = -1, _settled;
@@ -34,10 +35,17 @@ internal sealed class UiLayerCache : IDisposable
     public int Rebuilds { get; private set; }
 
     /// <summary>
+    /// Where this frame differs from the last one (window pixels, origin bottom-left): the places the changed
+    /// nodes take now and took then. <see cref="WholeWindow"/> when the nodes cannot be matched one to one.
+    /// </summary>
+    public RectF Damage { get; private set; }
+    public bool WholeWindow { get; private set; } = true;
+
+    /// <summary>
     /// Boils this frame's nodes down and returns the index of the first node, from <paramref name="first"/> on,
     /// that differs from the last frame (the node count when none does).
     /// </summary>
-    public int Compare(IReadOnlyList<UiNode> nodes, int first, int width, int height)
+    public int Compare(IReadOnlyList<UiNode> nodes, int first, int width, int height, ReadOnlySpan<RectF> bounds)
     {
         int count = nodes.Count;
         if (_now.Length < count)
@@ -45,26 +53,48 @@ internal sealed class UiLayerCache : IDisposable
             int size = Math.Max(count, _now.Length * 2);
             Array.Resize(ref _now, size); Array.Resize(ref _last, size);
             Array.Resize(ref _nowGraphic, size); Array.Resize(ref _lastGraphic, size);
+            Array.Resize(ref _nowBounds, size); Array.Resize(ref _lastBounds, size);
         }
         int changed = count;
         bool same = width == _width && height == _height && first == _first;
-        for (int i = 0; i < count; i++)
+        WholeWindow = !same || _lastCount < 0;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < Math.Max(count, _lastCount); i++)
         {
-            var n = nodes[i];
-            _now[i] = Look(n);
-            _nowGraphic[i] = n.Graphic;
-            if (changed == count && i >= first && (!same || i >= _lastCount || _now[i] != _last[i] || !ReferenceEquals(_nowGraphic[i], _lastGraphic[i])))
-                changed = i;
+            bool now = i < count;
+            if (now)
+            {
+                var n = nodes[i];
+                _now[i] = Look(n);
+                _nowGraphic[i] = n.Graphic;
+                _nowBounds[i] = bounds[i];
+            }
+            bool differs = !same || !now || i >= _lastCount || _now[i] != _last[i] || !ReferenceEquals(_nowGraphic[i], _lastGraphic[i]);
+            if (i < first || !differs) continue;
+            if (changed == count && now) changed = i;
+            if (WholeWindow) continue;
+            // a changed node is drawn again where it is now and where it was (a node that came or went, where it is or was)
+            if (now) Grow(_nowBounds[i], ref x0, ref y0, ref x1, ref y1);
+            if (i < _lastCount) Grow(_lastBounds[i], ref x0, ref y0, ref x1, ref y1);
         }
+        Damage = x1 > x0 && y1 > y0 ? new RectF(x0, y0, x1 - x0, y1 - y0) : default;
         if (!same) Valid = false;
         (_last, _now) = (_now, _last);
         (_lastGraphic, _nowGraphic) = (_nowGraphic, _lastGraphic);
+        (_lastBounds, _nowBounds) = (_nowBounds, _lastBounds);
         Array.Clear(_nowGraphic, 0, Math.Min(_nowGraphic.Length, Math.Max(count, _lastCount)));
         _lastCount = count;
         _first = first;
         _width = width;
         _height = height;
         return changed;
+    }
+
+    private static void Grow(RectF b, ref float x0, ref float y0, ref float x1, ref float y1)
+    {
+        if (b.Width <= 0 || b.Height <= 0) return;
+        x0 = MathF.Min(x0, b.XMin); y0 = MathF.Min(y0, b.YMin);
+        x1 = MathF.Max(x1, b.XMax); y1 = MathF.Max(y1, b.YMax);
     }
 
     /// <summary>Whether the picture must be drawn again to hold nodes up to <paramref name="changed"/> (then call Begin/End).</summary>
@@ -105,9 +135,15 @@ internal sealed class UiLayerCache : IDisposable
         Valid = _picture.Id != 0;
     }
 
-    /// <summary>The kept picture over the whole window, written without blending (it is opaque).</summary>
-    public void Blit(int width, int height)
+    /// <summary>
+    /// The kept picture over the whole window, or over <paramref name="part"/> of it (window pixels, origin
+    /// bottom-left), copied as it is (it is opaque).
+    /// </summary>
+    public void Blit(int width, int height, RectF? part = null)
     {
+        Rlgl.DrawRenderBatchActive();
+        var (x, y, w, h) = part is RectF p ? ((int)p.X, (int)p.Y, (int)p.Width, (int)p.Height) : (0, 0, width, height);
+        if (GlCalls.CopyToWindow(_picture.Id, x, y, w, h)) return;
         Rlgl.DisableColorBlend();
         // render textures are stored bottom row first
         Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Color.White);
@@ -141,7 +177,7 @@ internal sealed class UiLayerCache : IDisposable
                 break;
             case Text t:
                 // the text itself by identity: a new string of the same letters only costs one more drawing
-                h.Add(RuntimeHelpers.GetHashCode(t.Value)); h.Add(t.Value.Length);
+                h.Add(RuntimeHelpers.GetHashCode(t.Value)); h.Add(t.Value.Length); h.Add(t.ShownLength);
                 h.Add(t.Color); h.Add(t.StateTint); h.Add(t.FontSize); h.Add(t.Alignment); h.Add(t.Wrap);
                 h.Add(t.LineSpacing); h.Add(t.Bold); h.Add(t.BestFit); h.Add(t.MinFontSize);
                 h.Add(t.OutlineColor); h.Add(t.OutlineWidth); h.Add(t.ShadowColor); h.Add(t.ShadowOffset);

@@ -24,6 +24,19 @@ internal sealed unsafe class UiRenderer : IDisposable
     // FIRE_DASH_UICACHE=0 draws every layer of every frame (to compare pictures and costs)
     private static readonly bool Caching = Environment.GetEnvironmentVariable("FIRE_DASH_UICACHE") != "0";
     private readonly UiLayerCache _cache = new();
+    // FIRE_DASH_DAMAGE=0 draws every frame whole even where the back buffer keeps the last one
+    private static readonly bool Damaging = Environment.GetEnvironmentVariable("FIRE_DASH_DAMAGE") != "0";
+    private readonly KeptBackBuffer _kept = new();
+    private RectF[] _bounds = new RectF[256];
+    // the part of the window this frame draws (window pixels, origin bottom-left), or null for all of it
+    private RectF? _frameClip;
+    private bool _markedLastFrame;
+
+    /// <summary>Set while a screenshot is taken: the frame is drawn whole and leaves no mark.</summary>
+    public bool DrawWhole { get; set; }
+
+    /// <summary>Frames that drew only the part of the window that changed.</summary>
+    public int PartFrames { get; private set; }
 
     /// <summary>Frames drawn from the kept picture of the unchanged first layers, and times it was drawn again.</summary>
     public int CachedFrames => _cache.Hits;
@@ -71,6 +84,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// </summary>
     public void Prepare(int screenWidth, int screenHeight)
     {
+        // before anything of this frame is drawn: is the last frame still in the back buffer?
+        _markedLastFrame = _kept.Marked;
+        if (Damaging && GpuInfo.Software) _kept.BeginFrame();
         _screenW = screenWidth;
         _screenH = screenHeight;
         var nodes = UiTree.Current;
@@ -84,7 +100,8 @@ internal sealed unsafe class UiRenderer : IDisposable
             {
                 if (t.Value.Length == 0) continue;
                 var lay = _layouts.Get(t, n.Rect.Rect.Size, out bool fresh);
-                if (fresh) { foreach (var line in lay.Lines) _fonts.Require(line); grew = true; }
+                // (every line is a piece of the text: its glyphs are the text's)
+                if (fresh) { _fonts.Require(t.Value); grew = true; }
             }
             else if (n.Graphic is Image img && CoversWindow(n, img))
             {
@@ -122,7 +139,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// Draws the canvases. <paramref name="preparing"/>: the frame getting a new scene ready, so what lies under a
     /// covering screen is drawn as well (its pictures and glyphs are made there, not in the first frame on show).
     /// </summary>
-    public void Draw(int screenWidth, int screenHeight, bool preparing = false)
+    /// <paramref name="drawnOver"/>: something else was drawn into the back buffer this frame (a warm-up behind the
+    /// covering picture), so the last frame is no longer there and the frame is drawn whole.
+    public void Draw(int screenWidth, int screenHeight, bool preparing = false, bool drawnOver = false)
     {
         _screenW = screenWidth;
         _screenH = screenHeight;
@@ -150,10 +169,15 @@ internal sealed unsafe class UiRenderer : IDisposable
                 _blendAlways = false;
             }
         }
+        bool whole = true;
+        _frameClip = null;
         if (Caching && CoversScreen)
         {
-            int k = _cache.Compare(nodes, first, screenWidth, screenHeight);
-            if (_cache.WantsRebuild(k, first))
+            if (_bounds.Length < nodes.Count) _bounds = new RectF[Math.Max(nodes.Count, _bounds.Length * 2)];
+            for (int i = 0; i < nodes.Count; i++) _bounds[i] = Bounds(nodes[i]);
+            int k = _cache.Compare(nodes, first, screenWidth, screenHeight, _bounds.AsSpan(0, nodes.Count));
+            bool rebuilt = _cache.WantsRebuild(k, first);
+            if (rebuilt)
             {
                 _cache.Begin(screenWidth, screenHeight);
                 DrawNodes(nodes, first, k);
@@ -161,12 +185,75 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
             if (_cache.Valid)
             {
-                _cache.Blit(screenWidth, screenHeight);
                 live = _cache.CachedUpTo;
+                // the back buffer still holds the last frame, and this one differs from it only above the kept
+                // picture: only the changed part is drawn again (the picture, then the layers above, clipped to it)
+                whole = rebuilt || _cache.WholeWindow || !Damaging || !_kept.Kept || _markedLastFrame || DrawWhole || preparing || drawnOver;
+                if (!whole)
+                {
+                    var d = _cache.Damage;
+                    // nothing changed: the back buffer already holds this frame
+                    if (d.Width <= 0 || d.Height <= 0) { FinishFrame(false); return; }
+                    _frameClip = Snap(d);
+                    PartFrames++;
+                }
+                if (_frameClip is RectF part)
+                {
+                    Rlgl.EnableScissorTest();
+                    Rlgl.Scissor((int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);
+                    _cache.Blit(screenWidth, screenHeight, part);
+                    Rlgl.DisableScissorTest();
+                }
+                else _cache.Blit(screenWidth, screenHeight);
             }
         }
         else _cache.Forget();
         DrawNodes(nodes, live, nodes.Count);
+        _frameClip = null;
+        SetClip(null);
+        FinishFrame(whole);
+    }
+
+    /// <summary>A changed part grown to whole pixels (and a pixel more round it, for the filtering at edges), inside the window.</summary>
+    private RectF Snap(RectF d)
+    {
+        float x0 = MathF.Max(0, MathF.Floor(d.XMin) - 1), y0 = MathF.Max(0, MathF.Floor(d.YMin) - 1);
+        float x1 = MathF.Min(_screenW, MathF.Ceiling(d.XMax) + 1), y1 = MathF.Min(_screenH, MathF.Ceiling(d.YMax) + 1);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    /// <summary>
+    /// Where a node can draw (window pixels, origin bottom-left, inside its clip): its box, and for a text the
+    /// lines as laid out (they may run past the box) with room for the outline, shadow and bold strokes and for
+    /// glyphs that reach out of their letter's cell.
+    /// </summary>
+    private RectF Bounds(in UiNode n)
+    {
+        if (n.Graphic == null || n.Alpha <= 0.001f) return default;
+        var r = n.Rect.Rect;
+        if (n.Graphic is Text t)
+        {
+            if (t.ShownLength == 0) return default;
+            var lay = _layouts.Get(t, r.Size, out _);
+            float x0 = 0, x1 = r.Width, y0 = 0, y1 = r.Height;
+            for (int i = 0; i < lay.Count; i++)
+            {
+                x0 = MathF.Min(x0, lay.LineX[i]);
+                x1 = MathF.Max(x1, lay.LineX[i] + lay.LineWidth[i]);
+            }
+            y1 = MathF.Max(y1, lay.Top);
+            y0 = MathF.Min(y0, lay.Top - lay.Count * lay.LineHeight);
+            float pad = lay.FontSize * 0.5f + MathF.Max(0, t.OutlineWidth) + MathF.Max(MathF.Abs(t.ShadowOffset.X), MathF.Abs(t.ShadowOffset.Y)) + 2f;
+            r = new RectF(r.X + x0 - pad, r.Y + y0 - pad, x1 - x0 + 2 * pad, y1 - y0 + 2 * pad);
+        }
+        var b = UiTree.ScreenBounds(r, n.ToScreen);
+        return n.Clip is RectF c ? b.Intersect(c) : b;
+    }
+
+    /// <summary>The frame's last steps: a frame drawn whole may leave the back buffer's mark; the statistics.</summary>
+    private void FinishFrame(bool whole)
+    {
+        if (whole && Damaging && GpuInfo.Software && !DrawWhole && CoversScreen && _cache.Valid) _kept.Mark();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
         DrawCallsLastFrame = _batches;
@@ -190,7 +277,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             SetClip(n.Clip);
             if (n.Clip is RectF c && (c.Width <= 0 || c.Height <= 0)) continue;
             if (n.Graphic is Image img) DrawImage(n, img);
-            else if (n.Graphic is Text txt && txt.Value.Length > 0) DrawText(n, txt);
+            else if (n.Graphic is Text txt && txt.ShownLength > 0) DrawText(n, txt);
         }
         Rlgl.DrawRenderBatchActive();
         SetClip(null);
@@ -222,6 +309,8 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void SetClip(RectF? clip)
     {
+        // a frame that draws only part of the window clips everything to that part
+        if (_frameClip is RectF part) clip = clip is RectF c0 ? c0.Intersect(part) : part;
         if (clip == _clip) return;
         Rlgl.DrawRenderBatchActive();
         _batches++;
@@ -443,7 +532,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             // a rebuilt atlas must not strand glyphs already queued from the old one
             Rlgl.DrawRenderBatchActive();
-            foreach (var line in lay.Lines) _fonts.Require(line);
+            _fonts.Require(t.Value);
             _fonts.Commit();
         }
         var c = t.Color * t.StateTint;
@@ -453,47 +542,52 @@ internal sealed unsafe class UiRenderer : IDisposable
         SetBlend(BlendMode.Alpha);
         var r = n.Rect.Rect;
         var m = n.ToScreen;
+        // a text being typed: the whole text's layout, drawn up to the last shown character
+        int shown = t.ShownLength;
 
         if (t.ShadowColor.W > 0.001f)
         {
             var sc = ToColor(t.ShadowColor, a);
             var o = t.ShadowOffset;
-            TextPass(m, lay, r, o.X, o.Y, sc, t.Bold);
+            TextPass(m, lay, r, o.X, o.Y, sc, t.Bold, shown);
         }
         if (t.OutlineColor.W > 0.001f && t.OutlineWidth > 0)
         {
             var oc = ToColor(t.OutlineColor, a);
             foreach (var d in OutlineDirections)
-                TextPass(m, lay, r, d.X * t.OutlineWidth, d.Y * t.OutlineWidth, oc, t.Bold);
+                TextPass(m, lay, r, d.X * t.OutlineWidth, d.Y * t.OutlineWidth, oc, t.Bold, shown);
         }
-        TextPass(m, lay, r, 0, 0, ToColor(c, n.Alpha), t.Bold);
+        TextPass(m, lay, r, 0, 0, ToColor(c, n.Alpha), t.Bold, shown);
     }
 
-    private void TextPass(in Matrix3x2 m, LaidOutText lay, RectF r, float dx, float dy, Color col, bool bold)
+    private void TextPass(in Matrix3x2 m, LaidOutText lay, RectF r, float dx, float dy, Color col, bool bold, int shown)
     {
-        Glyphs(m, lay, r, dx, dy, col);
+        Glyphs(m, lay, r, dx, dy, col, shown);
         // bold: the same glyphs again, nudged sideways by a small part of the size
-        if (bold) Glyphs(m, lay, r, dx + MathF.Max(0.5f, lay.FontSize * 0.04f), dy, col);
+        if (bold) Glyphs(m, lay, r, dx + MathF.Max(0.5f, lay.FontSize * 0.04f), dy, col, shown);
     }
 
-    private void Glyphs(in Matrix3x2 m, LaidOutText lay, RectF r, float dx, float dy, Color col)
+    private void Glyphs(in Matrix3x2 m, LaidOutText lay, RectF r, float dx, float dy, Color col, int shown)
     {
         var primary = _fonts.Primary;
         if (primary == null) return;
         float size = lay.FontSize, lh = lay.LineHeight;
         float k = size / FontFace.BaseSize;
         var faces = _fonts.Faces;
-        for (int li = 0; li < lay.Lines.Length; li++)
+        for (int li = 0; li < lay.Count; li++)
         {
-            string line = lay.Lines[li];
+            var line = lay.Line(li);
+            int count = lay.ShownOn(li, shown);
+            // (the lines run through the text in order: past the last shown character nothing more is drawn)
+            if (count == 0) { if (lay.LineStart[li] >= shown) return; continue; }
             float lineTop = r.Y + lay.Top - li * lh + dy;
             float emTop = lineTop - (lh - size) / 2f;
             float baseline = emTop - primary.Info.AscentRatio * size;
             float pen = r.X + lay.LineX[li] + dx;
-            for (int i = 0; i < line.Length; i++)
+            for (int i = 0; i < count; i++)
             {
                 int cp = line[i];
-                if (char.IsHighSurrogate(line[i]) && i + 1 < line.Length && char.IsLowSurrogate(line[i + 1]))
+                if (char.IsHighSurrogate(line[i]) && i + 1 < count && char.IsLowSurrogate(line[i + 1]))
                     cp = char.ConvertToUtf32(line[i], line[++i]);
                 float advance = _fonts.CharWidth(cp, size);
                 if (cp > 0x20)

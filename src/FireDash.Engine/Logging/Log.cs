@@ -141,9 +141,13 @@ public static class Log
             text.Append('\n').Append(line.TrimEnd('\r'));
     }
 
+    /// <summary>The listeners of <see cref="LineWritten"/> one by one, kept until the event changes (a line then makes no garbage).</summary>
+    private sealed record Listeners(Action<string> Source, Delegate[] Each);
+    private static Listeners? _listeners;
+
     private static void Write(string text)
     {
-        string[] lines;
+        string[]? lines = null;
         lock (Gate)
         {
             if (StandardErrorEnabled)
@@ -158,24 +162,30 @@ public static class Log
                 }
             }
             WriteFileLocked(text);
-            lines = text.Contains('\n') ? text.Split('\n') : [text];
+            if (text.Contains('\n')) lines = text.Split('\n');
         }
 
         var listeners = LineWritten;
         if (listeners == null)
             return;
-        foreach (var line in lines)
+        var each = _listeners;
+        if (each == null || !ReferenceEquals(each.Source, listeners))
+            _listeners = each = new Listeners(listeners, listeners.GetInvocationList());
+        if (lines == null) Notify(each.Each, text);
+        else foreach (var line in lines) Notify(each.Each, line);
+    }
+
+    private static void Notify(Delegate[] listeners, string line)
+    {
+        foreach (var listener in listeners)
         {
-            foreach (var listener in listeners.GetInvocationList())
+            try
             {
-                try
-                {
-                    ((Action<string>)listener)(line);
-                }
-                catch (Exception ex)
-                {
-                    TryStandardError($"log listener failed: {ex.GetType().Name}: {ex.Message}");
-                }
+                ((Action<string>)listener)(line);
+            }
+            catch (Exception ex)
+            {
+                TryStandardError($"log listener failed: {ex.GetType().Name}: {ex.Message}");
             }
         }
     }

@@ -73,6 +73,16 @@ public sealed class Text : Graphic
     public Vector4 ShadowColor { get; set; }
     public Vector2 ShadowOffset { get; set; } = new(2, -2);
 
+    /// <summary>
+    /// How many characters (UTF-16 units, from the start) of <see cref="Value"/> are drawn; negative draws them
+    /// all. A text typed letter by letter sets its whole string once and counts up here: it is laid out as the
+    /// whole text, so the letters shown stand where they will stay and no new string is made per letter.
+    /// </summary>
+    public int VisibleCharacters { get; set; } = -1;
+
+    /// <summary>The characters of <see cref="Value"/> that are drawn.</summary>
+    public int ShownLength => VisibleCharacters < 0 ? _text.Length : Math.Min(VisibleCharacters, _text.Length);
+
     public Text() { RaycastTarget = false; }
 
     /// <summary>Height the text needs at its box's width (uses the renderer's font metrics when there is one).</summary>
@@ -103,54 +113,86 @@ public static class TextMetrics
     /// <summary>Breaks text into lines that fit <paramref name="maxWidth"/> (explicit newlines kept; CJK breaks anywhere, Latin at spaces).</summary>
     public static List<string> WrapLines(string text, float fontSize, float maxWidth)
     {
-        var lines = new List<string>();
-        foreach (var para in text.Replace("\r\n", "\n").Split('\n'))
-        {
-            if (float.IsInfinity(maxWidth) || maxWidth <= 0) { lines.Add(para); continue; }
-            var line = new System.Text.StringBuilder();
-            float w = 0;
-            int lastBreak = -1; float widthAtBreak = 0;
-            var e = System.Globalization.StringInfo.GetTextElementEnumerator(para);
-            while (e.MoveNext())
-            {
-                var el = (string)e.Current;
-                int cp = char.ConvertToUtf32(el, 0);
-                float cw = Measurer.CharWidth(cp, fontSize);
-                if (w + cw > maxWidth && line.Length > 0)
-                {
-                    if (cp == ' ') { lines.Add(line.ToString()); line.Clear(); w = 0; lastBreak = -1; continue; }
-                    if (cp < 0x2E80 && lastBreak > 0)
-                    {
-                        var s = line.ToString();
-                        lines.Add(s[..lastBreak].TrimEnd());
-                        var rest = s[(lastBreak + 1)..];
-                        line.Clear().Append(rest);
-                        w -= widthAtBreak;
-                    }
-                    else
-                    {
-                        lines.Add(line.ToString());
-                        line.Clear();
-                        w = 0;
-                    }
-                    lastBreak = -1;
-                }
-                if (cp == ' ') { lastBreak = line.Length; widthAtBreak = w + cw; }
-                else if (cp >= 0x2E80) { lastBreak = -1; }
-                line.Append(el);
-                w += cw;
-            }
-            lines.Add(line.ToString());
-        }
+        var ranges = new List<TextRange>();
+        WrapRanges(text, fontSize, maxWidth, ranges);
+        var lines = new List<string>(ranges.Count);
+        foreach (var r in ranges) lines.Add(text.Substring(r.Start, r.Length));
         return lines;
     }
 
-    public static float LineWidth(string line, float fontSize)
+    /// <summary>
+    /// The lines of <see cref="WrapLines"/> as stretches of <paramref name="text"/> (a line is always one piece of
+    /// the text: the breaks only drop the spaces and newlines between lines), into <paramref name="into"/>
+    /// after clearing it. Allocates nothing once the list has grown.
+    /// </summary>
+    public static void WrapRanges(string text, float fontSize, float maxWidth, List<TextRange> into)
+    {
+        into.Clear();
+        bool unbounded = float.IsInfinity(maxWidth) || maxWidth <= 0;
+        int paraStart = 0;
+        while (true)
+        {
+            int nl = text.IndexOf('\n', paraStart);
+            int paraEnd = nl < 0 ? text.Length : nl;
+            // a Windows line end counts as one newline
+            int end = nl >= 0 && paraEnd > paraStart && text[paraEnd - 1] == '\r' ? paraEnd - 1 : paraEnd;
+            if (unbounded) into.Add(new TextRange(paraStart, end - paraStart));
+            else WrapParagraph(text, paraStart, end, fontSize, maxWidth, into);
+            if (nl < 0) break;
+            paraStart = nl + 1;
+        }
+    }
+
+    /// <summary>One paragraph (no newlines) of <see cref="WrapRanges"/>: the line being filled runs from <c>start</c> to the letter at hand.</summary>
+    private static void WrapParagraph(string text, int from, int end, float fontSize, float maxWidth, List<TextRange> into)
+    {
+        int start = from;
+        float w = 0;
+        int lastBreak = -1; float widthAtBreak = 0;
+        int i = from;
+        while (i < end)
+        {
+            // one text element (a letter with its marks, a surrogate pair) at a time, measured by its first code point
+            int len = System.Globalization.StringInfo.GetNextTextElementLength(text.AsSpan(i, end - i));
+            if (len <= 0) len = 1;
+            int cp = char.IsHighSurrogate(text[i]) && i + 1 < end && char.IsLowSurrogate(text[i + 1]) ? char.ConvertToUtf32(text[i], text[i + 1]) : text[i];
+            float cw = Measurer.CharWidth(cp, fontSize);
+            if (w + cw > maxWidth && i > start)
+            {
+                if (cp == ' ') { into.Add(new TextRange(start, i - start)); start = i + len; i = start; w = 0; lastBreak = -1; continue; }
+                if (cp < 0x2E80 && lastBreak > 0)
+                {
+                    // the line ends before the last space (and any spaces before it); the rest moves down
+                    int lineEnd = start + lastBreak;
+                    while (lineEnd > start && char.IsWhiteSpace(text[lineEnd - 1])) lineEnd--;
+                    into.Add(new TextRange(start, lineEnd - start));
+                    start += lastBreak + 1;
+                    w -= widthAtBreak;
+                }
+                else
+                {
+                    into.Add(new TextRange(start, i - start));
+                    start = i;
+                    w = 0;
+                }
+                lastBreak = -1;
+            }
+            if (cp == ' ') { lastBreak = i - start; widthAtBreak = w + cw; }
+            else if (cp >= 0x2E80) { lastBreak = -1; }
+            w += cw;
+            i += len;
+        }
+        into.Add(new TextRange(start, end - start));
+    }
+
+    public static float LineWidth(string line, float fontSize) => LineWidth(line.AsSpan(), fontSize);
+
+    public static float LineWidth(ReadOnlySpan<char> line, float fontSize)
     {
         float w = 0;
         for (int i = 0; i < line.Length; i++)
         {
-            int cp = char.IsSurrogatePair(line, i) ? char.ConvertToUtf32(line[i], line[++i]) : line[i];
+            int cp = i + 1 < line.Length && char.IsSurrogatePair(line[i], line[i + 1]) ? char.ConvertToUtf32(line[i], line[++i]) : line[i];
             w += Measurer.CharWidth(cp, fontSize);
         }
         return w;
@@ -163,4 +205,10 @@ public static class TextMetrics
         foreach (var l in lines) w = MathF.Max(w, LineWidth(l, fontSize));
         return new Vector2(w, lines.Count * Measurer.LineHeight(fontSize) * lineSpacing);
     }
+}
+
+/// <summary>A stretch of a string: <see cref="Length"/> characters from <see cref="Start"/>.</summary>
+public readonly record struct TextRange(int Start, int Length)
+{
+    public int End => Start + Length;
 }

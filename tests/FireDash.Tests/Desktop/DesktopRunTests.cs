@@ -95,4 +95,20 @@ public sealed class DesktopRunTests : IDisposable
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    // The level's own garbage (the typed brief, the countdown, the distance label, the steering) is held to
+    // none while the autopilot drives. The clock runs at half speed, so that at any frame rate from 24 a second
+    // up the last 600 frames fall between the brief and the first pickup (an event, which may allocate); the
+    // seed fixes the level's stops, the e2e host settings switch the random offers off.
+    [XvfbFact]
+    public void The_level_driven_by_the_autopilot_allocates_nothing_on_the_main_thread_over_600_window_frames()
+    {
+        var dir = TempDir();
+        File.Copy(Path.Combine(FireDash.Tests.E2E.DesktopProcess.RepoRoot, "e2e", "host.json"), Path.Combine(dir, "host.json"));
+        var script = Path.Combine(dir, "drive.txt");
+        File.WriteAllLines(script, ["seed 7", "play-level 1", "expect-active GamePanel 20", "autopilot on", "time-scale 0.5", "wait 60"]);
+        var r = DesktopRunner.Run(["--scene", "MenuScene", "--script", script, "--seconds", "27", "--data-dir", dir], xvfb: true, timeoutSeconds: 180);
+        var m = System.Text.RegularExpressions.Regex.Match(r.Stderr, @"window: (\d+) B allocated on the main thread over the last 600 frames");
+        Assert.True(r.ExitCode == 0 && m.Success, $"exit code {r.ExitCode}, no allocation figure (fewer than 600 frames?); stderr:\n{r.Stderr}");
+        Assert.Equal("0", m.Groups[1].Value);
+    }
 }

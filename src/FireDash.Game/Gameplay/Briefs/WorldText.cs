@@ -24,11 +24,35 @@ public sealed class WorldText : Behaviour
 
     private Canvas? canvas;
 
-    /// <summary>What the text reads.</summary>
+    /// <summary>What the text reads so far (setting it shows the whole of it).</summary>
     public string Value
     {
-        get => label?.Value ?? "";
-        set { if (label != null) label.Value = value; }
+        get
+        {
+            if (label == null) return "";
+            int shown = label.ShownLength;
+            return shown == label.Value.Length ? label.Value : label.Value[..shown];
+        }
+        set
+        {
+            if (label == null) return;
+            label.Value = value;
+            label.VisibleCharacters = -1;
+        }
+    }
+
+    /// <summary>Starts typing <paramref name="line"/>: the whole line is set once, with none of it shown yet.</summary>
+    public void BeginTyping(string line)
+    {
+        if (label == null) return;
+        label.Value = line;
+        label.VisibleCharacters = 0;
+    }
+
+    /// <summary>Shows the first <paramref name="count"/> characters of the line being typed.</summary>
+    public void ShowTyped(int count)
+    {
+        if (label != null) label.VisibleCharacters = Math.Max(0, count);
     }
 
     protected override void LateUpdate()

@@ -67,7 +67,7 @@ public sealed class followhorse : Behaviour
         Prefs.SetInt("TargetsRemaining", targetsArray.Count);
         brief = BriefFor(SceneManager.GetActiveScene().Name, brief);
         allBrief = brief.ToCharArray();
-        if (breff != null) breff.Value = "";
+        breff?.BeginTyping(brief);
         InvokeRepeating(printBrief, FirstDelay, StepSeconds);
         int vehicle = Prefs.GetInt("Vehicle", 0);
         if (vehicle >= 1 && vehicle <= 4 && vehicle - 1 < Bikes.Count) Bikes[vehicle - 1]?.GameObject.SetActive(true);
@@ -84,7 +84,8 @@ public sealed class followhorse : Behaviour
         }
         if (count < brief.Length)
         {
-            if (breff != null) breff.Value += brief[count];
+            // the whole brief is in the text from the start: each step shows one more letter of it
+            breff?.ShowTyped(count + 1);
         }
         else
         {
@@ -99,7 +100,7 @@ public sealed class followhorse : Behaviour
         index++;
         brief = TargetPrefix + (targetsArray[index]?.Name ?? "");
         count = -1;
-        if (breff != null) breff.Value = "";
+        breff?.BeginTyping(brief);
         InvokeRepeating(printBrief, FirstDelay, StepSeconds);
     }
 }

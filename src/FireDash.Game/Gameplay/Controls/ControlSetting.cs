@@ -24,9 +24,10 @@ public sealed class ControlSetting : Behaviour
 
     protected override void Awake() => instance = this;
 
-    public void Steer_L() { steer = -1; Log.Info("左转" + steer); }
-    public void Steer_R() { steer = 1; Log.Info("右转" + steer); }
-    public void Steer_U() { steer = 0; Log.Info("停止" + steer); }
+    // (the lines read as they always have: the word and the steering value)
+    public void Steer_L() { steer = -1; Log.Info("左转-1"); }
+    public void Steer_R() { steer = 1; Log.Info("右转1"); }
+    public void Steer_U() { steer = 0; Log.Info("停止0"); }
     public void Race_D() => race = 1;
     public void Race_U() => race = 0;
     public void Reverse_D() => race = -1;

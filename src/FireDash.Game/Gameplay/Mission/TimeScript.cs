@@ -16,9 +16,28 @@ public sealed class TimeScript : Behaviour
     /// <summary>Seconds left.</summary>
     public float time = 100f;
 
+    /// <summary>The labels of whole seconds in each language (made ahead, so the countdown makes no garbage).</summary>
+    private static readonly string?[] LabelsEn = new string?[1000], LabelsZh = new string?[1000];
+
     private Text? timeText;
     private int shownSeconds = int.MinValue;
     private bool shownChinese;
+
+    protected override void Start()
+    {
+        // (every label a countdown can show: a pickup's bonus may take it past where it started)
+        bool chinese = LanguageManager.IsChinese;
+        for (int s = 0; s < LabelsEn.Length; s++) Label(s, chinese);
+    }
+
+    /// <summary>"Time:42" (or its Chinese), kept for the next time it shows.</summary>
+    private static string Label(int seconds, bool chinese)
+    {
+        if (seconds < 0 || seconds >= LabelsEn.Length)
+            return (chinese ? "时间:" : "Time:") + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var labels = chinese ? LabelsZh : LabelsEn;
+        return labels[seconds] ??= (chinese ? "时间:" : "Time:") + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     protected override void Update()
     {
@@ -50,6 +69,6 @@ public sealed class TimeScript : Behaviour
         if (seconds == shownSeconds && chinese == shownChinese) return;
         shownSeconds = seconds;
         shownChinese = chinese;
-        timeText.Value = (chinese ? "时间:" : "Time:") + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        timeText.Value = Label(seconds, chinese);
     }
 }

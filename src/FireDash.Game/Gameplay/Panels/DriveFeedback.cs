@@ -85,6 +85,15 @@ public sealed class DriveFeedback : Behaviour
         BKMusic.Play(GameSounds.Bonus);
     }
 
+    // every distance label is made before the drive, so a new distance on the way makes no garbage
+    protected override void Start()
+    {
+        for (int tens = 0; tens < Metres.Length; tens++) MetresLabel(tens);
+    }
+
+    private static string MetresLabel(int tens) =>
+        Metres[tens] ??= (tens * 10).ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
+
     protected override void Update()
     {
         if (countdown == null || countdown.IsDestroyed) countdown = GameObject.FindObjectOfType<TimeScript>();
@@ -221,14 +230,14 @@ public sealed class DriveFeedback : Behaviour
         int tens = Math.Min(Metres.Length - 1, (int)(metres / 10f));
         if (tens == shownMetres) return;
         shownMetres = tens;
-        distText.Value = Metres[tens] ??= (tens * 10).ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
+        distText.Value = MetresLabel(tens);
     }
 
     /// <summary>Whether a label of <paramref name="size"/> at <paramref name="at"/> (units of <paramref name="canvas"/>) would cover the brief's text on screen.</summary>
     private bool OnBrief(Vector2 at, Vector2 size, FireDash.Engine.UI.Canvas canvas)
     {
         var label = brief?.label;
-        if (label == null || label.IsDestroyed || !label.GameObject.ActiveInHierarchy || label.Value.Length == 0) return false;
+        if (label == null || label.IsDestroyed || !label.GameObject.ActiveInHierarchy || label.ShownLength == 0) return false;
         var own = label.GameObject.GetComponentInParent<FireDash.Engine.UI.Canvas>(true);
         if (own == null) return false;
         // both canvases place from their middle, so their units differ only by the scale
