@@ -63,7 +63,8 @@ internal static class DesktopApp
 
         KeyValueStore? store = null;
         IHost? host = null;
-        Task<(IHost Host, byte[][] Icon)>? early = null;
+        Task<IHost>? early = null;
+        Task<byte[][]>? art = null;
         int code = 1;
         try
         {
@@ -84,10 +85,19 @@ internal static class DesktopApp
 
             Screen.SetSize(o.Width ?? DefaultWidth, o.Height ?? DefaultHeight);
 
-            // A window run with the desktop host reads the fonts, makes the host and draws the window's icon
-            // on a worker while the main thread registers the scenes and opens the window; the others in line.
+            // A window run with the desktop host reads the fonts and makes the host on one worker, and draws the
+            // window's icon and the first frame's pictures on another, while the main thread registers the scenes
+            // and opens the window; the others in line.
             if (!o.Headless && o.Host == HostKind.Desktop)
-                early = Task.Run(() => (Prepare(o, dataDir), WindowIcon.Draw()));
+            {
+                early = Task.Run(() => Prepare(o, dataDir));
+                art = Task.Run(() =>
+                {
+                    var icon = WindowIcon.Draw();
+                    DrawFirstFramePictures(o.Scene);
+                    return icon;
+                });
+            }
             else
             {
                 try { host = Prepare(o, dataDir); }
@@ -120,10 +130,10 @@ internal static class DesktopApp
             else if (early == null) code = WindowLoop.Run(o, script, host);
             else code = WindowLoop.Run(o, script, () =>
             {
-                var (made, icon) = early.GetAwaiter().GetResult();
+                var made = early.GetAwaiter().GetResult();
                 host = made;
                 early = null;
-                return (made, icon);
+                return (made, art!.GetAwaiter().GetResult());
             });
         }
         catch (Exception ex)
@@ -136,7 +146,7 @@ internal static class DesktopApp
             // a run that ended before its window opened still shuts down the host the worker made
             if (early != null)
             {
-                try { host = early.GetAwaiter().GetResult().Host; }
+                try { host = early.GetAwaiter().GetResult(); }
                 catch (Exception ex) { Log.Exception(ex, "start-up"); }
             }
             try { Application.Quit(); }
@@ -169,6 +179,16 @@ internal static class DesktopApp
             desktopHost.OpenScreen = FireDash.Game.Bridge.HostScreens.Open;
         }
         return host;
+    }
+
+    /// <summary>
+    /// Draws the pictures the first frame shows, so that the main thread only has to upload them. A picture that
+    /// cannot be drawn is left alone here: the first frame meets the same fault and reports it.
+    /// </summary>
+    private static void DrawFirstFramePictures(string? startScene)
+    {
+        try { FireDash.Game.GameBootstrap.DrawFirstFramePictures(startScene); }
+        catch (Exception) { }
     }
 
     /// <summary>

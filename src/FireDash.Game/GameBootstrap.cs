@@ -120,6 +120,20 @@ public static class GameBootstrap
         Bridge.PackScenes.NextScene = "";
     }
 
+    /// <summary>
+    /// The UI pictures the first frame of a run starting in <paramref name="startScene"/> (null: the first scene of the
+    /// list) shows, by name. They need no window: a start-up can draw them on a worker while the window opens, and
+    /// the sprites keep them for the first frame.
+    /// </summary>
+    public static IReadOnlyList<string> FirstFramePictures(string? startScene) =>
+        string.IsNullOrEmpty(startScene) || startScene == ZPP.SceneName ? ZPP.FirstFramePictures : [];
+
+    /// <summary>Draws the pictures of <see cref="FirstFramePictures"/> (any thread): afterwards their sprites hand out the pixels at once.</summary>
+    public static void DrawFirstFramePictures(string? startScene)
+    {
+        foreach (var name in FirstFramePictures(startScene)) _ = UiArt.Get(name).Pixels;
+    }
+
     /// <summary>Registers everything and loads <paramref name="startScene"/>, or the first scene of the list.</summary>
     public static void Start(string? startScene = null)
     {
