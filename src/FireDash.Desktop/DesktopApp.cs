@@ -65,6 +65,7 @@ internal static class DesktopApp
         IHost? host = null;
         Task<IHost>? early = null;
         Task<byte[][]>? art = null;
+        Task? registering = null;
         int code = 1;
         try
         {
@@ -86,17 +87,25 @@ internal static class DesktopApp
             Screen.SetSize(o.Width ?? DefaultWidth, o.Height ?? DefaultHeight);
 
             // A window run with the desktop host reads the fonts and makes the host on one worker, and draws the
-            // window's icon and the first frame's pictures on another, while the main thread registers the scenes
-            // and opens the window; the others in line.
+            // window's icon and the first frame's pictures on another, while the main thread opens the window; the
+            // others in line. A plain start (no --scene to check, no script to read) registers the game's scenes on a
+            // third worker as well: only the options, which give the window its size and mode, are read before.
+            Task<string?>? registration = null;
             if (!o.Headless && o.Host == HostKind.Desktop)
             {
-                early = Task.Run(() => Prepare(o, dataDir));
-                art = Task.Run(() =>
+                early = OnOwnThread("start-up: host", () => Prepare(o, dataDir));
+                art = OnOwnThread("start-up: pictures", () =>
                 {
                     var icon = WindowIcon.Draw();
                     DrawFirstFramePictures(o.Scene);
                     return icon;
                 });
+                if (o.Scene == null && o.ScriptPath == null)
+                {
+                    FireDash.Game.GameBootstrap.LoadOptions();
+                    registration = OnOwnThread("start-up: scenes", () => Register(o));
+                    registering = registration;
+                }
             }
             else
             {
@@ -108,28 +117,27 @@ internal static class DesktopApp
                 }
             }
 
-            FireDash.Game.ScriptCommands.Register();
-            ScriptRunner? script = o.ScriptPath != null ? ScriptRunner.FromFile(o.ScriptPath) : null;
-
-            FireDash.Game.GameBootstrap.Register();
-            ShowcaseScene.Register();
-            string? start = o.Scene;
-            if (start != null && SceneManager.IndexOf(start) < 0)
+            ScriptRunner? script = null;
+            string? start = null;
+            if (registration == null)
             {
-                var names = new List<string>();
-                for (int i = 0; i < SceneManager.SceneCount; i++) names.Add(SceneManager.NameOf(i)!);
-                Log.Error($"no scene is called '{start}'; the scenes are: {string.Join(", ", names)}");
-                return 2;
+                FireDash.Game.ScriptCommands.Register();
+                script = o.ScriptPath != null ? ScriptRunner.FromFile(o.ScriptPath) : null;
+                if (!RegisterScenes(o, out start)) return 2;
+                Begin(o, dataDir, start);
             }
-            // while the game registers no scene of its own, the showcase is what there is to see
-            if (start == null && SceneManager.SceneCount == 1) start = ShowcaseScene.Name;
-            Log.Info($"fire-dash {Application.Version}: {(o.Headless ? "headless" : "window")}, data in {dataDir}, language {Application.SystemLanguage}, start scene {start ?? SceneManager.NameOf(0)}");
-            FireDash.Game.GameBootstrap.Start(start);
 
             if (o.Headless) code = HeadlessLoop.Run(o, script, host);
             else if (early == null) code = WindowLoop.Run(o, script, host);
             else code = WindowLoop.Run(o, script, () =>
             {
+                if (registration != null)
+                {
+                    // a plain start has no --scene, so there is no name to refuse
+                    start = registration.GetAwaiter().GetResult();
+                    registering = null;
+                    Begin(o, dataDir, start);
+                }
                 var made = early.GetAwaiter().GetResult();
                 host = made;
                 early = null;
@@ -143,7 +151,13 @@ internal static class DesktopApp
         }
         finally
         {
-            // a run that ended before its window opened still shuts down the host the worker made
+            // a run that ended before its window opened lets the registration finish before the store goes, and
+            // still shuts down the host the worker made
+            if (registering != null)
+            {
+                try { registering.GetAwaiter().GetResult(); }
+                catch (Exception ex) { Log.Exception(ex, "start-up"); }
+            }
             if (early != null)
             {
                 try { host = early.GetAwaiter().GetResult(); }
@@ -162,6 +176,59 @@ internal static class DesktopApp
             Log.Shutdown();
         }
         return code;
+    }
+
+    /// <summary>
+    /// Runs a piece of the start-up on a thread of its own. (The first task of the thread pool would start the pool
+    /// on the main thread first, some milliseconds of the start.)
+    /// </summary>
+    internal static Task<T> OnOwnThread<T>(string name, Func<T> work)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try { done.SetResult(work()); }
+            catch (Exception ex) { done.SetException(ex); }
+        })
+        { IsBackground = true, Name = name };
+        thread.Start();
+        return done.Task;
+    }
+
+    /// <summary>The registration of a plain start (no --scene, no script) on a worker: the scene to start in.</summary>
+    private static string? Register(Options o)
+    {
+        FireDash.Game.ScriptCommands.Register();
+        RegisterScenes(o, out var start);
+        return start;
+    }
+
+    /// <summary>
+    /// Registers the game's scenes and the showcase and picks the scene to start in; false (after a log line) when
+    /// --scene names no scene.
+    /// </summary>
+    private static bool RegisterScenes(Options o, out string? start)
+    {
+        FireDash.Game.GameBootstrap.Register();
+        ShowcaseScene.Register();
+        start = o.Scene;
+        if (start != null && SceneManager.IndexOf(start) < 0)
+        {
+            var names = new List<string>();
+            for (int i = 0; i < SceneManager.SceneCount; i++) names.Add(SceneManager.NameOf(i)!);
+            Log.Error($"no scene is called '{start}'; the scenes are: {string.Join(", ", names)}");
+            return false;
+        }
+        // while the game registers no scene of its own, the showcase is what there is to see
+        if (start == null && SceneManager.SceneCount == 1) start = ShowcaseScene.Name;
+        return true;
+    }
+
+    /// <summary>The run's line in the log, then the first scene's load (on the main thread).</summary>
+    private static void Begin(Options o, string dataDir, string? start)
+    {
+        Log.Info($"fire-dash {Application.Version}: {(o.Headless ? "headless" : "window")}, data in {dataDir}, language {Application.SystemLanguage}, start scene {start ?? SceneManager.NameOf(0)}");
+        FireDash.Game.GameBootstrap.Start(start);
     }
 
     /// <summary>The fonts and the host (with the game's hooks) of a run: no window or GPU needed.</summary>

@@ -47,6 +47,7 @@ internal static class WindowLoop
         if (wantMsaa) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         WindowDisplay.ChooseStartSize(o);
+        _processStart = DesktopApp.OnOwnThread("start-up: clock", ProcessStartTime);
         Raylib.InitWindow(Screen.Width, Screen.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -161,14 +162,32 @@ internal static class WindowLoop
     /// <summary>One line when the first frame has been handed to the display, with the time since the process started.</summary>
     private static void FirstFrameShown()
     {
+        var start = _processStart != null ? _processStart.GetAwaiter().GetResult() : ProcessStartTime();
+        if (start != null)
+        {
+            var since = DateTime.Now - start.At;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame shown {since.TotalMilliseconds:0} ms after start"));
+        }
+        else Log.Info("first frame shown");
+    }
+
+    // the process's start time, read on a worker while the window opens: reading it (and the local time zone) the
+    // first time costs a few milliseconds that the first frame's line should not wait for
+    private static Task<StartTime?>? _processStart;
+
+    private sealed record StartTime(DateTime At);
+
+    private static StartTime? ProcessStartTime()
+    {
         try
         {
-            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame shown {since.TotalMilliseconds:0} ms after start"));
+            var started = new StartTime(Process.GetCurrentProcess().StartTime);
+            _ = DateTime.Now;
+            return started;
         }
         catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
         {
-            Log.Info("first frame shown");
+            return null;
         }
     }
 

@@ -29,7 +29,7 @@ public static class GameBootstrap
     /// <summary>Resource path prefix of the game's UI pictures ("Art/icon_coin" ...).</summary>
     public const string SpritePrefix = "Art/";
 
-    private static bool registered;
+    private static bool registered, optionsLoaded;
 
     /// <summary>Registers scenes and resources once per process (again after <see cref="Reset"/>).</summary>
     public static void Register()
@@ -38,7 +38,7 @@ public static class GameBootstrap
         registered = true;
 
         RegisterTemplates();
-        Shell.Options.GameOptions.Load();
+        LoadOptions();
         Gameplay.Controls.DriveBindings.Reload();
         Meta.Shops.ShopsModule.Register();
         SoundLibrary.Register();
@@ -82,6 +82,18 @@ public static class GameBootstrap
         Gameplay.Episodes.EpisodesModule.Register();
     }
 
+    /// <summary>
+    /// Reads the options kept in the save (window, frame cap, sound levels), once per registration. A window run calls
+    /// this before its window opens, since the window takes its size and mode from them; <see cref="Register"/> then
+    /// leaves them as read.
+    /// </summary>
+    public static void LoadOptions()
+    {
+        if (optionsLoaded) return;
+        optionsLoaded = true;
+        Shell.Options.GameOptions.Load();
+    }
+
     private static void RegisterTemplates()
     {
         Resources.RegisterPrefab(UiCanvas.Path, UiCanvas.Build);
@@ -112,6 +124,7 @@ public static class GameBootstrap
     public static void Reset()
     {
         registered = false;
+        optionsLoaded = false;
         BrawnManager.ResetInstance();
         UIManager.ResetInstance();
         BKMusic.ResetInstance();
