@@ -61,6 +61,8 @@ internal static class DesktopApp
         if (lockOutcome == DataDirectoryLock.Outcome.Unavailable)
             Log.Warn($"the data directory {dataDir} cannot be locked for this run ({lockWhy}); do not start a second game on it");
 
+        // a window run opens the sound device on a worker while the main thread makes the rest ready
+        Task<Audio.RaylibAudioDevice?>? audio = o.Headless ? null : WindowLoop.OpenAudio(o);
         KeyValueStore? store = null;
         IHost? host = null;
         Task<IHost>? early = null;
@@ -128,7 +130,7 @@ internal static class DesktopApp
             }
 
             if (o.Headless) code = HeadlessLoop.Run(o, script, host);
-            else if (early == null) code = WindowLoop.Run(o, script, host);
+            else if (early == null) code = WindowLoop.Run(o, script, host, TakeAudio(ref audio));
             else code = WindowLoop.Run(o, script, () =>
             {
                 if (registration != null)
@@ -142,7 +144,7 @@ internal static class DesktopApp
                 host = made;
                 early = null;
                 return (made, art!.GetAwaiter().GetResult());
-            });
+            }, TakeAudio(ref audio));
         }
         catch (Exception ex)
         {
@@ -151,6 +153,12 @@ internal static class DesktopApp
         }
         finally
         {
+            // a run that ended before its window loop closes the sound device it opened
+            if (audio != null)
+            {
+                try { audio.GetAwaiter().GetResult()?.Dispose(); }
+                catch (Exception ex) { Log.Exception(ex, "start-up"); }
+            }
             // a run that ended before its window opened lets the registration finish before the store goes, and
             // still shuts down the host the worker made
             if (registering != null)
@@ -176,6 +184,14 @@ internal static class DesktopApp
             Log.Shutdown();
         }
         return code;
+    }
+
+    /// <summary>Hands the sound device being opened over to the window loop, which closes it from then on.</summary>
+    private static Task<Audio.RaylibAudioDevice?>? TakeAudio(ref Task<Audio.RaylibAudioDevice?>? audio)
+    {
+        var taken = audio;
+        audio = null;
+        return taken;
     }
 
     /// <summary>

@@ -24,16 +24,22 @@ internal static class WindowLoop
     /// <summary>The log's closing allocation figure covers this many last frames.</summary>
     public const int SteadyFrames = 600;
 
-    public static int Run(Options o, ScriptRunner? script, IHost? host) => Run(o, script, () => (host, null));
+    public static int Run(Options o, ScriptRunner? script, IHost? host, Task<RaylibAudioDevice?>? audio = null) =>
+        Run(o, script, () => (host, null), audio);
+
+    /// <summary>The trace level of the drawing library's messages for a run (the stdio host keeps standard output to itself).</summary>
+    public static TraceLogLevel TraceLevel(Options o) => o.Host == HostKind.Stdio ? TraceLogLevel.None : TraceLogLevel.Warning;
 
     /// <summary>
     /// The window run with part of the start-up still under way on a worker: <paramref name="ready"/> is called once
     /// the window is open (the window system's start-up is the longest wait of a start) and gives the host and
-    /// the icon's pictures.
+    /// the icon's pictures. <paramref name="audio"/>, when given, is the sound device being opened on a worker (see
+    /// <see cref="OpenAudio"/>): it is waited for before the first graphics call.
     /// </summary>
-    public static int Run(Options o, ScriptRunner? script, Func<(IHost? Host, byte[][]? Icon)> ready)
+    public static int Run(Options o, ScriptRunner? script, Func<(IHost? Host, byte[][]? Icon)> ready, Task<RaylibAudioDevice?>? audio = null)
     {
-        var traceLevel = o.Host == HostKind.Stdio ? TraceLogLevel.None : TraceLogLevel.Warning;
+        var traceLevel = TraceLevel(o);
+        var opened = audio?.GetAwaiter().GetResult();
         Raylib.SetTraceLogLevel(traceLevel);
         // FIRE_DASH_UNCAPPED=1 drops vsync and the frame cap, so the frame statistics show what a frame costs
         bool uncapped = Environment.GetEnvironmentVariable("FIRE_DASH_UNCAPPED") == "1";
@@ -52,6 +58,7 @@ internal static class WindowLoop
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened (is there a display? use --headless or xvfb-run)");
+            opened?.Dispose();
             return 1;
         }
         GpuInfo.Detect();
@@ -71,6 +78,7 @@ internal static class WindowLoop
             if (!Raylib.IsWindowReady())
             {
                 Log.Error("the window could not be opened again with multisampling");
+                opened?.Dispose();
                 return 1;
             }
         }
@@ -84,8 +92,8 @@ internal static class WindowLoop
         var display = new WindowDisplay(o, uncapped);
         display.Start();
 
-        var audio = RaylibAudioDevice.TryOpen(traceLevel);
-        AudioSystem.Device = audio != null ? audio : new SilentAudioDevice();
+        var device = audio != null ? opened : RaylibAudioDevice.TryOpen(traceLevel);
+        AudioSystem.Device = device != null ? device : new SilentAudioDevice();
 
         var input = new RaylibInput();
         Input.Source = input.Fill;
@@ -149,7 +157,7 @@ internal static class WindowLoop
             if (script != null) script.TakeScreenshot = null;
             Input.Source = null;
             AudioSystem.Device = new SilentAudioDevice();
-            audio?.Dispose();
+            device?.Dispose();
             ui.Dispose();
             fonts.Dispose();
             scene.Dispose();
@@ -158,6 +166,14 @@ internal static class WindowLoop
         }
         return code;
     }
+
+    /// <summary>
+    /// Opens the sound device on a thread of its own, for a run that still has work to do before its first graphics
+    /// call: the sound library needs no window, and its messages are held back while it tries (see
+    /// <see cref="RaylibAudioDevice.TryOpen"/>) only while the main thread makes no call of the drawing library.
+    /// </summary>
+    public static Task<RaylibAudioDevice?> OpenAudio(Options o) =>
+        DesktopApp.OnOwnThread("start-up: sound", () => RaylibAudioDevice.TryOpen(TraceLevel(o)));
 
     /// <summary>One line when the first frame has been handed to the display, with the time since the process started.</summary>
     private static void FirstFrameShown()
