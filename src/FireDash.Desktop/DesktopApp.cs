@@ -36,6 +36,8 @@ internal static class DesktopApp
             return ExitNoDisplay;
         }
 
+        if (!o.Headless) WindowLoop.PreloadGl();
+
         string dataDir;
         try { dataDir = DataPaths.Resolve(o.DataDir); }
         catch (Exception ex)
@@ -92,7 +94,7 @@ internal static class DesktopApp
             // window's icon and the first frame's pictures on another, while the main thread opens the window; the
             // others in line. A plain start (no --scene to check, no script to read) registers the game's scenes on a
             // third worker as well: only the options, which give the window its size and mode, are read before.
-            Task<string?>? registration = null;
+            Task<Registered>? registration = null;
             if (!o.Headless && o.Host == HostKind.Desktop)
             {
                 early = OnOwnThread("start-up: host", () => Prepare(o, dataDir));
@@ -105,7 +107,7 @@ internal static class DesktopApp
                 if (o.Scene == null && o.ScriptPath == null)
                 {
                     FireDash.Game.GameBootstrap.LoadOptions();
-                    registration = OnOwnThread("start-up: scenes", () => Register(o));
+                    registration = OnOwnThread("start-up: scenes", () => Register(o, dataDir));
                     registering = registration;
                 }
             }
@@ -126,7 +128,7 @@ internal static class DesktopApp
                 FireDash.Game.ScriptCommands.Register();
                 script = o.ScriptPath != null ? ScriptRunner.FromFile(o.ScriptPath) : null;
                 if (!RegisterScenes(o, out start)) return 2;
-                Begin(o, dataDir, start);
+                Begin(StartLine(o, dataDir, start), start);
             }
 
             if (o.Headless) code = HeadlessLoop.Run(o, script, host);
@@ -136,9 +138,9 @@ internal static class DesktopApp
                 if (registration != null)
                 {
                     // a plain start has no --scene, so there is no name to refuse
-                    start = registration.GetAwaiter().GetResult();
+                    var registered = registration.GetAwaiter().GetResult();
                     registering = null;
-                    Begin(o, dataDir, start);
+                    Begin(registered.Line, registered.Start);
                 }
                 var made = early.GetAwaiter().GetResult();
                 host = made;
@@ -212,12 +214,15 @@ internal static class DesktopApp
     }
 
     /// <summary>The registration of a plain start (no --scene, no script) on a worker: the scene to start in.</summary>
-    private static string? Register(Options o)
+    private static Registered Register(Options o, string dataDir)
     {
         FireDash.Game.ScriptCommands.Register();
         RegisterScenes(o, out var start);
-        return start;
+        return new Registered(start, StartLine(o, dataDir, start));
     }
+
+    /// <summary>What the registration worker hands back: the scene to start in and the run's line for the log.</summary>
+    private sealed record Registered(string? Start, string Line);
 
     /// <summary>
     /// Registers the game's scenes and the showcase and picks the scene to start in; false (after a log line) when
@@ -240,10 +245,14 @@ internal static class DesktopApp
         return true;
     }
 
+    /// <summary>The run's line in the log.</summary>
+    private static string StartLine(Options o, string dataDir, string? start) =>
+        $"fire-dash {Application.Version}: {(o.Headless ? "headless" : "window")}, data in {dataDir}, language {Application.SystemLanguage}, start scene {start ?? SceneManager.NameOf(0)}";
+
     /// <summary>The run's line in the log, then the first scene's load (on the main thread).</summary>
-    private static void Begin(Options o, string dataDir, string? start)
+    private static void Begin(string line, string? start)
     {
-        Log.Info($"fire-dash {Application.Version}: {(o.Headless ? "headless" : "window")}, data in {dataDir}, language {Application.SystemLanguage}, start scene {start ?? SceneManager.NameOf(0)}");
+        Log.Info(line);
         FireDash.Game.GameBootstrap.Start(start);
     }
 

@@ -168,6 +168,54 @@ internal static class WindowLoop
     }
 
     /// <summary>
+    /// Loads the GL libraries on a thread of its own, ahead of the window: the driver is the biggest library a start
+    /// loads (with its compiler, some 20 ms), and the window's opening would otherwise load it on the main thread.
+    /// Only the common Mesa driver is loaded this way, and only where no other vendor's GL is installed; a machine
+    /// without it loads whatever the window needs when it opens, as before.
+    /// </summary>
+    public static void PreloadGl()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var libs = new List<string> { "libGL.so.1" };
+        foreach (var dir in LibraryDirectories())
+        {
+            if (File.Exists(Path.Combine(dir, "libGLX_nvidia.so.0"))) return;
+            var driver = Path.Combine(dir, "dri", "swrast_dri.so");
+            if (File.Exists(driver) && File.Exists(Path.Combine(dir, "libGLX_mesa.so.0")))
+            {
+                libs.Add(Path.Combine(dir, "libGLX_mesa.so.0"));
+                libs.Add(driver);
+                break;
+            }
+        }
+        if (libs.Count == 1) return;
+        var thread = new Thread(() =>
+        {
+            // a library that cannot be loaded here is loaded (or reported) by the window as before
+            foreach (var lib in libs) System.Runtime.InteropServices.NativeLibrary.TryLoad(lib, out _);
+        })
+        { IsBackground = true, Name = "start-up: GL" };
+        thread.Start();
+    }
+
+    private static IEnumerable<string> LibraryDirectories()
+    {
+        string triplet = System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture switch
+        {
+            System.Runtime.InteropServices.Architecture.X64 => "x86_64-linux-gnu",
+            System.Runtime.InteropServices.Architecture.Arm64 => "aarch64-linux-gnu",
+            _ => "",
+        };
+        if (triplet.Length > 0)
+        {
+            yield return "/usr/lib/" + triplet;
+            yield return "/lib/" + triplet;
+        }
+        yield return "/usr/lib64";
+        yield return "/usr/lib";
+    }
+
+    /// <summary>
     /// Opens the sound device on a thread of its own, for a run that still has work to do before its first graphics
     /// call: the sound library needs no window, and its messages are held back while it tries (see
     /// <see cref="RaylibAudioDevice.TryOpen"/>) only while the main thread makes no call of the drawing library.
