@@ -93,7 +93,8 @@ internal static class DesktopApp
             // A window run with the desktop host reads the fonts and makes the host on one worker, and draws the
             // window's icon and the first frame's pictures on another, while the main thread opens the window; the
             // others in line. A plain start (no --scene to check, no script to read) registers the game's scenes on a
-            // third worker as well: only the options, which give the window its size and mode, are read before.
+            // third worker as well: only the options that give the window its size (when the command line does not)
+            // are read before.
             Task<Registered>? registration = null;
             if (!o.Headless && o.Host == HostKind.Desktop)
             {
@@ -106,7 +107,7 @@ internal static class DesktopApp
                 });
                 if (o.Scene == null && o.ScriptPath == null)
                 {
-                    FireDash.Game.GameBootstrap.LoadOptions();
+                    if (o.Width == null && o.Height == null) FireDash.Game.GameBootstrap.LoadOptions();
                     registration = OnOwnThread("start-up: scenes", () => Register(o, dataDir));
                     registering = registration;
                 }

@@ -85,9 +85,10 @@ internal static class WindowLoop
         if (wantMsaa) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Log.Info($"window: {Screen.Width}x{Screen.Height} on {(GpuInfo.Renderer.Length > 0 ? GpuInfo.Renderer : "an unknown renderer")}{(GpuInfo.Software ? " (software: no multisampling)" : "")}, {GpuInfo.Samples()} samples per pixel");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(uncapped ? 0 : Math.Clamp(Application.TargetFrameRate, 1, 240));
         Raylib.SetWindowMinSize(320, 180);
         var (host, icon) = ready();
+        // (after ready: a plain start with a size on its command line reads the options, and so the frame cap, on a worker)
+        Raylib.SetTargetFPS(uncapped ? 0 : Math.Clamp(Application.TargetFrameRate, 1, 240));
         WindowIcon.Apply(icon);
         var display = new WindowDisplay(o, uncapped);
         display.Start();

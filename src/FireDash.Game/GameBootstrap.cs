@@ -83,9 +83,9 @@ public static class GameBootstrap
     }
 
     /// <summary>
-    /// Reads the options kept in the save (window, frame cap, sound levels), once per registration. A window run calls
-    /// this before its window opens, since the window takes its size and mode from them; <see cref="Register"/> then
-    /// leaves them as read.
+    /// Reads the options kept in the save (window, frame cap, sound levels), once per registration. A window run whose
+    /// size is not on the command line calls this before its window opens, since the window then takes its size from
+    /// them; <see cref="Register"/> then leaves them as read.
     /// </summary>
     public static void LoadOptions()
     {
