@@ -36,6 +36,8 @@ internal static class DesktopApp
             return ExitNoDisplay;
         }
 
+        if (!o.Headless) WindowLoop.PreloadGl();
+
         string dataDir;
         try { dataDir = DataPaths.Resolve(o.DataDir); }
         catch (Exception ex)
@@ -61,9 +63,13 @@ internal static class DesktopApp
         if (lockOutcome == DataDirectoryLock.Outcome.Unavailable)
             Log.Warn($"the data directory {dataDir} cannot be locked for this run ({lockWhy}); do not start a second game on it");
 
+        // a window run opens the sound device on a worker while the main thread makes the rest ready
+        Task<Audio.RaylibAudioDevice?>? audio = o.Headless ? null : WindowLoop.OpenAudio(o);
         KeyValueStore? store = null;
         IHost? host = null;
-        Task<(IHost Host, byte[][] Icon)>? early = null;
+        Task<IHost>? early = null;
+        Task<byte[][]>? art = null;
+        Task? registering = null;
         int code = 1;
         try
         {
@@ -84,10 +90,28 @@ internal static class DesktopApp
 
             Screen.SetSize(o.Width ?? DefaultWidth, o.Height ?? DefaultHeight);
 
-            // A window run with the desktop host reads the fonts, makes the host and draws the window's icon
-            // on a worker while the main thread registers the scenes and opens the window; the others in line.
+            // A window run with the desktop host reads the fonts and makes the host on one worker, and draws the
+            // window's icon and the first frame's pictures on another, while the main thread opens the window; the
+            // others in line. A plain start (no --scene to check, no script to read) registers the game's scenes on a
+            // third worker as well: only the options that give the window its size (when the command line does not)
+            // are read before.
+            Task<Registered>? registration = null;
             if (!o.Headless && o.Host == HostKind.Desktop)
-                early = Task.Run(() => (Prepare(o, dataDir), WindowIcon.Draw()));
+            {
+                early = OnOwnThread("start-up: host", () => Prepare(o, dataDir));
+                art = OnOwnThread("start-up: pictures", () =>
+                {
+                    var icon = WindowIcon.Draw();
+                    DrawFirstFramePictures(o.Scene);
+                    return icon;
+                });
+                if (o.Scene == null && o.ScriptPath == null)
+                {
+                    if (o.Width == null && o.Height == null) FireDash.Game.GameBootstrap.LoadOptions();
+                    registration = OnOwnThread("start-up: scenes", () => Register(o, dataDir));
+                    registering = registration;
+                }
+            }
             else
             {
                 try { host = Prepare(o, dataDir); }
@@ -98,33 +122,32 @@ internal static class DesktopApp
                 }
             }
 
-            FireDash.Game.ScriptCommands.Register();
-            ScriptRunner? script = o.ScriptPath != null ? ScriptRunner.FromFile(o.ScriptPath) : null;
-
-            FireDash.Game.GameBootstrap.Register();
-            ShowcaseScene.Register();
-            string? start = o.Scene;
-            if (start != null && SceneManager.IndexOf(start) < 0)
+            ScriptRunner? script = null;
+            string? start = null;
+            if (registration == null)
             {
-                var names = new List<string>();
-                for (int i = 0; i < SceneManager.SceneCount; i++) names.Add(SceneManager.NameOf(i)!);
-                Log.Error($"no scene is called '{start}'; the scenes are: {string.Join(", ", names)}");
-                return 2;
+                FireDash.Game.ScriptCommands.Register();
+                script = o.ScriptPath != null ? ScriptRunner.FromFile(o.ScriptPath) : null;
+                if (!RegisterScenes(o, out start)) return 2;
+                Begin(StartLine(o, dataDir, start), start);
             }
-            // while the game registers no scene of its own, the showcase is what there is to see
-            if (start == null && SceneManager.SceneCount == 1) start = ShowcaseScene.Name;
-            Log.Info($"fire-dash {Application.Version}: {(o.Headless ? "headless" : "window")}, data in {dataDir}, language {Application.SystemLanguage}, start scene {start ?? SceneManager.NameOf(0)}");
-            FireDash.Game.GameBootstrap.Start(start);
 
             if (o.Headless) code = HeadlessLoop.Run(o, script, host);
-            else if (early == null) code = WindowLoop.Run(o, script, host);
+            else if (early == null) code = WindowLoop.Run(o, script, host, TakeAudio(ref audio));
             else code = WindowLoop.Run(o, script, () =>
             {
-                var (made, icon) = early.GetAwaiter().GetResult();
+                if (registration != null)
+                {
+                    // a plain start has no --scene, so there is no name to refuse
+                    var registered = registration.GetAwaiter().GetResult();
+                    registering = null;
+                    Begin(registered.Line, registered.Start);
+                }
+                var made = early.GetAwaiter().GetResult();
                 host = made;
                 early = null;
-                return (made, icon);
-            });
+                return (made, art!.GetAwaiter().GetResult());
+            }, TakeAudio(ref audio));
         }
         catch (Exception ex)
         {
@@ -133,10 +156,22 @@ internal static class DesktopApp
         }
         finally
         {
-            // a run that ended before its window opened still shuts down the host the worker made
+            // a run that ended before its window loop closes the sound device it opened
+            if (audio != null)
+            {
+                try { audio.GetAwaiter().GetResult()?.Dispose(); }
+                catch (Exception ex) { Log.Exception(ex, "start-up"); }
+            }
+            // a run that ended before its window opened lets the registration finish before the store goes, and
+            // still shuts down the host the worker made
+            if (registering != null)
+            {
+                try { registering.GetAwaiter().GetResult(); }
+                catch (Exception ex) { Log.Exception(ex, "start-up"); }
+            }
             if (early != null)
             {
-                try { host = early.GetAwaiter().GetResult().Host; }
+                try { host = early.GetAwaiter().GetResult(); }
                 catch (Exception ex) { Log.Exception(ex, "start-up"); }
             }
             try { Application.Quit(); }
@@ -154,6 +189,74 @@ internal static class DesktopApp
         return code;
     }
 
+    /// <summary>Hands the sound device being opened over to the window loop, which closes it from then on.</summary>
+    private static Task<Audio.RaylibAudioDevice?>? TakeAudio(ref Task<Audio.RaylibAudioDevice?>? audio)
+    {
+        var taken = audio;
+        audio = null;
+        return taken;
+    }
+
+    /// <summary>
+    /// Runs a piece of the start-up on a thread of its own. (The first task of the thread pool would start the pool
+    /// on the main thread first, some milliseconds of the start.)
+    /// </summary>
+    internal static Task<T> OnOwnThread<T>(string name, Func<T> work)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try { done.SetResult(work()); }
+            catch (Exception ex) { done.SetException(ex); }
+        })
+        { IsBackground = true, Name = name };
+        thread.Start();
+        return done.Task;
+    }
+
+    /// <summary>The registration of a plain start (no --scene, no script) on a worker: the scene to start in.</summary>
+    private static Registered Register(Options o, string dataDir)
+    {
+        FireDash.Game.ScriptCommands.Register();
+        RegisterScenes(o, out var start);
+        return new Registered(start, StartLine(o, dataDir, start));
+    }
+
+    /// <summary>What the registration worker hands back: the scene to start in and the run's line for the log.</summary>
+    private sealed record Registered(string? Start, string Line);
+
+    /// <summary>
+    /// Registers the game's scenes and the showcase and picks the scene to start in; false (after a log line) when
+    /// --scene names no scene.
+    /// </summary>
+    private static bool RegisterScenes(Options o, out string? start)
+    {
+        FireDash.Game.GameBootstrap.Register();
+        ShowcaseScene.Register();
+        start = o.Scene;
+        if (start != null && SceneManager.IndexOf(start) < 0)
+        {
+            var names = new List<string>();
+            for (int i = 0; i < SceneManager.SceneCount; i++) names.Add(SceneManager.NameOf(i)!);
+            Log.Error($"no scene is called '{start}'; the scenes are: {string.Join(", ", names)}");
+            return false;
+        }
+        // while the game registers no scene of its own, the showcase is what there is to see
+        if (start == null && SceneManager.SceneCount == 1) start = ShowcaseScene.Name;
+        return true;
+    }
+
+    /// <summary>The run's line in the log.</summary>
+    private static string StartLine(Options o, string dataDir, string? start) =>
+        $"fire-dash {Application.Version}: {(o.Headless ? "headless" : "window")}, data in {dataDir}, language {Application.SystemLanguage}, start scene {start ?? SceneManager.NameOf(0)}";
+
+    /// <summary>The run's line in the log, then the first scene's load (on the main thread).</summary>
+    private static void Begin(string line, string? start)
+    {
+        Log.Info(line);
+        FireDash.Game.GameBootstrap.Start(start);
+    }
+
     /// <summary>The fonts and the host (with the game's hooks) of a run: no window or GPU needed.</summary>
     private static IHost Prepare(Options o, string dataDir)
     {
@@ -169,6 +272,16 @@ internal static class DesktopApp
             desktopHost.OpenScreen = FireDash.Game.Bridge.HostScreens.Open;
         }
         return host;
+    }
+
+    /// <summary>
+    /// Draws the pictures the first frame shows, so that the main thread only has to upload them. A picture that
+    /// cannot be drawn is left alone here: the first frame meets the same fault and reports it.
+    /// </summary>
+    private static void DrawFirstFramePictures(string? startScene)
+    {
+        try { FireDash.Game.GameBootstrap.DrawFirstFramePictures(startScene); }
+        catch (Exception) { }
     }
 
     /// <summary>

@@ -14,7 +14,10 @@ internal static class WindowIcon
     public static unsafe void Apply(byte[][]? drawn = null)
     {
         var pixels = drawn ?? Draw();
-        var handles = pixels.Select(p => System.Runtime.InteropServices.GCHandle.Alloc(p, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
+        // (a plain loop: the query operators over handles would be compiled on the main thread just for this)
+        var handles = new System.Runtime.InteropServices.GCHandle[pixels.Length];
+        for (int i = 0; i < pixels.Length; i++)
+            handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(pixels[i], System.Runtime.InteropServices.GCHandleType.Pinned);
         try
         {
             var images = stackalloc Image[Sizes.Length];
@@ -35,7 +38,8 @@ internal static class WindowIcon
         }
         finally
         {
-            foreach (var h in handles) h.Free();
+            for (int i = 0; i < handles.Length; i++)
+                if (handles[i].IsAllocated) handles[i].Free();
         }
     }
 }

@@ -24,16 +24,22 @@ internal static class WindowLoop
     /// <summary>The log's closing allocation figure covers this many last frames.</summary>
     public const int SteadyFrames = 600;
 
-    public static int Run(Options o, ScriptRunner? script, IHost? host) => Run(o, script, () => (host, null));
+    public static int Run(Options o, ScriptRunner? script, IHost? host, Task<RaylibAudioDevice?>? audio = null) =>
+        Run(o, script, () => (host, null), audio);
+
+    /// <summary>The trace level of the drawing library's messages for a run (the stdio host keeps standard output to itself).</summary>
+    public static TraceLogLevel TraceLevel(Options o) => o.Host == HostKind.Stdio ? TraceLogLevel.None : TraceLogLevel.Warning;
 
     /// <summary>
     /// The window run with part of the start-up still under way on a worker: <paramref name="ready"/> is called once
     /// the window is open (the window system's start-up is the longest wait of a start) and gives the host and
-    /// the icon's pictures.
+    /// the icon's pictures. <paramref name="audio"/>, when given, is the sound device being opened on a worker (see
+    /// <see cref="OpenAudio"/>): it is waited for before the first graphics call.
     /// </summary>
-    public static int Run(Options o, ScriptRunner? script, Func<(IHost? Host, byte[][]? Icon)> ready)
+    public static int Run(Options o, ScriptRunner? script, Func<(IHost? Host, byte[][]? Icon)> ready, Task<RaylibAudioDevice?>? audio = null)
     {
-        var traceLevel = o.Host == HostKind.Stdio ? TraceLogLevel.None : TraceLogLevel.Warning;
+        var traceLevel = TraceLevel(o);
+        var opened = audio?.GetAwaiter().GetResult();
         Raylib.SetTraceLogLevel(traceLevel);
         // FIRE_DASH_UNCAPPED=1 drops vsync and the frame cap, so the frame statistics show what a frame costs
         bool uncapped = Environment.GetEnvironmentVariable("FIRE_DASH_UNCAPPED") == "1";
@@ -47,10 +53,12 @@ internal static class WindowLoop
         if (wantMsaa) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         WindowDisplay.ChooseStartSize(o);
+        _processStart = DesktopApp.OnOwnThread("start-up: clock", ProcessStartTime);
         Raylib.InitWindow(Screen.Width, Screen.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened (is there a display? use --headless or xvfb-run)");
+            opened?.Dispose();
             return 1;
         }
         GpuInfo.Detect();
@@ -70,6 +78,7 @@ internal static class WindowLoop
             if (!Raylib.IsWindowReady())
             {
                 Log.Error("the window could not be opened again with multisampling");
+                opened?.Dispose();
                 return 1;
             }
         }
@@ -85,8 +94,8 @@ internal static class WindowLoop
         var pacer = new FramePacer();
         display.Start();
 
-        var audio = RaylibAudioDevice.TryOpen(traceLevel);
-        AudioSystem.Device = audio != null ? audio : new SilentAudioDevice();
+        var device = audio != null ? opened : RaylibAudioDevice.TryOpen(traceLevel);
+        AudioSystem.Device = device != null ? device : new SilentAudioDevice();
 
         var input = new RaylibInput();
         Input.Source = input.Fill;
@@ -152,7 +161,7 @@ internal static class WindowLoop
             if (script != null) script.TakeScreenshot = null;
             Input.Source = null;
             AudioSystem.Device = new SilentAudioDevice();
-            audio?.Dispose();
+            device?.Dispose();
             ui.Dispose();
             fonts.Dispose();
             scene.Dispose();
@@ -170,17 +179,91 @@ internal static class WindowLoop
         finally { ui.DrawWhole = false; }
     }
 
+    /// <summary>
+    /// Loads the GL libraries on a thread of its own, ahead of the window: the driver is the biggest library a start
+    /// loads (with its compiler, some 20 ms), and the window's opening would otherwise load it on the main thread.
+    /// Only the common Mesa driver is loaded this way, and only where no other vendor's GL is installed; a machine
+    /// without it loads whatever the window needs when it opens, as before.
+    /// </summary>
+    public static void PreloadGl()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var libs = new List<string> { "libGL.so.1" };
+        foreach (var dir in LibraryDirectories())
+        {
+            if (File.Exists(Path.Combine(dir, "libGLX_nvidia.so.0"))) return;
+            var driver = Path.Combine(dir, "dri", "swrast_dri.so");
+            if (File.Exists(driver) && File.Exists(Path.Combine(dir, "libGLX_mesa.so.0")))
+            {
+                libs.Add(Path.Combine(dir, "libGLX_mesa.so.0"));
+                libs.Add(driver);
+                break;
+            }
+        }
+        if (libs.Count == 1) return;
+        var thread = new Thread(() =>
+        {
+            // a library that cannot be loaded here is loaded (or reported) by the window as before
+            foreach (var lib in libs) System.Runtime.InteropServices.NativeLibrary.TryLoad(lib, out _);
+        })
+        { IsBackground = true, Name = "start-up: GL" };
+        thread.Start();
+    }
+
+    private static IEnumerable<string> LibraryDirectories()
+    {
+        string triplet = System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture switch
+        {
+            System.Runtime.InteropServices.Architecture.X64 => "x86_64-linux-gnu",
+            System.Runtime.InteropServices.Architecture.Arm64 => "aarch64-linux-gnu",
+            _ => "",
+        };
+        if (triplet.Length > 0)
+        {
+            yield return "/usr/lib/" + triplet;
+            yield return "/lib/" + triplet;
+        }
+        yield return "/usr/lib64";
+        yield return "/usr/lib";
+    }
+
+    /// <summary>
+    /// Opens the sound device on a thread of its own, for a run that still has work to do before its first graphics
+    /// call: the sound library needs no window, and its messages are held back while it tries (see
+    /// <see cref="RaylibAudioDevice.TryOpen"/>) only while the main thread makes no call of the drawing library.
+    /// </summary>
+    public static Task<RaylibAudioDevice?> OpenAudio(Options o) =>
+        DesktopApp.OnOwnThread("start-up: sound", () => RaylibAudioDevice.TryOpen(TraceLevel(o)));
+
     /// <summary>One line when the first frame has been handed to the display, with the time since the process started.</summary>
     private static void FirstFrameShown()
     {
+        var start = _processStart != null ? _processStart.GetAwaiter().GetResult() : ProcessStartTime();
+        if (start != null)
+        {
+            var since = DateTime.Now - start.At;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame shown {since.TotalMilliseconds:0} ms after start"));
+        }
+        else Log.Info("first frame shown");
+    }
+
+    // the process's start time, read on a worker while the window opens: reading it (and the local time zone) the
+    // first time costs a few milliseconds that the first frame's line should not wait for
+    private static Task<StartTime?>? _processStart;
+
+    private sealed record StartTime(DateTime At);
+
+    private static StartTime? ProcessStartTime()
+    {
         try
         {
-            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame shown {since.TotalMilliseconds:0} ms after start"));
+            var started = new StartTime(Process.GetCurrentProcess().StartTime);
+            _ = DateTime.Now;
+            return started;
         }
         catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
         {
-            Log.Info("first frame shown");
+            return null;
         }
     }
 

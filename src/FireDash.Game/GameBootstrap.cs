@@ -29,7 +29,7 @@ public static class GameBootstrap
     /// <summary>Resource path prefix of the game's UI pictures ("Art/icon_coin" ...).</summary>
     public const string SpritePrefix = "Art/";
 
-    private static bool registered;
+    private static bool registered, optionsLoaded;
 
     /// <summary>Registers scenes and resources once per process (again after <see cref="Reset"/>).</summary>
     public static void Register()
@@ -38,7 +38,7 @@ public static class GameBootstrap
         registered = true;
 
         RegisterTemplates();
-        Shell.Options.GameOptions.Load();
+        LoadOptions();
         Gameplay.Controls.DriveBindings.Reload();
         Meta.Shops.ShopsModule.Register();
         SoundLibrary.Register();
@@ -82,6 +82,18 @@ public static class GameBootstrap
         Gameplay.Episodes.EpisodesModule.Register();
     }
 
+    /// <summary>
+    /// Reads the options kept in the save (window, frame cap, sound levels), once per registration. A window run whose
+    /// size is not on the command line calls this before its window opens, since the window then takes its size from
+    /// them; <see cref="Register"/> then leaves them as read.
+    /// </summary>
+    public static void LoadOptions()
+    {
+        if (optionsLoaded) return;
+        optionsLoaded = true;
+        Shell.Options.GameOptions.Load();
+    }
+
     private static void RegisterTemplates()
     {
         Resources.RegisterPrefab(UiCanvas.Path, UiCanvas.Build);
@@ -112,12 +124,27 @@ public static class GameBootstrap
     public static void Reset()
     {
         registered = false;
+        optionsLoaded = false;
         BrawnManager.ResetInstance();
         UIManager.ResetInstance();
         BKMusic.ResetInstance();
         LanguageManager.ResetStatics();
         Gameplay.City.CityPlan.Use(null);
         Bridge.PackScenes.NextScene = "";
+    }
+
+    /// <summary>
+    /// The UI pictures the first frame of a run starting in <paramref name="startScene"/> (null: the first scene of the
+    /// list) shows, by name. They need no window: a start-up can draw them on a worker while the window opens, and
+    /// the sprites keep them for the first frame.
+    /// </summary>
+    public static IReadOnlyList<string> FirstFramePictures(string? startScene) =>
+        string.IsNullOrEmpty(startScene) || startScene == ZPP.SceneName ? ZPP.FirstFramePictures : [];
+
+    /// <summary>Draws the pictures of <see cref="FirstFramePictures"/> (any thread): afterwards their sprites hand out the pixels at once.</summary>
+    public static void DrawFirstFramePictures(string? startScene)
+    {
+        foreach (var name in FirstFramePictures(startScene)) _ = UiArt.Get(name).Pixels;
     }
 
     /// <summary>Registers everything and loads <paramref name="startScene"/>, or the first scene of the list.</summary>

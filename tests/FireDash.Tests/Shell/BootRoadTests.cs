@@ -24,6 +24,25 @@ public sealed class BootRoadTests
         Assert.Equal(expected, GameBootstrap.SceneOrder);
     }
 
+    // a start draws these pictures on a worker while its window opens; a first frame that shows another one
+    // draws it on the main thread instead, in the frame the player waits for
+    [Fact]
+    public void TheFirstFrameShowsOnlyThePicturesDrawnAheadForIt()
+    {
+        using var w = new ShellWorld();
+        GameBootstrap.Start();
+        w.Frames(1);
+        UiTree.Rebuild();
+        var shown = UiTree.Current
+            .Where(n => n.Alpha > 0.001f && n.Graphic is Image { Sprite: not null } img && img.Color.W > 0.001f)
+            .Select(n => ((Image)n.Graphic!).Sprite!.Name)
+            .Distinct()
+            .ToList();
+        Assert.Contains("bg_start", shown);
+        var ahead = GameBootstrap.FirstFramePictures(null);
+        Assert.All(shown, name => Assert.Contains(name, ahead));
+    }
+
     [Fact]
     public void FirstStartAcceptsConsentThenRunsTheBootRoadToTheHomePanel()
     {

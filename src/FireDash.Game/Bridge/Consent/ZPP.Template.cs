@@ -15,6 +15,12 @@ public sealed partial class ZPP
     /// <summary>Age-rating badges, rating 1 first.</summary>
     public static readonly string[] AgeBadges = ["age_8", "age_12", "age_16", "age_18"];
 
+    /// <summary>
+    /// The pictures the consent screen shows in its first frame (its background and the veil over it), which a
+    /// start-up draws ahead, while the window opens.
+    /// </summary>
+    public static readonly string[] FirstFramePictures = ["bg_start", "white"];
+
     /// <summary>The first scene: the run's objects, then the consent screen on its own canvas.</summary>
     public static void BuildScene()
     {
@@ -25,9 +31,9 @@ public sealed partial class ZPP
         var root = canvas.RectTransform!;
 
         var bg = Ui.Stretched("background", root);
-        Ui.Picture(bg, "bg_start");
+        Ui.Picture(bg, FirstFramePictures[0]);
         bg.GameObject.AddComponent<CoverFit>();
-        Ui.Picture(Ui.Stretched("veil", root), "white", Ui.Veil);
+        Ui.Picture(Ui.Stretched("veil", root), FirstFramePictures[1], Ui.Veil);
 
         var zpp = new GameObject("ZPP", rect: true).AddComponent<ZPP>();
         zpp.Transform.SetParent(root, false);

@@ -2,6 +2,7 @@ using System.Collections;
 using FireDash.Engine;
 using FireDash.Engine.Audio;
 using FireDash.Engine.Logging;
+using FireDash.Engine.Storage;
 using FireDash.Game.Shell.Profile;
 
 namespace FireDash.Game.Shell.Audio;
@@ -41,8 +42,12 @@ public sealed class BKMusic : Behaviour
     protected override void Awake()
     {
         instance = this;
-        BrawnManager.Instance.SoundValue = 1f;
-        BrawnManager.Instance.MusicValue = 1f;
+        // both volumes back to 1, in one write of the save (this runs in the first frame of every start)
+        using (Prefs.BeginChange())
+        {
+            BrawnManager.Instance.SoundValue = 1f;
+            BrawnManager.Instance.MusicValue = 1f;
+        }
         GameObject.DontDestroyOnLoad(GameObject);
     }
 
