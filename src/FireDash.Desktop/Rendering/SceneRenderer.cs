@@ -34,13 +34,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticBatcher _batcher = new();
     // FIRE_DASH_BATCH=0 draws every renderer on its own (to compare pictures and costs)
     private static readonly bool Batching = Environment.GetEnvironmentVariable("FIRE_DASH_BATCH") != "0";
-    private readonly LitShader _shader;
+    // the shaders, their materials and the particle dot are made on the first 3D frame (a start on a menu draws none)
+    private LitShader _shader = null!;
     private Raylib_cs.Material _material;
     // merged static geometry comes lit already: a shader that only places, textures and fogs it
-    private readonly BakedShader _baked;
+    private BakedShader _baked = null!;
     private Raylib_cs.Material _bakedMaterial;
     private readonly Texture2D _white;
-    private readonly Texture2D _dot;
+    private Texture2D _dot;
+    private bool _made;
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly Vector3[] _lightDirs = new Vector3[LitShader.MaxLights];
@@ -77,13 +79,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(TextureCache textures)
     {
         _textures = textures;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    private void EnsureMade()
+    {
+        if (_made) return;
+        _made = true;
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         if (_shader.Valid) _material.Shader = _shader.Shader;
         _baked = new BakedShader();
         _bakedMaterial = Raylib.LoadMaterialDefault();
         if (_baked.Valid) _bakedMaterial.Shader = _baked.Shader;
-        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _dot = MakeDot();
     }
 
@@ -109,6 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!GlCalls.ClearAll()) Raylib.ClearBackground(bg);
         if (_profiling) ProfileEnd("clear");
         if ((++_frame & 255) == 0) _meshes.Sweep();
+        EnsureMade();
         bool counting = CountPixels && !_profiling && GlCalls.BeginPixelCount();
 
         var t = cam.Transform;
@@ -166,6 +175,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_warmed) return false;
         _warmed = true;
+        EnsureMade();
         var mesh = new Raylib_cs.Mesh(3, 1);
         mesh.Vertices = (float*)Raylib.MemAlloc(9 * sizeof(float));
         mesh.Normals = (float*)Raylib.MemAlloc(9 * sizeof(float));
@@ -406,8 +416,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _batcher.Dispose();
         _meshes.Dispose();
-        Raylib.UnloadTexture(_dot);
-        _shader.Dispose();
-        _baked.Dispose();
+        if (_made)
+        {
+            Raylib.UnloadTexture(_dot);
+            _shader.Dispose();
+            _baked.Dispose();
+        }
     }
 }
