@@ -9,25 +9,23 @@ namespace FireDash.Tests.Desktop;
 /// </summary>
 public sealed class PlainStartTests : IDisposable
 {
-    private readonly List<string> _dirs = new();
+    private readonly List<Storage.TempDir> _dirs = new();
 
-    private string TempDir()
+    private string NewDir()
     {
-        var d = Path.Combine(Path.GetTempPath(), "fire-dash-plain-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(d);
+        var d = new Storage.TempDir();
         _dirs.Add(d);
-        return d;
+        return d.Path;
     }
 
     public void Dispose()
     {
-        foreach (var d in _dirs)
-            try { Directory.Delete(d, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        foreach (var d in _dirs) d.Dispose();
     }
 
     private (PngReader.Picture Shot, KeyValueStore Store) FirstFrame(params string[] more)
     {
-        var dir = TempDir();
+        var dir = NewDir();
         var shot = Path.Combine(dir, "first.png");
         var r = DesktopRunner.Run(["--frames", "1", "--lang", "en", "--screenshot", shot, "--data-dir", dir, .. more], xvfb: true);
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr:\n{r.Stderr}");
