@@ -7,13 +7,14 @@ namespace FireDash.Engine.Rendering;
 /// Gets a freshly loaded scene ready to be seen. After a load, the frame that starts the new scene's objects is
 /// drawn once behind whatever covers the window (a loading screen): in a window run the renderer uploads the
 /// scene's meshes and pictures, merges what stands still and compiles its shaders there, so the first frame
-/// the player sees costs what a steady frame costs. Whoever covers the window waits with
-/// <see cref="WhenReady"/> and steps aside in the frame after that preparation. Without a renderer (headless
-/// runs) the preparation is the frame that starts the scene, so the timing is the same in both.
+/// the player sees costs what a steady frame costs. One more frame runs behind the cover, so the scene's
+/// behaviours take their first-time paths there too. Whoever covers the window waits with
+/// <see cref="WhenReady"/> and steps aside in the frame after those two. Without a renderer (headless runs) the
+/// frames run the same, undrawn, so the timing is the same in both.
 /// </summary>
 public static class ScenePreparation
 {
-    private enum Stage { Idle, Loaded, Starting }
+    private enum Stage { Idle, Loaded, Starting, Settling }
 
     private static Stage _stage;
     private static readonly List<Action> Waiting = new();
@@ -26,8 +27,8 @@ public static class ScenePreparation
     public static int Prepared { get; private set; }
 
     /// <summary>
-    /// Calls <paramref name="ready"/> at the start of the frame after the scene loaded next has been started and
-    /// prepared; when no load is under way or due, at the start of the next frame.
+    /// Calls <paramref name="ready"/> at the start of the second frame after the one that started and prepared the
+    /// scene loaded next; when no load is under way or due, at the start of the next frame.
     /// </summary>
     public static void WhenReady(Action ready)
     {
@@ -83,9 +84,13 @@ public static class ScenePreparation
                 _stage = Stage.Starting;
                 return;
             case Stage.Starting:
+                // one more frame behind the loading screen: the new scene's behaviours take their first-time paths
                 // (a renderer that could not draw the frame, say a minimised window, does not hold the game up)
-                _stage = Stage.Idle;
+                _stage = Stage.Settling;
                 if (_drawn) Prepared++;
+                return;
+            case Stage.Settling:
+                _stage = Stage.Idle;
                 break;
         }
         if (Waiting.Count == 0 || SceneManager.LoadDue) return;

@@ -12,7 +12,7 @@ public sealed class ScenePreparationTests
     private static List<string> Own() => Journal.Entries.Where(e => !e.StartsWith("loaded:", StringComparison.Ordinal)).ToList();
 
     [Fact]
-    public void A_waiting_screen_steps_aside_in_the_frame_after_the_one_that_starts_and_draws_the_new_scene()
+    public void A_waiting_screen_steps_aside_two_frames_after_the_one_that_starts_and_draws_the_new_scene()
     {
         SceneManager.Register("Loading", () => { });
         SceneManager.Register("Level", () => new GameObject("level").AddComponent<QuietProbe>());
@@ -30,8 +30,11 @@ public sealed class ScenePreparationTests
         Assert.Equal(["level:Awake", "level:OnEnable", "level:Start"], Own());
         ScenePreparation.Drawn();
 
-        GameLoop.Tick(1 / 60f);
+        GameLoop.Tick(1 / 60f); // one more frame behind the cover, drawn as usual
         Assert.False(ScenePreparation.NeedsDrawing);
+        Assert.Equal(["level:Awake", "level:OnEnable", "level:Start"], Own());
+
+        GameLoop.Tick(1 / 60f);
         Assert.Equal(["level:Awake", "level:OnEnable", "level:Start", "ready"], Own());
         Assert.Equal(1, ScenePreparation.Prepared);
     }
@@ -48,7 +51,7 @@ public sealed class ScenePreparationTests
         SceneManager.Register("Level", () => { });
         SceneManager.LoadScene("Level");
         ScenePreparation.WhenReady(() => Journal.Add("after load"));
-        for (int i = 0; i < 3; i++) GameLoop.Tick(1 / 60f);
+        for (int i = 0; i < 4; i++) GameLoop.Tick(1 / 60f);
         Assert.Equal(["second", "after load"], Own());
         Assert.Equal(0, ScenePreparation.Prepared);
     }
