@@ -78,6 +78,7 @@ public static class GameLoop
         World.RunLateUpdate();
         World.Safe("audio", static () => AudioSystem.Device.Update(GameTime.UnscaledDeltaTime));
         World.EndOfFrame(GameTime.DeltaTime);
+        World.Safe("scene preparation", static () => Rendering.ScenePreparation.EndFrame());
         World.Safe("scene load", static () => SceneManager.EndOfFrame());
         World.Safe("frame end hook", static () => FrameEnded?.Invoke());
     }

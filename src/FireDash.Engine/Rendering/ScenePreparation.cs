@@ -9,8 +9,8 @@ namespace FireDash.Engine.Rendering;
 /// scene's meshes and pictures, merges what stands still and compiles its shaders there, so the first frame
 /// the player sees costs what a steady frame costs. One more frame runs behind the cover, so the scene's
 /// behaviours take their first-time paths there too. Whoever covers the window waits with
-/// <see cref="WhenReady"/> and steps aside in the frame after those two. Without a renderer (headless runs) the
-/// frames run the same, undrawn, so the timing is the same in both.
+/// <see cref="WhenReady"/> and is called at the end of that second frame, so it steps aside from the next one
+/// on. Without a renderer (headless runs) the frames run the same, undrawn, so the timing is the same in both.
 /// </summary>
 public static class ScenePreparation
 {
@@ -27,8 +27,8 @@ public static class ScenePreparation
     public static int Prepared { get; private set; }
 
     /// <summary>
-    /// Calls <paramref name="ready"/> at the start of the second frame after the one that started and prepared the
-    /// scene loaded next; when no load is under way or due, at the start of the next frame.
+    /// Calls <paramref name="ready"/> at the end of the frame after the one that started and prepared the scene
+    /// loaded next; when no load is under way or due, at the start of the next frame.
     /// </summary>
     public static void WhenReady(Action ready)
     {
@@ -90,9 +90,25 @@ public static class ScenePreparation
                 if (_drawn) Prepared++;
                 return;
             case Stage.Settling:
-                _stage = Stage.Idle;
-                break;
+                return;
         }
+        CallWaiting();
+    }
+
+    /// <summary>
+    /// End of a frame, after the behaviours and the tweens, before a due load: the frame after the preparing one
+    /// calls whoever waits, so what they start (a loading panel's closing motion) first moves in the next frame,
+    /// the first one on show, and their own cost stays behind the cover.
+    /// </summary>
+    internal static void EndFrame()
+    {
+        if (_stage != Stage.Settling) return;
+        _stage = Stage.Idle;
+        CallWaiting();
+    }
+
+    private static void CallWaiting()
+    {
         if (Waiting.Count == 0 || SceneManager.LoadDue) return;
         Firing.AddRange(Waiting);
         Waiting.Clear();

@@ -12,7 +12,7 @@ public sealed class ScenePreparationTests
     private static List<string> Own() => Journal.Entries.Where(e => !e.StartsWith("loaded:", StringComparison.Ordinal)).ToList();
 
     [Fact]
-    public void A_waiting_screen_steps_aside_two_frames_after_the_one_that_starts_and_draws_the_new_scene()
+    public void A_waiting_screen_is_told_at_the_end_of_the_frame_after_the_one_that_starts_and_draws_the_new_scene()
     {
         SceneManager.Register("Loading", () => { });
         SceneManager.Register("Level", () => new GameObject("level").AddComponent<QuietProbe>());
@@ -30,11 +30,8 @@ public sealed class ScenePreparationTests
         Assert.Equal(["level:Awake", "level:OnEnable", "level:Start"], Own());
         ScenePreparation.Drawn();
 
-        GameLoop.Tick(1 / 60f); // one more frame behind the cover, drawn as usual
+        GameLoop.Tick(1 / 60f); // one more frame behind the cover, at whose end the waiting screen is told
         Assert.False(ScenePreparation.NeedsDrawing);
-        Assert.Equal(["level:Awake", "level:OnEnable", "level:Start"], Own());
-
-        GameLoop.Tick(1 / 60f);
         Assert.Equal(["level:Awake", "level:OnEnable", "level:Start", "ready"], Own());
         Assert.Equal(1, ScenePreparation.Prepared);
     }
