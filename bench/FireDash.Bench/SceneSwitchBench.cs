@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using FireDash.Game.Gameplay.Mission;
 using FireDash.Engine.Logging;
 
 namespace FireDash.Bench;
 
 /// <summary>
 /// The way into a level: the executable starts on the level's loading step (`--scene LoadScene`, frame cap off),
-/// runs the bar and switches to the level, and logs how many frames the level spent behind the loading screen,
+/// runs the bar and switches to the level, which the autopilot drives, and logs how many frames the level spent behind the loading screen,
 /// its first frame on show and its steady frames after (`FIRE_DASH_SCENE_FRAMES=1`). Several runs; the report
 /// gives the medians and the ratio of the first frame on show to a steady frame.
 /// </summary>
@@ -54,6 +55,10 @@ internal static partial class SceneSwitchBench
         string dir = Directory.CreateTempSubdirectory("fire-dash-switch-").FullName;
         try
         {
+            // the level as it is played: the autopilot drives from its first frame (a truck left standing would
+            // be merged with the city after ten still frames and make the later frames cheaper than play does)
+            GameRandom.InitState(LevelSession.Seed);
+            FireDash.Game.Gameplay.Autopilot.Autopilot.Enabled = true;
             int code = FireDash.Desktop.Program.Main(["--scene", "LoadScene", "--data-dir", dir, "--size", "1280x720", "--seconds", "9", "--lang", "en"]);
             if (code != 0) { Console.Error.WriteLine($"the game's run ended with exit code {code}"); return 1; }
         }
