@@ -201,13 +201,12 @@ internal static class WindowLoop
             }
         }
         if (libs.Count == 1) return;
-        var thread = new Thread(() =>
+        _ = DesktopApp.OnOwnThread("start-up: GL", () =>
         {
             // a library that cannot be loaded here is loaded (or reported) by the window as before
             foreach (var lib in libs) System.Runtime.InteropServices.NativeLibrary.TryLoad(lib, out _);
-        })
-        { IsBackground = true, Name = "start-up: GL" };
-        thread.Start();
+            return true;
+        });
     }
 
     private static IEnumerable<string> LibraryDirectories()
@@ -239,9 +238,9 @@ internal static class WindowLoop
     private static void FirstFrameShown()
     {
         var start = _processStart != null ? _processStart.GetAwaiter().GetResult() : ProcessStartTime();
-        if (start != null)
+        if (start is DateTime at)
         {
-            var since = DateTime.Now - start.At;
+            var since = DateTime.Now - at;
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame shown {since.TotalMilliseconds:0} ms after start"));
         }
         else Log.Info("first frame shown");
@@ -249,15 +248,13 @@ internal static class WindowLoop
 
     // the process's start time, read on a worker while the window opens: reading it (and the local time zone) the
     // first time costs a few milliseconds that the first frame's line should not wait for
-    private static Task<StartTime?>? _processStart;
+    private static Task<DateTime?>? _processStart;
 
-    private sealed record StartTime(DateTime At);
-
-    private static StartTime? ProcessStartTime()
+    private static DateTime? ProcessStartTime()
     {
         try
         {
-            var started = new StartTime(Process.GetCurrentProcess().StartTime);
+            DateTime started = Process.GetCurrentProcess().StartTime;
             _ = DateTime.Now;
             return started;
         }

@@ -189,9 +189,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var picture = Raylib.GenImageColor(4, 4, Color.White);
         var texture = Raylib.LoadTextureFromImage(picture);
         Raylib.UnloadImage(picture);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, GpuInfo.Software ? TextureFilter.Bilinear : TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        TextureCache.Mipmapped(ref texture, TextureWrap.Repeat);
         var cam = new Camera3D { Position = new Vector3(0, 0, 4), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 45f, Projection = CameraProjection.Perspective };
         SetFrameUniforms(Vector3.Zero);
         Rlgl.SetClipPlanes(0.1f, 100f);

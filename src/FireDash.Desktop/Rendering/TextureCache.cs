@@ -111,12 +111,21 @@ internal sealed unsafe class TextureCache : IDisposable
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
         }
+        Mipmapped(ref tex, ui ? TextureWrap.Clamp : TextureWrap.Repeat);
+        return tex;
+    }
+
+    /// <summary>
+    /// Mipmaps and filtering as every material picture gets them (the 3D view's shader warm-up samples a picture
+    /// made the same way, so it compiles what the real pictures need).
+    /// </summary>
+    public static void Mipmapped(ref Texture2D tex, TextureWrap wrap)
+    {
         Raylib.GenTextureMipmaps(ref tex);
         // blending two mip levels doubles the texture reads, which a software rasteriser feels
         // (with mipmaps, bilinear still picks the nearest level, so shrunk pictures do not shimmer)
         Raylib.SetTextureFilter(tex, GpuInfo.Software ? TextureFilter.Bilinear : TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, ui ? TextureWrap.Clamp : TextureWrap.Repeat);
-        return tex;
+        Raylib.SetTextureWrap(tex, wrap);
     }
 
     /// <summary>Frees the textures of sprites that no longer exist.</summary>

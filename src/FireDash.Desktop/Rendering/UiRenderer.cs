@@ -135,12 +135,11 @@ internal sealed unsafe class UiRenderer : IDisposable
         return _textures.Ui(sprite) != 0 && _textures.IsOpaque(sprite);
     }
 
-    /// <summary>
-    /// Draws the canvases. <paramref name="preparing"/>: the frame getting a new scene ready, so what lies under a
-    /// covering screen is drawn as well (its pictures and glyphs are made there, not in the first frame on show).
-    /// </summary>
-    /// <paramref name="drawnOver"/>: something else was drawn into the back buffer this frame (a warm-up behind the
-    /// covering picture), so the last frame is no longer there and the frame is drawn whole.
+    /// <summary>Draws the canvases.</summary>
+    /// <param name="preparing">The frame getting a new scene ready: what lies under a covering screen is drawn as well
+    /// (its pictures and glyphs are made there, not in the first frame on show).</param>
+    /// <param name="drawnOver">Something else was drawn into the back buffer this frame (a warm-up behind the covering
+    /// picture), so the last frame is no longer there and the frame is drawn whole.</param>
     public void Draw(int screenWidth, int screenHeight, bool preparing = false, bool drawnOver = false)
     {
         _screenW = screenWidth;
@@ -160,7 +159,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             if (first > 0) DrawNodes(nodes, 0, first);
             // panels close by shrinking away: the covering picture's smaller sizes are made now, not as it leaves
-            if (CoversScreen && nodes[first].Graphic is Image { Sprite: { } cover } coverImage)
+            if (CoversScreen && nodes[first].Graphic is Image { Sprite: { } cover })
             {
                 _textures.ShrunkUi(cover);
                 // and it fades as it goes: drawn blended once here (the opaque draw below covers it again)

@@ -208,7 +208,4 @@ public static class TextMetrics
 }
 
 /// <summary>A stretch of a string: <see cref="Length"/> characters from <see cref="Start"/>.</summary>
-public readonly record struct TextRange(int Start, int Length)
-{
-    public int End => Start + Length;
-}
+public readonly record struct TextRange(int Start, int Length);

@@ -32,10 +32,12 @@ public sealed class StdioEndToEndTests
         return null;
     }
 
-    [DesktopBuildFact]
-    public void A_script_on_the_pipes_answers_the_channel_request_and_sees_the_calls_that_follow()
+    /// <summary>
+    /// The game headless on the home screen with the stdio host, for <paramref name="seconds"/>: its protocol lines as
+    /// they come (standard output, read on a thread of its own) and its log (standard error).
+    /// </summary>
+    private static (Process Game, BlockingCollection<string> Calls, ConcurrentQueue<string> Log) StartGame(TempDir data, int seconds)
     {
-        using var data = new TempDir();
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardInput = true,
@@ -45,20 +47,27 @@ public sealed class StdioEndToEndTests
             StandardOutputEncoding = Encoding.UTF8,
             StandardErrorEncoding = Encoding.UTF8,
         };
-        foreach (var a in new[] { DesktopDll()!, "--headless", "--host", "stdio", "--data-dir", data.Path, "--seconds", "20", "--scene", "MenuScene" })
+        foreach (var a in new[] { DesktopDll()!, "--headless", "--host", "stdio", "--data-dir", data.Path, "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--scene", "MenuScene" })
             start.ArgumentList.Add(a);
-
-        using var game = Process.Start(start)!;
+        var game = Process.Start(start)!;
         var calls = new BlockingCollection<string>();
         var stderr = new ConcurrentQueue<string>();
-        var outReader = new Thread(() =>
+        new Thread(() =>
         {
             while (game.StandardOutput.ReadLine() is { } line) calls.Add(line);
             calls.CompleteAdding();
-        }) { IsBackground = true };
-        outReader.Start();
+        }) { IsBackground = true }.Start();
         game.ErrorDataReceived += (_, e) => { if (e.Data != null) stderr.Enqueue(e.Data); };
         game.BeginErrorReadLine();
+        return (game, calls, stderr);
+    }
+
+    [DesktopBuildFact]
+    public void A_script_on_the_pipes_answers_the_channel_request_and_sees_the_calls_that_follow()
+    {
+        using var data = new TempDir();
+        var (game, calls, stderr) = StartGame(data, seconds: 20);
+        using var _ = game;
         var seen = new List<(string Call, string Param)>();
         try
         {
@@ -102,27 +111,8 @@ public sealed class StdioEndToEndTests
     public void Lines_with_lone_surrogates_are_skipped_and_the_game_keeps_reading()
     {
         using var data = new TempDir();
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            StandardOutputEncoding = Encoding.UTF8,
-            StandardErrorEncoding = Encoding.UTF8,
-        };
-        foreach (var a in new[] { DesktopDll()!, "--headless", "--host", "stdio", "--data-dir", data.Path, "--seconds", "30", "--scene", "MenuScene" })
-            start.ArgumentList.Add(a);
-        using var game = Process.Start(start)!;
-        var calls = new BlockingCollection<string>();
-        var stderr = new ConcurrentQueue<string>();
-        new Thread(() =>
-        {
-            while (game.StandardOutput.ReadLine() is { } line) calls.Add(line);
-            calls.CompleteAdding();
-        }) { IsBackground = true }.Start();
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) stderr.Enqueue(e.Data); };
-        game.BeginErrorReadLine();
+        var (game, calls, stderr) = StartGame(data, seconds: 30);
+        using var _ = game;
         try
         {
             string Next()

@@ -33,11 +33,13 @@ public sealed class TimeScript : Behaviour
     /// <summary>"Time:42" (or its Chinese), kept for the next time it shows.</summary>
     private static string Label(int seconds, bool chinese)
     {
-        if (seconds < 0 || seconds >= LabelsEn.Length)
-            return (chinese ? "时间:" : "Time:") + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (seconds < 0 || seconds >= LabelsEn.Length) return MakeLabel(seconds, chinese);
         var labels = chinese ? LabelsZh : LabelsEn;
-        return labels[seconds] ??= (chinese ? "时间:" : "Time:") + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return labels[seconds] ??= MakeLabel(seconds, chinese);
     }
+
+    private static string MakeLabel(int seconds, bool chinese) =>
+        (chinese ? "时间:" : "Time:") + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void Update()
     {

@@ -13,12 +13,10 @@ public sealed class LoadScene : Behaviour
     {
         // the city's pictures are painted on a worker while the bar runs
         ScenePreparation.Preload(Gameplay.City.CityTextures.All());
-        Load();
+        LoadingSteps.Run(() =>
+        {
+            Log.Info("关卡:" + BrawnManager.Instance.tempLevelId.ToString(CultureInfo.InvariantCulture));
+            SceneManager.LoadScene("GameScene");
+        });
     }
-
-    private void Load() => LoadingSteps.Run(() =>
-    {
-        Log.Info("关卡:" + BrawnManager.Instance.tempLevelId.ToString(CultureInfo.InvariantCulture));
-        SceneManager.LoadScene("GameScene");
-    });
 }
