@@ -19,6 +19,9 @@ internal static partial class MallocTuning
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int MallOpt(int option, int value);
 
+    /// <summary>Whether the setting was taken (and the heap is never trimmed).</summary>
+    public static bool Applied { get; private set; }
+
     /// <summary>Applies the setting on Linux; true when the C library took it.</summary>
     public static bool Apply()
     {
@@ -26,6 +29,7 @@ internal static partial class MallocTuning
         try
         {
             bool ok = MallOpt(MmapThreshold, MappedFrom) == 1 & MallOpt(TrimThreshold, TrimmedFrom) == 1;
+            Applied = ok;
             Log.Info(ok ? "heap: big blocks kept for reuse (software rasteriser)" : "heap: the C library refused the reuse setting");
             return ok;
         }
@@ -34,5 +38,28 @@ internal static partial class MallocTuning
             Log.Info("heap: no C library setting available (" + ex.GetType().Name + ")");
             return false;
         }
+    }
+
+    public const int WarmBlock = 256 * 1024, WarmBlocks = 128;
+
+    /// <summary>
+    /// Writes 32 MB of the heap once, in blocks of the size the rasteriser's buffers have, and frees it again. The
+    /// first frame of a new scene on show draws the 3D view and the canvases over it together, which takes more of the
+    /// heap than any frame before it; every page it gets for the first time costs a fault (measured: about 740, some
+    /// 2 ms of that frame). Done behind the loading screen, those pages are there when it comes (the heap is not trimmed,
+    /// see <see cref="Apply"/>). Nothing when the setting was not taken.
+    /// </summary>
+    public static unsafe void WarmHeap()
+    {
+        if (!Applied) return;
+        var blocks = stackalloc void*[WarmBlocks];
+        int made = 0;
+        for (; made < WarmBlocks; made++)
+        {
+            try { blocks[made] = NativeMemory.Alloc(WarmBlock); }
+            catch (OutOfMemoryException) { break; }
+            NativeMemory.Clear(blocks[made], WarmBlock);
+        }
+        for (int i = 0; i < made; i++) NativeMemory.Free(blocks[i]);
     }
 }

@@ -48,7 +48,12 @@ internal sealed class FrameDrawer(SceneRenderer scene, UiRenderer ui)
         else if (Only != "ui")
         {
             scene.Draw(w, h, preparing);
-            if (preparing) ScenePreparation.Drawn();
+            if (preparing)
+            {
+                ScenePreparation.Drawn();
+                // and the C heap readied for the first frame on show, which draws more than any frame before it
+                MallocTuning.WarmHeap();
+            }
         }
         else Raylib.ClearBackground(Color.Black);
         if (Stats) { Rlgl.DrawRenderBatchActive(); GlCalls.Finish(); _scene3d += Ms(_clock.ElapsedTicks); _clock.Restart(); }

@@ -38,16 +38,26 @@ public static class ScenePreparation
 
     /// <summary>
     /// Paints pictures the next scene will use on a worker while a loading screen is up, so the frame that
-    /// prepares the scene only uploads them. Headless runs draw nothing and skip it.
+    /// prepares the scene only uploads them (the first time, the tween code is compiled there too). Headless runs
+    /// draw nothing and skip it.
     /// </summary>
     public static void Preload(IReadOnlyList<Sprite> pictures)
     {
         if (Application.IsHeadless) return;
         WarmUpAsked = true;
-        if (pictures.Count == 0) return;
+        bool compile = !_codePrepared;
+        _codePrepared = true;
+        if (pictures.Count == 0 && !compile) return;
         var copy = pictures.ToArray();
         Task.Run(() =>
         {
+            // and the code a scene's first frame on show runs that was not compiled ahead (its panels' tweens)
+            if (compile)
+            {
+                // (code that cannot be compiled here is compiled where it is first run, as before)
+                try { Tweening.Tweens.PrepareCode(); }
+                catch (Exception) { }
+            }
             foreach (var picture in copy)
             {
                 // a picture whose painting fails says so when it is drawn (the same failure, on the main thread)
@@ -56,6 +66,8 @@ public static class ScenePreparation
             }
         });
     }
+
+    private static bool _codePrepared;
 
     /// <summary>Whether a loading step has asked for preloading: the renderer may then compile its shader programs behind the loading screen.</summary>
     public static bool WarmUpAsked { get; private set; }

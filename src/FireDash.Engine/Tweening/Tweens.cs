@@ -35,6 +35,24 @@ public static class Tweens
 
     public static Sequence Sequence() => TweenManager.Add(new Sequence());
 
+    /// <summary>
+    /// Compiles the tween code for each kind of value tweened (number, 2-, 3- and 4-vectors). Generic code over the
+    /// runtime's own value types is not compiled ahead with the rest of the game; without this, the first tween of a
+    /// kind (a panel's closing motion as a level appears) compiles it in the frame it starts in. Safe on any thread.
+    /// </summary>
+    public static void PrepareCode()
+    {
+        foreach (var type in (ReadOnlySpan<Type>)[typeof(Tweener<float>), typeof(Tweener<Vector2>), typeof(Tweener<Vector3>), typeof(Tweener<Vector4>)])
+        {
+            const System.Reflection.BindingFlags own = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+            foreach (var method in type.GetMethods(own))
+                System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            foreach (var ctor in type.GetConstructors(own))
+                System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(ctor.MethodHandle);
+        }
+    }
+
     /// <summary>A plain delay that calls back (runs in scaled time unless told otherwise).</summary>
     public static Tween DelayedCall(float delay, Action callback, bool ignoreTimeScale = false)
     {
