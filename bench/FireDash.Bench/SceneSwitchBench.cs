@@ -9,13 +9,15 @@ namespace FireDash.Bench;
 /// The way into a level: the executable starts on the level's loading step (`--scene LoadScene`, frame cap off),
 /// runs the bar and switches to the level, which the autopilot drives, and logs how many frames the level spent behind the loading screen,
 /// its first frame on show and its steady frames after (`FIRE_DASH_SCENE_FRAMES=1`). Several runs; the report
-/// gives the medians and the ratio of the first frame on show to a steady frame.
+/// gives the medians, the ratio of the first frame on show to a steady frame, and its ratio to the frames right after
+/// it, which draw the same things (the level under the loading panel's closing motion): a cost left to the first
+/// frame alone shows in the second.
 /// </summary>
 internal static partial class SceneSwitchBench
 {
-    public const int Runs = 5;
+    public const int Runs = 7;
 
-    public sealed record Result(double HiddenMs, double FirstMs, double SlowestMs, double SteadyMs, List<double> Ratios);
+    public sealed record Result(double HiddenMs, double FirstMs, double SlowestMs, double SteadyMs, List<double> Ratios, double NextMs, List<double> NextRatios);
 
     public static Result Run(Report report)
     {
@@ -25,6 +27,8 @@ internal static partial class SceneSwitchBench
         var slowest = new List<double>();
         var steady = new List<double>();
         var ratios = new List<double>();
+        var next = new List<double>();
+        var nextRatios = new List<double>();
         for (int i = 0; i < Runs; i++)
         {
             var r = ChildRun.Bench("scene-switch-child", env, TimeSpan.FromMinutes(2));
@@ -33,14 +37,16 @@ internal static partial class SceneSwitchBench
             slowest.Add(ChildRun.Number(r, "slowest"));
             steady.Add(ChildRun.Number(r, "steady"));
             ratios.Add(first[^1] / steady[^1]);
+            next.Add(ChildRun.Number(r, "next"));
+            nextRatios.Add(first[^1] / next[^1]);
         }
-        var result = new Result(Stats.Median(hidden), Stats.Median(first), Stats.Median(slowest), Stats.Median(steady), ratios);
+        var result = new Result(Stats.Median(hidden), Stats.Median(first), Stats.Median(slowest), Stats.Median(steady), ratios, Stats.Median(next), nextRatios);
         report.Line(string.Create(CultureInfo.InvariantCulture,
-            $"into a level at 1280x720 ({Runs} runs): behind the loading screen {result.HiddenMs:0.0} ms, first frame on show {result.FirstMs:0.00} ms, slowest of its first 12 frames {result.SlowestMs:0.00} ms, steady frame {result.SteadyMs:0.00} ms; first / steady {WindowBench.Spread(ratios)}; all first: {string.Join(" / ", first.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} ms"));
+            $"into a level at 1280x720 ({Runs} runs): behind the loading screen {result.HiddenMs:0.0} ms, first frame on show {result.FirstMs:0.00} ms, slowest of its first 12 frames {result.SlowestMs:0.00} ms, steady frame {result.SteadyMs:0.00} ms; first / steady {WindowBench.Spread(ratios)}; the 11 frames after the first {result.NextMs:0.00} ms, first / those {WindowBench.Spread(nextRatios)}; all first: {string.Join(" / ", first.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} ms"));
         return result;
     }
 
-    [GeneratedRegex(@"scene GameScene: (\d+) frames behind the loading screen \(([\d.]+) ms\), first frame on show ([\d.]+) ms, slowest of the first \d+ ([\d.]+) ms, steady median ([\d.]+) ms")]
+    [GeneratedRegex(@"scene GameScene: (\d+) frames behind the loading screen \(([\d.]+) ms\), first frame on show ([\d.]+) ms, slowest of the first \d+ ([\d.]+) ms, steady median ([\d.]+) ms.*update and drawing \(update alone\): ([\d.() ]+)")]
     private static partial Regex SceneLine();
 
     /// <summary>The child: one run from the loading step into the level, its figures printed as RESULT lines.</summary>
@@ -68,6 +74,10 @@ internal static partial class SceneSwitchBench
         ChildRun.Emit("first", double.Parse(found.Groups[3].Value, CultureInfo.InvariantCulture));
         ChildRun.Emit("slowest", double.Parse(found.Groups[4].Value, CultureInfo.InvariantCulture));
         ChildRun.Emit("steady", double.Parse(found.Groups[5].Value, CultureInfo.InvariantCulture));
+        // the first frames as "total (update)": the median of the totals after the first
+        var totals = found.Groups[6].Value.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Where(x => !x.StartsWith('(')).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToList();
+        ChildRun.Emit("next", Stats.Median(totals.Skip(1).ToList()));
         return 0;
     }
 }
