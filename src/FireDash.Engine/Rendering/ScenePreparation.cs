@@ -51,10 +51,10 @@ public static class ScenePreparation
         var copy = pictures.ToArray();
         Task.Run(() =>
         {
-            // and the code a scene's first frame on show runs that was not compiled ahead (its panels' tweens)
+            // and the code a scene's first frame on show runs that was not compiled ahead (its panels' tweens);
+            // code that cannot be compiled here is compiled where it is first run, as before
             if (compile)
             {
-                // (code that cannot be compiled here is compiled where it is first run, as before)
                 try { Tweening.Tweens.PrepareCode(); }
                 catch (Exception) { }
             }
