@@ -29,6 +29,7 @@ internal static partial class SceneSwitchBench
         var ratios = new List<double>();
         var next = new List<double>();
         var nextRatios = new List<double>();
+        var compiled = new List<double>();
         for (int i = 0; i < Runs; i++)
         {
             var r = ChildRun.Bench("scene-switch-child", env, TimeSpan.FromMinutes(2));
@@ -39,14 +40,15 @@ internal static partial class SceneSwitchBench
             ratios.Add(first[^1] / steady[^1]);
             next.Add(ChildRun.Number(r, "next"));
             nextRatios.Add(first[^1] / next[^1]);
+            compiled.Add(ChildRun.Number(r, "compiled"));
         }
         var result = new Result(Stats.Median(hidden), Stats.Median(first), Stats.Median(slowest), Stats.Median(steady), ratios, Stats.Median(next), nextRatios);
         report.Line(string.Create(CultureInfo.InvariantCulture,
-            $"into a level at 1280x720 ({Runs} runs): behind the loading screen {result.HiddenMs:0.0} ms, first frame on show {result.FirstMs:0.00} ms, slowest of its first 12 frames {result.SlowestMs:0.00} ms, steady frame {result.SteadyMs:0.00} ms; first / steady {WindowBench.Spread(ratios)}; the 11 frames after the first {result.NextMs:0.00} ms, first / those {WindowBench.Spread(nextRatios)}; all first: {string.Join(" / ", first.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} ms"));
+            $"into a level at 1280x720 ({Runs} runs): behind the loading screen {result.HiddenMs:0.0} ms, first frame on show {result.FirstMs:0.00} ms, slowest of its first 12 frames {result.SlowestMs:0.00} ms, steady frame {result.SteadyMs:0.00} ms; first / steady {WindowBench.Spread(ratios)}; the 11 frames after the first {result.NextMs:0.00} ms, first / those {WindowBench.Spread(nextRatios)}; methods compiled on the main thread in the first frame: {string.Join(" / ", compiled)}; all first: {string.Join(" / ", first.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))} ms"));
         return result;
     }
 
-    [GeneratedRegex(@"scene GameScene: (\d+) frames behind the loading screen \(([\d.]+) ms\), first frame on show ([\d.]+) ms, slowest of the first \d+ ([\d.]+) ms, steady median ([\d.]+) ms.*update and drawing \(update alone\): ([\d.() ]+)")]
+    [GeneratedRegex(@"scene GameScene: (\d+) frames behind the loading screen \(([\d.]+) ms\), first frame on show ([\d.]+) ms, slowest of the first \d+ ([\d.]+) ms, steady median ([\d.]+) ms.*update and drawing \(update alone\): ([\d.() ]+); methods compiled on the main thread in the first frame on show: (\d+)")]
     private static partial Regex SceneLine();
 
     /// <summary>The child: one run from the loading step into the level, its figures printed as RESULT lines.</summary>
@@ -78,6 +80,7 @@ internal static partial class SceneSwitchBench
         var totals = found.Groups[6].Value.Split(' ', StringSplitOptions.RemoveEmptyEntries)
             .Where(x => !x.StartsWith('(')).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToList();
         ChildRun.Emit("next", Stats.Median(totals.Skip(1).ToList()));
+        ChildRun.Emit("compiled", double.Parse(found.Groups[7].Value, CultureInfo.InvariantCulture));
         return 0;
     }
 }

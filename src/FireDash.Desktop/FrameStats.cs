@@ -46,6 +46,13 @@ public static class FrameStats
         if (_sceneFrame == Covered && !CoveredLastFrame) _sceneFrame = 0;
         if (_sceneFrame == Covered) { _hiddenFrames++; _hiddenMs += updateMs + drawMs; }
         else if (_sceneFrame >= 0) AfterSceneLoad(updateMs, drawMs);
+        if (_watching)
+        {
+            // methods compiled on this thread (the main one) by the end of each frame: the first frame on show should add none
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            if (_sceneFrame == 1) _compiledInFirst = compiled - _compiledBefore;
+            _compiledBefore = compiled;
+        }
     }
 
     // the frames right after a scene load, against the steady frames that follow them
@@ -58,6 +65,8 @@ public static class FrameStats
     private const int Covered = -2;
     private static int _hiddenFrames;
     private static double _hiddenMs;
+    private static bool _watching;
+    private static long _compiledBefore, _compiledInFirst;
 
     /// <summary>Whether the canvases covered the whole window in the frame being recorded (set by the drawing).</summary>
     public static bool CoveredLastFrame { get; set; }
@@ -70,6 +79,7 @@ public static class FrameStats
     public static void WatchSceneLoads()
     {
         if (Environment.GetEnvironmentVariable("FIRE_DASH_SCENE_FRAMES") != "1") return;
+        _watching = true;
         SceneManager.SceneLoaded += scene =>
         {
             _sceneName = scene.Name;
@@ -98,7 +108,7 @@ public static class FrameStats
                 .Append(" (").Append(SceneUpdates[i].ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)).Append(')');
         }
         FireDash.Engine.Logging.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"scene {_sceneName}: {_hiddenFrames} frames behind the loading screen ({_hiddenMs:0.0} ms), first frame on show {SceneFrames[0]:0.00} ms, slowest of the first {SceneFirstFrames} {worst:0.00} ms, steady median {steady:0.00} ms (frames {SceneSteadyFrom}-{SceneSteadyTo}); first frames, update and drawing (update alone): {first}"));
+            $"scene {_sceneName}: {_hiddenFrames} frames behind the loading screen ({_hiddenMs:0.0} ms), first frame on show {SceneFrames[0]:0.00} ms, slowest of the first {SceneFirstFrames} {worst:0.00} ms, steady median {steady:0.00} ms (frames {SceneSteadyFrom}-{SceneSteadyTo}); first frames, update and drawing (update alone): {first}; methods compiled on the main thread in the first frame on show: {_compiledInFirst}"));
     }
 
     public static double MedianUpdateMs => Median(Update);
