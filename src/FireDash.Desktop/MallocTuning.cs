@@ -40,15 +40,16 @@ internal static partial class MallocTuning
         }
     }
 
-    public const int WarmBlock = 32 * 1024, WarmBlocks = 2048;
+    public const int WarmBlock = 32 * 1024, WarmBlocks = 1536;
 
     /// <summary>
-    /// Writes 64 MB of the heap once, in blocks small enough to fill the gaps between what the new scene keeps, and
+    /// Writes 48 MB of the heap once, in blocks small enough to fill the gaps between what the new scene keeps, and
     /// frees it again. The first frame of a new scene on show draws the 3D view and the canvases over it together,
     /// which takes more of the heap than any frame before it; every page it gets for the first time costs a fault
-    /// (measured: about 740, some 2 ms of that frame; with 32 MB written, 150; with 64 MB, about 5). Done behind the
-    /// loading screen, those pages are there when it comes (the heap is not trimmed, see <see cref="Apply"/>).
-    /// Nothing when the setting was not taken.
+    /// (measured in the level: about 740, some 2 ms of that frame; with 32 MB written, about 200; with 40 MB or
+    /// more, 2 to 4). Done behind the loading screen, those pages are there when it comes (the heap is not trimmed,
+    /// see <see cref="Apply"/>), and they stay: the level runs with about 45 MB more resident. Nothing when the
+    /// setting was not taken.
     /// </summary>
     public static unsafe void WarmHeap()
     {
