@@ -61,6 +61,17 @@ internal static class ChildRun
         return results;
     }
 
+    /// <summary>e2e/host.json of the checkout the bench was built from (looked for upwards from the bench's folder).</summary>
+    public static string E2EHostFile()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            string f = Path.Combine(d.FullName, "e2e", "host.json");
+            if (File.Exists(f)) return f;
+        }
+        throw new FileNotFoundException("e2e/host.json was not found above " + AppContext.BaseDirectory);
+    }
+
     public static string DotnetPath() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : Environment.ProcessPath is { } pp && Path.GetFileNameWithoutExtension(pp) == "dotnet" ? pp : "dotnet";
 

@@ -63,6 +63,8 @@ internal static partial class SceneSwitchBench
         string dir = Directory.CreateTempSubdirectory("fire-dash-switch-").FullName;
         try
         {
+            // no random offer of the host opens a panel during the measurement (the window runs' host settings)
+            File.Copy(ChildRun.E2EHostFile(), Path.Combine(dir, "host.json"));
             // the level as it is played: the autopilot drives from its first frame (a truck left standing would
             // be merged with the city after ten still frames and make the later frames cheaper than play does)
             GameRandom.InitState(LevelSession.Seed);

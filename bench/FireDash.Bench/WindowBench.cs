@@ -170,7 +170,7 @@ internal static partial class WindowBench
         {
             // the host's random offers (lucky bags, house ads) would open panels at random moments: a run
             // measures the plain screen, with the host settings of the end-to-end scripts
-            File.Copy(E2EHostFile(), Path.Combine(dir, "host.json"));
+            File.Copy(ChildRun.E2EHostFile(), Path.Combine(dir, "host.json"));
             GameRandom.InitState(LevelSession.Seed);
             FireDash.Game.Gameplay.Autopilot.Autopilot.Enabled = scene == "GameScene";
             int code = FireDash.Desktop.Program.Main(["--scene", scene, "--data-dir", dir, "--size", size, "--seconds", seconds, "--lang", "en"]);
@@ -198,17 +198,6 @@ internal static partial class WindowBench
         ChildRun.Emit("gc", $"{GC.CollectionCount(0) - gcBefore[0]}/{GC.CollectionCount(1) - gcBefore[1]}/{GC.CollectionCount(2) - gcBefore[2]}");
         ChildRun.Emit("peakMiB", Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0);
         return 0;
-    }
-
-    /// <summary>e2e/host.json of the checkout the bench was built from (looked for upwards from the bench's folder).</summary>
-    private static string E2EHostFile()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            string f = Path.Combine(d.FullName, "e2e", "host.json");
-            if (File.Exists(f)) return f;
-        }
-        throw new FileNotFoundException("e2e/host.json was not found above " + AppContext.BaseDirectory);
     }
 
     private static void EmitBreakdown(List<string> samples)
