@@ -64,6 +64,7 @@ public static class Program
                 report.Row("into a level: time behind the loading screen (median)", string.Create(CultureInfo.InvariantCulture, $"{w.HiddenMs:0.0} ms"));
                 report.Row("into a level: first frame on show / steady frame (median)", string.Create(CultureInfo.InvariantCulture, $"{w.FirstMs:0.00} / {w.SteadyMs:0.00} ms, ratio {WindowBench.Spread(w.Ratios)}"), "≤ 1×", Stats.Median(w.Ratios) <= 1.0);
                 report.Row("into a level: first frame on show / the 11 after it (same closing motion)", string.Create(CultureInfo.InvariantCulture, $"{w.FirstMs:0.00} / {w.NextMs:0.00} ms, ratio {WindowBench.Spread(w.NextRatios)}"));
+                report.Row("into a level: the first frame on show's drawing / the same frame drawn again at once", string.Create(CultureInfo.InvariantCulture, $"{w.FirstDrawMs:0.00} / {w.AgainMs:0.00} ms, ratio {WindowBench.Spread(w.AgainRatios)}"));
             }
         }
         catch (Exception ex) when (ex is InvalidOperationException or TimeoutException)

@@ -25,41 +25,44 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
+    // what a sprite's texture is made for: a repeating material, a UI picture, a UI picture drawn shrunk
+    private const long MaterialKind = 0, UiKind = 1, ShrunkKind = 2;
+
+    private static long Key(Sprite sprite, long kind) => ((long)sprite.Id << 2) | kind;
+
     /// <summary>GL id of the sprite's texture for UI drawing (premultiplied), 0 when it cannot be made.</summary>
-    public uint Ui(Sprite sprite) => Get(sprite, ui: true).Id;
+    public uint Ui(Sprite sprite) => Get(sprite, UiKind).Id;
 
     /// <summary>The sprite as a repeating material texture.</summary>
-    public Texture2D Material(Sprite sprite) => Get(sprite, ui: false);
+    public Texture2D Material(Sprite sprite) => Get(sprite, MaterialKind);
 
     /// <summary>
-    /// Tells the cache that a UI picture is drawn at less than <see cref="MipmapBelow"/> of its size: from then
-    /// on it has mipmaps, so it does not sparkle. (Without a software rasteriser every texture has them.)
+    /// GL id of the sprite's UI texture for drawing it at less than <see cref="MipmapBelow"/> of its size: one
+    /// with mipmaps, so it does not sparkle. On a software rasteriser that is a second texture, made on first
+    /// use, and the plain one stays for the larger sizes: a picture sampled through mipmaps draws on a much
+    /// slower path there, even where it is shown at full size. (Elsewhere every UI texture has mipmaps.)
     /// </summary>
-    public void ShrunkUi(Sprite sprite)
-    {
-        long key = ((long)sprite.Id << 1) | 1L;
-        if (!_entries.TryGetValue(key, out var e) || e.Texture.Mipmaps > 1 || !_mipmapped.Add(sprite.Id)) return;
-        var tex = e.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        _entries[key] = new Entry(e.Owner, tex);
-    }
+    public uint ShrunkUi(Sprite sprite) => GpuInfo.Software ? Get(sprite, ShrunkKind).Id : Ui(sprite);
 
-    /// <summary>UI pictures drawn smaller than this share of their size get mipmaps.</summary>
+    /// <summary>UI pictures drawn smaller than this share of their size are drawn from their mipmapped texture.</summary>
     public const float MipmapBelow = 0.6f;
-
-    private readonly HashSet<int> _mipmapped = new();
 
     /// <summary>Whether every pixel of the sprite is fully opaque (known once its texture has been made).</summary>
     public bool IsOpaque(Sprite sprite) => _opaque.Contains(sprite.Id);
 
-    private Texture2D Get(Sprite sprite, bool ui)
+    private Texture2D Get(Sprite sprite, long kind)
     {
-        long key = ((long)sprite.Id << 1) | (ui ? 1L : 0L);
+        long key = Key(sprite, kind);
         if (_entries.TryGetValue(key, out var e)) return e.Texture;
         if (_broken.Contains(sprite.Id)) return default;
-        var tex = Upload(sprite, ui, out bool opaque);
+        var tex = Upload(sprite, kind != MaterialKind, out bool opaque);
         if (tex.Id == 0) { _broken.Add(sprite.Id); return default; }
+        if (kind == ShrunkKind && tex.Mipmaps <= 1)
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            // bilinear within the nearest level: blending two levels would double the texture reads
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        }
         if (opaque) _opaque.Add(sprite.Id);
         _entries[key] = new Entry(new WeakReference<Sprite>(sprite), tex);
         return tex;
@@ -106,7 +109,7 @@ internal sealed unsafe class TextureCache : IDisposable
         if (ui && GpuInfo.Software)
         {
             // a software rasteriser draws plain bilinear pictures on a much faster path than mipmapped ones;
-            // mipmaps are made only for pictures that turn out to be shrunk a lot (see ShrunkUi)
+            // a mipmapped copy is made only for pictures that turn out to be shrunk a lot (see ShrunkUi)
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
@@ -137,7 +140,9 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             Raylib.UnloadTexture(_entries[key].Texture);
             _entries.Remove(key);
-            if (!_entries.ContainsKey(key ^ 1)) _opaque.Remove((int)(key >> 1));
+            long id = key >> 2;
+            if (!_entries.ContainsKey(id << 2 | MaterialKind) && !_entries.ContainsKey(id << 2 | UiKind) && !_entries.ContainsKey(id << 2 | ShrunkKind))
+                _opaque.Remove((int)id);
         }
         _dead.Clear();
     }

@@ -159,12 +159,15 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             if (first > 0) DrawNodes(nodes, 0, first);
             // panels close by shrinking away: the covering picture's smaller sizes are made now, not as it leaves
-            if (CoversScreen && nodes[first].Graphic is Image { Sprite: { } cover })
+            if (CoversScreen && nodes[first].Graphic is Image { Sprite: { } cover } && _textures.ShrunkUi(cover) != 0)
             {
-                _textures.ShrunkUi(cover);
-                // and it fades as it goes: drawn blended once here (the opaque draw below covers it again)
+                // and it fades as it goes: drawn blended here, as it is and from its smaller sizes, so both ways
+                // of drawing it are compiled ahead (the opaque draw below covers them again)
                 _blendAlways = true;
                 DrawNodes(nodes, first, first + 1);
+                _drawShrunk = true;
+                DrawNodes(nodes, first, first + 1);
+                _drawShrunk = false;
                 _blendAlways = false;
             }
         }
@@ -292,8 +295,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     private bool _blendOn = true;
-    // pictures are drawn blended even where they are opaque (to have that way of drawing compiled ahead)
-    private bool _blendAlways;
+    // pictures are drawn blended even where they are opaque, and from their mipmapped textures whatever their
+    // size (to have those ways of drawing compiled ahead)
+    private bool _blendAlways, _drawShrunk;
 
     /// <summary>Blending on or off; opaque pictures skip it, since reading back what lies under them costs fill time.</summary>
     private void SetBlendOn(bool on)
@@ -361,10 +365,10 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * r.Width / sprite.Width;
             float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22) * r.Height / sprite.Height;
-            if (img.Type != ImageType.Sliced && MathF.Min(sx, sy) < TextureCache.MipmapBelow)
+            if (img.Type != ImageType.Sliced && (MathF.Min(sx, sy) < TextureCache.MipmapBelow || _drawShrunk))
             {
-                _textures.ShrunkUi(sprite);
-                tex = _textures.Ui(sprite);
+                uint shrunk = _textures.ShrunkUi(sprite);
+                if (shrunk != 0) tex = shrunk;
             }
         }
         BindTexture(tex);
