@@ -23,7 +23,7 @@ public static class Program
         {
             case "window-child": return WindowBench.Child(breakdownOnly: false, args[1], args[2], args[3]);
             case "window-child-stats": return WindowBench.Child(breakdownOnly: true, args[1], args[2], args[3]);
-            case "scene-switch-child": return SceneSwitchBench.Child();
+            case "scene-switch-child": return SceneSwitchBench.Child(closing: !args.Contains(SceneSwitchBench.NoClosing));
         }
         if (!Modes.Contains(mode))
         {
@@ -64,7 +64,7 @@ public static class Program
                 report.Row("into a level: time behind the loading screen (median)", string.Create(CultureInfo.InvariantCulture, $"{w.HiddenMs:0.0} ms"));
                 report.Row("into a level: first frame on show / steady frame (median)", string.Create(CultureInfo.InvariantCulture, $"{w.FirstMs:0.00} / {w.SteadyMs:0.00} ms, ratio {WindowBench.Spread(w.Ratios)}"), "≤ 1×", Stats.Median(w.Ratios) <= 1.0);
                 report.Row("into a level: first frame on show / the 11 after it (same closing motion)", string.Create(CultureInfo.InvariantCulture, $"{w.FirstMs:0.00} / {w.NextMs:0.00} ms, ratio {WindowBench.Spread(w.NextRatios)}"));
-                report.Row("into a level: the first frame on show's drawing / the same frame drawn again at once", string.Create(CultureInfo.InvariantCulture, $"{w.FirstDrawMs:0.00} / {w.AgainMs:0.00} ms, ratio {WindowBench.Spread(w.AgainRatios)}"));
+                report.Row("into a level, the loading panel taken away at once: first frame on show / steady frame", string.Create(CultureInfo.InvariantCulture, $"{w.PlainFirstMs:0.00} / {w.PlainSteadyMs:0.00} ms, ratio {WindowBench.Spread(w.PlainRatios)}"));
             }
         }
         catch (Exception ex) when (ex is InvalidOperationException or TimeoutException)

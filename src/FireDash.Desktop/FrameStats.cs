@@ -43,7 +43,7 @@ public static class FrameStats
         _next = (_next + 1) % Capacity;
         if (_count < Capacity) _count++;
         Frames++;
-        if (_sceneFrame == Covered && !CoveredLastFrame) { _sceneFrame = 0; _firstDrawMs = drawMs; _againAsked = _watching; _againMs = double.NaN; }
+        if (_sceneFrame == Covered && !CoveredLastFrame) _sceneFrame = 0;
         if (_sceneFrame == Covered) { _hiddenFrames++; _hiddenMs += updateMs + drawMs; }
         else if (_sceneFrame >= 0) AfterSceneLoad(updateMs, drawMs);
         if (_watching)
@@ -67,24 +67,6 @@ public static class FrameStats
     private static double _hiddenMs;
     private static bool _watching;
     private static long _compiledBefore, _compiledInFirst;
-
-    private static bool _againAsked;
-    private static double _firstDrawMs, _againMs = double.NaN;
-
-    /// <summary>
-    /// True once, right after the first frame on show of a watched scene load was recorded: the loop then draws
-    /// that same frame again at once and hands its time to <see cref="RecordDrawnAgain"/>. What the first
-    /// drawing costs beyond the second is what the scene's preparation left to it; what both cost is the
-    /// frame's own content.
-    /// </summary>
-    public static bool TakeDrawAgain()
-    {
-        bool asked = _againAsked;
-        _againAsked = false;
-        return asked;
-    }
-
-    public static void RecordDrawnAgain(double drawMs) => _againMs = drawMs;
 
     /// <summary>Whether the canvases covered the whole window in the frame being recorded (set by the drawing).</summary>
     public static bool CoveredLastFrame { get; set; }
@@ -126,7 +108,7 @@ public static class FrameStats
                 .Append(" (").Append(SceneUpdates[i].ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)).Append(')');
         }
         FireDash.Engine.Logging.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"scene {_sceneName}: {_hiddenFrames} frames behind the loading screen ({_hiddenMs:0.0} ms), first frame on show {SceneFrames[0]:0.00} ms, slowest of the first {SceneFirstFrames} {worst:0.00} ms, steady median {steady:0.00} ms (frames {SceneSteadyFrom}-{SceneSteadyTo}); first frames, update and drawing (update alone): {first}; methods compiled on the main thread in the first frame on show: {_compiledInFirst}; its drawing {_firstDrawMs:0.00} ms, the same frame drawn again at once {_againMs:0.00} ms"));
+            $"scene {_sceneName}: {_hiddenFrames} frames behind the loading screen ({_hiddenMs:0.0} ms), first frame on show {SceneFrames[0]:0.00} ms, slowest of the first {SceneFirstFrames} {worst:0.00} ms, steady median {steady:0.00} ms (frames {SceneSteadyFrom}-{SceneSteadyTo}); first frames, update and drawing (update alone): {first}; methods compiled on the main thread in the first frame on show: {_compiledInFirst}"));
     }
 
     public static double MedianUpdateMs => Median(Update);

@@ -138,12 +138,6 @@ internal static class WindowLoop
                 if (frames == 1) FirstFrameShown();
                 seconds += GameTime.UnscaledDeltaTime;
                 FrameStats.Record(Ms(t1 - t0), Ms(t2 - t1), Ms(t0 - last));
-                if (FrameStats.TakeDrawAgain())
-                {
-                    long t3 = clock.ElapsedTicks;
-                    frame.Draw();
-                    FrameStats.RecordDrawnAgain(Ms(clock.ElapsedTicks - t3));
-                }
                 allocated[frames % allocated.Length] = GC.GetAllocatedBytesForCurrentThread();
                 last = t0;
                 if ((frames & 255) == 0) textures.Sweep();

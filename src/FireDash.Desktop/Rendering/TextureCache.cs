@@ -25,44 +25,68 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
-    // what a sprite's texture is made for: a repeating material, a UI picture, a UI picture drawn shrunk
-    private const long MaterialKind = 0, UiKind = 1, ShrunkKind = 2;
-
-    private static long Key(Sprite sprite, long kind) => ((long)sprite.Id << 2) | kind;
-
     /// <summary>GL id of the sprite's texture for UI drawing (premultiplied), 0 when it cannot be made.</summary>
-    public uint Ui(Sprite sprite) => Get(sprite, UiKind).Id;
+    public uint Ui(Sprite sprite) => Get(sprite, ui: true).Id;
 
     /// <summary>The sprite as a repeating material texture.</summary>
-    public Texture2D Material(Sprite sprite) => Get(sprite, MaterialKind);
+    public Texture2D Material(Sprite sprite) => Get(sprite, ui: false);
 
     /// <summary>
-    /// GL id of the sprite's UI texture for drawing it at less than <see cref="MipmapBelow"/> of its size: one
-    /// with mipmaps, so it does not sparkle. On a software rasteriser that is a second texture, made on first
-    /// use, and the plain one stays for the larger sizes: a picture sampled through mipmaps draws on a much
-    /// slower path there, even where it is shown at full size. (Elsewhere every UI texture has mipmaps.)
+    /// Tells the cache that a UI picture is drawn at less than <see cref="MipmapBelow"/> of its size: from then
+    /// on it has mipmaps, so it does not sparkle. (Without a software rasteriser every texture has them.)
     /// </summary>
-    public uint ShrunkUi(Sprite sprite) => GpuInfo.Software ? Get(sprite, ShrunkKind).Id : Ui(sprite);
+    public void ShrunkUi(Sprite sprite)
+    {
+        long key = ((long)sprite.Id << 1) | 1L;
+        if (!_entries.TryGetValue(key, out var e) || e.Texture.Mipmaps > 1 || !_mipmapped.Add(sprite.Id)) return;
+        var tex = e.Texture;
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        _entries[key] = new Entry(e.Owner, tex);
+    }
 
-    /// <summary>UI pictures drawn smaller than this share of their size are drawn from their mipmapped texture.</summary>
+    /// <summary>UI pictures drawn smaller than this share of their size get mipmaps.</summary>
     public const float MipmapBelow = 0.6f;
+
+    private readonly HashSet<int> _mipmapped = new();
+    // mipmapped UI textures sampled for now without their mipmaps
+    private readonly HashSet<uint> _sampledPlain = new();
+
+    // GL's names for the shrinking filter and its two settings here
+    private const int MinFilter = 0x2801, Linear = 0x2601, LinearMipNearest = 0x2701;
+
+    /// <summary>
+    /// GL id of the sprite's UI texture, set up for a picture drawn at less than <see cref="MipmapBelow"/> of
+    /// its size (<paramref name="shrunk"/>) or not. On a software rasteriser a picture once shrunk keeps its
+    /// mipmaps but is sampled through them only while it is drawn shrunk: sampled plain, it draws on a much
+    /// faster path at its larger sizes (a loading picture closing over the level, a button after its pop-in).
+    /// A change of sampling first draws what the batch holds, with the sampling it was queued for.
+    /// </summary>
+    public uint UiSampled(Sprite sprite, bool shrunk)
+    {
+        if (!GpuInfo.Software) return Ui(sprite);
+        if (shrunk) ShrunkUi(sprite);
+        var tex = Get(sprite, ui: true);
+        if (tex.Id == 0 || tex.Mipmaps <= 1) return tex.Id;
+        bool plain = _sampledPlain.Contains(tex.Id);
+        if (plain != shrunk) return tex.Id;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.TextureParameters(tex.Id, MinFilter, shrunk ? LinearMipNearest : Linear);
+        if (shrunk) _sampledPlain.Remove(tex.Id);
+        else _sampledPlain.Add(tex.Id);
+        return tex.Id;
+    }
 
     /// <summary>Whether every pixel of the sprite is fully opaque (known once its texture has been made).</summary>
     public bool IsOpaque(Sprite sprite) => _opaque.Contains(sprite.Id);
 
-    private Texture2D Get(Sprite sprite, long kind)
+    private Texture2D Get(Sprite sprite, bool ui)
     {
-        long key = Key(sprite, kind);
+        long key = ((long)sprite.Id << 1) | (ui ? 1L : 0L);
         if (_entries.TryGetValue(key, out var e)) return e.Texture;
         if (_broken.Contains(sprite.Id)) return default;
-        var tex = Upload(sprite, kind != MaterialKind, out bool opaque);
+        var tex = Upload(sprite, ui, out bool opaque);
         if (tex.Id == 0) { _broken.Add(sprite.Id); return default; }
-        if (kind == ShrunkKind && tex.Mipmaps <= 1)
-        {
-            Raylib.GenTextureMipmaps(ref tex);
-            // bilinear within the nearest level: blending two levels would double the texture reads
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        }
         if (opaque) _opaque.Add(sprite.Id);
         _entries[key] = new Entry(new WeakReference<Sprite>(sprite), tex);
         return tex;
@@ -109,7 +133,7 @@ internal sealed unsafe class TextureCache : IDisposable
         if (ui && GpuInfo.Software)
         {
             // a software rasteriser draws plain bilinear pictures on a much faster path than mipmapped ones;
-            // a mipmapped copy is made only for pictures that turn out to be shrunk a lot (see ShrunkUi)
+            // mipmaps are made only for pictures that turn out to be shrunk a lot (see ShrunkUi)
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
@@ -139,10 +163,9 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (var key in _dead)
         {
             Raylib.UnloadTexture(_entries[key].Texture);
+            _sampledPlain.Remove(_entries[key].Texture.Id);
             _entries.Remove(key);
-            long id = key >> 2;
-            if (!_entries.ContainsKey(id << 2 | MaterialKind) && !_entries.ContainsKey(id << 2 | UiKind) && !_entries.ContainsKey(id << 2 | ShrunkKind))
-                _opaque.Remove((int)id);
+            if (!_entries.ContainsKey(key ^ 1)) _opaque.Remove((int)(key >> 1));
         }
         _dead.Clear();
     }

@@ -159,8 +159,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             if (first > 0) DrawNodes(nodes, 0, first);
             // panels close by shrinking away: the covering picture's smaller sizes are made now, not as it leaves
-            if (CoversScreen && nodes[first].Graphic is Image { Sprite: { } cover } && _textures.ShrunkUi(cover) != 0)
+            if (CoversScreen && nodes[first].Graphic is Image { Sprite: { } cover })
             {
+                _textures.ShrunkUi(cover);
                 // and it fades as it goes: drawn blended here, as it is and from its smaller sizes, so both ways
                 // of drawing it are compiled ahead (the opaque draw below covers them again)
                 _blendAlways = true;
@@ -365,11 +366,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * r.Width / sprite.Width;
             float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22) * r.Height / sprite.Height;
-            if (img.Type != ImageType.Sliced && (MathF.Min(sx, sy) < TextureCache.MipmapBelow || _drawShrunk))
-            {
-                uint shrunk = _textures.ShrunkUi(sprite);
-                if (shrunk != 0) tex = shrunk;
-            }
+            bool shrunk = img.Type != ImageType.Sliced && (MathF.Min(sx, sy) < TextureCache.MipmapBelow || _drawShrunk);
+            tex = _textures.UiSampled(sprite, shrunk);
+            if (tex == 0) return;
         }
         BindTexture(tex);
 
