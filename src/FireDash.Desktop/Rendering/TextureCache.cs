@@ -11,11 +11,15 @@ namespace FireDash.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly struct Entry(WeakReference<Sprite> owner, Texture2D texture)
+    private sealed class Entry(WeakReference<Sprite> owner, Texture2D texture)
     {
         public readonly WeakReference<Sprite> Owner = owner;
-        public readonly Texture2D Texture = texture;
+        public Texture2D Texture = texture;
+        // a mipmapped UI texture sampled for now without its mipmaps
+        public bool SampledPlain;
     }
+
+    private static long Key(Sprite sprite, bool ui) => ((long)sprite.Id << 1) | (ui ? 1L : 0L);
 
     private readonly Dictionary<long, Entry> _entries = new();
     // sprites whose every pixel is fully opaque: drawn without blending, and they can hide what lies under them
@@ -37,20 +41,16 @@ internal sealed unsafe class TextureCache : IDisposable
     /// </summary>
     public void ShrunkUi(Sprite sprite)
     {
-        long key = ((long)sprite.Id << 1) | 1L;
-        if (!_entries.TryGetValue(key, out var e) || e.Texture.Mipmaps > 1 || !_mipmapped.Add(sprite.Id)) return;
-        var tex = e.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        _entries[key] = new Entry(e.Owner, tex);
+        if (!_entries.TryGetValue(Key(sprite, ui: true), out var e) || e.Texture.Mipmaps > 1 || !_mipmapped.Add(sprite.Id)) return;
+        Raylib.GenTextureMipmaps(ref e.Texture);
+        Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
+        e.SampledPlain = false;
     }
 
     /// <summary>UI pictures drawn smaller than this share of their size get mipmaps.</summary>
     public const float MipmapBelow = 0.6f;
 
     private readonly HashSet<int> _mipmapped = new();
-    // mipmapped UI textures sampled for now without their mipmaps
-    private readonly HashSet<uint> _sampledPlain = new();
 
     // GL's names for the shrinking filter and its two settings here
     private const int MinFilter = 0x2801, Linear = 0x2601, LinearMipNearest = 0x2701;
@@ -66,15 +66,14 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (!GpuInfo.Software) return Ui(sprite);
         if (shrunk) ShrunkUi(sprite);
-        var tex = Get(sprite, ui: true);
-        if (tex.Id == 0 || tex.Mipmaps <= 1) return tex.Id;
-        bool plain = _sampledPlain.Contains(tex.Id);
-        if (plain != shrunk) return tex.Id;
+        if (!_entries.TryGetValue(Key(sprite, ui: true), out var e)) return Ui(sprite);
+        uint id = e.Texture.Id;
+        // already sampled as this size needs (or no mipmaps to choose from)
+        if (e.Texture.Mipmaps <= 1 || e.SampledPlain != shrunk) return id;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.TextureParameters(tex.Id, MinFilter, shrunk ? LinearMipNearest : Linear);
-        if (shrunk) _sampledPlain.Remove(tex.Id);
-        else _sampledPlain.Add(tex.Id);
-        return tex.Id;
+        Rlgl.TextureParameters(id, MinFilter, shrunk ? LinearMipNearest : Linear);
+        e.SampledPlain = !shrunk;
+        return id;
     }
 
     /// <summary>Whether every pixel of the sprite is fully opaque (known once its texture has been made).</summary>
@@ -82,7 +81,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private Texture2D Get(Sprite sprite, bool ui)
     {
-        long key = ((long)sprite.Id << 1) | (ui ? 1L : 0L);
+        long key = Key(sprite, ui);
         if (_entries.TryGetValue(key, out var e)) return e.Texture;
         if (_broken.Contains(sprite.Id)) return default;
         var tex = Upload(sprite, ui, out bool opaque);
@@ -163,7 +162,6 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (var key in _dead)
         {
             Raylib.UnloadTexture(_entries[key].Texture);
-            _sampledPlain.Remove(_entries[key].Texture.Id);
             _entries.Remove(key);
             if (!_entries.ContainsKey(key ^ 1)) _opaque.Remove((int)(key >> 1));
         }
