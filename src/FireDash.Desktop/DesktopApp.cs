@@ -36,85 +36,43 @@ internal static class DesktopApp
             return ExitNoDisplay;
         }
 
-        if (!o.Headless) WindowLoop.PreloadGl();
-
-        string dataDir;
-        try { dataDir = DataPaths.Resolve(o.DataDir); }
-        catch (Exception ex)
+        // A window run opens its window (hidden) while a worker makes the data directory, the log, the store and the
+        // options ready and starts the rest of the start-up's workers, and another opens the sound device: the window
+        // system's start-up is the longest wait of a start. The threads start before the graphics driver is loaded
+        // on its own, since no thread can start while a library is being loaded.
+        Task<WindowLoop.OpenedSound>? audio = null;
+        Begun begun;
+        if (o.Headless) begun = BeginData(o);
+        else
         {
-            Console.Error.WriteLine($"fire-dash: cannot use the data directory: {ex.Message}");
-            return 1;
+            audio = WindowLoop.OpenAudio(o);
+            var data = OnOwnThread("start-up: data", () => BeginData(o));
+            WindowLoop.ReadStartTime();
+            WindowLoop.PreloadGl();
+            WindowLoop.Open(o, o.Width ?? DefaultWidth, o.Height ?? DefaultHeight, audio);
+            begun = data.GetAwaiter().GetResult();
         }
 
-        // one run per data directory: a second one would overwrite the first one's progress with its own
-        using var dirLock = DataDirectoryLock.TryAcquire(dataDir, out var lockOutcome, out var lockWhy);
-        if (lockOutcome == DataDirectoryLock.Outcome.HeldByAnother)
+        using var dirLock = begun.Lock;
+        if (begun.Exit is int exit)
         {
-            var line = $"fire-dash: the game is already running with the data directory {dataDir}; close it first, or use another --data-dir";
-            Console.Error.WriteLine(line);
-            if (!o.Headless) ShowAlreadyRunning(o, dataDir);
-            return ExitAlreadyRunning;
+            if (begun.AlreadyRunning && !o.Headless) ShowAlreadyRunning(o, begun.DataDir!, audio);
+            WindowLoop.Abandon();
+            return exit;
         }
 
-        Application.IsHeadless = o.Headless;
-        Application.PersistentDataPath = dataDir;
-        Log.Configure(dataDir);
-        Log.Info(Program.VersionLine);
-        if (lockOutcome == DataDirectoryLock.Outcome.Unavailable)
-            Log.Warn($"the data directory {dataDir} cannot be locked for this run ({lockWhy}); do not start a second game on it");
-
-        // a window run opens the sound device on a worker while the main thread makes the rest ready
-        Task<Audio.RaylibAudioDevice?>? audio = o.Headless ? null : WindowLoop.OpenAudio(o);
-        KeyValueStore? store = null;
+        KeyValueStore? store = begun.Store;
         IHost? host = null;
-        Task<IHost>? early = null;
-        Task<byte[][]>? art = null;
-        Task? registering = null;
+        Task<IHost>? early = begun.Host;
+        Task<Registered>? registration = begun.Registration;
+        Task? registering = registration;
         int code = 1;
         try
         {
-            store = KeyValueStore.Open(dataDir);
-            Prefs.Open(store);
-
-            if (o.Headless)
+            if (begun.Failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(begun.Failure);
+            if (early == null)
             {
-                WallClock.UseGameTime(o.Now);
-                GameLoop.DriveWallClock = true;
-            }
-            else WallClock.UseRealTime(o.Now);
-
-            // --lang wins; else the language chosen in the options (kept for the next start); else the system's
-            string? language = o.Language ?? (FireDash.Game.Shell.Options.GameOptions.Language is { Length: > 0 } chosen ? chosen : null);
-            if (language != null)
-                Application.SystemLanguage = language == "zh" ? SystemLanguage.ChineseSimplified : SystemLanguage.English;
-
-            Screen.SetSize(o.Width ?? DefaultWidth, o.Height ?? DefaultHeight);
-
-            // A window run with the desktop host reads the fonts and makes the host on one worker, and draws the
-            // window's icon and the first frame's pictures on another, while the main thread opens the window; the
-            // others in line. A plain start (no --scene to check, no script to read) registers the game's scenes on a
-            // third worker as well: only the options that give the window its size (when the command line does not)
-            // are read before.
-            Task<Registered>? registration = null;
-            if (!o.Headless && o.Host == HostKind.Desktop)
-            {
-                early = OnOwnThread("start-up: host", () => Prepare(o, dataDir));
-                art = OnOwnThread("start-up: pictures", () =>
-                {
-                    var icon = WindowIcon.Draw();
-                    DrawFirstFramePictures(o.Scene);
-                    return icon;
-                });
-                if (o.Scene == null && o.ScriptPath == null)
-                {
-                    if (o.Width == null && o.Height == null) FireDash.Game.GameBootstrap.LoadOptions();
-                    registration = OnOwnThread("start-up: scenes", () => Register(o, dataDir));
-                    registering = registration;
-                }
-            }
-            else
-            {
-                try { host = Prepare(o, dataDir); }
+                try { host = Prepare(o, begun.DataDir!); }
                 catch (ArgumentException ex)
                 {
                     Log.Error(ex.Message);
@@ -129,7 +87,7 @@ internal static class DesktopApp
                 FireDash.Game.ScriptCommands.Register();
                 script = o.ScriptPath != null ? ScriptRunner.FromFile(o.ScriptPath) : null;
                 if (!RegisterScenes(o, out start)) return 2;
-                Begin(StartLine(o, dataDir, start), start);
+                Begin(StartLine(o, begun.DataDir!, start), start);
             }
 
             if (o.Headless) code = HeadlessLoop.Run(o, script, host);
@@ -139,14 +97,14 @@ internal static class DesktopApp
                 if (registration != null)
                 {
                     // a plain start has no --scene, so there is no name to refuse
-                    var registered = registration.GetAwaiter().GetResult();
+                   var registered = registration.GetAwaiter().GetResult();
                     registering = null;
                     Begin(registered.Line, registered.Start);
                 }
                 var made = early.GetAwaiter().GetResult();
                 host = made;
                 early = null;
-                return (made, art!.GetAwaiter().GetResult());
+                return (made, begun.Art!.GetAwaiter().GetResult());
             }, TakeAudio(ref audio));
         }
         catch (Exception ex)
@@ -156,12 +114,8 @@ internal static class DesktopApp
         }
         finally
         {
-            // a run that ended before its window loop closes the sound device it opened
-            if (audio != null)
-            {
-                try { audio.GetAwaiter().GetResult()?.Dispose(); }
-                catch (Exception ex) { Log.Exception(ex, "start-up"); }
-            }
+            // a run that ended before its window loop closes the window and the sound device it opened
+            WindowLoop.Abandon();
             // a run that ended before its window opened lets the registration finish before the store goes, and
             // still shuts down the host the worker made
             if (registering != null)
@@ -189,8 +143,104 @@ internal static class DesktopApp
         return code;
     }
 
+    /// <summary>
+    /// What a run has made ready before its window loop: the data directory and its lock, the log, the store, the
+    /// clock, the language, the start size and, for a window run with the desktop host, the start-up's workers (host
+    /// and fonts, pictures, and for a plain start the scenes). <see cref="Exit"/> is set when the run cannot go on
+    /// (the data directory cannot be used, or another run holds it); <see cref="Failure"/> when making the store
+    /// ready failed, with the log open.
+    /// </summary>
+    private sealed class Begun
+    {
+        public string? DataDir;
+        public DataDirectoryLock? Lock;
+        public int? Exit;
+        public bool AlreadyRunning;
+        public KeyValueStore? Store;
+        public Exception? Failure;
+        public Task<IHost>? Host;
+        public Task<byte[][]>? Art;
+        public Task<Registered>? Registration;
+    }
+
+    /// <summary>Makes a run's data ready (see <see cref="Begun"/>); never throws.</summary>
+    private static Begun BeginData(Options o)
+    {
+        var b = new Begun();
+        try { b.DataDir = DataPaths.Resolve(o.DataDir); }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"fire-dash: cannot use the data directory: {ex.Message}");
+            b.Exit = 1;
+            return b;
+        }
+
+        // one run per data directory: a second one would overwrite the first one's progress with its own
+        b.Lock = DataDirectoryLock.TryAcquire(b.DataDir, out var lockOutcome, out var lockWhy);
+        if (lockOutcome == DataDirectoryLock.Outcome.HeldByAnother)
+        {
+            Console.Error.WriteLine($"fire-dash: the game is already running with the data directory {b.DataDir}; close it first, or use another --data-dir");
+            b.Exit = ExitAlreadyRunning;
+            b.AlreadyRunning = true;
+            return b;
+        }
+
+        Application.IsHeadless = o.Headless;
+        Application.PersistentDataPath = b.DataDir;
+        Log.Configure(b.DataDir);
+        Log.Info(Program.VersionLine);
+        if (lockOutcome == DataDirectoryLock.Outcome.Unavailable)
+            Log.Warn($"the data directory {b.DataDir} cannot be locked for this run ({lockWhy}); do not start a second game on it");
+
+        try
+        {
+            b.Store = KeyValueStore.Open(b.DataDir);
+            Prefs.Open(b.Store);
+
+            if (o.Headless)
+            {
+                WallClock.UseGameTime(o.Now);
+                GameLoop.DriveWallClock = true;
+            }
+            else WallClock.UseRealTime(o.Now);
+
+            // --lang wins; else the language chosen in the options (kept for the next start); else the system's
+            string? language = o.Language ?? (FireDash.Game.Shell.Options.GameOptions.Language is { Length: > 0 } chosen ? chosen : null);
+            if (language != null)
+                Application.SystemLanguage = language == "zh" ? SystemLanguage.ChineseSimplified : SystemLanguage.English;
+
+            Screen.SetSize(o.Width ?? DefaultWidth, o.Height ?? DefaultHeight);
+
+            // A window run with the desktop host reads the fonts and makes the host on one worker, and draws the
+            // window's icon and the first frame's pictures on another, while the main thread opens the window. A
+            // plain start (no --scene to check, no script to read) registers the game's scenes on a third worker as
+            // well: only the options that give the window its size (when the command line does not) are read before.
+            if (!o.Headless && o.Host == HostKind.Desktop)
+            {
+                string dataDir = b.DataDir;
+                b.Host = OnOwnThread("start-up: host", () => Prepare(o, dataDir));
+                b.Art = OnOwnThread("start-up: pictures", () =>
+                {
+                    var icon = WindowIcon.Draw();
+                    DrawFirstFramePictures(o.Scene);
+                    return icon;
+                });
+                if (o.Scene == null && o.ScriptPath == null)
+                {
+                    if (o.Width == null && o.Height == null) FireDash.Game.GameBootstrap.LoadOptions();
+                    b.Registration = OnOwnThread("start-up: scenes", () => Register(o, dataDir));
+                }
+            }
+        }
+        catch (Exception ex)
+        {
+            b.Failure = ex;
+        }
+        return b;
+    }
+
     /// <summary>Hands the sound device being opened over to the window loop, which closes it from then on.</summary>
-    private static Task<Audio.RaylibAudioDevice?>? TakeAudio(ref Task<Audio.RaylibAudioDevice?>? audio)
+    private static Task<WindowLoop.OpenedSound>? TakeAudio(ref Task<WindowLoop.OpenedSound>? audio)
     {
         var taken = audio;
         audio = null;
@@ -288,7 +338,7 @@ internal static class DesktopApp
     /// A window run on a data directory another run holds: a small window in the game's look says so until the
     /// player closes it. The store stays in memory and the log goes to standard error only: nothing is written.
     /// </summary>
-    private static void ShowAlreadyRunning(Options o, string dataDir)
+    private static void ShowAlreadyRunning(Options o, string dataDir, Task<WindowLoop.OpenedSound>? audio)
     {
         try
         {
@@ -298,7 +348,7 @@ internal static class DesktopApp
             Screen.SetSize(o.Width ?? 960, o.Height ?? 540);
             TextMetrics.Measurer = FontFiles.LoadStack();
             FireDash.Game.Shell.Dialogs.AlreadyRunningNotice.Build(dataDir, zh);
-            WindowLoop.Run(o, null, (IHost?)null);
+            WindowLoop.Run(o, null, (IHost?)null, audio);
         }
         catch (Exception ex)
         {

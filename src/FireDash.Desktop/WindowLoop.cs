@@ -24,44 +24,103 @@ internal static class WindowLoop
     /// <summary>The log's closing allocation figure covers this many last frames.</summary>
     public const int SteadyFrames = 600;
 
-    public static int Run(Options o, ScriptRunner? script, IHost? host, Task<RaylibAudioDevice?>? audio = null) =>
+    public static int Run(Options o, ScriptRunner? script, IHost? host, Task<OpenedSound>? audio = null) =>
         Run(o, script, () => (host, null), audio);
 
     /// <summary>The trace level of the drawing library's messages for a run (the stdio host keeps standard output to itself).</summary>
     public static TraceLogLevel TraceLevel(Options o) => o.Host == HostKind.Stdio ? TraceLogLevel.None : TraceLogLevel.Warning;
 
+    /// <summary>A sound device opened on a worker, and the warning it has for the log (written once the log is open).</summary>
+    public sealed record OpenedSound(RaylibAudioDevice? Device, string? Problem);
+
+    // the window opened by Open, hidden until the loop starts; the sound device it waited for, until the loop takes it
+    private static bool _open, _tried;
+    private static OpenedSound? _sound;
+
     /// <summary>
-    /// The window run with part of the start-up still under way on a worker: <paramref name="ready"/> is called once
-    /// the window is open (the window system's start-up is the longest wait of a start) and gives the host and
-    /// the icon's pictures. <paramref name="audio"/>, when given, is the sound device being opened on a worker (see
-    /// <see cref="OpenAudio"/>): it is waited for before the first graphics call.
+    /// Opens the window, hidden, at the given size: the window system's start-up is the longest wait of a start, so
+    /// a run opens its window while a worker reads the data directory, the store and the options (the loop gives it
+    /// the size those name before it shows). <paramref name="audio"/>, when given, is the sound device being opened
+    /// on a worker (see <see cref="OpenAudio"/>): it is waited for once the window is open. Writes nothing to the log
+    /// (it may not be open yet); false when the window could not be opened, which the loop then reports.
     /// </summary>
-    public static int Run(Options o, ScriptRunner? script, Func<(IHost? Host, byte[][]? Icon)> ready, Task<RaylibAudioDevice?>? audio = null)
+    public static bool Open(Options o, int width, int height, Task<OpenedSound>? audio)
     {
-        var traceLevel = TraceLevel(o);
-        var opened = audio?.GetAwaiter().GetResult();
-        Raylib.SetTraceLogLevel(traceLevel);
+        if (_tried) return _open;
+        _tried = true;
+        // a sound device being opened sets the level itself (OpenAudio set it before)
+        if (audio == null) Raylib.SetTraceLogLevel(TraceLevel(o));
         // FIRE_DASH_UNCAPPED=1 drops vsync and the frame cap, so the frame statistics show what a frame costs
         bool uncapped = Environment.GetEnvironmentVariable("FIRE_DASH_UNCAPPED") == "1";
-        // FIRE_DASH_MSAA=0 turns multisampling off (software GL pays for every sample). The drawing library
-        // can only add window flags, never take one back, so the first window opens without multisampling
-        // (hidden while that may still change): on a software rasteriser it stays so; on a GPU it is opened
-        // again with multisampling.
-        bool wantMsaa = Environment.GetEnvironmentVariable("FIRE_DASH_MSAA") != "0";
-        var flags = ConfigFlags.ResizableWindow;
+        // The drawing library can only add window flags, never take one back, so the first window opens without
+        // multisampling; it stays hidden while its size, and its multisampling, may still change (see Run).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
-        if (wantMsaa) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        WindowDisplay.ChooseStartSize(o);
-        _processStart = DesktopApp.OnOwnThread("start-up: clock", ProcessStartTime);
-        Raylib.InitWindow(Screen.Width, Screen.Height, Title);
-        if (!Raylib.IsWindowReady())
+        Raylib.InitWindow(width, height, Title);
+        if (audio != null)
+        {
+            try { _sound = audio.GetAwaiter().GetResult(); }
+            catch (Exception ex) { _sound = new OpenedSound(null, $"audio: no sound device could be opened ({ex.GetType().Name}: {ex.Message}); the game plays silently"); }
+        }
+        _open = Raylib.IsWindowReady();
+        if (_open) GpuInfo.Detect();
+        return _open;
+    }
+
+    /// <summary>
+    /// Starts reading the process's start time on a worker (for the first frame's line), before threads that load
+    /// libraries do: a thread cannot start while another loads one.
+    /// </summary>
+    public static void ReadStartTime() => _processStart ??= DesktopApp.OnOwnThread("start-up: clock", ProcessStartTime);
+
+    /// <summary>
+    /// For a run that ends before its loop: closes the window <see cref="Open"/> opened and the sound device it
+    /// waited for. Does nothing once the loop has run.
+    /// </summary>
+    public static void Abandon()
+    {
+        try { TakeSound(report: false)?.Dispose(); }
+        catch (Exception ex) { Log.Exception(ex, "start-up"); }
+        if (_open) Raylib.CloseWindow();
+        _open = _tried = false;
+    }
+
+    /// <summary>The sound device Open waited for, now the caller's to close; its warning goes to the log when reported.</summary>
+    private static RaylibAudioDevice? TakeSound(bool report = true)
+    {
+        var sound = _sound;
+        _sound = null;
+        if (report && sound?.Problem != null) Log.Warn(sound.Problem);
+        return sound?.Device;
+    }
+
+    /// <summary>
+    /// The window run with part of the start-up still under way on a worker: <paramref name="ready"/> is called once
+    /// the window is open and gives the host and the icon's pictures. The window is the one <see cref="Open"/>
+    /// opened, or is opened here (after the sound device <paramref name="audio"/>, when given).
+    /// </summary>
+    public static int Run(Options o, ScriptRunner? script, Func<(IHost? Host, byte[][]? Icon)> ready, Task<OpenedSound>? audio = null)
+    {
+        var traceLevel = TraceLevel(o);
+        bool opened = Open(o, Screen.Width, Screen.Height, audio);
+        bool hadSound = _sound != null;
+        var sound = TakeSound();
+        if (!opened)
         {
             Log.Error("the window could not be opened (is there a display? use --headless or xvfb-run)");
-            opened?.Dispose();
+            sound?.Dispose();
             return 1;
         }
-        GpuInfo.Detect();
+        _open = false;
+        bool uncapped = Environment.GetEnvironmentVariable("FIRE_DASH_UNCAPPED") == "1";
+        // FIRE_DASH_MSAA=0 turns multisampling off (software GL pays for every sample): on a software rasteriser the
+        // first window stays as it is; on a GPU it is opened again with multisampling
+        bool wantMsaa = Environment.GetEnvironmentVariable("FIRE_DASH_MSAA") != "0";
+        // the window opened before the options were read: it takes the size they name before it shows
+        WindowDisplay.ChooseStartSize(o);
+        if (Raylib.GetScreenWidth() != Screen.Width || Raylib.GetScreenHeight() != Screen.Height)
+            Raylib.SetWindowSize(Screen.Width, Screen.Height);
         // FIRE_DASH_HEAP=0 leaves the C heap as it is (to compare costs)
         if (GpuInfo.Software && Environment.GetEnvironmentVariable("FIRE_DASH_HEAP") != "0") MallocTuning.Apply();
         if (wantMsaa && !GpuInfo.Software)
@@ -78,11 +137,11 @@ internal static class WindowLoop
             if (!Raylib.IsWindowReady())
             {
                 Log.Error("the window could not be opened again with multisampling");
-                opened?.Dispose();
+                sound?.Dispose();
                 return 1;
             }
         }
-        if (wantMsaa) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Log.Info($"window: {Screen.Width}x{Screen.Height} on {(GpuInfo.Renderer.Length > 0 ? GpuInfo.Renderer : "an unknown renderer")}{(GpuInfo.Software ? " (software: no multisampling)" : "")}, {GpuInfo.Samples()} samples per pixel");
         Raylib.SetExitKey(KeyboardKey.Null);
         // the frame cap is the loop's own (FramePacer): the drawing library's would spin away part of every wait
@@ -94,7 +153,7 @@ internal static class WindowLoop
         var pacer = new FramePacer();
         display.Start();
 
-        var device = audio != null ? opened : RaylibAudioDevice.TryOpen(traceLevel);
+        var device = hadSound ? sound : RaylibAudioDevice.TryOpen(traceLevel);
         AudioSystem.Device = device != null ? device : new SilentAudioDevice();
 
         var input = new RaylibInput();
@@ -167,6 +226,7 @@ internal static class WindowLoop
             scene.Dispose();
             textures.Dispose();
             Raylib.CloseWindow();
+            _tried = false;
         }
         return code;
     }
@@ -227,12 +287,17 @@ internal static class WindowLoop
     }
 
     /// <summary>
-    /// Opens the sound device on a thread of its own, for a run that still has work to do before its first graphics
-    /// call: the sound library needs no window, and its messages are held back while it tries (see
-    /// <see cref="RaylibAudioDevice.TryOpen"/>) only while the main thread makes no call of the drawing library.
+    /// Opens the sound device on a thread of its own, while the main thread opens the window: the sound library
+    /// needs no window. The drawing library's messages are held back while it tries (see
+    /// <see cref="RaylibAudioDevice.TryOpen(TraceLogLevel, out string?)"/>), so a warning the window's opening
+    /// gives in those few milliseconds is held back too; a window that does not open is reported by the game's own
+    /// line all the same. Its warning waits for the log, which may not be open yet.
     /// </summary>
-    public static Task<RaylibAudioDevice?> OpenAudio(Options o) =>
-        DesktopApp.OnOwnThread("start-up: sound", () => RaylibAudioDevice.TryOpen(TraceLevel(o)));
+    public static Task<OpenedSound> OpenAudio(Options o)
+    {
+        Raylib.SetTraceLogLevel(TraceLevel(o));
+        return DesktopApp.OnOwnThread("start-up: sound", () => new OpenedSound(RaylibAudioDevice.TryOpen(TraceLevel(o), out var problem), problem));
+    }
 
     /// <summary>One line when the first frame has been handed to the display, with the time since the process started.</summary>
     private static void FirstFrameShown()

@@ -56,6 +56,18 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// </summary>
     public static RaylibAudioDevice? TryOpen(TraceLogLevel traceLevel = TraceLogLevel.Warning)
     {
+        var device = TryOpen(traceLevel, out var problem);
+        if (problem != null) Log.Warn(problem);
+        return device;
+    }
+
+    /// <summary>
+    /// Opens the sound card, as <see cref="TryOpen(TraceLogLevel)"/>, but hands the warning of a machine without
+    /// sound to the caller (<paramref name="problem"/>) instead of the log, for a start-up whose log is not open yet.
+    /// </summary>
+    public static RaylibAudioDevice? TryOpen(TraceLogLevel traceLevel, out string? problem)
+    {
+        problem = null;
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -67,11 +79,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
                 Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
                 return new RaylibAudioDevice();
             }
-            Log.Warn("audio: no sound device could be opened" + (alsa > 0 ? $" (the sound system reported {alsa} errors)" : "") + "; the game plays silently");
+            problem = "audio: no sound device could be opened" + (alsa > 0 ? $" (the sound system reported {alsa} errors)" : "") + "; the game plays silently";
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            Log.Warn($"audio: no sound device could be opened ({ex.Message}); the game plays silently");
+            problem = $"audio: no sound device could be opened ({ex.Message}); the game plays silently";
         }
         return null;
     }
