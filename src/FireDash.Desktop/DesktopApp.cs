@@ -97,7 +97,7 @@ internal static class DesktopApp
                 if (registration != null)
                 {
                     // a plain start has no --scene, so there is no name to refuse
-                   var registered = registration.GetAwaiter().GetResult();
+                    var registered = registration.GetAwaiter().GetResult();
                     registering = null;
                     Begin(registered.Line, registered.Start);
                 }
