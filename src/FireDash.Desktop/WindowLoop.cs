@@ -98,7 +98,7 @@ internal static class WindowLoop
     /// <summary>
     /// The window run with part of the start-up still under way on a worker: <paramref name="ready"/> is called once
     /// the window is open and gives the host and the icon's pictures. The window is the one <see cref="Open"/>
-    /// opened, or is opened here (after the sound device <paramref name="audio"/>, when given).
+    /// opened, or is opened here (the sound device <paramref name="audio"/>, when given, is waited for once it is).
     /// </summary>
     public static int Run(Options o, ScriptRunner? script, Func<(IHost? Host, byte[][]? Icon)> ready, Task<OpenedSound>? audio = null)
     {
