@@ -40,12 +40,11 @@ internal static class DesktopApp
         // options ready and starts the rest of the start-up's workers, and another opens the sound device: the window
         // system's start-up is the longest wait of a start. The threads start before the graphics driver is loaded
         // on its own, since no thread can start while a library is being loaded.
-        Task<WindowLoop.OpenedSound>? audio = null;
         Begun begun;
         if (o.Headless) begun = BeginData(o);
         else
         {
-            audio = WindowLoop.OpenAudio(o);
+            var audio = WindowLoop.OpenAudio(o);
             var data = OnOwnThread("start-up: data", () => BeginData(o));
             WindowLoop.ReadStartTime();
             WindowLoop.PreloadGl();
@@ -56,7 +55,7 @@ internal static class DesktopApp
         using var dirLock = begun.Lock;
         if (begun.Exit is int exit)
         {
-            if (begun.AlreadyRunning && !o.Headless) ShowAlreadyRunning(o, begun.DataDir!, audio);
+            if (begun.AlreadyRunning && !o.Headless) ShowAlreadyRunning(o, begun.DataDir!);
             WindowLoop.Abandon();
             return exit;
         }
@@ -91,7 +90,7 @@ internal static class DesktopApp
             }
 
             if (o.Headless) code = HeadlessLoop.Run(o, script, host);
-            else if (early == null) code = WindowLoop.Run(o, script, host, TakeAudio(ref audio));
+            else if (early == null) code = WindowLoop.Run(o, script, host);
             else code = WindowLoop.Run(o, script, () =>
             {
                 if (registration != null)
@@ -105,7 +104,7 @@ internal static class DesktopApp
                 host = made;
                 early = null;
                 return (made, begun.Art!.GetAwaiter().GetResult());
-            }, TakeAudio(ref audio));
+            });
         }
         catch (Exception ex)
         {
@@ -239,14 +238,6 @@ internal static class DesktopApp
         return b;
     }
 
-    /// <summary>Hands the sound device being opened over to the window loop, which closes it from then on.</summary>
-    private static Task<WindowLoop.OpenedSound>? TakeAudio(ref Task<WindowLoop.OpenedSound>? audio)
-    {
-        var taken = audio;
-        audio = null;
-        return taken;
-    }
-
     /// <summary>
     /// Runs a piece of the start-up on a thread of its own. (The first task of the thread pool would start the pool
     /// on the main thread first, some milliseconds of the start.)
@@ -338,7 +329,7 @@ internal static class DesktopApp
     /// A window run on a data directory another run holds: a small window in the game's look says so until the
     /// player closes it. The store stays in memory and the log goes to standard error only: nothing is written.
     /// </summary>
-    private static void ShowAlreadyRunning(Options o, string dataDir, Task<WindowLoop.OpenedSound>? audio)
+    private static void ShowAlreadyRunning(Options o, string dataDir)
     {
         try
         {
@@ -348,7 +339,7 @@ internal static class DesktopApp
             Screen.SetSize(o.Width ?? 960, o.Height ?? 540);
             TextMetrics.Measurer = FontFiles.LoadStack();
             FireDash.Game.Shell.Dialogs.AlreadyRunningNotice.Build(dataDir, zh);
-            WindowLoop.Run(o, null, (IHost?)null, audio);
+            WindowLoop.Run(o, null, (IHost?)null);
         }
         catch (Exception ex)
         {

@@ -24,8 +24,7 @@ internal static class WindowLoop
     /// <summary>The log's closing allocation figure covers this many last frames.</summary>
     public const int SteadyFrames = 600;
 
-    public static int Run(Options o, ScriptRunner? script, IHost? host, Task<OpenedSound>? audio = null) =>
-        Run(o, script, () => (host, null), audio);
+    public static int Run(Options o, ScriptRunner? script, IHost? host) => Run(o, script, () => (host, null));
 
     /// <summary>The trace level of the drawing library's messages for a run (the stdio host keeps standard output to itself).</summary>
     public static TraceLogLevel TraceLevel(Options o) => o.Host == HostKind.Stdio ? TraceLogLevel.None : TraceLogLevel.Warning;
@@ -33,8 +32,9 @@ internal static class WindowLoop
     /// <summary>A sound device opened on a worker, and the warning it has for the log (written once the log is open).</summary>
     public sealed record OpenedSound(RaylibAudioDevice? Device, string? Problem);
 
-    // the window opened by Open, hidden until the loop starts; the sound device it waited for, until the loop takes it
-    private static bool _open, _tried;
+    // whether Open has been called (its window, if it opened, is hidden until the loop starts); the sound device it
+    // waited for, until the loop takes it
+    private static bool _tried;
     private static OpenedSound? _sound;
 
     /// <summary>
@@ -46,7 +46,7 @@ internal static class WindowLoop
     /// </summary>
     public static bool Open(Options o, int width, int height, Task<OpenedSound>? audio)
     {
-        if (_tried) return _open;
+        if (_tried) return Raylib.IsWindowReady();
         _tried = true;
         // a sound device being opened sets the level itself (OpenAudio set it before)
         if (audio == null) Raylib.SetTraceLogLevel(TraceLevel(o));
@@ -63,9 +63,9 @@ internal static class WindowLoop
             try { _sound = audio.GetAwaiter().GetResult(); }
             catch (Exception ex) { _sound = new OpenedSound(null, $"audio: no sound device could be opened ({ex.GetType().Name}: {ex.Message}); the game plays silently"); }
         }
-        _open = Raylib.IsWindowReady();
-        if (_open) GpuInfo.Detect();
-        return _open;
+        bool open = Raylib.IsWindowReady();
+        if (open) GpuInfo.Detect();
+        return open;
     }
 
     /// <summary>
@@ -75,15 +75,15 @@ internal static class WindowLoop
     public static void ReadStartTime() => _processStart ??= DesktopApp.OnOwnThread("start-up: clock", ProcessStartTime);
 
     /// <summary>
-    /// For a run that ends before its loop: closes the window <see cref="Open"/> opened and the sound device it
-    /// waited for. Does nothing once the loop has run.
+    /// For a run that ends before its loop: closes the window <see cref="Open"/> opened (also when the loop stopped
+    /// before it began) and the sound device it waited for. Does nothing once the loop has run.
     /// </summary>
     public static void Abandon()
     {
         try { TakeSound(report: false)?.Dispose(); }
         catch (Exception ex) { Log.Exception(ex, "start-up"); }
-        if (_open) Raylib.CloseWindow();
-        _open = _tried = false;
+        if (_tried && Raylib.IsWindowReady()) Raylib.CloseWindow();
+        _tried = false;
     }
 
     /// <summary>The sound device Open waited for, now the caller's to close; its warning goes to the log when reported.</summary>
@@ -97,13 +97,13 @@ internal static class WindowLoop
 
     /// <summary>
     /// The window run with part of the start-up still under way on a worker: <paramref name="ready"/> is called once
-    /// the window is open and gives the host and the icon's pictures. The window is the one <see cref="Open"/>
-    /// opened, or is opened here (the sound device <paramref name="audio"/>, when given, is waited for once it is).
+    /// the window is open and gives the host and the icon's pictures. The window and the sound device are the ones
+    /// <see cref="Open"/> opened and waited for; without it, the window is opened here and the sound device after it.
     /// </summary>
-    public static int Run(Options o, ScriptRunner? script, Func<(IHost? Host, byte[][]? Icon)> ready, Task<OpenedSound>? audio = null)
+    public static int Run(Options o, ScriptRunner? script, Func<(IHost? Host, byte[][]? Icon)> ready)
     {
         var traceLevel = TraceLevel(o);
-        bool opened = Open(o, Screen.Width, Screen.Height, audio);
+        bool opened = Open(o, Screen.Width, Screen.Height, audio: null);
         bool hadSound = _sound != null;
         var sound = TakeSound();
         if (!opened)
@@ -112,7 +112,6 @@ internal static class WindowLoop
             sound?.Dispose();
             return 1;
         }
-        _open = false;
         bool uncapped = Environment.GetEnvironmentVariable("FIRE_DASH_UNCAPPED") == "1";
         // FIRE_DASH_MSAA=0 turns multisampling off (software GL pays for every sample): on a software rasteriser the
         // first window stays as it is; on a GPU it is opened again with multisampling

@@ -41,7 +41,12 @@ internal sealed unsafe class TextureCache : IDisposable
     /// </summary>
     public void ShrunkUi(Sprite sprite)
     {
-        if (!_entries.TryGetValue(Key(sprite, ui: true), out var e) || e.Texture.Mipmaps > 1 || !_mipmapped.Add(sprite.Id)) return;
+        if (_entries.TryGetValue(Key(sprite, ui: true), out var e)) Mipmap(sprite, e);
+    }
+
+    private void Mipmap(Sprite sprite, Entry e)
+    {
+        if (e.Texture.Mipmaps > 1 || !_mipmapped.Add(sprite.Id)) return;
         Raylib.GenTextureMipmaps(ref e.Texture);
         Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
         e.SampledPlain = false;
@@ -60,14 +65,16 @@ internal sealed unsafe class TextureCache : IDisposable
     /// its size (<paramref name="shrunk"/>) or not. On a software rasteriser a picture once shrunk keeps its
     /// mipmaps but is sampled through them only while it is drawn shrunk: sampled plain, it draws on a much
     /// faster path at its larger sizes (a loading picture closing over the level, a button after its pop-in).
-    /// A change of sampling first draws what the batch holds, with the sampling it was queued for.
+    /// A change of sampling first draws what the batch holds, with the sampling it was queued for. 0 for a picture
+    /// that cannot be made.
     /// </summary>
     public uint UiSampled(Sprite sprite, bool shrunk)
     {
-        if (!GpuInfo.Software) return Ui(sprite);
-        if (shrunk) ShrunkUi(sprite);
-        if (!_entries.TryGetValue(Key(sprite, ui: true), out var e)) return Ui(sprite);
+        var e = GetEntry(sprite, ui: true);
+        if (e == null) return 0;
         uint id = e.Texture.Id;
+        if (!GpuInfo.Software) return id;
+        if (shrunk) Mipmap(sprite, e);
         // already sampled as this size needs (or no mipmaps to choose from)
         if (e.Texture.Mipmaps <= 1 || e.SampledPlain != shrunk) return id;
         Rlgl.DrawRenderBatchActive();
@@ -79,16 +86,18 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>Whether every pixel of the sprite is fully opaque (known once its texture has been made).</summary>
     public bool IsOpaque(Sprite sprite) => _opaque.Contains(sprite.Id);
 
-    private Texture2D Get(Sprite sprite, bool ui)
+    private Texture2D Get(Sprite sprite, bool ui) => GetEntry(sprite, ui)?.Texture ?? default;
+
+    /// <summary>The sprite's texture of that kind, uploaded on first use; null for a picture that cannot be made.</summary>
+    private Entry? GetEntry(Sprite sprite, bool ui)
     {
         long key = Key(sprite, ui);
-        if (_entries.TryGetValue(key, out var e)) return e.Texture;
-        if (_broken.Contains(sprite.Id)) return default;
+        if (_entries.TryGetValue(key, out var e)) return e;
+        if (_broken.Contains(sprite.Id)) return null;
         var tex = Upload(sprite, ui, out bool opaque);
-        if (tex.Id == 0) { _broken.Add(sprite.Id); return default; }
+        if (tex.Id == 0) { _broken.Add(sprite.Id); return null; }
         if (opaque) _opaque.Add(sprite.Id);
-        _entries[key] = new Entry(new WeakReference<Sprite>(sprite), tex);
-        return tex;
+        return _entries[key] = new Entry(new WeakReference<Sprite>(sprite), tex);
     }
 
     private static Texture2D Upload(Sprite sprite, bool ui, out bool opaque)

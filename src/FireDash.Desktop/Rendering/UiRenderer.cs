@@ -349,27 +349,27 @@ internal sealed unsafe class UiRenderer : IDisposable
         var col = new Color(ToByte(c.X * a), ToByte(c.Y * a), ToByte(c.Z * a), ToByte(a));
         uint tex = _white;
         var sprite = img.Sprite;
-        if (sprite != null)
-        {
-            tex = _textures.Ui(sprite);
-            if (tex == 0) return;
-        }
         var r = n.Rect.Rect;
         var m = n.ToScreen;
+        if (sprite != null)
+        {
+            // on a software rasteriser a picture is sampled as the size it is drawn at needs (see UiSampled)
+            bool shrunk = false;
+            if (GpuInfo.Software && img.Type != ImageType.Sliced)
+            {
+                float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * r.Width / sprite.Width;
+                float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22) * r.Height / sprite.Height;
+                shrunk = MathF.Min(sx, sy) < TextureCache.MipmapBelow || _drawShrunk;
+            }
+            tex = _textures.UiSampled(sprite, shrunk);
+            if (tex == 0) return;
+        }
         // a big opaque picture is written without blending; small ones are not worth breaking the batch for
         bool solid = a >= 0.999f && (sprite == null || _textures.IsOpaque(sprite))
             && (img.Type != ImageType.Filled || img.FillAmount >= 0.9995f)
             && UiTree.ScreenBounds(r, m) is var b && b.Width * b.Height >= _screenW * _screenH / 16f;
         SetBlendOn(!solid || _blendAlways);
         SetBlend(BlendMode.AlphaPremultiply);
-        if (sprite != null && GpuInfo.Software)
-        {
-            float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * r.Width / sprite.Width;
-            float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22) * r.Height / sprite.Height;
-            bool shrunk = img.Type != ImageType.Sliced && (MathF.Min(sx, sy) < TextureCache.MipmapBelow || _drawShrunk);
-            tex = _textures.UiSampled(sprite, shrunk);
-            if (tex == 0) return;
-        }
         BindTexture(tex);
 
         switch (img.Type)
