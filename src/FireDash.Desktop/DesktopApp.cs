@@ -37,15 +37,19 @@ internal static class DesktopApp
         }
 
         // A window run opens its window (hidden) while a worker makes the data directory, the log, the store and the
-        // options ready and starts the rest of the start-up's workers, and another opens the sound device: the window
-        // system's start-up is the longest wait of a start. The threads start before the graphics driver is loaded
-        // on its own, since no thread can start while a library is being loaded.
+        // options ready and starts the rest of the start-up's workers, another opens the sound device and a third
+        // draws the pictures: the window system's start-up is the longest wait of a start (its compose table, which
+        // only typed text needs, is skipped). The threads start before the graphics driver is loaded on its own,
+        // since no thread can start while a library is being loaded.
         Begun begun;
         if (o.Headless) begun = BeginData(o);
         else
         {
+            ComposeTable.SkipForWindow();
             var audio = WindowLoop.OpenAudio(o);
-            var data = OnOwnThread("start-up: data", () => BeginData(o));
+            // the window's icon and the first frame's pictures need nothing from the data directory
+            var art = o.Host == HostKind.Desktop ? OnOwnThread("start-up: pictures", () => DrawArt(o.Scene)) : null;
+            var data = OnOwnThread("start-up: data", () => BeginData(o, art));
             WindowLoop.ReadStartTime();
             WindowLoop.PreloadGl();
             WindowLoop.Open(o, o.Width ?? DefaultWidth, o.Height ?? DefaultHeight, audio);
@@ -162,8 +166,8 @@ internal static class DesktopApp
         public Task<Registered>? Registration;
     }
 
-    /// <summary>Makes a run's data ready (see <see cref="Begun"/>); never throws.</summary>
-    private static Begun BeginData(Options o)
+    /// <summary>Makes a run's data ready (see <see cref="Begun"/>), with the pictures being drawn for a window run; never throws.</summary>
+    private static Begun BeginData(Options o, Task<byte[][]>? art = null)
     {
         var b = new Begun();
         try { b.DataDir = DataPaths.Resolve(o.DataDir); }
@@ -210,20 +214,16 @@ internal static class DesktopApp
 
             Screen.SetSize(o.Width ?? DefaultWidth, o.Height ?? DefaultHeight);
 
-            // A window run with the desktop host reads the fonts and makes the host on one worker, and draws the
-            // window's icon and the first frame's pictures on another, while the main thread opens the window. A
-            // plain start (no --scene to check, no script to read) registers the game's scenes on a third worker as
-            // well: only the options that give the window its size (when the command line does not) are read before.
+            // A window run with the desktop host reads the fonts and makes the host on one worker while the main
+            // thread opens the window (the icon and the first frame's pictures are being drawn on another since the
+            // start). A plain start (no --scene to check, no script to read) registers the game's scenes on a third
+            // worker as well: only the options that give the window its size (when the command line does not) are
+            // read before.
             if (!o.Headless && o.Host == HostKind.Desktop)
             {
                 string dataDir = b.DataDir;
                 b.Host = OnOwnThread("start-up: host", () => Prepare(o, dataDir));
-                b.Art = OnOwnThread("start-up: pictures", () =>
-                {
-                    var icon = WindowIcon.Draw();
-                    DrawFirstFramePictures(o.Scene);
-                    return icon;
-                });
+                b.Art = art;
                 if (o.Scene == null && o.ScriptPath == null)
                 {
                     if (o.Width == null && o.Height == null) FireDash.Game.GameBootstrap.LoadOptions();
@@ -316,13 +316,15 @@ internal static class DesktopApp
     }
 
     /// <summary>
-    /// Draws the pictures the first frame shows, so that the main thread only has to upload them. A picture that
-    /// cannot be drawn is left alone here: the first frame meets the same fault and reports it.
+    /// Draws the window's icon and the pictures the first frame shows, so that the main thread only has to upload
+    /// them. A picture that cannot be drawn is left alone here: the first frame meets the same fault and reports it.
     /// </summary>
-    private static void DrawFirstFramePictures(string? startScene)
+    private static byte[][] DrawArt(string? startScene)
     {
+        var icon = WindowIcon.Draw();
         try { FireDash.Game.GameBootstrap.DrawFirstFramePictures(startScene); }
         catch (Exception) { }
+        return icon;
     }
 
     /// <summary>
