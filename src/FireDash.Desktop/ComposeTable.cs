@@ -19,13 +19,13 @@ internal static partial class ComposeTable
 
     /// <summary>
     /// Called first in a window run, before the run starts threads of its own (the process's environment is not
-    /// safe to change while other threads read it). True when the empty table is now the one the window will read.
+    /// safe to change while other threads read it). Where the variable cannot be set, the window reads the
+    /// locale's table as before.
     /// </summary>
-    public static bool SkipForWindow()
+    public static void SkipForWindow()
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("XCOMPOSEFILE") != null) return false;
-        if (!File.Exists(Empty)) return false;
-        try { return SetEnv("XCOMPOSEFILE", Empty, 0) == 0; }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return false; }
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("XCOMPOSEFILE") != null || !File.Exists(Empty)) return;
+        try { SetEnv("XCOMPOSEFILE", Empty, 0); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }

@@ -32,6 +32,9 @@ internal static class WindowLoop
     /// <summary>A sound device opened on a worker, and the warning it has for the log (written once the log is open).</summary>
     public sealed record OpenedSound(RaylibAudioDevice? Device, string? Problem);
 
+    // FIRE_DASH_UNCAPPED=1 drops vsync and the frame cap, so the frame statistics show what a frame costs
+    private static bool Uncapped => Environment.GetEnvironmentVariable("FIRE_DASH_UNCAPPED") == "1";
+
     // whether Open has been called (its window, if it opened, is hidden until the loop starts); the sound device it
     // waited for, until the loop takes it
     private static bool _tried;
@@ -50,12 +53,10 @@ internal static class WindowLoop
         _tried = true;
         // a sound device being opened sets the level itself (OpenAudio set it before)
         if (audio == null) Raylib.SetTraceLogLevel(TraceLevel(o));
-        // FIRE_DASH_UNCAPPED=1 drops vsync and the frame cap, so the frame statistics show what a frame costs
-        bool uncapped = Environment.GetEnvironmentVariable("FIRE_DASH_UNCAPPED") == "1";
         // The drawing library can only add window flags, never take one back, so the first window opens without
         // multisampling; it stays hidden while its size, and its multisampling, may still change (see Run).
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-        if (!uncapped) flags |= ConfigFlags.VSyncHint;
+        if (!Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
         if (audio != null)
@@ -112,7 +113,6 @@ internal static class WindowLoop
             sound?.Dispose();
             return 1;
         }
-        bool uncapped = Environment.GetEnvironmentVariable("FIRE_DASH_UNCAPPED") == "1";
         // FIRE_DASH_MSAA=0 turns multisampling off (software GL pays for every sample): on a software rasteriser the
         // first window stays as it is; on a GPU it is opened again with multisampling
         bool wantMsaa = Environment.GetEnvironmentVariable("FIRE_DASH_MSAA") != "0";
@@ -148,7 +148,7 @@ internal static class WindowLoop
         Raylib.SetWindowMinSize(320, 180);
         var (host, icon) = ready();
         WindowIcon.Apply(icon);
-        var display = new WindowDisplay(o, uncapped);
+        var display = new WindowDisplay(o, Uncapped);
         var pacer = new FramePacer();
         display.Start();
 

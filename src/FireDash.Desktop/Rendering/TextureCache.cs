@@ -17,6 +17,8 @@ internal sealed unsafe class TextureCache : IDisposable
         public Texture2D Texture = texture;
         // a mipmapped UI texture sampled for now without its mipmaps
         public bool SampledPlain;
+        // its mipmaps have been asked for (a texture too small for them is not asked again every frame)
+        public bool MipmapsMade;
     }
 
     private static long Key(Sprite sprite, bool ui) => ((long)sprite.Id << 1) | (ui ? 1L : 0L);
@@ -46,7 +48,8 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private void Mipmap(Sprite sprite, Entry e)
     {
-        if (e.Texture.Mipmaps > 1 || !_mipmapped.Add(sprite.Id)) return;
+        if (e.Texture.Mipmaps > 1 || e.MipmapsMade) return;
+        e.MipmapsMade = true;
         Raylib.GenTextureMipmaps(ref e.Texture);
         Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
         e.SampledPlain = false;
@@ -54,8 +57,6 @@ internal sealed unsafe class TextureCache : IDisposable
 
     /// <summary>UI pictures drawn smaller than this share of their size get mipmaps.</summary>
     public const float MipmapBelow = 0.6f;
-
-    private readonly HashSet<int> _mipmapped = new();
 
     // GL's names for the shrinking filter and its two settings here
     private const int MinFilter = 0x2801, Linear = 0x2601, LinearMipNearest = 0x2701;
