@@ -22,6 +22,7 @@ public static class GameOptions
     public const string MusicLevelKey = "OptMusicLevel";
     public const string SoundLevelKey = "OptSoundLevel";
     public const string LanguageKey = "OptLanguage";
+    public const string ScreenShakeKey = "OptScreenShake";
 
     /// <summary>The window's size until the player picks another.</summary>
     public static readonly (int Width, int Height) DefaultWindow = (1280, 720);
@@ -34,6 +35,9 @@ public static class GameOptions
 
     /// <summary>The effects level (0..1) that multiplies every sound effect while its switch is on.</summary>
     public static float SoundLevel { get; private set; } = 1f;
+
+    /// <summary>Whether the camera may shake (bumps, top speed); players who feel unwell turn it off.</summary>
+    public static bool ScreenShake { get; private set; } = true;
 
     /// <summary>Reads the stored options and hands the display ones to the window (once per start).</summary>
     public static void Load()
@@ -65,6 +69,14 @@ public static class GameOptions
         Display.SetFrameCap(cap);
         MusicLevel = Level(MusicLevelKey);
         SoundLevel = Level(SoundLevelKey);
+        int shake = Prefs.GetInt(ScreenShakeKey, 1);
+        if (shake is not (0 or 1))
+        {
+            Log.Warn($"options: {ScreenShakeKey} {shake} is not 0 or 1; on");
+            shake = 1;
+        }
+
+        ScreenShake = shake == 1;
     }
 
     private static float Level(string key)
@@ -119,6 +131,12 @@ public static class GameOptions
         Audio.BKMusic.Instance?.RefreshVolumes();
     }
 
+    public static void SetScreenShake(bool on)
+    {
+        ScreenShake = on;
+        Write(ScreenShakeKey, on ? 1 : 0);
+    }
+
     /// <summary>The stored language choice: "" (the system's), "en" or "zh".</summary>
     public static string Language
     {
@@ -142,6 +160,7 @@ public static class GameOptions
     {
         MusicLevel = 1f;
         SoundLevel = 1f;
+        ScreenShake = true;
         Display.Reset();
     }
 
