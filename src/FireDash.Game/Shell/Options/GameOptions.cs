@@ -23,6 +23,8 @@ public static class GameOptions
     public const string SoundLevelKey = "OptSoundLevel";
     public const string LanguageKey = "OptLanguage";
     public const string ScreenShakeKey = "OptScreenShake";
+    public const string FocusPauseKey = "OptFocusPause";
+    public const string FocusFadeKey = "OptFocusFade";
 
     /// <summary>The window's size until the player picks another.</summary>
     public static readonly (int Width, int Height) DefaultWindow = (1280, 720);
@@ -38,6 +40,12 @@ public static class GameOptions
 
     /// <summary>Whether the camera may shake (bumps, top speed); players who feel unwell turn it off.</summary>
     public static bool ScreenShake { get; private set; } = true;
+
+    /// <summary>Whether a level pauses (its pause panel) when the window loses focus.</summary>
+    public static bool PauseOnFocusLoss { get; private set; } = true;
+
+    /// <summary>Whether the sound fades down while the window is out of focus.</summary>
+    public static bool FadeOnFocusLoss { get; private set; } = true;
 
     /// <summary>Reads the stored options and hands the display ones to the window (once per start).</summary>
     public static void Load()
@@ -69,14 +77,17 @@ public static class GameOptions
         Display.SetFrameCap(cap);
         MusicLevel = Level(MusicLevelKey);
         SoundLevel = Level(SoundLevelKey);
-        int shake = Prefs.GetInt(ScreenShakeKey, 1);
-        if (shake is not (0 or 1))
-        {
-            Log.Warn($"options: {ScreenShakeKey} {shake} is not 0 or 1; on");
-            shake = 1;
-        }
+        ScreenShake = Switch(ScreenShakeKey);
+        PauseOnFocusLoss = Switch(FocusPauseKey);
+        FadeOnFocusLoss = Switch(FocusFadeKey);
+    }
 
-        ScreenShake = shake == 1;
+    private static bool Switch(string key)
+    {
+        int v = Prefs.GetInt(key, 1);
+        if (v is 0 or 1) return v == 1;
+        Log.Warn($"options: {key} {v} is not 0 or 1; on");
+        return true;
     }
 
     private static float Level(string key)
@@ -137,6 +148,18 @@ public static class GameOptions
         Write(ScreenShakeKey, on ? 1 : 0);
     }
 
+    public static void SetPauseOnFocusLoss(bool on)
+    {
+        PauseOnFocusLoss = on;
+        Write(FocusPauseKey, on ? 1 : 0);
+    }
+
+    public static void SetFadeOnFocusLoss(bool on)
+    {
+        FadeOnFocusLoss = on;
+        Write(FocusFadeKey, on ? 1 : 0);
+    }
+
     /// <summary>The stored language choice: "" (the system's), "en" or "zh".</summary>
     public static string Language
     {
@@ -161,6 +184,8 @@ public static class GameOptions
         MusicLevel = 1f;
         SoundLevel = 1f;
         ScreenShake = true;
+        PauseOnFocusLoss = true;
+        FadeOnFocusLoss = true;
         Display.Reset();
     }
 
