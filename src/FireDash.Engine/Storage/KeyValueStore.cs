@@ -914,7 +914,7 @@ public sealed class KeyValueStore : IDisposable
     /// Writes a temporary file of this process's own beside PATH, syncs it, renames it over PATH and syncs the
     /// directory. On failure the temporary file is removed and the exception raised.
     /// </summary>
-    private static void WriteAtomically(string path, byte[] bytes)
+    public static void WriteAtomically(string path, byte[] bytes)
     {
         var tmp = TempName(path);
         try

@@ -104,6 +104,7 @@ public static class GameplayModule
         scene.vehicleCamera = follow;
         sceneObject.AddComponent<DriveKeys>().gameScene = scene;
         sceneObject.AddComponent<Autopilot.Autopilot>();
+        sceneObject.AddComponent<Replays.RunRecorder>();
 
         Briefs.BriefBoard.Build(Briefs.BriefBoard.RunIsChinese ? LevelBriefZh : LevelBriefEn);
     }

@@ -95,6 +95,7 @@ public static class EpisodeScene
         keys.vehicleCamera = follow;
         keys.pause = episode.TogglePause;
         episode.GameObject.AddComponent<Autopilot.Autopilot>();
+        episode.GameObject.AddComponent<Replays.RunRecorder>();
 
         BriefBoard.Build(data.Brief(BriefBoard.RunIsChinese));
     }

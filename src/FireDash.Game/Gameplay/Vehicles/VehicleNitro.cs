@@ -91,8 +91,8 @@ public sealed class VehicleNitro : Behaviour
     }
 
     // the left bumper fires it unless the player has bound the bumper to a driving action
-    private bool Held => Input.GetKey(key) || buttonHeld
-        || (Input.GetGamepadButton(GamepadButton.LeftBumper) && Controls.DriveBindings.ActionUsing(GamepadButton.LeftBumper) == null);
+    private bool Held => Replays.ReplayTap.Flag(Input.GetKey(key) || buttonHeld
+        || (Input.GetGamepadButton(GamepadButton.LeftBumper) && Controls.DriveBindings.ActionUsing(GamepadButton.LeftBumper) == null));
 
     private bool CanPush => body != null && !body.IsKinematic && GameTime.TimeScale > 0f && body.Velocity.Length() < maxVelocity;
 
