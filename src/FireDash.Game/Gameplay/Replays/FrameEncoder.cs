@@ -74,6 +74,19 @@ public sealed class FrameEncoder
         previousLength = currentLength;
     }
 
+    /// <summary>Packs unpacked frames again (a run edited by a tool).</summary>
+    public static byte[] Pack(ReplayFrames frames)
+    {
+        var e = new FrameEncoder();
+        for (int i = 0; i < frames.Count; i++)
+        {
+            e.BeginFrame(frames.Dt[i], frames.Scale[i]);
+            for (int v = frames.ValueStart[i]; v < frames.ValueStart[i + 1]; v++) e.Note(frames.Values[v]);
+            e.EndFrame(frames.Camera[i]);
+        }
+        return e.ToArray();
+    }
+
     /// <summary>The packed stream so far (a copy).</summary>
     public byte[] ToArray()
     {

@@ -17,8 +17,9 @@ public static class ReplayStore
 {
     public const string FolderName = "replays";
     public const string Extension = ".fdr";
-    public const int MaxFiles = 200;
-    public const long MaxBytes = 50L << 20;
+    /// <summary>Runs kept at most (the oldest go first), and their bytes at most.</summary>
+    public static int MaxFiles { get; set; } = 200;
+    public static long MaxBytes { get; set; } = 50L << 20;
 
     private static string? folder;
     private static Task pending = Task.CompletedTask;
@@ -48,6 +49,14 @@ public static class ReplayStore
         var dir = Folder;
         if (dir == null) return;
         lock (Gate) pending = pending.ContinueWith(_ => Write(dir, replay, frames, frameCount, pack), TaskScheduler.Default);
+        // a run handed over just before the game quits still reaches the disk
+        Application.Quitting -= OnQuitting;
+        Application.Quitting += OnQuitting;
+    }
+
+    private static void OnQuitting()
+    {
+        if (!WaitForWrites(TimeSpan.FromSeconds(5))) Log.Warn("replays: the last run was still being written when the game quit");
     }
 
     /// <summary>Waits for the writes handed over so far (quitting, tests); false if they took longer.</summary>
