@@ -56,7 +56,7 @@ public static class ReplayCodec
             return null;
         }
         catch (Exception ex) when (ex is EndOfStreamException or InvalidDataException or IOException or FormatException
-                                       or ArgumentException or OverflowException or DecoderFallbackException)
+                                       or ArgumentException or OverflowException or DecoderFallbackException or InvalidOperationException)
         {
             error = "the file is damaged or cut short";
             return null;
