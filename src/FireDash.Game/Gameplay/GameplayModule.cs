@@ -105,6 +105,7 @@ public static class GameplayModule
         sceneObject.AddComponent<DriveKeys>().gameScene = scene;
         sceneObject.AddComponent<Autopilot.Autopilot>();
         sceneObject.AddComponent<Replays.RunRecorder>();
+        sceneObject.AddComponent<Replays.GhostRun>();
 
         Briefs.BriefBoard.Build(Briefs.BriefBoard.RunIsChinese ? LevelBriefZh : LevelBriefEn);
     }

@@ -18,7 +18,7 @@ namespace FireDash.Tests.Replays;
 internal static class RecordedRun
 {
     /// <summary>Plays level <paramref name="level"/> in the built-in city or the shipped harbour and returns the file written.</summary>
-    public static (string File, Replay Run) Play(TempDir dir, string city, int level, Action<ShellWorld>? eachFrame = null, float limit = 200f)
+    public static (string File, Replay Run) Play(TempDir dir, string city, int level, Action<ShellWorld>? eachFrame = null, float limit = 200f, Action? before = null)
     {
         ReplayStore.Use(dir.Path);
         Replay? finished = null;
@@ -40,6 +40,7 @@ internal static class RecordedRun
             BrawnManager.Instance.tempLevelId = level;
             Prefs.SetInt("CurrentFireCarNum", 0);
             AutopilotDriver.Enabled = true;
+            before?.Invoke();
             SceneManager.LoadScene(scene);
             int frames = 0;
             while (finished == null && frames++ < limit * 60)
@@ -58,6 +59,6 @@ internal static class RecordedRun
         }
         Assert.True(ReplayStore.WaitForWrites(TimeSpan.FromSeconds(30)), "the replay is written");
         var file = Directory.GetFiles(dir.Path, "*" + ReplayStore.Extension).OrderBy(f => f, StringComparer.Ordinal).Last();
-        return (file, finished!);
+        return (file, finished ?? ReplayCodec.Read(File.ReadAllBytes(file), out _)!);
     }
 }

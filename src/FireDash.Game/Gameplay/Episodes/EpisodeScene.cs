@@ -96,6 +96,7 @@ public static class EpisodeScene
         keys.pause = episode.TogglePause;
         episode.GameObject.AddComponent<Autopilot.Autopilot>();
         episode.GameObject.AddComponent<Replays.RunRecorder>();
+        episode.GameObject.AddComponent<Replays.GhostRun>();
 
         BriefBoard.Build(data.Brief(BriefBoard.RunIsChinese));
     }

@@ -22,6 +22,8 @@ public sealed partial class OptionsPanel : BasePanel
 
     public Button? steerBtn, mapBtn;
     public Text? steerText, mapText;
+    public Button? ghostBtn;
+    public Text? ghostText;
 
     public Button? modeBtn, sizeBtn, vsyncBtn, capBtn;
     public Text? modeText, sizeText, vsyncText, capText;
@@ -58,6 +60,7 @@ public sealed partial class OptionsPanel : BasePanel
         Bind(drivingTab, () => ShowPage("driving"));
         Bind(steerBtn, () => SteeringChoice.Set(SteeringChoice.Current == SteeringMode.Wheel ? SteeringMode.Buttons : SteeringMode.Wheel));
         Bind(mapBtn, () => Gameplay.Panels.Minimap.Choose(!Gameplay.Panels.Minimap.Chosen));
+        Bind(ghostBtn, () => Gameplay.Replays.GhostChoice.Set(Gameplay.Replays.GhostChoice.Next(Gameplay.Replays.GhostChoice.Current)));
 
         Bind(modeBtn, () => GameOptions.SetMode((WindowMode)(((int)Display.Mode + 1) % 3)));
         Bind(sizeBtn, () =>
@@ -154,6 +157,12 @@ public sealed partial class OptionsPanel : BasePanel
         Set(capText, Display.FrameCap == 0 ? (Zh ? "不限" : "No cap") : Display.FrameCap.ToString(CultureInfo.InvariantCulture) + " fps");
         Set(steerText, SteeringChoice.Current == SteeringMode.Wheel ? (Zh ? "方向盘" : "Wheel") : (Zh ? "方向按钮" : "Arrow buttons"));
         Set(mapText, Gameplay.Panels.Minimap.Chosen ? (Zh ? "箭头和小地图" : "Arrow and minimap") : (Zh ? "仅箭头" : "Arrow only"));
+        Set(ghostText, Gameplay.Replays.GhostChoice.Current switch
+        {
+            Gameplay.Replays.GhostMode.Off => Zh ? "关" : "Off",
+            Gameplay.Replays.GhostMode.Last => Zh ? "上一次" : "Last run",
+            _ => Zh ? "最佳成绩" : "Best run",
+        });
         Set(musicText, Percent(GameOptions.MusicLevel));
         Set(soundText, Percent(GameOptions.SoundLevel));
 
