@@ -14,7 +14,8 @@ public sealed class FrameEncoder
     public const byte FrameRecord = 1, RepeatRecord = 2, FloatTag = 255;
     public const int MaxValuesPerFrame = 250;
 
-    private byte[] stream = new byte[16 << 10];
+    // room for a few minutes of driving from the start, so steady frames never grow it
+    private byte[] stream = new byte[128 << 10];
     private int length;
     private readonly byte[] current = new byte[10 + MaxValuesPerFrame * 5];
     private readonly byte[] previous = new byte[10 + MaxValuesPerFrame * 5];

@@ -20,7 +20,7 @@ namespace FireDash.Game.Gameplay.Replays;
 /// </summary>
 public sealed class GhostRun : Behaviour
 {
-    public const float Alpha = 0.38f;
+    public const float Alpha = 0.45f;
     /// <summary>Seconds the ahead/behind line stays on show.</summary>
     public const float SplitSeconds = 4f;
 
@@ -92,7 +92,7 @@ public sealed class GhostRun : Behaviour
         foreach (var mr in model.GetComponentsInChildren<MeshRenderer>(true))
         {
             var m = mr.Material;
-            mr.Material = new Material { Color = new Vector4(0.55f + 0.45f * m.Color.X, 0.75f + 0.25f * m.Color.Y, 1f, Alpha), Emission = 0.35f };
+            mr.Material = new Material { Color = new Vector4(0.4f + 0.35f * m.Color.X, 0.7f + 0.2f * m.Color.Y, 1f, Alpha), Emission = 0.3f };
             mr.CastShadows = false;
         }
         return model;

@@ -71,6 +71,8 @@ public sealed class RunRecorder : Behaviour
             StartFixedTime = GameTime.FixedTime,
             FixedStep = GameTime.FixedDeltaTime,
         };
+        // room for ten minutes of poses from the start, so steady frames never grow the list
+        replay.Track.Capacity = (int)(600f / TrackStep) * 4;
         GameLoop.FrameStarting += OnFrameStarting;
         GameLoop.FrameEnded += OnFrameEnded;
         GameRandom.Seeded += OnSeeded;
