@@ -17,7 +17,7 @@ namespace FireDash.Tests.Replays;
 /// </summary>
 internal static class RecordedRun
 {
-    /// <summary>Plays level <paramref name="level"/> in the built-in city or the shipped harbour and returns the file written.</summary>
+    /// <summary>Plays level <paramref name="level"/> in the built-in city or the shipped harbour (or Classic mode's episode) and returns the file written.</summary>
     public static (string File, Replay Run) Play(TempDir dir, string city, int level, Action<ShellWorld>? eachFrame = null, float limit = 200f, Action? before = null)
     {
         ReplayStore.Use(dir.Path);
@@ -36,6 +36,11 @@ internal static class RecordedRun
                 var pack = request.Pack ?? throw new InvalidOperationException(request.Error);
                 PackScenes.Open(pack);
                 scene = pack.Scenes[0].Name;
+            }
+            if (city == "classic")
+            {
+                Prefs.SetInt(Game.Gameplay.Episodes.ClassicKeys.CurrentEpisode, level);
+                scene = Game.Gameplay.Episodes.ClassicScenes.Episode;
             }
             BrawnManager.Instance.tempLevelId = level;
             Prefs.SetInt("CurrentFireCarNum", 0);

@@ -6,7 +6,7 @@ namespace FireDash.Tests.Replays;
 
 /// <summary>
 /// Runs recorded as they are played come out the same when played again: the autopilot's runs of early,
-/// middle and late levels (their traffic and weather differ) in the built-in city and in the shipped pack's,
+/// middle and late levels (their traffic and weather differ) in the built-in city and in the shipped pack's, and Classic mode's episodes,
 /// re-simulated from the file alone, to the frame of the result, the seconds left to the bit and the truck's
 /// final position. A run changed by hand is caught.
 /// </summary>
@@ -20,6 +20,8 @@ public sealed class ReplayRoundTripTests(ITestOutputHelper output)
     [InlineData("harbour", 1)]
     [InlineData("harbour", 5)]
     [InlineData("harbour", 10)]
+    [InlineData("classic", 1)]
+    [InlineData("classic", 12)]
     public void AnAutopilotRunPlaysAgainToTheSameResult(string city, int level)
     {
         using var dir = new TempDir();
