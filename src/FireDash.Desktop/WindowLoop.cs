@@ -185,7 +185,9 @@ internal static class WindowLoop
                 if (frames == 0) dt = 1f / 60f;
                 long t0 = clock.ElapsedTicks;
                 script?.BeforeFrame();
-                GameLoop.Tick(dt);
+                // a watched replay plays its own recorded frames in place of the game's tick
+                if (FireDash.Game.Gameplay.Replays.ReplayWatch.Active) WatchKeys(dt);
+                else GameLoop.Tick(dt);
                 DesktopApp.AfterTick(host, dt);
                 long t1 = clock.ElapsedTicks;
                 frame.Draw();
@@ -329,4 +331,18 @@ internal static class WindowLoop
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>The watch keys of a replay (Space or P pause, 1/2/4 speed, C camera, Left/Right 5 s, Esc leave), then its frames.</summary>
+    private static void WatchKeys(float dt)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.P)) FireDash.Game.Gameplay.Replays.ReplayWatch.TogglePause();
+        if (Raylib.IsKeyPressed(KeyboardKey.One)) FireDash.Game.Gameplay.Replays.ReplayWatch.SetSpeed(1f);
+        if (Raylib.IsKeyPressed(KeyboardKey.Two)) FireDash.Game.Gameplay.Replays.ReplayWatch.SetSpeed(2f);
+        if (Raylib.IsKeyPressed(KeyboardKey.Four)) FireDash.Game.Gameplay.Replays.ReplayWatch.SetSpeed(4f);
+        if (Raylib.IsKeyPressed(KeyboardKey.C)) FireDash.Game.Gameplay.Replays.ReplayWatch.SwitchCamera();
+        if (Raylib.IsKeyPressed(KeyboardKey.Left)) FireDash.Game.Gameplay.Replays.ReplayWatch.Seek(-5);
+        if (Raylib.IsKeyPressed(KeyboardKey.Right)) FireDash.Game.Gameplay.Replays.ReplayWatch.Seek(5);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) { FireDash.Game.Gameplay.Replays.ReplayWatch.Stop(leave: true); GameLoop.Tick(dt); return; }
+        FireDash.Game.Gameplay.Replays.ReplayWatch.Advance(dt);
+    }
 }
