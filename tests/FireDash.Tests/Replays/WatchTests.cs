@@ -30,6 +30,17 @@ public sealed class WatchTests
         Prefs.SetInt("Coins", 123);
         shell.Load("MenuScene");
         int levels = BrawnManager.Instance.Levels;
+        try { Watch(recorded, run, speed); }
+        finally { ReplayWatch.Stop(leave: true); }
+        shell.Frames(3);
+        Assert.False(ReplayWatch.Active);
+        Assert.Equal(123, Prefs.GetInt("Coins"));
+        Assert.Equal(levels, BrawnManager.Instance.Levels);
+        Assert.Equal([file], Directory.GetFiles(dir.Path, "*.fdr"));
+    }
+
+    private static void Watch(Replay recorded, Replay run, float speed)
+    {
         Assert.True(ReplayWatch.Watch(recorded));
         ReplayWatch.SetSpeed(speed);
         int windowFrames = 0;
@@ -51,20 +62,11 @@ public sealed class WatchTests
 
         // back to the start and on to the end again: the same end
         ReplayWatch.Seek(-ReplayWatch.Length);
-        ReplayWatch.Advance(1f / 60f);
-        Assert.InRange(ReplayWatch.Frame, 0, 10);
+        Assert.True(ReplayWatch.Loading, "back to the start builds the level again");
         ReplayWatch.SeekToFraction(1.0);
-        ReplayWatch.Advance(1f / 60f);
-        ReplayWatch.Advance(1f / 60f);
+        for (int i = 0; i < 600 && ReplayWatch.Frame < recorded.Frames.Count; i++) ReplayWatch.Advance(1f / 60f);
         Assert.Equal(recorded.Frames.Count, ReplayWatch.Frame);
         Assert.Equal(run.FinalPosition, Truck());
-
-        ReplayWatch.Stop(leave: true);
-        shell.Frames(3);
-        Assert.False(ReplayWatch.Active);
-        Assert.Equal(123, Prefs.GetInt("Coins"));
-        Assert.Equal(levels, BrawnManager.Instance.Levels);
-        Assert.Equal([file], Directory.GetFiles(dir.Path, "*.fdr"));
     }
 
     private static System.Numerics.Vector3 Truck() => GameObject.FindObjectOfType<VehicleController>()!.Transform.Position;

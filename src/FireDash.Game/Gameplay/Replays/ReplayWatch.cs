@@ -34,13 +34,17 @@ public static class ReplayWatch
     private static double[] startOf = [];
     private static int next, seekTo = -1;
     private static double owed;
-    private static bool loading, ownCamera;
+    private static bool loading, clearing, ownCamera;
+    private static RunRecorder? observer, previous;
+    private static readonly string[] ResultPanelNames = [nameof(WinPanel), nameof(LostPanel), nameof(PausePanel)];
     private static KeyValueStore? savedStore;
     private static CityDescription? savedCity;
     private static int savedTraffic, savedLevel;
     private static Text? hud;
 
     public static bool Active => replay != null;
+    /// <summary>True while the level is being built for the run (nothing of it plays yet).</summary>
+    public static bool Loading => loading;
     public static bool Paused { get; private set; }
     public static float Speed { get; private set; } = 1f;
     /// <summary>The next recorded frame to play.</summary>
@@ -102,8 +106,9 @@ public static class ReplayWatch
         CityPlan.Use(city);
         GameplayModule.TrafficPerLoop = run.TrafficPerLoop;
         Autopilot.Autopilot.Enabled = false;
+        // the result panels close first (as on the way into any level): a level built under one would count as decided
         var ui = UIManager.Instance;
-        foreach (var name in new[] { nameof(WinPanel), nameof(LostPanel), nameof(PausePanel) })
+        foreach (var name in ResultPanelNames)
             if (ui.IsLive(name)) ui.HidePanel(name);
         GameTime.TimeScale = 1f;
         GameTime.FixedDeltaTime = run.FixedStep;
@@ -112,25 +117,38 @@ public static class ReplayWatch
         hud = null;
         next = 0;
         owed = 0;
+        previous = observer;
+        observer = null;
+        clearing = true;
         loading = true;
-        SceneManager.LoadScene(run.Kind == RunKind.Episode ? ClassicScenes.Episode : run.Scene);
     }
 
     /// <summary>One window frame of <paramref name="realSeconds"/>: plays the recorded frames its time (times the speed) covers.</summary>
     public static void Advance(float realSeconds)
     {
         if (replay == null) return;
+        if (clearing)
+        {
+            GameLoop.Tick(1f / 60f);
+            var ui = UIManager.Instance;
+            if (ResultPanelNames.Any(ui.IsLive)) return;
+            clearing = false;
+            SceneManager.LoadScene(replay.Kind == RunKind.Episode ? ClassicScenes.Episode : replay.Scene);
+            return;
+        }
         if (loading)
         {
             GameLoop.Tick(1f / 60f);
-            if (RunRecorder.Current == null) return;
+            if (RunRecorder.Current is not { } fresh || ReferenceEquals(fresh, previous)) return;
+            observer = fresh;
             loading = false;
             GameLoop.PhysicsAccumulator = replay.Accumulator;
             GameTime.ResumeAt(replay.StartTime, replay.StartFixedTime);
             if (replay.Seeds.Count > 0) GameRandom.InitStateDrawing(replay.Seeds[0], 15, 255);
             return;
         }
-        if (RunRecorder.Current == null) { Stop(leave: false); return; }
+        // the level went (a panel's home button): the watch ends with it
+        if (observer == null || observer.IsDestroyed) { Stop(leave: false); return; }
         var f = replay.Frames;
         if (seekTo >= 0)
         {
@@ -187,19 +205,20 @@ public static class ReplayWatch
     /// <summary>Moves <paramref name="seconds"/> through the recording (back builds the level again and plays up to the point).</summary>
     public static void Seek(double seconds)
     {
-        if (replay == null || loading) return;
-        SeekToFraction((At + seconds) / Math.Max(1e-6, Length));
+        if (replay == null) return;
+        SeekToFraction(((seekTo >= 0 ? startOf[seekTo] : At) + seconds) / Math.Max(1e-6, Length));
     }
 
     /// <summary>Moves to a share (0..1) of the recording, as the scrub bar does.</summary>
     public static void SeekToFraction(double share)
     {
-        if (replay == null || loading) return;
+        if (replay == null) return;
         double target = Math.Clamp(share, 0, 1) * Length;
         int frame = Array.BinarySearch(startOf, target);
         if (frame < 0) frame = ~frame;
         frame = Math.Clamp(frame, 0, replay.Frames.Count);
-        if (frame < next) Restart(CityPlan.Current == BuiltInCity.Description ? null : CityPlan.Current);
+        // (while the level is being built again it starts from the first frame, so the target holds)
+        if (frame < next && !loading) Restart(CityPlan.Current == BuiltInCity.Description ? null : CityPlan.Current);
         seekTo = frame;
     }
 
@@ -207,6 +226,7 @@ public static class ReplayWatch
     public static void Stop(bool leave)
     {
         if (replay == null) return;
+        Log.Info($"replays: watching ends at frame {next} of {replay.Frames.Count}");
         replay = null;
         player = null;
         ReplayTap.Play(null);
@@ -218,6 +238,8 @@ public static class ReplayWatch
         CityPlan.Use(ReferenceEquals(savedCity, BuiltInCity.Description) ? null : savedCity);
         GameplayModule.TrafficPerLoop = savedTraffic;
         hud = null;
+        observer = previous = null;
+        clearing = loading = false;
         if (leave) SceneManager.LoadScene("LoadHomeScene");
     }
 
@@ -232,15 +254,15 @@ public static class ReplayWatch
         hud.Value = HudText();
     }
 
-    /// <summary>"Replay 2×  0:23 / 1:07  ▮▮▮▮▯▯▯▯" and the keys.</summary>
+    /// <summary>"Replay 2×  0:23 / 1:07  [=====·······]" and the keys.</summary>
     public static string HudText()
     {
         const int cells = 20;
         int filled = Length > 0 ? (int)Math.Round(At / Length * cells) : 0;
-        string bar = new string('■', filled) + new string('□', cells - filled);
+        string bar = "[" + new string('=', filled) + new string('·', cells - filled) + "]";
         bool zh = LanguageManager.IsChinese;
         string state = Paused ? (zh ? "暂停" : "paused") : Speed.ToString("0", CultureInfo.InvariantCulture) + "×";
-        string keys = zh ? "空格 暂停 · 1/2/4 速度 · C 视角 · ←/→ 5 秒 · Esc 返回" : "Space pause · 1/2/4 speed · C camera · ←/→ 5 s · Esc leave";
+        string keys = zh ? "空格 暂停 · 1/2/4 速度 · C 视角 · 左/右 5 秒 · Esc 返回" : "Space pause · 1/2/4 speed · C camera · Left/Right 5 s · Esc leave";
         return $"{(zh ? "回放" : "Replay")} {state}  {Clock(At)} / {Clock(Length)}  {bar}\n{keys}";
     }
 
