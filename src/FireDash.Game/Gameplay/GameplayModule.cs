@@ -27,6 +27,7 @@ public static class GameplayModule
         Resources.RegisterPrefab("UI/WinPanel", WinPanel.Build);
         Resources.RegisterPrefab("UI/LostPanel", LostPanel.Build);
         Resources.RegisterPrefab("UI/PausePanel", PausePanel.Build);
+        Resources.RegisterPrefab("UI/" + nameof(Replays.ReplaysPanel), Replays.ReplaysPanel.Build);
         DevScenes.DevScenes.Register();
     }
 

@@ -30,6 +30,9 @@ internal static class RecordedRun
             string scene = "GameScene";
             if (city == "harbour")
             {
+                // a pack cache of the test's own (the shared one in the temp folder is used by other runs at the same time)
+                Directory.CreateDirectory(Path.Combine(dir.Path, "data", BundleCache.FolderName));
+                BundleCache.Use(Path.Combine(dir.Path, "data"));
                 var request = BundleCache.Shared.LoadFromCacheOrDownload(Bundles.ShippedPack.ZipPath(), 1, PackScenes.Reserved);
                 var wait = System.Diagnostics.Stopwatch.StartNew();
                 while (!request.IsDone && wait.Elapsed.TotalSeconds < 30) Thread.Sleep(5);

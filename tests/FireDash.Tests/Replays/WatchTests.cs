@@ -3,6 +3,7 @@ using FireDash.Engine.Storage;
 using FireDash.Game.Gameplay.Replays;
 using FireDash.Game.Gameplay.Vehicles;
 using FireDash.Game.Shell.Profile;
+using FireDash.Game.Shell.UI;
 using FireDash.Tests.Shell;
 using FireDash.Tests.Storage;
 
@@ -67,6 +68,41 @@ public sealed class WatchTests
         for (int i = 0; i < 600 && ReplayWatch.Frame < recorded.Frames.Count; i++) ReplayWatch.Advance(1f / 60f);
         Assert.Equal(recorded.Frames.Count, ReplayWatch.Frame);
         Assert.Equal(run.FinalPosition, Truck());
+    }
+
+    [Fact]
+    public void The_level_map_s_replays_list_shows_the_best_run_first_and_watches_the_one_clicked()
+    {
+        using var dir = new TempDir();
+        var (_, first) = RecordedRun.Play(dir, "built-in", 1);
+        var (_, second) = RecordedRun.Play(dir, "built-in", 2);
+
+        using var shell = new ShellWorld();
+        ReplayStore.Use(dir.Path);
+        shell.Load("MenuScene");
+        try
+        {
+            UIManager.Instance.ShowPanel<ReplaysPanel>();
+            var panel = ShellWorld.Panel<ReplaysPanel>();
+            for (int i = 0; i < 300 && !panel.rows[0].Button.GameObject.ActiveSelf; i++) { Thread.Sleep(1); shell.Frames(); }
+            var shown = panel.rows.Where(r => r.Button.GameObject.ActiveSelf).Select(r => r.Text.Value).ToList();
+            // the two best runs (level 1, level 2), then the newest run first
+            Assert.Equal(4, shown.Count);
+            Assert.StartsWith("Best · Level 1", shown[0]);
+            Assert.StartsWith("Best · Level 2", shown[1]);
+            Assert.StartsWith("Level 2", shown[2]);
+            Assert.StartsWith("Level 1", shown[3]);
+            Assert.Contains(first.ResultText, shown[0]);
+
+            panel.rows[2].Button.OnClick.Invoke();
+            Assert.True(ReplayWatch.Active);
+            Assert.Equal(second.RecordedAt, ReplayWatch.Run!.RecordedAt);
+            for (int i = 0; i < 120; i++) ReplayWatch.Advance(1f / 60f);
+            Assert.False(ShellWorld.IsLive<ReplaysPanel>(), "the list closes for the watch");
+            Assert.False(ReplayWatch.Loading, "the level is built for the watch");
+            Assert.True(ReplayWatch.Frame > 0);
+        }
+        finally { ReplayWatch.Stop(leave: false); }
     }
 
     private static System.Numerics.Vector3 Truck() => GameObject.FindObjectOfType<VehicleController>()!.Transform.Position;

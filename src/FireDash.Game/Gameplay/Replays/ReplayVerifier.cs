@@ -98,26 +98,13 @@ public static class ReplayVerifier
                 if (city == null) { why = $"its pack has no city \"{recorded.Scene}\""; return null; }
             }
             else if (recorded.Kind == RunKind.Level && recorded.Scene != BuiltInCity.SceneName) { why = $"it names the scene \"{recorded.Scene}\" but no pack"; return null; }
-            CityPlan.Use(city);
-            if (recorded.Kind == RunKind.Episode)
-            {
-                Prefs.SetInt(ClassicKeys.CurrentEpisode, recorded.Level);
-                Prefs.SetInt(ClassicKeys.Auto, recorded.Vehicle);
-            }
-            else Prefs.SetInt("CurrentFireCarNum", recorded.Vehicle);
-            BrawnManager.Instance.tempLevelId = recorded.Level;
-            GameplayModule.TrafficPerLoop = recorded.TrafficPerLoop;
-            Autopilot.Autopilot.Enabled = false;
-            GameTime.FixedDeltaTime = recorded.FixedStep;
-
+            ReplayStart.Prepare(recorded, city);
             ReplayTap.Play(player);
-            SceneManager.LoadScene(recorded.Kind == RunKind.Episode ? ClassicScenes.Episode : recorded.Scene);
+            SceneManager.LoadScene(ReplayStart.SceneOf(recorded));
             GameLoop.Tick(1f / 60f);
             var observer = RunRecorder.Current;
             if (observer == null) { why = "its level did not load"; return null; }
-            GameLoop.PhysicsAccumulator = recorded.Accumulator;
-            GameTime.ResumeAt(recorded.StartTime, recorded.StartFixedTime);
-            if (recorded.Seeds.Count > 0 && !GameRandom.InitStateDrawing(recorded.Seeds[0], 15, 255)) { why = "its first seed cannot be drawn"; return null; }
+            if (!ReplayStart.Resume(recorded)) { why = "its first seed cannot be drawn"; return null; }
 
             var frames = recorded.Frames;
             var clock = Stopwatch.StartNew();

@@ -36,7 +36,8 @@ public static class ReplayWatch
     private static double owed;
     private static bool loading, clearing, ownCamera;
     private static RunRecorder? observer, previous;
-    private static readonly string[] ResultPanelNames = [nameof(WinPanel), nameof(LostPanel), nameof(PausePanel)];
+    private static readonly string[] ResultPanelNames =
+        [nameof(WinPanel), nameof(LostPanel), nameof(PausePanel), nameof(ReplaysPanel), "LevelPanel", "GaragePanel", "MainPanel"];
     private static KeyValueStore? savedStore;
     private static CityDescription? savedCity;
     private static int savedTraffic, savedLevel;
@@ -96,22 +97,12 @@ public static class ReplayWatch
         // the watched run plays on a save of its own; the profile is read again from it
         Prefs.UseMemory();
         BrawnManager.ResetInstance();
-        if (run.Kind == RunKind.Episode)
-        {
-            Prefs.SetInt(ClassicKeys.CurrentEpisode, run.Level);
-            Prefs.SetInt(ClassicKeys.Auto, run.Vehicle);
-        }
-        else Prefs.SetInt("CurrentFireCarNum", run.Vehicle);
-        BrawnManager.Instance.tempLevelId = run.Level;
-        CityPlan.Use(city);
-        GameplayModule.TrafficPerLoop = run.TrafficPerLoop;
-        Autopilot.Autopilot.Enabled = false;
-        // the result panels close first (as on the way into any level): a level built under one would count as decided
+        ReplayStart.Prepare(run, city);
+        // the result panels (and the menu's, watching from the level map) close first, as on the way into any level:
+        // a level built under a result panel would count as decided
         var ui = UIManager.Instance;
         foreach (var name in ResultPanelNames)
             if (ui.IsLive(name)) ui.HidePanel(name);
-        GameTime.TimeScale = 1f;
-        GameTime.FixedDeltaTime = run.FixedStep;
         player = new ReplayPlayer(run);
         ReplayTap.Play(player);
         hud = null;
@@ -133,7 +124,7 @@ public static class ReplayWatch
             var ui = UIManager.Instance;
             if (ResultPanelNames.Any(ui.IsLive)) return;
             clearing = false;
-            SceneManager.LoadScene(replay.Kind == RunKind.Episode ? ClassicScenes.Episode : replay.Scene);
+            SceneManager.LoadScene(ReplayStart.SceneOf(replay));
             return;
         }
         if (loading)
@@ -142,9 +133,7 @@ public static class ReplayWatch
             if (RunRecorder.Current is not { } fresh || ReferenceEquals(fresh, previous)) return;
             observer = fresh;
             loading = false;
-            GameLoop.PhysicsAccumulator = replay.Accumulator;
-            GameTime.ResumeAt(replay.StartTime, replay.StartFixedTime);
-            if (replay.Seeds.Count > 0) GameRandom.InitStateDrawing(replay.Seeds[0], 15, 255);
+            ReplayStart.Resume(replay);
             return;
         }
         // the level went (a panel's home button): the watch ends with it

@@ -23,6 +23,7 @@ public sealed partial class LevelPanel
         var card = Ui.Window(frame, new Vector2(1100, 610), "选择关卡", "Select Level");
         card.AnchoredPosition = new Vector2(0, -16);
         panel.CloseBtn = Ui.CloseButton("CloseBtn", card);
+        Gameplay.Replays.ReplaysButton.AddTo(card);
 
         int pageCount = (LevelCount + PerPage - 1) / PerPage;
         var map = Ui.Placed("map", card, Ui.Center, new Vector2(0, 14), LevelMapArt.PageSize + new Vector2(16, 16));
