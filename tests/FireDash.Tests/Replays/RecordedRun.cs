@@ -31,8 +31,10 @@ internal static class RecordedRun
             if (city == "harbour")
             {
                 // a pack cache of the test's own (the shared one in the temp folder is used by other runs at the same time)
-                Directory.CreateDirectory(Path.Combine(dir.Path, "data", BundleCache.FolderName));
-                BundleCache.Use(Path.Combine(dir.Path, "data"));
+                // (its start sweeps old part files away on a worker: the load waits for it, as the game's loader does)
+                var cache = BundleCache.Use(Path.Combine(dir.Path, "data"));
+                var ready = System.Diagnostics.Stopwatch.StartNew();
+                while (!cache.Ready && ready.Elapsed.TotalSeconds < 10) Thread.Sleep(2);
                 var request = BundleCache.Shared.LoadFromCacheOrDownload(Bundles.ShippedPack.ZipPath(), 1, PackScenes.Reserved);
                 var wait = System.Diagnostics.Stopwatch.StartNew();
                 while (!request.IsDone && wait.Elapsed.TotalSeconds < 30) Thread.Sleep(5);
