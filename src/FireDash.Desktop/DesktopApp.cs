@@ -35,9 +35,12 @@ internal static class DesktopApp
         // a window run without a display would end in the drawing library's crash: say so before any graphics call
         if (!o.Headless && DisplayCheck.Missing() is { } noDisplay)
         {
-            Console.Error.WriteLine($"fire-dash: no display to open the window on ({noDisplay}); use --headless, or run under a display or xvfb-run -a");
+            var line = $"no display to open the window on ({noDisplay}); use --headless, or run under a display or xvfb-run -a";
+            Console.Error.WriteLine("fire-dash: " + line);
+            NoteInLog(o, "the window cannot be opened: " + line);
             return ExitNoDisplay;
         }
+        if (!o.Headless) RaylibTrace.Install();
 
         // A window run opens its window (hidden) while a worker makes the data directory, the log, the store and the
         // options ready and starts the rest of the start-up's workers, another opens the sound device and a third
@@ -242,6 +245,37 @@ internal static class DesktopApp
             b.Failure = ex;
         }
         return b;
+    }
+
+    /// <summary>
+    /// Writes why a run stops before it begins into the data directory's game.log (the line is on standard error
+    /// already), when the directory can be used and no other run holds it; nothing else is touched.
+    /// </summary>
+    private static void NoteInLog(Options o, string line)
+    {
+        try
+        {
+            var dir = DataPaths.Resolve(o.DataDir);
+            using var held = DataDirectoryLock.TryAcquire(dir, out var outcome, out _);
+            if (outcome != DataDirectoryLock.Outcome.Acquired) return;
+            var toStandardError = Log.StandardErrorEnabled;
+            Log.StandardErrorEnabled = false;
+            try
+            {
+                Log.Configure(dir);
+                Log.Info(Program.VersionLine);
+                Log.Error(line);
+            }
+            finally
+            {
+                Log.Shutdown();
+                Log.StandardErrorEnabled = toStandardError;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // the line on standard error is all there is then
+        }
     }
 
     /// <summary>
