@@ -178,6 +178,11 @@ public sealed class HostConfig
             Log.Warn($"host settings {where} are not a JSON object; using the defaults");
             return config;
         }
+        if (FireDash.Engine.JsonText.FirstUnreadable(root) is { } unreadable)
+        {
+            Log.Warn($"host settings {where}: \"{unreadable}\" is {FireDash.Engine.JsonText.Unreadable}; using the defaults and leaving the file as it is");
+            return config;
+        }
 
         void Bad(string key, string why) => Log.Warn($"host setting \"{key}\" in {where} {why}; using its default");
 

@@ -110,9 +110,10 @@ public sealed class BundleCache
             {
                 var final = PathOf(address, version);
                 bool remote = Uri.TryCreate(address, UriKind.Absolute, out var u) && !u.IsFile;
-                string? source = File.Exists(final) ? final : !remote && File.Exists(u?.LocalPath ?? address) ? u?.LocalPath ?? address : null;
+                string? source = Storage.DataFile.KindOf(final) != Storage.DataFileKind.Missing ? final
+                    : !remote && File.Exists(u?.LocalPath ?? address) ? u?.LocalPath ?? address : null;
                 if (source == null) { request.Finish(null, "not downloaded yet", false); return; }
-                var pack = PackReader.Read(source, address, version, reserved, out var why);
+                var pack = PackReader.Read(source, address, version, reserved, out var why, followLinks: source != final);
                 request.Finish(pack, why, source == final);
             }
             catch (Exception ex) { request.Finish(null, $"unexpected failure ({ex.GetType().Name}: {ex.Message})", false); }
@@ -124,7 +125,8 @@ public sealed class BundleCache
     {
         string address = request.Address, final = PathOf(address, request.Version);
         string note = "";
-        if (File.Exists(final))
+        // anything in the cached pack's place that is not a regular file of its own is refused below and removed
+        if (Storage.DataFile.KindOf(final) is not (Storage.DataFileKind.Missing or Storage.DataFileKind.Directory))
         {
             var cached = PackReader.Read(final, address, request.Version, reserved, out var why);
             if (cached != null) { Remember(cached); request.Finish(cached, "", true); return; }
