@@ -154,9 +154,7 @@ public sealed class BundleCache
     private void Remember(ContentPack pack) { lock (loaded) loaded[pack.Address] = pack; }
 
     /// <summary>An address for a log line: no query or credentials of a URL.</summary>
-    public static string Describe(string address) =>
-        Uri.TryCreate(address, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
-            ? BundleFetcher.Describe(u) : address;
+    public static string Describe(string address) => Net.LogAddress.Of(address);
 
     private static void TryDelete(string path)
     {

@@ -42,7 +42,7 @@ public static class BundleFetcher
     }
 
     /// <summary>A URL for a log line: scheme, host, port and path, without credentials or query.</summary>
-    public static string Describe(Uri uri) => $"{uri.Scheme}://{uri.Authority}{uri.AbsolutePath}";
+    public static string Describe(Uri uri) => Net.LogAddress.Of(uri);
 
     /// <summary>
     /// A pack named by its path: a regular file only (a link to one is the player's choice), so a pipe is never

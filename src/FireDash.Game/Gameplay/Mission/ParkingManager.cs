@@ -121,7 +121,7 @@ public sealed class ParkingManager : Behaviour
     public IEnumerator Auto_Resume()
     {
         yield return new WaitForSeconds(HoldSeconds);
-        Prefs.SetInt("TotalEarning", Prefs.GetInt("TotalEarning", 0) + StopEarning);
+        Episodes.ClassicValues.Add(Episodes.ClassicKeys.TotalEarning, StopEarning);
         Prefs.SetInt("Earning", StopEarning);
         if (rig_Body != null && !rig_Body.IsDestroyed) rig_Body.IsKinematic = false;
         // this routine is the one that ends; any other hold of this manager stops with it
