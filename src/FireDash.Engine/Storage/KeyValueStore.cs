@@ -1009,7 +1009,8 @@ public sealed class KeyValueStore : IDisposable
     {
         try
         {
-            if (File.Exists(path))
+            // a link is removed itself (never what it names); a folder is left alone
+            if (DataFile.KindOf(path) is not (DataFileKind.Missing or DataFileKind.Directory))
                 File.Delete(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
