@@ -80,8 +80,108 @@ public sealed class InstanceAndDisplayTests
         Assert.Equal(2, game.ExitCode);
         Assert.Equal("fire-dash: no display to open the window on (DISPLAY is not set); use --headless, or run under a display or xvfb-run -a", err.Trim());
         Assert.Equal("", output);
-        Assert.Empty(Directory.GetFileSystemEntries(data.Path)); // nothing written either
+        // nothing written but the reason, in the log (no save, no host settings)
+        Assert.Equal(["fire-dash.lock", "game.log"], Directory.GetFileSystemEntries(data.Path).Select(Path.GetFileName).Order());
+        Assert.Contains("error: the window cannot be opened: no display to open the window on (DISPLAY is not set)",
+            File.ReadAllText(Path.Combine(data.Path, "game.log")));
     }
+
+    public enum UnusableLock { Folder, Pipe, OtherUser }
+
+    [Theory]
+    [InlineData(UnusableLock.Folder, "fire-dash.lock is a folder, not a regular file; remove it and start again")]
+    [InlineData(UnusableLock.Pipe, "fire-dash.lock is a pipe (FIFO), not a regular file; remove it and start again")]
+    [InlineData(UnusableLock.OtherUser, null)]
+    public void Two_runs_on_a_directory_whose_lock_cannot_be_taken_both_refuse_and_leave_the_save_alone(UnusableLock kind, string? reason)
+    {
+        if (!OperatingSystem.IsLinux() || StdioEndToEndTests.DesktopDll() == null) return;
+        using var data = new TempDir();
+        var save = Path.Combine(data.Path, "prefs.json");
+        var store = KeyValueStore.CreateInMemory();
+        store.SetInt("TestCoins", 2000);
+        store.SetInt("TestBrawns", 10);
+        File.WriteAllBytes(save, store.Serialize());
+        var before = File.ReadAllBytes(save);
+        var lockPath = Path.Combine(data.Path, DataDirectoryLock.FileName);
+        bool asOtherUser = false;
+        switch (kind)
+        {
+            case UnusableLock.Folder: Directory.CreateDirectory(lockPath); break;
+            case UnusableLock.Pipe: Assert.Equal(0, mkfifo(lockPath, 0b110_100_100)); break;
+            case UnusableLock.OtherUser:
+                // a lock left by a run as root (under sudo, say), met by a run of an ordinary user; without root to
+                // play both, a lock file this user may not open stands in
+                File.WriteAllText(lockPath, "1\n");
+                asOtherUser = geteuid() == 0 && DesktopRunnerPath("setpriv") != null;
+                if (asOtherUser)
+                {
+                    File.SetUnixFileMode(data.Path, (UnixFileMode)0b111_111_111);
+                    File.SetUnixFileMode(save, (UnixFileMode)0b110_110_110);
+                    File.SetUnixFileMode(lockPath, (UnixFileMode)0b110_100_100);
+                    reason = "fire-dash.lock belongs to another user (uid 0; this run is uid 65534); remove it, or run the game as that user";
+                }
+                else File.SetUnixFileMode(lockPath, UnixFileMode.None);
+                break;
+        }
+
+        var runs = Enumerable.Range(0, 2).Select(_ =>
+        {
+            var start = Start("--headless", "--data-dir", data.Path, "--frames", "600");
+            if (asOtherUser)
+            {
+                start.ArgumentList.Insert(0, start.FileName);
+                foreach (var a in new[] { "--clear-groups", "--regid=65534", "--reuid=65534" }) start.ArgumentList.Insert(0, a);
+                start.FileName = "setpriv";
+                start.Environment["HOME"] = data.Path;
+            }
+            return Process.Start(start)!;
+        }).ToList();
+        foreach (var run in runs)
+        {
+            run.StandardInput.Close();
+            var err = run.StandardError.ReadToEnd();
+            Assert.True(run.WaitForExit(30_000));
+            Assert.True(run.ExitCode == 4, $"exit code {run.ExitCode}; stderr:\n{err}");
+            var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"fire-dash: the data directory {data.Path} cannot be locked for this run, so the game does not start: ", line);
+            if (reason != null) Assert.EndsWith(reason, line);
+            else Assert.Contains("fire-dash.lock cannot be opened", line);
+            run.Dispose();
+        }
+        Assert.Equal(before, File.ReadAllBytes(save));
+        Assert.Equal(["fire-dash.lock", "prefs.json"], Directory.GetFileSystemEntries(data.Path).Select(Path.GetFileName).Order());
+    }
+
+    public enum NoWindow { DeadWayland, OldGl }
+
+    [Theory]
+    [InlineData(NoWindow.DeadWayland, "no display to open the window on (WAYLAND_DISPLAY=wayland-gone is set but DISPLAY is not; the window needs X11 (on Wayland, XWayland))")]
+    [InlineData(NoWindow.OldGl, "the graphics driver offers no OpenGL 3.3 context, which the game needs (update the driver, or use --headless); MESA_GL_VERSION_OVERRIDE=2.1 is set")]
+    public void A_window_that_cannot_open_ends_the_run_with_exit_2_and_its_reason_in_the_log(NoWindow cause, string reason)
+    {
+        if (!OperatingSystem.IsLinux() || StdioEndToEndTests.DesktopDll() == null) return;
+        if (cause == NoWindow.OldGl && !FireDash.Tests.Desktop.DesktopRunner.HasXvfb) return;
+        using var data = new TempDir();
+        // an empty DISPLAY is no display, as an unset one
+        var r = cause == NoWindow.DeadWayland
+            ? FireDash.Tests.Desktop.DesktopRunner.Run(["--data-dir", data.Path, "--frames", "2"],
+                env: new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "wayland-gone", ["XDG_RUNTIME_DIR"] = data.Path })
+            : FireDash.Tests.Desktop.DesktopRunner.Run(["--data-dir", data.Path, "--frames", "2"], xvfb: true,
+                env: new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" });
+
+        Assert.True(r.ExitCode == 2, $"exit code {r.ExitCode}; stderr:\n{r.Stderr}");
+        Assert.Equal("", r.Stdout); // the drawing library's lines go to the log, not standard output
+        Assert.Contains(reason, r.Stderr);
+        Assert.Contains("error: the window cannot be opened: " + reason, File.ReadAllText(Path.Combine(data.Path, "game.log")));
+    }
+
+    private static string? DesktopRunnerPath(string name) => FireDash.Tests.Desktop.DesktopRunner.FindOnPath(name);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern uint geteuid();
 
     [FireDash.Tests.Desktop.XvfbFact]
     public void A_window_run_on_a_held_directory_shows_the_card_and_exits_4()
