@@ -9,11 +9,12 @@ public static class LogAddress
     public static string Of(string? address)
     {
         if (string.IsNullOrEmpty(address)) return "";
-        if (Uri.TryCreate(address, UriKind.Absolute, out var u) && !u.IsFile && u.Authority.Length > 0)
-            return $"{u.Scheme}://{u.Authority}{u.AbsolutePath}";
-        // not an address with a host (a path, a mangled text): still nothing after a '?' or '#', nor before an '@'
+        // nothing after a '?' or '#', whatever the scheme makes of them
         var cut = address.IndexOfAny(['?', '#']);
         var s = cut >= 0 ? address[..cut] : address;
+        if (Uri.TryCreate(s, UriKind.Absolute, out var u) && !u.IsFile && u.Authority.Length > 0)
+            return $"{u.Scheme}://{u.Authority}{u.AbsolutePath}";
+        // not an address with a host (a path, a mangled text): nor anything before an '@'
         int scheme = s.IndexOf("://", StringComparison.Ordinal);
         if (scheme >= 0)
         {

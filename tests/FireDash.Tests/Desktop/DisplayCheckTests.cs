@@ -38,9 +38,12 @@ public sealed class DisplayCheckTests
     [InlineData(":x1", "DISPLAY=:x1 is not a display name")]
     [InlineData("", "DISPLAY is not set")]
     [InlineData("otherhost:0", null)]
-    public void Local_display_names_are_checked_and_remote_ones_left_to_the_library(string display, string? missing)
+    // the window library speaks X11 only: a Wayland session serves it through XWayland's DISPLAY
+    [InlineData("", "WAYLAND_DISPLAY=wayland-0 is set but DISPLAY is not; the window needs X11 (on Wayland, XWayland)", "wayland-0")]
+    [InlineData(":9753", "no X server answers on DISPLAY=:9753", "wayland-0")]
+    public void Local_display_names_are_checked_and_remote_ones_left_to_the_library(string display, string? missing, string? wayland = null)
     {
         if (!OperatingSystem.IsLinux()) return;
-        Assert.Equal(missing, DisplayCheck.Missing(display, null, usesX11: true));
+        Assert.Equal(missing, DisplayCheck.Missing(display, wayland, usesX11: true));
     }
 }

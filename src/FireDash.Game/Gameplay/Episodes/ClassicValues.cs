@@ -15,13 +15,20 @@ public static class ClassicValues
     public const int Min = 0;
     public const int Max = int.MaxValue;
 
+    // the keys logged for the store in use (a store opened anew logs them again)
     private static readonly HashSet<string> Logged = new(StringComparer.Ordinal);
+    private static KeyValueStore? _loggedFor;
 
     /// <summary>The amount stored under <paramref name="key"/>, within the range.</summary>
     public static int Read(string key)
     {
         int v = Prefs.GetInt(key, 0);
         if (v >= Min) return v;
+        if (_loggedFor != Prefs.Store)
+        {
+            Logged.Clear();
+            _loggedFor = Prefs.Store;
+        }
         if (Logged.Add(key)) Log.Warn($"classic: \"{key}\" holds {v.ToString(CultureInfo.InvariantCulture)}; counted as 0");
         return Min;
     }
