@@ -50,6 +50,16 @@ public sealed class BundleCache
     {
         try
         {
+            // the cache is a folder of its own: a link (or anything else) in its place is moved aside, so no sweep
+            // or download ever lands where it points
+            var kind = Storage.DataFile.KindOf(Directory);
+            if (kind is not (Storage.DataFileKind.Missing or Storage.DataFileKind.Directory))
+            {
+                var aside = Storage.DataFile.MoveAside(Directory, "aside", out var why)
+                            ?? throw new IOException($"it is {Storage.DataFile.Describe(kind)} and cannot be moved aside ({why})");
+                var line = $"bundle cache: {Directory} was {Storage.DataFile.Describe(kind)}, not a folder; moved it aside to {Path.GetFileName(aside)}";
+                MainThread.Post("bundle cache aside", () => Log.Warn(line));
+            }
             System.IO.Directory.CreateDirectory(Directory);
             int swept = 0;
             foreach (var part in System.IO.Directory.EnumerateFiles(Directory, "*" + PartSuffix))

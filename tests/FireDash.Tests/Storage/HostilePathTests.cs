@@ -229,6 +229,21 @@ public sealed class HostilePathTests : IDisposable
     }
 
     [Fact]
+    public void A_link_in_the_pack_cache_folders_place_is_moved_aside_before_anything_is_swept()
+    {
+        var elsewhere = Directory.CreateDirectory(_outside.File("elsewhere")).FullName;
+        File.WriteAllText(Path.Combine(elsewhere, "work.part"), Precious);
+        var folder = _data.File(BundleCache.FolderName);
+        Directory.CreateSymbolicLink(folder, elsewhere);
+        var cache = BundleCache.Use(_data.Path);
+        Assert.True(SpinWait.SpinUntil(() => cache.Ready, 5000));
+        Assert.Equal(Precious, File.ReadAllText(Path.Combine(elsewhere, "work.part")));
+        Assert.Equal(DataFileKind.Directory, DataFile.KindOf(folder));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(_data.Path, "bundles.aside-*"));
+        Assert.Equal(DataFileKind.Link, DataFile.KindOf(aside));
+    }
+
+    [Fact]
     public void A_read_is_refused_one_byte_past_its_cap()
     {
         var path = _data.File("big");
