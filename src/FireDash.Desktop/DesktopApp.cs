@@ -67,6 +67,7 @@ internal static class DesktopApp
         {
             if (begun.AlreadyRunning && !o.Headless) ShowAlreadyRunning(o, begun.DataDir!, begun.LockProblem);
             WindowLoop.Abandon();
+            RaylibTrace.Flush();
             return exit;
         }
 
@@ -146,6 +147,7 @@ internal static class DesktopApp
                 if (!Prefs.Save()) Log.Error("the store could not be written on quit");
                 store.Dispose();
             }
+            RaylibTrace.Flush();
             Log.Info(FrameStats.Summary());
             Log.Shutdown();
         }

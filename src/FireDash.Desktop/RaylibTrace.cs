@@ -17,6 +17,7 @@ internal static unsafe class RaylibTrace
     private static readonly object Gate = new();
     private static readonly List<(int Level, string Line)> Held = [];
     private static bool _installed;
+    private const int MaxHeld = 200;
 
     /// <summary>Routes the library's messages to the log; once per process.</summary>
     public static void Install()
@@ -29,7 +30,7 @@ internal static unsafe class RaylibTrace
         Raylib.SetTraceLogCallback(&OnMessage);
     }
 
-    /// <summary>Writes the lines held back while the log file was not open yet (to standard error only if it never opens).</summary>
+    /// <summary>Writes the lines held back while the log file was not open yet (to standard error only when it never opened).</summary>
     public static void Flush()
     {
         (int Level, string Line)[] lines;
@@ -57,8 +58,8 @@ internal static unsafe class RaylibTrace
             var line = "raylib: " + Format(text, args);
             if (Log.FilePath == null)
             {
-                // the log file is not open yet: the line waits for it
-                lock (Gate) Held.Add((level, line));
+                // the log file is not open yet: the line waits for it (the first lines are the ones that say why)
+                lock (Gate) if (Held.Count < MaxHeld) Held.Add((level, line));
                 return;
             }
             Flush();

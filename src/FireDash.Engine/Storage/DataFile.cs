@@ -63,7 +63,7 @@ public static class DataFile
         DataFileKind.Directory => "a folder",
         DataFileKind.Link => "a symbolic link",
         DataFileKind.Device => "a device",
-        DataFileKind.Pipe => "a pipe (FIFO)",
+        DataFileKind.Pipe => "a pipe",
         DataFileKind.Socket => "a socket",
         _ => "not a regular file",
     };

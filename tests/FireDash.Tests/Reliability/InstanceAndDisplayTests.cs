@@ -90,7 +90,7 @@ public sealed class InstanceAndDisplayTests
 
     [Theory]
     [InlineData(UnusableLock.Folder, "fire-dash.lock is a folder, not a regular file; remove it and start again")]
-    [InlineData(UnusableLock.Pipe, "fire-dash.lock is a pipe (FIFO), not a regular file; remove it and start again")]
+    [InlineData(UnusableLock.Pipe, "fire-dash.lock is a pipe, not a regular file; remove it and start again")]
     [InlineData(UnusableLock.OtherUser, null)]
     public void Two_runs_on_a_directory_whose_lock_cannot_be_taken_both_refuse_and_leave_the_save_alone(UnusableLock kind, string? reason)
     {
@@ -107,12 +107,12 @@ public sealed class InstanceAndDisplayTests
         switch (kind)
         {
             case UnusableLock.Folder: Directory.CreateDirectory(lockPath); break;
-            case UnusableLock.Pipe: Assert.Equal(0, mkfifo(lockPath, 0b110_100_100)); break;
+            case UnusableLock.Pipe: HostilePathTests.MakePipe(lockPath); break;
             case UnusableLock.OtherUser:
                 // a lock left by a run as root (under sudo, say), met by a run of an ordinary user; without root to
                 // play both, a lock file this user may not open stands in
                 File.WriteAllText(lockPath, "1\n");
-                asOtherUser = geteuid() == 0 && DesktopRunnerPath("setpriv") != null;
+                asOtherUser = DataFile.CurrentUser == 0 && FireDash.Tests.Desktop.DesktopRunner.FindOnPath("setpriv") != null;
                 if (asOtherUser)
                 {
                     File.SetUnixFileMode(data.Path, (UnixFileMode)0b111_111_111);
@@ -175,13 +175,6 @@ public sealed class InstanceAndDisplayTests
         Assert.Contains("error: the window cannot be opened: " + reason, File.ReadAllText(Path.Combine(data.Path, "game.log")));
     }
 
-    private static string? DesktopRunnerPath(string name) => FireDash.Tests.Desktop.DesktopRunner.FindOnPath(name);
-
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
-
-    [System.Runtime.InteropServices.DllImport("libc")]
-    private static extern uint geteuid();
 
     [FireDash.Tests.Desktop.XvfbFact]
     public void A_window_run_on_a_held_directory_shows_the_card_and_exits_4()

@@ -88,7 +88,7 @@ public sealed class HostilePathTests : IDisposable
                 Directory.CreateDirectory(path);
                 File.WriteAllText(Path.Combine(path, "kept"), "x");
                 break;
-            case Hostile.Pipe: Assert.Equal(0, mkfifo(path, 0b110_100_100)); break;
+            case Hostile.Pipe: MakePipe(path); break;
             case Hostile.Device:
                 if (!CanMakeDevices || !MakeDevice(path)) File.CreateSymbolicLink(path, "/dev/zero");
                 break;
@@ -208,7 +208,7 @@ public sealed class HostilePathTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Hostile.Pipe, "is a pipe (FIFO), not a regular file")]
+    [InlineData(Hostile.Pipe, "is a pipe, not a regular file")]
     [InlineData(Hostile.Folder, "is a folder, not a regular file")]
     [InlineData(Hostile.Device, null)]
     public void A_local_pack_address_must_name_a_regular_file(Hostile hostile, string? expected)
@@ -266,7 +266,10 @@ public sealed class HostilePathTests : IDisposable
         return store.GetInt("TestCoins");
     }
 
-    private static readonly bool CanMakeDevices = OperatingSystem.IsLinux() && geteuid() == 0;
+    private static readonly bool CanMakeDevices = OperatingSystem.IsLinux() && DataFile.CurrentUser == 0;
+
+    /// <summary>Makes a named pipe (FIFO) at <paramref name="path"/>.</summary>
+    internal static void MakePipe(string path) => Assert.Equal(0, mkfifo(path, 0b110_100_100));
 
     private static bool MakeDevice(string path)
     {
@@ -279,7 +282,4 @@ public sealed class HostilePathTests : IDisposable
 
     [DllImport("libc", SetLastError = true)]
     private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
-
-    [DllImport("libc")]
-    private static extern uint geteuid();
 }
