@@ -92,6 +92,6 @@ internal static unsafe class RaylibTrace
     [DllImport("libc", EntryPoint = "vsnprintf")]
     private static extern int UnixFormat(byte* buffer, nuint size, sbyte* format, sbyte* args);
 
-    [DllImport("msvcrt", EntryPoint = "vsnprintf")]
+    [DllImport("msvcrt", EntryPoint = "_vsnprintf")]
     private static extern int WindowsFormat(byte* buffer, nuint size, sbyte* format, sbyte* args);
 }

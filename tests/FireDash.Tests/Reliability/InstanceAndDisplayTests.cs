@@ -152,6 +152,25 @@ public sealed class InstanceAndDisplayTests
         Assert.Equal(["fire-dash.lock", "prefs.json"], Directory.GetFileSystemEntries(data.Path).Select(Path.GetFileName).Order());
     }
 
+    [Theory]
+    [InlineData("device", false)]
+    [InlineData("file", false)]
+    [InlineData("file", true)]
+    public void An_unusable_data_directory_ends_the_run_with_exit_2_and_one_line(string kind, bool window)
+    {
+        if (!OperatingSystem.IsLinux() || StdioEndToEndTests.DesktopDll() == null) return;
+        if (window && !FireDash.Tests.Desktop.DesktopRunner.HasXvfb) return;
+        using var data = new TempDir();
+        var dir = kind == "device" ? "/dev/null" : Path.Combine(data.Path, "a-file");
+        if (kind == "file") File.WriteAllText(dir, "not a folder");
+        string[] args = window ? ["--data-dir", dir, "--frames", "2"] : ["--headless", "--data-dir", dir, "--frames", "2"];
+        var r = FireDash.Tests.Desktop.DesktopRunner.Run(args, xvfb: window);
+        Assert.True(r.ExitCode == 2, $"exit code {r.ExitCode}; stderr:\n{r.Stderr}");
+        var what = kind == "device" ? "a device" : "a regular file";
+        Assert.Equal($"fire-dash: cannot use the data directory {dir}: it is {what}, not a folder", Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        if (kind == "file") Assert.Equal("not a folder", File.ReadAllText(dir));
+    }
+
     public enum NoWindow { DeadWayland, OldGl }
 
     [Theory]
