@@ -47,7 +47,7 @@ internal static partial class DisplayCheck
     /// and GL client libraries, a visual and an OpenGL 3.3 core context. The library itself does not survive a
     /// missing one (it goes on with no context and crashes), so a window run asks here first. Null when all is
     /// there, else what is missing, for the one line the run writes. Linux and the BSDs only (X11); the context is
-    /// made on a display connection of its own and let go of again.
+    /// made on a display connection of its own, which stays open until <see cref="ReleaseProbe"/>.
     /// </summary>
     public static unsafe string? GlMissing()
     {
@@ -69,7 +69,12 @@ internal static partial class DisplayCheck
             var destroyContext = (delegate* unmanaged<nint, nint, void>)NativeLibrary.GetExport(gl, "glXDestroyContext");
 
             var display = openDisplay(null);
-            if (display == 0) return "the X server on DISPLAY refuses the connection";
+            // a refused connection is the window library's to meet and report; this check is about GL
+            if (display == 0) return null;
+            // the connection stays open until the window has its own (ReleaseProbe): an X server resets itself when
+            // its last client leaves, and the window's connection would then wait for the reset or be refused
+            s_probeDisplay = display;
+            s_closeDisplay = (nint)closeDisplay;
             // a failed context is an X error, whose default handler ends the process: count it instead
             s_xErrors = 0;
             var previous = setErrorHandler((nint)(delegate* unmanaged<nint, nint, int>)&OnXError);
@@ -86,9 +91,20 @@ internal static partial class DisplayCheck
                 }
                 var config = configs[0];
                 free((nint)configs);
-                var name = "glXCreateContextAttribsARB\0"u8;
+                // a Mesa driver says which core version it offers without a context being made (some milliseconds)
+                var extensions = (delegate* unmanaged<nint, int, byte*>)NativeLibrary.GetExport(gl, "glXQueryExtensionsString");
+                var list = Marshal.PtrToStringUTF8((nint)extensions(display, defaultScreen(display))) ?? "";
+                if ((" " + list + " ").Contains(" GLX_MESA_query_renderer ", StringComparison.Ordinal))
+                {
+                    nint query;
+                    fixed (byte* n = "glXQueryRendererIntegerMESA\0"u8) query = getProc(n);
+                    uint* version = stackalloc uint[3];
+                    // GLX_RENDERER_OPENGL_CORE_PROFILE_VERSION_MESA: major and minor, 0.0 without a core profile
+                    if (query != 0 && ((delegate* unmanaged<nint, int, int, int, uint*, int>)query)(display, defaultScreen(display), 0, 0x818A, version) != 0)
+                        return version[0] > GlMajor || (version[0] == GlMajor && version[1] >= GlMinor) ? null : NoContext();
+                }
                 nint create;
-                fixed (byte* n = name) create = getProc(n);
+                fixed (byte* n = "glXCreateContextAttribsARB\0"u8) create = getProc(n);
                 if (create == 0) return NoContext();
                 // GLX_CONTEXT_MAJOR_VERSION_ARB, GLX_CONTEXT_MINOR_VERSION_ARB, GLX_CONTEXT_PROFILE_MASK_ARB core
                 int* attributes = stackalloc int[] { 0x2091, GlMajor, 0x2092, GlMinor, 0x9126, 1, 0 };
@@ -101,13 +117,22 @@ internal static partial class DisplayCheck
             {
                 sync(display, 0);
                 setErrorHandler(previous);
-                closeDisplay(display);
             }
         }
         catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
         {
             return $"the OpenGL libraries are incomplete ({ex.Message})";
         }
+    }
+
+    private static nint s_probeDisplay, s_closeDisplay;
+
+    /// <summary>Closes the display connection <see cref="GlMissing"/> kept open, once the window has opened (or will not).</summary>
+    public static unsafe void ReleaseProbe()
+    {
+        var display = s_probeDisplay;
+        s_probeDisplay = 0;
+        if (display != 0) ((delegate* unmanaged<nint, int>)s_closeDisplay)(display);
     }
 
     private static string NoContext()

@@ -53,7 +53,9 @@ internal static class WindowLoop
         _tried = true;
         RaylibTrace.Install();
         // the drawing library goes on without a context when the driver cannot make one, and crashes: it is asked first
-        if ((_glCheck != null ? _glCheck.GetAwaiter().GetResult() : DisplayCheck.GlMissing()) is string missing)
+        var glMissing = _glCheck != null ? _glCheck.GetAwaiter().GetResult() : DisplayCheck.GlMissing();
+        if (glMissing != null) DisplayCheck.ReleaseProbe();
+        if (glMissing is string missing)
         {
             OpenProblem = missing;
             if (audio != null)
@@ -71,6 +73,7 @@ internal static class WindowLoop
         if (!Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
+        DisplayCheck.ReleaseProbe();
         if (audio != null)
         {
             try { _sound = audio.GetAwaiter().GetResult(); }
