@@ -86,6 +86,22 @@ public sealed class InstanceAndDisplayTests
             File.ReadAllText(Path.Combine(data.Path, "game.log")));
     }
 
+    [FireDash.Tests.Desktop.XvfbFact]
+    public void A_window_run_whose_lock_cannot_be_taken_shows_the_card_with_the_reason_and_exits_4()
+    {
+        using var data = new TempDir();
+        Directory.CreateDirectory(Path.Combine(data.Path, DataDirectoryLock.FileName));
+        var shot = Path.Combine(Path.GetTempPath(), "fire-dash-unlocked-" + Guid.NewGuid().ToString("N")[..8] + ".png");
+        var r = FireDash.Tests.Desktop.DesktopRunner.Run(["--data-dir", data.Path, "--frames", "20", "--screenshot", shot, "--lang", "en"], xvfb: true);
+        Assert.True(r.ExitCode == 4, $"exit code {r.ExitCode}; stderr:\n{r.Stderr}");
+        Assert.Contains($"fire-dash: the data directory {data.Path} cannot be locked for this run, so the game does not start: fire-dash.lock is a folder, not a regular file; remove it and start again", r.Stderr);
+        var png = FireDash.Tests.Desktop.PngReader.Read(shot);
+        File.Delete(shot);
+        var card = png.At(png.Width / 2, png.Height / 2 - 60);
+        Assert.True(card.r > 220 && card.g > 200, $"card {card}");
+        Assert.Equal([DataDirectoryLock.FileName], Directory.GetFileSystemEntries(data.Path).Select(Path.GetFileName));
+    }
+
     public enum UnusableLock { Folder, Pipe, OtherUser }
 
     [Theory]

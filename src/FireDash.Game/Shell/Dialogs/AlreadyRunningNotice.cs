@@ -30,7 +30,9 @@ public static class AlreadyRunningNotice
         canvas.Name = "AlreadyRunning";
         var root = Ui.Stretched("frame", canvas.Transform);
         Ui.Picture(root, "white", Palette.NavyDark);
-        var card = Ui.Window(root, new Vector2(940, 460), "游戏已在运行", "Already running");
+        var card = reason == null
+            ? Ui.Window(root, new Vector2(940, 460), "游戏已在运行", "Already running")
+            : Ui.Window(root, new Vector2(940, 460), "无法启动", "Cannot start");
         var (zh, en) = Words(dataDir, reason);
         var message = Ui.Label("message", card, zh, en, 28, Ui.Center, new Vector2(0, 20), new Vector2(840, 220), Palette.TextDark, outline: false);
         message.Wrap = true;
