@@ -51,7 +51,12 @@ internal static unsafe class RaylibTrace
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void OnMessage(int level, sbyte* text, sbyte* args)
+    private static void OnMessage(int level, sbyte* text, sbyte* args) => Deliver(level, text, args);
+
+    /// <summary>One message of the library: its level, its printf-style format and the format's arguments (a va_list).</summary>
+    internal static void Deliver(int level, nint text, nint args) => Deliver(level, (sbyte*)text, (sbyte*)args);
+
+    private static void Deliver(int level, sbyte* text, sbyte* args)
     {
         try
         {
