@@ -182,7 +182,7 @@ internal static class DesktopApp
         try { b.DataDir = DataPaths.Resolve(o.DataDir); }
         catch (Exception ex)
         {
-            Console.Error.WriteLine($"fire-dash: cannot use the data directory {DataPaths.Choose(o.DataDir, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile))}: {ex.Message}");
+            Console.Error.WriteLine($"fire-dash: cannot use the data directory {DataPaths.Choose(o.DataDir)}: {ex.Message}");
             b.Exit = ExitBadDataDirectory;
             return b;
         }

@@ -1,4 +1,5 @@
 using System.Text;
+using FireDash.Engine.Storage;
 
 namespace FireDash.Engine.Logging;
 
@@ -18,8 +19,8 @@ namespace FireDash.Engine.Logging;
 /// Logging never throws. A failed file write (a full disk, say) closes the file sink after one line on
 /// standard error; the file is opened again, appending, on a later line once <see cref="ReopenSeconds"/> have
 /// passed, until a line reaches it. game.log is never opened through a link; a link, a pipe or a device in its
-/// place is moved aside (game.log.aside-YYYYMMDD-HHMMSS) and a new log started. A failing <see cref="LineWritten"/> listener is reported on standard error and
-/// the line is still written.
+/// place is moved aside (game.log.aside-YYYYMMDD-HHMMSS) and a new log started. A failing
+/// <see cref="LineWritten"/> listener is reported on standard error and the line is still written.
 /// Calls are serialised by a lock, so a background thread may log too.
 /// </para>
 /// </remarks>
@@ -251,20 +252,20 @@ public static class Log
         // never through a link and only a regular file: a link, a pipe or a device at game.log is moved aside first
         // (a folder is left as it is, and the file sink stays off)
         var path = _filePath!;
-        var kind = FireDash.Engine.Storage.DataFile.KindOf(path);
+        var kind = DataFile.KindOf(path);
         string? movedAside = null;
-        if (kind is not (FireDash.Engine.Storage.DataFileKind.Missing or FireDash.Engine.Storage.DataFileKind.Regular
-            or FireDash.Engine.Storage.DataFileKind.Directory))
+        if (kind is not (DataFileKind.Missing or DataFileKind.Regular
+            or DataFileKind.Directory))
         {
-            movedAside = FireDash.Engine.Storage.DataFile.MoveAside(path, "aside", out var why)
-                         ?? throw new IOException($"{path} is {FireDash.Engine.Storage.DataFile.Describe(kind)}, not a regular file, and cannot be moved aside ({why})");
+            movedAside = DataFile.MoveAside(path, "aside", out var why)
+                         ?? throw new IOException($"{path} is {DataFile.Describe(kind)}, not a regular file, and cannot be moved aside ({why})");
         }
-        var stream = FireDash.Engine.Storage.DataFile.OpenAppend(path);
+        var stream = DataFile.OpenAppend(path);
         _fileBytes = stream.Length;
         _file = new StreamWriter(stream, Utf8) { AutoFlush = true, NewLine = "\n" };
         if (movedAside != null)
         {
-            var line = $"warning: {path} was {FireDash.Engine.Storage.DataFile.Describe(kind)}, not a regular file; moved it aside to {Path.GetFileName(movedAside)} and started a new log";
+            var line = $"warning: {path} was {DataFile.Describe(kind)}, not a regular file; moved it aside to {Path.GetFileName(movedAside)} and started a new log";
             TryStandardError(line);
             _file.Write(line);
             _file.Write('\n');

@@ -15,10 +15,7 @@ public static class DataPaths
     /// </summary>
     public static string Resolve(string? overrideDir)
     {
-        var dir = Choose(
-            overrideDir,
-            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        var dir = Choose(overrideDir);
         // a link to a folder is the player's own choice and is followed; anything else is not a data directory
         if (File.Exists(dir) && !Directory.Exists(dir))
             throw new IOException($"it is {DataFile.Describe(DataFile.KindOf(dir))}, not a folder");
@@ -26,6 +23,12 @@ public static class DataPaths
         catch (IOException ex) { throw new IOException($"it cannot be created ({ex.Message})", ex); }
         return dir;
     }
+
+    /// <summary>The directory <see cref="Resolve"/> picks in this process's environment, without touching the disk.</summary>
+    public static string Choose(string? overrideDir) => Choose(
+        overrideDir,
+        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     /// <summary>
     /// The choice made by <see cref="Resolve"/>, without touching the disk. A relative XDG_DATA_HOME is
