@@ -118,7 +118,8 @@ public sealed class DataDirectoryLock : IDisposable
         public const int EWouldBlock = 11;
         private const int LockExclusive = 2, LockNonBlocking = 4, EIntr = 4;
 
-        public static bool Usable => OperatingSystem.IsLinux() && DataFile.CurrentUser != null;
+        // a file the file classes opened is locked already (FileShare.None)
+        public static bool Usable => DataFile.OpensNatively;
 
         /// <summary>0 when locked, else the system's error number.</summary>
         public static int Lock(FileStream stream)

@@ -36,10 +36,13 @@ public sealed class UnsafeFileException(string path, DataFileKind kind, string m
 /// </summary>
 public static class DataFile
 {
+    /// <summary>The kind of <paramref name="path"/>, or of what a link at its end names when <paramref name="followLinks"/>.</summary>
+    public static DataFileKind KindOf(string path, bool followLinks) => followLinks ? KindFollowed(path) : KindOf(path);
+
     /// <summary>The kind of <paramref name="path"/>, a link at its end reported as a link.</summary>
     public static DataFileKind KindOf(string path)
     {
-        if (Native.Usable && Native.StatKind(path, out var kind, out _, out _)) return kind;
+        if (Native.CanStat && Native.StatKind(path, out var kind, out _, out _)) return kind;
         try
         {
             var info = new FileInfo(path);
@@ -118,7 +121,7 @@ public static class DataFile
             if (KindOf(candidate) != DataFileKind.Missing) continue;
             try
             {
-                if (Native.Usable) Native.Rename(path, candidate);
+                if (Native.CanStat) Native.Rename(path, candidate);
                 else if (KindOf(path) == DataFileKind.Directory) System.IO.Directory.Move(path, candidate);
                 else File.Move(path, candidate, overwrite: false);
                 return candidate;
@@ -135,14 +138,17 @@ public static class DataFile
 
     /// <summary>The user id owning the open file, or null where the system does not say.</summary>
     public static int? OwnerOf(FileStream stream) =>
-        Native.Usable && Native.StatKind(stream.SafeFileHandle, out _, out var uid, out _) ? uid : null;
+        Native.CanStat && Native.StatKind(stream.SafeFileHandle, out _, out var uid, out _) ? uid : null;
 
     /// <summary>The user id owning <paramref name="path"/> (not followed), or null where it cannot be said.</summary>
     public static int? OwnerOf(string path) =>
-        Native.Usable && Native.StatKind(path, out var kind, out var uid, out _) && kind != DataFileKind.Missing ? uid : null;
+        Native.CanStat && Native.StatKind(path, out var kind, out var uid, out _) && kind != DataFileKind.Missing ? uid : null;
+
+    /// <summary>Whether files are opened through the system's own call (else through the file classes, which lock as they open).</summary>
+    internal static bool OpensNatively => Native.Usable;
 
     /// <summary>The user this process runs as, or null where the system does not say.</summary>
-    public static int? CurrentUser => Native.Usable ? Native.EffectiveUser() : null;
+    public static int? CurrentUser => Native.CanStat ? Native.EffectiveUser() : null;
 
     private enum Mode { Read, Append, ReadWrite }
 
@@ -193,12 +199,12 @@ public static class DataFile
 
     private static DataFileKind KindFollowed(string path)
     {
-        if (Native.Usable && Native.StatKind(path, out var kind, out _, out _, follow: true)) return kind;
+        if (Native.CanStat && Native.StatKind(path, out var kind, out _, out _, follow: true)) return kind;
         if (System.IO.Directory.Exists(path)) return DataFileKind.Directory;
         return File.Exists(path) ? DataFileKind.Regular : DataFileKind.Missing;
     }
 
-    /// <summary>The system's own calls on Linux (the open flags differ between processors).</summary>
+    /// <summary>The system's own calls on Linux (the open flags differ between processors; statx does not).</summary>
     private static class Native
     {
         private const int ORdOnly = 0, ORdWr = 2, OCreat = 0x40, OAppend = 0x400, ONonBlock = 0x800, OCloExec = 0x80000;
@@ -217,7 +223,7 @@ public static class DataFile
 
         private static readonly Lazy<bool> Works = new(() =>
         {
-            if (!OperatingSystem.IsLinux() || ONoFollow == 0) return false;
+            if (!OperatingSystem.IsLinux()) return false;
             try
             {
                 var buffer = new byte[256];
@@ -229,7 +235,11 @@ public static class DataFile
             }
         });
 
-        public static bool Usable => Works.Value;
+        /// <summary>Whether the system's statx, rename and geteuid can be called (Linux, any processor).</summary>
+        public static bool CanStat => Works.Value;
+
+        /// <summary>Whether files can be opened with O_NOFOLLOW too (its value is known for this processor).</summary>
+        public static bool Usable => Works.Value && ONoFollow != 0;
 
         public static SafeFileHandle Open(string path, Mode mode, bool followLinks)
         {
