@@ -187,16 +187,38 @@ public sealed class InstanceAndDisplayTests
         if (kind == "file") Assert.Equal("not a folder", File.ReadAllText(dir));
     }
 
-    public enum NoWindow { DeadWayland, OldGl }
+    public enum NoWindow { DeadWayland, OldGl, NoGlLibrary }
 
     [Theory]
     [InlineData(NoWindow.DeadWayland, "no display to open the window on (WAYLAND_DISPLAY=wayland-gone is set but DISPLAY is not; the window needs X11 (on Wayland, XWayland))")]
     [InlineData(NoWindow.OldGl, "the graphics driver offers no OpenGL 3.3 context, which the game needs (update the driver, or use --headless); MESA_GL_VERSION_OVERRIDE=2.1 is set")]
+    [InlineData(NoWindow.NoGlLibrary, "the OpenGL libraries (libGL.so.1) are missing; install the system's OpenGL driver (on Debian or Ubuntu: libgl1 and libgl1-mesa-dri)")]
     public void A_window_that_cannot_open_ends_the_run_with_exit_2_and_its_reason_in_the_log(NoWindow cause, string reason)
     {
         if (!OperatingSystem.IsLinux() || StdioEndToEndTests.DesktopDll() == null) return;
-        if (cause == NoWindow.OldGl && !FireDash.Tests.Desktop.DesktopRunner.HasXvfb) return;
+        if (cause != NoWindow.DeadWayland && !FireDash.Tests.Desktop.DesktopRunner.HasXvfb) return;
         using var data = new TempDir();
+        if (cause == NoWindow.NoGlLibrary)
+        {
+            // a libGL.so.1 that cannot be loaded comes first on the game's library path (not the display server's)
+            File.WriteAllBytes(Path.Combine(data.Path, "libGL.so.1"), []);
+            var game = Path.Combine(data.Path, "game");
+            var start = Start("--data-dir", game, "--frames", "2");
+            start.ArgumentList.Insert(0, start.FileName);
+            start.ArgumentList.Insert(0, "LD_LIBRARY_PATH=" + data.Path);
+            foreach (var a in new[] { "env", "-a" }) start.ArgumentList.Insert(0, a);
+            start.FileName = "xvfb-run";
+            using var p = Process.Start(start)!;
+            p.StandardInput.Close();
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var outText = p.StandardOutput.ReadToEnd();
+            Assert.True(p.WaitForExit(60_000));
+            Assert.True(p.ExitCode == 2, $"exit code {p.ExitCode}");
+            Assert.Equal("", outText);
+            Assert.Contains("error: the window cannot be opened: " + reason, File.ReadAllText(Path.Combine(game, "game.log")));
+            return;
+        }
         // an empty DISPLAY is no display, as an unset one
         var r = cause == NoWindow.DeadWayland
             ? FireDash.Tests.Desktop.DesktopRunner.Run(["--data-dir", data.Path, "--frames", "2"],
