@@ -58,7 +58,9 @@ public sealed class DataDirectoryLock : IDisposable
         }
         catch (UnauthorizedAccessException ex)
         {
-            why = OtherOwner(path) ?? $"{FileName} cannot be opened ({ex.Message})";
+            why = OtherOwner(path) ?? (DataFile.KindOf(path) == DataFileKind.Missing
+                ? $"{FileName} cannot be made: this user may not write in the folder ({ex.Message})"
+                : $"{FileName} cannot be opened ({ex.Message})");
             return null;
         }
         catch (IOException ex) when (!Native.Usable && DataFile.KindOf(path) == DataFileKind.Regular && OtherOwner(path) == null)
