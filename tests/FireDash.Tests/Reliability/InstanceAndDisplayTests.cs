@@ -128,7 +128,10 @@ public sealed class InstanceAndDisplayTests
                 // a lock left by a run as root (under sudo, say), met by a run of an ordinary user; without root to
                 // play both, a lock file this user may not open stands in
                 File.WriteAllText(lockPath, "1\n");
-                asOtherUser = DataFile.CurrentUser == 0 && FireDash.Tests.Desktop.DesktopRunner.FindOnPath("setpriv") != null;
+                asOtherUser = DataFile.CurrentUser == 0;
+                // root opens any file: the other user must be able to run the game from where it is built
+                if (asOtherUser && (FireDash.Tests.Desktop.DesktopRunner.FindOnPath("setpriv") == null
+                    || !OthersCanRead(StdioEndToEndTests.DesktopDll()!) || !OthersCanRead(data.Path))) return;
                 if (asOtherUser)
                 {
                     File.SetUnixFileMode(data.Path, (UnixFileMode)0b111_111_111);
@@ -185,6 +188,16 @@ public sealed class InstanceAndDisplayTests
         var what = kind == "device" ? "a device" : "a regular file";
         Assert.Equal($"fire-dash: cannot use the data directory {dir}: it is {what}, not a folder", Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         if (kind == "file") Assert.Equal("not a folder", File.ReadAllText(dir));
+    }
+
+    /// <summary>Whether a user other than the owner may reach <paramref name="path"/> (every folder above it searchable).</summary>
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    private static bool OthersCanRead(string path)
+    {
+        if (File.Exists(path) && !File.GetUnixFileMode(path).HasFlag(UnixFileMode.OtherRead)) return false;
+        for (var dir = Path.GetDirectoryName(Path.GetFullPath(path)); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+            if (!File.GetUnixFileMode(dir).HasFlag(UnixFileMode.OtherExecute)) return false;
+        return true;
     }
 
     public enum NoWindow { DeadWayland, OldGl, NoGlLibrary }
