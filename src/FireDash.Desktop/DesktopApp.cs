@@ -40,7 +40,6 @@ internal static class DesktopApp
             NoteInLog(o, "the window cannot be opened: " + line);
             return ExitNoDisplay;
         }
-        if (!o.Headless) RaylibTrace.Install();
 
         // A window run opens its window (hidden) while a worker makes the data directory, the log, the store and the
         // options ready and starts the rest of the start-up's workers, another opens the sound device and a third
@@ -52,6 +51,8 @@ internal static class DesktopApp
         else
         {
             ComposeTable.SkipForWindow();
+            // the drawing library's messages go to the log from its first one
+            RaylibTrace.Install();
             var audio = WindowLoop.OpenAudio(o);
             // the window's icon and the first frame's pictures need nothing from the data directory
             var art = o.Host == HostKind.Desktop ? OnOwnThread("start-up: pictures", () => DrawArt(o.Scene)) : null;
