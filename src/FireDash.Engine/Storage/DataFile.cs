@@ -88,7 +88,7 @@ public static class DataFile
     {
         using var fs = OpenRead(path, followLinks);
         var length = fs.Length;
-        if (length > maxBytes) throw TooLarge(path, length, maxBytes);
+        if (length > maxBytes) throw TooLarge(path, maxBytes);
         var buffer = new MemoryStream((int)Math.Min(Math.Max(length, 0) + 1, Math.Min(maxBytes + 1, int.MaxValue)));
         var chunk = new byte[Math.Min(81920, (int)Math.Min(maxBytes + 1, 81920))];
         long total = 0;
@@ -97,14 +97,14 @@ public static class DataFile
         {
             cancel.ThrowIfCancellationRequested();
             total += n;
-            if (total > maxBytes) throw TooLarge(path, total, maxBytes);
+            if (total > maxBytes) throw TooLarge(path, maxBytes);
             buffer.Write(chunk, 0, n);
         }
         return buffer.ToArray();
     }
 
-    private static UnsafeFileException TooLarge(string path, long seen, long maxBytes) =>
-        new(path, DataFileKind.Regular, $"{path} holds {(seen > maxBytes ? "more than " + maxBytes.ToString(CultureInfo.InvariantCulture) : seen.ToString(CultureInfo.InvariantCulture))} bytes, more than the {maxBytes.ToString(CultureInfo.InvariantCulture)} it may");
+    private static UnsafeFileException TooLarge(string path, long maxBytes) =>
+        new(path, DataFileKind.Regular, $"{path} is larger than {maxBytes.ToString(CultureInfo.InvariantCulture)} bytes");
 
     /// <summary>
     /// Renames whatever stands at <paramref name="path"/> (a link itself, not what it names) to
