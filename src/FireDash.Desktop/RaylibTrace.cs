@@ -16,6 +16,9 @@ internal static unsafe class RaylibTrace
 {
     private static readonly object Gate = new();
     private static readonly List<(int Level, string Line)> Held = [];
+
+    // set on a thread whose messages are held back (the sound device's attempt)
+    [ThreadStatic] private static bool t_quiet;
     private static bool _installed;
     private const int MaxHeld = 200;
 
@@ -28,6 +31,28 @@ internal static unsafe class RaylibTrace
             _installed = true;
         }
         Raylib.SetTraceLogCallback(&OnMessage);
+    }
+
+    /// <summary>Whether the messages go through the log (once <see cref="Install"/> has run).</summary>
+    public static bool Installed
+    {
+        get { lock (Gate) return _installed; }
+    }
+
+    /// <summary>
+    /// Drops the library's messages raised on this thread until the scope ends, leaving every other thread's (a
+    /// window opening meanwhile) to the log: the level the library filters by is the whole process's.
+    /// </summary>
+    public static QuietScope Quiet()
+    {
+        t_quiet = true;
+        return default;
+    }
+
+    /// <summary>The end of <see cref="Quiet"/>.</summary>
+    public readonly struct QuietScope : IDisposable
+    {
+        public void Dispose() => t_quiet = false;
     }
 
     /// <summary>Writes the lines held back while the log file was not open yet (to standard error only when it never opened).</summary>
@@ -58,6 +83,7 @@ internal static unsafe class RaylibTrace
 
     private static void Deliver(int level, sbyte* text, sbyte* args)
     {
+        if (t_quiet) return;
         try
         {
             var line = "raylib: " + Format(text, args);
