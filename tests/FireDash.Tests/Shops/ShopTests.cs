@@ -132,6 +132,30 @@ public sealed class ShopTests
         if (shop == "skin") Assert.Equal(0, Prefs.GetInt("RunItemSkin" + id));
     }
 
+    // A damaged save: a state outside 0 to 2 reads as locked (with a log line), so the entry can be bought.
+    [Theory]
+    [InlineData("role", 3, 5)]
+    [InlineData("wear", 2, -1)]
+    [InlineData("skin", 1, 3)]
+    public void AStoredStateOutOfRangeReadsAsLockedAndCanBeBought(string shop, int id, int stored)
+    {
+        using var w = Home();
+        var (key, list) = shop switch { "role" => ("RunItemSkin", "skinItems"), "wear" => ("RunItemWear", "wearItems"), _ => ("OrvelItemSkin", "skinItems") };
+        Prefs.SetInt(key + id, stored);
+        Coins(5000);
+        if (shop == "skin") Open<SkinShopPanel>(w);
+        else Open<ShopPanel>(w);
+        CoinItem entry = shop == "skin" ? ShellWorld.Panel<SkinShopPanel>().skinItems[id]
+            : list == "wearItems" ? ShellWorld.Panel<ShopPanel>().wearItems[id] : ShellWorld.Panel<ShopPanel>().skinItems[id];
+        Assert.Equal(0, entry.state);
+        Assert.NotEmpty(w.Log.Matching($"{key}{id} holds {stored}"));
+
+        var (_, price) = ClickBuy(w, shop, id);
+        Assert.Equal(5000 - price, BrawnManager.Instance.Coins);
+        Assert.Equal(1, Prefs.GetInt(key + id));
+        Assert.Equal(1, entry.state);
+    }
+
     [Fact]
     public void AnItemAlreadyBoughtIsNeverChargedAgainNorTakenOutOfUse()
     {
