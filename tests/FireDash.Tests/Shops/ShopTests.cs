@@ -132,28 +132,45 @@ public sealed class ShopTests
         if (shop == "skin") Assert.Equal(0, Prefs.GetInt("RunItemSkin" + id));
     }
 
-    // A damaged save: a state outside 0 to 2 reads as locked (with a log line), so the entry can be bought.
+    // A damaged save: a state outside 0 to 2 reads as locked (with a log line), so the entry can be bought or unlocked.
     [Theory]
     [InlineData("role", 3, 5)]
     [InlineData("wear", 2, -1)]
     [InlineData("skin", 1, 3)]
+    [InlineData("special", 3, 9)]
     public void AStoredStateOutOfRangeReadsAsLockedAndCanBeBought(string shop, int id, int stored)
     {
         using var w = Home();
-        var (key, list) = shop switch { "role" => ("RunItemSkin", "skinItems"), "wear" => ("RunItemWear", "wearItems"), _ => ("OrvelItemSkin", "skinItems") };
-        Prefs.SetInt(key + id, stored);
+        string key = shop switch { "role" => "RunItemSkin", "wear" => "RunItemWear", "skin" => "OrvelItemSkin", _ => "QuilLonItemSkin" } + id;
+        Prefs.SetInt(key, stored);
         Coins(5000);
-        if (shop == "skin") Open<SkinShopPanel>(w);
-        else Open<ShopPanel>(w);
-        CoinItem entry = shop == "skin" ? ShellWorld.Panel<SkinShopPanel>().skinItems[id]
-            : list == "wearItems" ? ShellWorld.Panel<ShopPanel>().wearItems[id] : ShellWorld.Panel<ShopPanel>().skinItems[id];
-        Assert.Equal(0, entry.state);
-        Assert.NotEmpty(w.Log.Matching($"{key}{id} holds {stored}"));
+        Behaviour entry = shop switch
+        {
+            "role" => Open<ShopPanel>(w).skinItems[id],
+            "wear" => Open<ShopPanel>(w).wearItems[id],
+            "skin" => Open<SkinShopPanel>(w).skinItems[id],
+            _ => Open<UnlockSkinShopPanel>(w).skinItems[id],
+        };
+        int State() => entry is CoinItem c ? c.state : ((UnlockSkinItem)entry).state;
+        Assert.Equal(0, State());
+        Assert.NotEmpty(w.Log.Matching($"{key} holds {stored}"));
 
-        var (_, price) = ClickBuy(w, shop, id);
-        Assert.Equal(5000 - price, BrawnManager.Instance.Coins);
-        Assert.Equal(1, Prefs.GetInt(key + id));
-        Assert.Equal(1, entry.state);
+        if (shop == "special")
+        {
+            Assert.True(((UnlockSkinItem)entry).unlockBtn!.GameObject.ActiveSelf);
+            w.Click(entry, "unlockBtn");
+            w.Frames(2);
+            w.Click(ShellWorld.Panel<UnlockPanel>(), "unLockBtn");
+            w.Frames(3);
+            Assert.Equal(5000, BrawnManager.Instance.Coins);
+        }
+        else
+        {
+            var (_, price) = ClickBuy(w, shop, id);
+            Assert.Equal(5000 - price, BrawnManager.Instance.Coins);
+        }
+        Assert.Equal(1, Prefs.GetInt(key));
+        Assert.Equal(1, State());
     }
 
     [Fact]
