@@ -36,7 +36,7 @@ public sealed class AdViewScenesTests
     }
 
     [Fact]
-    public void The_host_opens_the_wheel_sign_in_and_extras_over_the_home_screen_only()
+    public void The_host_opens_the_wheel_sign_in_and_crew_shop_over_the_home_screen_only()
     {
         using var w = new ShellWorld(channelJson: ShellWorld.Channel());
         w.Load("MenuScene");
@@ -47,7 +47,7 @@ public sealed class AdViewScenesTests
         Assert.True(HostScreens.Open(HostScreens.SignIn));
         Assert.True(HostScreens.Open(HostScreens.Shop));
         w.Frames();
-        Assert.True(UIManager.Instance.IsLive(Resources.HasPrefab("UI/ShopPanel") ? "ShopPanel" : "ExtrasPanel"));
+        Assert.True(UIManager.Instance.IsLive("ShopPanel"));
         Assert.False(HostScreens.Open("casino"));
 
         w.Load("GarageScene");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using FireDash.Engine;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
@@ -338,10 +339,18 @@ public sealed class ShopTests
         w.Click(ShellWorld.Panel<MainPanel>(), "extrasBtn");
         w.Frames(2);
         var hub = ShellWorld.Panel<ExtrasPanel>();
-        var shown = ExtrasPanel.Tiles.Where(ExtrasPanel.IsAvailable).ToArray();
-        Assert.Equal(["shopBtn", "skinShopBtn", "unlockSkinShopBtn", "gunShopBtn"], shown.Take(4).Select(t => t.ButtonName));
-        for (int i = 0; i < shown.Length; i++)
-            Assert.Equal(ExtrasPanel.TilePosition(i, shown.Length), ((RectTransform)hub.tiles[shown[i].ButtonName].Transform).AnchoredPosition);
+        // the shops fill the upper row and the lotteries and Classic mode the lower one, each row centred,
+        // the tiles apart and the upper row above the lower
+        Vector2 At(string tile) => ((RectTransform)hub.tiles[tile].Transform).AnchoredPosition;
+        string[][] rows = [["shopBtn", "skinShopBtn", "unlockSkinShopBtn", "gunShopBtn"], ["drawBtn", "girdBtn", "classicBtn"]];
+        foreach (var row in rows)
+        {
+            var xs = row.Select(t => At(t).X).ToArray();
+            Assert.All(row, t => Assert.Equal(At(row[0]).Y, At(t).Y));
+            Assert.InRange(xs.Sum(), -0.01f, 0.01f);
+            Assert.All(xs.Zip(xs.Skip(1)), p => Assert.True(p.Second - p.First > 220f, "tiles overlap"));
+        }
+        Assert.True(At("shopBtn").Y - At("drawBtn").Y > 200f);
 
         foreach (var (tile, panel) in new[] { ("shopBtn", "ShopPanel"), ("skinShopBtn", "SkinShopPanel"), ("unlockSkinShopBtn", "UnlockSkinShopPanel"), ("gunShopBtn", "GunShopPanel") })
         {
