@@ -40,7 +40,7 @@ public sealed class BriefTests
         Assert.Equal("Drive above 165 km/h", brief.brief);
         Assert.Equal(20, brief.allBrief.Length);
         string clip = brief.adio!.Name;
-        int playsBefore = device.Played.Count(p => p == clip);
+        device.Played.Clear(); // the device keeps only its last 256 plays: count from here
         float? first = null, last = null;
         float? ended = null;
         while (GameTime.Time - start < 2f)
@@ -57,7 +57,7 @@ public sealed class BriefTests
         Assert.InRange(last!.Value, 1.38f - 1e-3f, 1.38f + 2 * dt + 1e-3f);
         Assert.InRange(ended!.Value, 1.40f - 1e-3f, 1.40f + 2 * dt + 1e-3f);
         Assert.Equal(20, brief.count);                       // the 21st step (count 20) ended the typing
-        Assert.Equal(21, device.Played.Count(p => p == clip) - playsBefore);
+        Assert.Equal(21, device.Played.Count(p => p == clip));
         Assert.Equal(0, Prefs.GetInt("TargetsRemaining", -1));
     }
 
