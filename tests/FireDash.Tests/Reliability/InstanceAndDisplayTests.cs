@@ -64,10 +64,9 @@ public sealed class InstanceAndDisplayTests
         Assert.Equal(0, third.ExitCode);
     }
 
-    [DesktopBuildFact]
+    [DesktopBuildFact(linuxOnly: true)] // the X11 rule
     public void A_window_run_without_a_display_exits_2_with_one_line_before_any_graphics_call()
     {
-        if (!OperatingSystem.IsLinux()) return; // the X11 rule
         using var data = new TempDir();
         var start = Start("--data-dir", data.Path, "--frames", "2");
         start.Environment.Remove("DISPLAY");

@@ -46,11 +46,10 @@ public sealed class HostilePathTests : IDisposable
     private string Victim => _outside.File("victim.txt");
     private string Nowhere => _outside.File("not-there");
 
-    [Theory]
+    [LinuxTheory] // pipes and device nodes
     [MemberData(nameof(Cases))]
     public async Task A_planted_entry_is_refused_or_set_aside_and_nothing_outside_changes(Target target, Hostile hostile)
     {
-        if (!OperatingSystem.IsLinux()) return; // pipes and device nodes
         var planted = PlantedKind(hostile);
         var run = Task.Run(() => Exercise(target, hostile, planted));
         Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(30))) == run, $"{target} with {hostile} did not finish within 30 s");
@@ -207,13 +206,12 @@ public sealed class HostilePathTests : IDisposable
         }
     }
 
-    [Theory]
+    [LinuxTheory]
     [InlineData(Hostile.Pipe, "is a pipe, not a regular file")]
     [InlineData(Hostile.Folder, "is a folder, not a regular file")]
     [InlineData(Hostile.Device, null)]
     public void A_local_pack_address_must_name_a_regular_file(Hostile hostile, string? expected)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var address = _outside.File("pack.zip");
         Plant(address, hostile);
         var cache = BundleCache.Use(_data.Path);

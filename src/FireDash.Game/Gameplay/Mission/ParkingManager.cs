@@ -138,7 +138,7 @@ public sealed class ParkingManager : Behaviour
         Fire?.SetActive(false);
     }
 
-    /// <summary>An old ending of the front end of episodes: after 1.5 s, the mission counts as completed and the result scene loads.</summary>
+    /// <summary>Ends a Classic mode episode: after 1.5 s the mission counts as completed and Classic mode's result scene loads.</summary>
     public IEnumerator SetPeople()
     {
         yield return new WaitForSeconds(1.5f);

@@ -174,9 +174,16 @@ public sealed class DriveFeedbackTests
         Assert.True(settings.mapOffBtn!.GameObject.ActiveSelf);
         GameLoop.RunFrames(2);
         Assert.True(map.map.GameObject.ActiveSelf);
-        var size = map.map.Size;
-        Assert.Equal(Minimap.OnMap(w.Car.Transform.Position, size), map.truck!.AnchoredPosition);
-        Assert.Equal(Minimap.OnMap(stop.Position, size), map.stop!.AnchoredPosition);
+        // north up, east right, from the map's middle (the city's centre), truck and stop at one scale, and the
+        // whole city on the map
+        var half = map.map.Size / 2f;
+        var (car, goal) = (w.Car.Transform.Position, stop.Position);
+        var (truckAt, stopAt) = (map.truck!.AnchoredPosition, map.stop!.AnchoredPosition);
+        float scale = stopAt.Length() / new Vector2(goal.X, goal.Z).Length();
+        Assert.InRange(Vector2.Distance(stopAt, scale * new Vector2(goal.X, goal.Z)), 0f, 0.5f);
+        Assert.InRange(Vector2.Distance(truckAt, scale * new Vector2(car.X, car.Z)), 0f, 0.5f);
+        Assert.InRange(scale * MathF.Max(CityPlan.HalfX, CityPlan.HalfZ), 0.6f * half.X, half.X);
+        Assert.InRange(scale * MathF.Max(CityPlan.HalfX, CityPlan.HalfZ), 0.6f * half.Y, half.Y);
 
         settings.mapOffBtn.OnClick.Invoke();
         Assert.False(map.map.GameObject.ActiveSelf);
