@@ -29,7 +29,7 @@ public sealed class UnreadableTextTests
         var item = string.Join(",", fields.Select(f => $"\"{f.Key}\":\"{f.Value}\""));
         var record = NativeAdReader.Read($$"""{"code":200,"adList":[{{{item}},"imgUrlList":["http://x/a.png","{{Lone}}"]}]}""")!;
 
-        var ad = Assert.Single(record.adList);
+        var ad = Assert.Single(record.adList)!;
         Assert.Equal(200, record.code);
         Assert.Equal(key == "title" ? "" : "Hello", ad.title);
         Assert.Equal(key == "adId" ? "" : "a-1", ad.adId);
