@@ -97,24 +97,23 @@ public sealed class DriveFeedbackTests
     }
 
     [Fact]
-    public void HoldingTheAcceleratorOutOfTheCityWarnsWellBeforeTheLimitEndsTheLevel()
+    public void HoldingTheAcceleratorOutOfTheCityWarnsAndTheBarrierHoldsTheTruck()
     {
         using var w = new LevelWorld();
         GameLoop.RunFrames(2);
         w.Control.Race_D();
-        float warnedAt = -1f, lostAt = -1f, t = 0f;
-        for (int i = 0; i < 60 * 40 && lostAt < 0f; i++)
+        float warnedAt = -1f, t = 0f;
+        for (int i = 0; i < 60 * 30; i++)
         {
             GameLoop.Tick(1f / 60f);
             t += 1f / 60f;
             if (warnedAt < 0f && Feedback.Warning == DriveFeedback.TurnBackEn) warnedAt = t;
-            if (LostShowing) lostAt = t;
+            Assert.False(LostShowing, $"the level ended at {t:0.0} s with the truck at {w.Car.Transform.Position}");
             // nothing warns on the way through the city
             if (w.Car.Transform.Position.X < CityPlan.HalfX - 30f) Assert.Equal("", Feedback.Warning);
         }
-        Assert.True(lostAt > 0f, "the limit volume still ends the level");
-        Assert.True(warnedAt > 0f && lostAt - warnedAt >= 1.5f, $"warned at {warnedAt:0.0} s, lost at {lostAt:0.0} s");
-        Assert.True(ShellWorld.Panel<GamePanel>().feedback!.hint!.ActiveSelf == false, "the warning goes once the level is over");
+        Assert.True(warnedAt > 0f, "no warning at the city's edge");
+        Assert.True(w.Car.Transform.Position.X < CityPlan.LimitStartX, $"the truck got past the barrier to {w.Car.Transform.Position}");
     }
 
     [Fact]
