@@ -105,7 +105,13 @@ public static class GameplayModule
         sceneObject.AddComponent<DriveKeys>().gameScene = scene;
         sceneObject.AddComponent<Autopilot.Autopilot>();
 
-        Briefs.BriefBoard.Build(Briefs.BriefBoard.RunIsChinese ? LevelBriefZh : LevelBriefEn);
+        // the brief names the burning building: it goes once the truck has parked there
+        var pickupBays = pickups.GetComponentsInChildren<ParkingManager>(true);
+        Briefs.BriefBoard.Build(Briefs.BriefBoard.RunIsChinese ? LevelBriefZh : LevelBriefEn, () =>
+        {
+            foreach (var bay in pickupBays) if (bay._Move_People) return true;
+            return false;
+        });
     }
 
     /// <summary>The brief typed above the road at the start of a level.</summary>

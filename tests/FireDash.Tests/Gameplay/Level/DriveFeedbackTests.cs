@@ -46,17 +46,22 @@ public sealed class DriveFeedbackTests
     }
 
     [Fact]
-    public void TheDistanceWaitsWhileTheBriefStandsWhereItWouldShow()
+    public void TheDistanceShowsBesideTheBriefsBannerAndNeverOverIt()
     {
         using var w = new LevelWorld();
         var brief = GameObject.FindObjectOfType<Game.Gameplay.Briefs.WorldText>()!;
-        // the first stop far down the road ahead, so its distance would show over the typed brief
+        // the first stop far down the road ahead: its distance shows at the horizon, below the banner
         w.Arrow._Tar = w.Pickup(0);
         w.Arrow._Tar.Position = w.Car.Transform.Position + w.Car.Transform.Forward * 200f;
         GameLoop.RunSeconds(3f);
         Assert.NotEqual("", brief.Value);
-        Assert.True(brief.label!.GameObject.ActiveSelf, "the brief is on screen ahead of the truck");
-        Assert.False(Feedback.DistanceShowing);
+        Assert.True(brief.label!.GameObject.ActiveSelf, "the brief's banner is on screen");
+        var banner = (RectTransform)brief.label.Transform;
+        var dist = (RectTransform)Feedback.distText!.Transform;
+        Assert.True(Feedback.DistanceShowing, "the distance shows while the banner is up");
+        Assert.True(MathF.Abs(banner.AnchoredPosition.Y - dist.AnchoredPosition.Y) > (banner.SizeDelta.Y + dist.SizeDelta.Y) / 2f
+            || Feedback.distText.GameObject.GetComponentInParent<FireDash.Engine.UI.Canvas>() != brief.label.GameObject.GetComponentInParent<FireDash.Engine.UI.Canvas>(),
+            "the distance lies over the banner");
         brief.Value = "";
         GameLoop.RunFrames(2);
         Assert.True(Feedback.DistanceShowing, "with the brief out of the way the distance shows");
