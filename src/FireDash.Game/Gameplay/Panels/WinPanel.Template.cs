@@ -45,9 +45,9 @@ public sealed partial class WinPanel
         tally.stars = stars;
         tally.thresholds = captions;
         tally.count = Ui.Caption(Ui.Placed("count", card, Ui.Center, new Vector2(0, -34), new Vector2(520, 56)), 44, Palette.Orange);
-        var best = Ui.Label("best", card, "", "", 26, Ui.Center, new Vector2(-70, -88), new Vector2(380, 36), Palette.TextDark, outline: false);
+        var best = Ui.Label("best", card, "", "", 26, Ui.Center, new Vector2(0, -88), new Vector2(380, 36), Palette.TextDark, outline: false);
         tally.best = best.GameObject.GetComponent<LanguageTextComponent>();
-        var badge = Ui.Placed("newBest", card, Ui.Center, new Vector2(190, -88), new Vector2(190, 44));
+        var badge = Ui.Placed("newBest", card, Ui.Center, new Vector2(250, -88), new Vector2(190, 44));
         Ui.Picture(badge, "btn_red");
         Ui.Label("caption", badge, "新纪录！", "New best!", 24, Ui.Center, Vector2.Zero, new Vector2(180, 40));
         tally.newBest = badge.GameObject;

@@ -163,14 +163,15 @@ public sealed partial class LevelPanel : BasePanel
     {
         if (levelButtons.Length > 0) SetOpen(levelButtons[0], true);
         for (int i = 0; i < BrawnManager.Instance.Levels && i < levelButtons.Length; i++) SetOpen(levelButtons[i], true);
-        for (int i = 0; i < levelButtons.Length; i++) ShowStars(levelButtons[i], i + 1);
+        for (int i = 0; i < levelButtons.Length; i++) ShowStars(levelButtons[i], i + 1, i == 0 || i < BrawnManager.Instance.Levels);
     }
 
-    /// <summary>Lights as many of a level stop's three stars as the level was won with.</summary>
-    private static void ShowStars(GameObject? entry, int level)
+    /// <summary>Lights as many of an open level stop's three stars as the level was won with; a locked stop shows none.</summary>
+    private static void ShowStars(GameObject? entry, int level, bool open)
     {
         var row = entry?.Transform.Find("stars");
         if (row == null) return;
+        row.GameObject.SetActive(open);
         int won = Gameplay.Mission.LevelRecords.Stars(level);
         for (int i = 0; i < row.ChildCount; i++)
             if (row.GetChild(i).GameObject.GetComponent<Image>() is Image star) star.Color = i < won ? Palette.Yellow : StarOff;

@@ -114,9 +114,12 @@ public sealed class WinRecordsTests
         Prefs.SetInt("LevelStars1", 3);
         Prefs.SetInt("LevelStars2", 1);
         Prefs.SetInt("LevelStars4", 7);   // out of range: none
+        Prefs.SetInt("LevelStars6", 2);   // stored, but the level is locked: no stars show
+        while (BrawnManager.Instance.Levels < 5) BrawnManager.Instance.NextLevel();
         var panel = w.Show<LevelPanel>();
-        int Lit(int level) => Enumerable.Range(0, 3).Count(i =>
-            panel.levelButtons[level - 1].Transform.Find("stars")!.GetChild(i).GameObject.GetComponent<Image>()!.Color.X > 0.9f);
-        Assert.Equal([3, 1, 0, 0], new[] { Lit(1), Lit(2), Lit(3), Lit(4) });
+        var rows = panel.levelButtons.Select(b => b.Transform.Find("stars")!).ToArray();
+        int Lit(int level) => !rows[level - 1].GameObject.ActiveSelf ? -1
+            : Enumerable.Range(0, 3).Count(i => rows[level - 1].GetChild(i).GameObject.GetComponent<Image>()!.Color.X > 0.9f);
+        Assert.Equal([3, 1, 0, 0, 0, -1], new[] { Lit(1), Lit(2), Lit(3), Lit(4), Lit(5), Lit(6) });
     }
 }
