@@ -136,6 +136,8 @@ public sealed class CameraClearance
             all.Clear();
             if (volumes != null) all.AddRange(volumes.Boxes);
             PhysicsWorld.StaticSolidBounds(all);
+            // room for every box at once, so the frames that follow allocate nothing
+            if (near.Capacity < all.Count) near.Capacity = all.Count;
         }
         near.Clear();
         foreach (var b in all)
