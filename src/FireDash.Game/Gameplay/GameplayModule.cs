@@ -106,12 +106,7 @@ public static class GameplayModule
         sceneObject.AddComponent<Autopilot.Autopilot>();
 
         // the brief names the burning building: it goes once the truck has parked there
-        var pickupBays = pickups.GetComponentsInChildren<ParkingManager>(true);
-        Briefs.BriefBoard.Build(Briefs.BriefBoard.RunIsChinese ? LevelBriefZh : LevelBriefEn, () =>
-        {
-            foreach (var bay in pickupBays) if (bay._Move_People) return true;
-            return false;
-        });
+        Briefs.BriefBoard.Build(Briefs.BriefBoard.RunIsChinese ? LevelBriefZh : LevelBriefEn, Briefs.BriefBoard.DoneAtPickup(pickups));
     }
 
     /// <summary>The brief typed above the road at the start of a level.</summary>

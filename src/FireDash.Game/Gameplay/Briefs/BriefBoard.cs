@@ -61,6 +61,17 @@ public static class BriefBoard
         return brief;
     }
 
+    /// <summary>Holds once the truck has parked at any of the pickups under <paramref name="pickups"/>: a brief that names the burning building is then done.</summary>
+    public static Func<bool> DoneAtPickup(GameObject pickups)
+    {
+        var bays = pickups.GetComponentsInChildren<Mission.ParkingManager>(true);
+        return () =>
+        {
+            foreach (var bay in bays) if (bay._Move_People) return true;
+            return false;
+        };
+    }
+
     /// <summary>Four fire engines parked along the kerb behind the start, all switched off.</summary>
     private static IEnumerable<Transform> ParkedVehicles(Vector3 ahead)
     {

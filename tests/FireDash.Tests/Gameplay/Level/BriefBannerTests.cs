@@ -2,6 +2,7 @@ using System.Numerics;
 using FireDash.Engine;
 using FireDash.Engine.UI;
 using FireDash.Game.Gameplay.Briefs;
+using FireDash.Tests.Gameplay.Traffic;
 
 namespace FireDash.Tests.Gameplay.Level;
 
@@ -41,5 +42,23 @@ public sealed class BriefBannerTests
             Assert.False(label.GameObject.ActiveSelf, "the brief still shows after the burning building was reached");
         }
         finally { Screen.SetSize(1280, 720); }
+    }
+
+    [Fact]
+    public void ClassicModesBriefIsABannerThatGoesAtTheFire()
+    {
+        using var shell = new FireDash.Tests.Shell.ShellWorld();
+        FireDash.Engine.Storage.Prefs.SetInt("CurrentEpisode", 2);
+        shell.Load(FireDash.Game.Gameplay.Episodes.ClassicScenes.Episode);
+        shell.Seconds(3f);
+        var brief = GameObject.FindObjectOfType<WorldText>()!;
+        Assert.True(brief.banner);
+        Assert.True(brief.label!.GameObject.ActiveSelf);
+        var underside = GameObject.FindGameObjectsWithTag("Underside").Single().GetComponent<FireDash.Engine.Physics.Collider>()!;
+        var pickup = GameObject.FindObjectOfType<FireDash.Game.Gameplay.Mission.GameManager>()!._Pickup_Stops!;
+        pickup.GetComponentInChildren<FireDash.Game.Gameplay.Mission.ParkingManager>()!.SendMessageTrigger(underside);
+        shell.Frames(2);
+        Assert.True(brief.Done);
+        Assert.False(brief.label.GameObject.ActiveSelf);
     }
 }
