@@ -21,7 +21,9 @@ public sealed class CameraClearance
     /// <summary>The lowest the camera goes, above the road.</summary>
     public const float MinHeight = 0.8f;
     private const float MaxElevation = 84f;
-    private const float LiftRelax = 40f, ShareRelax = 0.5f;
+    /// <summary>The wider berth the camera eases toward near a wall, so it rises before it has to.</summary>
+    public const float SoftMargin = 2f;
+    private const float LiftRise = 60f, LiftRelax = 40f, ShareRelax = 0.5f;
 
     // (extra elevation in degrees, share of the asked distance), cheapest first: a swing up is preferred,
     // coming in a little costs about as much as a swing of 9 degrees per 15% of the distance
@@ -58,26 +60,25 @@ public sealed class CameraClearance
         float elevation = MathF.Atan2(offset.Y, across) * MathX.Rad2Deg;
         float distance = MathF.Max(offset.Length(), MinDistance);
 
-        // the least correction that works
-        float needLift = 0f, needShare = 1f;
-        bool found = false;
-        foreach (var (l, s) in Tries)
-        {
-            if (Clear(At(focus, flat, elevation + l, distance * s), focus)) { needLift = l; needShare = s; found = true; break; }
-        }
-        if (!found) { needLift = MaxElevation - elevation; needShare = MinDistance / distance; }
-
-        // a bigger correction comes in at once; a smaller one eases in, as long as the way back stays clear
-        bool bigger = Cost(needLift, needShare) >= Cost(lift, share) || !Clear(At(focus, flat, elevation + lift, distance * share), focus);
-        if (bigger || !found) { lift = needLift; share = needShare; }
-        else
-        {
-            float l = MathX.MoveTowards(lift, needLift, LiftRelax * dt);
-            float s = MathX.MoveTowards(share, needShare, ShareRelax * dt);
-            if (Clear(At(focus, flat, elevation + l, distance * s), focus)) { lift = l; share = s; }
-        }
+        // the least correction that works, and the one that keeps a wider berth: the camera moves at once when
+        // it must, and eases toward the wider berth (and back out of it) while it may
+        var (needLift, needShare, found) = Least(focus, flat, elevation, distance, WallMargin);
+        var (softLift, softShare, softFound) = found ? Least(focus, flat, elevation, distance, SoftMargin) : (needLift, needShare, false);
+        if (!softFound) { softLift = needLift; softShare = needShare; }
+        if (!Clear(At(focus, flat, elevation + lift, distance * share), focus, WallMargin)) { lift = needLift; share = needShare; }
+        float nextLift = MathX.MoveTowards(lift, softLift, (softLift > lift ? LiftRise : LiftRelax) * dt);
+        float nextShare = MathX.MoveTowards(share, softShare, ShareRelax * dt);
+        if (Clear(At(focus, flat, elevation + nextLift, distance * nextShare), focus, WallMargin)) { lift = nextLift; share = nextShare; }
         Moved = lift > 1e-3f || share < 0.999f || distance > offset.Length() + 1e-3f;
         return Moved ? At(focus, flat, elevation + lift, distance * share) : wanted;
+    }
+
+    /// <summary>The cheapest correction whose pose keeps <paramref name="margin"/> from every box and sees the truck; the steepest one when none does.</summary>
+    private (float Lift, float Share, bool Found) Least(Vector3 focus, Vector3 flat, float elevation, float distance, float margin)
+    {
+        foreach (var (l, s) in Tries)
+            if (Clear(At(focus, flat, elevation + l, distance * s), focus, margin)) return (l, s, true);
+        return (MathF.Max(0f, MaxElevation - elevation), MinDistance / distance, false);
     }
 
     private static Vector3 At(Vector3 focus, Vector3 flat, float elevation, float distance)
@@ -92,15 +93,17 @@ public sealed class CameraClearance
     private static float Cost(float l, float s) => l + (1f - s) * 60f;
 
     /// <summary>Whether a camera at <paramref name="p"/> is out of every box and sees <paramref name="focus"/>.</summary>
-    public bool Clear(Vector3 p, Vector3 focus)
+    public bool Clear(Vector3 p, Vector3 focus) => Clear(p, focus, WallMargin);
+
+    private bool Clear(Vector3 p, Vector3 focus, float margin)
     {
         var d = focus - p;
         float len = d.Length();
         var dir = len > 1e-5f ? d / len : Vector3.UnitY;
         foreach (var b in near)
         {
-            if (p.X > b.Min.X - WallMargin && p.X < b.Max.X + WallMargin && p.Y > b.Min.Y - WallMargin && p.Y < b.Max.Y + WallMargin
-                && p.Z > b.Min.Z - WallMargin && p.Z < b.Max.Z + WallMargin) return false;
+            if (p.X > b.Min.X - margin && p.X < b.Max.X + margin && p.Y > b.Min.Y - margin && p.Y < b.Max.Y + margin
+                && p.Z > b.Min.Z - margin && p.Z < b.Max.Z + margin) return false;
             if (Hits(b, p, dir, len)) return false;
         }
         return true;

@@ -24,6 +24,11 @@ internal sealed class CameraWatch
     private readonly List<RectF> controls = new();
     private readonly List<Aabb> boxes = new();
     private int boxesFor = -1;
+    private Vector3? lastCamera, lastTruck;
+    private int lastFrame = -10;
+    /// <summary>The biggest move of the camera relative to the truck from one watched frame to the next, in metres.</summary>
+    public float BiggestStep;
+    public string BiggestStepAt = "";
 
     /// <summary>Every broken camera rule so far, for an assertion message; empty when none was broken.</summary>
     public string Broken =>
@@ -49,6 +54,16 @@ internal sealed class CameraWatch
             PhysicsWorld.StaticSolidBounds(boxes);
         }
         var p = cam.Transform.Position;
+        // only from one frame to the very next (a watch that skipped frames starts afresh)
+        if (GameTime.FrameCount != lastFrame + 1) lastCamera = null;
+        lastFrame = GameTime.FrameCount;
+        if (lastCamera is Vector3 lc && lastTruck is Vector3 lt)
+        {
+            float step = Vector3.Distance(p - lc, car.Transform.Position - lt);
+            if (step > BiggestStep) { BiggestStep = step; BiggestStepAt = where; }
+        }
+        lastCamera = p;
+        lastTruck = car.Transform.Position;
         foreach (var b in boxes)
             if (b.Contains(p)) { InsideBox++; if (FirstInsideBox == "") FirstInsideBox = $"{where}: camera at {p} in {b.Min}..{b.Max}, truck at {car.Transform.Position}"; break; }
         var centre = car.Transform.Position + Vector3.UnitY * 1.4f;

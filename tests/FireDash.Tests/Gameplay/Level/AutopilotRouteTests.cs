@@ -128,7 +128,8 @@ public sealed class AutopilotRouteTests(ITestOutputHelper output)
         finally { Log.LineWritten -= OnLine; }
         output.WriteLine($"tightest margin {tightest:0.0} s on {tightestRoute}; {presses} steering presses in {driven:0} s, at least {closestPresses} frames apart");
         output.WriteLine($"camera: {watch.Frames} frames, truck in the middle 80% in {watch.InsideShare:P2} (first miss {watch.FirstOutside}); " +
-            $"behind a building in {watch.Occluded} ({watch.FirstOccluded}); under the controls in {watch.UnderControls} ({watch.FirstUnderControls})");
+            $"behind a building in {watch.Occluded} ({watch.FirstOccluded}); under the controls in {watch.UnderControls} ({watch.FirstUnderControls}); " +
+            $"biggest step against the truck {watch.BiggestStep:0.00} m ({watch.BiggestStepAt})");
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         Assert.True(watch.InsideShare >= 0.99f, $"truck in the middle of the screen in only {watch.InsideShare:P2} of frames; first miss {watch.FirstOutside}");
         Assert.True(watch.Occluded == 0, $"{watch.Occluded} frames with a building in front of the truck; first {watch.FirstOccluded}");

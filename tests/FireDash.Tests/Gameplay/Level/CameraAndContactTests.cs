@@ -77,6 +77,8 @@ public sealed class CameraAndContactTests
             watch.Rules(w.Car, $"{moment}, frame {frame}");
         });
         Assert.True(watch.Broken == "", watch.Broken);
+        // the mend glides: while the truck drives (not while the player flings the orbit round), no frame moves the view by a jump
+        if (!moment.StartsWith("orbit")) Assert.True(watch.BiggestStep < 1f, $"the camera jumped {watch.BiggestStep:0.00} m against the truck at {watch.BiggestStepAt}");
         if (moment.StartsWith("revers")) Assert.True(Vector3.Distance(at, w.Car.Transform.Position) > 2f, "the truck backed up to the wall");
     }
 
