@@ -105,7 +105,8 @@ public static class GameplayModule
         sceneObject.AddComponent<DriveKeys>().gameScene = scene;
         sceneObject.AddComponent<Autopilot.Autopilot>();
 
-        Briefs.BriefBoard.Build(Briefs.BriefBoard.RunIsChinese ? LevelBriefZh : LevelBriefEn);
+        // the brief names the burning building: it goes once the truck has parked there
+        Briefs.BriefBoard.Build(Briefs.BriefBoard.RunIsChinese ? LevelBriefZh : LevelBriefEn, Briefs.BriefBoard.DoneAtPickup(pickups));
     }
 
     /// <summary>The brief typed above the road at the start of a level.</summary>

@@ -93,6 +93,7 @@ public static class VehicleFactory
         car.RideHeight = position.Y;
         car.Wheels = FireEngineModels.WheelsOf(visual);
         root.AddComponent<VehicleStandardInput>().target = car;
+        root.AddComponent<ContactFeedback>();
         VehicleNitro.Attach(root, size);
         root.SetActive(false);
         return root;

@@ -46,17 +46,22 @@ public sealed class DriveFeedbackTests
     }
 
     [Fact]
-    public void TheDistanceWaitsWhileTheBriefStandsWhereItWouldShow()
+    public void TheDistanceShowsBesideTheBriefsBannerAndNeverOverIt()
     {
         using var w = new LevelWorld();
         var brief = GameObject.FindObjectOfType<Game.Gameplay.Briefs.WorldText>()!;
-        // the first stop far down the road ahead, so its distance would show over the typed brief
+        // the first stop far down the road ahead: its distance shows at the horizon, below the banner
         w.Arrow._Tar = w.Pickup(0);
         w.Arrow._Tar.Position = w.Car.Transform.Position + w.Car.Transform.Forward * 200f;
         GameLoop.RunSeconds(3f);
         Assert.NotEqual("", brief.Value);
-        Assert.True(brief.label!.GameObject.ActiveSelf, "the brief is on screen ahead of the truck");
-        Assert.False(Feedback.DistanceShowing);
+        Assert.True(brief.label!.GameObject.ActiveSelf, "the brief's banner is on screen");
+        var banner = (RectTransform)brief.label.Transform;
+        var dist = (RectTransform)Feedback.distText!.Transform;
+        Assert.True(Feedback.DistanceShowing, "the distance shows while the banner is up");
+        Assert.True(MathF.Abs(banner.AnchoredPosition.Y - dist.AnchoredPosition.Y) > (banner.SizeDelta.Y + dist.SizeDelta.Y) / 2f
+            || Feedback.distText.GameObject.GetComponentInParent<FireDash.Engine.UI.Canvas>() != brief.label.GameObject.GetComponentInParent<FireDash.Engine.UI.Canvas>(),
+            "the distance lies over the banner");
         brief.Value = "";
         GameLoop.RunFrames(2);
         Assert.True(Feedback.DistanceShowing, "with the brief out of the way the distance shows");
@@ -97,24 +102,23 @@ public sealed class DriveFeedbackTests
     }
 
     [Fact]
-    public void HoldingTheAcceleratorOutOfTheCityWarnsWellBeforeTheLimitEndsTheLevel()
+    public void HoldingTheAcceleratorOutOfTheCityWarnsAndTheBarrierHoldsTheTruck()
     {
         using var w = new LevelWorld();
         GameLoop.RunFrames(2);
         w.Control.Race_D();
-        float warnedAt = -1f, lostAt = -1f, t = 0f;
-        for (int i = 0; i < 60 * 40 && lostAt < 0f; i++)
+        float warnedAt = -1f, t = 0f;
+        for (int i = 0; i < 60 * 30; i++)
         {
             GameLoop.Tick(1f / 60f);
             t += 1f / 60f;
             if (warnedAt < 0f && Feedback.Warning == DriveFeedback.TurnBackEn) warnedAt = t;
-            if (LostShowing) lostAt = t;
+            Assert.False(LostShowing, $"the level ended at {t:0.0} s with the truck at {w.Car.Transform.Position}");
             // nothing warns on the way through the city
             if (w.Car.Transform.Position.X < CityPlan.HalfX - 30f) Assert.Equal("", Feedback.Warning);
         }
-        Assert.True(lostAt > 0f, "the limit volume still ends the level");
-        Assert.True(warnedAt > 0f && lostAt - warnedAt >= 1.5f, $"warned at {warnedAt:0.0} s, lost at {lostAt:0.0} s");
-        Assert.True(ShellWorld.Panel<GamePanel>().feedback!.hint!.ActiveSelf == false, "the warning goes once the level is over");
+        Assert.True(warnedAt > 0f, "no warning at the city's edge");
+        Assert.True(w.Car.Transform.Position.X < CityPlan.LimitStartX, $"the truck got past the barrier to {w.Car.Transform.Position}");
     }
 
     [Fact]

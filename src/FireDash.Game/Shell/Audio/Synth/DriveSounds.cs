@@ -1,6 +1,6 @@
 namespace FireDash.Game.Shell.Audio.Synth;
 
-/// <summary>The level's own effects: the time bonus chime, the water cannon's hiss and the fire's crackle.</summary>
+/// <summary>The level's own effects: the time bonus chime, the water cannon's hiss, the fire's crackle, the thud of a bump and the win panel's star chime.</summary>
 public static class DriveSounds
 {
     /// <summary>Two quick rising bell notes (G5, D6) for the time the pickup adds, ~450 ms, mono.</summary>
@@ -72,6 +72,50 @@ public static class DriveSounds
         }
         Array.Resize(ref output, length - fade);
         Fades.Normalize(output, 0.5f);
+        return output;
+    }
+
+    /// <summary>A bump against a wall: a low body thump with a short scrape of grit on top, ~350 ms, mono. Played louder for harder hits.</summary>
+    public static float[] Thud(int sampleRate)
+    {
+        int length = (int)(0.35 * sampleRate);
+        var output = new float[length];
+        var noise = new NoiseSource(53);
+        var grit = new OnePoleHighPass(1800, sampleRate);
+        var body = new OnePoleLowPass(900, sampleRate);
+        float phase = 0f, env = 1f, k = Drums.DecayCoefficient(0.07, sampleRate);
+        float scrape = 1f, ks = Drums.DecayCoefficient(0.035, sampleRate);
+        for (int n = 0; n < length; n++)
+        {
+            float t = n / (float)sampleRate;
+            // the thump falls in pitch from 110 Hz to 55 Hz
+            float hz = 55f + 55f * MathF.Exp(-t * 30f);
+            output[n] = (Osc.Sine(phase) + 0.3f * body.Process(noise.Next())) * env + grit.Process(noise.Next()) * scrape * 0.35f;
+            phase = Osc.Advance(phase, hz / sampleRate);
+            env *= k;
+            scrape *= ks;
+        }
+        Fades.RemoveDc(output);
+        Fades.Normalize(output, 0.8f);
+        Fades.FadeOut(output, 1, sampleRate / 40);
+        return output;
+    }
+
+    /// <summary>One star on the win panel: a bright bell note with a sparkle a fifth above, ~400 ms, mono.</summary>
+    public static float[] Star(int sampleRate)
+    {
+        int length = (int)(0.4 * sampleRate);
+        var output = new float[length];
+        float phase = 0f, env = 1f, k = Drums.DecayCoefficient(0.13, sampleRate);
+        for (int n = 0; n < length; n++)
+        {
+            output[n] = (Osc.Sine(phase) + 0.35f * Osc.Sine(phase * 1.5f) + 0.15f * Osc.Sine(phase * 4f)) * env;
+            phase = Osc.Advance(phase, 1319f / sampleRate);
+            env *= k;
+        }
+        Fades.RemoveDc(output);
+        Fades.Normalize(output, 0.55f);
+        Fades.FadeOut(output, 1, sampleRate / 50);
         return output;
     }
 }
