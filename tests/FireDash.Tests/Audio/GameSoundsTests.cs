@@ -34,6 +34,7 @@ public class GameSoundsTests(RenderedSounds sounds) : IClassFixture<RenderedSoun
         { "Sounds/Bonus", 1, 0.3, 0.6 },
         { "Sounds/Spray", 1, 3.5, 4.5 },
         { "Sounds/Fire", 1, 2.5, 3.5 },
+        { "Sounds/Cheer", 1, 2, 3 },
         { "Sounds/Voice/Go", 1, 1.6, 4 },
         { "Sounds/Voice/Hurry", 1, 1.6, 4 },
         { "Sounds/Voice/FireOut", 1, 1.6, 4 },

@@ -45,8 +45,17 @@ public sealed class LevelLookTests
         bool night = look.Time == TimeOfDay.Night;
         Assert.Equal(night, GameObject.Find("StreetLights") != null);
         Assert.Equal(night, w.Car.GetComponentInChildren<LightBarFlash>() != null);
-        Assert.Equal(look.Weather == Weather.Rain, Camera.Main!.Transform.Find("Rain") != null);
-        Assert.Equal(RenderSettings.FogColor, Camera.Main.BackgroundColor);
+        bool rain = look.Weather == Weather.Rain;
+        Assert.Equal(rain, GameObject.Find("Rain") != null);
+        Assert.Equal(RenderSettings.FogColor, Camera.Main!.BackgroundColor);
+        // rain soaks the streets, night lights the windows and every car's lamps
+        var roads = GameObject.Find("City/Roads")!.GetComponent<MeshRenderer>()!;
+        Assert.Equal(rain, roads.Material.Texture!.Name.EndsWith("-wet", StringComparison.Ordinal));
+        var facades = GameObject.Find("City")!.Transform.Children.Where(c => c.GameObject.Name.StartsWith("Facades", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(facades);
+        Assert.All(facades, f => Assert.Equal(night, f.GameObject.GetComponent<MeshRenderer>()!.Material.Texture!.Name.EndsWith("-night", StringComparison.Ordinal)));
+        Assert.All(GameObject.FindObjectsOfType<TrafficCar>(), c => Assert.Equal(night, c.Transform.Find("CarLights") != null));
+        Assert.Equal(rain, w.Car.GetComponent<WheelSpray>() != null);
         // the mission is the same: one pickup on, the same countdown
         Assert.Equal(100f, w.Clock.time, 0.5f);
     }
