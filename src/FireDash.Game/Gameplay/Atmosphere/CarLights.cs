@@ -5,23 +5,37 @@ using FireDash.Game.Gameplay.City;
 
 namespace FireDash.Game.Gameplay.Atmosphere;
 
-/// <summary>A traffic car's night lights: white headlamps and red tail lamps in one mesh, and a beam on the road ahead.</summary>
+/// <summary>
+/// A traffic car's lamps: white headlamps and red tail lamps in one mesh, coloured per corner; by night they
+/// shine and a beam lies on the road ahead.
+/// </summary>
 public static class CarLights
 {
-    private static Material? lamps, beam;
+    public const string AnchorName = "CarLights";
+    private static Material? dayLamps, nightLamps, beam;
     private static Mesh? lampMesh, beamMesh;
 
-    public static void Build(Transform car)
+    /// <summary>The lamps as they look by day, on the car's body.</summary>
+    public static Transform Lamps(Transform car)
     {
-        lamps ??= new Material(Vector4.One) { Unlit = true, Emission = 1f };
-        beam ??= TruckLights.BeamMaterial();
+        dayLamps ??= new Material(Vector4.One) { Emission = 0.35f };
         lampMesh ??= LampMesh();
-        beamMesh ??= TruckLights.BeamMesh(0.7f, 15f, 5.5f);
-        var anchor = new GameObject("CarLights");
+        var anchor = new GameObject(AnchorName);
         anchor.Transform.SetParent(car, false);
         anchor.Transform.LocalPosition = new Vector3(0f, 0.7f, 2.1f);
-        TruckLights.Piece(anchor.Transform, "Lamps", lampMesh, lamps);
-        TruckLights.Piece(anchor.Transform, "Beam", beamMesh, beam);
+        TruckLights.Piece(anchor.Transform, "Lamps", lampMesh, dayLamps);
+        return anchor.Transform;
+    }
+
+    /// <summary>Night: the lamps lit, and the beam.</summary>
+    public static void Build(Transform car)
+    {
+        nightLamps ??= new Material(Vector4.One) { Unlit = true, Emission = 1f };
+        beam ??= TruckLights.BeamMaterial();
+        beamMesh ??= TruckLights.BeamMesh(0.7f, 15f, 5.5f);
+        var anchor = car.Find(AnchorName) ?? Lamps(car);
+        if (anchor.Find("Lamps")?.GameObject.GetComponent<MeshRenderer>() is { } lamps) lamps.Material = nightLamps;
+        TruckLights.Piece(anchor, "Beam", beamMesh, beam);
     }
 
     /// <summary>Headlamps at the nose and tail lamps 4.2 m behind, coloured per corner.</summary>

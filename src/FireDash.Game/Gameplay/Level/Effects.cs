@@ -54,8 +54,10 @@ public static class Effects
         // a hose throws a tight stream: little spread in speed, so the arc holds together
         ps.SpeedJitter = 0.035f;
         ps.LifeJitter = 0.05f;
-        ps.StartSize = 1.25f;
-        ps.EndSize = 2.6f;
+        ps.StartSize = 1.05f;
+        ps.EndSize = 2.4f;
+        // each drop drawn out along its flight, so the drops run together into one rope of water
+        ps.Stretch = 0.05f;
         ps.StartColor = new Vector4(0.42f, 0.74f, 1f, 1f);
         ps.EndColor = new Vector4(0.85f, 0.95f, 1f, 0.35f);
         ps.Gravity = new Vector3(0, -9.81f, 0);

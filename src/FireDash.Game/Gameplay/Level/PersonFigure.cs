@@ -17,7 +17,11 @@ public static class PersonFigure
     private static Mesh? torso, head, leg, arm;
     private static readonly Vector4 Skin = new(0.93f, 0.76f, 0.62f, 1f);
 
-    public static GameObject Build(string name, Vector4 shirt, Vector4 trousers, bool visualOnly = false, Vector4? hair = null)
+    /// <summary>A firefighter: a tan turnout suit with a red helmet, for the viewer and the crew.</summary>
+    public static GameObject Firefighter(string name) =>
+        Build(name, new Vector4(0.78f, 0.62f, 0.3f, 1f), new Vector4(0.7f, 0.55f, 0.26f, 1f), visualOnly: true, hair: new Vector4(0.85f, 0.12f, 0.08f, 1f), helmet: true);
+
+    public static GameObject Build(string name, Vector4 shirt, Vector4 trousers, bool visualOnly = false, Vector4? hair = null, bool helmet = false)
     {
         var root = new GameObject(name);
         if (!visualOnly)
@@ -37,7 +41,8 @@ public static class PersonFigure
         var hairM = new Material(hair ?? new Vector4(0.22f, 0.15f, 0.1f, 1f));
         var body = Part(root.Transform, "Body", new Vector3(0, 0.86f, 0), torso!, shirtM);
         var headT = Part(body, "Head", new Vector3(0, 0.58f, 0), head!, skinM);
-        Part(headT, "Hair", new Vector3(0, 0.12f, -0.02f), Mesh.Sphere, hairM, new Vector3(0.3f, 0.2f, 0.3f));
+        if (helmet) Part(headT, "Helmet", new Vector3(0, 0.15f, -0.03f), Mesh.Sphere, hairM, new Vector3(0.38f, 0.24f, 0.42f));
+        else Part(headT, "Hair", new Vector3(0, 0.12f, -0.02f), Mesh.Sphere, hairM, new Vector3(0.3f, 0.2f, 0.3f));
         var legL = Pivot(root.Transform, "LegL", new Vector3(-0.11f, 0.86f, 0));
         Part(legL, "Leg", Vector3.Zero, leg!, legsM);
         var legR = Pivot(root.Transform, "LegR", new Vector3(0.11f, 0.86f, 0));

@@ -13,10 +13,10 @@ public static class GuideArrowModel
     /// <summary>The chevron's outline (x, z), pointing +Z: tip, right wing, right notch, inner point, left notch, left wing.</summary>
     public static readonly Vector2[] Outline =
     [
-        new(0f, 1.05f), new(1.15f, -0.1f), new(0.78f, -0.52f), new(0f, 0.3f), new(-0.78f, -0.52f), new(-1.15f, -0.1f),
+        new(0f, 1.1f), new(1.2f, -0.05f), new(0.62f, -0.62f), new(0f, 0.05f), new(-0.62f, -0.62f), new(-1.2f, -0.05f),
     ];
 
-    public const float Thickness = 0.42f, Bevel = 0.14f;
+    public const float Thickness = 0.5f, Bevel = 0.16f;
 
     public static Mesh Build()
     {

@@ -54,7 +54,12 @@ public sealed class LevelLookTests
         var facades = GameObject.Find("City")!.Transform.Children.Where(c => c.GameObject.Name.StartsWith("Facades", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(facades);
         Assert.All(facades, f => Assert.Equal(night, f.GameObject.GetComponent<MeshRenderer>()!.Material.Texture!.Name.EndsWith("-night", StringComparison.Ordinal)));
-        Assert.All(GameObject.FindObjectsOfType<TrafficCar>(), c => Assert.Equal(night, c.Transform.Find("CarLights") != null));
+        Assert.All(GameObject.FindObjectsOfType<TrafficCar>(), c =>
+        {
+            var lamps = c.Transform.Find(CarLights.AnchorName)!;
+            Assert.Equal(night, lamps.Find("Beam") != null);
+            Assert.Equal(night, lamps.Find("Lamps")!.GameObject.GetComponent<MeshRenderer>()!.Material.Unlit);
+        });
         Assert.Equal(rain, w.Car.GetComponent<WheelSpray>() != null);
         // the mission is the same: one pickup on, the same countdown
         Assert.Equal(100f, w.Clock.time, 0.5f);
