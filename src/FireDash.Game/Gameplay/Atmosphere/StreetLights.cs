@@ -37,7 +37,7 @@ public static class StreetLights
             pools.Quad(p + new Vector3(0f, 0.07f, 0f), Vector3.UnitY, new Vector3(PoolRadius, 0, 0), new Vector3(0, 0, PoolRadius), Vector2.Zero, Vector2.One);
             heads.Box(p + new Vector3(0f, 6.3f, 0f), new Vector3(0.7f, 0.22f, 0.7f), 1f, 1f, 1f, bottom: true);
         }
-        Add(root, "LampPools", pools, new Material(new Vector4(1f, 0.84f, 0.52f, 0.55f)) { Unlit = true, Texture = AtmosphereTextures.Pool });
+        Add(root, "LampPools", pools, new Material(new Vector4(1f, 0.82f, 0.48f, 0.7f)) { Unlit = true, Texture = AtmosphereTextures.Pool });
         Add(root, "LampGlow", heads, new Material(new Vector4(1f, 0.93f, 0.7f, 1f)) { Unlit = true, Emission = 1f });
         return root;
     }

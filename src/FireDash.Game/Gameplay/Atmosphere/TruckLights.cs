@@ -45,7 +45,7 @@ public static class TruckLights
     }
 
     /// <summary>The see-through warm light of a headlight beam, shaped by its picture.</summary>
-    public static Material BeamMaterial() => new(new Vector4(1f, 0.93f, 0.72f, 0.7f)) { Unlit = true, Texture = AtmosphereTextures.Beam };
+    public static Material BeamMaterial() => new(new Vector4(1f, 0.93f, 0.72f, 0.85f)) { Unlit = true, Texture = AtmosphereTextures.Beam };
 
     /// <summary>
     /// A beam lying on the road in front of a lamp anchor <paramref name="height"/> metres up: from the
