@@ -53,12 +53,13 @@ public sealed class SpeedFeel : Behaviour
 
     protected override void LateUpdate()
     {
-        if (cam == null) return;
+        // a paused level holds its view as it was
+        if (cam == null || GameTime.TimeScale <= 0f) return;
         if (car == null || car.IsDestroyed || !car.GameObject.ActiveInHierarchy) car = GameObject.FindObjectOfType<VehicleController>();
         float dt = GameTime.UnscaledDeltaTime;
         float share = 0f;
         var body = car?.Body;
-        if (car != null && body != null && !body.IsKinematic && GameTime.TimeScale > 0f)
+        if (car != null && body != null && !body.IsKinematic)
         {
             var v = body.Velocity;
             float top = MathF.Max(1f, car.Tuning.TopSpeedKmh / 3.6f);

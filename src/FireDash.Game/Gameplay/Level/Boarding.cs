@@ -41,10 +41,18 @@ public sealed class Boarding : Behaviour
         figure.Transform.Position = Transform.Position;
         figure.Transform.Rotation = Transform.Rotation;
         var climb = figure.AddComponent<ClimbIn>();
-        // the cab door on the kerb side, just behind the front wheels
-        var under = truck.GetComponentInChildren<Engine.Physics.BoxCollider>();
-        float halfW = under != null ? under.Size.X / 2f : 1.25f, halfL = under != null ? under.Size.Z / 2f : 4f;
-        climb.Door = new Vector3(halfW + 0.15f, 0f, halfL - 1.6f);
+        climb.Door = CabDoor(truck, 0.15f);
         Climber = figure;
+    }
+
+    /// <summary>
+    /// The cab door on the kerb side of <paramref name="truck"/>, just behind the front wheels, on the ground
+    /// <paramref name="outside"/> metres out from the side, in the truck's space.
+    /// </summary>
+    public static Vector3 CabDoor(Transform truck, float outside)
+    {
+        var hitBox = truck.GetComponentInChildren<Engine.Physics.BoxCollider>();
+        float halfW = hitBox != null ? hitBox.Size.X / 2f : 1.25f, halfL = hitBox != null ? hitBox.Size.Z / 2f : 4f;
+        return new Vector3(halfW + outside, 0f, halfL - 1.6f);
     }
 }

@@ -86,9 +86,7 @@ public sealed class DropCheer : Behaviour
         var body = bay!.rig_Body;
         if (body == null || body.IsDestroyed) return;
         // the passenger steps out of the cab's kerb-side door
-        var under = body.GetComponentInChildren<Engine.Physics.BoxCollider>();
-        float halfW = under != null ? under.Size.X / 2f : 1.25f, halfL = under != null ? under.Size.Z / 2f : 4f;
-        var door = body.Transform.TransformPoint(new Vector3(halfW + 0.3f, 0f, halfL - 1.6f));
+        var door = body.Transform.TransformPoint(Boarding.CabDoor(body.Transform, 0.3f));
         passenger = PersonFigure.Build("Passenger", StopBuilder.RescuedShirt, StopBuilder.RescuedTrousers, visualOnly: true);
         passenger.Transform.SetParent(Transform, false);
         stepOut = Transform.InverseTransformPoint(door);

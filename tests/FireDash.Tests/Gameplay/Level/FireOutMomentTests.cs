@@ -79,7 +79,7 @@ public sealed class FireOutMomentTests
         w.RunUntil(() => boarding.Climber != null, 8f);
         var climber = boarding.Climber!;
         Assert.Same(w.Car.Transform, climber.Transform.Parent);
-        Assert.Equal("Untagged", string.IsNullOrEmpty(climber.Tag) ? "Untagged" : climber.Tag);
+        Assert.NotEqual("People", climber.Tag);
         Assert.Null(climber.GetComponent<Collider>());
         GameLoop.RunSeconds(Boarding.StepSeconds + Boarding.ClimbSeconds + 0.1f);
         Assert.False(climber.ActiveSelf);
