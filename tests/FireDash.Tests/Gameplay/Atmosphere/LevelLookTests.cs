@@ -65,6 +65,20 @@ public sealed class LevelLookTests
         Assert.Equal(100f, w.Clock.time, 0.5f);
     }
 
+    /// <summary>Fog closes in much nearer than rain, rain nearer than a clear day; dusk keeps its clear sky.</summary>
+    [Theory]
+    [InlineData(1, LevelAtmosphere.ClearFogEnd)]
+    [InlineData(3, LevelAtmosphere.ClearFogEnd)]
+    [InlineData(4, LevelAtmosphere.RainFogEnd)]
+    [InlineData(6, LevelAtmosphere.FogFogEnd)]
+    [InlineData(9, LevelAtmosphere.FogFogEnd)]
+    public void TheWeatherSetsHowFarTheCityCanBeSeen(int level, float fogEnd)
+    {
+        using var w = new LevelWorldAt(level);
+        Assert.Equal(fogEnd, RenderSettings.FogEnd);
+        Assert.True(LevelAtmosphere.FogFogEnd < LevelAtmosphere.RainFogEnd / 2f && LevelAtmosphere.RainFogEnd < LevelAtmosphere.ClearFogEnd);
+    }
+
     [Fact]
     public void TheLevelMapShowsEachLevelsBadge()
     {
