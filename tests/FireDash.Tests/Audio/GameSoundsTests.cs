@@ -36,6 +36,7 @@ public class GameSoundsTests(RenderedSounds sounds) : IClassFixture<RenderedSoun
         { "Sounds/Fire", 1, 2.5, 3.5 },
         { "Sounds/Thud", 1, 0.25, 0.45 },
         { "Sounds/Star", 1, 0.3, 0.5 },
+        { "Sounds/Cheer", 1, 2, 3 },
         { "Sounds/Voice/Go", 1, 1.6, 4 },
         { "Sounds/Voice/Hurry", 1, 1.6, 4 },
         { "Sounds/Voice/FireOut", 1, 1.6, 4 },

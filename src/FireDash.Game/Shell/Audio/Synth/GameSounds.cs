@@ -22,6 +22,7 @@ public static class GameSounds
     public const string Fire = "Sounds/Fire";
     public const string Thud = "Sounds/Thud";
     public const string Star = "Sounds/Star";
+    public const string Cheer = "Sounds/Cheer";
 
     /// <summary>Voice-line names (under "Sounds/") for an English run, in the order the voice player indexes them.</summary>
     public static IReadOnlyList<string> EnglishVoiceLines { get; } =
@@ -69,6 +70,7 @@ public static class GameSounds
             [Fire] = () => new AudioClip("Fire", SampleRate, 1, () => DriveSounds.Fire(SampleRate)),
             [Thud] = () => new AudioClip("Thud", SampleRate, 1, () => DriveSounds.Thud(SampleRate)),
             [Star] = () => new AudioClip("Star", SampleRate, 1, () => DriveSounds.Star(SampleRate)),
+            [Cheer] = () => new AudioClip("Cheer", SampleRate, 1, () => DriveSounds.Cheer(SampleRate)),
         };
         foreach (string name in EnglishVoiceLines.Concat(ChineseVoiceLines))
         {
