@@ -61,7 +61,7 @@ public sealed class ReplayFileTests
         { "missing pack", "cannot be read" },
         { "a folder", "folder" },
         { "a link", "link" },
-        { "a pipe", "empty or not a plain file" },
+        { "a pipe", "not a plain file" },
     };
 
     [Theory]

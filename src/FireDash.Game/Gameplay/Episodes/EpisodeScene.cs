@@ -98,6 +98,7 @@ public static class EpisodeScene
         episode.GameObject.AddComponent<Replays.RunRecorder>();
         episode.GameObject.AddComponent<Replays.GhostRun>();
 
-        BriefBoard.Build(data.Brief(BriefBoard.RunIsChinese));
+        // the brief names the fire: it goes once the truck has parked there
+        BriefBoard.Build(data.Brief(BriefBoard.RunIsChinese), BriefBoard.DoneAtPickup(pickups));
     }
 }
