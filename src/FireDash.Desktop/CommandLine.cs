@@ -35,6 +35,10 @@ public sealed class Options
     public DateTime? Now { get; init; }
     /// <summary>A script of inputs and checks to run; the script runner reads it from here.</summary>
     public string? ScriptPath { get; init; }
+    /// <summary>Debug lines into game.log and every line onto the terminal (FIRE_DASH_VERBOSE=1 does the same).</summary>
+    public bool Verbose { get; init; }
+    /// <summary>On Windows, write to the console the game was started from (or a new one).</summary>
+    public bool Console { get; init; }
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
 
@@ -78,6 +82,10 @@ public static class CommandLine
           --now "YYYY-MM-DD HH:MM:SS"
                                 start the game's clock at this local date and time
           --script FILE         run a script of inputs and checks
+          --verbose             write debug lines to game.log and every line to the terminal
+                                (without it the terminal shows warnings and errors only)
+          --console             on Windows: write to the console the game was started from,
+                                or to a new one
           --version             print the version and the commit it was built from
           --help, -h            show this text
 
@@ -93,7 +101,7 @@ public static class CommandLine
             if (a == "--version") return new ParseResult(new Options { ShowVersion = true }, null);
         }
 
-        bool headless = false;
+        bool headless = false, verbose = false, console = false;
         int? frames = null, width = null, height = null;
         double? seconds = null;
         string? dataDir = null, lang = null, screenshot = null, scene = null, script = null;
@@ -121,6 +129,14 @@ public static class CommandLine
                     if (inline != null) return Fail("option --headless takes no value");
                     headless = true;
                     break;
+                case "--verbose":
+                    if (inline != null) return Fail("option --verbose takes no value");
+                    verbose = true;
+                    break;
+                case "--console":
+                    if (inline != null) return Fail("option --console takes no value");
+                    console = true;
+                    break;
                 default:
                 {
                     if (!Known.Contains(name)) return Fail($"unknown option '{name}'");
@@ -144,7 +160,7 @@ public static class CommandLine
         {
             Headless = headless, Frames = frames, Seconds = seconds, DataDir = dataDir, Language = lang,
             Width = width, Height = height, ScreenshotPath = screenshot, Scene = scene, Host = host, Now = now,
-            ScriptPath = script,
+            ScriptPath = script, Verbose = verbose, Console = console,
         }, null);
     }
 

@@ -73,6 +73,7 @@ internal static class DesktopApp
         try
         {
             if (begun.Failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(begun.Failure);
+            CrashReport.RehearseIfAsked();
             if (early == null)
             {
                 try { host = Prepare(o, begun.DataDir!); }
@@ -112,7 +113,7 @@ internal static class DesktopApp
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, "the game stopped");
+            CrashReport.Report(ex, "the game stopped");
             code = 1;
         }
         finally
@@ -170,7 +171,8 @@ internal static class DesktopApp
     private static Begun BeginData(Options o, Task<byte[][]>? art = null)
     {
         var b = new Begun();
-        try { b.DataDir = DataPaths.Resolve(o.DataDir); }
+        string? moved;
+        try { b.DataDir = DataPaths.Resolve(o.DataDir, out moved); }
         catch (Exception ex)
         {
             Console.Error.WriteLine($"fire-dash: cannot use the data directory: {ex.Message}");
@@ -190,8 +192,13 @@ internal static class DesktopApp
 
         Application.IsHeadless = o.Headless;
         Application.PersistentDataPath = b.DataDir;
+        CrashReport.UseDataDirectory(b.DataDir);
         Log.Configure(b.DataDir);
-        Log.Info(Program.VersionLine);
+        // the run's header; a window run's GPU and size follow in its "window:" line once the window is open
+        Log.Header(Program.VersionLine, "system: " + CrashReport.SystemLine(),
+            o.Headless ? $"display: none (headless), screen {o.Width ?? DefaultWidth}x{o.Height ?? DefaultHeight}" : $"display: a window of {(o.Width is int w ? $"{w}x{o.Height}" : "the remembered size")}");
+        if (moved != null) Log.Info(moved);
+        CrashReport.TellLastCrash(b.DataDir);
         if (lockOutcome == DataDirectoryLock.Outcome.Unavailable)
             Log.Warn($"the data directory {b.DataDir} cannot be locked for this run ({lockWhy}); do not start a second game on it");
 

@@ -51,7 +51,7 @@ public sealed class InstanceAndDisplayTests
         Assert.Equal(0, first.ExitCode);
         var log = File.ReadAllText(Path.Combine(data.Path, "game.log"));
         Assert.StartsWith(logBefore, log);
-        Assert.Single(log.Split('\n'), l => l.StartsWith("fire-dash ", StringComparison.Ordinal) && l.Contains("(commit ", StringComparison.Ordinal)); // one run wrote here
+        Assert.Single(log.Split('\n').Select(FireDash.Tests.Logging.GameLogFile.Message), l => l.StartsWith("fire-dash ", StringComparison.Ordinal) && l.Contains("(commit ", StringComparison.Ordinal)); // one run wrote here
         using var store = KeyValueStore.Open(data.Path);
         Assert.Equal(10, store.GetInt("TestBrawns")); // the first run's home set-up, complete
         Assert.Equal(1, store.GetInt("FirstTestValue"));
