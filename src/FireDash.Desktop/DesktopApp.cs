@@ -59,7 +59,9 @@ internal static class DesktopApp
         using var dirLock = begun.Lock;
         if (begun.Exit is int exit)
         {
-            if (begun.AlreadyRunning && !o.Headless) ShowAlreadyRunning(o, begun.DataDir!);
+            // a window start brings the running game's window forward; when nobody answers, it says why it stops
+            if (begun.AlreadyRunning && !o.Headless && !RaiseSignal.Ask(begun.DataDir!, TimeSpan.FromSeconds(2)))
+                ShowAlreadyRunning(o, begun.DataDir!);
             WindowLoop.Abandon();
             return exit;
         }

@@ -305,13 +305,27 @@ public sealed class ReleasePackageTests : IClassFixture<ReleasePackages>, IDispo
         uint names = Child(root, 16), languages = Child(root + (int)(names & 0x7FFFFFFF), null);
         int leaf = root + (int)Child(root + (int)(languages & 0x7FFFFFFF), null);
         int data = Offset(BitConverter.ToInt32(pe, leaf)), length = BitConverter.ToInt32(pe, leaf + 4);
-        var words = Encoding.Unicode.GetString(pe, data, length).Split('\0', StringSplitOptions.RemoveEmptyEntries);
+        // the blocks of VS_VERSIONINFO: length, value length, type (1: text), key, then the value and the children on 4-byte boundaries
         var strings = new Dictionary<string, string>();
-        foreach (var key in new[] { "CompanyName", "FileDescription", "FileVersion", "LegalCopyright", "OriginalFilename", "ProductName", "ProductVersion" })
+        void Block(int at, int end)
         {
-            int at = Array.IndexOf(words, key);
-            if (at >= 0 && at + 1 < words.Length) strings[key] = words[at + 1];
+            int length = BitConverter.ToUInt16(pe, at), valueLength = BitConverter.ToUInt16(pe, at + 2), type = BitConverter.ToUInt16(pe, at + 4);
+            int keyEnd = at + 6;
+            while (BitConverter.ToUInt16(pe, keyEnd) != 0) keyEnd += 2;
+            var key = Encoding.Unicode.GetString(pe, at + 6, keyEnd - at - 6);
+            int value = (keyEnd + 2 + 3) & ~3;
+            if (type == 1 && valueLength > 0) strings[key] = Encoding.Unicode.GetString(pe, value, 2 * valueLength).TrimEnd('\0');
+            int child = (value + (type == 1 ? 2 * valueLength : valueLength) + 3) & ~3;
+            int stop = Math.Min(at + length, end);
+            while (child + 6 < stop)
+            {
+                int childLength = BitConverter.ToUInt16(pe, child);
+                if (childLength == 0) break;
+                Block(child, stop);
+                child = (child + childLength + 3) & ~3;
+            }
         }
+        Block(data, data + length);
         return strings;
     }
 
