@@ -59,7 +59,7 @@ public static class CommandLine
         """
         Fire Dash: drive the fire engine, put the fires out.
 
-        Usage: FireDash.Desktop [options]
+        Usage: fire-dash [options]   (FireDash.exe on Windows, Fire Dash.app on macOS)
 
           --headless            run without a window, GPU or sound: fixed 1/60 s frames as fast as
                                 the machine allows (runs until the game quits unless --frames or
@@ -67,7 +67,9 @@ public static class CommandLine
           --frames N            quit after N frames
           --seconds S           quit after S seconds of game time (unaffected by the time scale)
           --data-dir DIR        keep saves (prefs.json) and the log (game.log) in DIR instead of
-                                $XDG_DATA_HOME/fire-dash or ~/.local/share/fire-dash
+                                $XDG_DATA_HOME/fire-dash or ~/.local/share/fire-dash (Linux),
+                                %APPDATA%\Fire Dash (Windows) or ~/Library/Application
+                                Support/Fire Dash (macOS)
           --lang en|zh          play in English or Chinese instead of the system language
           --size WxH            window (or headless screen) size in pixels; default 1280x720
           --screenshot FILE     save the last frame as a PNG before quitting (window runs)
