@@ -22,6 +22,7 @@ internal static class CrashReport
 
     private static int _reported;
     private static bool _window;
+    private static int _mainThread;
     private static string? _dataDir;
 
     /// <summary>Whether a message box may be shown (a window run, not an input script, not turned off by FIRE_DASH_NO_CRASH_DIALOG=1).</summary>
@@ -32,6 +33,7 @@ internal static class CrashReport
     public static void Install(bool window)
     {
         _window = window;
+        _mainThread = Environment.CurrentManagedThreadId;
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             var ex = e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString() ?? "an unknown failure");
@@ -163,6 +165,11 @@ internal static class CrashReport
         if (OnPath("zenity")) RunAndWait("zenity", "--error", "--no-markup", "--title", title, "--text", text);
         else if (OnPath("kdialog")) RunAndWait("kdialog", "--title", title, "--error", text);
         else if (OnPath("xmessage")) RunAndWait("xmessage", "-center", text);
+        // no message box on this system: the game's own card, in its window, from the thread that drew it
+        else if (Environment.CurrentManagedThreadId == _mainThread)
+            LastCard.Show(report != null
+                ? ["Fire Dash stopped because of an error.", "A report was written to:", report, "Close the window or press a key."]
+                : ["Fire Dash stopped because of an error.", "Close the window or press a key."]);
     }
 
     private static bool OnPath(string name) =>
