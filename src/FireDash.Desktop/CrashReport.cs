@@ -101,9 +101,10 @@ internal static class CrashReport
             if (!File.Exists(note)) return;
             var report = File.ReadAllText(note, Encoding.UTF8).Trim();
             File.Delete(note);
-            Log.Warn(report.Length > 0 && File.Exists(report)
-                ? $"the last run ended unexpectedly; its report is {report}"
-                : "the last run ended unexpectedly; its report is gone");
+            bool kept = report.Length > 0 && File.Exists(report);
+            Log.Warn(kept ? $"the last run ended unexpectedly; its report is {report}" : "the last run ended unexpectedly; its report is gone");
+            // the game's notice on screen
+            if (kept) Application.LastRunCrashReport = report;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -9,6 +9,8 @@ public static class Application
 {
     public static SystemLanguage SystemLanguage { get; set; } = FromCulture(CultureInfo.CurrentUICulture);
     public static bool IsHeadless { get; set; }
+    /// <summary>The report of the last run's crash, when the start found one: the game tells the player once, then clears it.</summary>
+    public static string? LastRunCrashReport { get; set; }
     public static string PersistentDataPath { get; set; } = "";
     public static int TargetFrameRate { get; set; } = 60;
     public static bool QuitRequested { get; private set; }

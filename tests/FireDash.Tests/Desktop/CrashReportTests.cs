@@ -54,13 +54,16 @@ public sealed class CrashReportTests : IDisposable
         var data = Path.Combine(_dir, "data");
         var r = DesktopRunner.Run(["--frames", "30", "--data-dir", data], xvfb: true, dll: Path.Combine(game, "FireDash.Desktop.dll"));
         Assert.True(r.ExitCode == 1, $"exit code {r.ExitCode}; stderr:\n{r.Stderr}");
-        AssertReport(data, r.Stderr, "DllNotFoundException");
+        AssertReport(data, r.Stderr, "DllNotFoundException", retried: r.Attempts > 1);
     }
 
     /// <summary>The one report of the crash, with the version, commit, system and stack; the line on standard error names it.</summary>
-    private static string AssertReport(string data, string stderr, string fault)
+    private static string AssertReport(string data, string stderr, string fault, bool retried = false)
     {
-        var report = Assert.Single(Directory.GetFiles(data, "crash-*.txt"));
+        var reports = Directory.GetFiles(data, "crash-*.txt").Order(StringComparer.Ordinal).ToArray();
+        // one crash, one report (a window run the harness tried again after a virtual display's failure may leave one per try)
+        if (!retried) Assert.Single(reports);
+        var report = Assert.IsType<string>(reports.LastOrDefault());
         var text = File.ReadAllText(report);
         Assert.StartsWith("Fire Dash crash report\n", text);
         foreach (var field in new[] { $"version: {FireDash.Engine.Application.Version}\n", $"commit: {FireDash.Engine.Application.Commit}\n", "system: " })

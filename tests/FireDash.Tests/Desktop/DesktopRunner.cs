@@ -6,7 +6,11 @@ namespace FireDash.Tests.Desktop;
 /// <summary>Runs the built desktop executable (the copy in its own project's output) and collects what it says.</summary>
 internal static class DesktopRunner
 {
-    public sealed record Result(int ExitCode, string Stdout, string Stderr, bool TimedOut);
+    public sealed record Result(int ExitCode, string Stdout, string Stderr, bool TimedOut)
+    {
+        /// <summary>How many times the run was started (more than once after a virtual display failed).</summary>
+        public int Attempts { get; init; } = 1;
+    }
 
     /// <summary>The executable's dll, built in the same configuration as the tests.</summary>
     public static string DesktopDll
@@ -47,7 +51,7 @@ internal static class DesktopRunner
         for (int attempt = 1; attempt < 3 && xvfb && DisplayFailed(result); attempt++)
         {
             Thread.Sleep(500 * attempt);
-            result = RunOnce(list, xvfb, timeoutSeconds, env, dll ?? DesktopDll);
+            result = RunOnce(list, xvfb, timeoutSeconds, env, dll ?? DesktopDll) with { Attempts = attempt + 1 };
         }
         return result;
     }

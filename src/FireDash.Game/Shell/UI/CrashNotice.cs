@@ -1,0 +1,64 @@
+using System.Numerics;
+using FireDash.Engine;
+using FireDash.Engine.UI;
+using FireDash.Game.Art;
+using FireDash.Game.Shell.I18n;
+
+namespace FireDash.Game.Shell.UI;
+
+/// <summary>
+/// After a run that crashed, the next one tells the player once, in the game's language, that the last run ended
+/// unexpectedly and where its report is: a red notice under the top bar (below the save notice's place) for
+/// <see cref="ShowSeconds"/>, on a canvas of its own above the panels, never in the way of a click.
+/// </summary>
+public sealed class CrashNotice : Behaviour
+{
+    public const string ObjectName = "CrashNotice";
+
+    /// <summary>How long the notice stays.</summary>
+    public const float ShowSeconds = 10f;
+
+    public Text? message;
+    public CanvasGroup? group;
+    private float left = ShowSeconds;
+
+    /// <summary>The notice's text, Chinese then English.</summary>
+    public static (string zh, string en) Words(string report) =>
+        ("上次运行意外结束，错误报告保存在：" + report, "The last run ended unexpectedly. Its report is in " + report);
+
+    /// <summary>Shows the notice when the start found a crash report of the last run (once per run).</summary>
+    public static void Ensure()
+    {
+        if (Application.LastRunCrashReport is not { Length: > 0 } report) return;
+        Application.LastRunCrashReport = null;
+        var go = new GameObject(ObjectName, rect: true);
+        var canvas = go.AddComponent<FireDash.Engine.UI.Canvas>();
+        canvas.SortingOrder = 500;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = UiCanvas.Reference;
+        scaler.MatchWidthOrHeight = UiCanvas.MatchFor(Screen.Width, Screen.Height);
+        var notice = go.AddComponent<CrashNotice>();
+        var root = Ui.Stretched("frame", go.Transform);
+        notice.group = root.GameObject.AddComponent<CanvasGroup>();
+        notice.group.BlocksRaycasts = false;
+        notice.group.Interactable = false;
+        var strip = Ui.Placed("strip", root, Ui.Top, new Vector2(0, -206), new Vector2(980, 86));
+        Ui.Picture(strip, "rounded_white", Palette.FireRed.WithAlpha(0.95f));
+        var (zh, en) = Words(report);
+        notice.message = Ui.Label("message", strip, zh, en, 22, Ui.Center, Vector2.Zero, new Vector2(940, 76));
+        notice.message.Wrap = true;
+        GameObject.DontDestroyOnLoad(go);
+    }
+
+    protected override void Update()
+    {
+        if (left <= 0) return;
+        left -= GameTime.UnscaledDeltaTime;
+        if (group != null) group.Alpha = Math.Clamp(left / 0.4f, 0f, 1f);
+        if (left <= 0) GameObject.Destroy(GameObject);
+    }
+
+    /// <summary>The text on screen (tests).</summary>
+    public string Text => message?.Value ?? "";
+}
