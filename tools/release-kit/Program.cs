@@ -54,7 +54,7 @@ static void Archive(string output, string dir, DateTimeOffset when)
         using var zip = new ZipArchive(file, ZipArchiveMode.Create, leaveOpen: false, Encoding.UTF8);
         foreach (var (name, path, isDir) in entries)
         {
-            var entry = zip.CreateEntry(name, isDir ? CompressionLevel.NoCompression : CompressionLevel.SmallestSize);
+            var entry = zip.CreateEntry(name, isDir ? CompressionLevel.NoCompression : CompressionLevel.Optimal);
             entry.LastWriteTime = when;
             // Unix modes in the upper half (unzip on Linux and macOS applies them), the folder flag below
             entry.ExternalAttributes = ((int)ModeOf(path, isDir) | (isDir ? 0x4000 : 0x8000)) << 16 | (isDir ? 0x10 : 0);
@@ -66,7 +66,7 @@ static void Archive(string output, string dir, DateTimeOffset when)
         return;
     }
 
-    using var gz = new GZipStream(file, CompressionLevel.SmallestSize);
+    using var gz = new GZipStream(file, CompressionLevel.Optimal);
     // ustar: no extended headers, so nothing (such as an access time) varies from one run to the next
     using var tar = new TarWriter(gz, TarEntryFormat.Ustar, leaveOpen: false);
     foreach (var (name, path, isDir) in entries)

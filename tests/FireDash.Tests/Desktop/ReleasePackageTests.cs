@@ -8,6 +8,13 @@ using FireDash.ReleaseKit;
 
 namespace FireDash.Tests.Desktop;
 
+/// <summary>
+/// The release builds run on their own: four publishes and their archives take every core for minutes, which
+/// would starve the timing of the tests beside them.
+/// </summary>
+[CollectionDefinition(ReleasePackageTests.Name, DisableParallelization = true)]
+public sealed class ReleaseCollection;
+
 /// <summary>The four player packages, built once by the release script into a temporary folder.</summary>
 public sealed class ReleasePackages : IDisposable
 {
@@ -38,8 +45,10 @@ public sealed class ReleasePackages : IDisposable
 /// macOS bundle's Info.plist, the Linux desktop entry and its scripts, the notices; and the Linux package started the
 /// way a player's machine starts it, without the .NET SDK on the PATH.
 /// </summary>
+[Collection(Name)]
 public sealed class ReleasePackageTests : IClassFixture<ReleasePackages>, IDisposable
 {
+    public const string Name = "Release";
     private static readonly string[] Rids = ["linux-x64", "win-x64", "osx-arm64", "osx-x64"];
     private readonly ReleasePackages _packages;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "fire-dash-release-test-" + Guid.NewGuid().ToString("N"));
