@@ -1,8 +1,6 @@
 using System.Numerics;
 using FireDash.Engine;
 using FireDash.Engine.UI;
-using FireDash.Game.Art;
-using FireDash.Game.Shell.I18n;
 
 namespace FireDash.Game.Shell.UI;
 
@@ -31,24 +29,10 @@ public sealed class CrashNotice : Behaviour
     {
         if (Application.LastRunCrashReport is not { Length: > 0 } report) return;
         Application.LastRunCrashReport = null;
-        var go = new GameObject(ObjectName, rect: true);
-        var canvas = go.AddComponent<FireDash.Engine.UI.Canvas>();
-        canvas.SortingOrder = 500;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = UiCanvas.Reference;
-        scaler.MatchWidthOrHeight = UiCanvas.MatchFor(Screen.Width, Screen.Height);
-        var notice = go.AddComponent<CrashNotice>();
-        var root = Ui.Stretched("frame", go.Transform);
-        notice.group = root.GameObject.AddComponent<CanvasGroup>();
-        notice.group.BlocksRaycasts = false;
-        notice.group.Interactable = false;
-        var strip = Ui.Placed("strip", root, Ui.Top, new Vector2(0, -206), new Vector2(980, 86));
-        Ui.Picture(strip, "rounded_white", Palette.FireRed.WithAlpha(0.95f));
         var (zh, en) = Words(report);
-        notice.message = Ui.Label("message", strip, zh, en, 22, Ui.Center, Vector2.Zero, new Vector2(940, 76));
-        notice.message.Wrap = true;
-        GameObject.DontDestroyOnLoad(go);
+        var (go, group, _, _, message) = NoticeStrip.Build(ObjectName, -206, new Vector2(980, 86), 22, zh, en);
+        var notice = go.AddComponent<CrashNotice>();
+        (notice.group, notice.message) = (group, message);
     }
 
     protected override void Update()
