@@ -6,7 +6,7 @@ namespace FireDash.Game.Shell.UI;
 
 /// <summary>
 /// After a run that crashed, the next one tells the player once, in the game's language, that the last run ended
-/// unexpectedly and where its report is: a red notice under the top bar (below the save notice's place) for
+/// unexpectedly and where its report is: a red notice under the top bar, where a failing save is told, for
 /// <see cref="ShowSeconds"/>, on a canvas of its own above the panels, never in the way of a click.
 /// </summary>
 public sealed class CrashNotice : Behaviour
@@ -30,7 +30,7 @@ public sealed class CrashNotice : Behaviour
         if (Application.LastRunCrashReport is not { Length: > 0 } report) return;
         Application.LastRunCrashReport = null;
         var (zh, en) = Words(report);
-        var (go, group, _, _, message) = NoticeStrip.Build(ObjectName, -206, new Vector2(980, 86), 22, zh, en);
+        var (go, group, _, _, message) = NoticeStrip.Build(ObjectName, -118, new Vector2(980, 78), 22, zh, en);
         var notice = go.AddComponent<CrashNotice>();
         (notice.group, notice.message) = (group, message);
     }
