@@ -80,9 +80,11 @@ internal static class CrashReport
         try { path = WriteFile(ex, where); } catch { }
         try
         {
+            // one line: a message of several lines (the loader's list of places it looked) is in the report
+            var what = $"{ex.GetType().Name}: {ex.Message.Split('\n')[0].TrimEnd('\r', ' ', ':')}";
             Console.Error.WriteLine(path != null
-                ? $"fire-dash: the game crashed ({ex.GetType().Name}: {ex.Message}); the report is {path}"
-                : $"fire-dash: the game crashed ({ex.GetType().Name}: {ex.Message}); no report could be written");
+                ? $"fire-dash: the game crashed ({what}); the report is {path}"
+                : $"fire-dash: the game crashed ({what}); no report could be written");
         }
         catch { }
         if (DialogAllowed)

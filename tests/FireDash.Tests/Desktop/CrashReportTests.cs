@@ -60,18 +60,19 @@ public sealed class CrashReportTests : IDisposable
     /// <summary>The one report of the crash, with the version, commit, system and stack; the line on standard error names it.</summary>
     private static string AssertReport(string data, string stderr, string fault, bool retried = false)
     {
-        var reports = Directory.GetFiles(data, "crash-*.txt").Order(StringComparer.Ordinal).ToArray();
-        // one crash, one report (a window run the harness tried again after a virtual display's failure may leave one per try)
+        var reports = Directory.GetFiles(data, "crash-*.txt");
+        // one crash, one report (a window run the harness tried again after a virtual display's failure leaves one per
+        // try); the note names the last one
         if (!retried) Assert.Single(reports);
-        var report = Assert.IsType<string>(reports.LastOrDefault());
+        var report = File.ReadAllText(Path.Combine(data, "last-crash.txt")).Trim();
+        Assert.Contains(report, reports);
         var text = File.ReadAllText(report);
         Assert.StartsWith("Fire Dash crash report\n", text);
         foreach (var field in new[] { $"version: {FireDash.Engine.Application.Version}\n", $"commit: {FireDash.Engine.Application.Commit}\n", "system: " })
             Assert.Contains(field, text);
         Assert.Contains(fault, text);
         Assert.Contains("   at ", text);
-        Assert.Contains($"the report is {report}", stderr);
-        Assert.Equal(report, File.ReadAllText(Path.Combine(data, "last-crash.txt")).Trim());
+        Assert.Contains(stderr.Split('\n'), l => l.StartsWith("fire-dash: the game crashed (", StringComparison.Ordinal) && l.TrimEnd().EndsWith($"; the report is {report}", StringComparison.Ordinal));
         return report;
     }
 }
