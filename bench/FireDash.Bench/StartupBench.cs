@@ -73,6 +73,8 @@ internal static partial class StartupBench
             psi.RedirectStandardError = true;
             psi.RedirectStandardOutput = true;
             psi.UseShellExecute = false;
+            // the line is an info line: the terminal shows it only with every line on
+            psi.Environment["FIRE_DASH_VERBOSE"] = "1";
             double shown = double.NaN;
             var clock = Stopwatch.StartNew();
             using var p = Process.Start(psi)!;

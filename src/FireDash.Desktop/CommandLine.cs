@@ -37,6 +37,10 @@ public sealed class Options
     public string? ScriptPath { get; init; }
     /// <summary>A recorded run to play again and check (with --headless).</summary>
     public string? ReplayPath { get; init; }
+    /// <summary>Debug lines into game.log and every line onto the terminal (FIRE_DASH_VERBOSE=1 does the same).</summary>
+    public bool Verbose { get; init; }
+    /// <summary>On Windows, write to the console the game was started from (or a new one).</summary>
+    public bool Console { get; init; }
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
 
@@ -57,7 +61,7 @@ public static class CommandLine
         """
         Fire Dash: drive the fire engine, put the fires out.
 
-        Usage: FireDash.Desktop [options]
+        Usage: fire-dash [options]   (FireDash.exe on Windows, Fire Dash.app on macOS)
 
           --headless            run without a window, GPU or sound: fixed 1/60 s frames as fast as
                                 the machine allows (runs until the game quits unless --frames or
@@ -65,7 +69,9 @@ public static class CommandLine
           --frames N            quit after N frames
           --seconds S           quit after S seconds of game time (unaffected by the time scale)
           --data-dir DIR        keep saves (prefs.json) and the log (game.log) in DIR instead of
-                                $XDG_DATA_HOME/fire-dash or ~/.local/share/fire-dash
+                                $XDG_DATA_HOME/fire-dash or ~/.local/share/fire-dash (Linux),
+                                %APPDATA%\Fire Dash (Windows) or ~/Library/Application
+                                Support/Fire Dash (macOS)
           --lang en|zh          play in English or Chinese instead of the system language
           --size WxH            window (or headless screen) size in pixels; default 1280x720
           --screenshot FILE     save the last frame as a PNG before quitting (window runs)
@@ -83,6 +89,10 @@ public static class CommandLine
           --replay FILE         with --headless: play the recorded run FILE again (no window, no
                                 sound, as fast as the machine allows), print its result and
                                 whether it matches the recorded one
+          --verbose             write debug lines to game.log and every line to the terminal
+                                (without it the terminal shows warnings and errors only)
+          --console             on Windows: write to the console the game was started from,
+                                or to a new one
           --version             print the version and the commit it was built from
           --help, -h            show this text
 
@@ -99,7 +109,7 @@ public static class CommandLine
             if (a == "--version") return new ParseResult(new Options { ShowVersion = true }, null);
         }
 
-        bool headless = false;
+        bool headless = false, verbose = false, console = false;
         int? frames = null, width = null, height = null;
         double? seconds = null;
         string? dataDir = null, lang = null, screenshot = null, scene = null, script = null, replay = null;
@@ -126,6 +136,14 @@ public static class CommandLine
                 case "--headless":
                     if (inline != null) return Fail("option --headless takes no value");
                     headless = true;
+                    break;
+                case "--verbose":
+                    if (inline != null) return Fail("option --verbose takes no value");
+                    verbose = true;
+                    break;
+                case "--console":
+                    if (inline != null) return Fail("option --console takes no value");
+                    console = true;
                     break;
                 default:
                 {
@@ -157,7 +175,7 @@ public static class CommandLine
         {
             Headless = headless, Frames = frames, Seconds = seconds, DataDir = dataDir, Language = lang,
             Width = width, Height = height, ScreenshotPath = screenshot, Scene = scene, Host = host, Now = now,
-            ScriptPath = script, ReplayPath = replay,
+            ScriptPath = script, ReplayPath = replay, Verbose = verbose, Console = console,
         }, null);
     }
 

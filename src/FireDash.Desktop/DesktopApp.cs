@@ -66,7 +66,11 @@ internal static class DesktopApp
         using var dirLock = begun.Lock;
         if (begun.Exit is int exit)
         {
-            if (begun.AlreadyRunning && !o.Headless) ShowAlreadyRunning(o, begun.DataDir!, begun.LockProblem);
+            // a window start brings the running game's window forward; when nobody answers (or the lock itself is
+            // unusable), it says why it stops
+            if (begun.AlreadyRunning && !o.Headless
+                && (begun.LockProblem != null || !RaiseSignal.Ask(begun.DataDir!, TimeSpan.FromSeconds(2))))
+                ShowAlreadyRunning(o, begun.DataDir!, begun.LockProblem);
             WindowLoop.Abandon();
             RaylibTrace.Flush();
             return exit;
@@ -81,6 +85,7 @@ internal static class DesktopApp
         try
         {
             if (begun.Failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(begun.Failure);
+            CrashReport.RehearseIfAsked();
             if (early == null)
             {
                 try { host = Prepare(o, begun.DataDir!); }
@@ -120,7 +125,7 @@ internal static class DesktopApp
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, "the game stopped");
+            CrashReport.Report(ex, "the game stopped");
             code = 1;
         }
         finally
@@ -180,7 +185,8 @@ internal static class DesktopApp
     private static Begun BeginData(Options o, Task<byte[][]>? art = null)
     {
         var b = new Begun();
-        try { b.DataDir = DataPaths.Resolve(o.DataDir); }
+        string? moved;
+        try { b.DataDir = DataPaths.Resolve(o.DataDir, out moved); }
         catch (Exception ex)
         {
             Console.Error.WriteLine($"fire-dash: cannot use the data directory {DataPaths.Choose(o.DataDir)}: {ex.Message}");
@@ -204,8 +210,13 @@ internal static class DesktopApp
 
         Application.IsHeadless = o.Headless;
         Application.PersistentDataPath = b.DataDir;
+        CrashReport.UseDataDirectory(b.DataDir);
         Log.Configure(b.DataDir);
-        Log.Info(Program.VersionLine);
+        // the run's header; a window run's GPU and size follow in its "window:" line once the window is open
+        Log.Header(Program.VersionLine, "system: " + CrashReport.SystemLine(),
+            o.Headless ? $"display: none (headless), screen {o.Width ?? DefaultWidth}x{o.Height ?? DefaultHeight}" : $"display: a window of {(o.Width is int w ? $"{w}x{o.Height}" : "the remembered size")}");
+        if (moved != null) Log.Info(moved);
+        CrashReport.TellLastCrash(b.DataDir);
 
         try
         {

@@ -30,12 +30,12 @@ internal static partial class MallocTuning
         {
             bool ok = MallOpt(MmapThreshold, MappedFrom) == 1 & MallOpt(TrimThreshold, TrimmedFrom) == 1;
             Applied = ok;
-            Log.Info(ok ? "heap: big blocks kept for reuse (software rasteriser)" : "heap: the C library refused the reuse setting");
+            Log.Debug(ok ? "heap: big blocks kept for reuse (software rasteriser)" : "heap: the C library refused the reuse setting");
             return ok;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            Log.Info("heap: no C library setting available (" + ex.GetType().Name + ")");
+            Log.Debug("heap: no C library setting available (" + ex.GetType().Name + ")");
             return false;
         }
     }

@@ -9,6 +9,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
+        // a windowed Windows program writes its --help and --version to the console it was started from
+        if (parsed.Ok && (parsed.Options!.ShowHelp || parsed.Options.ShowVersion)) WindowsConsole.Prepare(wanted: true);
         if (!parsed.Ok)
         {
             Console.Error.WriteLine($"fire-dash: {parsed.Error}");
@@ -27,6 +29,9 @@ public static class Program
             return 0;
         }
         Options.Current = options;
+        WindowsConsole.Prepare(options.Console);
+        FireDash.Engine.Logging.Log.Verbose = options.Verbose || Environment.GetEnvironmentVariable("FIRE_DASH_VERBOSE") == "1";
+        CrashReport.Install(window: !options.Headless);
         if (options.ReplayPath != null) return ReplayCommand.Run(options);
         return DesktopApp.Run(options);
     }

@@ -189,6 +189,10 @@ internal static class WindowLoop
 
         if (script != null) script.TakeScreenshot = path => Capture(frame, ui, path);
 
+        // a second start on this data directory asks for the window to come to the front
+        // (the already-running notice's own window has no data directory of its own)
+        using var raise = Application.PersistentDataPath.Length == 0 ? null : RaiseSignal.Watch(Application.PersistentDataPath);
+
         int code = 0;
         long frames = 0;
         // bytes allocated on this thread at the end of each of the last frames (update and drawing both count)
@@ -202,6 +206,12 @@ internal static class WindowLoop
             {
                 if (Raylib.WindowShouldClose()) { Log.Info("window closed"); break; }
                 display.Frame(Raylib.IsKeyPressed(KeyboardKey.F11));
+                if (raise != null && raise.TakeRequest())
+                {
+                    if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+                    Raylib.SetWindowFocused();
+                    Log.Info("window: brought to the front for a second start");
+                }
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
                 float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);

@@ -84,7 +84,7 @@ public sealed class HostConfig
         {
             if (string.IsNullOrEmpty(p) || Uri.TryCreate(p, UriKind.Absolute, out _) || Path.IsPathRooted(p)) { list.Add(p); continue; }
             var inData = Path.Combine(BaseDir, p);
-            list.Add(Path.GetFullPath(BaseDir.Length > 0 && File.Exists(inData) ? inData : Path.Combine(AppContext.BaseDirectory, p)));
+            list.Add(Path.GetFullPath(BaseDir.Length > 0 && File.Exists(inData) ? inData : Path.Combine(FireDash.Engine.Application.ContentDirectory, p)));
         }
         return list;
     }

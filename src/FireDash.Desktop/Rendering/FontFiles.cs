@@ -13,7 +13,7 @@ internal static class FontFiles
     /// <summary>The stack made by the last <see cref="LoadStack"/>.</summary>
     public static FontStack? Current { get; private set; }
 
-    public static string Directory => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+    public static string Directory => Path.Combine(FireDash.Engine.Application.ContentDirectory, "assets", "fonts");
 
     /// <summary>Reads the faces (no GPU work: atlases are built on first draw). A missing or broken file is logged and skipped.</summary>
     public static FontStack LoadStack()

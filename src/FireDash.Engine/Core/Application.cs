@@ -9,6 +9,8 @@ public static class Application
 {
     public static SystemLanguage SystemLanguage { get; set; } = FromCulture(CultureInfo.CurrentUICulture);
     public static bool IsHeadless { get; set; }
+    /// <summary>The report of the last run's crash, when the start found one: the game tells the player once, then clears it.</summary>
+    public static string? LastRunCrashReport { get; set; }
     public static string PersistentDataPath { get; set; } = "";
     public static int TargetFrameRate { get; set; } = 60;
     public static bool QuitRequested { get; private set; }
@@ -30,6 +32,23 @@ public static class Application
         return (version, commit.Length == 0 ? "unknown" : commit);
     });
 
+    /// <summary>
+    /// The folder that holds the game's assets/ and packs/: the executable's own, or in a macOS app bundle
+    /// Contents/Resources beside Contents/MacOS.
+    /// </summary>
+    public static string ContentDirectory => ContentDir.Value;
+
+    private static readonly Lazy<string> ContentDir = new(() => ContentDirectoryOf(AppContext.BaseDirectory));
+
+    /// <summary>The content folder for an executable in <paramref name="baseDirectory"/> (see <see cref="ContentDirectory"/>).</summary>
+    public static string ContentDirectoryOf(string baseDirectory)
+    {
+        var resources = Path.GetFullPath(Path.Combine(baseDirectory, "..", "Resources"));
+        return Path.GetFileName(Path.TrimEndingDirectorySeparator(baseDirectory)) == "MacOS" && Directory.Exists(Path.Combine(resources, "assets"))
+            ? resources + Path.DirectorySeparatorChar
+            : baseDirectory;
+    }
+
     /// <summary>Raised once when the program is about to quit (the store is flushed after it).</summary>
     public static event Action? Quitting;
 
@@ -41,8 +60,11 @@ public static class Application
             if (c.TwoLetterISOLanguageName == "en") return SystemLanguage.English;
             if (c.Parent == c) break;
         }
-        var lang = Environment.GetEnvironmentVariable("LANG") ?? "";
-        if (lang.StartsWith("zh", StringComparison.OrdinalIgnoreCase)) return SystemLanguage.ChineseSimplified;
+        // without the system's culture data (the Linux package runs without ICU) the locale's variables say it, the
+        // first one set winning as on any Unix
+        var lang = new[] { "LC_ALL", "LC_MESSAGES", "LANG" }.Select(Environment.GetEnvironmentVariable).FirstOrDefault(v => !string.IsNullOrEmpty(v)) ?? "";
+        if (lang.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
+            return IsTraditional(lang.Split('.', '@')[0]) ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified;
         return string.IsNullOrEmpty(culture.Name) ? SystemLanguage.English : SystemLanguage.Unknown;
     }
 

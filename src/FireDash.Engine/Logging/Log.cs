@@ -9,8 +9,15 @@ namespace FireDash.Engine.Logging;
 /// </summary>
 /// <remarks>
 /// Lines are written verbatim: the game logs Chinese text and colour mark-up such as
-/// <c>&lt;color=#00ff00&gt;…&lt;/color&gt;</c>, and nothing here rewrites them. <see cref="Info"/> adds no
-/// prefix; <see cref="Warn"/> and <see cref="Error"/> prefix "warning: " and "error: ".
+/// <c>&lt;color=#00ff00&gt;…&lt;/color&gt;</c>, and nothing here rewrites them. In game.log every entry starts
+/// with the local time and its level ("2027-01-05 14:03:07.125 INFO  显示", "… WARN  low disk"); the lines of a
+/// stack trace that follow it have no prefix. Standard error and the <see cref="LineWritten"/> listeners get
+/// the text without time: <see cref="Info"/> and <see cref="Debug"/> as they are, <see cref="Warn"/> and
+/// <see cref="Error"/> after "warning: " and "error: ".
+/// <para>
+/// Standard error shows warnings and errors only, unless <see cref="Verbose"/> is set; debug lines reach
+/// game.log and standard error only when it is. Listeners get every line.
+/// </para>
 /// <para>
 /// When game.log grows past <see cref="MaxFileBytes"/> it is renamed game.log.1 (the older game.log.1
 /// becomes game.log.2, and the oldest is dropped), so at most three files exist.
@@ -50,6 +57,12 @@ public static class Log
     /// <summary>Whether lines go to standard error (on by default).</summary>
     public static bool StandardErrorEnabled { get; set; } = true;
 
+    /// <summary>Debug lines into game.log, and every line onto standard error (off by default).</summary>
+    public static bool Verbose { get; set; }
+
+    /// <summary>Length of the "yyyy-MM-dd HH:mm:ss.fff LEVEL " prefix of an entry in game.log.</summary>
+    public const int FilePrefixLength = 30;
+
     /// <summary>Full path of the open log file, or null while the file sink is off.</summary>
     public static string? FilePath
     {
@@ -83,13 +96,40 @@ public static class Log
     }
 
     /// <summary>Writes a plain line.</summary>
-    public static void Info(string line) => Write(line ?? string.Empty);
+    public static void Info(string line) => Write(LogLevel.Info, line ?? string.Empty);
+
+    /// <summary>Writes a line for the developer: kept only with <see cref="Verbose"/> (listeners always get it).</summary>
+    public static void Debug(string line) => Write(LogLevel.Debug, line ?? string.Empty);
 
     /// <summary>Writes "warning: " followed by the line.</summary>
-    public static void Warn(string line) => Write("warning: " + line);
+    public static void Warn(string line) => Write(LogLevel.Warning, "warning: " + line);
 
     /// <summary>Writes "error: " followed by the line.</summary>
-    public static void Error(string line) => Write("error: " + line);
+    public static void Error(string line) => Write(LogLevel.Error, "error: " + line);
+
+    /// <summary>
+    /// Starts a run's part of game.log: an empty line after an earlier run's lines, then each header line as an
+    /// entry of its own (the version first).
+    /// </summary>
+    public static void Header(params string[] lines)
+    {
+        lock (Gate)
+        {
+            if (_file != null && _fileBytes > 0)
+            {
+                try
+                {
+                    _file.Write('\n');
+                    _fileBytes++;
+                }
+                catch
+                {
+                    // the first entry's write meets the same fault and reports it
+                }
+            }
+        }
+        foreach (var line in lines) Info(line);
+    }
 
     private static long _exceptions;
 
@@ -119,7 +159,7 @@ public static class Log
             // A broken Message or StackTrace override must not escape the logger.
             text.Append(" (exception could not be described: ").Append(describeFailure.GetType().Name).Append(')');
         }
-        Write(text.ToString());
+        Write(LogLevel.Error, text.ToString());
     }
 
     /// <summary>Flushes and closes the log file; standard error stays on. A later Configure reopens it.</summary>
@@ -147,12 +187,13 @@ public static class Log
     private sealed record Listeners(Action<string> Source, Delegate[] Each);
     private static Listeners? _listeners;
 
-    private static void Write(string text)
+    private static void Write(LogLevel level, string text)
     {
         string[]? lines = null;
         lock (Gate)
         {
-            if (StandardErrorEnabled)
+            bool kept = level != LogLevel.Debug || Verbose;
+            if (StandardErrorEnabled && (Verbose || level >= LogLevel.Warning))
             {
                 try
                 {
@@ -163,7 +204,7 @@ public static class Log
                     // Nowhere left to report a broken standard error.
                 }
             }
-            WriteFileLocked(text);
+            if (kept) WriteFileLocked(level, text);
             if (text.Contains('\n')) lines = text.Split('\n');
         }
 
@@ -192,7 +233,7 @@ public static class Log
         }
     }
 
-    private static void WriteFileLocked(string text)
+    private static void WriteFileLocked(LogLevel level, string text)
     {
         if (_file == null && _fileFailed && Environment.TickCount64 >= _reopenAt)
             TryReopenLocked();
@@ -203,9 +244,7 @@ public static class Log
             if (_fileBytes > 0 && _fileBytes >= MaxFileBytes)
                 RotateLocked();
             FaultLocked();
-            _file!.Write(text);
-            _file.Write('\n');
-            _fileBytes += Utf8.GetByteCount(text) + 1;
+            WriteEntryLocked(level, text);
         }
         catch (Exception ex)
         {
@@ -221,11 +260,8 @@ public static class Log
         try
         {
             OpenFileLocked();
-            const string line = "warning: log file opened again after a write failure; lines in between went to standard error only";
             FaultLocked();
-            _file!.Write(line);
-            _file.Write('\n');
-            _fileBytes += line.Length + 1;
+            WriteEntryLocked(LogLevel.Warning, "warning: log file opened again after a write failure; lines in between went to standard error only");
             // only a line that reached the file ends the failure: a disk still full is tried again later
             _fileFailed = false;
         }
@@ -245,6 +281,29 @@ public static class Log
     private static void FaultLocked()
     {
         if (FaultBeforeWrite?.Invoke() is { } fault) throw fault;
+    }
+
+    /// <summary>The entry's time and level, then its text without the "warning: " or "error: " the level stands for.</summary>
+    private static void WriteEntryLocked(LogLevel level, string text)
+    {
+        var (name, marker) = level switch
+        {
+            LogLevel.Debug => ("DEBUG", ""),
+            LogLevel.Warning => ("WARN ", "warning: "),
+            LogLevel.Error => ("ERROR", "error: "),
+            _ => ("INFO ", ""),
+        };
+        var body = marker.Length > 0 && text.StartsWith(marker, StringComparison.Ordinal) ? text.AsSpan(marker.Length) : text.AsSpan();
+        Span<char> prefix = stackalloc char[FilePrefixLength];
+        DateTime.Now.TryFormat(prefix, out int n, "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        prefix[n++] = ' ';
+        name.AsSpan().CopyTo(prefix[n..]);
+        n += name.Length;
+        prefix[n++] = ' ';
+        _file!.Write(prefix[..n]);
+        _file.Write(body);
+        _file.Write('\n');
+        _fileBytes += n + Utf8.GetByteCount(body) + 1;
     }
 
     private static void OpenFileLocked()

@@ -6,7 +6,11 @@ namespace FireDash.Tests.Desktop;
 /// <summary>Runs the built desktop executable (the copy in its own project's output) and collects what it says.</summary>
 internal static class DesktopRunner
 {
-    public sealed record Result(int ExitCode, string Stdout, string Stderr, bool TimedOut);
+    public sealed record Result(int ExitCode, string Stdout, string Stderr, bool TimedOut)
+    {
+        /// <summary>How many times the run was started (more than once after a virtual display failed).</summary>
+        public int Attempts { get; init; } = 1;
+    }
 
     /// <summary>The executable's dll, built in the same configuration as the tests.</summary>
     public static string DesktopDll
@@ -40,14 +44,14 @@ internal static class DesktopRunner
     /// displays started at the same moment by tests running side by side can collide on one display number;
     /// such a run (the display never came up) is tried again, up to three times.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, bool xvfb = false, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? env = null)
+    public static Result Run(IEnumerable<string> args, bool xvfb = false, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? env = null, string? dll = null)
     {
         var list = args.ToList();
-        var result = RunOnce(list, xvfb, timeoutSeconds, env);
+        var result = RunOnce(list, xvfb, timeoutSeconds, env, dll ?? DesktopDll);
         for (int attempt = 1; attempt < 3 && xvfb && DisplayFailed(result); attempt++)
         {
             Thread.Sleep(500 * attempt);
-            result = RunOnce(list, xvfb, timeoutSeconds, env);
+            result = RunOnce(list, xvfb, timeoutSeconds, env, dll ?? DesktopDll) with { Attempts = attempt + 1 };
         }
         return result;
     }
@@ -56,7 +60,7 @@ internal static class DesktopRunner
         r.Stderr.Contains("xvfb-run: error", StringComparison.Ordinal) || r.Stderr.Contains("Xvfb failed", StringComparison.Ordinal)
         || r.Stderr.Contains("no display to open the window on", StringComparison.Ordinal);
 
-    private static Result RunOnce(List<string> args, bool xvfb, int timeoutSeconds, IReadOnlyDictionary<string, string>? env)
+    private static Result RunOnce(List<string> args, bool xvfb, int timeoutSeconds, IReadOnlyDictionary<string, string>? env, string dll)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(xvfb ? "xvfb-run" : dotnet)
@@ -74,7 +78,7 @@ internal static class DesktopRunner
             start.ArgumentList.Add(dotnet);
         }
         foreach (var (k, v) in env ?? new Dictionary<string, string>()) start.Environment[k] = v;
-        start.ArgumentList.Add(DesktopDll);
+        start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
 
         var stdout = new StringBuilder();

@@ -15,6 +15,8 @@ public sealed class LogTests : IDisposable
     public void Dispose()
     {
         Log.Shutdown();
+        Log.Verbose = false;
+        Log.StandardErrorEnabled = false;
         Log.MaxFileBytes = 2L * 1024 * 1024;
         Log.ReopenSeconds = 5.0;
         _capture.Dispose();
@@ -23,8 +25,7 @@ public sealed class LogTests : IDisposable
 
     private string LogFile => _dir.File(Log.FileName);
 
-    private string[] FileLines(string path) =>
-        File.ReadAllText(path, Encoding.UTF8).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    private static string[] FileLines(string path) => GameLogFile.Messages(path);
 
     [Fact]
     public void Lines_reach_the_file_and_listeners_verbatim_with_level_prefixes()
@@ -100,7 +101,7 @@ public sealed class LogTests : IDisposable
         Assert.Equal(int.Parse(older[^1][..4]) + 1, int.Parse(current[0][..4]));
         Assert.Equal(int.Parse(oldest[^1][..4]) + 1, int.Parse(older[0][..4]));
         foreach (var path in new[] { LogFile, LogFile + ".1", LogFile + ".2" })
-            Assert.InRange(new FileInfo(path).Length, 1, 1000 + 100);
+            Assert.InRange(new FileInfo(path).Length, 1, 1000 + Log.FilePrefixLength + 100);
     }
 
     [Fact]
@@ -224,5 +225,67 @@ public sealed class LogTests : IDisposable
         Assert.Equal(["before shutdown"], FileLines(LogFile));
         Assert.Contains("after shutdown", _capture.Lines);
         File.Delete(LogFile); // the file is no longer held open
+    }
+
+    [Fact]
+    public void File_entries_carry_time_and_level_and_a_stack_trace_follows_unprefixed()
+    {
+        Log.Configure(_dir.Path);
+        var before = DateTime.Now.AddSeconds(-1);
+        Log.Info("显示");
+        Log.Warn("low disk");
+        Log.Exception(new InvalidOperationException("boom"), "tick");
+
+        var raw = File.ReadAllText(LogFile, Encoding.UTF8).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("INFO  显示", raw[0][24..]);
+        Assert.Equal("WARN  low disk", raw[1][24..]);
+        Assert.Equal("ERROR tick: System.InvalidOperationException: boom", raw[2][24..]);
+        var stamp = DateTime.ParseExact(raw[0][..23], "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(stamp, before, DateTime.Now.AddSeconds(1));
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "warning: w", "error: e" }, new[] { "i", "warning: w", "error: e" })]
+    [InlineData(true, new[] { "d", "i", "warning: w", "error: e" }, new[] { "d", "i", "warning: w", "error: e" })]
+    public void Verbose_decides_what_reaches_the_terminal_and_whether_debug_lines_are_kept(bool verbose, string[] terminal, string[] file)
+    {
+        Log.Configure(_dir.Path);
+        Log.Verbose = verbose;
+        Log.StandardErrorEnabled = true;
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try
+        {
+            Log.Debug("d");
+            Log.Info("i");
+            Log.Warn("w");
+            Log.Error("e");
+        }
+        finally
+        {
+            Console.SetError(old);
+            Log.StandardErrorEnabled = false;
+        }
+        Assert.Equal(terminal, err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal(file, FileLines(LogFile));
+        Assert.Equal(["d", "i", "warning: w", "error: e"], _capture.Lines.ToArray()); // listeners hear every level
+    }
+
+    [Fact]
+    public void A_run_header_is_set_apart_from_the_last_run_by_an_empty_line()
+    {
+        Log.Configure(_dir.Path);
+        Log.Header("fire-dash 1.0.0 (commit x)", "system: test");
+        Log.Info("first run");
+        Log.Shutdown();
+        Log.Configure(_dir.Path);
+        Log.Header("fire-dash 1.0.0 (commit x)", "system: test");
+
+        var raw = File.ReadAllText(LogFile, Encoding.UTF8).Split('\n');
+        Assert.Equal("INFO  fire-dash 1.0.0 (commit x)", raw[0][24..]);
+        Assert.Equal("", raw[3]);
+        Assert.Equal("INFO  fire-dash 1.0.0 (commit x)", raw[4][24..]);
+        Assert.Equal(["fire-dash 1.0.0 (commit x)", "system: test", "first run", "fire-dash 1.0.0 (commit x)", "system: test"], FileLines(LogFile));
     }
 }

@@ -20,6 +20,10 @@ public sealed class TestLogFramework : XunitTestFramework
     {
         Log.StandardErrorEnabled = false;
         Log.LineWritten += TestLog.Keep;
+        // the games the tests start as processes echo every line to standard error, where the tests read them
+        Environment.SetEnvironmentVariable("FIRE_DASH_VERBOSE", "1");
+        // and a crash of one of them never waits for someone to close a message box
+        Environment.SetEnvironmentVariable("FIRE_DASH_NO_CRASH_DIALOG", "1");
     }
 
     protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>

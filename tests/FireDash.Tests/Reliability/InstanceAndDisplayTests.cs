@@ -51,7 +51,7 @@ public sealed class InstanceAndDisplayTests
         Assert.Equal(0, first.ExitCode);
         var log = File.ReadAllText(Path.Combine(data.Path, "game.log"));
         Assert.StartsWith(logBefore, log);
-        Assert.Single(log.Split('\n'), l => l.StartsWith("fire-dash ", StringComparison.Ordinal) && l.Contains("(commit ", StringComparison.Ordinal)); // one run wrote here
+        Assert.Single(log.Split('\n').Select(FireDash.Tests.Logging.GameLogFile.Message), l => l.StartsWith("fire-dash ", StringComparison.Ordinal) && l.Contains("(commit ", StringComparison.Ordinal)); // one run wrote here
         using var store = KeyValueStore.Open(data.Path);
         Assert.Equal(10, store.GetInt("TestBrawns")); // the first run's home set-up, complete
         Assert.Equal(1, store.GetInt("FirstTestValue"));
@@ -270,5 +270,26 @@ public sealed class InstanceAndDisplayTests
             first.Kill();
             first.WaitForExit();
         }
+    }
+
+    [FireDash.Tests.Desktop.XvfbFact]
+    public void A_window_start_on_a_held_directory_brings_the_running_window_forward_and_exits_4()
+    {
+        using var data = new TempDir();
+        var firstRun = Task.Run(() => FireDash.Tests.Desktop.DesktopRunner.Run(["--data-dir", data.Path, "--scene", "MenuScene", "--seconds", "12"], xvfb: true, timeoutSeconds: 120));
+        var log = Path.Combine(data.Path, "game.log");
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains("first frame shown")) && DateTime.UtcNow < deadline && !firstRun.IsCompleted) Thread.Sleep(100);
+        if (firstRun.IsCompleted) Assert.Fail("the first run ended early:\n" + firstRun.Result.Stderr);
+
+        var shot = Path.Combine(data.Path, "second.png");
+        var second = FireDash.Tests.Desktop.DesktopRunner.Run(["--data-dir", data.Path, "--frames", "20", "--screenshot", shot], xvfb: true);
+        Assert.True(second.ExitCode == 4, $"exit code {second.ExitCode}; stderr:\n{second.Stderr}\nthe first run's log:\n{File.ReadAllText(log)}");
+        Assert.False(File.Exists(shot), "the second start drew its own card although the running window answered");
+        Assert.False(File.Exists(Path.Combine(data.Path, "fire-dash.raise")));
+
+        var first = firstRun.Result;
+        Assert.True(first.ExitCode == 0, $"exit code {first.ExitCode}; stderr:\n{first.Stderr}");
+        Assert.Contains("window: brought to the front for a second start", first.Stderr);
     }
 }

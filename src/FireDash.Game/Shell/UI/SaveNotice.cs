@@ -52,24 +52,10 @@ public sealed class SaveNotice : Behaviour
 
     private static SaveNotice Build()
     {
-        var go = new GameObject(ObjectName, rect: true);
-        var canvas = go.AddComponent<FireDash.Engine.UI.Canvas>();
-        canvas.SortingOrder = 500; // above every panel, below the host's own overlays
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = UiCanvas.Reference;
-        scaler.MatchWidthOrHeight = UiCanvas.MatchFor(Screen.Width, Screen.Height);
+        var (go, group, strip, back, message) = NoticeStrip.Build(ObjectName, -118, new Vector2(980, 78), 26);
         var notice = go.AddComponent<SaveNotice>();
-        var root = Ui.Stretched("frame", go.Transform);
-        notice.group = root.GameObject.AddComponent<CanvasGroup>();
-        notice.group.BlocksRaycasts = false;
-        notice.group.Interactable = false;
-        notice.strip = Ui.Placed("strip", root, Ui.Top, new Vector2(0, -118), new Vector2(980, 78));
-        notice.back = Ui.Picture(notice.strip, "rounded_white", Palette.FireRed.WithAlpha(0.95f));
-        notice.message = Ui.Label("message", notice.strip, "", "", 26, Ui.Center, Vector2.Zero, new Vector2(930, 66));
-        notice.message.Wrap = true;
-        root.GameObject.SetActive(false);
-        GameObject.DontDestroyOnLoad(go);
+        (notice.group, notice.strip, notice.back, notice.message) = (group, strip, back, message);
+        strip.Parent!.GameObject.SetActive(false);
         return notice;
     }
 

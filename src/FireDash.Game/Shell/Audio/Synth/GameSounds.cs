@@ -51,7 +51,7 @@ public static class GameSounds
     /// <summary>Folder holding the voice recordings, or null when none is found (lines then play silence).</summary>
     public static string? VoiceFolder => VoiceFolderCache.Value;
 
-    private static readonly Lazy<string?> VoiceFolderCache = new(() => VoiceLines.FindFolder(AppContext.BaseDirectory));
+    private static readonly Lazy<string?> VoiceFolderCache = new(() => VoiceLines.FindFolder(FireDash.Engine.Application.ContentDirectory));
 
     public static IReadOnlyDictionary<string, Func<AudioClip>> Builders { get; } = CreateBuilders();
 

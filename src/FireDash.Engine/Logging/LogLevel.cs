@@ -1,0 +1,10 @@
+namespace FireDash.Engine.Logging;
+
+/// <summary>How much a log line matters, from the developer's notes up.</summary>
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}
