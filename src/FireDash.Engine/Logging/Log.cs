@@ -326,9 +326,7 @@ public static class Log
         {
             var line = $"warning: {path} was {DataFile.Describe(kind)}, not a regular file; moved it aside to {Path.GetFileName(movedAside)} and started a new log";
             TryStandardError(line);
-            _file.Write(line);
-            _file.Write('\n');
-            _fileBytes += Utf8.GetByteCount(line) + 1;
+            WriteEntryLocked(LogLevel.Warning, line);
         }
     }
 

@@ -35,7 +35,7 @@ public sealed class RaylibTraceTests : IDisposable
             "warning: raylib: GLFW: Error: 65543 Description: GLX: Failed to create context: GLXBadFBConfig",
             "raylib: TEXTURE: [ID 7] loaded (64x32)",
             "error: raylib: plain text, no arguments",
-        ], File.ReadAllLines(_dir.File(Log.FileName)));
+        ], FireDash.Tests.Logging.GameLogFile.Messages(_dir.File(Log.FileName)));
     }
 
     /// <summary>Calls the library's message hook as the library does: a format and a va_list of whole numbers and texts.</summary>

@@ -82,7 +82,7 @@ public sealed class InstanceAndDisplayTests
         // nothing written but the reason, in the log (no save, no host settings)
         Assert.Equal(["fire-dash.lock", "game.log"], Directory.GetFileSystemEntries(data.Path).Select(Path.GetFileName).Order());
         Assert.Contains("error: the window cannot be opened: no display to open the window on (DISPLAY is not set)",
-            File.ReadAllText(Path.Combine(data.Path, "game.log")));
+            string.Join("\n", FireDash.Tests.Logging.GameLogFile.Messages(Path.Combine(data.Path, "game.log"))));
     }
 
     [FireDash.Tests.Desktop.XvfbFact]
@@ -228,7 +228,7 @@ public sealed class InstanceAndDisplayTests
             Assert.True(p.WaitForExit(60_000));
             Assert.True(p.ExitCode == 2, $"exit code {p.ExitCode}");
             Assert.Equal("", outText);
-            Assert.Contains("error: the window cannot be opened: " + reason, File.ReadAllText(Path.Combine(game, "game.log")));
+            Assert.Contains("error: the window cannot be opened: " + reason, string.Join("\n", FireDash.Tests.Logging.GameLogFile.Messages(Path.Combine(game, "game.log"))));
             return;
         }
         // an empty DISPLAY is no display, as an unset one
@@ -241,7 +241,7 @@ public sealed class InstanceAndDisplayTests
         Assert.True(r.ExitCode == 2, $"exit code {r.ExitCode}; stderr:\n{r.Stderr}");
         Assert.Equal("", r.Stdout); // the drawing library's lines go to the log, not standard output
         Assert.Contains(reason, r.Stderr);
-        Assert.Contains("error: the window cannot be opened: " + reason, File.ReadAllText(Path.Combine(data.Path, "game.log")));
+        Assert.Contains("error: the window cannot be opened: " + reason, string.Join("\n", FireDash.Tests.Logging.GameLogFile.Messages(Path.Combine(data.Path, "game.log"))));
     }
 
 

@@ -162,7 +162,7 @@ public sealed class HostilePathTests : IDisposable
                     break;
                 }
                 Assert.Equal(DataFileKind.Regular, DataFile.KindOf(path));
-                var lines = File.ReadAllLines(path);
+                var lines = FireDash.Tests.Logging.GameLogFile.Messages(path);
                 Assert.Equal("a line of this run", lines[^1]);
                 var aside = Assert.Single(Directory.GetFileSystemEntries(_data.Path, "game.log.aside-*"));
                 Assert.Equal(planted, DataFile.KindOf(aside));
