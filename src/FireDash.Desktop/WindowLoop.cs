@@ -157,6 +157,7 @@ internal static class WindowLoop
 
         var input = new RaylibInput();
         Input.Source = input.Fill;
+        if (ClickEvents.Install()) Log.Info("input: mouse button events are counted as they come");
         var fonts = FontFiles.Current ?? FontFiles.LoadStack();
         var textures = new TextureCache();
         var scene = new SceneRenderer(textures);
@@ -218,6 +219,7 @@ internal static class WindowLoop
         {
             if (script != null) script.TakeScreenshot = null;
             Input.Source = null;
+            ClickEvents.Uninstall();
             AudioSystem.Device = new SilentAudioDevice();
             device?.Dispose();
             ui.Dispose();
