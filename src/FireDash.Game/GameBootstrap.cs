@@ -151,6 +151,8 @@ public static class GameBootstrap
     public static void Start(string? startScene = null)
     {
         Register();
+        Engine.UI.Navigation.RingSprite = UiArt.Get("focus_ring");
+        Engine.UI.Navigation.Suspended = static () => Shell.UI.Dialogs.Driving;
         if (!string.IsNullOrEmpty(startScene)) SceneManager.LoadScene(startScene);
         else if (SceneManager.SceneCount > 0) SceneManager.LoadScene(0);
     }

@@ -71,6 +71,7 @@ public static class GameLoop
         else if (step <= 0f) _accumulator = 0f;
 
         World.Safe("pointer routing", static () => EventSystem.Process());
+        World.Safe("menu navigation", static () => Navigation.Process(GameTime.UnscaledDeltaTime));
         World.RunStarts();
         World.RunUpdate();
         World.RunRoutines();
@@ -113,6 +114,7 @@ public static class GameLoop
         Input.Reset();
         Input.Source = null;
         EventSystem.Reset();
+        Navigation.Reset();
         MainThread.Clear();
         Bundles.BundleCache.Reset();
         Application.Reset();

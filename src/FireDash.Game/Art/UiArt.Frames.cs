@@ -29,9 +29,21 @@ public static partial class UiArt
         Nine("badge", 56, 56, new Vector4(27, 27, 27, 27), Badge);
         Nine("rounded_white", 64, 64, new Vector4(22, 22, 22, 22), c => c.Fill(Shapes.Box(2, 2, 60, 60, 18), White));
         Nine("white", 4, 4, Vector4.Zero, c => c.Flood(White));
+        Nine("focus_ring", 96, 96, new Vector4(40, 40, 40, 40), FocusRing);
     }
 
     private const int ButtonW = 96, ButtonH = 104, ButtonTopBorder = 48;
+
+    /// <summary>The keyboard and gamepad focus: a warm yellow band with a dark edge either side, round-cornered like the buttons.</summary>
+    private static void FocusRing(Canvas c)
+    {
+        var outer = Shapes.Box(4, 4, 88, 88, 34);
+        var hole = Shapes.Box(16, 16, 64, 64, 22);
+        c.Shadow(outer - hole, V(0, 0), 3, Black.WithAlpha(0.5f));
+        c.Fill(outer.Grow(2f) - Shapes.Box(18, 18, 60, 60, 20), FireRedDark.Shade(-0.4f));
+        c.Fill(outer - hole, Paint.Vertical(4, 92, YellowLight, Yellow, Orange));
+        c.Fill(Shapes.Box(7, 7, 82, 82, 31) - Shapes.Box(10, 10, 76, 76, 28), White.WithAlpha(0.55f));
+    }
 
     /// <summary>A chunky casual button: soft shadow, a darker lip below the face, a glossy top.</summary>
     private static void Button(Canvas c, Vector4 light, Vector4 mid, Vector4 dark)

@@ -20,6 +20,7 @@ public sealed partial class LostPanel
         var card = ResultLayout.Card(frame, "任务失败", "Mission Failed", "icon_fire", TimeUpZh, TimeUpEn, Palette.White, out panel.message);
         panel.homeBtn = ResultLayout.Action(card, "homeBtn", "btn_blue", "icon_home", "主页", "Home", -0.5f);
         panel.restartBtn = ResultLayout.Action(card, "restartBtn", "btn_orange", "icon_restart", "重玩", "Retry", 0.5f);
+        panel.restartBtn.IsMainButton = true;
         return panel.GameObject;
     }
 }

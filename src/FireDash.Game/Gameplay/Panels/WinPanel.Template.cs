@@ -26,6 +26,7 @@ public sealed partial class WinPanel
         panel.homeBtn = ResultLayout.Action(card, "homeBtn", "btn_blue", "icon_home", "主页", "Home", -1);
         panel.restartBtn = ResultLayout.Action(card, "restartBtn", "btn_orange", "icon_restart", "重玩", "Retry", 0);
         panel.nextBtn = ResultLayout.Action(card, "nextBtn", "btn_green", "icon_next", "下一关", "Next", 1);
+        panel.nextBtn.IsMainButton = true;
         return panel.GameObject;
     }
 }

@@ -52,6 +52,9 @@ public sealed class UIManager
         }
     }
 
+    /// <summary>The panel manager if one is alive (never makes one).</summary>
+    public static UIManager? Current => instance != null && !instance.canvasTrans.IsDestroyed && !instance.canvasTrans.GameObject.IsDestroyed ? instance : null;
+
     /// <summary>Forgets the manager (tests with a fresh world).</summary>
     public static void ResetInstance() => instance = null;
 
