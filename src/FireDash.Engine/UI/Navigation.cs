@@ -44,6 +44,15 @@ public static class Navigation
     /// <summary>While this says so the keys and the gamepad belong to the game (driving), not to the menus.</summary>
     public static Func<bool>? Suspended { get; set; }
 
+    /// <summary>
+    /// While set, the keys and the gamepad are taken by that owner (a control waiting for a key to bind): the
+    /// focus stays where it is and nothing moves or presses it.
+    /// </summary>
+    public static object? KeysTakenBy { get; set; }
+
+    /// <summary>The frame in which a key or button pressed the focused control (the game leaves that press alone).</summary>
+    public static int PressedFrame { get; private set; } = -1;
+
     /// <summary>The control that has the focus, if any.</summary>
     public static Selectable? Focused => _focus is { IsDestroyed: false } f ? f : null;
 
@@ -61,6 +70,8 @@ public static class Navigation
         _ringRoot = null; _ring = null; _ringImage = null;
         _held = null; _heldFor = 0; _settling = 0;
         _lastPointer = new Vector2(float.NaN, float.NaN);
+        KeysTakenBy = null;
+        PressedFrame = -1;
         RingShown = false;
         RingBox = null;
         Suspended = null;
@@ -84,6 +95,13 @@ public static class Navigation
         bool suspended = false;
         try { suspended = Suspended?.Invoke() == true; }
         catch (Exception ex) { Logging.Log.Exception(ex, "navigation"); }
+
+        if (KeysTakenBy != null)
+        {
+            ReadMove(dt);
+            ShowRing(RingShown && Focused is { } held && Box(held, out var heldBox) ? heldBox : null);
+            return;
+        }
 
         var move = suspended ? null : ReadMove(dt);
         bool submit = !suspended && (Input.MenuKeyDown(Key.Return) || Input.MenuKeyDown(Key.KeypadEnter) || Input.MenuKeyDown(Key.Space) || Input.MenuPadDown(GamepadButton.South));
@@ -112,7 +130,11 @@ public static class Navigation
                 _focus ??= Initial();
             }
             else if (_focus == null) _focus = Initial();
-            else if (submit) _focus.Submit();
+            else if (submit)
+            {
+                PressedFrame = GameTime.FrameCount;
+                _focus.Submit();
+            }
             else if (tab) _focus = Tabbed(_focus, Input.MenuKey(Key.LeftShift) || Input.MenuKey(Key.RightShift)) ?? _focus;
             else if (move is MoveDirection d && !_focus.Move(d)) _focus = Nearest(_focus, d) ?? _focus;
         }

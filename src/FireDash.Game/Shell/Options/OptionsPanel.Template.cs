@@ -145,6 +145,8 @@ public sealed partial class OptionsPanel
 
         panel.controlsMessage = Ui.Caption(Ui.Placed("controlsMessage", page, Ui.Bottom, new Vector2(-130, 34), new Vector2(700, 40)), 24, Palette.FireRedDark, TextAnchor.MiddleLeft, outline: false);
         panel.controlsMessage.Value = "";
+        panel.padHint = Ui.Caption(Ui.Placed("padHint", page, Ui.Top, new Vector2(cols[3], -2), new Vector2(220, 26)), 18, Palette.FireRedDark, TextAnchor.MiddleCenter, outline: false);
+        panel.padHint.Value = "";
         panel.resetBindingsBtn = Ui.Button("resetBindingsBtn", page, "btn_red", Ui.Bottom, new Vector2(380, 36), new Vector2(250, 58), "恢复默认", "Defaults", "icon_restart", 24);
         page.GameObject.SetActive(false);
     }
