@@ -19,7 +19,7 @@ public static class Navigation
     /// <summary>Sorting order of the ring's canvas: above every screen and overlay.</summary>
     public const int RingSortingOrder = 30000;
     /// <summary>How far the ring stands out of the focused control's box, in pixels.</summary>
-    public const float RingPad = 7f;
+    public const float RingPad = 8f;
     private const float RepeatDelay = 0.45f, RepeatEvery = 0.12f, StickThreshold = 0.5f;
 
     private static Selectable? _focus;
@@ -351,7 +351,7 @@ public static class Navigation
         if (_ring.SizeDelta != size) _ring.SizeDelta = size;
         // a slow glow, so the eye finds it
         _pulse = (_pulse + GameTime.UnscaledDeltaTime) % 1.2f;
-        float a = 0.78f + 0.22f * MathF.Cos(_pulse / 1.2f * MathF.Tau);
+        float a = 0.88f + 0.12f * MathF.Cos(_pulse / 1.2f * MathF.Tau);
         _ringImage!.Color = new Vector4(1, 1, 1, MathF.Round(a * 20f) / 20f);
     }
 }

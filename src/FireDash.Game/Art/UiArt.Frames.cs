@@ -29,7 +29,7 @@ public static partial class UiArt
         Nine("badge", 56, 56, new Vector4(27, 27, 27, 27), Badge);
         Nine("rounded_white", 64, 64, new Vector4(22, 22, 22, 22), c => c.Fill(Shapes.Box(2, 2, 60, 60, 18), White));
         Nine("white", 4, 4, Vector4.Zero, c => c.Flood(White));
-        Nine("focus_ring", 96, 96, new Vector4(40, 40, 40, 40), FocusRing);
+        Nine("focus_ring", 64, 64, new Vector4(26, 26, 26, 26), FocusRing);
     }
 
     private const int ButtonW = 96, ButtonH = 104, ButtonTopBorder = 48;
@@ -37,12 +37,12 @@ public static partial class UiArt
     /// <summary>The keyboard and gamepad focus: a warm yellow band with a dark edge either side, round-cornered like the buttons.</summary>
     private static void FocusRing(Canvas c)
     {
-        var outer = Shapes.Box(4, 4, 88, 88, 34);
-        var hole = Shapes.Box(16, 16, 64, 64, 22);
-        c.Shadow(outer - hole, V(0, 0), 3, Black.WithAlpha(0.5f));
-        c.Fill(outer.Grow(2f) - Shapes.Box(18, 18, 60, 60, 20), FireRedDark.Shade(-0.4f));
-        c.Fill(outer - hole, Paint.Vertical(4, 92, YellowLight, Yellow, Orange));
-        c.Fill(Shapes.Box(7, 7, 82, 82, 31) - Shapes.Box(10, 10, 76, 76, 28), White.WithAlpha(0.55f));
+        var outer = Shapes.Box(4, 4, 56, 56, 22);
+        var hole = Shapes.Box(14, 14, 36, 36, 12);
+        c.Shadow(outer - hole, V(0, 0), 2.5f, Black.WithAlpha(0.55f));
+        c.Fill(outer.Grow(2f) - Shapes.Box(16, 16, 32, 32, 10), FireRedDark.Shade(-0.45f));
+        c.Fill(outer - hole, Paint.Vertical(4, 60, YellowLight, Yellow, Orange));
+        c.Fill(Shapes.Box(6.5f, 6.5f, 51, 51, 19.5f) - Shapes.Box(9, 9, 46, 46, 17), White.WithAlpha(0.7f));
     }
 
     /// <summary>A chunky casual button: soft shadow, a darker lip below the face, a glossy top.</summary>
