@@ -156,6 +156,7 @@ internal static class WindowLoop
         AudioSystem.Device = device != null ? device : new SilentAudioDevice();
 
         var input = new RaylibInput();
+        var focus = new WindowFocus();
         Input.Source = input.Fill;
         if (ClickEvents.Install()) Log.Info("input: mouse button events are counted as they come");
         var fonts = FontFiles.Current ?? FontFiles.LoadStack();
@@ -180,6 +181,7 @@ internal static class WindowLoop
             {
                 if (Raylib.WindowShouldClose()) { Log.Info("window closed"); break; }
                 display.Frame(Raylib.IsKeyPressed(KeyboardKey.F11));
+                focus.Frame(input);
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
                 float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);

@@ -39,6 +39,10 @@ public static class GameBootstrap
 
         RegisterTemplates();
         LoadOptions();
+        // the menus' keyboard and gamepad focus, and what the window's focus does to a level
+        Engine.UI.Navigation.RingSprite = UiArt.Get("focus_ring");
+        Engine.UI.Navigation.Suspended = static () => Shell.UI.Dialogs.Driving;
+        Shell.Boot.FocusLoss.Install();
         Gameplay.Controls.DriveBindings.Reload();
         Meta.Shops.ShopsModule.Register();
         SoundLibrary.Register();
@@ -151,8 +155,6 @@ public static class GameBootstrap
     public static void Start(string? startScene = null)
     {
         Register();
-        Engine.UI.Navigation.RingSprite = UiArt.Get("focus_ring");
-        Engine.UI.Navigation.Suspended = static () => Shell.UI.Dialogs.Driving;
         if (!string.IsNullOrEmpty(startScene)) SceneManager.LoadScene(startScene);
         else if (SceneManager.SceneCount > 0) SceneManager.LoadScene(0);
     }

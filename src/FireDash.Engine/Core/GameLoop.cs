@@ -115,6 +115,7 @@ public static class GameLoop
         Input.Source = null;
         EventSystem.Reset();
         Navigation.Reset();
+        Audio.AudioListener.Fade = 1f;
         MainThread.Clear();
         Bundles.BundleCache.Reset();
         Application.Reset();
