@@ -34,18 +34,14 @@ internal static unsafe class ClickEvents
     public static bool Install()
     {
         if (_slot != null) return true;
-        if (!OperatingSystem.IsLinux() || !LibraryRange(out nint lo, out nint hi)) return false;
+        if (!OperatingSystem.IsLinux()) return false;
         var window = (nint*)Raylib.GetWindowHandle();
         if (window == null) return false;
         nint* found = null;
         for (int i = 0; i + TableLength <= SearchBytes / sizeof(nint); i++)
         {
             var t = window + i;
-            bool In(int k) => t[k] >= lo && t[k] < hi;
-            if (t[2] != 0 || t[3] != 0 || t[15] != 0 || !In(4) || !In(5)) continue;
-            bool all = true;
-            for (int k = MouseButtonSlot; k <= 14; k++) all &= In(k);
-            if (!all) continue;
+            if (t[2] != 0 || t[3] != 0 || t[15] != 0 || !OneLibrary(t)) continue;
             if (found != null) { Log.Info("input: the window's event table is not unique; quick clicks are read from the polled state"); return false; }
             found = t;
         }
@@ -86,24 +82,23 @@ internal static unsafe class ClickEvents
         _library(window, button, action, mods);
     }
 
-    /// <summary>Where the drawing library's code is mapped in this process.</summary>
-    private static bool LibraryRange(out nint lo, out nint hi)
+    // how close together the drawing library's callbacks lie (its code is a few MB)
+    private const long CodeReach = 8L << 20;
+
+    /// <summary>
+    /// Whether the slots the drawing library fills (focus, iconify, mouse button, cursor position and enter, scroll,
+    /// key, character) all hold code addresses close together, as functions of one library do.
+    /// </summary>
+    private static bool OneLibrary(nint* t)
     {
-        lo = nint.MaxValue; hi = 0;
-        try
+        nint lo = nint.MaxValue, hi = 0;
+        for (int k = 4; k <= 14; k++)
         {
-            foreach (var line in File.ReadLines("/proc/self/maps"))
-            {
-                if (!line.Contains("libraylib", StringComparison.Ordinal)) continue;
-                var range = line.AsSpan(0, line.IndexOf(' '));
-                int dash = range.IndexOf('-');
-                nint a = (nint)long.Parse(range[..dash], System.Globalization.NumberStyles.HexNumber);
-                nint b = (nint)long.Parse(range[(dash + 1)..], System.Globalization.NumberStyles.HexNumber);
-                if (a < lo) lo = a;
-                if (b > hi) hi = b;
-            }
+            if (k is > 5 and < MouseButtonSlot) continue;
+            if (t[k] < 0x10000) return false;
+            if (t[k] < lo) lo = t[k];
+            if (t[k] > hi) hi = t[k];
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException or OverflowException) { return false; }
-        return hi > lo;
+        return hi - lo < CodeReach;
     }
 }

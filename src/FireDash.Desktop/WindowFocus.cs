@@ -1,5 +1,4 @@
 using FireDash.Engine;
-using FireDash.Engine.Logging;
 using Raylib_cs;
 
 namespace FireDash.Desktop;
@@ -16,11 +15,8 @@ internal sealed class WindowFocus
     public void Frame(RaylibInput input)
     {
         bool focused = Raylib.IsWindowFocused();
-        if (focused && !_hadFocus)
-        {
-            _hadFocus = true;
-            Log.Info("window: has the focus");
-        }
+        // (no line in the log: the focus is there from the start in most runs)
+        if (focused) _hadFocus = true;
         if (!_hadFocus || focused == Application.HasFocus) return;
         if (!focused) input.Release();
         Application.ReportFocus(focused);

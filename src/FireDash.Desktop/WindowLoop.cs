@@ -158,7 +158,7 @@ internal static class WindowLoop
         var input = new RaylibInput();
         var focus = new WindowFocus();
         Input.Source = input.Fill;
-        if (ClickEvents.Install()) Log.Info("input: mouse button events are counted as they come");
+        ClickEvents.Install();
         var fonts = FontFiles.Current ?? FontFiles.LoadStack();
         var textures = new TextureCache();
         var scene = new SceneRenderer(textures);

@@ -18,3 +18,13 @@ public sealed class XdotoolTheoryAttribute : TheoryAttribute
         else if (DesktopRunner.FindOnPath("xdotool") == null) Skip = "xdotool is not installed (apt-get install xdotool)";
     }
 }
+
+/// <summary>A test that sends window events by the X test extension; skipped where xvfb-run or xdotool is missing.</summary>
+public sealed class XdotoolFactAttribute : FactAttribute
+{
+    public XdotoolFactAttribute()
+    {
+        if (!DesktopRunner.HasXvfb) Skip = "xvfb-run is not installed, so no window can be opened here (apt-get install xvfb)";
+        else if (DesktopRunner.FindOnPath("xdotool") == null) Skip = "xdotool is not installed (apt-get install xdotool)";
+    }
+}

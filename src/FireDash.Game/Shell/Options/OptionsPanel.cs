@@ -66,7 +66,8 @@ public sealed partial class OptionsPanel : BasePanel
         Bind(modeBtn, () => GameOptions.SetMode((WindowMode)(((int)Display.Mode + 1) % 3)));
         Bind(sizeBtn, () =>
         {
-            var presets = Display.SizePresets;
+            // only the sizes that fit on the window's monitor
+            var presets = Display.OfferedSizes;
             int i = Array.IndexOf(presets, Display.WindowSize);
             var next = presets[(i + 1) % presets.Length];
             GameOptions.SetWindowSize(next.Width, next.Height);

@@ -59,7 +59,7 @@ public static class Dialogs
     /// drive, and the menus' focus waits.
     /// </summary>
     public static bool Driving =>
-        UIManager.Current?.TopMostOpen() is GamePanel || Gameplay.Episodes.EpisodeManager.DrivingNow;
+        UIManager.Current?.IsTopMostOpen<GamePanel>() == true || Gameplay.Episodes.EpisodeManager.DrivingNow;
 
     /// <summary>True for the panels listed in <see cref="CloseButtonOf"/>.</summary>
     public static bool IsDialog(BasePanel panel) => CloseButtonOf(panel) != null;
