@@ -17,6 +17,18 @@ public sealed class QuickClickTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
+    /// <summary>Runs a shell script (given the game's dll and the data directory) on a virtual display; what it wrote to standard error.</summary>
+    internal static string RunUnderXvfb(string script, string dir, int seconds)
+    {
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", script, DesktopRunner.DesktopDll, dir }) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(seconds * 1000), "the run did not end");
+        return err.Result;
+    }
+
     [XdotoolTheory]
     [InlineData("click 1", 10, 10)]
     [InlineData("click --repeat 2 --delay 1 1", 5, 10)]
@@ -37,16 +49,11 @@ public sealed class QuickClickTests : IDisposable
             kill $pid
             wait $pid
             """);
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", script, DesktopRunner.DesktopDll, _dir }) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var err = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the run did not end");
+        var err = RunUnderXvfb(script, _dir, 120);
         var lines = File.Exists(Path.Combine(_dir, "out.txt")) ? File.ReadAllLines(Path.Combine(_dir, "out.txt")) : [];
         int got = lines.Count(l => l.Contains("\"YinSiZhengCe\"", StringComparison.Ordinal));
         var log = File.Exists(Path.Combine(_dir, "game.log")) ? File.ReadAllText(Path.Combine(_dir, "game.log")) : "(no log)";
-        Assert.True(got == calls, $"{got} of {calls} clicks arrived\n{err.Result}\n{log}");
+        Assert.True(got == calls, $"{got} of {calls} clicks arrived\n{err}\n{log}");
     }
 }
 
@@ -88,14 +95,9 @@ public sealed class WindowFocusTests : IDisposable
             wait $pid
             echo "exit $?" >> "$2/out.txt"
             """);
-        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", wrapper, DesktopRunner.DesktopDll, _dir }) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var err = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(180_000), "the run did not end");
+        var err = QuickClickTests.RunUnderXvfb(wrapper, _dir, 180);
         var log = File.Exists(Path.Combine(_dir, "game.log")) ? File.ReadAllText(Path.Combine(_dir, "game.log")) : "(no log)";
         var outText = File.Exists(Path.Combine(_dir, "out.txt")) ? File.ReadAllText(Path.Combine(_dir, "out.txt")) : "";
-        Assert.True(outText.Contains("exit 0", StringComparison.Ordinal), $"the script failed\n{err.Result}\n{log}");
+        Assert.True(outText.Contains("exit 0", StringComparison.Ordinal), $"the script failed\n{err}\n{log}");
     }
 }
