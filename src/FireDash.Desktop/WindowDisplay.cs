@@ -49,9 +49,8 @@ internal sealed class WindowDisplay
     /// </summary>
     public void Start()
     {
-        (int X, int Y)? remembered = null;
-        if (_remember && Prefs.HasKey(GameOptions.WindowXKey) && Prefs.HasKey(GameOptions.WindowYKey))
-            remembered = (Prefs.GetInt(GameOptions.WindowXKey), Prefs.GetInt(GameOptions.WindowYKey));
+        // (a stored position out of range reads as none)
+        var remembered = _remember ? GameOptions.StoredWindowPosition() : null;
         var monitors = Monitors();
         var place = WindowFit.Place(monitors, Screen.Width, Screen.Height, remembered, Raylib.GetCurrentMonitor());
         if (remembered is var (rx, ry) && (place.X, place.Y) != (rx, ry))

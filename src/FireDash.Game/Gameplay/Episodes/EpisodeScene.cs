@@ -96,6 +96,7 @@ public static class EpisodeScene
         keys.pause = episode.TogglePause;
         episode.GameObject.AddComponent<Autopilot.Autopilot>();
 
-        BriefBoard.Build(data.Brief(BriefBoard.RunIsChinese));
+        // the brief names the fire: it goes once the truck has parked there
+        BriefBoard.Build(data.Brief(BriefBoard.RunIsChinese), BriefBoard.DoneAtPickup(pickups));
     }
 }

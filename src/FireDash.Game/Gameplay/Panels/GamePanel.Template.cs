@@ -64,6 +64,7 @@ public sealed partial class GamePanel
         panel.accelBtn = HoldButton("accelBtn", frame, "btn_green", "icon_gas", Ui.BottomRight, new Vector2(-100, 110), new Vector2(150, 180));
         SteeringLayout.Attach(panel.GameObject, frame, panel.leftBtn, panel.rigthBtn);
         NitroButton.Attach(frame);
+        Level.FireOutBanner.Attach(frame);
         return panel.GameObject;
     }
 
