@@ -9,9 +9,10 @@ public enum MoveDirection { Up, Down, Left, Right }
 /// <see cref="Selectable"/>s a pointer could press right now: drawn, not faded out, and the top-most thing at
 /// their centre (a dialog's blocker hides what is under it). The arrows, the D-pad and the left stick move the
 /// focus to the nearest control that way (a slider takes left and right itself), Tab and Shift+Tab go through
-/// them in reading order, Return, Space and the gamepad's South press the focused one. The focus starts on
-/// the screen's main button (<see cref="Selectable.IsMainButton"/>, else its biggest), and a focus a dialog
-/// covered comes back when the dialog closes. A ring in the game's look (<see cref="RingSprite"/>) shows the
+/// them in reading order, Return, Space and the gamepad's South press the focused one, and Escape or the
+/// gamepad's East press the screen's way back (<see cref="Selectable.IsBackButton"/>) where it has one.
+/// The focus starts on the screen's main button (<see cref="Selectable.IsMainButton"/>, else its biggest), and
+/// a focus a dialog covered comes back when the dialog closes. A ring in the game's look (<see cref="RingSprite"/>) shows the
 /// focus from the first key or button until the mouse moves or clicks.
 /// </summary>
 public static class Navigation
@@ -106,6 +107,7 @@ public static class Navigation
         var move = suspended ? null : ReadMove(dt);
         bool submit = !suspended && (Input.MenuKeyDown(Key.Return) || Input.MenuKeyDown(Key.KeypadEnter) || Input.MenuKeyDown(Key.Space) || Input.MenuPadDown(GamepadButton.South));
         bool tab = !suspended && Input.MenuKeyDown(Key.Tab);
+        bool back = !suspended && (Input.MenuKeyDown(Key.Escape) || Input.MenuPadDown(GamepadButton.East));
 
         if (_focus != null && (_focus.IsDestroyed || !Box(_focus, out _)))
         {
@@ -120,7 +122,12 @@ public static class Navigation
 
         if (suspended) { ShowRing(null); return; }
 
-        if (move != null || submit || tab)
+        if (back && BackButton() is { } way)
+        {
+            PressedFrame = GameTime.FrameCount;
+            way.Submit();
+        }
+        else if (move != null || submit || tab)
         {
             _settling = 0;
             if (!RingShown)
@@ -230,6 +237,15 @@ public static class Navigation
             if (area > bestArea + 1f || (MathF.Abs(area - bestArea) <= 1f && order > bestOrder)) { best = s; bestArea = area; bestOrder = order; }
         }
         return best;
+    }
+
+    /// <summary>The top-most way back that can be pressed now, if the screen has one.</summary>
+    private static Selectable? BackButton()
+    {
+        Collect();
+        for (int i = Found.Count - 1; i >= 0; i--)
+            if (Found[i].S.IsBackButton) return Found[i].S;
+        return null;
     }
 
     /// <summary>The control nearest to <paramref name="from"/> in a direction: straight ahead counts more than sideways.</summary>

@@ -17,6 +17,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>The screen's main control: the keyboard and gamepad focus starts here (see <see cref="Navigation"/>).</summary>
     public bool IsMainButton { get; set; }
 
+    /// <summary>The screen's way back: Escape or the gamepad's East press it (screens without dialogs of their own).</summary>
+    public bool IsBackButton { get; set; }
+
     /// <summary>False keeps the control out of keyboard and gamepad focus (the pointer still presses it).</summary>
     public bool Navigable { get; set; } = true;
 

@@ -156,6 +156,19 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void Escape_and_the_gamepad_s_east_press_the_screen_s_way_back_and_nothing_without_one()
+    {
+        Grid();
+        Tap(Key.Escape);
+        Pad(GamepadButton.East);
+        Assert.Empty(_clicks);
+        AddButton("back", new Vector2(-500, -300)).IsBackButton = true;
+        Tap(Key.Escape);
+        Pad(GamepadButton.East);
+        Assert.Equal(["back", "back"], _clicks);
+    }
+
+    [Fact]
     public void While_suspended_the_keys_are_the_game_s()
     {
         Grid();

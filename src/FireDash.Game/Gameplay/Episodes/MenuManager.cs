@@ -67,6 +67,7 @@ public sealed class MenuManager : ClassicController
         menu.playBtn.IsMainButton = true;
         menu.pickBtn = Ui.Button("pickBtn", card, "btn_blue", Ui.Center, new Vector2(0, -80), new Vector2(380, 90), "快速选车", "Quick Pick", "icon_garage");
         menu.homeBtn = Ui.Button("homeBtn", canvas, "btn_orange", Ui.BottomLeft, new Vector2(150, 70), new Vector2(240, 84), "返回主页", "Main Home", "icon_home");
+        menu.homeBtn.IsBackButton = true;
         menu.Loading = ClassicUi.Loading(canvas, "Loading");
     }
 }
