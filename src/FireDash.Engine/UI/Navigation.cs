@@ -143,7 +143,13 @@ public static class Navigation
                 _focus.Submit();
             }
             else if (tab) _focus = Tabbed(_focus, Input.MenuKey(Key.LeftShift) || Input.MenuKey(Key.RightShift)) ?? _focus;
-            else if (move is MoveDirection d && !_focus.Move(d)) _focus = Nearest(_focus, d) ?? _focus;
+            else if (move is MoveDirection d && !_focus.Move(d))
+            {
+                // nothing that way: a scrolling text in view scrolls instead (the consent's full text)
+                var next = Nearest(_focus, d);
+                if (next != null) _focus = next;
+                else Scroll(d);
+            }
         }
         else if (_focus == null && (RingShown || Covered.Count > 0))
         {
@@ -237,6 +243,29 @@ public static class Navigation
             if (area > bestArea + 1f || (MathF.Abs(area - bestArea) <= 1f && order > bestOrder)) { best = s; bestArea = area; bestOrder = order; }
         }
         return best;
+    }
+
+    /// <summary>How far one press scrolls a scrolling view, in its canvas units.</summary>
+    public const float ScrollStep = 90f;
+
+    /// <summary>Scrolls the top-most scrolling view that the pointer could scroll now, one step that way.</summary>
+    private static void Scroll(MoveDirection d)
+    {
+        var nodes = UiTree.Built;
+        for (int i = nodes.Count - 1; i >= 0; i--)
+        {
+            var sr = nodes[i].Rect.GameObject.GetComponent<ScrollRect>();
+            if (sr == null || !sr.IsActiveAndEnabled) continue;
+            var view = (sr.Viewport ?? (RectTransform)sr.Transform);
+            if (UiTree.ScreenCenter(view) is not Vector2 centre) continue;
+            if (EventSystem.FindHandler<IScrollHandler>(UiTree.RaycastTop(centre)?.GameObject) != sr.GameObject) continue;
+            var range = sr.Range;
+            if (sr.Vertical && range.Y > 0 && d is MoveDirection.Up or MoveDirection.Down)
+                sr.VerticalNormalizedPosition += (d == MoveDirection.Up ? 1f : -1f) * ScrollStep / range.Y;
+            else if (sr.Horizontal && range.X > 0 && d is MoveDirection.Left or MoveDirection.Right)
+                sr.HorizontalNormalizedPosition += (d == MoveDirection.Right ? 1f : -1f) * ScrollStep / range.X;
+            return;
+        }
     }
 
     /// <summary>The top-most way back that can be pressed now, if the screen has one.</summary>

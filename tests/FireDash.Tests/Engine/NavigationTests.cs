@@ -169,6 +169,34 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void With_nothing_that_way_a_scrolling_text_in_view_scrolls()
+    {
+        AddButton("close", new Vector2(0, 300));
+        var view = Box("view", new Vector2(0, -50), new Vector2(600, 400));
+        view.AddComponent<RectMask>();
+        var content = new GameObject("content", rect: true);
+        content.Transform.SetParent(view.Transform, false);
+        var rt = content.RectTransform!;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = new Vector2(1, 1);
+        rt.Pivot = new Vector2(0.5f, 1);
+        rt.SizeDelta = new Vector2(0, 1300);
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = rt;
+        scroll.Viewport = view.RectTransform;
+        GameLoop.Tick(1 / 60f);
+        Tap(Key.Down); // shows the ring
+        Assert.Equal("close", Focused);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+        Tap(Key.Down);
+        Tap(Key.Down);
+        Assert.Equal(1f - 2 * Navigation.ScrollStep / 900f, scroll.VerticalNormalizedPosition, 3);
+        Tap(Key.Up);
+        Assert.Equal(1f - Navigation.ScrollStep / 900f, scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal("close", Focused);
+    }
+
+    [Fact]
     public void While_suspended_the_keys_are_the_game_s()
     {
         Grid();
