@@ -42,16 +42,57 @@ internal sealed class WindowDisplay
         Screen.SetSize(Display.WindowSize.Width, Display.WindowSize.Height);
     }
 
-    /// <summary>After the window opened: its remembered position, then the stored mode and settings.</summary>
+    /// <summary>
+    /// After the window opened: fitted to the monitors present, at its remembered position when that is still on
+    /// one (else centred on its monitor); a remembered size too big for the monitor shrinks to fit (a size from the
+    /// command line is kept). Then the stored mode and settings.
+    /// </summary>
     public void Start()
     {
-        if (_remember && GameOptions.StoredWindowPosition() is var (x, y))
+        // (a stored position out of range reads as none)
+        var remembered = _remember ? GameOptions.StoredWindowPosition() : null;
+        var monitors = Monitors();
+        var place = WindowFit.Place(monitors, Screen.Width, Screen.Height, remembered, Raylib.GetCurrentMonitor());
+        if (remembered is var (rx, ry) && (place.X, place.Y) != (rx, ry))
+            Log.Info($"window: the remembered position {rx},{ry} does not fit the monitors present; the window goes to {place.X},{place.Y}");
+        if (_remember && (place.Width, place.Height) != (Screen.Width, Screen.Height))
         {
-            if (OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
-            else Log.Info($"window: the remembered position {x},{y} is off every monitor; the window stays centred");
+            Log.Info($"window: {Screen.Width}x{Screen.Height} is larger than the monitor; {place.Width}x{place.Height}");
+            Raylib.SetWindowSize(place.Width, place.Height);
+            Screen.SetSize(place.Width, place.Height);
+            Display.SetWindowSize(place.Width, place.Height);
+            _size = (place.Width, place.Height);
         }
+        if (monitors.Count > 0) Raylib.SetWindowPosition(place.X, place.Y);
+        FollowMonitor();
 
         Apply();
+    }
+
+    private int _monitorCheck;
+
+    /// <summary>Keeps <see cref="Display.MonitorRoom"/> to the monitor the window is on (looked at twice a second).</summary>
+    private void FollowMonitor()
+    {
+        var monitors = Monitors();
+        int current = Raylib.GetCurrentMonitor();
+        Display.MonitorRoom = current >= 0 && current < monitors.Count ? WindowFit.Room(monitors[current]) : null;
+    }
+
+    private readonly List<MonitorArea> _monitors = new();
+
+    /// <summary>The monitors present, the primary first (one list, filled again each time: nothing is allocated).</summary>
+    private List<MonitorArea> Monitors()
+    {
+        var list = _monitors;
+        list.Clear();
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var p = Raylib.GetMonitorPosition(m);
+            int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            if (w > 0 && h > 0) list.Add(new MonitorArea((int)p.X, (int)p.Y, w, h));
+        }
+        return list;
     }
 
     /// <summary>Once a frame: applies whatever the options changed, and follows F11.</summary>
@@ -66,6 +107,11 @@ internal sealed class WindowDisplay
         }
 
         if (Display.Version != _version) Apply();
+        if (++_monitorCheck >= 30)
+        {
+            _monitorCheck = 0;
+            FollowMonitor();
+        }
     }
 
     private void Apply()
@@ -78,6 +124,7 @@ internal sealed class WindowDisplay
             if (_mode == WindowMode.Windowed)
             {
                 Raylib.SetWindowSize(_size.Width, _size.Height);
+                Centre();
                 Log.Info($"window: {_size.Width}x{_size.Height}");
             }
         }
@@ -101,8 +148,10 @@ internal sealed class WindowDisplay
         {
             Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(_size.Width, _size.Height);
+            Centre();
         }
 
+        // full screen takes the monitor's own mode: the window is given the monitor's size before it switches
         if (mode == WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
         else if (mode == WindowMode.Fullscreen)
         {
@@ -137,15 +186,13 @@ internal sealed class WindowDisplay
         }
     }
 
-    private static bool OnSomeMonitor(int x, int y)
+    /// <summary>The window in the middle of the monitor it is on, at its size (shrunk to fit).</summary>
+    private void Centre()
     {
-        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
-        {
-            var p = Raylib.GetMonitorPosition(m);
-            int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
-            if (x >= p.X - 100 && y >= p.Y - 50 && x < p.X + w - 100 && y < p.Y + h - 100) return true;
-        }
-
-        return false;
+        var monitors = Monitors();
+        if (monitors.Count == 0) return;
+        var place = WindowFit.Place(monitors, _size.Width, _size.Height, null, Raylib.GetCurrentMonitor());
+        if ((place.Width, place.Height) != _size) Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
     }
 }

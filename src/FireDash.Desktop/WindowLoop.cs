@@ -179,7 +179,9 @@ internal static class WindowLoop
         AudioSystem.Device = device != null ? device : new SilentAudioDevice();
 
         var input = new RaylibInput();
+        var focus = new WindowFocus();
         Input.Source = input.Fill;
+        ClickEvents.Install();
         var fonts = FontFiles.Current ?? FontFiles.LoadStack();
         var textures = new TextureCache();
         var scene = new SceneRenderer(textures);
@@ -212,6 +214,7 @@ internal static class WindowLoop
                     Raylib.SetWindowFocused();
                     Log.Info("window: brought to the front for a second start");
                 }
+                focus.Frame(input);
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
                 float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
@@ -253,6 +256,7 @@ internal static class WindowLoop
         {
             if (script != null) script.TakeScreenshot = null;
             Input.Source = null;
+            ClickEvents.Uninstall();
             AudioSystem.Device = new SilentAudioDevice();
             device?.Dispose();
             ui.Dispose();

@@ -39,6 +39,10 @@ public static class GameBootstrap
 
         RegisterTemplates();
         LoadOptions();
+        // the menus' keyboard and gamepad focus, and what the window's focus does to a level
+        Engine.UI.Navigation.RingSprite = UiArt.Get("focus_ring");
+        Engine.UI.Navigation.Suspended = static () => Shell.UI.Dialogs.Driving;
+        Shell.Boot.FocusLoss.Install();
         Gameplay.Controls.DriveBindings.Reload();
         Meta.Shops.ShopsModule.Register();
         SoundLibrary.Register();

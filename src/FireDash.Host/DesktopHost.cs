@@ -495,7 +495,8 @@ public sealed class DesktopHost : IHost
             // overlay as the keyboard's does and no other key reaches the game
             _gate = snap =>
             {
-                bool esc = snap.Keys[(int)Key.Escape];
+                // the gamepad's East is its Escape
+                bool esc = snap.Keys[(int)Key.Escape] || snap.GamepadButtons[(int)GamepadButton.East];
                 if (esc && !_escapeHeld) _escapePressed = true;
                 _escapeHeld = esc;
                 Array.Clear(snap.Keys);

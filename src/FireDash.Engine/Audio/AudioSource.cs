@@ -64,19 +64,58 @@ public sealed class SilentAudioDevice : IAudioDevice
     }
 }
 
-/// <summary>The master volume of everything the game plays.</summary>
+/// <summary>
+/// The master volume of everything the game plays, and a fade over it (the window out of focus fades the sound
+/// down without touching the volume the game set).
+/// </summary>
 public static class AudioListener
 {
+    private static float _volume = 1f, _fade = 1f;
+
     public static float Volume
     {
-        get => AudioSystem.Device.MasterVolume;
-        set => AudioSystem.Device.MasterVolume = MathX.Clamp01(float.IsFinite(value) ? value : 1f);
+        get => _volume;
+        set
+        {
+            _volume = MathX.Clamp01(float.IsFinite(value) ? value : 1f);
+            Apply();
+        }
+    }
+
+    /// <summary>0 silent to 1 as set: multiplies <see cref="Volume"/>.</summary>
+    public static float Fade
+    {
+        get => _fade;
+        set
+        {
+            _fade = MathX.Clamp01(float.IsFinite(value) ? value : 1f);
+            Apply();
+        }
+    }
+
+    private static void Apply() => AudioSystem.Device.MasterVolume = _volume * _fade;
+
+    /// <summary>A new device: its volume is the game's, under the fade.</summary>
+    internal static void Adopt(IAudioDevice device)
+    {
+        _volume = MathX.Clamp01(device.MasterVolume);
+        if (_fade < 1f) device.MasterVolume = _volume * _fade;
     }
 }
 
 public static class AudioSystem
 {
-    public static IAudioDevice Device { get; set; } = new SilentAudioDevice();
+    private static IAudioDevice _device = new SilentAudioDevice();
+
+    public static IAudioDevice Device
+    {
+        get => _device;
+        set
+        {
+            _device = value;
+            AudioListener.Adopt(value);
+        }
+    }
     internal static readonly List<AudioSource> Sources = new();
     public static int LiveSourceCount => Sources.Count;
 }

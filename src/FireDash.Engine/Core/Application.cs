@@ -88,5 +88,20 @@ public static class Application
         catch (Exception ex) { Logging.Log.Exception(ex, "quit handler"); }
     }
 
-    internal static void Reset() { QuitRequested = false; Quitting = null; }
+    /// <summary>Whether the window has the keyboard focus (always, headless).</summary>
+    public static bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised when the window loses (false) or gets back (true) the focus.</summary>
+    public static event Action<bool>? FocusChanged;
+
+    /// <summary>The window's focus as the platform sees it; a change is passed on to <see cref="FocusChanged"/>.</summary>
+    public static void ReportFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        try { FocusChanged?.Invoke(focused); }
+        catch (Exception ex) { Logging.Log.Exception(ex, "focus handler"); }
+    }
+
+    internal static void Reset() { QuitRequested = false; Quitting = null; HasFocus = true; }
 }

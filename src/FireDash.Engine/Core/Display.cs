@@ -22,6 +22,26 @@ public static class Display
     /// <summary>The window sizes offered to players.</summary>
     public static readonly (int Width, int Height)[] SizePresets = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440), (900, 1000)];
 
+    /// <summary>
+    /// The largest window the monitor the window is on can show with its title bar (set by the window; none
+    /// headless, where every preset is offered).
+    /// </summary>
+    public static (int Width, int Height)? MonitorRoom { get; set; }
+
+    /// <summary>The presets that fit on the window's monitor; the one that comes nearest when none does (it is shrunk to fit).</summary>
+    public static (int Width, int Height)[] OfferedSizes => Offered(SizePresets, MonitorRoom);
+
+    /// <summary>
+    /// The sizes that fit in <paramref name="room"/>; when none does, the one that needs shrinking least; all of them
+    /// without a room.
+    /// </summary>
+    public static (int Width, int Height)[] Offered((int Width, int Height)[] sizes, (int Width, int Height)? room)
+    {
+        if (room is not var (w, h)) return sizes;
+        var fit = Array.FindAll(sizes, s => s.Width <= w && s.Height <= h);
+        return fit.Length > 0 ? fit : [sizes.MaxBy(s => Math.Min((double)w / s.Width, (double)h / s.Height))];
+    }
+
     /// <summary>The frame caps offered to players; 0 means no cap.</summary>
     public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
 
@@ -69,6 +89,7 @@ public static class Display
     {
         Mode = WindowMode.Windowed;
         WindowSize = (1280, 720);
+        MonitorRoom = null;
         VSync = true;
         FrameCap = 60;
         Application.TargetFrameRate = 60;

@@ -78,6 +78,7 @@ public static class GameLoop
         else if (step <= 0f) _accumulator = 0f;
 
         World.Safe("pointer routing", static () => EventSystem.Process());
+        World.Safe("menu navigation", static () => Navigation.Process(GameTime.UnscaledDeltaTime));
         World.RunStarts();
         World.RunUpdate();
         World.RunRoutines();
@@ -120,6 +121,8 @@ public static class GameLoop
         Input.Reset();
         Input.Source = null;
         EventSystem.Reset();
+        Navigation.Reset();
+        Audio.AudioListener.Fade = 1f;
         MainThread.Clear();
         Bundles.BundleCache.Reset();
         Application.Reset();

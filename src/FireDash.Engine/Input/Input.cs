@@ -12,6 +12,11 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Minus, Equals, Comma, Period,
+    // added later: the numbers above keep their meaning in saved bindings
+    Home, End, PageUp, PageDown, Insert,
+    LeftBracket, RightBracket, Semicolon, Apostrophe, Slash, Backslash, Grave,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    KeypadDecimal, KeypadDivide, KeypadMultiply, KeypadSubtract, KeypadAdd, KeypadEnter,
     Count,
 }
 
@@ -63,6 +68,13 @@ public static class Input
     private static readonly bool[] MousePrev = new bool[3];
     private static readonly bool[] PadNow = new bool[(int)GamepadButton.Count];
     private static readonly bool[] PadPrev = new bool[(int)GamepadButton.Count];
+    // the keys and gamepad before the filter: the menus' navigation reads them (a host's overlay that keeps
+    // keys from the game is navigated all the same)
+    private static readonly bool[] MenuKeysNow = new bool[(int)Key.Count];
+    private static readonly bool[] MenuKeysPrev = new bool[(int)Key.Count];
+    private static readonly bool[] MenuPadNow = new bool[(int)GamepadButton.Count];
+    private static readonly bool[] MenuPadPrev = new bool[(int)GamepadButton.Count];
+    private static Vector2 _menuStick;
     private static Vector2 _mouse, _mousePrev, _scroll;
     private static bool _mousePresent;
     private static float _smoothH, _smoothV;
@@ -83,13 +95,17 @@ public static class Input
         internal static Vector2? Pointer;
         internal static bool PointerHeld;
         internal static readonly float[] Axes = new float[6];
+        internal static readonly bool[] PadButtons = new bool[(int)GamepadButton.Count];
+        /// <summary>Whether a scripted gamepad is connected (it is from its first button or stick until cleared).</summary>
+        internal static bool PadPresent;
 
         public static void SetKey(Key k, bool held) => Keys[(int)k] = held;
         /// <summary>Puts the injected pointer at a screen position (origin bottom-left), pressed or not.</summary>
         public static void SetPointer(Vector2 screen, bool held) { Pointer = screen; PointerHeld = held; }
         public static void ReleasePointer() { Pointer = null; PointerHeld = false; }
-        public static void SetGamepadAxis(int axis, float value) => Axes[axis] = value;
-        public static void Clear() { Array.Clear(Keys); Pointer = null; PointerHeld = false; Array.Clear(Axes); }
+        public static void SetGamepadAxis(int axis, float value) { Axes[axis] = value; PadPresent = true; }
+        public static void SetGamepadButton(GamepadButton b, bool held) { PadButtons[(int)b] = held; PadPresent = true; }
+        public static void Clear() { Array.Clear(Keys); Pointer = null; PointerHeld = false; Array.Clear(Axes); Array.Clear(PadButtons); PadPresent = false; }
     }
 
     public static SystemLanguage SystemLanguage => Application.SystemLanguage;
@@ -98,6 +114,7 @@ public static class Input
     {
         Raw.Clear(); Merged.Clear(); Filter = null; Array.Clear(KeysNow); Array.Clear(KeysPrev); Array.Clear(MouseNow); Array.Clear(MousePrev);
         Array.Clear(PadNow); Array.Clear(PadPrev);
+        Array.Clear(MenuKeysNow); Array.Clear(MenuKeysPrev); Array.Clear(MenuPadNow); Array.Clear(MenuPadPrev); _menuStick = Vector2.Zero;
         _mouse = _mousePrev = _scroll = Vector2.Zero; _smoothH = _smoothV = 0; Inject.Clear();
     }
 
@@ -110,6 +127,11 @@ public static class Input
         Raw.Scroll = Vector2.Zero;
         Source?.Invoke(Raw);
         MergeInjected();
+        Array.Copy(MenuKeysNow, MenuKeysPrev, MenuKeysNow.Length);
+        Array.Copy(MenuPadNow, MenuPadPrev, MenuPadNow.Length);
+        Array.Copy(Merged.Keys, MenuKeysNow, MenuKeysNow.Length);
+        for (int i = 0; i < MenuPadNow.Length; i++) MenuPadNow[i] = Merged.GamepadButtons[i] || Inject.PadButtons[i];
+        _menuStick = new Vector2(Merged.GamepadAxes[0], Merged.GamepadAxes[1]);
         if (Filter != null)
         {
             try { Filter(Merged); }
@@ -117,6 +139,7 @@ public static class Input
         }
         Array.Copy(Merged.Keys, KeysNow, KeysNow.Length);
         for (int i = 0; i < PadNow.Length; i++) PadNow[i] = Merged.GamepadPresent && Merged.GamepadButtons[i];
+        _padPresent = Merged.GamepadPresent;
         if (Inject.Pointer is Vector2 p)
         {
             _mouse = p; _mousePresent = true;
@@ -136,9 +159,12 @@ public static class Input
     {
         for (int i = 0; i < Merged.Keys.Length; i++) Merged.Keys[i] = Raw.Keys[i] || Inject.Keys[i];
         Merged.GamepadPresent = Raw.GamepadPresent;
-        for (int i = 0; i < Merged.GamepadButtons.Length; i++) Merged.GamepadButtons[i] = Raw.GamepadButtons[i];
+        for (int i = 0; i < Merged.GamepadButtons.Length; i++) Merged.GamepadButtons[i] = Raw.GamepadButtons[i] || Inject.PadButtons[i];
+        // a scripted gamepad is one that is connected
+        if (!Merged.GamepadPresent && Inject.PadPresent) Merged.GamepadPresent = true;
         for (int i = 0; i < Merged.GamepadAxes.Length; i++)
             Merged.GamepadAxes[i] = (Raw.GamepadPresent ? Raw.GamepadAxes[i] : 0f) + Inject.Axes[i];
+        if (Inject.PadPresent) Merged.GamepadPresent = true;
     }
 
     private static float Smooth(float cur, float target, float dt)
@@ -161,7 +187,9 @@ public static class Input
     public static bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && MouseNow[b] && !MousePrev[b];
     public static bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && !MouseNow[b] && MousePrev[b];
 
-    public static bool GamepadPresent => Raw.GamepadPresent;
+    /// <summary>A gamepad is connected (or a script drives one).</summary>
+    public static bool GamepadPresent => _padPresent;
+    private static bool _padPresent;
     public static float GetGamepadAxis(int axis) => axis is >= 0 and < 6 ? Merged.GamepadAxes[axis] : 0f;
     public static bool GetGamepadButton(GamepadButton b) => PadNow[(int)b];
     public static bool GetGamepadButtonDown(GamepadButton b) => PadNow[(int)b] && !PadPrev[(int)b];
@@ -210,6 +238,13 @@ public static class Input
 
     /// <summary>Device acceleration in g; there is none on the desktop.</summary>
     public static Vector3 Acceleration => Vector3.Zero;
+
+    // the menus' keys and gamepad, as they were before the filter
+    internal static bool MenuKey(Key k) => MenuKeysNow[(int)k];
+    internal static bool MenuKeyDown(Key k) => MenuKeysNow[(int)k] && !MenuKeysPrev[(int)k];
+    internal static bool MenuPad(GamepadButton b) => MenuPadNow[(int)b];
+    internal static bool MenuPadDown(GamepadButton b) => MenuPadNow[(int)b] && !MenuPadPrev[(int)b];
+    internal static Vector2 MenuStick => _menuStick;
 
     // the UI's pointer: the mouse, or the injected pointer
     internal static Vector2 PointerPosition => _mouse;

@@ -15,12 +15,18 @@ public enum ScriptCommandKind
     KeyDown,
     KeyUp,
     KeyTap,
+    /// <summary>A scripted gamepad's button: down, up or tap (held for one frame).</summary>
+    Pad,
+    /// <summary>A scripted gamepad's left stick (x and y, up positive, -1..1).</summary>
+    Stick,
     Host,
     ExpectLog,
     ExpectActive,
     ExpectInactive,
     /// <summary>The text shown by a label (the object's own Text, else the first one below it).</summary>
     ExpectText,
+    /// <summary>The object that has the keyboard and gamepad focus, with the ring showing.</summary>
+    ExpectFocus,
     Autopilot,
     Screenshot,
     Quit,

@@ -106,6 +106,22 @@ public static class ScriptParser
                 return new ScriptCommand(number, line, kind, name, Argument: words[1], Key: key);
             }
 
+            case "pad":
+            {
+                if (words.Length != 2 || words[0] is not ("down" or "up" or "tap"))
+                    return Fail(out reason, "pad needs down, up or tap and a button name, such as 'pad tap South'");
+                if (!Enum.TryParse<GamepadButton>(words[1], true, out var button) || button == GamepadButton.Count)
+                    return Fail(out reason, $"unknown gamepad button '{words[1]}'");
+                return new ScriptCommand(number, line, ScriptCommandKind.Pad, name, Argument: words[0], Number: (int)button);
+            }
+
+            case "stick":
+            {
+                if (words.Length != 2 || !TryNumber(words[0], out double x) || !TryNumber(words[1], out double y) || Math.Abs(x) > 1 || Math.Abs(y) > 1)
+                    return Fail(out reason, "stick needs x and y between -1 and 1, such as 'stick 0 1'");
+                return new ScriptCommand(number, line, ScriptCommandKind.Stick, name, Words: words, Number: x);
+            }
+
             case "host":
             {
                 if (rest.Length == 0) return Fail(out reason, "host needs an operation and its payload, such as 'host callMsg ok'");
@@ -120,6 +136,13 @@ public static class ScriptParser
                 if (!TrySplitTimeout(rest, quoted: true, DefaultLogTimeout, out var logText, out var timeout, out reason)) return null;
                 if (logText.Length == 0) return Fail(out reason, "expect-log needs the text to look for");
                 return new ScriptCommand(number, line, ScriptCommandKind.ExpectLog, name, Argument: logText, Number: timeout);
+            }
+
+            case "expect-focus":
+            {
+                if (!TrySplitTimeout(rest, quoted: false, 0, out var target, out var timeout, out reason)) return null;
+                if (!TryPath(target, out var p, out reason)) return null;
+                return new ScriptCommand(number, line, ScriptCommandKind.ExpectFocus, name, Argument: p, Number: timeout);
             }
 
             case "expect-active":

@@ -49,7 +49,7 @@ public sealed class ScriptRunner
     private Vector2 _point;
     private int _clicks;
 
-    private enum Pending { None, Seconds, Frames, Log, Active, Inactive, Text, ClickPress, ClickRelease, Repeat, RepeatPress, RepeatRelease, Press, Release, KeyTap, Screenshot }
+    private enum Pending { None, Seconds, Frames, Log, Active, Inactive, Text, ClickPress, ClickRelease, Repeat, RepeatPress, RepeatRelease, Press, Release, KeyTap, KeyTapRelease, PadTap, PadTapRelease, Focus, Screenshot }
 
     private ScriptRunner(string name, string text, string? loadError)
     {
@@ -192,6 +192,14 @@ public sealed class ScriptRunner
                     else if (_elapsed >= command.Number - 1e-9) Fail(command, $"{why} after {command.Number:0.###} s");
                     break;
                 }
+                case Pending.Focus:
+                {
+                    _elapsed += dt;
+                    var why = CheckFocus(command.Argument);
+                    if (why == null) Done();
+                    else if (_elapsed >= command.Number - 1e-9) Fail(command, $"{why} after {command.Number:0.###} s");
+                    break;
+                }
                 case Pending.Text:
                 {
                     _elapsed += dt;
@@ -222,8 +230,17 @@ public sealed class ScriptRunner
                 case Pending.Press:
                     Done();
                     break;
+                // a tap is held for a frame and let go for a frame, so two taps in a row are two presses
                 case Pending.KeyTap:
                     Input.Inject.SetKey(command.Key, false);
+                    _pending = Pending.KeyTapRelease;
+                    break;
+                case Pending.PadTap:
+                    Input.Inject.SetGamepadButton((GamepadButton)(int)command.Number, false);
+                    _pending = Pending.PadTapRelease;
+                    break;
+                case Pending.KeyTapRelease:
+                case Pending.PadTapRelease:
                     Done();
                     break;
                 case Pending.Screenshot:
@@ -310,6 +327,14 @@ public sealed class ScriptRunner
                 Input.Inject.SetKey(c.Key, true);
                 Hold(Pending.KeyTap, 0);
                 break;
+            case ScriptCommandKind.Pad:
+                Input.Inject.SetGamepadButton((GamepadButton)(int)c.Number, c.Argument != "up");
+                if (c.Argument == "tap") Hold(Pending.PadTap, 0);
+                break;
+            case ScriptCommandKind.Stick:
+                Input.Inject.SetGamepadAxis(0, (float)c.Number);
+                Input.Inject.SetGamepadAxis(1, float.Parse(c.Args[1], System.Globalization.CultureInfo.InvariantCulture));
+                break;
             case ScriptCommandKind.Host:
                 HostLink.Deliver(c.Argument, c.Payload);
                 break;
@@ -321,6 +346,14 @@ public sealed class ScriptRunner
                     else Hold(Pending.Log, 0);
                 }
                 break;
+            case ScriptCommandKind.ExpectFocus:
+            {
+                var why = CheckFocus(c.Argument);
+                if (why == null) break;
+                if (c.Number <= 0) Fail(c, why);
+                else Hold(Pending.Focus, 0);
+                break;
+            }
             case ScriptCommandKind.ExpectActive:
             case ScriptCommandKind.ExpectInactive:
             {
@@ -413,6 +446,16 @@ public sealed class ScriptRunner
         if (handler == null) { Fail(c, missing); return; }
         var why = handler(c.Args);
         if (why != null) Fail(c, why);
+    }
+
+    private static string? CheckFocus(string path)
+    {
+        var go = UiPath.Find(path);
+        if (go == null) return "no such object";
+        var focused = UI.Navigation.Focused;
+        if (focused == null || !UI.Navigation.RingShown) return "nothing has the focus";
+        if (focused.GameObject != go) return $"the focus is on {UiPath.Describe(focused.GameObject)}";
+        return null;
     }
 
     private static string? CheckActive(string path, bool wantActive)

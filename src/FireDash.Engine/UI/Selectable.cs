@@ -14,6 +14,21 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public bool IsPressed { get; private set; }
     public bool IsHovered { get; private set; }
 
+    /// <summary>The screen's main control: the keyboard and gamepad focus starts here (see <see cref="Navigation"/>).</summary>
+    public bool IsMainButton { get; set; }
+
+    /// <summary>The screen's way back: Escape or the gamepad's East press it (screens without dialogs of their own).</summary>
+    public bool IsBackButton { get; set; }
+
+    /// <summary>False keeps the control out of keyboard and gamepad focus (the pointer still presses it).</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>What Return, Space or the gamepad's South do to the focused control.</summary>
+    public virtual void Submit() { }
+
+    /// <summary>A direction pressed while focused: true when the control used it (a slider), else the focus moves.</summary>
+    public virtual bool Move(MoveDirection d) => false;
+
     public bool Interactable
     {
         get => _interactable;
@@ -79,6 +94,13 @@ public class Button : Selectable, IPointerClickHandler
         if (!IsInteractable()) return;
         OnClick.Invoke();
     }
+
+    public override void Submit()
+    {
+        if (!IsInteractable()) return;
+        Pressed?.Invoke(this);
+        OnClick.Invoke();
+    }
 }
 
 /// <summary>An on/off switch. A click flips it; <see cref="Graphic"/> shows while it is on.</summary>
@@ -112,6 +134,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     {
         if (!IsInteractable()) return;
         IsOn = !IsOn;
+    }
+
+    public override void Submit()
+    {
+        if (IsInteractable()) IsOn = !IsOn;
     }
 }
 
@@ -161,6 +188,17 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     protected internal override void Awake() { base.Awake(); UpdateVisuals(); }
 
     public override void OnPointerDown(PointerEventData e) { base.OnPointerDown(e); if (IsInteractable()) SetFromPointer(e.Position); }
+
+    /// <summary>Left and right step the value by a twentieth of its range (one for whole numbers).</summary>
+    public override bool Move(MoveDirection d)
+    {
+        if (d is not (MoveDirection.Left or MoveDirection.Right)) return false;
+        if (!IsInteractable()) return true;
+        float step = WholeNumbers ? 1f : MathF.Abs(MaxValue - MinValue) / 20f;
+        float sign = (d == MoveDirection.Right) == (MaxValue >= MinValue) ? 1f : -1f;
+        Value += sign * step;
+        return true;
+    }
     public void OnBeginDrag(PointerEventData e) { }
     public void OnDrag(PointerEventData e) { if (IsInteractable()) SetFromPointer(e.Position); }
 

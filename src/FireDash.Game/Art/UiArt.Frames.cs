@@ -29,9 +29,21 @@ public static partial class UiArt
         Nine("badge", 56, 56, new Vector4(27, 27, 27, 27), Badge);
         Nine("rounded_white", 64, 64, new Vector4(22, 22, 22, 22), c => c.Fill(Shapes.Box(2, 2, 60, 60, 18), White));
         Nine("white", 4, 4, Vector4.Zero, c => c.Flood(White));
+        Nine("focus_ring", 64, 64, new Vector4(26, 26, 26, 26), FocusRing);
     }
 
     private const int ButtonW = 96, ButtonH = 104, ButtonTopBorder = 48;
+
+    /// <summary>The keyboard and gamepad focus: a warm yellow band with a dark edge either side, round-cornered like the buttons.</summary>
+    private static void FocusRing(Canvas c)
+    {
+        var outer = Shapes.Box(4, 4, 56, 56, 22);
+        var hole = Shapes.Box(14, 14, 36, 36, 12);
+        c.Shadow(outer - hole, V(0, 0), 2.5f, Black.WithAlpha(0.55f));
+        c.Fill(outer.Grow(2f) - Shapes.Box(16, 16, 32, 32, 10), FireRedDark.Shade(-0.45f));
+        c.Fill(outer - hole, Paint.Vertical(4, 60, YellowLight, Yellow, Orange));
+        c.Fill(Shapes.Box(6.5f, 6.5f, 51, 51, 19.5f) - Shapes.Box(9, 9, 46, 46, 17), White.WithAlpha(0.7f));
+    }
 
     /// <summary>A chunky casual button: soft shadow, a darker lip below the face, a glossy top.</summary>
     private static void Button(Canvas c, Vector4 light, Vector4 mid, Vector4 dark)

@@ -106,7 +106,8 @@ public sealed class OptionsTests : IDisposable
     /// <summary>Through the real panel: a key another action has, or one kept for the game, is refused with a message.</summary>
     [Theory]
     [InlineData(Key.W, "already used for Accelerate")]
-    [InlineData(Key.N, "kept for the game")]
+    [InlineData(Key.N, "already used for Nitro boost")]
+    [InlineData(Key.R, "kept for the game")]
     [InlineData(Key.H, "")]
     public void The_controls_page_binds_a_free_key_and_refuses_a_taken_one(Key key, string message)
     {

@@ -70,6 +70,7 @@ public sealed partial class ZPP
         no.GameObject.GetComponent<Image>()!.Sprite = UiArt.Get("btn_grey");
         no.OnClick.AddListener(zpp.onExit);
         yes.OnClick.AddListener(zpp.onEnter);
+        yes.IsMainButton = true;
         return view.GameObject;
     }
 

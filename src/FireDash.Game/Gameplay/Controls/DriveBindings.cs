@@ -14,15 +14,17 @@ public enum DriveAction
     Handbrake,
     Camera,
     Pause,
+    Nitro,
+    Reset,
 }
 
 /// <summary>
 /// Which keys (two per action) and which gamepad button drive each action. The player rebinds them in the
-/// options; they are stored as "OptKey1"/"OptKey2"/"OptPad" followed by the action's name. A key or
-/// button serves one action only, and a few keys are kept for the game itself (Esc closes and pauses,
-/// F11 switches full screen, Return puts the truck back on its wheels, R erases the progress on the
-/// home screen, N fires the nitro). The gamepad's stick and triggers steer, accelerate and brake as well,
-/// whatever the bindings.
+/// options; they are stored as "OptKey1"/"OptKey2"/"OptPad" followed by the action's name (0 for a key
+/// slot, and 12 for the button, that the player cleared). A key or button serves one action only, and a
+/// few keys are kept for the game itself (Esc closes and pauses, F11 switches full screen, R erases the
+/// progress on the home screen, Backspace clears a slot while the options wait for a key). The gamepad's
+/// stick and triggers steer, accelerate and brake as well, whatever the bindings.
 /// </summary>
 public static class DriveBindings
 {
@@ -31,7 +33,7 @@ public static class DriveBindings
     public const string PadPrefix = "OptPad";
 
     /// <summary>Keys no action may take.</summary>
-    public static readonly Key[] Reserved = [Key.Escape, Key.F11, Key.Return, Key.R, Key.N];
+    public static readonly Key[] Reserved = [Key.Escape, Key.F11, Key.R, Key.Backspace];
 
     private static readonly DriveAction[] AllActions = Enum.GetValues<DriveAction>();
 
@@ -50,6 +52,8 @@ public static class DriveBindings
         DriveAction.SteerRight => (Key.D, Key.Right, GamepadButton.DpadRight),
         DriveAction.Handbrake => (Key.Space, Key.None, GamepadButton.East),
         DriveAction.Camera => (Key.C, Key.None, GamepadButton.North),
+        DriveAction.Nitro => (Key.N, Key.None, GamepadButton.LeftBumper),
+        DriveAction.Reset => (Key.Return, Key.None, GamepadButton.Count),
         _ => (Key.P, Key.None, GamepadButton.Start),
     };
 
@@ -88,6 +92,7 @@ public static class DriveBindings
     public static DriveAction? ActionUsing(GamepadButton pad)
     {
         EnsureLoaded();
+        if (pad == GamepadButton.Count) return null;
         foreach (var a in AllActions)
             if (Pads[(int)a] == pad) return a;
         return null;
@@ -133,6 +138,25 @@ public static class DriveBindings
         Prefs.SetInt(PadPrefix + a, (int)pad);
         Prefs.Save();
         return true;
+    }
+
+    /// <summary>Empties a key slot (0 or 1) or, for slot 2, the gamepad button of an action.</summary>
+    public static void Clear(DriveAction a, int slot)
+    {
+        EnsureLoaded();
+        if (slot is < 0 or > 2) return;
+        if (slot == 2)
+        {
+            Pads[(int)a] = GamepadButton.Count;
+            Prefs.SetInt(PadPrefix + a, (int)GamepadButton.Count);
+        }
+        else
+        {
+            Keys[(int)a, slot] = Key.None;
+            Prefs.SetInt(Key1Or2(slot) + a, (int)Key.None);
+        }
+
+        Prefs.Save();
     }
 
     /// <summary>Every action back to its default keys and button, in one save.</summary>
@@ -209,7 +233,7 @@ public static class DriveBindings
                 Keys[(int)a, s] = used.Add(d) ? d : Key.None;
             }
 
-            if (!usedPads.Add(Pads[(int)a]))
+            if (Pads[(int)a] != GamepadButton.Count && !usedPads.Add(Pads[(int)a]))
             {
                 Log.Warn($"options: gamepad button {Pads[(int)a]} is bound twice; {a} loses it");
                 Pads[(int)a] = GamepadButton.Count;
@@ -221,7 +245,8 @@ public static class DriveBindings
     {
         if (!Prefs.HasKey(storeKey)) return fallback;
         int v = Prefs.GetInt(storeKey, (int)fallback);
-        if (v > 0 && v < (int)Key.Count && Array.IndexOf(Reserved, (Key)v) < 0) return (Key)v;
+        // 0: the player cleared the slot
+        if (v >= 0 && v < (int)Key.Count && Array.IndexOf(Reserved, (Key)v) < 0) return (Key)v;
         Log.Warn($"options: {storeKey} {v} is not a key that can be bound; {fallback}");
         return fallback;
     }
@@ -230,7 +255,8 @@ public static class DriveBindings
     {
         if (!Prefs.HasKey(storeKey)) return fallback;
         int v = Prefs.GetInt(storeKey, (int)fallback);
-        if (v >= 0 && v < (int)GamepadButton.Count) return (GamepadButton)v;
+        // Count: the player cleared the button
+        if (v >= 0 && v <= (int)GamepadButton.Count) return (GamepadButton)v;
         Log.Warn($"options: {storeKey} {v} is not a gamepad button; {fallback}");
         return fallback;
     }

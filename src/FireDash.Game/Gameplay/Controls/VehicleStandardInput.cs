@@ -15,7 +15,6 @@ public sealed class VehicleStandardInput : Behaviour
 
     public VehicleController? target;
     public bool continuousForwardAndReverse = true;
-    public Key resetVehicleKey = Key.Return;
     public bool m_doReset;
 
     public float steerInput, forwardInput, reverseInput, handbrakeInput;
@@ -29,7 +28,9 @@ public sealed class VehicleStandardInput : Behaviour
 
     protected override void Update()
     {
-        if (target != null && Input.GetKeyDown(resetVehicleKey)) m_doReset = true;
+        // the reset key that just pressed a menu's button (resuming from the pause panel) leaves the truck alone
+        if (target != null && (DriveBindings.KeyDown(DriveAction.Reset) || DriveBindings.PadDown(DriveAction.Reset))
+            && Engine.UI.Navigation.PressedFrame != GameTime.FrameCount) m_doReset = true;
     }
 
     protected override void FixedUpdate()

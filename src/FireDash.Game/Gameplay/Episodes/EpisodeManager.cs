@@ -34,7 +34,24 @@ public sealed class EpisodeManager : ResultRoute
 
     public override bool Decided => decided;
 
-    protected override void Start() => GameTime.TimeScale = 1f;
+    private static EpisodeManager? running;
+
+    /// <summary>An episode is being driven: not paused, not decided (the keys and the gamepad drive, not the menus).</summary>
+    public static bool DrivingNow => running is { IsDestroyed: false } m && m.IsActiveAndEnabled && !m.decided && !m.leaving && GameTime.TimeScale > 0f;
+
+    /// <summary>Pauses the episode being driven, if one is (the window lost the focus).</summary>
+    public static bool PauseIfDriving()
+    {
+        if (!DrivingNow) return false;
+        running!.TogglePause();
+        return true;
+    }
+
+    protected override void Start()
+    {
+        running = this;
+        GameTime.TimeScale = 1f;
+    }
 
     public override void Won(ParkingManager at)
     {

@@ -189,6 +189,7 @@ public sealed class Garage_Manager : ClassicController
         var next = Ui.Button("_Next", canvas, "btn_orange", Ui.Bottom, new Vector2(170, 90), new Vector2(300, 100), "出发", "Go", "icon_next");
         garage._Next = next.GameObject;
         garage.backBtn = Ui.IconButton("backBtn", canvas, "btn_red", "icon_back", Ui.BottomLeft, new Vector2(80, 80), 100);
+        garage.backBtn.IsBackButton = true;
         garage._Loading = ClassicUi.Loading(canvas, "_Loading");
     }
 }

@@ -104,6 +104,7 @@ public sealed class LevelSelectionManager : ClassicController
         }
         manager._Episode_Container = container.GameObject;
         manager.backBtn = Ui.IconButton("backBtn", canvas, "btn_red", "icon_back", Ui.BottomLeft, new Vector2(80, 80), 100);
+        manager.backBtn.IsBackButton = true;
         manager._Loading = ClassicUi.Loading(canvas, "_Loading");
     }
 }

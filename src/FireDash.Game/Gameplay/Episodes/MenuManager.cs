@@ -64,8 +64,10 @@ public sealed class MenuManager : ClassicController
         Ui.Picture(card, "panel", raycast: true);
         menu.progress = Ui.Label("progress", card, "", "", 30, Ui.Top, new Vector2(0, -60), new Vector2(500, 50), Palette.TextDark, outline: false);
         menu.playBtn = Ui.Button("playBtn", card, "btn_green", Ui.Center, new Vector2(0, 40), new Vector2(380, 100), "开始", "Play", "icon_play");
+        menu.playBtn.IsMainButton = true;
         menu.pickBtn = Ui.Button("pickBtn", card, "btn_blue", Ui.Center, new Vector2(0, -80), new Vector2(380, 90), "快速选车", "Quick Pick", "icon_garage");
         menu.homeBtn = Ui.Button("homeBtn", canvas, "btn_orange", Ui.BottomLeft, new Vector2(150, 70), new Vector2(240, 84), "返回主页", "Main Home", "icon_home");
+        menu.homeBtn.IsBackButton = true;
         menu.Loading = ClassicUi.Loading(canvas, "Loading");
     }
 }

@@ -116,5 +116,6 @@ public sealed class MySelectionScript : ClassicController
         picker.priceText = Ui.Caption(Ui.Placed("price", priceStrip.Transform, Ui.Center, new Vector2(20, 0), new Vector2(170, 56)), 30, Palette.GoldLight);
         picker.goButton = Ui.Button("Next", canvas, "btn_orange", Ui.Bottom, new Vector2(170, 90), new Vector2(300, 100), "出发", "Go", "icon_next");
         picker.backBtn = Ui.IconButton("backBtn", canvas, "btn_red", "icon_back", Ui.BottomLeft, new Vector2(80, 80), 100);
+        picker.backBtn.IsBackButton = true;
     }
 }

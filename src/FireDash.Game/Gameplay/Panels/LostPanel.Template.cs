@@ -23,6 +23,7 @@ public sealed partial class LostPanel
         panel.homeBtn = ResultLayout.Action(card, "homeBtn", "btn_blue", "icon_home", "主页", "Home", -0.5f);
         panel.restartBtn = ResultLayout.Action(card, "restartBtn", "btn_orange", "icon_restart", "重玩", "Retry", 0.5f);
         Replays.WatchButton.AddTo(card);
+        panel.restartBtn.IsMainButton = true;
         return panel.GameObject;
     }
 }

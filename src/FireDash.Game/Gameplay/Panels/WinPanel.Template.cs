@@ -59,6 +59,7 @@ public sealed partial class WinPanel
         panel.restartBtn = ResultLayout.Action(card, "restartBtn", "btn_orange", "icon_restart", "重玩", "Retry", 0);
         panel.nextBtn = ResultLayout.Action(card, "nextBtn", "btn_green", "icon_next", "下一关", "Next", 1);
         Replays.WatchButton.AddTo(card);
+        panel.nextBtn.IsMainButton = true;
         return panel.GameObject;
     }
 

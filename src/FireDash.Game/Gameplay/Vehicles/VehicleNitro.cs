@@ -90,9 +90,8 @@ public sealed class VehicleNitro : Behaviour
         ShowFlames(false);
     }
 
-    // the left bumper fires it unless the player has bound the bumper to a driving action
-    private bool Held => Replays.ReplayTap.Flag(Input.GetKey(key) || buttonHeld
-        || (Input.GetGamepadButton(GamepadButton.LeftBumper) && Controls.DriveBindings.ActionUsing(GamepadButton.LeftBumper) == null));
+    // the nitro action's keys and button (N and the left bumper unless rebound), or this vehicle's own key
+    private bool Held => Replays.ReplayTap.Flag(buttonHeld || Controls.DriveBindings.Held(Controls.DriveAction.Nitro) || (key != Key.N && Input.GetKey(key)));
 
     private bool CanPush => body != null && !body.IsKinematic && GameTime.TimeScale > 0f && body.Velocity.Length() < maxVelocity;
 

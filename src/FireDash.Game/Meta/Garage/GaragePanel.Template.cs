@@ -50,6 +50,7 @@ public sealed partial class GaragePanel
         // Start (owned) or buy (locked); one of them shows at a time.
         panel.startBtn = Ui.Button("startBtn", frame, "btn_green", Ui.Bottom, new Vector2(0, 82), new Vector2(330, 106),
             "出发", "START", "icon_play", 44, feedback: false);
+        panel.startBtn.IsMainButton = true;
         panel.unlockBtn = Ui.Button("unlockBtn", frame, "btn_orange", Ui.Bottom, new Vector2(0, 82), new Vector2(330, 106),
             "购买", "BUY", "icon_shop", 44, feedback: false);
         panel.unlockBtn.GameObject.SetActive(false);

@@ -163,6 +163,10 @@ public sealed partial class LevelPanel : BasePanel
     {
         if (levelButtons.Length > 0) SetOpen(levelButtons[0], true);
         for (int i = 0; i < BrawnManager.Instance.Levels && i < levelButtons.Length; i++) SetOpen(levelButtons[i], true);
+        // the keyboard's and the gamepad's focus starts on the newest open level
+        int newest = Math.Clamp(BrawnManager.Instance.Levels, 1, Math.Max(1, levelButtons.Length)) - 1;
+        for (int i = 0; i < levelButtons.Length; i++)
+            if (levelButtons[i]?.GetComponent<Button>() is { } b) b.IsMainButton = i == newest;
         for (int i = 0; i < levelButtons.Length; i++) ShowStars(levelButtons[i], i + 1, i == 0 || i < BrawnManager.Instance.Levels);
     }
 

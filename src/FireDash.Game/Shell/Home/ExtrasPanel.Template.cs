@@ -28,6 +28,8 @@ public sealed partial class ExtrasPanel
 
             Ui.Label("label", button.Transform, t.Chinese, t.English, 26, Ui.Bottom, new Vector2(0, 30), new Vector2(TileSize.X - 16, 40), Palette.TextWhite);
             panel.tiles[t.ButtonName] = button;
+            // the keyboard's and the gamepad's focus starts on the first tile
+            button.IsMainButton = i == 0;
         }
 
         return panel.GameObject;

@@ -57,6 +57,7 @@ public sealed partial class MainPanel
         // The big play button.
         panel.playOneBtn = Ui.Button("playOneBtn", frame, "btn_orange", Ui.Bottom, new Vector2(0, 104), new Vector2(360, 124),
             "开始游戏", "PLAY", "icon_play", 50, feedback: false);
+        panel.playOneBtn.IsMainButton = true;
 
         panel.buttons.AddRange([panel.signBtn.GameObject, panel.turnBtn.GameObject, panel.packBtn.GameObject, panel.extrasBtn.GameObject, panel.playOneBtn.GameObject]);
         return panel.GameObject;

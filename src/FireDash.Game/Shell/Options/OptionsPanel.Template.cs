@@ -124,18 +124,19 @@ public sealed partial class OptionsPanel
     {
         var page = Page(card, "controlsPage");
         panel.controlsPage = page.GameObject;
-        const float rowH = 48f;
+        // nine actions: rows close enough that the last clears the Defaults button
+        const float rowH = 38f;
         float[] cols = [-330, 20, 220, 420];
-        Ui.Label("hAction", page, "动作", "Action", 24, Ui.Top, new Vector2(cols[0], -26), new Vector2(300, 36), Palette.TextDark.WithAlpha(0.7f), TextAnchor.MiddleLeft, outline: false);
-        Ui.Label("hKey1", page, "按键", "Key", 24, Ui.Top, new Vector2(cols[1], -26), new Vector2(180, 36), Palette.TextDark.WithAlpha(0.7f), TextAnchor.MiddleCenter, outline: false);
-        Ui.Label("hKey2", page, "备用键", "Second key", 24, Ui.Top, new Vector2(cols[2], -26), new Vector2(180, 36), Palette.TextDark.WithAlpha(0.7f), TextAnchor.MiddleCenter, outline: false);
-        Ui.Label("hPad", page, "手柄", "Gamepad", 24, Ui.Top, new Vector2(cols[3], -26), new Vector2(180, 36), Palette.TextDark.WithAlpha(0.7f), TextAnchor.MiddleCenter, outline: false);
+        Ui.Label("hAction", page, "动作", "Action", 24, Ui.Top, new Vector2(cols[0], -36), new Vector2(300, 32), Palette.TextDark.WithAlpha(0.7f), TextAnchor.MiddleLeft, outline: false);
+        Ui.Label("hKey1", page, "按键", "Key", 24, Ui.Top, new Vector2(cols[1], -36), new Vector2(180, 32), Palette.TextDark.WithAlpha(0.7f), TextAnchor.MiddleCenter, outline: false);
+        Ui.Label("hKey2", page, "备用键", "Second key", 24, Ui.Top, new Vector2(cols[2], -36), new Vector2(180, 32), Palette.TextDark.WithAlpha(0.7f), TextAnchor.MiddleCenter, outline: false);
+        Ui.Label("hPad", page, "手柄", "Gamepad", 24, Ui.Top, new Vector2(cols[3], -36), new Vector2(180, 32), Palette.TextDark.WithAlpha(0.7f), TextAnchor.MiddleCenter, outline: false);
 
         for (int i = 0; i < DriveBindings.Actions.Count; i++)
         {
             var action = DriveBindings.Actions[i];
-            float y = -70 - i * rowH;
-            var label = Ui.Caption(Ui.Placed(action + "Label", page, Ui.Top, new Vector2(cols[0], y), new Vector2(300, 40)), 26, Palette.TextDark, TextAnchor.MiddleLeft, outline: false);
+            float y = -72 - i * rowH;
+            var label = Ui.Caption(Ui.Placed(action + "Label", page, Ui.Top, new Vector2(cols[0], y), new Vector2(300, 34)), 24, Palette.TextDark, TextAnchor.MiddleLeft, outline: false);
             label.Value = KeyNames.Of(action, FireDash.Game.Shell.I18n.LanguageManager.IsChinese);
             var k1 = BindButton(page, action + "Key1", new Vector2(cols[1], y), out var t1);
             var k2 = BindButton(page, action + "Key2", new Vector2(cols[2], y), out var t2);
@@ -144,16 +145,18 @@ public sealed partial class OptionsPanel
             panel.bindTexts[action] = (t1, t2, tp);
         }
 
-        panel.controlsMessage = Ui.Caption(Ui.Placed("controlsMessage", page, Ui.Bottom, new Vector2(-130, 34), new Vector2(700, 40)), 24, Palette.FireRedDark, TextAnchor.MiddleLeft, outline: false);
+        panel.controlsMessage = Ui.Caption(Ui.Placed("controlsMessage", page, Ui.Bottom, new Vector2(-130, 30), new Vector2(700, 40)), 24, Palette.FireRedDark, TextAnchor.MiddleLeft, outline: false);
         panel.controlsMessage.Value = "";
-        panel.resetBindingsBtn = Ui.Button("resetBindingsBtn", page, "btn_red", Ui.Bottom, new Vector2(380, 36), new Vector2(250, 58), "恢复默认", "Defaults", "icon_restart", 24);
+        panel.padHint = Ui.Caption(Ui.Placed("padHint", page, Ui.Top, new Vector2(cols[3], -13), new Vector2(220, 20)), 16, Palette.FireRedDark, TextAnchor.MiddleCenter, outline: false);
+        panel.padHint.Value = "";
+        panel.resetBindingsBtn = Ui.Button("resetBindingsBtn", page, "btn_red", Ui.Bottom, new Vector2(380, 30), new Vector2(240, 50), "恢复默认", "Defaults", "icon_restart", 22);
         page.GameObject.SetActive(false);
     }
 
     private static Button BindButton(RectTransform page, string name, Vector2 position, out Text value)
     {
-        var button = Ui.Button(name, page, "btn_blue", Ui.Top, position, new Vector2(186, 42));
-        value = Ui.Caption(Ui.Placed("value", button.Transform, Ui.Center, new Vector2(0, 2), new Vector2(176, 36)), 22);
+        var button = Ui.Button(name, page, "btn_blue", Ui.Top, position, new Vector2(186, 34));
+        value = Ui.Caption(Ui.Placed("value", button.Transform, Ui.Center, new Vector2(0, 2), new Vector2(176, 30)), 20);
         value.BestFit = true;
         return button;
     }

@@ -38,12 +38,16 @@ public sealed partial class OptionsPanel : BasePanel
     public readonly Dictionary<DriveAction, (Text Key1, Text Key2, Text Pad)> bindTexts = new();
     public Button? resetBindingsBtn;
     public Text? controlsMessage;
+    /// <summary>"No gamepad connected" on the controls page while none is.</summary>
+    public Text? padHint;
 
     /// <summary>The slot waiting for a key or button: the action and 0/1 for a key slot, 2 for the gamepad.</summary>
     public (DriveAction Action, int Slot)? capturing;
 
     private string page = "display";
     private int escapeCancelFrame = -1;
+    // the frame a slot began waiting: the key or button that pressed the slot's button is not its new binding
+    private int captureFrame = -1;
 
     /// <summary>True while Escape belongs to the rebinding (waiting for a key, or cancelled by Escape this frame).</summary>
     public bool HoldsEscape => capturing != null || escapeCancelFrame == GameTime.FrameCount;
@@ -65,7 +69,8 @@ public sealed partial class OptionsPanel : BasePanel
         Bind(modeBtn, () => GameOptions.SetMode((WindowMode)(((int)Display.Mode + 1) % 3)));
         Bind(sizeBtn, () =>
         {
-            var presets = Display.SizePresets;
+            // only the sizes that fit on the window's monitor
+            var presets = Display.OfferedSizes;
             int i = Array.IndexOf(presets, Display.WindowSize);
             var next = presets[(i + 1) % presets.Length];
             GameOptions.SetWindowSize(next.Width, next.Height);
@@ -196,7 +201,9 @@ public sealed partial class OptionsPanel : BasePanel
     private void StartCapture(DriveAction action, int slot)
     {
         capturing = (action, slot);
-        Say("", "");
+        captureFrame = GameTime.FrameCount;
+        if (slot == 2 && !Input.GamepadPresent) Say("未连接手柄；按退格键清除，Esc 取消。", "No gamepad connected; Backspace clears the slot, Esc cancels.");
+        else Say("按退格键清除，Esc 取消。", "Backspace clears the slot, Esc cancels.");
         Refresh();
     }
 
@@ -205,9 +212,37 @@ public sealed partial class OptionsPanel : BasePanel
         if (controlsMessage != null) controlsMessage.Value = Zh ? chinese : english;
     }
 
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (Navigation.KeysTakenBy == this) Navigation.KeysTakenBy = null;
+    }
+
     protected override void Update()
     {
-        if (capturing is not { } c) return;
+        if (padHint != null)
+        {
+            string hint = Input.GamepadPresent ? "" : Zh ? "未连接手柄" : "No gamepad connected";
+            if (padHint.Value != hint) padHint.Value = hint;
+        }
+        Capture();
+        // while a slot waits, the menus' focus stays on it and the keys are the slot's
+        if (capturing != null) Navigation.KeysTakenBy = this;
+        else if (Navigation.KeysTakenBy == this) Navigation.KeysTakenBy = null;
+    }
+
+    private void Capture()
+    {
+        if (capturing is not { } c || captureFrame == GameTime.FrameCount) return;
+        if (Input.GetKeyDown(Key.Backspace))
+        {
+            DriveBindings.Clear(c.Action, c.Slot);
+            Say("", "");
+            capturing = null;
+            Refresh();
+            return;
+        }
+
         if (c.Slot == 2)
         {
             for (var b = GamepadButton.South; b < GamepadButton.Count; b++)

@@ -54,6 +54,13 @@ public static class Dialogs
         _ => null,
     };
 
+    /// <summary>
+    /// A level or an episode is being driven with nothing open over its controls: the keys and the gamepad
+    /// drive, and the menus' focus waits.
+    /// </summary>
+    public static bool Driving =>
+        UIManager.Current?.IsTopMostOpen<GamePanel>() == true || Gameplay.Episodes.EpisodeManager.DrivingNow;
+
     /// <summary>True for the panels listed in <see cref="CloseButtonOf"/>.</summary>
     public static bool IsDialog(BasePanel panel) => CloseButtonOf(panel) != null;
 

@@ -52,6 +52,35 @@ public sealed class UIManager
         }
     }
 
+    /// <summary>
+    /// Whether the top-most open panel is a <typeparamref name="T"/>, as <see cref="TopMostOpen"/> finds it, without
+    /// looking panels up by their type's name (asked every frame: a type's name may be made again after a collection).
+    /// </summary>
+    public bool IsTopMostOpen<T>() where T : BasePanel
+    {
+        for (int i = canvasTrans.ChildCount - 1; i >= 0; i--)
+        {
+            var go = canvasTrans.GetChild(i).GameObject;
+            if (go.IsDestroyed || !go.ActiveSelf) continue;
+            var panel = go.GetComponent<BasePanel>();
+            if (panel == null || panel.IsDestroyed || panel.IsClosing) continue;
+            bool registered = false;
+            foreach (var p in panelDic.Values)
+            {
+                if (!ReferenceEquals(p, panel)) continue;
+                registered = true;
+                break;
+            }
+            if (!registered) continue;
+            return panel is T;
+        }
+
+        return false;
+    }
+
+    /// <summary>The panel manager if one is alive (never makes one).</summary>
+    public static UIManager? Current => instance != null && !instance.canvasTrans.IsDestroyed && !instance.canvasTrans.GameObject.IsDestroyed ? instance : null;
+
     /// <summary>Forgets the manager (tests with a fresh world).</summary>
     public static void ResetInstance() => instance = null;
 
