@@ -27,6 +27,7 @@ public static class RunObjects
         if (!LanguageManager.isLoad) new GameObject("LanguageManager").AddComponent<LanguageManager>();
         if (BKMusic.Instance == null) CreateAudioPlayer();
         UI.SaveNotice.Ensure();
+        UI.ComfortOverlay.Ensure();
     }
 
     private static void CreateReceiver()

@@ -57,6 +57,7 @@ public sealed class SaveNotice : Behaviour
         canvas.SortingOrder = 500; // above every panel, below the host's own overlays
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.FollowsUserScale = true;
         scaler.ReferenceResolution = UiCanvas.Reference;
         scaler.MatchWidthOrHeight = UiCanvas.MatchFor(Screen.Width, Screen.Height);
         var notice = go.AddComponent<SaveNotice>();

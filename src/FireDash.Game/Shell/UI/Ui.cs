@@ -71,6 +71,7 @@ public static class Ui
             dim.Color = Veil;
         }
 
+        root.GameObject.AddComponent<DesignFit>();
         var panel = root.GameObject.AddComponent<T>();
         frame = Stretched("formTransForm", root);
         if (panel is BasePanel bp) bp.formTransForm = frame;

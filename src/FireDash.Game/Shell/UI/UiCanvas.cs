@@ -22,6 +22,7 @@ public static class UiCanvas
         canvas.SortingOrder = 0;
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.FollowsUserScale = true;
         scaler.ReferenceResolution = Reference;
         scaler.MatchWidthOrHeight = MatchFor(Screen.Width, Screen.Height);
         return go;
