@@ -99,5 +99,10 @@ public sealed class ComfortOptionsTests : IDisposable
         GameLoop.RunFrames(2);
         Assert.True(map.truckOutline.ActiveSelf);
         Assert.True(map.stopOutline!.ActiveSelf);
+
+        // the drop beacons turn from green to blue, so they no longer lean on red against green
+        FireDash.Game.Gameplay.Level.StopBuilder.RefreshMarkers();
+        var beacon = w.Drop(0).GetComponentsInChildren<FireDash.Engine.Rendering.MeshRenderer>(true).Single(r => r.GameObject.Name == "Beacon");
+        Assert.True(beacon.Material!.Color.Z > beacon.Material.Color.Y, $"the drop beacon is {beacon.Material.Color}");
     }
 }

@@ -114,9 +114,9 @@ public sealed partial class OptionsPanel
         panel.subtitlesBtn = ValueRow(page, "subtitlesBtn", Dense(1), "语音字幕", "Subtitles for voice lines", out panel.subtitlesText!, DenseRow);
         panel.touchBtn = ValueRow(page, "touchBtn", Dense(2), "屏幕上的驾驶按钮", "On-screen driving controls", out panel.touchText!, DenseRow);
         panel.shakeBtn = ValueRow(page, "shakeBtn", Dense(3), "镜头晃动", "Screen shake", out panel.shakeText!, DenseRow);
-        panel.markersBtn = ValueRow(page, "markersBtn", Dense(4), "标记", "Markers", out panel.markersText!, DenseRow);
+        panel.markersBtn = ValueRow(page, "markersBtn", Dense(4), "色盲友好标记", "Colour-blind-safe markers", out panel.markersText!, DenseRow);
         panel.counterBtn = ValueRow(page, "counterBtn", Dense(5), "帧率显示", "Frame counter", out panel.counterText!, DenseRow);
-        Ui.Label("accessNote", page, "色盲友好标记：箭头、目标和小地图图标带有形状和描边。", "Colour-blind-safe markers give the arrow, stops and minimap icons shapes and outlines.",
+        Ui.Label("accessNote", page, "色盲友好标记：小地图上的车和目标带描边形状，送达点的光柱变为蓝色。", "Colour-blind-safe markers: outlined shapes on the minimap, a blue beacon over the drop stop.",
             22, Ui.Bottom, new Vector2(0, 22), new Vector2(960, 32), Palette.TextDark.WithAlpha(0.75f), TextAnchor.MiddleCenter, outline: false);
         page.GameObject.SetActive(false);
     }

@@ -75,7 +75,11 @@ public sealed partial class OptionsPanel : BasePanel
         Bind(subtitlesBtn, () => GameOptions.SetSubtitles(!GameOptions.Subtitles));
         Bind(touchBtn, () => GameOptions.SetTouchControls((TouchControlsMode)(((int)GameOptions.TouchControls + 1) % 3)));
         Bind(shakeBtn, () => GameOptions.SetScreenShake(!GameOptions.ScreenShake));
-        Bind(markersBtn, () => GameOptions.SetSafeMarkers(!GameOptions.SafeMarkers));
+        Bind(markersBtn, () =>
+        {
+            GameOptions.SetSafeMarkers(!GameOptions.SafeMarkers);
+            Gameplay.Level.StopBuilder.RefreshMarkers();
+        });
         Bind(counterBtn, () => GameOptions.SetFrameCounter(!GameOptions.FrameCounter));
         Bind(steerBtn, () => SteeringChoice.Set(SteeringChoice.Current == SteeringMode.Wheel ? SteeringMode.Buttons : SteeringMode.Wheel));
         Bind(mapBtn, () => Gameplay.Panels.Minimap.Choose(!Gameplay.Panels.Minimap.Chosen));
@@ -196,7 +200,7 @@ public sealed partial class OptionsPanel : BasePanel
             _ => Zh ? "自动" : "Automatic",
         });
         Set(shakeText, OnOff(GameOptions.ScreenShake));
-        Set(markersText, GameOptions.SafeMarkers ? (Zh ? "形状和描边" : "Shapes and outlines") : (Zh ? "仅颜色" : "Colours"));
+        Set(markersText, OnOff(GameOptions.SafeMarkers));
         Set(counterText, OnOff(GameOptions.FrameCounter));
 
         var lang = GameOptions.Language;
