@@ -302,14 +302,14 @@ public sealed class OptionsTests : IDisposable
         w.Click(ShellWorld.Panel<SettingPanel>(), "optionsBtn");
         var options = ShellWorld.Panel<OptionsPanel>();
         w.Click(options, "drivingTab");
-        Assert.Equal("Arrow buttons", options.steerText!.Value);
-        Assert.Equal("Arrow only", options.mapText!.Value);
+        Assert.Equal("Arrows", options.steerText!.Value);
+        Assert.Equal("Off", options.mapText!.Value);
 
         w.Click(options, "steerBtn");
         w.Click(options, "mapBtn");
         Assert.Equal(SteeringMode.Wheel, SteeringChoice.Current);
         Assert.True(FireDash.Game.Gameplay.Panels.Minimap.Chosen);
         Assert.Equal(1, Prefs.GetInt(SteeringChoice.Key));
-        Assert.Equal("Arrow and minimap", options.mapText.Value);
+        Assert.Equal("On", options.mapText.Value);
     }
 }

@@ -87,7 +87,7 @@ public sealed partial class OptionsPanel
         var page = Page(card, "drivingPage");
         panel.drivingPage = page.GameObject;
         panel.steerBtn = ValueRow(page, "steerBtn", -90, "转向", "Steering", out panel.steerText!);
-        panel.mapBtn = ValueRow(page, "mapBtn", -200, "远处的目标", "Far stops", out panel.mapText!);
+        panel.mapBtn = ValueRow(page, "mapBtn", -200, "小地图", "Minimap", out panel.mapText!);
         Ui.Label("drivingNote", page, "方向盘用鼠标或方向键转动；小地图显示在关卡右上角。", "Turn the wheel with the mouse or the steering keys; the minimap sits in the level's top right corner.",
             22, Ui.Bottom, new Vector2(0, 26), new Vector2(960, 36), Palette.TextDark.WithAlpha(0.75f), TextAnchor.MiddleCenter, outline: false);
         page.GameObject.SetActive(false);

@@ -183,8 +183,9 @@ public sealed partial class OptionsPanel : BasePanel
         Set(sizeText, $"{Display.WindowSize.Width} × {Display.WindowSize.Height}");
         Set(vsyncText, OnOff(Display.VSync));
         Set(capText, Display.FrameCap == 0 ? (Zh ? "不限" : "No cap") : Display.FrameCap.ToString(CultureInfo.InvariantCulture) + " fps");
-        Set(steerText, SteeringChoice.Current == SteeringMode.Wheel ? (Zh ? "方向盘" : "Wheel") : (Zh ? "方向按钮" : "Arrow buttons"));
-        Set(mapText, Gameplay.Panels.Minimap.Chosen ? (Zh ? "箭头和小地图" : "Arrow and minimap") : (Zh ? "仅箭头" : "Arrow only"));
+        Set(steerText, SteeringChoice.Current == SteeringMode.Wheel ? (Zh ? "方向盘" : "Wheel") : (Zh ? "方向按钮" : "Arrows"));
+        // the same words as the settings' switch: the arrow always shows, the minimap is on or off
+        Set(mapText, OnOff(Gameplay.Panels.Minimap.Chosen));
         Set(masterText, Percent(GameOptions.MasterLevel));
         Set(musicText, Percent(GameOptions.MusicLevel));
         Set(soundText, Percent(GameOptions.SoundLevel));

@@ -56,7 +56,7 @@ public sealed class ComfortOverlay : Behaviour
     {
         var go = new GameObject(ObjectName, rect: true);
         var canvas = go.AddComponent<FireDash.Engine.UI.Canvas>();
-        canvas.SortingOrder = 490; // above every panel, below the save notice and the host's overlays
+        canvas.SortingOrder = 480; // above every panel, below the ad views, the save notice and the host's overlays
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.FollowsUserScale = true;
