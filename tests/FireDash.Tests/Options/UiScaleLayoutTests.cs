@@ -55,6 +55,29 @@ public sealed class UiScaleLayoutTests : IDisposable
         Assert.True(faults.Count == 0, $"at {scale}% in {width}x{height}:\n" + string.Join("\n", faults));
     }
 
+    /// <summary>The driving display grows with the UI scale and still keeps its controls on screen and apart.</summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_driving_display_keeps_its_controls_apart_at_every_scale_and_window_shape(int scale, int width, int height)
+    {
+        Screen.SetSize(width, height);
+        using var w = new FireDash.Tests.Gameplay.Level.LevelWorld();
+        FireDash.Game.Gameplay.Panels.Minimap.Choose(true);
+        GameOptions.SetUiScale(scale);
+        GameLoop.RunFrames(3);
+        var faults = new List<string>();
+        var hud = ShellWorld.Panel<FireDash.Game.Gameplay.Panels.GamePanel>();
+        Check(hud, "driving display", faults);
+        Assert.True(faults.Count == 0, $"at {scale}% in {width}x{height}:\n" + string.Join("\n", faults));
+
+        // and it does grow: the accelerator's box on screen follows the scale wherever the window has room
+        UiTree.Rebuild();
+        var pedal = UiTree.Current.First(n => n.Rect == hud.accelBtn!.Transform);
+        float px = UiTree.ScreenBounds(pedal.Rect.Rect, pedal.ToScreen).Width;
+        float fitted = 150f * MathF.Min(width / 1280f, height / 720f);
+        Assert.InRange(px, fitted * scale / 100f * 0.98f, fitted * scale / 100f * 1.02f);
+    }
+
     /// <summary>The screen boxes of the buttons drawn under a panel: each inside the window, none on another.</summary>
     private static void Check(BasePanel panel, string screen, List<string> faults)
     {
@@ -62,7 +85,8 @@ public sealed class UiScaleLayoutTests : IDisposable
         var boxes = new List<(RectTransform Rect, RectF Box)>();
         foreach (var n in UiTree.Current)
         {
-            if (n.Rect.GameObject.GetComponent<Button>() == null || n.Alpha <= 0.01f) continue;
+            bool control = n.Rect.GameObject.GetComponent<Button>() != null || n.Rect.GameObject.GetComponent<FireDash.Game.Gameplay.Controls.GameButton>() != null;
+            if (!control || n.Alpha <= 0.01f) continue;
             if (!IsUnder(n.Rect, panel.Transform)) continue;
             boxes.Add((n.Rect, UiTree.ScreenBounds(n.Rect.Rect, n.ToScreen)));
         }

@@ -11,7 +11,7 @@ namespace FireDash.Game.Shell.UI;
 /// <summary>
 /// A canvas of its own above the panels, never in the way of a click, with two things the options switch on:
 /// the words of a spoken line under the driving display (subtitles) while the line plays, and a frame counter
-/// in the top left corner. One per run, kept across scenes.
+/// at the foot of the window. One per run, kept across scenes.
 /// </summary>
 public sealed class ComfortOverlay : Behaviour
 {
@@ -75,7 +75,8 @@ public sealed class ComfortOverlay : Behaviour
         overlay.subtitleText.BestFit = true;
         overlay.subtitleStrip.GameObject.SetActive(false);
 
-        overlay.counterStrip = Ui.Placed("frameCounter", root, Ui.TopLeft, new Vector2(52, -16), new Vector2(96, 28));
+        // at the foot of the window, in the middle: clear of the corners' buttons on every screen
+        overlay.counterStrip = Ui.Placed("frameCounter", root, Ui.Bottom, new Vector2(0, 16), new Vector2(96, 28));
         Ui.Picture(overlay.counterStrip, "rounded_white", Palette.NavyDark.WithAlpha(0.7f));
         overlay.counterText = Ui.Caption(Ui.Placed("fps", overlay.counterStrip, Ui.Center, Vector2.Zero, new Vector2(90, 26)), 18, outline: false);
         overlay.counterText.Value = "";

@@ -12,11 +12,20 @@ namespace FireDash.Game.Shell.UI;
 /// </summary>
 public sealed class DesignFit : Behaviour
 {
+    /// <summary>
+    /// The smallest box the screen's layout holds together in: the 1280x720 design for menus and dialogs; a
+    /// screen built from its corners (the driving display) sets a smaller one and grows with the UI scale.
+    /// </summary>
+    public Vector2 design = UiCanvas.Reference;
+
     /// <summary>The shrink for a canvas of <paramref name="canvas"/> units: 1 when the design fits, else below 1.</summary>
-    public static float FitFor(Vector2 canvas)
+    public static float FitFor(Vector2 canvas) => FitFor(canvas, UiCanvas.Reference);
+
+    /// <summary>The shrink that fits a <paramref name="design"/>-sized layout into a canvas of <paramref name="canvas"/> units.</summary>
+    public static float FitFor(Vector2 canvas, Vector2 design)
     {
-        if (canvas.X <= 0 || canvas.Y <= 0) return 1f;
-        return MathF.Min(1f, MathF.Min(canvas.X / UiCanvas.Reference.X, canvas.Y / UiCanvas.Reference.Y));
+        if (canvas.X <= 0 || canvas.Y <= 0 || design.X <= 0 || design.Y <= 0) return 1f;
+        return MathF.Min(1f, MathF.Min(canvas.X / design.X, canvas.Y / design.Y));
     }
 
     protected override void Awake() => Apply();
@@ -28,7 +37,7 @@ public sealed class DesignFit : Behaviour
     {
         if (GameObject.RectTransform is not { } root || root.Parent == null) return;
         var canvas = root.ParentSize;
-        float k = FitFor(canvas);
+        float k = FitFor(canvas, design);
         var scale = new Vector3(k, k, 1f);
         if (k >= 1f)
         {
