@@ -11,7 +11,7 @@ namespace FireDash.Game.Shell.UI;
 public sealed class CardStack : Behaviour
 {
     /// <summary>A card on top hides the one beneath when it is at least this share of its size.</summary>
-    public const float CoverShare = 0.6f;
+    public const float CoverShare = 0.75f;
 
     private static readonly List<CardStack> Live = new();
 
