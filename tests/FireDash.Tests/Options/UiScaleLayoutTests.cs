@@ -67,7 +67,7 @@ public sealed class UiScaleLayoutTests : IDisposable
         GameLoop.RunFrames(3);
         var faults = new List<string>();
         var hud = ShellWorld.Panel<FireDash.Game.Gameplay.Panels.GamePanel>();
-        Check(hud, "driving display", faults);
+        Check(hud, "driving display", faults, "minimap");
         Assert.True(faults.Count == 0, $"at {scale}% in {width}x{height}:\n" + string.Join("\n", faults));
 
         // and it does grow: the accelerator's box on screen follows the scale wherever the window has room
@@ -75,17 +75,21 @@ public sealed class UiScaleLayoutTests : IDisposable
         var pedal = UiTree.Current.First(n => n.Rect == hud.accelBtn!.Transform);
         float px = UiTree.ScreenBounds(pedal.Rect.Rect, pedal.ToScreen).Width;
         float fitted = 150f * MathF.Min(width / 1280f, height / 720f);
-        Assert.InRange(px, fitted * scale / 100f * 0.98f, fitted * scale / 100f * 1.02f);
+        float canvasHeight = height / (MathF.Min(width / 1280f, height / 720f) * scale / 100f);
+        float shrink = MathF.Min(1f, canvasHeight / 505f);
+        Assert.InRange(px, fitted * scale / 100f * shrink * 0.98f, fitted * scale / 100f * shrink * 1.02f);
+        Assert.True(scale <= 100 || px > fitted * 1.2f, $"the accelerator is {px:0} px at {scale}%");
     }
 
     /// <summary>The screen boxes of the buttons drawn under a panel: each inside the window, none on another.</summary>
-    private static void Check(BasePanel panel, string screen, List<string> faults)
+    private static void Check(BasePanel panel, string screen, List<string> faults, params string[] alsoNamed)
     {
         UiTree.Rebuild();
         var boxes = new List<(RectTransform Rect, RectF Box)>();
         foreach (var n in UiTree.Current)
         {
-            bool control = n.Rect.GameObject.GetComponent<Button>() != null || n.Rect.GameObject.GetComponent<FireDash.Game.Gameplay.Controls.GameButton>() != null;
+            bool control = n.Rect.GameObject.GetComponent<Button>() != null || n.Rect.GameObject.GetComponent<FireDash.Game.Gameplay.Controls.GameButton>() != null
+                || alsoNamed.Contains(n.Rect.GameObject.Name);
             if (!control || n.Alpha <= 0.01f) continue;
             if (!IsUnder(n.Rect, panel.Transform)) continue;
             boxes.Add((n.Rect, UiTree.ScreenBounds(n.Rect.Rect, n.ToScreen)));

@@ -13,9 +13,10 @@ public sealed partial class GamePanel
     public static GameObject Build()
     {
         var panel = Ui.PanelRoot<GamePanel>(out var frame, veil: false);
-        // the driving display hangs from the window's corners: it holds together down to 840x470 units, so a
-        // larger UI scale makes it larger instead of fitting it back to the 1280x720 design
-        if (panel.GameObject.GetComponent<DesignFit>() is { } fit) fit.design = new Vector2(840, 470);
+        // the driving display hangs from the window's corners: it holds together down to 840x505 units (the
+        // right-hand column of camera button, minimap and accelerator is the tallest), so a larger UI scale makes
+        // it larger instead of fitting it back to the 1280x720 design
+        if (panel.GameObject.GetComponent<DesignFit>() is { } fit) fit.design = new Vector2(840, 505);
         panel.pauseBtn = HoldButton("pauseBtn", frame, "btn_orange", "icon_pause", Ui.TopLeft, new Vector2(62, -56), new Vector2(88, 88));
         panel.settingBtn = HoldButton("settingBtn", frame, "btn_blue", "icon_settings", Ui.TopLeft, new Vector2(160, -56), new Vector2(88, 88));
 
