@@ -63,6 +63,11 @@ public sealed partial class OptionsPanel
         return button;
     }
 
+    /// <summary>A page's footnote: one line of small text along its bottom.</summary>
+    private static void Note(RectTransform page, string name, string chinese, string english, float fromBottom, float width, float height) =>
+        Ui.Label(name, page, chinese, english, 22, Ui.Bottom, new Vector2(0, fromBottom), new Vector2(width, height),
+            Palette.TextDark.WithAlpha(0.75f), TextAnchor.MiddleCenter, outline: false);
+
     /// <summary>Height and spacing of the rows of a page with six lines.</summary>
     private const float DenseRow = 58f, DenseStep = 68f, DenseTop = -44f;
 
@@ -78,8 +83,7 @@ public sealed partial class OptionsPanel
         panel.capBtn = ValueRow(page, "capBtn", Dense(3), "帧率上限", "Frame cap", out panel.capText!, DenseRow);
         panel.focusPauseBtn = ValueRow(page, "focusPauseBtn", Dense(4), "窗口失去焦点时暂停", "Pause when the window loses focus", out panel.focusPauseText!, DenseRow);
         panel.focusFadeBtn = ValueRow(page, "focusFadeBtn", Dense(5), "窗口失去焦点时调低声音", "Fade the sound out of focus", out panel.focusFadeText!, DenseRow);
-        Ui.Label("displayNote", page, "F11 随时切换全屏；更改立即生效并会保存。", "F11 switches full screen at any time; changes apply at once and are kept.",
-            22, Ui.Bottom, new Vector2(0, 22), new Vector2(900, 32), Palette.TextDark.WithAlpha(0.75f), TextAnchor.MiddleCenter, outline: false);
+        Note(page, "displayNote", "F11 随时切换全屏；更改立即生效并会保存。", "F11 switches full screen at any time; changes apply at once and are kept.", 22, 900, 32);
     }
 
     private static void BuildDrivingPage(OptionsPanel panel, RectTransform card)
@@ -88,8 +92,7 @@ public sealed partial class OptionsPanel
         panel.drivingPage = page.GameObject;
         panel.steerBtn = ValueRow(page, "steerBtn", -90, "转向", "Steering", out panel.steerText!);
         panel.mapBtn = ValueRow(page, "mapBtn", -200, "小地图", "Minimap", out panel.mapText!);
-        Ui.Label("drivingNote", page, "方向盘用鼠标或方向键转动；小地图显示在关卡右上角。", "Turn the wheel with the mouse or the steering keys; the minimap sits in the level's top right corner.",
-            22, Ui.Bottom, new Vector2(0, 26), new Vector2(960, 36), Palette.TextDark.WithAlpha(0.75f), TextAnchor.MiddleCenter, outline: false);
+        Note(page, "drivingNote", "方向盘用鼠标或方向键转动；小地图显示在关卡右上角。", "Turn the wheel with the mouse or the steering keys; the minimap sits in the level's top right corner.", 26, 960, 36);
         page.GameObject.SetActive(false);
     }
 
@@ -101,8 +104,7 @@ public sealed partial class OptionsPanel
         panel.musicSlider = LevelRow(page, "musicSlider", -150, "音乐音量", "Music volume", out panel.musicText!);
         panel.soundSlider = LevelRow(page, "soundSlider", -240, "音效音量", "Effects volume", out panel.soundText!);
         panel.voiceSlider = LevelRow(page, "voiceSlider", -330, "语音音量", "Voice volume", out panel.voiceText!);
-        Ui.Label("soundNote", page, "设置里的音乐和音效开关仍可一键静音。", "The music and sound switches in the settings still mute each one.",
-            22, Ui.Bottom, new Vector2(0, 40), new Vector2(900, 36), Palette.TextDark.WithAlpha(0.75f), TextAnchor.MiddleCenter, outline: false);
+        Note(page, "soundNote", "设置里的音乐和音效开关仍可一键静音。", "The music and sound switches in the settings still mute each one.", 40, 900, 36);
         page.GameObject.SetActive(false);
     }
 
@@ -116,8 +118,7 @@ public sealed partial class OptionsPanel
         panel.shakeBtn = ValueRow(page, "shakeBtn", Dense(3), "镜头晃动", "Screen shake", out panel.shakeText!, DenseRow);
         panel.markersBtn = ValueRow(page, "markersBtn", Dense(4), "色盲友好标记", "Colour-blind-safe markers", out panel.markersText!, DenseRow);
         panel.counterBtn = ValueRow(page, "counterBtn", Dense(5), "帧率显示", "Frame counter", out panel.counterText!, DenseRow);
-        Ui.Label("accessNote", page, "色盲友好标记：小地图上的车和目标带描边形状，送达点的光柱变为蓝色。", "Colour-blind-safe markers: outlined shapes on the minimap, a blue beacon over the drop stop.",
-            22, Ui.Bottom, new Vector2(0, 22), new Vector2(960, 32), Palette.TextDark.WithAlpha(0.75f), TextAnchor.MiddleCenter, outline: false);
+        Note(page, "accessNote", "色盲友好标记：小地图上的车和目标带描边形状，送达点的光柱变为蓝色。", "Colour-blind-safe markers: outlined shapes on the minimap, a blue beacon over the drop stop.", 22, 960, 32);
         page.GameObject.SetActive(false);
     }
 

@@ -54,14 +54,8 @@ public sealed class ComfortOverlay : Behaviour
 
     private static ComfortOverlay Build()
     {
-        var go = new GameObject(ObjectName, rect: true);
-        var canvas = go.AddComponent<FireDash.Engine.UI.Canvas>();
-        canvas.SortingOrder = 480; // above every panel, below the ad views, the save notice and the host's overlays
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.FollowsUserScale = true;
-        scaler.ReferenceResolution = UiCanvas.Reference;
-        scaler.MatchWidthOrHeight = UiCanvas.MatchFor(Screen.Width, Screen.Height);
+        // above every panel, below the ad views, the save notice and the host's overlays
+        var go = UiCanvas.Overlay(ObjectName, 480);
         var overlay = go.AddComponent<ComfortOverlay>();
         var root = Ui.Stretched("frame", go.Transform);
         var group = root.GameObject.AddComponent<CanvasGroup>();

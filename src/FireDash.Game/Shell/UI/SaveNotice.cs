@@ -52,14 +52,7 @@ public sealed class SaveNotice : Behaviour
 
     private static SaveNotice Build()
     {
-        var go = new GameObject(ObjectName, rect: true);
-        var canvas = go.AddComponent<FireDash.Engine.UI.Canvas>();
-        canvas.SortingOrder = 500; // above every panel, below the host's own overlays
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.FollowsUserScale = true;
-        scaler.ReferenceResolution = UiCanvas.Reference;
-        scaler.MatchWidthOrHeight = UiCanvas.MatchFor(Screen.Width, Screen.Height);
+        var go = UiCanvas.Overlay(ObjectName, 500); // above every panel, below the host's own overlays
         var notice = go.AddComponent<SaveNotice>();
         var root = Ui.Stretched("frame", go.Transform);
         notice.group = root.GameObject.AddComponent<CanvasGroup>();

@@ -28,6 +28,23 @@ public static class UiCanvas
         return go;
     }
 
+    /// <summary>
+    /// A canvas of its own above (or below) the panels' one, scaled like it and following the UI scale: for
+    /// notices and overlays that live across scenes.
+    /// </summary>
+    public static GameObject Overlay(string name, int sortingOrder)
+    {
+        var go = new GameObject(name, rect: true);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.FollowsUserScale = true;
+        scaler.ReferenceResolution = Reference;
+        scaler.MatchWidthOrHeight = MatchFor(Screen.Width, Screen.Height);
+        return go;
+    }
+
     /// <summary>Width-or-height match for a screen: 0 (width) when it is narrower than the design, else 1 (height).</summary>
     public static float MatchFor(int screenWidth, int screenHeight) =>
         screenHeight > 0 && screenWidth / (float)screenHeight < Reference.X / Reference.Y ? 0f : 1f;
