@@ -52,6 +52,23 @@ public sealed class UiScaleLayoutTests : IDisposable
             Check(options, "options " + page, faults);
         }
 
+        options.GameObject.SetActive(false);
+        UIManager.Instance.HidePanel<OptionsPanel>();
+        UIManager.Instance.HidePanel<SettingPanel>();
+        w.Seconds(1f);
+
+        // the screens behind the home screen's entries and the extras hub, one at a time
+        foreach (var name in new[] { "SignPanel", "TurnPanel", "PackPanel", "GetCoinsPanel", "BrawnPanel", "ExtrasPanel", "ShopPanel",
+                     "SkinShopPanel", "UnlockSkinShopPanel", "GunShopPanel", "DrawPanel", "GirdPanel", "LevelPanel", "UnlockPanel" })
+        {
+            var panel = UIManager.Instance.ShowPanel(name);
+            Assert.NotNull(panel);
+            w.Seconds(1f);
+            Check(panel!, name, faults);
+            UIManager.Instance.HidePanel(name);
+            w.Seconds(1f);
+        }
+
         Assert.True(faults.Count == 0, $"at {scale}% in {width}x{height}:\n" + string.Join("\n", faults));
     }
 

@@ -49,9 +49,9 @@ public sealed partial class LevelPanel
         panel.pages = pages;
         panel.levelButtons = buttons;
 
-        var prev = Ui.IconButton("pagePrevBtn", card, "btn_blue", "icon_left", Ui.Left, new Vector2(4, 8), 84);
+        var prev = Ui.IconButton("pagePrevBtn", card, "btn_blue", "icon_left", Ui.Left, new Vector2(14, 8), 84);
         prev.OnClick.AddListener(panel.PagePrev);
-        var next = Ui.IconButton("pageNextBtn", card, "btn_blue", "icon_right", Ui.Right, new Vector2(-4, 8), 84);
+        var next = Ui.IconButton("pageNextBtn", card, "btn_blue", "icon_right", Ui.Right, new Vector2(-14, 8), 84);
         next.OnClick.AddListener(panel.PageNext);
 
         // the bottom row sits inside the card's frame, under the map
