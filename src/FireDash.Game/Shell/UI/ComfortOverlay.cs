@@ -63,7 +63,7 @@ public sealed class ComfortOverlay : Behaviour
         group.Interactable = false;
 
         // under the driving display: above the pedals' row, clear of the arrow buttons at the sides
-        overlay.subtitleStrip = Ui.Placed("subtitle", root, Ui.Bottom, new Vector2(0, 196), new Vector2(560, 58));
+        overlay.subtitleStrip = Ui.Placed("subtitle", root, Ui.Bottom, new Vector2(0, 214), new Vector2(560, 58));
         Ui.Picture(overlay.subtitleStrip, "rounded_white", Palette.NavyDark.WithAlpha(0.82f));
         overlay.subtitleText = Ui.Caption(Ui.Placed("words", overlay.subtitleStrip, Ui.Center, Vector2.Zero, new Vector2(530, 50)), 32);
         overlay.subtitleText.BestFit = true;
@@ -83,6 +83,10 @@ public sealed class ComfortOverlay : Behaviour
     {
         if (subtitleStrip == null || subtitleText == null) return;
         subtitleText.Value = words;
+        // the strip fits its words (a short call makes a short strip), up to the width kept for long lines
+        float width = Math.Clamp(subtitleText.PreferredWidth + 64f, 200f, 760f);
+        subtitleStrip.SizeDelta = new System.Numerics.Vector2(width, subtitleStrip.SizeDelta.Y);
+        subtitleText.RectTransform.SizeDelta = new System.Numerics.Vector2(width - 30f, subtitleText.RectTransform.SizeDelta.Y);
         subtitleStrip.GameObject.SetActive(true);
         subtitleLeft = SubtitleSeconds;
     }
