@@ -6,13 +6,13 @@ using System.Runtime.InteropServices;
 namespace FireDash.Bench;
 
 /// <summary>
-/// The benchmarks: <c>dotnet run --project bench/FireDash.Bench -c Release -- [all|headless|window|startup|alloc|packs]</c>.
+/// The benchmarks: <c>dotnet run --project bench/FireDash.Bench -c Release -- [all|headless|window|startup|alloc|packs|replays]</c>.
 /// Window and start-up parts need a display; without one the bench starts itself again under xvfb-run at
 /// 1920×1080 (room for both window sizes). Prints the figures as it goes, then a table with the targets.
 /// </summary>
 public static class Program
 {
-    private static readonly string[] Modes = ["all", "headless", "window", "startup", "alloc", "packs"];
+    private static readonly string[] Modes = ["all", "headless", "window", "startup", "alloc", "packs", "replays"];
 
     public static int Main(string[] args)
     {
@@ -53,6 +53,14 @@ public static class Program
                 report.Row("peak working set, headless bench process", $"{a.PeakMiB:0} MiB");
             }
             if (mode is "all" or "packs") PackBench.Run(report);
+            if (mode is "all" or "replays")
+            {
+                var r = ReplayBench.Run(report);
+                report.Row("allocated per frame by the recorder (on minus off, mean)", $"{r.AllocOn - r.AllocOff:0.0} B", "0 B", r.AllocOn - r.AllocOff <= 0.5);
+                report.Row("median update, recorder off / on", $"{Report.Ms(r.MedianOffMs)} / {Report.Ms(r.MedianOnMs)}");
+                report.Row("replay file, whole level", $"{r.FileBytes} B for {r.GameSeconds:0} s");
+                report.Row("verification speed", $"{r.SpeedUp:0}x real time", "≥ 20x", r.SpeedUp >= 20);
+            }
             if (mode is "all" or "window") WindowBench.Run(report);
             if (mode is "all" or "startup")
             {

@@ -35,6 +35,8 @@ public sealed class Options
     public DateTime? Now { get; init; }
     /// <summary>A script of inputs and checks to run; the script runner reads it from here.</summary>
     public string? ScriptPath { get; init; }
+    /// <summary>A recorded run to play again and check (with --headless).</summary>
+    public string? ReplayPath { get; init; }
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
 
@@ -78,11 +80,15 @@ public static class CommandLine
           --now "YYYY-MM-DD HH:MM:SS"
                                 start the game's clock at this local date and time
           --script FILE         run a script of inputs and checks
+          --replay FILE         with --headless: play the recorded run FILE again (no window, no
+                                sound, as fast as the machine allows), print its result and
+                                whether it matches the recorded one
           --version             print the version and the commit it was built from
           --help, -h            show this text
 
         Options take their value as the next argument or after '=' (--frames=600).
-        In a window, F11 toggles full screen. Exit codes: 0 done, 1 crashed, 2 bad command line or no display, 3 script failed, 4 already running on this data directory.
+        In a window, F11 toggles full screen. Exit codes: 0 done, 1 crashed, 2 bad command line or no display, 3 script failed, 4 already running on this data directory,
+        5 a replay's result differs from the recorded one, 6 a replay file or its pack is refused.
         """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -96,7 +102,7 @@ public static class CommandLine
         bool headless = false;
         int? frames = null, width = null, height = null;
         double? seconds = null;
-        string? dataDir = null, lang = null, screenshot = null, scene = null, script = null;
+        string? dataDir = null, lang = null, screenshot = null, scene = null, script = null, replay = null;
         HostKind host = HostKind.Desktop;
         DateTime? now = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -130,6 +136,12 @@ public static class CommandLine
                         if (i + 1 >= args.Count) return Fail($"option {name} needs a value");
                         value = args[++i];
                     }
+                    if (name == "--replay")
+                    {
+                        if (string.IsNullOrWhiteSpace(value)) return Fail("--replay needs a replay file");
+                        replay = value;
+                        break;
+                    }
                     string? error = Apply(name, value, ref frames, ref seconds, ref dataDir, ref lang, ref width, ref height,
                         ref screenshot, ref scene, ref host, ref now, ref script);
                     if (error != null) return Fail(error);
@@ -139,18 +151,19 @@ public static class CommandLine
         }
 
         if (headless && screenshot != null) return Fail("--screenshot needs a window; it cannot be used with --headless");
+        if (replay != null && !headless) return Fail("--replay checks a run without a window: add --headless (runs are watched from the level map)");
 
         return new ParseResult(new Options
         {
             Headless = headless, Frames = frames, Seconds = seconds, DataDir = dataDir, Language = lang,
             Width = width, Height = height, ScreenshotPath = screenshot, Scene = scene, Host = host, Now = now,
-            ScriptPath = script,
+            ScriptPath = script, ReplayPath = replay,
         }, null);
     }
 
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
-        "--frames", "--seconds", "--data-dir", "--lang", "--size", "--screenshot", "--scene", "--host", "--now", "--script",
+        "--frames", "--seconds", "--data-dir", "--lang", "--size", "--screenshot", "--scene", "--host", "--now", "--script", "--replay",
     };
 
     private static ParseResult Fail(string message) => new(null, message);

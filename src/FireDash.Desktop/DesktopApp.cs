@@ -21,7 +21,10 @@ internal static class DesktopApp
     /// <summary>Exit code of a window run started without a display.</summary>
     public const int ExitNoDisplay = 2;
 
-    /// <summary>Exit code of a run whose data directory another run holds.</summary>
+    /// <summary>Exit code of a run whose data directory cannot be used (a file, a device, not creatable).</summary>
+    public const int ExitBadDataDirectory = 2;
+
+    /// <summary>Exit code of a run whose data directory another run holds, or whose lock cannot be taken.</summary>
     public const int ExitAlreadyRunning = 4;
 
     public const int DefaultWidth = 1280;
@@ -32,7 +35,9 @@ internal static class DesktopApp
         // a window run without a display would end in the drawing library's crash: say so before any graphics call
         if (!o.Headless && DisplayCheck.Missing() is { } noDisplay)
         {
-            Console.Error.WriteLine($"fire-dash: no display to open the window on ({noDisplay}); use --headless, or run under a display or xvfb-run -a");
+            var line = $"no display to open the window on ({noDisplay}); use --headless, or run under a display or xvfb-run -a";
+            Console.Error.WriteLine("fire-dash: " + line);
+            NoteInLog(o, "the window cannot be opened: " + line);
             return ExitNoDisplay;
         }
 
@@ -46,6 +51,8 @@ internal static class DesktopApp
         else
         {
             ComposeTable.SkipForWindow();
+            // the drawing library's messages go to the log from its first one
+            RaylibTrace.Install();
             var audio = WindowLoop.OpenAudio(o);
             // the window's icon and the first frame's pictures need nothing from the data directory
             var art = o.Host == HostKind.Desktop ? OnOwnThread("start-up: pictures", () => DrawArt(o.Scene)) : null;
@@ -59,8 +66,9 @@ internal static class DesktopApp
         using var dirLock = begun.Lock;
         if (begun.Exit is int exit)
         {
-            if (begun.AlreadyRunning && !o.Headless) ShowAlreadyRunning(o, begun.DataDir!);
+            if (begun.AlreadyRunning && !o.Headless) ShowAlreadyRunning(o, begun.DataDir!, begun.LockProblem);
             WindowLoop.Abandon();
+            RaylibTrace.Flush();
             return exit;
         }
 
@@ -140,6 +148,7 @@ internal static class DesktopApp
                 if (!Prefs.Save()) Log.Error("the store could not be written on quit");
                 store.Dispose();
             }
+            RaylibTrace.Flush();
             Log.Info(FrameStats.Summary());
             Log.Shutdown();
         }
@@ -159,6 +168,7 @@ internal static class DesktopApp
         public DataDirectoryLock? Lock;
         public int? Exit;
         public bool AlreadyRunning;
+        public string? LockProblem;
         public KeyValueStore? Store;
         public Exception? Failure;
         public Task<IHost>? Host;
@@ -173,18 +183,22 @@ internal static class DesktopApp
         try { b.DataDir = DataPaths.Resolve(o.DataDir); }
         catch (Exception ex)
         {
-            Console.Error.WriteLine($"fire-dash: cannot use the data directory: {ex.Message}");
-            b.Exit = 1;
+            Console.Error.WriteLine($"fire-dash: cannot use the data directory {DataPaths.Choose(o.DataDir)}: {ex.Message}");
+            b.Exit = ExitBadDataDirectory;
             return b;
         }
 
-        // one run per data directory: a second one would overwrite the first one's progress with its own
+        // one run per data directory: a second one would overwrite the first one's progress with its own, so a lock
+        // that cannot be taken at all stops the run as surely as one another run holds
         b.Lock = DataDirectoryLock.TryAcquire(b.DataDir, out var lockOutcome, out var lockWhy);
-        if (lockOutcome == DataDirectoryLock.Outcome.HeldByAnother)
+        if (lockOutcome != DataDirectoryLock.Outcome.Acquired)
         {
-            Console.Error.WriteLine($"fire-dash: the game is already running with the data directory {b.DataDir}; close it first, or use another --data-dir");
+            Console.Error.WriteLine(lockOutcome == DataDirectoryLock.Outcome.HeldByAnother
+                ? $"fire-dash: the game is already running with the data directory {b.DataDir}; close it first, or use another --data-dir"
+                : $"fire-dash: the data directory {b.DataDir} cannot be locked for this run, so the game does not start: {lockWhy}");
             b.Exit = ExitAlreadyRunning;
             b.AlreadyRunning = true;
+            if (lockOutcome != DataDirectoryLock.Outcome.HeldByAnother) b.LockProblem = lockWhy;
             return b;
         }
 
@@ -192,8 +206,6 @@ internal static class DesktopApp
         Application.PersistentDataPath = b.DataDir;
         Log.Configure(b.DataDir);
         Log.Info(Program.VersionLine);
-        if (lockOutcome == DataDirectoryLock.Outcome.Unavailable)
-            Log.Warn($"the data directory {b.DataDir} cannot be locked for this run ({lockWhy}); do not start a second game on it");
 
         try
         {
@@ -236,6 +248,37 @@ internal static class DesktopApp
             b.Failure = ex;
         }
         return b;
+    }
+
+    /// <summary>
+    /// Writes why a run stops before it begins into the data directory's game.log (the line is on standard error
+    /// already), when the directory can be used and no other run holds it; nothing else is touched.
+    /// </summary>
+    private static void NoteInLog(Options o, string line)
+    {
+        try
+        {
+            var dir = DataPaths.Resolve(o.DataDir);
+            using var held = DataDirectoryLock.TryAcquire(dir, out var outcome, out _);
+            if (outcome != DataDirectoryLock.Outcome.Acquired) return;
+            var toStandardError = Log.StandardErrorEnabled;
+            Log.StandardErrorEnabled = false;
+            try
+            {
+                Log.Configure(dir);
+                Log.Info(Program.VersionLine);
+                Log.Error(line);
+            }
+            finally
+            {
+                Log.Shutdown();
+                Log.StandardErrorEnabled = toStandardError;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // the line on standard error is all there is then
+        }
     }
 
     /// <summary>
@@ -337,7 +380,7 @@ internal static class DesktopApp
     /// A window run on a data directory another run holds: a small window in the game's look says so until the
     /// player closes it. The store stays in memory and the log goes to standard error only: nothing is written.
     /// </summary>
-    private static void ShowAlreadyRunning(Options o, string dataDir)
+    private static void ShowAlreadyRunning(Options o, string dataDir, string? lockProblem)
     {
         try
         {
@@ -346,7 +389,7 @@ internal static class DesktopApp
             bool zh = o.Language != null ? o.Language == "zh" : Application.SystemLanguage is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;
             Screen.SetSize(o.Width ?? 960, o.Height ?? 540);
             TextMetrics.Measurer = FontFiles.LoadStack();
-            FireDash.Game.Shell.Dialogs.AlreadyRunningNotice.Build(dataDir, zh);
+            FireDash.Game.Shell.Dialogs.AlreadyRunningNotice.Build(dataDir, zh, lockProblem);
             WindowLoop.Run(o, null, (IHost?)null);
         }
         catch (Exception ex)

@@ -27,6 +27,7 @@ public static class Program
             return 0;
         }
         Options.Current = options;
+        if (options.ReplayPath != null) return ReplayCommand.Run(options);
         return DesktopApp.Run(options);
     }
 }

@@ -45,9 +45,8 @@ internal sealed class WindowDisplay
     /// <summary>After the window opened: its remembered position, then the stored mode and settings.</summary>
     public void Start()
     {
-        if (_remember && Prefs.HasKey(GameOptions.WindowXKey) && Prefs.HasKey(GameOptions.WindowYKey))
+        if (_remember && GameOptions.StoredWindowPosition() is var (x, y))
         {
-            int x = Prefs.GetInt(GameOptions.WindowXKey), y = Prefs.GetInt(GameOptions.WindowYKey);
             if (OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
             else Log.Info($"window: the remembered position {x},{y} is off every monitor; the window stays centred");
         }

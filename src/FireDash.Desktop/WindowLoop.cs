@@ -51,6 +51,20 @@ internal static class WindowLoop
     {
         if (_tried) return Raylib.IsWindowReady();
         _tried = true;
+        RaylibTrace.Install();
+        // the drawing library goes on without a context when the driver cannot make one, and crashes: it is asked first
+        var glMissing = _glCheck != null ? _glCheck.GetAwaiter().GetResult() : DisplayCheck.GlMissing();
+        if (glMissing != null) DisplayCheck.ReleaseProbe();
+        if (glMissing is string missing)
+        {
+            OpenProblem = missing;
+            if (audio != null)
+            {
+                try { _sound = audio.GetAwaiter().GetResult(); }
+                catch (Exception) { }
+            }
+            return false;
+        }
         // a sound device being opened sets the level itself (OpenAudio set it before)
         if (audio == null) Raylib.SetTraceLogLevel(TraceLevel(o));
         // The drawing library can only add window flags, never take one back, so the first window opens without
@@ -59,6 +73,7 @@ internal static class WindowLoop
         if (!Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
+        DisplayCheck.ReleaseProbe();
         if (audio != null)
         {
             try { _sound = audio.GetAwaiter().GetResult(); }
@@ -66,8 +81,15 @@ internal static class WindowLoop
         }
         bool open = Raylib.IsWindowReady();
         if (open) GpuInfo.Detect();
+        else OpenProblem = "the drawing library could not open it (its lines in the log say why)";
         return open;
     }
+
+    /// <summary>Why <see cref="Open"/> could not open the window, or null.</summary>
+    public static string? OpenProblem { get; private set; }
+
+    // the GL libraries loaded and the driver asked for a context, on a worker (see PreloadGl)
+    private static Task<string?>? _glCheck;
 
     /// <summary>
     /// Starts reading the process's start time on a worker (for the first frame's line), before threads that load
@@ -109,9 +131,10 @@ internal static class WindowLoop
         var sound = TakeSound();
         if (!opened)
         {
-            Log.Error("the window could not be opened (is there a display? use --headless or xvfb-run)");
+            RaylibTrace.Flush();
+            Log.Error($"the window cannot be opened: {OpenProblem ?? "the drawing library could not open it"}");
             sound?.Dispose();
-            return 1;
+            return DesktopApp.ExitNoDisplay;
         }
         // FIRE_DASH_MSAA=0 turns multisampling off (software GL pays for every sample): on a software rasteriser the
         // first window stays as it is; on a GPU it is opened again with multisampling
@@ -185,7 +208,9 @@ internal static class WindowLoop
                 if (frames == 0) dt = 1f / 60f;
                 long t0 = clock.ElapsedTicks;
                 script?.BeforeFrame();
-                GameLoop.Tick(dt);
+                // a watched replay plays its own recorded frames in place of the game's tick
+                if (FireDash.Game.Gameplay.Replays.ReplayWatch.Active) WatchKeys(dt);
+                else GameLoop.Tick(dt);
                 DesktopApp.AfterTick(host, dt);
                 long t1 = clock.ElapsedTicks;
                 frame.Draw();
@@ -242,15 +267,18 @@ internal static class WindowLoop
     /// Loads the GL libraries on a thread of its own, ahead of the window: the driver is the biggest library a start
     /// loads (with its compiler, some 20 ms), and the window's opening would otherwise load it on the main thread.
     /// Only the common Mesa driver is loaded this way, and only where no other vendor's GL is installed; a machine
-    /// without it loads whatever the window needs when it opens, as before.
+    /// without it loads whatever the window needs when it opens, as before. The same worker then asks the driver for
+    /// the context the window needs (<see cref="DisplayCheck.GlMissing"/>), which <see cref="Open"/> waits for before
+    /// it opens the window.
     /// </summary>
     public static void PreloadGl()
     {
         if (!OperatingSystem.IsLinux()) return;
         var libs = new List<string> { "libGL.so.1" };
+        bool otherVendor = false;
         foreach (var dir in LibraryDirectories())
         {
-            if (File.Exists(Path.Combine(dir, "libGLX_nvidia.so.0"))) return;
+            if (File.Exists(Path.Combine(dir, "libGLX_nvidia.so.0"))) { otherVendor = true; break; }
             var driver = Path.Combine(dir, "dri", "swrast_dri.so");
             if (File.Exists(driver) && File.Exists(Path.Combine(dir, "libGLX_mesa.so.0")))
             {
@@ -259,12 +287,13 @@ internal static class WindowLoop
                 break;
             }
         }
-        if (libs.Count == 1) return;
-        _ = DesktopApp.OnOwnThread("start-up: GL", () =>
+        bool preload = !otherVendor && libs.Count > 1;
+        _glCheck = DesktopApp.OnOwnThread("start-up: GL", () =>
         {
-            // a library that cannot be loaded here is loaded (or reported) by the window as before
-            foreach (var lib in libs) System.Runtime.InteropServices.NativeLibrary.TryLoad(lib, out _);
-            return true;
+            // a library that cannot be loaded here is reported by the check
+            if (preload)
+                foreach (var lib in libs) System.Runtime.InteropServices.NativeLibrary.TryLoad(lib, out _);
+            return DisplayCheck.GlMissing();
         });
     }
 
@@ -329,4 +358,18 @@ internal static class WindowLoop
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>The watch keys of a replay (Space or P pause, 1/2/4 speed, C camera, Left/Right 5 s, Esc leave), then its frames.</summary>
+    private static void WatchKeys(float dt)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.P)) FireDash.Game.Gameplay.Replays.ReplayWatch.TogglePause();
+        if (Raylib.IsKeyPressed(KeyboardKey.One)) FireDash.Game.Gameplay.Replays.ReplayWatch.SetSpeed(1f);
+        if (Raylib.IsKeyPressed(KeyboardKey.Two)) FireDash.Game.Gameplay.Replays.ReplayWatch.SetSpeed(2f);
+        if (Raylib.IsKeyPressed(KeyboardKey.Four)) FireDash.Game.Gameplay.Replays.ReplayWatch.SetSpeed(4f);
+        if (Raylib.IsKeyPressed(KeyboardKey.C)) FireDash.Game.Gameplay.Replays.ReplayWatch.SwitchCamera();
+        if (Raylib.IsKeyPressed(KeyboardKey.Left)) FireDash.Game.Gameplay.Replays.ReplayWatch.Seek(-5);
+        if (Raylib.IsKeyPressed(KeyboardKey.Right)) FireDash.Game.Gameplay.Replays.ReplayWatch.Seek(5);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) { FireDash.Game.Gameplay.Replays.ReplayWatch.Stop(leave: true); GameLoop.Tick(dt); return; }
+        FireDash.Game.Gameplay.Replays.ReplayWatch.Advance(dt);
+    }
 }

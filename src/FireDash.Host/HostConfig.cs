@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using FireDash.Engine.Logging;
+using FireDash.Engine.Storage;
 
 namespace FireDash.Host;
 
@@ -135,26 +136,31 @@ public sealed class HostConfig
         string text;
         try
         {
-            if (!File.Exists(path))
+            // host.json is never followed through a link (a dangling one would be written through), and a pipe or a
+            // device named host.json would hold the start for good: only a regular file of its own is read
+            var kind = DataFile.KindOf(path);
+            if (kind == DataFileKind.Missing)
             {
                 Directory.CreateDirectory(dataDir);
-                File.WriteAllText(path, config.ToJson(), new UTF8Encoding(false));
+                using (var created = new FileStream(path, FileMode.CreateNew, FileAccess.Write))
+                    created.Write(new UTF8Encoding(false).GetBytes(config.ToJson()));
                 Log.Info($"host settings written with their defaults to {path}");
                 return config;
             }
-            // a pipe or a device named host.json would hold the start for good: only a regular file is read
-            var kind = FileKinds.Of(path);
-            if (kind != FileKind.Regular)
+            if (kind != DataFileKind.Regular)
             {
-                Log.Warn($"host settings {path} is {FileKinds.Describe(kind)}, not a regular file; using the defaults");
+                Log.Warn($"host settings {path} is {DataFile.Describe(kind)}, not a regular file; using the defaults");
                 return config;
             }
-            if (new FileInfo(path).Length > MaxFileBytes)
+            byte[] bytes;
+            try { bytes = DataFile.ReadAll(path, MaxFileBytes); }
+            catch (UnsafeFileException ex) when (ex.Kind == DataFileKind.Regular)
             {
                 Log.Warn($"host settings {path} are larger than {MaxFileBytes} bytes; using the defaults and leaving the file as it is");
                 return config;
             }
-            text = File.ReadAllText(path);
+            using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -182,6 +188,11 @@ public sealed class HostConfig
         if (root.ValueKind != JsonValueKind.Object)
         {
             Log.Warn($"host settings {where} are not a JSON object; using the defaults");
+            return config;
+        }
+        if (FireDash.Engine.JsonText.FirstUnreadable(root) is { } unreadable)
+        {
+            Log.Warn($"host settings {where}: \"{unreadable}\" is {FireDash.Engine.JsonText.Unreadable}; using the defaults and leaving the file as it is");
             return config;
         }
 

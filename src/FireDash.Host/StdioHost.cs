@@ -215,12 +215,12 @@ public sealed class StdioHost : IHost
             return false;
         }
         if (root.ValueKind != JsonValueKind.Object) { error = "not a JSON object"; return false; }
-        if (!root.TryGetProperty("op", out var opEl) || opEl.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(opEl.GetString()))
+        if (!root.TryGetProperty("op", out var opEl) || !FireDash.Engine.JsonText.TryGet(opEl, out var opText) || opText.Length == 0)
         {
-            error = "no \"op\" text";
+            error = FireDash.Engine.JsonText.IsUnreadable(opEl) ? $"\"op\" is {FireDash.Engine.JsonText.Unreadable}" : "no \"op\" text";
             return false;
         }
-        op = opEl.GetString()!;
+        op = opText;
         if (!root.TryGetProperty("payload", out var p) || p.ValueKind == JsonValueKind.Null)
         {
             payload = op == HostVocabulary.AbPaths ? "[]" : "";
@@ -228,7 +228,7 @@ public sealed class StdioHost : IHost
         }
         if (op == HostVocabulary.AbPaths)
         {
-            if (p.ValueKind != JsonValueKind.Array || p.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.String))
+            if (p.ValueKind != JsonValueKind.Array || p.EnumerateArray().Any(e => !FireDash.Engine.JsonText.TryGet(e, out _)))
             {
                 error = "the payload of callAbPath must be an array of texts";
                 return false;
@@ -243,7 +243,7 @@ public sealed class StdioHost : IHost
             return true;
         }
         if (p.ValueKind != JsonValueKind.String) { error = $"the payload of {op} must be a text"; return false; }
-        payload = p.GetString() ?? "";
+        if (!FireDash.Engine.JsonText.TryGet(p, out payload)) { error = $"the payload of {op} is {FireDash.Engine.JsonText.Unreadable}"; return false; }
         return true;
     }
 }

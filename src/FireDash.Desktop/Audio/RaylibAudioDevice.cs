@@ -70,10 +70,18 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         problem = null;
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            // with the messages going through the log, only this thread's are held back (a window may be opening)
+            bool byLevel = !RaylibTrace.Installed;
+            if (byLevel) Raylib.SetTraceLogLevel(TraceLogLevel.None);
             int alsa;
-            try { alsa = AlsaQuiet.During(Raylib.InitAudioDevice); }
-            finally { Raylib.SetTraceLogLevel(traceLevel); }
+            try
+            {
+                using (RaylibTrace.Quiet()) alsa = AlsaQuiet.During(Raylib.InitAudioDevice);
+            }
+            finally
+            {
+                if (byLevel) Raylib.SetTraceLogLevel(traceLevel);
+            }
             if (Raylib.IsAudioDeviceReady())
             {
                 Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);

@@ -372,7 +372,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (!frustum.Sees(Vector3.Transform(p.Position, view), size)) continue;
                 var c = ps.ColorAt(p);
                 if (c.W <= 0.004f) continue;
-                Raylib.DrawBillboard(gpuCam, _dot, SpaceConversion.ToGpu(p.Position), size, ToColor(c));
+                if (ps.Stretch > 0f && p.Velocity.LengthSquared() > 1e-4f)
+                {
+                    // a streak: the dot drawn out along the particle's motion
+                    float speed = p.Velocity.Length();
+                    var up = SpaceConversion.ToGpu(p.Velocity / speed);
+                    // the quad faces the camera only while its up side is the camera's (else it is culled)
+                    if (Vector3.Dot(up, gpuCam.Up) < 0f) up = -up;
+                    var extent = new Vector2(size, size + speed * ps.Stretch);
+                    Raylib.DrawBillboardPro(gpuCam, _dot, new Rectangle(0, 0, _dot.Width, _dot.Height), SpaceConversion.ToGpu(p.Position),
+                        up, extent, extent * 0.5f, 0f, ToColor(c));
+                }
+                else Raylib.DrawBillboard(gpuCam, _dot, SpaceConversion.ToGpu(p.Position), size, ToColor(c));
             }
             Raylib.EndBlendMode();
         }

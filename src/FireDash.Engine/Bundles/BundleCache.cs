@@ -50,6 +50,16 @@ public sealed class BundleCache
     {
         try
         {
+            // the cache is a folder of its own: a link (or anything else) in its place is moved aside, so no sweep
+            // or download ever lands where it points
+            var kind = Storage.DataFile.KindOf(Directory);
+            if (kind is not (Storage.DataFileKind.Missing or Storage.DataFileKind.Directory))
+            {
+                var aside = Storage.DataFile.MoveAside(Directory, "aside", out var why)
+                            ?? throw new IOException($"it is {Storage.DataFile.Describe(kind)} and cannot be moved aside ({why})");
+                var line = $"bundle cache: {Directory} was {Storage.DataFile.Describe(kind)}, not a folder; moved it aside to {Path.GetFileName(aside)}";
+                MainThread.Post("bundle cache aside", () => Log.Warn(line));
+            }
             System.IO.Directory.CreateDirectory(Directory);
             int swept = 0;
             foreach (var part in System.IO.Directory.EnumerateFiles(Directory, "*" + PartSuffix))
@@ -110,9 +120,10 @@ public sealed class BundleCache
             {
                 var final = PathOf(address, version);
                 bool remote = Uri.TryCreate(address, UriKind.Absolute, out var u) && !u.IsFile;
-                string? source = File.Exists(final) ? final : !remote && File.Exists(u?.LocalPath ?? address) ? u?.LocalPath ?? address : null;
+                string? source = Storage.DataFile.KindOf(final) != Storage.DataFileKind.Missing ? final
+                    : !remote && File.Exists(u?.LocalPath ?? address) ? u?.LocalPath ?? address : null;
                 if (source == null) { request.Finish(null, "not downloaded yet", false); return; }
-                var pack = PackReader.Read(source, address, version, reserved, out var why);
+                var pack = PackReader.Read(source, address, version, reserved, out var why, followLinks: source != final);
                 request.Finish(pack, why, source == final);
             }
             catch (Exception ex) { request.Finish(null, $"unexpected failure ({ex.GetType().Name}: {ex.Message})", false); }
@@ -124,7 +135,8 @@ public sealed class BundleCache
     {
         string address = request.Address, final = PathOf(address, request.Version);
         string note = "";
-        if (File.Exists(final))
+        // anything in the cached pack's place that is not a regular file of its own is refused below and removed
+        if (Storage.DataFile.KindOf(final) is not (Storage.DataFileKind.Missing or Storage.DataFileKind.Directory))
         {
             var cached = PackReader.Read(final, address, request.Version, reserved, out var why);
             if (cached != null) { Remember(cached); request.Finish(cached, "", true); return; }
@@ -152,9 +164,7 @@ public sealed class BundleCache
     private void Remember(ContentPack pack) { lock (loaded) loaded[pack.Address] = pack; }
 
     /// <summary>An address for a log line: no query or credentials of a URL.</summary>
-    public static string Describe(string address) =>
-        Uri.TryCreate(address, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
-            ? BundleFetcher.Describe(u) : address;
+    public static string Describe(string address) => Net.LogAddress.Of(address);
 
     private static void TryDelete(string path)
     {

@@ -42,19 +42,25 @@ public static class BundleFetcher
     }
 
     /// <summary>A URL for a log line: scheme, host, port and path, without credentials or query.</summary>
-    public static string Describe(Uri uri) => $"{uri.Scheme}://{uri.Authority}{uri.AbsolutePath}";
+    public static string Describe(Uri uri) => Net.LogAddress.Of(uri);
 
+    /// <summary>
+    /// A pack named by its path: a regular file only (a link to one is the player's choice), so a pipe is never
+    /// waited on and a device never read without end; the same size cap and time limit as a download.
+    /// </summary>
     private static string? CopyFile(string path, string destination)
     {
+        using var deadline = new CancellationTokenSource(Timeout);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return $"no file at {path}";
-            if (info.Length > MaxBytes) return $"the file is {info.Length} bytes, more than {MaxBytes}";
-            using var from = info.OpenRead();
+            using var from = Storage.DataFile.OpenRead(path, followLinks: true);
+            if (from.Length > MaxBytes) return $"the file is {from.Length} bytes, more than {MaxBytes}";
             using var to = new FileStream(destination, FileMode.CreateNew, FileAccess.Write);
-            return Copy(from, to, null).GetAwaiter().GetResult();
+            return Copy(from, to, deadline.Token).GetAwaiter().GetResult();
         }
+        catch (FileNotFoundException) { return $"no file at {path}"; }
+        catch (Storage.UnsafeFileException ex) { return $"{path} is {Storage.DataFile.Describe(ex.Kind)}, not a regular file"; }
+        catch (OperationCanceledException) { return $"{path} was not read within {Timeout.TotalSeconds:0.#} s"; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return $"cannot copy {path} ({ex.Message})";

@@ -35,14 +35,24 @@ public static partial class PackReader
     [GeneratedRegex("^[A-Za-z][A-Za-z0-9_]{0,39}$")]
     private static partial Regex SceneNamePattern();
 
-    /// <summary>Reads the pack in <paramref name="zipPath"/>; <paramref name="reserved"/> are scene names the game already has.</summary>
-    public static ContentPack? Read(string zipPath, string address, int version, IReadOnlySet<string> reserved, out string error)
+    /// <summary>
+    /// Reads the pack in <paramref name="zipPath"/>; <paramref name="reserved"/> are scene names the game already has.
+    /// Only a regular file is read, never through a link unless <paramref name="followLinks"/> (a pack the player
+    /// names by its path), never more than <see cref="BundleFetcher.MaxBytes"/> and not past
+    /// <see cref="BundleFetcher.Timeout"/>.
+    /// </summary>
+    public static ContentPack? Read(string zipPath, string address, int version, IReadOnlySet<string> reserved, out string error, bool followLinks = false)
     {
         try
         {
-            using var stream = File.OpenRead(zipPath);
+            using var deadline = new CancellationTokenSource(BundleFetcher.Timeout);
+            var bytes = Storage.DataFile.ReadAll(zipPath, BundleFetcher.MaxBytes, followLinks, deadline.Token);
+            using var stream = new MemoryStream(bytes, writable: false);
             return Read(stream, address, version, reserved, out error);
         }
+        catch (Storage.UnsafeFileException ex) when (ex.Kind == Storage.DataFileKind.Regular) { error = $"the pack is larger than {BundleFetcher.MaxBytes} bytes"; }
+        catch (Storage.UnsafeFileException ex) { error = $"the pack is {Storage.DataFile.Describe(ex.Kind)}, not a regular file"; }
+        catch (OperationCanceledException) { error = $"the pack was not read within {BundleFetcher.Timeout.TotalSeconds:0.#} s"; }
         catch (IOException ex) { error = $"the pack cannot be read ({ex.Message})"; }
         catch (UnauthorizedAccessException ex) { error = $"the pack cannot be read ({ex.Message})"; }
         return null;
@@ -109,6 +119,7 @@ public static partial class PackReader
         }
         catch (JsonException ex) { error = $"{Manifest} is not valid JSON ({ex.Message})"; return null; }
         if (root.ValueKind != JsonValueKind.Object) { error = $"{Manifest} is not a JSON object"; return null; }
+        if (JsonText.FirstUnreadable(root) is { } unreadable) { error = $"{Manifest}: {unreadable}: {JsonText.Unreadable}"; return null; }
         if (Text(root, "format") != Format) { error = $"{Manifest}: format: expected \"{Format}\""; return null; }
         if (!root.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int fv) || fv != FormatVersion)
         { error = $"{Manifest}: version: expected {FormatVersion}"; return null; }

@@ -36,6 +36,13 @@ public static class GameLoop
 
     public static int PhysicsStepsLastFrame { get; private set; }
 
+    /// <summary>Scaled time not yet taken by a physics step: a run played again starts from the same leftover.</summary>
+    public static float PhysicsAccumulator
+    {
+        get => _accumulator;
+        set => _accumulator = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
     public static void Tick(float unscaledDelta)
     {
         GameTime.BeginFrame(unscaledDelta);

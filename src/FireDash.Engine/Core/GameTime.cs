@@ -36,6 +36,13 @@ public static class GameTime
 
     public static float FixedTime { get; internal set; }
 
+    /// <summary>Sets the scaled clocks (a run played again starts at the time it started at, so its timers compare alike).</summary>
+    public static void ResumeAt(float time, float fixedTime)
+    {
+        if (float.IsFinite(time)) Time = time;
+        if (float.IsFinite(fixedTime)) FixedTime = fixedTime;
+    }
+
     internal static void Reset()
     {
         _timeScale = 1f; _fixedDeltaTime = 0.02f; _delta = 0f; UnscaledDeltaTime = 0f;

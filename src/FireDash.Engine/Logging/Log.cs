@@ -1,4 +1,5 @@
 using System.Text;
+using FireDash.Engine.Storage;
 
 namespace FireDash.Engine.Logging;
 
@@ -17,8 +18,9 @@ namespace FireDash.Engine.Logging;
 /// <para>
 /// Logging never throws. A failed file write (a full disk, say) closes the file sink after one line on
 /// standard error; the file is opened again, appending, on a later line once <see cref="ReopenSeconds"/> have
-/// passed, until it works. A failing <see cref="LineWritten"/> listener is reported on standard error and
-/// the line is still written.
+/// passed, until a line reaches it. game.log is never opened through a link; a link, a pipe or a device in its
+/// place is moved aside (game.log.aside-YYYYMMDD-HHMMSS) and a new log started. A failing
+/// <see cref="LineWritten"/> listener is reported on standard error and the line is still written.
 /// Calls are serialised by a lock, so a background thread may log too.
 /// </para>
 /// </remarks>
@@ -200,13 +202,15 @@ public static class Log
         {
             if (_fileBytes > 0 && _fileBytes >= MaxFileBytes)
                 RotateLocked();
+            FaultLocked();
             _file!.Write(text);
             _file.Write('\n');
             _fileBytes += Utf8.GetByteCount(text) + 1;
         }
         catch (Exception ex)
         {
-            DisableFileLocked($"log file write failed, file logging is off until it can be opened again: {ex.Message}");
+            DropFileLocked();
+            TryStandardError($"error: log file write failed, file logging is off until it can be opened again: {ex.Message}");
             _fileFailed = true;
             _reopenAt = Environment.TickCount64 + (long)(ReopenSeconds * 1000);
         }
@@ -217,24 +221,74 @@ public static class Log
         try
         {
             OpenFileLocked();
-            _fileFailed = false;
             const string line = "warning: log file opened again after a write failure; lines in between went to standard error only";
+            FaultLocked();
             _file!.Write(line);
             _file.Write('\n');
             _fileBytes += line.Length + 1;
+            // only a line that reached the file ends the failure: a disk still full is tried again later
+            _fileFailed = false;
         }
         catch (Exception)
         {
-            CloseFileLocked();
+            DropFileLocked();
             _reopenAt = Environment.TickCount64 + (long)(ReopenSeconds * 1000);
         }
     }
 
+    /// <summary>
+    /// Test hook, null unless a test sets it: asked before every write to the log file; an exception it returns is
+    /// raised as if the write itself had failed (a full disk).
+    /// </summary>
+    public static Func<Exception?>? FaultBeforeWrite { get; set; }
+
+    private static void FaultLocked()
+    {
+        if (FaultBeforeWrite?.Invoke() is { } fault) throw fault;
+    }
+
     private static void OpenFileLocked()
     {
-        var stream = new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        // never through a link and only a regular file: a link, a pipe or a device at game.log is moved aside first
+        // (a folder is left as it is, and the file sink stays off)
+        var path = _filePath!;
+        var kind = DataFile.KindOf(path);
+        string? movedAside = null;
+        if (kind is not (DataFileKind.Missing or DataFileKind.Regular
+            or DataFileKind.Directory))
+        {
+            movedAside = DataFile.MoveAside(path, "aside", out var why)
+                         ?? throw new IOException($"{path} is {DataFile.Describe(kind)}, not a regular file, and cannot be moved aside ({why})");
+        }
+        var stream = DataFile.OpenAppend(path);
         _fileBytes = stream.Length;
         _file = new StreamWriter(stream, Utf8) { AutoFlush = true, NewLine = "\n" };
+        if (movedAside != null)
+        {
+            var line = $"warning: {path} was {DataFile.Describe(kind)}, not a regular file; moved it aside to {Path.GetFileName(movedAside)} and started a new log";
+            TryStandardError(line);
+            _file.Write(line);
+            _file.Write('\n');
+            _fileBytes += Utf8.GetByteCount(line) + 1;
+        }
+    }
+
+    /// <summary>Lets go of a file whose writes fail, dropping what its writer still holds (that would fail again).</summary>
+    private static void DropFileLocked()
+    {
+        var file = _file;
+        _file = null;
+        if (file == null) return;
+        try { file.BaseStream.Dispose(); }
+        catch
+        {
+            // the handle goes with the stream whatever the last write did
+        }
+        try { file.Dispose(); }
+        catch
+        {
+            // the writer's buffer cannot be written anywhere
+        }
     }
 
     private static void RotateLocked()

@@ -122,7 +122,7 @@ public sealed class HttpFetch
 
     private async Task<HttpFetchResult> RunAsync(HttpFetchOptions options)
     {
-        if (!IsAllowed(Url, out var uri)) return Fail(0, $"address refused: only http and https addresses are downloaded ({Shorten(Url)})");
+        if (!IsAllowed(Url, out var uri)) return Fail(0, $"address refused: only http and https addresses are downloaded ({Shorten(LogAddress.Of(Url))})");
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token);
         deadline.CancelAfter(options.Timeout);
         var token = deadline.Token;
@@ -140,7 +140,7 @@ public sealed class HttpFetch
                 {
                     if (hop >= options.MaxRedirects) return Fail(status, $"too many redirects (more than {options.MaxRedirects})");
                     var next = location.IsAbsoluteUri ? location : new Uri(uri!, location);
-                    if (!IsAllowed(next.ToString(), out uri)) return Fail(status, $"redirect refused: only http and https addresses are downloaded ({Shorten(next.ToString())})");
+                    if (!IsAllowed(next.ToString(), out uri)) return Fail(status, $"redirect refused: only http and https addresses are downloaded ({Shorten(LogAddress.Of(next))})");
                     continue;
                 }
                 if (status is < 200 or >= 300) return Fail(status, $"HTTP {status} {response.ReasonPhrase}");

@@ -56,6 +56,8 @@ public static class PhysicsWorld
         int slices = Math.Clamp((int)MathF.Ceiling(maxSpeed * dt / MaxTravelPerSlice), 1, 16);
         float h = dt / slices;
         foreach (var c in Live) c._obb = c.ComputeObb();
+        // a contact met in any slice counts for the step: a fast body pushed clear of a wall in its first slice still hit it
+        _nextContacts.Clear();
         for (int s = 0; s < slices; s++)
         {
             foreach (var b in Bodies)
@@ -67,18 +69,17 @@ public static class PhysicsWorld
                 if (c._body != null) { c._obb = c.ComputeObb(); c._movingIndex = Moving.Count; Moving.Add(c); }
                 c._aabb = c._obb.Bounds;
             }
-            Solve(s == slices - 1);
+            Solve();
         }
         Dispatch();
     }
 
-    private static void Solve(bool recordContacts)
+    private static void Solve()
     {
-        if (recordContacts) _nextContacts.Clear();
         for (int iter = 0; iter < SolverIterations; iter++)
         {
             bool any = false;
-            bool record = recordContacts && iter == 0; // contacts are recorded on the first pass only
+            bool record = iter == 0; // contacts are recorded on the first pass of each slice only
             foreach (var a in Moving)
             {
                 foreach (var b in Live)
@@ -284,6 +285,13 @@ public static class PhysicsWorld
             }
         }
         return found;
+    }
+
+    /// <summary>The world boxes of the live solid colliders without a rigid body (blocks, walls, barriers), added to <paramref name="into"/>.</summary>
+    public static void StaticSolidBounds(List<Aabb> into)
+    {
+        foreach (var c in Colliders)
+            if (c.IsLive && !c.IsTrigger && c.AttachedRigidbody == null) into.Add(c.ComputeObb().Bounds);
     }
 
     /// <summary>Solid colliders whose box overlaps the given box.</summary>

@@ -37,6 +37,11 @@ public sealed class ParticleSystem : Behaviour
     public float SpeedJitter { get; set; } = 0.2f;
     /// <summary>Share by which each particle's life varies either way (0.25: 75..125 %).</summary>
     public float LifeJitter { get; set; } = 0.25f;
+    /// <summary>
+    /// Seconds of motion each particle is drawn out over (rain streaks): 0 draws round dots; above
+    /// 0 each is a streak along its velocity, its size wide and its speed times this long (plus its size).
+    /// </summary>
+    public float Stretch { get; set; }
 
     public int ParticleCount => _count;
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);

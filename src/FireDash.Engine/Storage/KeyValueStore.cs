@@ -510,7 +510,7 @@ public sealed class KeyValueStore : IDisposable
         RemoveLeftoverTemps(path);
         RemoveLeftoverTemps(backup);
 
-        if (Directory.Exists(path))
+        if (DataFile.KindOf(path) == DataFileKind.Directory)
         {
             // A folder where the save belongs: keep it (under an aside name) and go on as if the save were missing.
             var movedTo = MoveDirectoryAside(path);
@@ -525,9 +525,11 @@ public sealed class KeyValueStore : IDisposable
             }
         }
 
-        if (!File.Exists(path))
+        // a link, a pipe or a device in the save's place is read as unreadable below and moved aside (the entry
+        // itself: what a link names is never read or written)
+        if (DataFile.KindOf(path) == DataFileKind.Missing)
         {
-            if (File.Exists(backup))
+            if (DataFile.KindOf(backup) != DataFileKind.Missing)
                 StartFromBackupOfMissingSave(path, backup);
             return;
         }
@@ -564,7 +566,7 @@ public sealed class KeyValueStore : IDisposable
             Log.Error($"prefs: {path} is unreadable ({main.Error}); moved it aside to {Path.GetFileName(aside)}");
         }
 
-        if (File.Exists(backup))
+        if (DataFile.KindOf(backup) != DataFileKind.Missing)
         {
             var bak = ReadStoreFile(backup);
             if (bak.Values != null)
@@ -645,8 +647,9 @@ public sealed class KeyValueStore : IDisposable
     {
         try
         {
-            if (File.Exists(backup) && new FileInfo(backup).Length == bytes.Length
-                                    && File.ReadAllBytes(backup).AsSpan().SequenceEqual(bytes))
+            // the rename replaces whatever stands there (a link itself, not what it names)
+            if (DataFile.KindOf(backup) == DataFileKind.Regular && new FileInfo(backup).Length == bytes.Length
+                && DataFile.ReadAll(backup, MaxFileBytes).AsSpan().SequenceEqual(bytes))
                 return;
             WriteAtomically(backup, bytes);
         }
@@ -665,6 +668,16 @@ public sealed class KeyValueStore : IDisposable
     {
         if (copyOnly && bytes == null)
             return null;
+        if (bytes == null)
+        {
+            // the entry itself is renamed: a link, a pipe or a device is moved aside without being opened
+            var moved = DataFile.MoveAside(path, "corrupt", out var why);
+            if (moved == null)
+                Log.Error($"prefs: could not move {path} aside: {why}");
+            else
+                SyncDirectory(Path.GetDirectoryName(path)!);
+            return moved;
+        }
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (var n = 1; n < 1000; n++)
         {
@@ -716,13 +729,15 @@ public sealed class KeyValueStore : IDisposable
         var result = new StoreFile();
         try
         {
-            var length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
-            {
-                result.Error = $"file is {length} bytes, larger than {MaxFileBytes}";
-                return result;
-            }
-            result.Bytes = File.ReadAllBytes(path);
+            // never through a link, never a pipe or a device, never more than the cap whatever the file says
+            result.Bytes = DataFile.ReadAll(path, MaxFileBytes);
+        }
+        catch (UnsafeFileException ex)
+        {
+            result.Error = ex.Kind == DataFileKind.Regular
+                ? $"the file is larger than {MaxFileBytes} bytes"
+                : $"it is {DataFile.Describe(ex.Kind)}, not a regular file";
+            return result;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -914,7 +929,7 @@ public sealed class KeyValueStore : IDisposable
     /// Writes a temporary file of this process's own beside PATH, syncs it, renames it over PATH and syncs the
     /// directory. On failure the temporary file is removed and the exception raised.
     /// </summary>
-    private static void WriteAtomically(string path, byte[] bytes)
+    public static void WriteAtomically(string path, byte[] bytes)
     {
         var tmp = TempName(path);
         try
@@ -994,7 +1009,8 @@ public sealed class KeyValueStore : IDisposable
     {
         try
         {
-            if (File.Exists(path))
+            // a link is removed itself (never what it names); a folder is left alone
+            if (DataFile.KindOf(path) is not (DataFileKind.Missing or DataFileKind.Directory))
                 File.Delete(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

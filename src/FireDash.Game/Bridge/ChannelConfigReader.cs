@@ -1,4 +1,5 @@
 using System.Text.Json;
+using FireDash.Engine;
 using FireDash.Engine.Logging;
 
 namespace FireDash.Game.Bridge;
@@ -99,7 +100,13 @@ public static class ChannelConfigReader
         {
             value = "";
             if (!root.TryGetProperty(key, out var v)) return true;
-            if (v.ValueKind == JsonValueKind.String) { value = v.GetString() ?? ""; return true; }
+            if (JsonText.TryGet(v, out value)) return true;
+            if (v.ValueKind == JsonValueKind.String)
+            {
+                // not a wrong kind but no text either: the key keeps its default and the rest still counts
+                Log.Warn($"channel configuration: \"{key}\" is {JsonText.Unreadable}; using an empty text");
+                return true;
+            }
             _problem = $"\"{key}\": expected a string, found {v.ValueKind}";
             return false;
         }
@@ -127,6 +134,11 @@ public static class ChannelConfigReader
         {
             value = fallback;
             if (!root.TryGetProperty(key, out var v)) return true;
+            if (JsonText.IsUnreadable(v))
+            {
+                Log.Warn($"channel configuration: \"{key}\" is {JsonText.Unreadable}; using {fallback}");
+                return true;
+            }
             if (v.ValueKind == JsonValueKind.String)
             {
                 var text = v.GetString() ?? "";

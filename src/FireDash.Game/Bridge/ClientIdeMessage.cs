@@ -306,12 +306,12 @@ public sealed class ClientIdeMessage : Behaviour
             var list = new List<string>();
             foreach (var item in doc.RootElement.EnumerateArray())
             {
-                if (item.ValueKind != JsonValueKind.String)
+                if (!JsonText.TryGet(item, out var path))
                 {
-                    Log.Warn($"asset-bundle paths ignored: an entry is {item.ValueKind}, not a text");
+                    Log.Warn($"asset-bundle paths ignored: an entry is {(item.ValueKind == JsonValueKind.String ? JsonText.Unreadable : item.ValueKind + ", not a text")}");
                     return false;
                 }
-                list.Add(item.GetString() ?? "");
+                list.Add(path);
             }
             paths = list.ToArray();
             return true;

@@ -1,5 +1,6 @@
 using FireDash.Engine;
 using FireDash.Engine.Logging;
+using FireDash.Game.Meta.Shops;
 using FireDash.Game.Shell.Home;
 using FireDash.Game.Shell.UI;
 
@@ -7,8 +8,8 @@ namespace FireDash.Game.Bridge;
 
 /// <summary>
 /// The game's own screens that a host may open for the player (its house advertisements promote them):
-/// "wheel", "signIn" and "shop". They open over the home screen only; elsewhere, or when the screen is not
-/// part of this build, nothing opens and the host says so in its own way.
+/// "wheel", "signIn" and "shop" (the crew shop). They open over the home screen only; elsewhere, or for a
+/// name the game does not know, nothing opens and the host says so in its own way.
 /// </summary>
 public static class HostScreens
 {
@@ -58,12 +59,12 @@ public static class HostScreens
         {
             Wheel => MainPanel.TurnPanelName,
             SignIn => MainPanel.SignPanelName,
-            Shop => Resources.HasPrefab("UI/ShopPanel") ? "ShopPanel" : nameof(ExtrasPanel),
+            Shop => nameof(ShopPanel),
             _ => null,
         };
-        if (panel == null || !Resources.HasPrefab("UI/" + panel))
+        if (panel == null)
         {
-            Log.Info($"host screen {screen} not opened: this build has no such screen");
+            Log.Info($"host screen {screen} not opened: the game has no such screen");
             return false;
         }
         Log.Info($"host screen {screen}: {panel}");

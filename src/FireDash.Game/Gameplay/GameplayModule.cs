@@ -27,6 +27,7 @@ public static class GameplayModule
         Resources.RegisterPrefab("UI/WinPanel", WinPanel.Build);
         Resources.RegisterPrefab("UI/LostPanel", LostPanel.Build);
         Resources.RegisterPrefab("UI/PausePanel", PausePanel.Build);
+        Resources.RegisterPrefab("UI/" + nameof(Replays.ReplaysPanel), Replays.ReplaysPanel.Build);
         DevScenes.DevScenes.Register();
     }
 
@@ -63,7 +64,7 @@ public static class GameplayModule
         BuildLimits();
         // the level's look and traffic: scene data only, the rules are the same in every level
         var look = LevelLook.For(BrawnManager.Instance.tempLevelId);
-        TrafficBuilder.Build(null, Math.Max(TrafficPerLoop, look.TrafficPerLoop));
+        var traffic = TrafficBuilder.Build(null, Math.Max(TrafficPerLoop, look.TrafficPerLoop));
         Decor.LevelDecor.Decorate(pickups, null);
 
         // the camera starts where the chase view settles behind the waiting truck, so the level opens without a swoop
@@ -80,10 +81,12 @@ public static class GameplayModule
         cam.FarClip = 700f;
         cam.NearClip = 0.3f;
         cam.BackgroundColor = RenderSettings.FogColor;
-        LevelAtmosphere.Apply(look, light, cam, limos.Transform);
+        LevelAtmosphere.Apply(look, light, cam, limos.Transform, traffic.Transform);
         var follow = camera.AddComponent<VehicleCameraController>();
         follow._Limos = limos;
         follow.smoothFollowSettings = chase;
+        // after the controller: the view widens and trembles with speed on top of the pose it gives
+        camera.AddComponent<SpeedFeel>();
         // every vehicle waits on the same spot, so the first one's follow point starts the chase camera behind the truck
         follow.target = firstTarget;
 
@@ -104,8 +107,11 @@ public static class GameplayModule
         scene.vehicleCamera = follow;
         sceneObject.AddComponent<DriveKeys>().gameScene = scene;
         sceneObject.AddComponent<Autopilot.Autopilot>();
+        sceneObject.AddComponent<Replays.RunRecorder>();
+        sceneObject.AddComponent<Replays.GhostRun>();
 
-        Briefs.BriefBoard.Build(Briefs.BriefBoard.RunIsChinese ? LevelBriefZh : LevelBriefEn);
+        // the brief names the burning building: it goes once the truck has parked there
+        Briefs.BriefBoard.Build(Briefs.BriefBoard.RunIsChinese ? LevelBriefZh : LevelBriefEn, Briefs.BriefBoard.DoneAtPickup(pickups));
     }
 
     /// <summary>The brief typed above the road at the start of a level.</summary>

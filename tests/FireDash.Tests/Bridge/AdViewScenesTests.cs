@@ -36,7 +36,7 @@ public sealed class AdViewScenesTests
     }
 
     [Fact]
-    public void The_host_opens_the_wheel_sign_in_and_extras_over_the_home_screen_only()
+    public void The_host_opens_the_wheel_sign_in_and_crew_shop_over_the_home_screen_only()
     {
         using var w = new ShellWorld(channelJson: ShellWorld.Channel());
         w.Load("MenuScene");
@@ -47,7 +47,7 @@ public sealed class AdViewScenesTests
         Assert.True(HostScreens.Open(HostScreens.SignIn));
         Assert.True(HostScreens.Open(HostScreens.Shop));
         w.Frames();
-        Assert.True(UIManager.Instance.IsLive(Resources.HasPrefab("UI/ShopPanel") ? "ShopPanel" : "ExtrasPanel"));
+        Assert.True(UIManager.Instance.IsLive("ShopPanel"));
         Assert.False(HostScreens.Open("casino"));
 
         w.Load("GarageScene");
@@ -62,7 +62,7 @@ public sealed class AdViewScenesTests
         w.Frames(5);
         var icon = GameObject.FindObjectOfType<ADCanvasIconInfo>()!;
         // the mini icon where the desktop host puts it: under the home screen's top-right buttons
-        w.Host.Deliver("callIconNaviteData", """{"code":200,"adList":[{"adId":"m1","creativeType":5}],"icon":{"type":2,"horizontal":"right","vertical":"top","horizontal_num":24,"vertical_num":112}}""");
+        w.Host.Deliver("callIconNaviteData", """{"code":200,"adList":[{"adId":"m1","icon":"http://127.0.0.1:9/m1.png","creativeType":5}],"icon":{"type":2,"horizontal":"right","vertical":"top","horizontal_num":24,"vertical_num":112}}""");
         w.Frames(3);
         Assert.True(icon.Icon_miniAD!.ActiveInHierarchy);
         Assert.False(icon.StandingAside);

@@ -78,6 +78,28 @@ public sealed class NativeAdViewTests
         if (shown) Assert.Equal(("icon_reportAdShow", "a1"), v.Reports[1]);
     }
 
+    // A record with no usable first entry, or a mini icon without any picture address, shows nothing and reports nothing.
+    [Theory]
+    [InlineData("""{"code":200,"adList":[null]}""", false)]
+    [InlineData("""{"code":200,"adList":[5,{"adId":"second","creativeType":5}]}""", false)]
+    [InlineData("""{"code":200,"adList":[{"adId":"m","icon":"","imgUrlList":[]}],"icon":{"type":2}}""", true)]
+    [InlineData("""{"code":200,"adList":[{"adId":"m","icon":"","imgUrlList":[""]}],"icon":{"type":2}}""", true)]
+    public void A_record_with_nothing_to_show_is_neither_shown_nor_reported(string record, bool iconOnly)
+    {
+        using var v = new Views();
+        if (!iconOnly)
+        {
+            v.W.Send("callNaviteData", record);
+            Assert.False(v.Card.NativeAd!.ActiveSelf);
+            Assert.Equal("", v.Card.AdTitle!.Value);
+        }
+        v.W.Send("callIconNaviteData", record);
+        Assert.False(v.Icon.Icon_NativeGroup!.ActiveSelf);
+        Assert.False(v.Icon.Icon_miniAD!.ActiveSelf);
+        Assert.Empty(v.Reports);
+        Assert.Equal(("", ""), (v.Card.adId, v.Icon.adId));
+    }
+
     [Fact]
     public void Taps_report_by_id_and_the_close_area_and_text_group_count_as_clicks_only_when_the_record_says_so()
     {
@@ -130,7 +152,7 @@ public sealed class NativeAdViewTests
         var area = v.Card.AdCloseBtn!.RectTransform;
         Assert.Equal((new Vector2(70, 50), new Vector2(-20, -30)), (area.SizeDelta, area.AnchoredPosition));
         Assert.Equal(new Vector4(0, 1, 1, alpha), v.Card.AdCloseBtn.Color);
-        v.W.Send("callIconNaviteData", Record(test: test, iconType: 2));
+        v.W.Send("callIconNaviteData", Record(test: test, iconType: 2, icon: "http://127.0.0.1:9/i.png"));
         Assert.Equal(new Vector2(70, 50), v.Icon.Icon_miniAdCloseBtn!.RectTransform.SizeDelta);
         Assert.Equal(new Vector4(0, 1, 1, alpha), v.Icon.Icon_miniAdCloseBtn.Color);
     }
@@ -168,7 +190,8 @@ public sealed class NativeAdViewTests
         var r = NativeAdReader.Read("""{"code":200,"code":201,"adList":[5,{"imgUrlList":["a",3]}],"extra":{"deep":[1]}}""")!;
         Assert.Equal(201, r.code);
         Assert.Equal(2, r.adList.Count);
-        Assert.Equal(["a", ""], r.adList[1].imgUrlList);
+        Assert.Null(r.adList[0]);
+        Assert.Equal(["a", ""], r.adList[1]!.imgUrlList);
         Assert.Null(NativeAdReader.Read("[1,2]"));
         Assert.Null(NativeAdReader.Read("{broken"));
     }

@@ -67,6 +67,8 @@ public sealed class CommandLineTests
     [InlineData("more than once", "--frames", "1", "--frames", "2")]
     [InlineData("takes no value", "--headless=yes")]
     [InlineData("cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("add --headless", "--replay", "run.fdr")]
+    [InlineData("needs a replay file", "--headless", "--replay", " ")]
     public void Bad_command_lines_are_refused_with_the_reason(string reason, params string[] args)
     {
         var r = CommandLine.Parse(args);
@@ -77,7 +79,7 @@ public sealed class CommandLineTests
     [Fact]
     public void The_help_text_names_every_option()
     {
-        foreach (var option in new[] { "--headless", "--frames", "--seconds", "--data-dir", "--lang", "--size", "--screenshot", "--scene", "--host", "--now", "--script", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--seconds", "--data-dir", "--lang", "--size", "--screenshot", "--scene", "--host", "--now", "--script", "--replay", "--help" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 }

@@ -109,7 +109,7 @@ public sealed class DesktopHostTests
     }
 
     // a device once made the start read 4.2 GB on the main thread, a pipe waited for 36 minutes
-    [Theory]
+    [LinuxTheory]
     [InlineData("/dev/urandom", "a device")]
     [InlineData("/dev/zero", "a device")]
     [InlineData("fifo", "a pipe")]
@@ -117,7 +117,6 @@ public sealed class DesktopHostTests
     [InlineData("link-to-urandom", "a device")]
     public void A_picture_path_that_is_not_a_regular_file_is_refused_at_once(string file, string kind)
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var w = new HostWorld(headless: true);
         using var log = new LogCapture();
         var path = file.StartsWith('/') ? file : w.Dir.File(file);

@@ -35,10 +35,9 @@ public sealed class HostConfigTests
         Assert.InRange(ch.GetProperty("AGE").GetInt32(), 1, 4);
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_pipe_named_host_json_gives_the_defaults_at_once_and_is_left_alone()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempDir();
         using var log = new LogCapture();
         System.Diagnostics.Process.Start("mkfifo", dir.File(HostConfig.FileName))!.WaitForExit();

@@ -39,14 +39,14 @@ public sealed class HouseAdTests
         var icons = w.Payloads("callIconNaviteData").Select(Read).ToList();
         Assert.Equal(2, icons.Count);
         Assert.Equal(200, card.code);
-        var screens = new[] { card, icons[0], icons[1] }.Select(r => HouseAdCatalog.ScreenOf(r.adList[0].adId)).ToList();
+        var screens = new[] { card, icons[0], icons[1] }.Select(r => HouseAdCatalog.ScreenOf(r.adList[0]!.adId)).ToList();
         Assert.Equal(3, screens.Distinct().Count() + 1); // taken in turn: A B A
         Assert.Equal(screens[0], screens[2]);
         Assert.Equal(2, icons[0].icon.type); // 101: the mini icon
         Assert.NotEqual(2, icons[1].icon.type); // 108: the small card
 
         // Every picture address of the records is served whole as a PNG on 127.0.0.1; others are not found.
-        var urls = new[] { card, icons[0], icons[1] }.SelectMany(r => r.adList[0].imgUrlList.Append(r.adList[0].icon)).Distinct().ToList();
+        var urls = new[] { card, icons[0], icons[1] }.SelectMany(r => r.adList[0]!.imgUrlList.Append(r.adList[0]!.icon)).Distinct().ToList();
         Assert.All(urls, u => Assert.StartsWith("http://127.0.0.1:", u));
         foreach (var url in urls)
         {

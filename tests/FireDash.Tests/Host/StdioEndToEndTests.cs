@@ -9,9 +9,12 @@ namespace FireDash.Tests.Host;
 /// <summary>Runs only when the desktop executable has been built (Release), else skips with the reason.</summary>
 public sealed class DesktopBuildFactAttribute : FactAttribute
 {
-    public DesktopBuildFactAttribute()
+    /// <param name="linuxOnly">The test checks a rule only Linux has: skipped elsewhere too.</param>
+    public DesktopBuildFactAttribute(bool linuxOnly = false)
     {
-        if (StdioEndToEndTests.DesktopDll() == null)
+        if (linuxOnly && !OperatingSystem.IsLinux())
+            Skip = LinuxFactAttribute.NotLinux;
+        else if (StdioEndToEndTests.DesktopDll() == null)
             Skip = "the desktop executable is not built: run 'dotnet build src/FireDash.Desktop -c Release' first";
     }
 }

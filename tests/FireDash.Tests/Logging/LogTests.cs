@@ -137,6 +137,37 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_disk_that_stays_full_through_a_reopen_is_tried_again_until_a_line_reaches_the_file()
+    {
+        Log.ReopenSeconds = 0.05;
+        Log.Configure(_dir.Path);
+        Log.Info("before the disk filled");
+        bool full = true;
+        Log.FaultBeforeWrite = () => full ? new IOException("No space left on device") : null;
+        try
+        {
+            Log.Info("lost 1");
+            Assert.Null(Log.FilePath);
+            Thread.Sleep(100);
+            Log.Info("lost 2"); // the file opens again, but its first write fails too
+            Assert.Null(Log.FilePath);
+            full = false;
+            Thread.Sleep(100);
+            Log.Info("back in the file");
+        }
+        finally
+        {
+            Log.FaultBeforeWrite = null;
+        }
+        Assert.Equal(LogFile, Log.FilePath);
+        var lines = FileLines(LogFile);
+        Assert.Equal("before the disk filled", lines[0]);
+        Assert.Contains(lines, l => l.Contains("log file opened again after a write failure"));
+        Assert.DoesNotContain(lines, l => l.StartsWith("lost", StringComparison.Ordinal));
+        Assert.Equal("back in the file", lines[^1]);
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_opened_disables_only_the_file_sink()
     {
         Directory.CreateDirectory(LogFile); // a directory where the file should be

@@ -217,7 +217,9 @@ public sealed class OptionsTests : IDisposable
         w.Frames(1);
 
         Assert.Null(options.capturing);
-        Assert.Contains(message, options.controlsMessage!.Value);
+        // a free key is bound without a word; a refused one says why
+        if (message.Length == 0) Assert.Equal("", options.controlsMessage!.Value);
+        else Assert.Contains(message, options.controlsMessage!.Value);
         var expected = message.Length == 0 ? key : Key.Space;
         Assert.Equal(expected, DriveBindings.KeyOf(DriveAction.Handbrake, 0));
         Assert.Equal(expected == Key.Space ? 0 : (int)key, Prefs.GetInt("OptKey1Handbrake"));

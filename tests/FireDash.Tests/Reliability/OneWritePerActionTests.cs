@@ -81,6 +81,14 @@ public sealed class OneWritePerActionTests
         if (Int(after, "TestLevels") > Int(before, "TestLevels") && Int(before, "TestLevels") > 0
             && Text(after, "GameOver") != "MissionCompleted")
             return "a level was unlocked without a won result";
+        for (int k = 1; k <= 20; k++)
+        {
+            bool recorded = Int(after, "LevelStars" + k) != Int(before, "LevelStars" + k) || Int(after, "LevelBest" + k) != Int(before, "LevelBest" + k);
+            if (recorded && Text(after, "GameOver") != "MissionCompleted")
+                return $"level {k}'s stars or best time were written without a won result";
+            if (Int(after, "TestLevels") > Int(before, "TestLevels") && Int(before, "TestLevels") == k && Int(after, "LevelStars" + k) == 0)
+                return $"level {k} opened the next one without its stars";
+        }
         return null;
     }
 

@@ -17,7 +17,7 @@ public sealed class BootRoadTests
     {
         using var w = new ShellWorld();
         string[] expected = ["ZPPScene", "StartScene", "MenuScene", "LoadGarageScene", "GarageScene", "LoadScene", "GameScene", "LoadHomeScene", "ZPrivacyPolicy", "LoadBundleScene"];
-        // the build positions (the older front end's scenes follow them)
+        // the build positions (Classic mode's scenes follow them)
         var registered = Enumerable.Range(0, SceneManager.SceneCount).Select(SceneManager.NameOf).Take(expected.Length).ToArray();
         Assert.Equal(expected, registered);
         // the list the packs' reserved names come from is the one registered

@@ -70,7 +70,7 @@ public sealed class HomePanelTests
     }
 
     [Fact]
-    public void ExtrasHubShowsOnlyTilesWhoseScreenExists()
+    public void ExtrasHubShowsATileForEachOfItsSevenScreens()
     {
         using var w = new ShellWorld(channelJson: ShellWorld.Channel());
         w.Load("MenuScene");
@@ -78,8 +78,8 @@ public sealed class HomePanelTests
         w.Click(ShellWorld.Panel<MainPanel>(), "extrasBtn");
         w.Frames(2);
         var hub = ShellWorld.Panel<ExtrasPanel>();
-        foreach (var tile in ExtrasPanel.Tiles)
-            Assert.Equal(ExtrasPanel.IsAvailable(tile), ShellWorld.Child(hub, tile.ButtonName).ActiveSelf);
+        foreach (var tile in new[] { "shopBtn", "skinShopBtn", "unlockSkinShopBtn", "gunShopBtn", "drawBtn", "girdBtn", "classicBtn" })
+            Assert.True(ShellWorld.Child(hub, tile).ActiveInHierarchy, tile);
         w.Click(hub, "closeBtn");
         w.Frames(30);
         Assert.False(ShellWorld.IsLive<ExtrasPanel>());

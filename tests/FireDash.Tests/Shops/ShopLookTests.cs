@@ -61,6 +61,37 @@ public sealed class ShopLookTests
         Assert.Equal(ColourOf(plain, "Cab"), ColourOf(FireEngineModels.BuildVisual(0, null), "Cab"));
     }
 
+    // The breathing set and the heat hood leave the chosen role in sight: the face under a clear visor, the helmet over the hood.
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(2, 5)]
+    [InlineData(3, 1)]
+    [InlineData(3, 4)]
+    public void TheMaskAndTheHoodLeaveTheRoleInSight(int outfit, int role)
+    {
+        using var w = new ShellWorld();
+        Prefs.SetInt("CurrentWearNum", outfit);
+        var figure = FirefighterFigure.Build(null, Vector3.Zero, 0f, role, 1f);
+        var worn = figure.GetComponent<WearEquip>()!.wears[outfit];
+        Assert.True(worn.ActiveSelf);
+        if (outfit == 3)
+        {
+            Assert.Equal(CrewLooks.Roles[role].Helmet, ColourOf(worn, "HoodHelmet"));
+            Assert.Equal(CrewLooks.Roles[role].Badge, ColourOf(worn, "HoodHelmetBadge"));
+            return;
+        }
+        // nothing opaque of the outfit stands in front of either eye
+        var eye = figure.GetComponentsInChildren<MeshRenderer>().First(r => r.GameObject.Name == "EyeL").Transform.LocalPosition;
+        var covers = worn.GetComponentsInChildren<MeshRenderer>().Where(r => !r.Material.Transparent && r.Mesh == Mesh.Cube).Where(r =>
+        {
+            var (at, half) = (r.Transform.LocalPosition, r.Transform.LocalScale / 2f);
+            return Enumerable.Range(0, 20).Select(i => new Vector3(MathF.Abs(eye.X), eye.Y, eye.Z + 0.01f * i))
+                .SelectMany(p => new[] { p, p with { X = -p.X } })
+                .Any(p => Vector3.Abs(p - at) is var d && d.X < half.X && d.Y < half.Y && d.Z < half.Z);
+        }).Select(r => r.GameObject.Name);
+        Assert.Empty(covers);
+    }
+
     [Fact]
     public void TheGarageAndTheLevelShowTheChoicesInUse()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using FireDash.Engine;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
@@ -130,6 +131,47 @@ public sealed class ShopTests
         // a role buys a role: the livery shop's key of the same number stays untouched, and the other way round
         if (shop == "role") Assert.Equal(0, Prefs.GetInt("OrvelItemSkin" + id));
         if (shop == "skin") Assert.Equal(0, Prefs.GetInt("RunItemSkin" + id));
+    }
+
+    // A damaged save: a state outside 0 to 2 reads as locked (with a log line), so the entry can be bought or unlocked.
+    [Theory]
+    [InlineData("role", 3, 5)]
+    [InlineData("wear", 2, -1)]
+    [InlineData("skin", 1, 3)]
+    [InlineData("special", 3, 9)]
+    public void AStoredStateOutOfRangeReadsAsLockedAndCanBeBought(string shop, int id, int stored)
+    {
+        using var w = Home();
+        string key = shop switch { "role" => "RunItemSkin", "wear" => "RunItemWear", "skin" => "OrvelItemSkin", _ => "QuilLonItemSkin" } + id;
+        Prefs.SetInt(key, stored);
+        Coins(5000);
+        Behaviour entry = shop switch
+        {
+            "role" => Open<ShopPanel>(w).skinItems[id],
+            "wear" => Open<ShopPanel>(w).wearItems[id],
+            "skin" => Open<SkinShopPanel>(w).skinItems[id],
+            _ => Open<UnlockSkinShopPanel>(w).skinItems[id],
+        };
+        int State() => entry is CoinItem c ? c.state : ((UnlockSkinItem)entry).state;
+        Assert.Equal(0, State());
+        Assert.NotEmpty(w.Log.Matching($"{key} holds {stored}"));
+
+        if (shop == "special")
+        {
+            Assert.True(((UnlockSkinItem)entry).unlockBtn!.GameObject.ActiveSelf);
+            w.Click(entry, "unlockBtn");
+            w.Frames(2);
+            w.Click(ShellWorld.Panel<UnlockPanel>(), "unLockBtn");
+            w.Frames(3);
+            Assert.Equal(5000, BrawnManager.Instance.Coins);
+        }
+        else
+        {
+            var (_, price) = ClickBuy(w, shop, id);
+            Assert.Equal(5000 - price, BrawnManager.Instance.Coins);
+        }
+        Assert.Equal(1, Prefs.GetInt(key));
+        Assert.Equal(1, State());
     }
 
     [Fact]
@@ -297,10 +339,18 @@ public sealed class ShopTests
         w.Click(ShellWorld.Panel<MainPanel>(), "extrasBtn");
         w.Frames(2);
         var hub = ShellWorld.Panel<ExtrasPanel>();
-        var shown = ExtrasPanel.Tiles.Where(ExtrasPanel.IsAvailable).ToArray();
-        Assert.Equal(["shopBtn", "skinShopBtn", "unlockSkinShopBtn", "gunShopBtn"], shown.Take(4).Select(t => t.ButtonName));
-        for (int i = 0; i < shown.Length; i++)
-            Assert.Equal(ExtrasPanel.TilePosition(i, shown.Length), ((RectTransform)hub.tiles[shown[i].ButtonName].Transform).AnchoredPosition);
+        // the shops fill the upper row and the lotteries and Classic mode the lower one, each row centred,
+        // the tiles apart and the upper row above the lower
+        Vector2 At(string tile) => ((RectTransform)hub.tiles[tile].Transform).AnchoredPosition;
+        string[][] rows = [["shopBtn", "skinShopBtn", "unlockSkinShopBtn", "gunShopBtn"], ["drawBtn", "girdBtn", "classicBtn"]];
+        foreach (var row in rows)
+        {
+            var xs = row.Select(t => At(t).X).ToArray();
+            Assert.All(row, t => Assert.Equal(At(row[0]).Y, At(t).Y));
+            Assert.InRange(xs.Sum(), -0.01f, 0.01f);
+            Assert.All(xs.Zip(xs.Skip(1)), p => Assert.True(p.Second - p.First > 220f, "tiles overlap"));
+        }
+        Assert.True(At("shopBtn").Y - At("drawBtn").Y > 200f);
 
         foreach (var (tile, panel) in new[] { ("shopBtn", "ShopPanel"), ("skinShopBtn", "SkinShopPanel"), ("unlockSkinShopBtn", "UnlockSkinShopPanel"), ("gunShopBtn", "GunShopPanel") })
         {

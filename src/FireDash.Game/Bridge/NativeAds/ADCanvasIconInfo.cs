@@ -57,8 +57,7 @@ public sealed partial class ADCanvasIconInfo : NativeAdView
     {
         infoNative();
         if (record.code != ZQVNaviteAdData.ShownCode) return;
-        if (record.adList.Count == 0) return;
-        var item = record.adList[0];
+        if (record.adList.Count == 0 || record.adList[0] is not { } item) return;
         var config = record.config;
         if (Icon_AdSourceText != null) Icon_AdSourceText.Value = item.source;
         if (Icon_AdTitle != null) Icon_AdTitle.Value = item.title;
@@ -69,9 +68,11 @@ public sealed partial class ADCanvasIconInfo : NativeAdView
 
         if (record.icon.type == ZQVIconAd.MiniType)
         {
-            PrepareCloseArea(Icon_miniAdCloseBtn, config);
+            // the mini icon is its picture: without an address there is nothing to show or report
             var address = item.icon.Length > 0 ? item.icon : item.imgUrlList.Count > 0 ? item.imgUrlList[0] : "";
-            if (address.Length > 0) Download(address, Icon_miniAdImage);
+            if (address.Length == 0) return;
+            PrepareCloseArea(Icon_miniAdCloseBtn, config);
+            Download(address, Icon_miniAdImage);
             Toggle(Icon_miniAD, true);
         }
         else

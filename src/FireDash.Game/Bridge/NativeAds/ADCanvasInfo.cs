@@ -86,8 +86,7 @@ public sealed partial class ADCanvasInfo : NativeAdView
         infoNative();
         Log.Info(NativeAdReader.ToJson(record) + "=================>>>>>>>>>>>");
         if (record.code != ZQVNaviteAdData.ShownCode) return;
-        if (record.adList.Count == 0) return;
-        var item = record.adList[0];
+        if (record.adList.Count == 0 || record.adList[0] is not { } item) return;
         var config = record.config;
         if (AdSourceText != null) AdSourceText.Value = item.source;
         if (AdTitle != null) AdTitle.Value = item.title;

@@ -81,6 +81,8 @@ public static class AdPictures
 
     private static string Tail(string url)
     {
+        // the name shows in log lines: no query or user information of the address
+        url = FireDash.Engine.Net.LogAddress.Of(url);
         int slash = url.LastIndexOf('/');
         var tail = slash >= 0 && slash < url.Length - 1 ? url[(slash + 1)..] : url;
         return tail.Length <= 48 ? tail : tail[..48];

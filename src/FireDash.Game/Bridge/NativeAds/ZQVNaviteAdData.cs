@@ -6,7 +6,8 @@ public sealed class ZQVNaviteAdData
     /// <summary>Only a record with this code is shown.</summary>
     public const int ShownCode = 200;
 
-    public List<ZQVNaviteAdItem> adList = new();
+    /// <summary>The ads; an entry that was not a JSON object is null and shows nothing.</summary>
+    public List<ZQVNaviteAdItem?> adList = new();
     public int code;
     public ZQVADConfig config = new();
     public ZQVIconAd icon = new();

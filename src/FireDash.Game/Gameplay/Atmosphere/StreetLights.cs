@@ -6,13 +6,15 @@ using FireDash.Game.Gameplay.City;
 namespace FireDash.Game.Gameplay.Atmosphere;
 
 /// <summary>
-/// A night city's street lighting: a warm pool of light on the pavement and road under every street lamp
-/// and a bright glow round each lamp head, all in two meshes. The lamps stand where the city puts them: on
+/// A night city's street lighting: a soft round pool of warm light on the pavement and road under every
+/// street lamp and a bright lamp head, all in two meshes. The lamps stand where the city puts them: on
 /// every block side, at 26 m and 50 m along it, on the pavement's street edge.
 /// </summary>
 public static class StreetLights
 {
     public static readonly float[] LampsAlong = [26f, 50f];
+    /// <summary>Half the width of a lamp's pool of light on the ground.</summary>
+    public const float PoolRadius = 6f;
 
     /// <summary>The lamp heads' positions (on the ground; the heads hang 6.2 m up, over the street).</summary>
     public static IEnumerable<Vector3> LampSpots()
@@ -32,10 +34,10 @@ public static class StreetLights
         var heads = new MeshBuilder();
         foreach (var p in LampSpots())
         {
-            pools.Quad(p + new Vector3(0f, 0.06f, 0f) - Vector3.UnitY * 0f, Vector3.UnitY, new Vector3(4.5f, 0, 0), new Vector3(0, 0, 4.5f), Vector2.Zero, Vector2.One);
-            heads.Box(p + new Vector3(0f, 6.3f, 0f), new Vector3(1f, 0.5f, 1f), 1f, 1f, 1f, bottom: true);
+            pools.Quad(p + new Vector3(0f, 0.07f, 0f), Vector3.UnitY, new Vector3(PoolRadius, 0, 0), new Vector3(0, 0, PoolRadius), Vector2.Zero, Vector2.One);
+            heads.Box(p + new Vector3(0f, 6.3f, 0f), new Vector3(0.7f, 0.22f, 0.7f), 1f, 1f, 1f, bottom: true);
         }
-        Add(root, "LampPools", pools, new Material(new Vector4(1f, 0.85f, 0.5f, 0.22f)) { Unlit = true });
+        Add(root, "LampPools", pools, new Material(new Vector4(1f, 0.82f, 0.48f, 0.7f)) { Unlit = true, Texture = AtmosphereTextures.Pool });
         Add(root, "LampGlow", heads, new Material(new Vector4(1f, 0.93f, 0.7f, 1f)) { Unlit = true, Emission = 1f });
         return root;
     }

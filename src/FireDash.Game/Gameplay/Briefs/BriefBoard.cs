@@ -11,8 +11,8 @@ using FireDash.Game.Shell.UI;
 namespace FireDash.Game.Gameplay.Briefs;
 
 /// <summary>
-/// Puts the mission brief into a level scene: the brief component, the text standing above the road
-/// ahead of the start, and the four parked vehicles the stored "Vehicle" can switch on.
+/// Puts the mission brief into a level scene: the brief component, its banner near the top of the screen
+/// (gone once <c>doneWhen</c> holds), and the four parked vehicles the stored "Vehicle" can switch on.
 /// </summary>
 public static class BriefBoard
 {
@@ -24,7 +24,7 @@ public static class BriefBoard
         Shell.I18n.LanguageManager.isLoad ? Shell.I18n.LanguageManager.IsChinese : Application.IsChinese(Application.SystemLanguage);
 
     /// <summary>Builds the brief for a scene whose data gives <paramref name="sceneBrief"/>.</summary>
-    public static followhorse Build(string sceneBrief)
+    public static followhorse Build(string sceneBrief, Func<bool>? doneWhen = null)
     {
         var canvasObject = UiCanvas.Build();
         canvasObject.Name = "BriefCanvas";
@@ -48,6 +48,8 @@ public static class BriefBoard
         board.label = text;
         board.letterHeight = 2.2f;
         board.width = 30f;
+        board.banner = true;
+        board.doneWhen = doneWhen;
 
         var go = new GameObject("followhorse");
         go.AddComponent<AudioSource>();
@@ -57,6 +59,17 @@ public static class BriefBoard
         brief.adio = Resources.LoadClip(GameSounds.LuckyBagTap);
         brief.Bikes.AddRange(ParkedVehicles(ahead));
         return brief;
+    }
+
+    /// <summary>Holds once the truck has parked at any of the pickups under <paramref name="pickups"/>: a brief that names the burning building is then done.</summary>
+    public static Func<bool> DoneAtPickup(GameObject pickups)
+    {
+        var bays = pickups.GetComponentsInChildren<Mission.ParkingManager>(true);
+        return () =>
+        {
+            foreach (var bay in bays) if (bay._Move_People) return true;
+            return false;
+        };
     }
 
     /// <summary>Four fire engines parked along the kerb behind the start, all switched off.</summary>

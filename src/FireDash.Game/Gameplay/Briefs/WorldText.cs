@@ -9,7 +9,9 @@ namespace FireDash.Game.Gameplay.Briefs;
 /// A line of text that stands in the world: it sits at its object's position, faces the viewer and
 /// shrinks with distance like anything else out there, and it is hidden while that point is behind the
 /// camera. It is drawn by the text of a screen canvas, so every language's letters read as they do on
-/// the panels.
+/// the panels. As a <see cref="banner"/> it is instead a line across the top of the screen, sized to the
+/// window (it wraps onto a second line rather than run off an edge), and once <see cref="doneWhen"/> holds
+/// (its target reached) it goes for good.
 /// </summary>
 public sealed class WorldText : Behaviour
 {
@@ -22,7 +24,18 @@ public sealed class WorldText : Behaviour
     /// <summary>Beyond this distance the text is not shown.</summary>
     public float farDistance = 160f;
 
+    /// <summary>Drawn as a banner near the top of the screen instead of standing in the world.</summary>
+    public bool banner;
+    /// <summary>When this holds, the brief's target is done and the text goes away.</summary>
+    public Func<bool>? doneWhen;
+    /// <summary>The banner's share of the screen's width, and where its middle sits below the top (share of the height).</summary>
+    public const float BannerWidth = 0.72f, BannerDrop = 0.2f;
+
     private Canvas? canvas;
+    private bool done;
+
+    /// <summary>Whether the brief's target is done and the text is gone.</summary>
+    public bool Done => done;
 
     /// <summary>What the text reads so far (setting it shows the whole of it).</summary>
     public string Value
@@ -61,6 +74,15 @@ public sealed class WorldText : Behaviour
         var rt = label.RectTransform;
         var cam = Camera.Main;
         if (canvas == null || canvas.IsDestroyed) canvas = label.GameObject.GetComponentInParent<Canvas>(true);
+        if (!done && doneWhen != null && doneWhen()) done = true;
+        if (done) { Show(false); return; }
+        if (banner)
+        {
+            if (canvas == null) { Show(false); return; }
+            Show(true);
+            Banner(rt, canvas);
+            return;
+        }
         if (cam == null || canvas == null) { Show(false); return; }
         var p = cam.WorldToScreenPoint(Transform.Position);
         if (p.Z < cam.NearClip + 0.5f || p.Z > farDistance) { Show(false); return; }
@@ -75,6 +97,19 @@ public sealed class WorldText : Behaviour
         label.FontSize = (int)MathF.Round(size);
         label.OutlineWidth = MathF.Max(1f, size / 14f);
         rt.SizeDelta = new Vector2(width * pixelsPerMetre / scale, size * 3.4f);
+    }
+
+    /// <summary>Lays the banner out for the canvas's size: a letter a twentieth of the shorter side, two lines at most.</summary>
+    private void Banner(RectTransform rt, Canvas c)
+    {
+        var size = c.CanvasSize;
+        if (size.X <= 0f || size.Y <= 0f) return;
+        float font = Math.Clamp(MathF.Min(size.X, size.Y) / 20f, 18f, 56f);
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = new Vector2(0f, size.Y * (0.5f - BannerDrop));
+        rt.SizeDelta = new Vector2(size.X * BannerWidth, font * 2.8f);
+        label!.FontSize = (int)MathF.Round(font);
+        label.OutlineWidth = MathF.Max(1.5f, font / 14f);
     }
 
     private void Show(bool on)

@@ -68,7 +68,7 @@ public sealed class followhorse : Behaviour
         brief = BriefFor(SceneManager.GetActiveScene().Name, brief);
         allBrief = brief.ToCharArray();
         breff?.BeginTyping(brief);
-        InvokeRepeating(printBrief, FirstDelay, StepSeconds);
+        StartTyping();
         int vehicle = Prefs.GetInt("Vehicle", 0);
         if (vehicle >= 1 && vehicle <= 4 && vehicle - 1 < Bikes.Count) Bikes[vehicle - 1]?.GameObject.SetActive(true);
     }
@@ -94,6 +94,26 @@ public sealed class followhorse : Behaviour
         }
     }
 
+    /// <summary>
+    /// Starts a repeating typer: after the first pause it runs every typing step the elapsed (scaled) time has
+    /// come to, so a slow frame types several letters at once and the brief keeps its time at any frame rate.
+    /// </summary>
+    private void StartTyping()
+    {
+        float started = GameTime.Time;
+        int steps = 0;
+        InvokeRepeating(() =>
+        {
+            int due = Math.Max(1, 1 + (int)MathF.Floor((GameTime.Time - started - FirstDelay) / StepSeconds + 1e-3f));
+            while (steps < due)
+            {
+                steps++;
+                printBrief();
+                if (count >= brief.Length) break; // that step ended the typing
+            }
+        }, FirstDelay, StepSeconds);
+    }
+
     protected override void Update()
     {
         if (index >= targetsArray.Count - 1) return;
@@ -101,6 +121,6 @@ public sealed class followhorse : Behaviour
         brief = TargetPrefix + (targetsArray[index]?.Name ?? "");
         count = -1;
         breff?.BeginTyping(brief);
-        InvokeRepeating(printBrief, FirstDelay, StepSeconds);
+        StartTyping();
     }
 }

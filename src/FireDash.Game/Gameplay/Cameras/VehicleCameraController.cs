@@ -20,13 +20,15 @@ public sealed class VehicleCameraController : Behaviour
     public GameObject? _Limos;
     public string SaveCurrentTrainName = "CurrentFireCarNum";
     /// <summary>
-    /// When a building stands between the chase camera and the truck, the drawn camera moves in along its view
-    /// ray until the truck is in sight. The chase maths carries on from the pose it computed, so the pull-in
-    /// never feeds back into the follow.
+    /// Keeps the drawn camera out of the buildings, off the truck and in sight of it, whatever the mode asks
+    /// for (see <see cref="CameraClearance"/>). Each mode's maths carries on from the pose it computed, so the
+    /// mend never feeds back into the follow or the orbit.
     /// </summary>
-    public bool pullInFrontOfBuildings = true;
-    /// <summary>How far in front of the building face the pulled-in camera stays, in metres.</summary>
-    public float pullInMargin = 0.6f;
+    public bool keepClearOfBuildings = true;
+    /// <summary>Height of the truck's centre above its origin, the point the camera keeps in sight.</summary>
+    public float truckCentreHeight = 1.4f;
+    /// <summary>Bumps of the truck: a short shake of the drawn camera.</summary>
+    public readonly CameraShake Shake = new();
 
     public Transform m_transform = null!;
     public CameraMode m_prevMode = CameraMode.SmoothFollow;
@@ -41,13 +43,25 @@ public sealed class VehicleCameraController : Behaviour
     private Vector3 ownPosition;
     private Quaternion ownRotation = Quaternion.Identity;
     private bool altered, pulledIn;
+    private readonly CameraClearance clearance = new();
     private Vector3 blendFromPosition;
     private Quaternion blendFromRotation = Quaternion.Identity;
     private float blend = 1f;
     private CameraMode? blendTo;
 
-    /// <summary>Whether the camera was moved in front of a building in the last frame.</summary>
+    /// <summary>Whether the drawn camera was moved off the mode's pose in the last frame to keep clear of the city or the truck.</summary>
     public bool PulledIn => pulledIn;
+
+    /// <summary>The truck's centre, which the drawn camera keeps in sight and at a distance; null without a target.</summary>
+    public Vector3? TruckCentre
+    {
+        get
+        {
+            if (target == null) return null;
+            var root = target.Parent ?? target;
+            return root.Position + Vector3.UnitY * truckCentreHeight;
+        }
+    }
 
     protected override void OnEnable()
     {
@@ -119,7 +133,6 @@ public sealed class VehicleCameraController : Behaviour
         }
         ownPosition = m_transform.Position;
         ownRotation = m_transform.Rotation;
-        if (mode == CameraMode.SmoothFollow) PullIn();
         if (blend < 1f)
         {
             blend = MathF.Min(1f, blend + GameTime.UnscaledDeltaTime / modeBlendSeconds);
@@ -128,6 +141,35 @@ public sealed class VehicleCameraController : Behaviour
             m_transform.Rotation = Quaternion.Slerp(blendFromRotation, m_transform.Rotation, k);
             altered = true;
         }
+        KeepClear();
+        var bump = Shake.Offset(GameTime.UnscaledDeltaTime);
+        if (bump != Vector3.Zero)
+        {
+            var p = m_transform.Position + Vector3.Transform(bump, m_transform.Rotation);
+            var centre = TruckCentre;
+            // a bump never brings the camera nearer the truck than the set distance
+            if (centre is Vector3 c && Vector3.Distance(p, c) < CameraClearance.MinDistance)
+                p = c + MathX.SafeNormalize(p - c) * CameraClearance.MinDistance;
+            m_transform.Position = p;
+            altered = true;
+        }
+    }
+
+    /// <summary>Moves the drawn camera out of the buildings, away from the truck and into sight of it, aimed where the mode aimed.</summary>
+    private void KeepClear()
+    {
+        if (!keepClearOfBuildings || TruckCentre is not Vector3 centre) return;
+        var wanted = m_transform.Position;
+        var forward = m_transform.Forward;
+        var root = target!.Parent ?? target;
+        var p = clearance.Solve(wanted, centre, -root.Forward, GameTime.UnscaledDeltaTime);
+        if (!clearance.Moved) return;
+        pulledIn = true;
+        altered = true;
+        // aim at the point of the mode's view line nearest the truck, so the view looks where it looked
+        var aim = wanted + forward * MathF.Max(Vector3.Dot(centre - wanted, forward), 1f);
+        m_transform.Position = p;
+        if ((aim - p).LengthSquared() > 1e-6f) m_transform.LookAt(aim, Vector3.UnitY);
     }
 
     private void DoFixed()
@@ -165,21 +207,6 @@ public sealed class VehicleCameraController : Behaviour
         m_transform.Position = camPos;
         var look = pos + Vector3.UnitY * (s.height * s.viewHeightRatio);
         if ((look - camPos).LengthSquared() > 1e-8f) m_transform.LookAt(look, Vector3.UnitY);
-    }
-
-    private void PullIn()
-    {
-        if (!pullInFrontOfBuildings || target == null) return;
-        var s = smoothFollowSettings;
-        var look = target.Position + Vector3.UnitY * (s.height * s.viewHeightRatio);
-        var camPos = m_transform.Position;
-        var back = camPos - look;
-        float dist = back.Length();
-        if (dist < 1e-3f) return;
-        if (!PhysicsWorld.Raycast(look, back, out var hit, dist, staticOnly: true)) return;
-        pulledIn = true;
-        altered = true;
-        m_transform.Position = look + back / dist * MathF.Max(0.5f, hit.Distance - pullInMargin);
     }
 
     private void DoMouseOrbit(float dt)

@@ -26,6 +26,7 @@ public static class CityBuilder
 
     private static readonly Dictionary<(int facade, int tint), MeshBuilder> Facades = new();
     private static readonly Dictionary<int, MeshBuilder> Containers = new();
+    private static readonly List<Aabb> Volumes = new();
 
     /// <summary>Builds the current city (<see cref="CityPlan.Current"/>).</summary>
     public static GameObject Build(Transform? parent) => Build(CityPlan.Current, parent);
@@ -36,6 +37,7 @@ public static class CityBuilder
         CityPlan.Use(city);
         Facades.Clear();
         Containers.Clear();
+        Volumes.Clear();
         Tints = city.Tints.Count > 0 ? city.Tints.ToArray() : DefaultTints;
         bool quays = city.Ground == "concrete";
         var root = new GameObject("City");
@@ -147,6 +149,8 @@ public static class CityBuilder
             Add(root, $"Containers{paint}", mb, new Material(ContainerPaints[paint]) { Texture = CityTextures.ContainerSide });
         Facades.Clear();
         Containers.Clear();
+        root.AddComponent<BuildingVolumes>().Boxes.AddRange(Volumes);
+        Volumes.Clear();
         return root;
     }
 
@@ -342,6 +346,7 @@ public static class CityBuilder
                     if (!Containers.TryGetValue(paint, out var mb)) Containers[paint] = mb = new MeshBuilder();
                     mb.Box(new Vector3(x + wid / 2f, CityPlan.SidewalkHeight + high * (level + 0.5f), z + len / 2f), new Vector3(wid, high - 0.05f, len), 2.45f, 2.6f, 6f);
                 }
+                Volumes.Add(new Aabb(new Vector3(x, 0f, z), new Vector3(x + wid, CityPlan.SidewalkHeight + high * stack, z + len)));
             }
         foreach (float z in new[] { z0 + 1.2f, z1 - 1.2f })
         {
@@ -370,6 +375,9 @@ public static class CityBuilder
         float floors = MathF.Max(1f, MathF.Round(size.Y / CityTextures.FloorHeight));
         size.Y = floors * CityTextures.FloorHeight;
         var centre = baseCentre + new Vector3(0, size.Y / 2f, 0);
+        // the walls, the roof's rim and the lift room on top
+        Volumes.Add(new Aabb(new Vector3(centre.X - size.X / 2f - 0.2f, 0f, centre.Z - size.Z / 2f - 0.2f),
+            new Vector3(centre.X + size.X / 2f + 0.2f, centre.Y + size.Y / 2f + 2.3f, centre.Z + size.Z / 2f + 0.2f)));
         mb.Box(centre, size, CityTextures.BayWidth * 4f, CityTextures.FloorHeight * 4f, 1f, sides: true, top: false);
         roofs.Box(centre + new Vector3(0, size.Y / 2f + 0.15f, 0), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), 8f, 8f, 8f);
         // a roof box for the lift machinery

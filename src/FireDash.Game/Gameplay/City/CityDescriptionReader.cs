@@ -38,6 +38,8 @@ public static class CityDescriptionReader
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 16 });
+            if (FireDash.Engine.JsonText.FirstUnreadable(doc.RootElement) is { } unreadable)
+                throw new Fault($"{unreadable}: {FireDash.Engine.JsonText.Unreadable}");
             return Read(sceneName, doc.RootElement, file);
         }
         catch (JsonException ex) { error = $"not valid JSON ({ex.Message})"; }

@@ -25,7 +25,8 @@ public sealed class DriveKeys : Behaviour
     protected override void Update()
     {
         var c = gameScene?.control ?? ControlSetting.Instance;
-        if (c == null) return;
+        // a run played again takes its inputs from the recording, and a watched one has keys of its own
+        if (c == null || Replays.ReplayTap.Playing) return;
 
         if (DriveBindings.KeyDown(DriveAction.Accelerate)) c.Race_D();
         if (DriveBindings.KeyUp(DriveAction.Accelerate)) c.Race_U();

@@ -26,8 +26,9 @@ public sealed class MobileInputGet : Behaviour
     protected override void FixedUpdate()
     {
         if (vehicle == null || holder == null) return;
-        float steer = ControlSetting.Instance?.steer ?? 0f;
+        float steer = Replays.ReplayTap.Float(ControlSetting.Instance?.steer ?? 0f);
         var tilt = Input.Acceleration;
-        vehicle.SetInputs(steer, holder.Throttle, holder.Brake, holder.EmergencyBrake, holder.Boost, tilt.X * flip, -tilt.Z * flip);
+        float boost = Replays.ReplayTap.Float(holder.Boost), tiltX = Replays.ReplayTap.Float(tilt.X), tiltZ = Replays.ReplayTap.Float(tilt.Z);
+        vehicle.SetInputs(steer, holder.Throttle, holder.Brake, holder.EmergencyBrake, boost, tiltX * flip, -tiltZ * flip);
     }
 }

@@ -36,16 +36,17 @@ public sealed class VehicleStandardInput : Behaviour
     {
         if (target == null) return;
         var control = ControlSetting.Instance;
-        float steer = control?.steer ?? 0f;
-        int race = control?.race ?? 0, brake = control?.brake ?? 0;
+        // (every input read goes through the replay tap, so a recorded run is played again exactly)
+        float steer = Replays.ReplayTap.Float(control?.steer ?? 0f);
+        int race = Replays.ReplayTap.Int(control?.race ?? 0), brake = Replays.ReplayTap.Int(control?.brake ?? 0);
         steerInput = float.IsFinite(steer) ? Math.Clamp(steer, -1f, 1f) : 0f;
         forwardInput = Math.Clamp(race, 0, 1);
         reverseInput = Math.Clamp(-race, 0, 1);
         handbrakeInput = Math.Clamp(brake, 0, 1);
         (throttleOutput, brakeOutput) = Pedals(target.ForwardSpeed, forwardInput, reverseInput, continuousForwardAndReverse,
-            Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl));
+            Replays.ReplayTap.Flag(Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)));
         target.SetInput(steerInput, throttleOutput, brakeOutput, handbrakeInput);
-        if (m_doReset)
+        if (Replays.ReplayTap.Flag(m_doReset))
         {
             target.ResetVehicle();
             m_doReset = false;

@@ -127,6 +127,15 @@ public static class DevScenes
         GameObject.Destroy(traffic);
         var person = PersonFigure.Build("Person", new Vector4(0.2f, 0.45f, 0.85f, 1f), new Vector4(0.25f, 0.25f, 0.3f, 1f));
         Put(person);
+        Put(PersonFigure.Firefighter("Firefighter"));
+        // the guide arrow, as it floats over the truck
+        var arrow = new GameObject("Guide Arrow");
+        var ar = arrow.AddComponent<MeshRenderer>();
+        ar.Mesh = GuideArrowModel.Build();
+        ar.Material = new Material(new Vector4(1f, 0.8f, 0.08f, 1f)) { Emission = 0.35f };
+        arrow.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        arrow.Transform.LocalScale = new Vector3(1.5f);
+        Put(arrow);
 
         var cam = NewCamera(null);
         cam.Transform.Rotation = MathX.Euler(14f, -20f, 0f);

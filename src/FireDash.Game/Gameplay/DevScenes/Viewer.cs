@@ -58,8 +58,8 @@ public sealed class Viewer : Behaviour
             TotalTris += r.Mesh.TriangleCount;
             size = MathF.Max(size, Diagonal(r));
         }
-        // the models here have no simpler stand-ins: one level of detail each
-        LodCount = MeshCount > 0 ? 1 : 0;
+        // the count of the model's level-of-detail groups: the models here carry none (no simpler stand-ins)
+        LodCount = 0;
         if (nameText != null) nameText.Value = go.Name;
         if (lodText != null) lodText.Value = "LOD Count: " + LodCount;
         if (meshText != null) meshText.Value = "Mesh Count (LOD 0): " + MeshCount;

@@ -22,11 +22,11 @@ public sealed class ArcadePedals : Behaviour
         if (holder == null) return;
         var control = ControlSetting.Instance;
         if (vehicle == null || vehicle.IsDestroyed) vehicle = GameObject.FindObjectOfType<ArcadeVehicle>();
-        int race = control?.race ?? 0;
+        int race = Replays.ReplayTap.Int(control?.race ?? 0);
         float forward = race > 0 ? 1f : 0f, reverse = race < 0 ? 1f : 0f;
         var (throttle, brake) = VehicleStandardInput.Pedals(vehicle?.ForwardSpeed ?? 0f, forward, reverse, automatic, false);
         holder.Throttle = throttle;
         holder.Brake = brake;
-        holder.EmergencyBrake = (control?.brake ?? 0) > 0 ? 1f : 0f;
+        holder.EmergencyBrake = Replays.ReplayTap.Int(control?.brake ?? 0) > 0 ? 1f : 0f;
     }
 }

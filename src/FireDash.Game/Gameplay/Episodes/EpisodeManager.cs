@@ -88,7 +88,7 @@ public sealed class EpisodeManager : ResultRoute
                 timeText.Value = (LanguageManager.IsChinese ? "时间:" : "Time:") + seconds.ToString(CultureInfo.InvariantCulture);
             }
         }
-        int money = Prefs.GetInt(ClassicKeys.TotalEarning, 0);
+        int money = ClassicValues.Money;
         if (moneyText != null && money != shownMoney)
         {
             shownMoney = money;

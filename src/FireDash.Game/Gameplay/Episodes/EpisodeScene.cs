@@ -95,7 +95,10 @@ public static class EpisodeScene
         keys.vehicleCamera = follow;
         keys.pause = episode.TogglePause;
         episode.GameObject.AddComponent<Autopilot.Autopilot>();
+        episode.GameObject.AddComponent<Replays.RunRecorder>();
+        episode.GameObject.AddComponent<Replays.GhostRun>();
 
-        BriefBoard.Build(data.Brief(BriefBoard.RunIsChinese));
+        // the brief names the fire: it goes once the truck has parked there
+        BriefBoard.Build(data.Brief(BriefBoard.RunIsChinese), BriefBoard.DoneAtPickup(pickups));
     }
 }

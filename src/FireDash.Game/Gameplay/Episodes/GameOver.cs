@@ -62,8 +62,8 @@ public sealed class GameOver : ClassicController
             Prefs.Save();
         }
         if (current < Prefs.GetInt(ClassicKeys.UnlockedEpisodes, 0)) ClassicUi.Clickable(Next, true);
-        if (_Total_Earning != null) _Total_Earning.Value = Prefs.GetInt(ClassicKeys.TotalEarning, 0).ToString(CultureInfo.InvariantCulture);
-        if (Earning != null) Earning.Value = Prefs.GetInt(ClassicKeys.Earning, 0).ToString(CultureInfo.InvariantCulture);
+        if (_Total_Earning != null) _Total_Earning.Value = ClassicValues.Money.ToString(CultureInfo.InvariantCulture);
+        if (Earning != null) Earning.Value = ClassicValues.Read(ClassicKeys.Earning).ToString(CultureInfo.InvariantCulture);
         string n = current.ToString(CultureInfo.InvariantCulture);
         episodeText?.GetComponent<Shell.I18n.LanguageTextComponent>()?.Set("第" + n + "关", "Episode " + n);
     }

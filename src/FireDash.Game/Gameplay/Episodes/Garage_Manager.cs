@@ -58,8 +58,7 @@ public sealed class Garage_Manager : ClassicController
                 for (int i = 1; i < Count; i++)
                 {
                     string key = ClassicKeys.Cost(NameOf(i));
-                    int price = Prefs.GetInt(key, 0) + ClassicKeys.FirstPrice;
-                    Prefs.SetInt(key, price);
+                    int price = ClassicValues.Add(key, ClassicKeys.FirstPrice);
                     Log.Info(price.ToString(CultureInfo.InvariantCulture));
                 }
             }
@@ -75,7 +74,7 @@ public sealed class Garage_Manager : ClassicController
         _Container != null && i >= 0 && i < _Container.Transform.ChildCount ? _Container.Transform.GetChild(i).GameObject.Name : ClassicRoster.Vehicles[0].Name;
 
     /// <summary>The price of the vehicle shown.</summary>
-    public int Price => Prefs.GetInt(ClassicKeys.Cost(NameOf(index)), 0);
+    public int Price => ClassicValues.Read(ClassicKeys.Cost(NameOf(index)));
 
     /// <summary>True when the vehicle shown is owned.</summary>
     public bool Owned => Prefs.GetInt(ClassicKeys.Owned(NameOf(index), index), 0) == 1;
@@ -119,12 +118,12 @@ public sealed class Garage_Manager : ClassicController
     /// <summary>Buys the vehicle shown when the money reaches its price.</summary>
     public void _Buy_Auto()
     {
-        int money = Prefs.GetInt(ClassicKeys.TotalEarning, 0);
+        int money = ClassicValues.Money;
         int price = Price;
         if (money < price) return;
         using (Prefs.BeginChange())
         {
-            Prefs.SetInt(ClassicKeys.TotalEarning, money - price);
+            ClassicValues.Write(ClassicKeys.TotalEarning, (long)money - price);
             Prefs.SetInt(ClassicKeys.Owned(NameOf(index), index), 1);
             Prefs.Save();
         }
@@ -138,7 +137,7 @@ public sealed class Garage_Manager : ClassicController
     /// <summary>The garage's money offer: 500 more.</summary>
     public void WatchThis()
     {
-        Prefs.SetInt(ClassicKeys.TotalEarning, Prefs.GetInt(ClassicKeys.TotalEarning, 0) + ClassicKeys.WatchReward);
+        ClassicValues.Add(ClassicKeys.TotalEarning, ClassicKeys.WatchReward);
         Prefs.Save();
         ShowMoney();
         _TotalEarning?.GetComponent<Animation>()?.CrossFade(BlinkClip);
@@ -157,7 +156,7 @@ public sealed class Garage_Manager : ClassicController
 
     private void ShowMoney()
     {
-        if (_TotalEarning != null) _TotalEarning.Value = Prefs.GetInt(ClassicKeys.TotalEarning, 0).ToString(CultureInfo.InvariantCulture);
+        if (_TotalEarning != null) _TotalEarning.Value = ClassicValues.Money.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Builds the garage scene.</summary>

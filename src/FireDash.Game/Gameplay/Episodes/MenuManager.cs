@@ -30,7 +30,7 @@ public sealed class MenuManager : ClassicController
     protected override void Start()
     {
         GameTime.TimeScale = 1f;
-        if (money != null) money.Value = Prefs.GetInt(ClassicKeys.TotalEarning, 0).ToString(CultureInfo.InvariantCulture);
+        if (money != null) money.Value = ClassicValues.Money.ToString(CultureInfo.InvariantCulture);
         int unlocked = Math.Clamp(Prefs.GetInt(ClassicKeys.UnlockedEpisodes, 0), 1, ClassicKeys.EpisodeCount);
         progress?.GetComponent<Shell.I18n.LanguageTextComponent>()?.Set(
             $"已解锁关卡 {unlocked}/{ClassicKeys.EpisodeCount}", $"Episodes open: {unlocked}/{ClassicKeys.EpisodeCount}");

@@ -44,22 +44,25 @@ public static class Effects
 
     public static ParticleSystem WaterJet(Transform parent, Vector3 at, Quaternion aim)
     {
-        // a full, bright jet that stays readable against pale facades: bigger drops, a bluer core, a misty end
+        // a thick, bright jet that stays readable against pale facades: big overlapping drops with a bluer
+        // core near the nozzle, opening into mist at the far end
         var ps = Emitter(parent, "WaterSpray", at, aim);
-        ps.EmissionRate = 200f;
+        ps.EmissionRate = 240f;
         ps.Lifetime = 1f;
         ps.Speed = 16f;
-        ps.SpreadDegrees = 2.5f;
+        ps.SpreadDegrees = 2f;
         // a hose throws a tight stream: little spread in speed, so the arc holds together
-        ps.SpeedJitter = 0.04f;
-        ps.LifeJitter = 0.06f;
-        ps.StartSize = 0.55f;
-        ps.EndSize = 2f;
-        ps.StartColor = new Vector4(0.55f, 0.85f, 1f, 1f);
-        ps.EndColor = new Vector4(0.9f, 0.97f, 1f, 0.1f);
+        ps.SpeedJitter = 0.035f;
+        ps.LifeJitter = 0.05f;
+        ps.StartSize = 1.05f;
+        ps.EndSize = 2.4f;
+        // each drop drawn out along its flight, so the drops run together into one rope of water
+        ps.Stretch = 0.05f;
+        ps.StartColor = new Vector4(0.42f, 0.74f, 1f, 1f);
+        ps.EndColor = new Vector4(0.85f, 0.95f, 1f, 0.35f);
         ps.Gravity = new Vector3(0, -9.81f, 0);
         ps.Additive = false;
-        ps.MaxParticles = 320;
+        ps.MaxParticles = 360;
         return ps;
     }
 
@@ -87,17 +90,17 @@ public static class Effects
     {
         var ps = Emitter(parent, "Splash", Vector3.Zero, MathX.Euler(-60f, 0, 0));
         ps.EmitBox = new Vector3(0.6f, 0.6f, 0.6f);
-        ps.EmissionRate = 70f;
-        ps.Lifetime = 0.6f;
-        ps.Speed = 4.5f;
+        ps.EmissionRate = 110f;
+        ps.Lifetime = 0.7f;
+        ps.Speed = 5.5f;
         ps.SpreadDegrees = 70f;
-        ps.StartSize = 0.5f;
-        ps.EndSize = 1.4f;
+        ps.StartSize = 0.6f;
+        ps.EndSize = 1.9f;
         ps.StartColor = new Vector4(0.85f, 0.95f, 1f, 0.95f);
         ps.EndColor = new Vector4(1f, 1f, 1f, 0f);
         ps.Gravity = new Vector3(0, -9.81f, 0);
         ps.Additive = false;
-        ps.MaxParticles = 70;
+        ps.MaxParticles = 100;
         return ps;
     }
 
@@ -110,13 +113,13 @@ public static class Effects
         ps.Lifetime = 1.8f;
         ps.Speed = 2.2f;
         ps.SpreadDegrees = 25f;
-        ps.StartSize = 1.2f;
-        ps.EndSize = 3.6f;
-        ps.StartColor = new Vector4(0.95f, 0.96f, 0.98f, 0.7f);
+        ps.StartSize = 1.4f;
+        ps.EndSize = 4.2f;
+        ps.StartColor = new Vector4(0.95f, 0.96f, 0.98f, 0.75f);
         ps.EndColor = new Vector4(1f, 1f, 1f, 0f);
         ps.Gravity = new Vector3(0f, 0.6f, 0f);
         ps.Additive = false;
-        ps.MaxParticles = 40;
+        ps.MaxParticles = 110;
         return ps;
     }
 

@@ -10,8 +10,9 @@ namespace FireDash.Game.Gameplay.Level;
 /// <summary>
 /// The burning block's fire, on the object tagged "Fire" (its origin on the building's front, +X into the
 /// building). Flames lick out of a few windows, embers rise, dark smoke rolls off the roof, all sized by
-/// <see cref="Strength"/>. While the water cannon plays on it the fire shrinks and its smoke turns to white
-/// steam; when the mission puts it out (switches it off) the steam lingers a few seconds on its own.
+/// <see cref="Strength"/>. While the water cannon plays on it the fire shrinks in step with the hold (the
+/// hold bar's fraction) and its smoke turns to white steam; when the mission puts it out (switches it off)
+/// a burst of steam goes up and lingers a few seconds on its own, and <see cref="WentOut"/> is raised.
 /// </summary>
 public sealed class FireBlaze : Behaviour
 {
@@ -26,10 +27,11 @@ public sealed class FireBlaze : Behaviour
 
     /// <summary>How much of the fire is left (1 at full strength).</summary>
     public float Strength { get; private set; } = 1f;
-    /// <summary>Strength lost per second under the water (about 0.9 of it in the 4 s hold).</summary>
-    public float QuenchRate = 0.23f;
-    /// <summary>Set by the water cannon while its jet lands here.</summary>
-    public bool Watered;
+    /// <summary>What is left of the fire at the end of a full hold, just before it goes out.</summary>
+    public const float LeftAtHoldEnd = 0.05f;
+
+    /// <summary>Raised when a fire that the water had worked on is put out.</summary>
+    public static event Action<FireBlaze>? WentOut;
 
     public Vector3 AimPoint => Transform.TransformPoint(AimLocal);
 
@@ -39,6 +41,9 @@ public sealed class FireBlaze : Behaviour
     private AudioSource? crackle;
     private SteamAfterFire? steam;
     private float shown = -1f;
+    private Decor.GlowColorAnimation? glow;
+    private Vector4? glowA, glowB;
+    private static readonly Vector4 Scorched = new(0.25f, 0.08f, 0.04f, 1f);
 
     private static readonly Vector4 DarkSmoke = new(0.2f, 0.19f, 0.19f, 0.8f), DarkSmokeEnd = new(0.45f, 0.44f, 0.46f, 0f);
     private static readonly Vector4 Steam = new(0.92f, 0.94f, 0.97f, 0.75f), SteamEnd = new(1f, 1f, 1f, 0f);
@@ -59,11 +64,19 @@ public sealed class FireBlaze : Behaviour
         blaze.embers = Effects.Embers(fire.Transform, new Vector3(1.5f, 6f, 0f), new Vector3(1.5f, 4f, 4f));
         blaze.smoke = Effects.Smoke(fire.Transform, new Vector3(4f, 11.5f, 0f), new Vector3(3f, 0.5f, 5f));
         blaze.smokeRate = blaze.smoke.EmissionRate;
-        var steamPs = Effects.Smoke(stop, Vector3.Zero, new Vector3(2.5f, 1f, 4f));
-        steamPs.Transform.Position = fire.Transform.TransformPoint(new Vector3(2f, 8f, 0f));
+        // out of the burnt windows, where the water was
+        var steamPs = Effects.Smoke(stop, Vector3.Zero, new Vector3(1.5f, 2.5f, 4f));
+        steamPs.Transform.Position = fire.Transform.TransformPoint(AimLocal + new Vector3(-0.8f, -1f, 0f));
         steamPs.StartColor = Steam;
         steamPs.EndColor = SteamEnd;
         steamPs.GameObject.Name = "Steam";
+        // the burst as the fire dies: big, fast, billowing clouds
+        steamPs.MaxParticles = 150;
+        steamPs.Speed = 4.5f;
+        steamPs.SpreadDegrees = 30f;
+        steamPs.StartSize = 2.6f;
+        steamPs.EndSize = 8f;
+        steamPs.Lifetime = 3.2f;
         steamPs.Stop();
         blaze.steam = steamPs.GameObject.AddComponent<SteamAfterFire>();
         blaze.crackle = fire.AddComponent<AudioSource>();
@@ -82,15 +95,33 @@ public sealed class FireBlaze : Behaviour
     protected override void OnDisable()
     {
         crackle?.Stop();
-        // put out by the mission after the hold: the steam carries on for a moment
-        if (Strength < 0.999f) steam?.Begin();
+        // put out by the mission after the hold: a burst of steam that carries on for a moment
+        if (Strength < 0.999f)
+        {
+            steam?.Begin();
+            WentOut?.Invoke(this);
+        }
     }
+
+    /// <summary>
+    /// The water has been on the fire for <paramref name="holdFraction"/> of the hold (0..1): what is left of
+    /// it follows the hold bar down, and never grows back while the water plays.
+    /// </summary>
+    public void Quench(float holdFraction)
+    {
+        float left = StrengthAt(holdFraction);
+        if (left < Strength) Strength = left;
+    }
+
+    /// <summary>The fire's strength after <paramref name="holdFraction"/> of the hold under the water.</summary>
+    public static float StrengthAt(float holdFraction) =>
+        1f - (1f - LeftAtHoldEnd) * MathX.Clamp01(float.IsFinite(holdFraction) ? holdFraction : 0f);
+
+    /// <summary>How big the flames are drawn at strength <paramref name="strength"/>, against their size at full strength.</summary>
+    public static float FlameScale(float strength) => 0.2f + 0.8f * MathX.Clamp01(strength);
 
     protected override void Update()
     {
-        float dt = GameTime.DeltaTime;
-        if (Watered && dt > 0f) Strength = MathF.Max(0.05f, Strength - QuenchRate * dt);
-        Watered = false;
         Apply();
         Listen();
     }
@@ -99,12 +130,21 @@ public sealed class FireBlaze : Behaviour
     {
         if (MathF.Abs(shown - Strength) < 0.01f) return;
         shown = Strength;
-        float s = Strength;
+        float s = Strength, scale = FlameScale(s);
+        // the windows' glow behind the flames dies with them, to a scorched dark red
+        glow ??= GetComponentInChildren<Decor.GlowColorAnimation>();
+        if (glow != null)
+        {
+            glowA ??= glow.colorA;
+            glowB ??= glow.colorB;
+            glow.colorA = Vector4.Lerp(Scorched, glowA.Value, s) with { W = 1f };
+            glow.colorB = Vector4.Lerp(Scorched, glowB.Value, s) with { W = 1f };
+        }
         foreach (var (ps, rate, start, end) in flames)
         {
-            ps.EmissionRate = rate * s;
-            ps.StartSize = start * (0.45f + 0.55f * s);
-            ps.EndSize = end * (0.45f + 0.55f * s);
+            ps.EmissionRate = rate * (0.35f + 0.65f * s);
+            ps.StartSize = start * scale;
+            ps.EndSize = end * scale;
         }
         if (embers != null) embers.EmissionRate = 24f * s;
         if (smoke != null)

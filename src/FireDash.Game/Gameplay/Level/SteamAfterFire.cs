@@ -3,20 +3,26 @@ using FireDash.Engine.Rendering;
 
 namespace FireDash.Game.Gameplay.Level;
 
-/// <summary>White steam rising from a building whose fire has just gone out, thinning away over a few seconds.</summary>
+/// <summary>
+/// White steam going up from a building whose fire has just gone out: a thick burst in the first half
+/// second, then a plume thinning away over a few seconds.
+/// </summary>
 public sealed class SteamAfterFire : Behaviour
 {
-    public float Seconds = 4f;
+    public float Seconds = 4.5f;
+    public const float BurstSeconds = 0.5f;
+    public const float BurstRate = 90f, PlumeRate = 18f;
     private ParticleSystem? ps;
-    private float left = -1f, rate;
+    private float left = -1f;
+
+    public bool Steaming => left >= 0f;
 
     public void Begin()
     {
         ps ??= GetComponent<ParticleSystem>();
         if (ps == null) return;
-        rate = 16f;
         left = Seconds;
-        ps.EmissionRate = rate;
+        ps.EmissionRate = BurstRate;
         ps.Play();
     }
 
@@ -24,7 +30,8 @@ public sealed class SteamAfterFire : Behaviour
     {
         if (left < 0f || ps == null) return;
         left -= GameTime.DeltaTime;
-        ps.EmissionRate = rate * MathX.Clamp01(left / Seconds);
+        float since = Seconds - left;
+        ps.EmissionRate = since < BurstSeconds ? BurstRate : PlumeRate * MathX.Clamp01(left / (Seconds - BurstSeconds));
         if (left <= 0f) { ps.Stop(); left = -1f; }
     }
 }

@@ -31,6 +31,9 @@ public static class StopBuilder
         if (dropBeacon != null) dropBeacon.Color = DropBeaconColour;
     }
 
+    /// <summary>How the person waiting at a pickup is dressed (the passenger who gets out at the drop too).</summary>
+    public static readonly Vector4 RescuedShirt = new(0.2f, 0.45f, 0.85f, 1f), RescuedTrousers = new(0.25f, 0.25f, 0.3f, 1f);
+
     public static GameObject Build(StopSite site, bool drop, Transform parent)
     {
         var stop = new GameObject(site.Name);
@@ -47,8 +50,9 @@ public static class StopBuilder
 
         // 1: the person
         var person = PersonFigure.Build("Person",
-            drop ? new Vector4(0.95f, 0.95f, 0.97f, 1f) : new Vector4(0.2f, 0.45f, 0.85f, 1f),
-            drop ? new Vector4(0.35f, 0.6f, 0.75f, 1f) : new Vector4(0.25f, 0.25f, 0.3f, 1f));
+            drop ? new Vector4(0.95f, 0.95f, 0.97f, 1f) : RescuedShirt,
+            drop ? new Vector4(0.35f, 0.6f, 0.75f, 1f) : RescuedTrousers);
+        if (!drop) Boarding.Attach(person, RescuedShirt, RescuedTrousers);
         person.Transform.SetParent(stop.Transform, false);
         person.Transform.LocalPosition = drop ? new Vector3(toKerb + 1.2f, CityPlan.SidewalkHeight, -2f) : new Vector3(toFacade - 0.6f, CityPlan.SidewalkHeight, 2.5f);
         person.Transform.LocalRotation = MathX.Euler(0f, -90f, 0f);
@@ -60,7 +64,7 @@ public static class StopBuilder
         var trigger = bay.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = TriggerSize;
-        bay.AddComponent<ParkingManager>();
+        var manager = bay.AddComponent<ParkingManager>();
         // a pack's city may paint its own bays
         if (bayMaterial?.Texture != CityTextures.Bay) bayMaterial = new Material(Vector4.One) { Texture = CityTextures.Bay };
         var paint = Visual(bay.Transform, "BayPaint", Mesh.Cube, new Vector3(0f, -1.49f, 0f), new Vector3(CityPlan.BayWidth, 0.02f, CityPlan.BayLength), bayMaterial);
@@ -93,6 +97,9 @@ public static class StopBuilder
         exitBox.IsTrigger = true;
         exitBox.Size = new Vector3(0.8f, 2f, 0.8f);
         exit.AddComponent<TargetEntered>();
+
+        // the welcome at a drop: figures of their own, after every child the mission counts on
+        if (drop) DropCheer.Build(stop.Transform, manager, toFacade);
 
         stop.SetActive(false);
         return stop;

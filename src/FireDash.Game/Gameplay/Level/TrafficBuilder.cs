@@ -91,6 +91,7 @@ public static class TrafficBuilder
         Part(car.Transform, "Body", Mesh.Cube, new Vector3(0, 0.65f, 0), new Vector3(1.85f, 0.7f, 4.2f), paint);
         Part(car.Transform, "Cabin", Mesh.Cube, new Vector3(0, 1.25f, -0.25f), new Vector3(1.65f, 0.55f, 2.2f), glass);
         Part(car.Transform, "Roof", Mesh.Cube, new Vector3(0, 1.55f, -0.25f), new Vector3(1.6f, 0.08f, 2.0f), paint);
+        Atmosphere.CarLights.Lamps(car.Transform);
         var traffic = car.AddComponent<TrafficCar>();
         traffic.speed = 8f + 3f * PixelBuffer.Hash(n, 5, 1);
         traffic.waypoints = loop;

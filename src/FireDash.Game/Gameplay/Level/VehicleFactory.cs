@@ -18,6 +18,7 @@ namespace FireDash.Game.Gameplay.Level;
 public static class VehicleFactory
 {
     private static Material? arrowMaterial;
+    private static Mesh? arrowMesh;
 
     public static GameObject Build(int id, Transform parent, Vector3 position, float heading, bool arcade = false)
     {
@@ -64,17 +65,17 @@ public static class VehicleFactory
         cannon.hitSteam = Effects.HitSteam(spray.Transform);
         spray.GameObject.SetActive(false);
 
-        // 9: the arrow floating above the truck: a thick block arrow (shaft and triangular head) that still
-        // reads as an arrow from the low chase view; a little glow, not so much that the sides lose their shading
+        // 9: the arrow floating above the truck: a thick bevelled chevron that reads from the low chase view,
+        // breathing a little so the eye finds it
         var arrow = Child(root, "Arrow", new Vector3(0f, size.Y + 2.2f, 0f));
-        arrowMaterial ??= new Material(new Vector4(1f, 0.8f, 0.08f, 1f)) { Emission = 0.3f };
-        var mb = new City.MeshBuilder();
-        mb.TurnedBox(new Vector3(0f, 0f, -0.7f), new Vector3(0.6f, 0.5f, 1.4f), 0f);
-        mb.Prism(new Vector3(0f, -0.25f, 0.45f), 1f, 0.5f, 3);
+        arrowMaterial ??= new Material(new Vector4(1f, 0.8f, 0.08f, 1f)) { Emission = 0.35f, Dynamic = true };
+        arrowMesh ??= GuideArrowModel.Build();
         var ar = arrow.AddComponent<MeshRenderer>();
-        ar.Mesh = mb.Build("arrow");
+        ar.Mesh = arrowMesh;
         ar.Material = arrowMaterial;
-        arrow.Transform.LocalScale = new Vector3(1.3f);
+        ar.CastShadows = false;
+        arrow.Transform.LocalScale = new Vector3(1.1f);
+        arrow.AddComponent<ArrowPulse>().BaseScale = 1.1f;
         arrow.AddComponent<LookTar>();
 
         if (arcade)
@@ -93,6 +94,7 @@ public static class VehicleFactory
         car.RideHeight = position.Y;
         car.Wheels = FireEngineModels.WheelsOf(visual);
         root.AddComponent<VehicleStandardInput>().target = car;
+        root.AddComponent<ContactFeedback>();
         VehicleNitro.Attach(root, size);
         root.SetActive(false);
         return root;

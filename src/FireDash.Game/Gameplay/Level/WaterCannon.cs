@@ -9,8 +9,9 @@ namespace FireDash.Game.Gameplay.Level;
 /// <summary>
 /// The water cannon's jet (child 8 of the vehicle, switched on by the mission while the truck is held in a
 /// bay). When it comes on it turns toward the nearest fire and throws its arc so the water lands on the
-/// burning windows, with a splash and steam where it hits; it hisses while it runs. With no fire in reach
-/// it sprays to the right, as it always did.
+/// burning windows, with a splash and steam where it hits; it hisses while it runs. The fire dies down with
+/// the hold (the same fraction the hold bar shows) and the steam at the hit thickens as the water wins.
+/// With no fire in reach it sprays to the right, as it always did.
 /// </summary>
 public sealed class WaterCannon : Behaviour
 {
@@ -20,6 +21,10 @@ public sealed class WaterCannon : Behaviour
     public ParticleSystem? jet, splash, hitSteam;
     private FireBlaze? fire;
     private Quaternion? restAim;
+    private float onSince;
+
+    /// <summary>How much of the hold the jet has been on (0..1).</summary>
+    public float HoldFraction => MathX.Clamp01((GameTime.Time - onSince) / Mission.ParkingManager.HoldSeconds);
 
     /// <summary>Where the jet lands, while it is aimed at a fire.</summary>
     public Vector3? Landing { get; private set; }
@@ -28,6 +33,7 @@ public sealed class WaterCannon : Behaviour
     {
         jet ??= GetComponent<ParticleSystem>();
         restAim ??= Transform.LocalRotation;
+        onSince = GameTime.Time;
         Transform.LocalRotation = restAim.Value;
         fire = Nearest();
         Landing = null;
@@ -39,7 +45,12 @@ public sealed class WaterCannon : Behaviour
 
     protected override void Update()
     {
-        if (fire != null && !fire.IsDestroyed && fire.GameObject.ActiveInHierarchy && Landing != null) fire.Watered = true;
+        if (fire != null && !fire.IsDestroyed && fire.GameObject.ActiveInHierarchy && Landing != null)
+        {
+            fire.Quench(HoldFraction);
+            // more steam and less spray bouncing back as the fire loses
+            if (hitSteam != null) hitSteam.EmissionRate = 14f + 46f * (1f - fire.Strength);
+        }
         else if (hitSteam != null && hitSteam.Playing) hitSteam.Stop();
     }
 

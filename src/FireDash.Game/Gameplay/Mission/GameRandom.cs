@@ -6,7 +6,29 @@ public static class GameRandom
     private static Random random = new();
 
     /// <summary>Starts the sequence again from <paramref name="seed"/>.</summary>
-    public static void InitState(int seed) => random = new Random(seed);
+    public static void InitState(int seed)
+    {
+        random = new Random(seed);
+        Seeded?.Invoke(seed);
+    }
+
+    /// <summary>Told every seed the sequence starts again from (a recording notes the level's).</summary>
+    public static event Action<int>? Seeded;
+
+    /// <summary>
+    /// Puts the generator where its next draw in <paramref name="minInclusive"/> .. <paramref name="maxExclusive"/> - 1
+    /// is <paramref name="value"/> (a run played again starts from the seed it first drew); false if none is found.
+    /// </summary>
+    public static bool InitStateDrawing(int value, int minInclusive, int maxExclusive)
+    {
+        for (int seed = 0; seed < 1_000_000; seed++)
+        {
+            if (new Random(seed).Next(minInclusive, maxExclusive) != value) continue;
+            random = new Random(seed);
+            return true;
+        }
+        return false;
+    }
 
     /// <summary>An integer in <paramref name="minInclusive"/> .. <paramref name="maxExclusive"/> - 1.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>

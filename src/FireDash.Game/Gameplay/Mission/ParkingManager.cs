@@ -121,7 +121,7 @@ public sealed class ParkingManager : Behaviour
     public IEnumerator Auto_Resume()
     {
         yield return new WaitForSeconds(HoldSeconds);
-        Prefs.SetInt("TotalEarning", Prefs.GetInt("TotalEarning", 0) + StopEarning);
+        Episodes.ClassicValues.Add(Episodes.ClassicKeys.TotalEarning, StopEarning);
         Prefs.SetInt("Earning", StopEarning);
         if (rig_Body != null && !rig_Body.IsDestroyed) rig_Body.IsKinematic = false;
         // this routine is the one that ends; any other hold of this manager stops with it
@@ -138,7 +138,7 @@ public sealed class ParkingManager : Behaviour
         Fire?.SetActive(false);
     }
 
-    /// <summary>An old ending of the front end of episodes: after 1.5 s, the mission counts as completed and the result scene loads.</summary>
+    /// <summary>Ends a Classic mode episode: after 1.5 s the mission counts as completed and Classic mode's result scene loads.</summary>
     public IEnumerator SetPeople()
     {
         yield return new WaitForSeconds(1.5f);

@@ -77,6 +77,7 @@ public sealed partial class GamePanel
         var steering = SteeringLayout.Attach(panel.GameObject, frame, panel.leftBtn, panel.rigthBtn);
         var nitro = NitroButton.Attach(frame);
         TouchControlsView.Attach(panel.GameObject, panel.leftBtn, panel.rigthBtn, panel.brakeBtn, panel.accelBtn, steering.wheel, nitro.button);
+        Level.FireOutBanner.Attach(frame);
         return panel.GameObject;
     }
 

@@ -24,6 +24,8 @@ public sealed partial class LostPanel : BasePanel
         // the message says why: a limit volume marks the result as a crash, the countdown leaves it empty
         bool crashed = Prefs.GetString("GameOver", "") == "Crashed";
         message?.Set(crashed ? CrashedZh : TimeUpZh, crashed ? CrashedEn : TimeUpEn);
+        // the emblem says it too: the clock that ran out, or the way out of the city
+        if (emblem != null) emblem.Sprite = Art.UiArt.Get(crashed ? "icon_exit" : "icon_timer");
         BKMusic.Play("Sounds/Lost");
         AdShow.AdLost();
         ClientIdeSystem.Control("onReqOperate", 5);

@@ -18,6 +18,10 @@ public sealed class VehicleController : Behaviour, IDrivenVehicle
     private const float RestSpeed = 0.05f;
     /// <summary>Below this speed (m/s) a wall does not turn the truck: pulling into a bay along the kerb stays the driver's.</summary>
     private const float MinSlideSpeed = 8f;
+    /// <summary>A hit that takes away less speed than this (m/s) is a touch, not a bump.</summary>
+    public const float MinBumpSpeed = 1.5f;
+    /// <summary>Pressed against a wall, the wheels still turn the truck as if it rolled at this speed (m/s), so throttle and steering get it free.</summary>
+    private const float PivotSpeed = 2.5f;
 
     public VehicleTuning Tuning = new();
     /// <summary>Drawn wheels; spun and steered every frame.</summary>
@@ -32,6 +36,17 @@ public sealed class VehicleController : Behaviour, IDrivenVehicle
     // the velocity this vehicle asked for in the last step: what the physics took away from it is a wall's push
     private Vector3 _askedVelocity;
     private bool _asked;
+    // a solid contact began in the last physics step: the next step measures what it cost
+    private bool _hit;
+    private Vector3 _hitNormal;
+    // the last step lost speed to something solid: the truck is pressed against it
+    private bool _pressed;
+
+    /// <summary>
+    /// A hit on something solid (a wall, a kerb, a car) that cost more than <see cref="MinBumpSpeed"/>: the speed
+    /// it took away (m/s) and the world point on the truck's side where it landed.
+    /// </summary>
+    public event Action<float, Vector3>? Bumped;
 
     public float SteerInput { get; private set; }
     public float ThrottleInput { get; private set; }
@@ -148,6 +163,15 @@ public sealed class VehicleController : Behaviour, IDrivenVehicle
         var v = b.Velocity;
         v.Y = 0f;
         float align = _asked ? SlideAlong(v, fwd, dt) : 0f;
+        _pressed = false;
+        if (_asked)
+        {
+            var lost = _askedVelocity - v;
+            lost.Y = 0f;
+            _pressed = lost.LengthSquared() > 0.03f * 0.03f;
+            if (_hit) Bump(lost.Length());
+        }
+        _hit = false;
 
         // tyres: turn the velocity toward the heading as far as the grip allows
         float hb = HandbrakeInput;
@@ -199,8 +223,11 @@ public sealed class VehicleController : Behaviour, IDrivenVehicle
         bool returning = MathF.Abs(wanted) < MathF.Abs(_steerAngle) || MathF.Sign(wanted) != MathF.Sign(_steerAngle);
         _steerAngle = MathX.MoveTowards(_steerAngle, wanted, (returning ? tune.SteerReturnSpeed : tune.SteerSpeed) * dt);
 
-        // yaw follows the steering geometry, limited by the grip (the front washes out)
-        float yawWanted = vNew * MathF.Tan(_steerAngle * MathX.Deg2Rad) / MathF.Max(tune.Wheelbase, 0.5f);
+        // yaw follows the steering geometry, limited by the grip (the front washes out); a truck pressed against
+        // a wall with the pedal down scrubs its wheels round as if it rolled slowly
+        float rolling = vNew;
+        if (_pressed && MathF.Abs(throttle) > 0.1f && MathF.Abs(vNew) < PivotSpeed) rolling = MathF.Sign(throttle) * PivotSpeed;
+        float yawWanted = rolling * MathF.Tan(_steerAngle * MathX.Deg2Rad) / MathF.Max(tune.Wheelbase, 0.5f);
         float absV = MathF.Abs(vNew);
         if (absV > 0.5f)
         {
@@ -228,6 +255,34 @@ public sealed class VehicleController : Behaviour, IDrivenVehicle
         b.AngularVelocity = new Vector3(0f, _yawRate + align, 0f);
         _askedVelocity = b.Velocity;
         _asked = true;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.Collider.IsTrigger || !_asked) return;
+        _hit = true;
+        _hitNormal = collision.Normal;
+    }
+
+    private void Bump(float impact)
+    {
+        if (impact < MinBumpSpeed) return;
+        // the side of the truck's box that met the wall
+        var n = _hitNormal;
+        n.Y = 0f;
+        var solid = GetComponentInChildren<BoxCollider>();
+        var centre = Transform.Position;
+        var point = centre;
+        if (solid != null && n.LengthSquared() > 1e-6f)
+        {
+            var into = -Vector3.Normalize(n);
+            var half = solid.Size * solid.Transform.LossyScale / 2f;
+            var t = solid.Transform;
+            float reach = MathF.Abs(Vector3.Dot(t.Right, into)) * half.X + MathF.Abs(Vector3.Dot(t.Forward, into)) * half.Z;
+            point = t.TransformPoint(solid.Center) + into * reach;
+            point.Y = centre.Y + 0.6f;
+        }
+        Bumped?.Invoke(impact, point);
     }
 
     /// <summary>

@@ -12,8 +12,8 @@ public enum NitroMode { Acceleration = 0, Impulse = 1 }
 /// <summary>
 /// The nitro boost of a fire engine. In <see cref="NitroMode.Impulse"/> mode a press (the key, the
 /// gamepad's left bumper or the level's nitro button) adds a velocity change of <see cref="value"/> along
-/// the truck's forward axis while its speed is below <see cref="maxVelocity"/>, and then waits
-/// <see cref="cooldown"/> seconds before it takes the next press; in <see cref="NitroMode.Acceleration"/>
+/// the truck's forward axis while its speed is below <see cref="maxVelocity"/> (every press kicks: the
+/// speed limit is what bounds it); in <see cref="NitroMode.Acceleration"/>
 /// mode every physics step while held adds an acceleration of <see cref="value"/> instead. While it acts,
 /// blue-white flames shoot from the exhausts and the boost sound plays. Nothing happens while the truck
 /// stands held at a stop or the game is paused.
@@ -26,8 +26,8 @@ public sealed class VehicleNitro : Behaviour
     public float value = 10f;
     public float maxVelocity = 50f;
     public Key key = Key.N;
-    /// <summary>Seconds after a kick before the next one (impulse mode).</summary>
-    public float cooldown = 2.5f;
+    /// <summary>Seconds after a kick before the next one (impulse mode); none unless a truck sets one.</summary>
+    public float cooldown;
     /// <summary>Seconds the flames burn after a kick.</summary>
     public float flameTime = 0.7f;
     /// <summary>The exhaust flames (played while the nitro acts).</summary>
@@ -91,8 +91,8 @@ public sealed class VehicleNitro : Behaviour
     }
 
     // the left bumper fires it unless the player has bound the bumper to a driving action
-    private bool Held => Input.GetKey(key) || buttonHeld
-        || (Input.GetGamepadButton(GamepadButton.LeftBumper) && Controls.DriveBindings.ActionUsing(GamepadButton.LeftBumper) == null);
+    private bool Held => Replays.ReplayTap.Flag(Input.GetKey(key) || buttonHeld
+        || (Input.GetGamepadButton(GamepadButton.LeftBumper) && Controls.DriveBindings.ActionUsing(GamepadButton.LeftBumper) == null));
 
     private bool CanPush => body != null && !body.IsKinematic && GameTime.TimeScale > 0f && body.Velocity.Length() < maxVelocity;
 

@@ -14,6 +14,9 @@ public sealed partial class LevelPanel
     /// <summary>Levels on the map.</summary>
     public const int LevelCount = 20;
 
+    /// <summary>A star not (yet) won, on the map.</summary>
+    internal static readonly Vector4 StarOff = new(0.2f, 0.22f, 0.3f, 0.55f);
+
     /// <summary>Levels per page.</summary>
     public const int PerPage = 10;
 
@@ -23,6 +26,7 @@ public sealed partial class LevelPanel
         var card = Ui.Window(frame, new Vector2(1100, 610), "选择关卡", "Select Level");
         card.AnchoredPosition = new Vector2(0, -16);
         panel.CloseBtn = Ui.CloseButton("CloseBtn", card);
+        Gameplay.Replays.ReplaysButton.AddTo(card);
 
         int pageCount = (LevelCount + PerPage - 1) / PerPage;
         var map = Ui.Placed("map", card, Ui.Center, new Vector2(0, 14), LevelMapArt.PageSize + new Vector2(16, 16));
@@ -94,6 +98,11 @@ public sealed partial class LevelPanel
         if (level % 5 == 0) Ui.Picture("fire", rt, "icon_fire", Ui.TopRight, new Vector2(-8, -6), new Vector2(40, 40));
         // the level's time of day or weather
         Ui.Picture("look", rt, Gameplay.Atmosphere.LevelLook.For(level).Icon, Ui.TopLeft, new Vector2(8, -6), new Vector2(40, 40));
+        // the stars the level was won with, under the stop (lit by SetUnLockingStatus)
+        var stars = Ui.Placed("stars", rt, Ui.Bottom, new Vector2(0, -14), new Vector2(96, 32));
+        for (int i = 0; i < 3; i++)
+            Ui.Picture("star" + i.ToString(CultureInfo.InvariantCulture), stars, "icon_star", Ui.Center, new Vector2((i - 1) * 30f, i == 1 ? 4f : 0f),
+                new Vector2(30, 30), StarOff);
         button.OnClick.AddListener(() => panel.GetClickLevelID(level));
         var locked = rt.GameObject.AddComponent<LockedLevelTap>();
         locked.panel = panel;

@@ -1,5 +1,6 @@
 using System.Collections;
 using FireDash.Engine;
+using FireDash.Game.Art;
 using FireDash.Engine.Bundles;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Storage;
@@ -162,6 +163,18 @@ public sealed partial class LevelPanel : BasePanel
     {
         if (levelButtons.Length > 0) SetOpen(levelButtons[0], true);
         for (int i = 0; i < BrawnManager.Instance.Levels && i < levelButtons.Length; i++) SetOpen(levelButtons[i], true);
+        for (int i = 0; i < levelButtons.Length; i++) ShowStars(levelButtons[i], i + 1, i == 0 || i < BrawnManager.Instance.Levels);
+    }
+
+    /// <summary>Lights as many of an open level stop's three stars as the level was won with; a locked stop shows none.</summary>
+    private static void ShowStars(GameObject? entry, int level, bool open)
+    {
+        var row = entry?.Transform.Find("stars");
+        if (row == null) return;
+        row.GameObject.SetActive(open);
+        int won = Gameplay.Mission.LevelRecords.Stars(level);
+        for (int i = 0; i < row.ChildCount; i++)
+            if (row.GetChild(i).GameObject.GetComponent<Image>() is Image star) star.Color = i < won ? Palette.Yellow : StarOff;
     }
 
     /// <summary>Starts level <paramref name="levelID"/> for one brawn, or offers brawns when none is left.</summary>

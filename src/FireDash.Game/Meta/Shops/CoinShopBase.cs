@@ -73,7 +73,7 @@ public abstract class CoinShopBase : ShopBase
     /// </summary>
     protected void Purchase(int price, string key, Action refresh)
     {
-        if (Prefs.GetInt(key) != ItemLooks.Locked)
+        if (ItemLooks.Stored(key) != ItemLooks.Locked)
         {
             refresh();
             return;

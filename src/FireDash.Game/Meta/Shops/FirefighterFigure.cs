@@ -58,14 +58,18 @@ public static class FirefighterFigure
 
         // the outfits, all hidden until the wear equip picks the one in use
         var wears = new GameObject[CrewLooks.Outfits.Length];
-        for (int i = 0; i < wears.Length; i++) wears[i] = Outfit(t, i, CrewLooks.Outfits[i]);
+        for (int i = 0; i < wears.Length; i++) wears[i] = Outfit(t, i, CrewLooks.Outfits[i], look);
         var equip = root.AddComponent<WearEquip>();
         equip.wears = wears;
         root.SetActive(true);
         return root;
     }
 
-    private static GameObject Outfit(Transform parent, int index, OutfitLook o)
+    /// <summary>
+    /// One outfit over the uniform. The role stays in sight under each: the breathing set's mask is a clear
+    /// visor over the face with the respirator below it, and the heat hood wears the role's helmet on top.
+    /// </summary>
+    private static GameObject Outfit(Transform parent, int index, OutfitLook o, RoleLook role)
     {
         var go = new GameObject("wear" + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
         go.Transform.SetParent(parent, false);
@@ -84,14 +88,20 @@ public static class FirefighterFigure
         if (o.AirTank)
         {
             Part(t, "AirTank", Mesh.Cylinder, new Vector3(0, 1.15f, -0.3f), new Vector3(0.2f, 0.3f, 0.2f), new Vector4(0.78f, 0.8f, 0.84f, 1f));
-            Box(t, "Mask", new Vector3(0, 1.66f, 0.15f), new Vector3(0.22f, 0.2f, 0.05f), new Vector4(0.1f, 0.12f, 0.18f, 1f));
-            Box(t, "Visor", new Vector3(0, 1.7f, 0.175f), new Vector3(0.17f, 0.09f, 0.02f), new Vector4(0.45f, 0.8f, 1f, 1f), 0.3f);
+            Box(t, "MaskFrame", new Vector3(0, 1.8f, 0.16f), new Vector3(0.26f, 0.03f, 0.04f), new Vector4(0.1f, 0.12f, 0.18f, 1f));
+            Box(t, "Visor", new Vector3(0, 1.7f, 0.165f), new Vector3(0.26f, 0.19f, 0.02f), new Vector4(0.6f, 0.85f, 1f, 0.3f), 0.2f);
+            Box(t, "Respirator", new Vector3(0, 1.585f, 0.17f), new Vector3(0.13f, 0.08f, 0.07f), new Vector4(0.1f, 0.12f, 0.18f, 1f));
+            Part(t, "RespiratorValve", Mesh.Cylinder, new Vector3(0, 1.58f, 0.21f), new Vector3(0.06f, 0.02f, 0.06f), new Vector4(0.78f, 0.8f, 0.84f, 1f));
         }
 
         if (o.Hood)
         {
             Part(t, "Hood", Mesh.Sphere, new Vector3(0, 1.76f, 0), new Vector3(0.42f, 0.46f, 0.42f), o.Coat);
             Box(t, "HoodVisor", new Vector3(0, 1.74f, 0.19f), new Vector3(0.26f, 0.14f, 0.03f), new Vector4(1f, 0.81f, 0.2f, 1f), 0.35f);
+            // the role's helmet, worn over the hood
+            Part(t, "HoodHelmet", Mesh.Sphere, new Vector3(0, 1.93f, -0.01f), new Vector3(0.4f, 0.2f, 0.42f), role.Helmet);
+            Part(t, "HoodHelmetBrim", Mesh.Cylinder, new Vector3(0, 1.89f, -0.03f), new Vector3(0.5f, 0.015f, 0.56f), role.Helmet);
+            Box(t, "HoodHelmetBadge", new Vector3(0, 1.97f, 0.2f), new Vector3(0.1f, 0.09f, 0.03f), role.Badge);
         }
 
         go.SetActive(false);

@@ -123,21 +123,21 @@ public sealed partial class ShopPanel : CoinShopBase, ISkinShop, IShopPreview
 
     public void RefItem()
     {
-        foreach (var item in skinItems) item.UpdateState(Prefs.GetInt(SkinKey(item.id)));
+        foreach (var item in skinItems) item.UpdateState(ItemLooks.Stored(SkinKey(item.id)));
     }
 
     public void RefWearItem()
     {
-        foreach (var item in wearItems) item.UpdateState(Prefs.GetInt(WearKey(item.id)));
+        foreach (var item in wearItems) item.UpdateState(ItemLooks.Stored(WearKey(item.id)));
     }
 
     public void Preview(string list, int id)
     {
         if (preview == null) return;
         if (list == RoleList && (uint)id < (uint)CrewCatalog.Roles.Length)
-            preview.Show(ShopArt.RolePath(id), CrewCatalog.Roles[id], Prefs.GetInt(SkinKey(id)));
+            preview.Show(ShopArt.RolePath(id), CrewCatalog.Roles[id], ItemLooks.Stored(SkinKey(id)));
         else if (list == WearList && (uint)id < (uint)CrewCatalog.Outfits.Length)
-            preview.Show(ShopArt.WearPath(id), CrewCatalog.Outfits[id], Prefs.GetInt(WearKey(id)));
+            preview.Show(ShopArt.WearPath(id), CrewCatalog.Outfits[id], ItemLooks.Stored(WearKey(id)));
     }
 
     public void EndPreview(string list, int id) => ShowInUse();

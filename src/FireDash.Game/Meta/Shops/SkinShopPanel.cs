@@ -57,13 +57,13 @@ public sealed partial class SkinShopPanel : CoinShopBase, ISkinShop, IShopPrevie
 
     public void RefItem()
     {
-        foreach (var item in skinItems) item.UpdateState(Prefs.GetInt(KeyOf(item.id)));
+        foreach (var item in skinItems) item.UpdateState(ItemLooks.Stored(KeyOf(item.id)));
     }
 
     public void Preview(string list, int id)
     {
         if (preview == null || (uint)id >= (uint)LiveryCatalog.CoinLiveries.Length) return;
-        preview.Show(ShopArt.LiveryPath(id), LiveryCatalog.CoinLiveries[id], Prefs.GetInt(KeyOf(id)));
+        preview.Show(ShopArt.LiveryPath(id), LiveryCatalog.CoinLiveries[id], ItemLooks.Stored(KeyOf(id)));
     }
 
     public void EndPreview(string list, int id) => ShowInUse();

@@ -80,7 +80,7 @@ public sealed partial class UnlockSkinShopPanel : ShopBase, IShopPreview
         }
 
         // a skin never goes back: one already owned or in use stays as it is
-        if (Prefs.GetInt(KeyOf(item.id)) == ItemLooks.Locked)
+        if (ItemLooks.Stored(KeyOf(item.id)) == ItemLooks.Locked)
         {
             Prefs.SetInt(KeyOf(item.id), ItemLooks.Owned);
             Prefs.Save();
@@ -106,14 +106,14 @@ public sealed partial class UnlockSkinShopPanel : ShopBase, IShopPreview
     {
         foreach (var item in skinItems)
         {
-            if (!item.IsDestroyed) item.UpdateState(Prefs.GetInt(KeyOf(item.id)));
+            if (!item.IsDestroyed) item.UpdateState(ItemLooks.Stored(KeyOf(item.id)));
         }
     }
 
     public void Preview(string list, int id)
     {
         if (preview == null || preview.IsDestroyed || (uint)id >= (uint)LiveryCatalog.VideoLiveries.Length) return;
-        preview.Show(ShopArt.BeaconPath(id), LiveryCatalog.VideoLiveries[id], Prefs.GetInt(KeyOf(id)), videoUnlock: true);
+        preview.Show(ShopArt.BeaconPath(id), LiveryCatalog.VideoLiveries[id], ItemLooks.Stored(KeyOf(id)), videoUnlock: true);
     }
 
     public void EndPreview(string list, int id) => ShowInUse();

@@ -14,8 +14,7 @@ public sealed partial class ExtrasPanel
         var card = Ui.Window(frame, new Vector2(1060, 600), "更多玩法", "Extras");
         panel.closeBtn = Ui.CloseButton("closeBtn", card);
 
-        // Four tiles on the upper row, three on the lower one, centred; showing the hub packs the tiles of
-        // the screens this build has (see Arrange).
+        // Four tiles on the upper row, three on the lower one, centred.
         for (int i = 0; i < Tiles.Length; i++)
         {
             var t = Tiles[i];

@@ -7,8 +7,7 @@ namespace FireDash.Game.Shell.Home;
 
 /// <summary>
 /// The extras hub behind the home screen's extras button: one tile per screen that the daily flow never
-/// opens (the shops, the lotteries, Classic mode). A tile shows only while the screen it opens is part of
-/// the game, so the hub never holds a dead button.
+/// opens (the shops, the lotteries, Classic mode).
 /// </summary>
 public sealed partial class ExtrasPanel : BasePanel
 {
@@ -35,10 +34,6 @@ public sealed partial class ExtrasPanel : BasePanel
     /// <summary>The tile buttons by their names (shopBtn, drawBtn, classicBtn ...).</summary>
     public readonly Dictionary<string, Button> tiles = new(StringComparer.Ordinal);
 
-    /// <summary>True when the tile's screen is registered in this build.</summary>
-    public static bool IsAvailable(Tile tile) =>
-        tile.PanelName != null ? Resources.HasPrefab("UI/" + tile.PanelName) : tile.SceneName != null && SceneManager.IndexOf(tile.SceneName) >= 0;
-
     public override void Init()
     {
         closeBtn?.OnClick.AddListener(() =>
@@ -58,34 +53,9 @@ public sealed partial class ExtrasPanel : BasePanel
         }
     }
 
-    public override void ShowPanel()
-    {
-        Arrange();
-        base.ShowPanel();
-    }
-
-    /// <summary>Shows the tiles of the screens this build has, packed in reading order; hides the others.</summary>
-    public void Arrange()
-    {
-        var shown = new List<Button>();
-        foreach (var tile in Tiles)
-        {
-            if (!tiles.TryGetValue(tile.ButtonName, out var button)) continue;
-            bool available = IsAvailable(tile);
-            Ui.Show(button, available);
-            if (available) shown.Add(button);
-        }
-
-        for (int i = 0; i < shown.Count; i++)
-        {
-            if (shown[i].Transform is RectTransform rt) rt.AnchoredPosition = TilePosition(i, shown.Count);
-        }
-    }
-
     /// <summary>Opens the tile's screen; the hub closes when the screen is a scene of its own.</summary>
     public static void Open(Tile tile)
     {
-        if (!IsAvailable(tile)) return;
         if (tile.PanelName != null)
         {
             UIManager.Instance.ShowPanel(tile.PanelName);

@@ -142,6 +142,22 @@ public static class GameOptions
         Changed?.Invoke();
     }
 
+    /// <summary>A window position the window system can hold (X11 keeps them in 16 bits); anything beyond is an edited save.</summary>
+    public const int WindowPositionLimit = 32767;
+
+    /// <summary>
+    /// The remembered window position, or null when there is none or it lies beyond
+    /// ±<see cref="WindowPositionLimit"/> (then with a log line). Whether it is on a monitor is the window's to say.
+    /// </summary>
+    public static (int X, int Y)? StoredWindowPosition()
+    {
+        if (!Prefs.HasKey(WindowXKey) || !Prefs.HasKey(WindowYKey)) return null;
+        int x = Prefs.GetInt(WindowXKey), y = Prefs.GetInt(WindowYKey);
+        if (Math.Abs((long)x) <= WindowPositionLimit && Math.Abs((long)y) <= WindowPositionLimit) return (x, y);
+        Log.Warn($"options: window position {x},{y} is out of range; the window stays centred");
+        return null;
+    }
+
     private static bool Switch(string key, bool fallback = true)
     {
         int d = fallback ? 1 : 0;

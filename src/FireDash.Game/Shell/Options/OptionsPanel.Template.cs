@@ -92,6 +92,7 @@ public sealed partial class OptionsPanel
         panel.drivingPage = page.GameObject;
         panel.steerBtn = ValueRow(page, "steerBtn", -90, "转向", "Steering", out panel.steerText!);
         panel.mapBtn = ValueRow(page, "mapBtn", -200, "小地图", "Minimap", out panel.mapText!);
+        panel.ghostBtn = ValueRow(page, "ghostBtn", -310, "幽灵车", "Ghost", out panel.ghostText!);
         Note(page, "drivingNote", "方向盘用鼠标或方向键转动；小地图显示在关卡右上角。", "Turn the wheel with the mouse or the steering keys; the minimap sits in the level's top right corner.", 26, 960, 36);
         page.GameObject.SetActive(false);
     }

@@ -29,6 +29,8 @@ public sealed partial class OptionsPanel : BasePanel
 
     public Button? steerBtn, mapBtn;
     public Text? steerText, mapText;
+    public Button? ghostBtn;
+    public Text? ghostText;
 
     public Button? modeBtn, sizeBtn, vsyncBtn, capBtn;
     public Text? modeText, sizeText, vsyncText, capText;
@@ -83,6 +85,7 @@ public sealed partial class OptionsPanel : BasePanel
         Bind(counterBtn, () => GameOptions.SetFrameCounter(!GameOptions.FrameCounter));
         Bind(steerBtn, () => SteeringChoice.Set(SteeringChoice.Current == SteeringMode.Wheel ? SteeringMode.Buttons : SteeringMode.Wheel));
         Bind(mapBtn, () => Gameplay.Panels.Minimap.Choose(!Gameplay.Panels.Minimap.Chosen));
+        Bind(ghostBtn, () => Gameplay.Replays.GhostChoice.Set(Gameplay.Replays.GhostChoice.Next(Gameplay.Replays.GhostChoice.Current)));
 
         Bind(modeBtn, () => GameOptions.SetMode((WindowMode)(((int)Display.Mode + 1) % 3)));
         Bind(sizeBtn, () =>
@@ -186,6 +189,12 @@ public sealed partial class OptionsPanel : BasePanel
         Set(steerText, SteeringChoice.Current == SteeringMode.Wheel ? (Zh ? "方向盘" : "Wheel") : (Zh ? "方向按钮" : "Arrows"));
         // the same words as the settings' switch: the arrow always shows, the minimap is on or off
         Set(mapText, OnOff(Gameplay.Panels.Minimap.Chosen));
+        Set(ghostText, Gameplay.Replays.GhostChoice.Current switch
+        {
+            Gameplay.Replays.GhostMode.Off => Zh ? "关" : "Off",
+            Gameplay.Replays.GhostMode.Last => Zh ? "上一次" : "Last run",
+            _ => Zh ? "最佳成绩" : "Best run",
+        });
         Set(masterText, Percent(GameOptions.MasterLevel));
         Set(musicText, Percent(GameOptions.MusicLevel));
         Set(soundText, Percent(GameOptions.SoundLevel));

@@ -81,11 +81,18 @@ public sealed class BrawnManager
     {
         int v = Prefs.GetInt(key);
         if (v >= 0) return v;
+        if (_loggedFor != Prefs.Store)
+        {
+            // a store opened anew (another run's save) says so again
+            NegativeLogged.Clear();
+            _loggedFor = Prefs.Store;
+        }
         if (NegativeLogged.Add(key)) FireDash.Engine.Logging.Log.Warn($"profile: \"{key}\" holds {v}; counted as 0");
         return 0;
     }
 
     private static readonly HashSet<string> NegativeLogged = new(StringComparer.Ordinal);
+    private static KeyValueStore? _loggedFor;
 
     /// <summary>A coin or brawn count kept between 0 and the 32-bit ceiling.</summary>
     public static int Saturate(long value) => (int)Math.Clamp(value, 0L, int.MaxValue);

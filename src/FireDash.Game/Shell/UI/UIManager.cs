@@ -116,15 +116,16 @@ public sealed class UIManager
     }
 
     /// <summary>
-    /// Shows a panel by class name, for screens that may not be part of every build (the sign-in and the prize
-    /// wheel arrive with the meta-game). Null, with a log line, when no panel class has that name.
+    /// Shows a panel by class name, for callers that know a screen only by its name (the home screen's sign-in
+    /// and wheel buttons, the extras hub's tiles, the host's screens). Null, with a log line, when no panel
+    /// class has that name.
     /// </summary>
     public BasePanel? ShowPanel(string name)
     {
         var type = PanelTypes.Find(name);
         if (type == null)
         {
-            Log.Warn($"no panel named {name} in this build");
+            Log.Warn($"no panel named {name}");
             return null;
         }
 

@@ -45,10 +45,38 @@ public sealed class LevelLookTests
         bool night = look.Time == TimeOfDay.Night;
         Assert.Equal(night, GameObject.Find("StreetLights") != null);
         Assert.Equal(night, w.Car.GetComponentInChildren<LightBarFlash>() != null);
-        Assert.Equal(look.Weather == Weather.Rain, Camera.Main!.Transform.Find("Rain") != null);
-        Assert.Equal(RenderSettings.FogColor, Camera.Main.BackgroundColor);
+        bool rain = look.Weather == Weather.Rain;
+        Assert.Equal(rain, GameObject.Find("Rain") != null);
+        Assert.Equal(RenderSettings.FogColor, Camera.Main!.BackgroundColor);
+        // rain soaks the streets, night lights the windows and every car's lamps
+        var roads = GameObject.Find("City/Roads")!.GetComponent<MeshRenderer>()!;
+        Assert.Equal(rain, roads.Material.Texture!.Name.EndsWith("-wet", StringComparison.Ordinal));
+        var facades = GameObject.Find("City")!.Transform.Children.Where(c => c.GameObject.Name.StartsWith("Facades", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(facades);
+        Assert.All(facades, f => Assert.Equal(night, f.GameObject.GetComponent<MeshRenderer>()!.Material.Texture!.Name.EndsWith("-night", StringComparison.Ordinal)));
+        Assert.All(GameObject.FindObjectsOfType<TrafficCar>(), c =>
+        {
+            var lamps = c.Transform.Find(CarLights.AnchorName)!;
+            Assert.Equal(night, lamps.Find("Beam") != null);
+            Assert.Equal(night, lamps.Find("Lamps")!.GameObject.GetComponent<MeshRenderer>()!.Material.Unlit);
+        });
+        Assert.Equal(rain, w.Car.GetComponent<WheelSpray>() != null);
         // the mission is the same: one pickup on, the same countdown
         Assert.Equal(100f, w.Clock.time, 0.5f);
+    }
+
+    /// <summary>Fog closes in much nearer than rain, rain nearer than a clear day; dusk keeps its clear sky.</summary>
+    [Theory]
+    [InlineData(1, LevelAtmosphere.ClearFogEnd)]
+    [InlineData(3, LevelAtmosphere.ClearFogEnd)]
+    [InlineData(4, LevelAtmosphere.RainFogEnd)]
+    [InlineData(6, LevelAtmosphere.FogFogEnd)]
+    [InlineData(9, LevelAtmosphere.FogFogEnd)]
+    public void TheWeatherSetsHowFarTheCityCanBeSeen(int level, float fogEnd)
+    {
+        using var w = new LevelWorldAt(level);
+        Assert.Equal(fogEnd, RenderSettings.FogEnd);
+        Assert.True(LevelAtmosphere.FogFogEnd < LevelAtmosphere.RainFogEnd / 2f && LevelAtmosphere.RainFogEnd < LevelAtmosphere.ClearFogEnd);
     }
 
     [Fact]

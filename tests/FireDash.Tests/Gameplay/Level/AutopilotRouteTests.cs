@@ -17,7 +17,8 @@ namespace FireDash.Tests.Gameplay.Level;
 /// pickup, less the 4 s hold), with the first level's traffic and with the busiest, in the built-in city
 /// and in the shipped pack's. On the way it steers like a player: the steering presses (each one a log
 /// line) come at a player's pace, never in bursts frame after frame. The chase camera is watched on the
-/// same drives: the truck stays in the middle of the screen, in sight and clear of the driving controls.
+/// same drives: the truck stays in the middle of the screen, in sight and clear of the driving controls,
+/// and the camera keeps out of the buildings and off the truck.
 /// </summary>
 [Collection("Engine")]
 public sealed class AutopilotRouteTests(ITestOutputHelper output)
@@ -127,10 +128,12 @@ public sealed class AutopilotRouteTests(ITestOutputHelper output)
         finally { Log.LineWritten -= OnLine; }
         output.WriteLine($"tightest margin {tightest:0.0} s on {tightestRoute}; {presses} steering presses in {driven:0} s, at least {closestPresses} frames apart");
         output.WriteLine($"camera: {watch.Frames} frames, truck in the middle 80% in {watch.InsideShare:P2} (first miss {watch.FirstOutside}); " +
-            $"behind a building in {watch.Occluded} ({watch.FirstOccluded}); under the controls in {watch.UnderControls} ({watch.FirstUnderControls})");
+            $"behind a building in {watch.Occluded} ({watch.FirstOccluded}); under the controls in {watch.UnderControls} ({watch.FirstUnderControls}); " +
+            $"biggest step against the truck {watch.BiggestStep:0.00} m ({watch.BiggestStepAt})");
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         Assert.True(watch.InsideShare >= 0.99f, $"truck in the middle of the screen in only {watch.InsideShare:P2} of frames; first miss {watch.FirstOutside}");
         Assert.True(watch.Occluded == 0, $"{watch.Occluded} frames with a building in front of the truck; first {watch.FirstOccluded}");
+        Assert.True(watch.Broken == "", watch.Broken);
         Assert.True(watch.UnderControls == 0, $"{watch.UnderControls} frames with the truck under the controls; first {watch.FirstUnderControls}");
         Assert.True(presses / driven < 2.5f, $"{presses} steering presses in {driven:0} s of driving");
         Assert.True(closestPresses >= AutopilotDriver.MinHoldSteps, $"two steering presses only {closestPresses} frames apart");

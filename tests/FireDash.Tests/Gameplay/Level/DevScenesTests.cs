@@ -57,7 +57,7 @@ public sealed class DevScenesTests
             Assert.Equal(i, viewer.Current);
             Assert.Equal(drawn.Length, viewer.MeshCount);
             Assert.Equal(drawn.Sum(), viewer.TotalTris);
-            Assert.Equal(1, viewer.LodCount);
+            Assert.Equal("LOD Count: 0", viewer.lodText!.Value); // no model has level-of-detail groups
             Assert.Equal("Total Tris: " + drawn.Sum(), viewer.trisText!.Value);
             Assert.Equal("Mesh Count (LOD 0): " + drawn.Length, viewer.meshText!.Value);
             Assert.Equal(model.Name, viewer.nameText!.Value);

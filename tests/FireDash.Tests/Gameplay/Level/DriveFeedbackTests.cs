@@ -46,17 +46,22 @@ public sealed class DriveFeedbackTests
     }
 
     [Fact]
-    public void TheDistanceWaitsWhileTheBriefStandsWhereItWouldShow()
+    public void TheDistanceShowsBesideTheBriefsBannerAndNeverOverIt()
     {
         using var w = new LevelWorld();
         var brief = GameObject.FindObjectOfType<Game.Gameplay.Briefs.WorldText>()!;
-        // the first stop far down the road ahead, so its distance would show over the typed brief
+        // the first stop far down the road ahead: its distance shows at the horizon, below the banner
         w.Arrow._Tar = w.Pickup(0);
         w.Arrow._Tar.Position = w.Car.Transform.Position + w.Car.Transform.Forward * 200f;
         GameLoop.RunSeconds(3f);
         Assert.NotEqual("", brief.Value);
-        Assert.True(brief.label!.GameObject.ActiveSelf, "the brief is on screen ahead of the truck");
-        Assert.False(Feedback.DistanceShowing);
+        Assert.True(brief.label!.GameObject.ActiveSelf, "the brief's banner is on screen");
+        var banner = (RectTransform)brief.label.Transform;
+        var dist = (RectTransform)Feedback.distText!.Transform;
+        Assert.True(Feedback.DistanceShowing, "the distance shows while the banner is up");
+        Assert.True(MathF.Abs(banner.AnchoredPosition.Y - dist.AnchoredPosition.Y) > (banner.SizeDelta.Y + dist.SizeDelta.Y) / 2f
+            || Feedback.distText.GameObject.GetComponentInParent<FireDash.Engine.UI.Canvas>() != brief.label.GameObject.GetComponentInParent<FireDash.Engine.UI.Canvas>(),
+            "the distance lies over the banner");
         brief.Value = "";
         GameLoop.RunFrames(2);
         Assert.True(Feedback.DistanceShowing, "with the brief out of the way the distance shows");
@@ -97,24 +102,23 @@ public sealed class DriveFeedbackTests
     }
 
     [Fact]
-    public void HoldingTheAcceleratorOutOfTheCityWarnsWellBeforeTheLimitEndsTheLevel()
+    public void HoldingTheAcceleratorOutOfTheCityWarnsAndTheBarrierHoldsTheTruck()
     {
         using var w = new LevelWorld();
         GameLoop.RunFrames(2);
         w.Control.Race_D();
-        float warnedAt = -1f, lostAt = -1f, t = 0f;
-        for (int i = 0; i < 60 * 40 && lostAt < 0f; i++)
+        float warnedAt = -1f, t = 0f;
+        for (int i = 0; i < 60 * 30; i++)
         {
             GameLoop.Tick(1f / 60f);
             t += 1f / 60f;
             if (warnedAt < 0f && Feedback.Warning == DriveFeedback.TurnBackEn) warnedAt = t;
-            if (LostShowing) lostAt = t;
+            Assert.False(LostShowing, $"the level ended at {t:0.0} s with the truck at {w.Car.Transform.Position}");
             // nothing warns on the way through the city
             if (w.Car.Transform.Position.X < CityPlan.HalfX - 30f) Assert.Equal("", Feedback.Warning);
         }
-        Assert.True(lostAt > 0f, "the limit volume still ends the level");
-        Assert.True(warnedAt > 0f && lostAt - warnedAt >= 1.5f, $"warned at {warnedAt:0.0} s, lost at {lostAt:0.0} s");
-        Assert.True(ShellWorld.Panel<GamePanel>().feedback!.hint!.ActiveSelf == false, "the warning goes once the level is over");
+        Assert.True(warnedAt > 0f, "no warning at the city's edge");
+        Assert.True(w.Car.Transform.Position.X < CityPlan.LimitStartX, $"the truck got past the barrier to {w.Car.Transform.Position}");
     }
 
     [Fact]
@@ -174,9 +178,16 @@ public sealed class DriveFeedbackTests
         Assert.True(settings.mapOffBtn!.GameObject.ActiveSelf);
         GameLoop.RunFrames(2);
         Assert.True(map.map.GameObject.ActiveSelf);
-        var size = map.map.Size;
-        Assert.Equal(Minimap.OnMap(w.Car.Transform.Position, size), map.truck!.AnchoredPosition);
-        Assert.Equal(Minimap.OnMap(stop.Position, size), map.stop!.AnchoredPosition);
+        // north up, east right, from the map's middle (the city's centre), truck and stop at one scale, and the
+        // whole city on the map
+        var half = map.map.Size / 2f;
+        var (car, goal) = (w.Car.Transform.Position, stop.Position);
+        var (truckAt, stopAt) = (map.truck!.AnchoredPosition, map.stop!.AnchoredPosition);
+        float scale = stopAt.Length() / new Vector2(goal.X, goal.Z).Length();
+        Assert.InRange(Vector2.Distance(stopAt, scale * new Vector2(goal.X, goal.Z)), 0f, 0.5f);
+        Assert.InRange(Vector2.Distance(truckAt, scale * new Vector2(car.X, car.Z)), 0f, 0.5f);
+        Assert.InRange(scale * MathF.Max(CityPlan.HalfX, CityPlan.HalfZ), 0.6f * half.X, half.X);
+        Assert.InRange(scale * MathF.Max(CityPlan.HalfX, CityPlan.HalfZ), 0.6f * half.Y, half.Y);
 
         settings.mapOffBtn.OnClick.Invoke();
         Assert.False(map.map.GameObject.ActiveSelf);

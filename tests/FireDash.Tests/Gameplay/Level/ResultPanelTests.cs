@@ -69,15 +69,16 @@ public sealed class ResultPanelTests
     }
 
     [Theory]
-    [InlineData("Crashed", "You left the city! Stay on the streets and try again!")]
-    [InlineData("", "Time's up! The fire got ahead of you, try again!")]   // the countdown leaves the result empty
-    public void TheLostPanelSaysWhyTheLevelWasLost(string gameOver, string message)
+    [InlineData("Crashed", "You left the city! Stay on the streets and try again!", "icon_exit")]
+    [InlineData("", "Time's up! The fire got ahead of you, try again!", "icon_timer")]   // the countdown leaves the result empty
+    public void TheLostPanelSaysWhyTheLevelWasLost(string gameOver, string message, string emblem)
     {
         using var w = new LevelWorld();
         LanguageManager.mLanguage = Language.English;
         Prefs.SetString("GameOver", gameOver);
         UIManager.Instance.ShowPanel<LostPanel>();
         Assert.Equal(message, MessageOf(UIManager.Instance.GetPanel<LostPanel>()!));
+        Assert.Equal(emblem, UIManager.Instance.GetPanel<LostPanel>()!.Transform.FindDeep("emblem")!.GameObject.GetComponent<Image>()!.Sprite!.Name);
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public sealed class NitroTests
     }
 
     [Fact]
-    public void TheFlamesBurnAfterAKickAndGoOutAndTheNextKickWaitsForTheCoolDown()
+    public void TheFlamesBurnAfterAKickAndGoOutAndEveryPressBelowTheLimitKicksAgain()
     {
         using var w = new LevelWorld();
         var nitro = Nitro(w);
@@ -54,29 +54,33 @@ public sealed class NitroTests
         TapN();
         Assert.True(nitro.IsActing);
         Assert.All(nitro.flames, f => Assert.True(f.Playing));
-        Assert.True(nitro.CooldownFraction > 0.9f);
-        var button = ShellWorld.Child(ShellWorld.Panel<GamePanel>(), "nitroBtn").GetComponent<NitroButton>()!;
-        GameLoop.RunFrames(1);
-        Assert.True(button.cooldownFill!.FillAmount > 0.9f);
 
         GameLoop.RunSeconds(nitro.flameTime + 0.1f);
         Assert.False(nitro.IsActing);
         Assert.All(nitro.flames, f => Assert.False(f.Playing));
 
-        // still cooling down: a press does nothing
+        // the next press kicks at once: the speed limit is what bounds the nitro
         float before = w.Car.ForwardSpeed;
         TapN();
-        Assert.True(w.Car.ForwardSpeed <= before);
-        Assert.False(nitro.IsActing);
-
-        GameLoop.RunSeconds(nitro.cooldown);
+        Assert.InRange(w.Car.ForwardSpeed - before, nitro.value - 1f, nitro.value + 0.5f);
+        Assert.True(nitro.IsActing);
         Assert.Equal(0f, nitro.CooldownFraction);
-        // the on-screen button holds it as the key does
+
+        // the on-screen button holds it as the key does, and kicks right after the key's kick
+        GameLoop.RunFrames(2);
+        var button = ShellWorld.Child(ShellWorld.Panel<GamePanel>(), "nitroBtn").GetComponent<NitroButton>()!;
         before = w.Car.ForwardSpeed;
         button.button!.onPointerDown!.Invoke();
         GameLoop.RunFrames(1);
         button.button.onPointerUp!.Invoke();
         Assert.True(w.Car.ForwardSpeed > before + 5f);
+
+        // at the limit a press does nothing
+        nitro.maxVelocity = w.Car.Body!.Velocity.Length() - 0.5f;
+        GameLoop.RunFrames(1);
+        before = w.Car.ForwardSpeed;
+        TapN();
+        Assert.True(w.Car.ForwardSpeed <= before + 0.5f);
     }
 
     [Fact]

@@ -20,6 +20,9 @@ public static class GameSounds
     public const string Bonus = "Sounds/Bonus";
     public const string Spray = "Sounds/Spray";
     public const string Fire = "Sounds/Fire";
+    public const string Thud = "Sounds/Thud";
+    public const string Star = "Sounds/Star";
+    public const string Cheer = "Sounds/Cheer";
 
     /// <summary>Voice-line names (under "Sounds/") for an English run, in the order the voice player indexes them.</summary>
     public static IReadOnlyList<string> EnglishVoiceLines { get; } =
@@ -65,6 +68,9 @@ public static class GameSounds
             [Bonus] = () => new AudioClip("Bonus", SampleRate, 1, () => DriveSounds.Bonus(SampleRate)),
             [Spray] = () => new AudioClip("Spray", SampleRate, 1, () => DriveSounds.Spray(SampleRate)),
             [Fire] = () => new AudioClip("Fire", SampleRate, 1, () => DriveSounds.Fire(SampleRate)),
+            [Thud] = () => new AudioClip("Thud", SampleRate, 1, () => DriveSounds.Thud(SampleRate)),
+            [Star] = () => new AudioClip("Star", SampleRate, 1, () => DriveSounds.Star(SampleRate)),
+            [Cheer] = () => new AudioClip("Cheer", SampleRate, 1, () => DriveSounds.Cheer(SampleRate)),
         };
         foreach (string name in EnglishVoiceLines.Concat(ChineseVoiceLines))
         {

@@ -1,0 +1,51 @@
+using System.Globalization;
+using FireDash.Engine.Logging;
+using FireDash.Engine.Storage;
+
+namespace FireDash.Game.Gameplay.Episodes;
+
+/// <summary>
+/// Classic mode's stored amounts and their range. The money ("TotalEarning"), the last stop's earning ("Earning")
+/// and every vehicle's price ("Cost" and its name) lie between 0 and 2147483647, like the main game's coins: a
+/// stored value below 0 (an edited save) reads as 0 with one log line per key, and every sum stops at the ends
+/// instead of wrapping round.
+/// </summary>
+public static class ClassicValues
+{
+    public const int Min = 0;
+    public const int Max = int.MaxValue;
+
+    // the keys logged for the store in use (a store opened anew logs them again)
+    private static readonly HashSet<string> Logged = new(StringComparer.Ordinal);
+    private static KeyValueStore? _loggedFor;
+
+    /// <summary>The amount stored under <paramref name="key"/>, within the range.</summary>
+    public static int Read(string key)
+    {
+        int v = Prefs.GetInt(key, 0);
+        if (v >= Min) return v;
+        if (_loggedFor != Prefs.Store)
+        {
+            Logged.Clear();
+            _loggedFor = Prefs.Store;
+        }
+        if (Logged.Add(key)) Log.Warn($"classic: \"{key}\" holds {v.ToString(CultureInfo.InvariantCulture)}; counted as 0");
+        return Min;
+    }
+
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>, kept within the range.</summary>
+    public static void Write(string key, long value) => Prefs.SetInt(key, Saturate(value));
+
+    /// <summary>Adds to the amount under <paramref name="key"/> (a negative amount takes away), stopping at the ends.</summary>
+    public static int Add(string key, long amount)
+    {
+        int sum = Saturate(Read(key) + amount);
+        Prefs.SetInt(key, sum);
+        return sum;
+    }
+
+    /// <summary>The money of Classic mode.</summary>
+    public static int Money => Read(ClassicKeys.TotalEarning);
+
+    public static int Saturate(long value) => (int)Math.Clamp(value, Min, Max);
+}

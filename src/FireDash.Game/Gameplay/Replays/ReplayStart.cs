@@ -1,0 +1,40 @@
+using FireDash.Engine;
+using FireDash.Engine.Storage;
+using FireDash.Game.Gameplay.City;
+using FireDash.Game.Gameplay.Episodes;
+using FireDash.Game.Gameplay.Mission;
+using FireDash.Game.Shell.Profile;
+
+namespace FireDash.Game.Gameplay.Replays;
+
+/// <summary>How a recorded run is set going again: what its level is built from, and the state its first frame starts in.</summary>
+public static class ReplayStart
+{
+    /// <summary>The scene the run played in.</summary>
+    public static string SceneOf(Replay run) => run.Kind == RunKind.Episode ? ClassicScenes.Episode : run.Scene;
+
+    /// <summary>The level, vehicle, city and traffic of <paramref name="run"/>, for the level about to be built (on the current save).</summary>
+    public static void Prepare(Replay run, CityDescription? city)
+    {
+        if (run.Kind == RunKind.Episode)
+        {
+            Prefs.SetInt(ClassicKeys.CurrentEpisode, run.Level);
+            Prefs.SetInt(ClassicKeys.Auto, run.Vehicle);
+        }
+        else Prefs.SetInt("CurrentFireCarNum", run.Vehicle);
+        BrawnManager.Instance.tempLevelId = run.Level;
+        CityPlan.Use(city);
+        GameplayModule.TrafficPerLoop = run.TrafficPerLoop;
+        Autopilot.Autopilot.Enabled = false;
+        GameTime.TimeScale = 1f;
+        GameTime.FixedDeltaTime = run.FixedStep;
+    }
+
+    /// <summary>Once the level is built: the physics leftover, the clocks and the first seed as the run had them; false if the seed cannot be drawn.</summary>
+    public static bool Resume(Replay run)
+    {
+        GameLoop.PhysicsAccumulator = run.Accumulator;
+        GameTime.ResumeAt(run.StartTime, run.StartFixedTime);
+        return run.Seeds.Count == 0 || GameRandom.InitStateDrawing(run.Seeds[0], 15, 255);
+    }
+}
