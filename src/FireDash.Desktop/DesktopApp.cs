@@ -365,6 +365,12 @@ internal static class DesktopApp
             // the house advertisements: pictures drawn by the game's art, clicks that open the game's screens
             desktopHost.HousePictures = FireDash.Game.Art.HouseAdArt.Png;
             desktopHost.OpenScreen = FireDash.Game.Bridge.HostScreens.Open;
+            // promotions wait for a calm home screen: never over a dialog or in a level
+            desktopHost.Moment = () =>
+            {
+                var (calm, visit) = FireDash.Game.Bridge.HostScreens.Moment();
+                return new FireDash.Host.DesktopHost.GameMoment(calm, visit);
+            };
         }
         return host;
     }

@@ -135,6 +135,7 @@ public static class GameBootstrap
         LanguageManager.ResetStatics();
         Gameplay.City.CityPlan.Use(null);
         Bridge.PackScenes.NextScene = "";
+        Bridge.HostScreens.ResetVisits();
     }
 
     /// <summary>

@@ -254,6 +254,7 @@ public sealed class DesktopHost : IHost
     {
         var ads = Config.NativeAds;
         if (!ads.Enabled || !ads.Placements.TryGetValue(code, out var placement)) return;
+        if (!MayPromote(Promotion.Advertisement, "placement " + code)) return;
         if (ads.Chance < 1 && _random.NextDouble() >= ads.Chance) return;
         string record;
         if (placement.RecordJson != null) record = placement.RecordJson;
@@ -267,6 +268,7 @@ public sealed class DesktopHost : IHost
             record = HouseAdCatalog.Record(ad, placement.View, placement.Form, server.BaseUrl, ++_adSerial, Application.IsChinese(Application.SystemLanguage));
         }
         bool card = placement.View == NativeAdSettings.Card;
+        Promoted(Promotion.Advertisement);
         Log.Info($"desktop host: native advertisement for placement {code} in the {(card ? "card" : "icon")} view");
         HostLink.Deliver(card ? "callNaviteData" : "callIconNaviteData", record);
     }
@@ -347,6 +349,60 @@ public sealed class DesktopHost : IHost
         public float Age { get; internal set; }
     }
 
+    // ---- when a promotion may open --------------------------------------------------------------------
+
+    /// <summary>What the game shows now, as far as promotions care.</summary>
+    /// <param name="Calm">a home screen (home, garage) is on show with no dialog over it and no level running</param>
+    /// <param name="HomeVisit">which arrival at the home screen of this run it is (1 the first)</param>
+    public readonly record struct GameMoment(bool Calm, int HomeVisit);
+
+    /// <summary>Tells the host what the game shows; set by the executable. Without it every promotion may open.</summary>
+    public Func<GameMoment>? Moment { get; set; }
+
+    public enum Promotion { Advertisement, LuckyBag }
+
+    // the visit home that had its promotion, and the last visits with an advertisement and a lucky bag
+    private int _promotedVisit, _adVisit, _bagVisit;
+
+    /// <summary>
+    /// Whether a promotion may open now: never over one of the host's overlays, a dialog or a level, never on
+    /// the first visit home of a run, at most one per visit home, and each kind on at most one visit in its
+    /// "everyVisits".
+    /// </summary>
+    public bool MayPromote(Promotion kind, string what)
+    {
+        if (Moment == null) return true;
+        string? why = null;
+        var m = Moment();
+        int every = kind == Promotion.LuckyBag ? Config.OperateEveryVisits : Config.NativeAds.EveryVisits;
+        int last = kind == Promotion.LuckyBag ? _bagVisit : _adVisit;
+        if (ModalOpen) why = "an overlay of the host is open";
+        else if (!m.Calm) why = "a dialog or a level is on screen";
+        else if (m.HomeVisit <= 1) why = "the player has just arrived";
+        else if (m.HomeVisit == _promotedVisit) why = "this visit home had its promotion";
+        else if (last > 0 && m.HomeVisit - last < every) why = $"one visit home in {every} has one";
+        if (why == null) return true;
+        Log.Info($"desktop host: no {(kind == Promotion.LuckyBag ? "lucky-bag game" : "advertisement")} for {what}: {why}");
+        return false;
+    }
+
+    private void Promoted(Promotion kind)
+    {
+        if (Moment == null) return;
+        int visit = Moment().HomeVisit;
+        _promotedVisit = visit;
+        if (kind == Promotion.LuckyBag) _bagVisit = visit; else _adVisit = visit;
+    }
+
+    /// <summary>An advertisement on show goes as soon as a dialog opens over it or a level starts.</summary>
+    private void TakeBackWhenBusy()
+    {
+        if ((CardAd == null && IconAd == null) || Moment == null || Moment().Calm) return;
+        Log.Info("desktop host: advertisements taken back: a dialog or a level is on screen");
+        if (CardAd != null) TakeBack(false);
+        if (IconAd != null) TakeBack(true);
+    }
+
     // ---- answers from the settings -------------------------------------------------------------------
 
     private int _operateTurn = -1;
@@ -358,7 +414,9 @@ public sealed class DesktopHost : IHost
         else
         {
             if (!Config.OperateChance.TryGetValue(sceneCode, out var chance) || chance <= 0 || Config.OperateTypes.Count == 0) return;
+            if (!MayPromote(Promotion.LuckyBag, "scene " + sceneCode)) return;
             if (_random.NextDouble() >= chance) return;
+            Promoted(Promotion.LuckyBag);
             // The types take turns (from a random first one), so a player meets each of them.
             if (_operateTurn < 0) _operateTurn = _random.Next(Config.OperateTypes.Count);
             type = Config.OperateTypes[_operateTurn++ % Config.OperateTypes.Count];
@@ -474,6 +532,7 @@ public sealed class DesktopHost : IHost
         }
         if (ShakeLeft > 0) ShakeLeft = MathF.Max(0, ShakeLeft - unscaledDelta);
         AgeAds(unscaledDelta);
+        TakeBackWhenBusy();
         _overlay?.Update(unscaledDelta);
     }
 

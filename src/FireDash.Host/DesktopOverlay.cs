@@ -278,6 +278,12 @@ internal sealed class DesktopOverlay
         public bool Placed { get; set; }
     }
 
+    /// <summary>
+    /// Height of the lowest toast's foot above the window's bottom edge: low, under the game's dialogs and the
+    /// lucky draw's running highlight, between the driving pedals.
+    /// </summary>
+    public const float ToastFloor = 26f;
+
     private ToastView BuildToast(DesktopHost.Toast t)
     {
         var layer = _toastLayer!;
@@ -289,7 +295,7 @@ internal sealed class DesktopOverlay
         float textW = MathF.Min(maxText, TextMetrics.Measure(t.Text, 26, float.PositiveInfinity).X);
         float textH = TextMetrics.Measure(t.Text, 26, maxText).Y;
         var size = new Vector2(textW + 64, MathF.Max(64, textH + 30));
-        rt.Place(new Vector2(0.5f, 0), new Vector2(0, 96), size);
+        rt.Place(new Vector2(0.5f, 0), new Vector2(0, ToastFloor), size);
         var shadow = Panel("Shadow", rt, new Vector4(0, 0, 0, 0.35f), OverlayArt.Soft);
         shadow.RectTransform.Stretch();
         shadow.RectTransform.OffsetMin = new Vector2(-2, -6); shadow.RectTransform.OffsetMax = new Vector2(2, -2);
@@ -312,7 +318,7 @@ internal sealed class DesktopOverlay
         }
 
         // Toasts stack upwards from the bottom, the newest lowest; each fades in and out.
-        float y = 96;
+        float y = ToastFloor;
         var toasts = _host.Toasts;
         for (int i = toasts.Count - 1; i >= 0; i--)
         {

@@ -61,6 +61,12 @@ public sealed class HostConfig
     /// <summary>When set, every "onReqOperate" (any scene code) answers with this type.</summary>
     public string OperateForce { get; set; } = "";
 
+    /// <summary>A lucky-bag game opens on at most one visit home in this many (1 to 100); never on the first visit of a run.</summary>
+    public int OperateEveryVisits { get; set; } = 3;
+
+    /// <summary>Largest setting of the visit counts.</summary>
+    public const int MaxEveryVisits = 100;
+
     public const string RandomProps = "Random props";
     public const string LuckyBagRain = "Lucky bag rain";
 
@@ -113,7 +119,7 @@ public sealed class HostConfig
 
     public const string DefaultChannelJson =
         "{\"channelName\":\"test\",\"mail\":\"support@firedash.games\",\"moreGames\":false,\"ysclBtn\":true,\"showMail\":true," +
-        "\"showAdIcon\":true,\"showExit\":true,\"showLogout\":true,\"platform\":\"Pc\",\"showSideCard\":true,\"safeSize\":0," +
+        "\"showAdIcon\":true,\"showExit\":true,\"showLogout\":false,\"platform\":\"Pc\",\"showSideCard\":true,\"safeSize\":0," +
         "\"entrance\":\"true_true_true\",\"SCIauthor\":\"抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\"," +
         "\"SCInumber\":\"适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。\",\"AGE\":1}";
 
@@ -264,6 +270,11 @@ public sealed class HostConfig
             if (known.Count != types.Count) bad("operate.types", $"may only hold \"{RandomProps}\" and \"{LuckyBagRain}\" (unknown ones dropped)");
             config.OperateTypes = known;
         }
+        if (op.TryGetProperty("everyVisits", out var ev))
+        {
+            if (ev.ValueKind == JsonValueKind.Number && ev.TryGetInt32(out var n) && n is >= 1 and <= MaxEveryVisits) config.OperateEveryVisits = n;
+            else bad("operate.everyVisits", $"is not a whole number from 1 to {MaxEveryVisits}");
+        }
         var force = Str(op, "force", "", (k, why) => bad("operate." + k, why));
         if (force.Length > 0 && !IsOperateType(force)) bad("operate.force", $"is neither \"{RandomProps}\" nor \"{LuckyBagRain}\"");
         else config.OperateForce = force;
@@ -337,7 +348,7 @@ public sealed class HostConfig
             w.WriteStartObject("pictures");
             foreach (var (k, v) in Pictures) w.WriteString(k, v);
             w.WriteEndObject();
-            w.WriteCommentValue(" Operate requests (lucky-bag games) answered to onReqOperate. chance: 0-1 by scene code (1 menu, 2 garage, 3 level, 4 win, 5 lose); types: taken in turn (\"Random props\", \"Lucky bag rain\"); force: one type answered to every request, empty = off. ");
+            w.WriteCommentValue(" Operate requests (lucky-bag games) answered to onReqOperate. chance: 0-1 by scene code (1 menu, 2 garage, 3 level, 4 win, 5 lose); types: taken in turn (\"Random props\", \"Lucky bag rain\"); force: one type answered to every request, empty = off (it also lifts the limits below); everyVisits: a game opens on at most one visit home in this many (1-100), never on the first one of a run, never over a dialog or in a level. ");
             w.WriteStartObject("operate");
             w.WriteStartObject("chance");
             foreach (var (k, v) in OperateChance) w.WriteNumber(k, v);
@@ -346,8 +357,9 @@ public sealed class HostConfig
             foreach (var t in OperateTypes) w.WriteStringValue(t);
             w.WriteEndArray();
             w.WriteString("force", OperateForce);
+            w.WriteNumber("everyVisits", OperateEveryVisits);
             w.WriteEndObject();
-            w.WriteCommentValue(" Native advertisements answered to the placements (ADShowNative, TestADShowNative). enabled: false = none; chance: 0-1 that a placement answers; hideSeconds: the host takes a shown advertisement back after this many seconds (0 = never); placements: by code, view \"card\" or \"icon\" (icon form \"mini\" or \"card\") and record \"house\" (the house advertisements in turn) or a record object; houseAds: the game's screens promoted (bagRain, wheel, signIn, shop). ");
+            w.WriteCommentValue(" Native advertisements answered to the placements (ADShowNative, TestADShowNative). enabled: false = none; chance: 0-1 that a placement answers; hideSeconds: the host takes a shown advertisement back after this many seconds (0 = never); placements: by code, view \"card\" or \"icon\" (icon form \"mini\" or \"card\") and record \"house\" (the house advertisements in turn) or a record object; houseAds: the game's screens promoted (bagRain, wheel, signIn, shop); everyVisits: advertisements open on at most one visit home in this many (1-100), never on the first one of a run. Whatever these say, no advertisement opens over a dialog or in a level, and a visit home shows at most one promotion (advertisement or lucky-bag game). ");
             NativeAds.Write(w);
             w.WriteCommentValue(" Content packs (city packs) answered to onAbPath: http(s) addresses or file paths; relative paths are looked up in the data directory, then in the game's folder. ");
             w.WriteStartArray("abPaths");

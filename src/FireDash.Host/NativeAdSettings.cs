@@ -25,6 +25,9 @@ public sealed class NativeAdSettings
     /// <summary>Seconds after which the host takes a shown advertisement back (hideNavite, hideIconNavite); 0 never.</summary>
     public float HideSeconds { get; set; } = 30;
 
+    /// <summary>Advertisements open on at most one visit home in this many (1 to 100); never on the first visit of a run.</summary>
+    public int EveryVisits { get; set; } = 2;
+
     /// <summary>
     /// Answer by placement code: the view ("card" or "icon"), for the icon view its form ("mini" or "card"),
     /// and the record: null for the house advertisements (taken in turn), or a record's JSON text.
@@ -62,6 +65,11 @@ public sealed class NativeAdSettings
         {
             if (hs.ValueKind == JsonValueKind.Number && hs.TryGetDouble(out var v) && v >= 0 && v <= 3600) s.HideSeconds = (float)v;
             else bad("nativeAds.hideSeconds", "is not a number from 0 to 3600");
+        }
+        if (e.TryGetProperty("everyVisits", out var ev))
+        {
+            if (ev.ValueKind == JsonValueKind.Number && ev.TryGetInt32(out var n) && n is >= 1 and <= HostConfig.MaxEveryVisits) s.EveryVisits = n;
+            else bad("nativeAds.everyVisits", $"is not a whole number from 1 to {HostConfig.MaxEveryVisits}");
         }
         if (e.TryGetProperty("placements", out var pl))
         {
@@ -126,6 +134,7 @@ public sealed class NativeAdSettings
         w.WriteBoolean("enabled", Enabled);
         w.WriteNumber("chance", Chance);
         w.WriteNumber("hideSeconds", HideSeconds);
+        w.WriteNumber("everyVisits", EveryVisits);
         w.WriteStartObject("placements");
         foreach (var (code, p) in Placements)
         {

@@ -115,6 +115,7 @@ public static class GameLoop
         World.Reset();
         SceneManager.ClearRegistry();
         Canvas.ClearRegistry();
+        CanvasScaler.SetUserScale(1f);
         PhysicsWorld.Reset();
         Rendering.ParticleSystem.ClearRegistry();
         GameTime.Reset();

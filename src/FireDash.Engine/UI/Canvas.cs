@@ -78,6 +78,21 @@ public sealed class CanvasScaler : Component
     public float MatchWidthOrHeight { get; set; } = 0.5f;
     public float ScaleFactor { get; set; } = 1f;
 
+    /// <summary>Whether the player's UI scale multiplies this canvas's fitted scale (the game's own canvases).</summary>
+    public bool FollowsUserScale { get; set; }
+
+    /// <summary>The player's UI scale (1 is the fitted size), applied to every canvas that follows it.</summary>
+    public static float UserScale { get; private set; } = 1f;
+
+    /// <summary>Sets the player's UI scale (kept in 0.5..2) and lays every canvas out again.</summary>
+    public static void SetUserScale(float scale)
+    {
+        scale = float.IsFinite(scale) ? Math.Clamp(scale, 0.5f, 2f) : 1f;
+        if (scale == UserScale) return;
+        UserScale = scale;
+        Canvas.RefreshAll();
+    }
+
     public float ComputeScaleFactor(int screenW, int screenH)
     {
         if (UiScaleMode == ScaleMode.ConstantPixelSize) return ScaleFactor;
@@ -85,7 +100,8 @@ public sealed class CanvasScaler : Component
         float lw = MathF.Log2(screenW / ReferenceResolution.X);
         float lh = MathF.Log2(screenH / ReferenceResolution.Y);
         float m = MathX.Clamp01(MatchWidthOrHeight);
-        return MathF.Pow(2f, lw + (lh - lw) * m);
+        float fitted = MathF.Pow(2f, lw + (lh - lw) * m);
+        return FollowsUserScale ? fitted * UserScale : fitted;
     }
 }
 

@@ -16,6 +16,36 @@ public static class HostScreens
     public const string Wheel = "wheel", SignIn = "signIn", Shop = "shop";
 
     private const string HomeScene = "MenuScene";
+    private const string GarageScene = "GarageScene";
+
+    private static Scene? visitScene;
+    private static int visits;
+
+    /// <summary>
+    /// What a host's promotions need to know: whether a home screen (home or garage) shows with no dialog over
+    /// it and no level running, and which arrival at the home screen of this run it is (1 the first; each load
+    /// of the home scene is one).
+    /// </summary>
+    public static (bool Calm, int HomeVisit) Moment()
+    {
+        var scene = SceneManager.GetActiveScene();
+        if (scene.Name == HomeScene && !ReferenceEquals(scene, visitScene))
+        {
+            visitScene = scene;
+            visits++;
+        }
+        bool homeScene = scene.Name is HomeScene or GarageScene;
+        var top = homeScene ? UIManager.Instance.TopMostOpen() : null;
+        bool calm = top is MainPanel or Meta.Garage.GaragePanel;
+        return (calm, visits);
+    }
+
+    /// <summary>Forgets the visits (tests with a fresh world).</summary>
+    public static void ResetVisits()
+    {
+        visitScene = null;
+        visits = 0;
+    }
 
     /// <summary>True when the screen was opened.</summary>
     public static bool Open(string screen)

@@ -117,6 +117,8 @@ public sealed class LuckyBagTests
         Assert.Contains("红包雨结束", world.Log.Lines);
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.Empty(world.Host.CallsTo("ADShowVideo"));
+        // the rain says that nothing was caught rather than closing without a word
+        Assert.Equal(["Time's up! No bags caught this time."], world.Host.CallsTo("ADShowAlert"));
         GameLoop.RunSeconds(1f);
         Assert.False(DailyWorld.IsLive<FDYPanel>());
         Assert.DoesNotContain(GameObject.FindObjectsOfType<FireDash.Engine.UI.Button>(), b => b.GameObject.Name == "FDBtn");

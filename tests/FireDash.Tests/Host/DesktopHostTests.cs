@@ -382,4 +382,59 @@ public sealed class DesktopHostTests
         Assert.Contains(HostConfig.LuckyBagRain, got);
         Assert.InRange(got.Count, 10, 60);
     }
+
+    /// <summary>
+    /// With the game's moment known, promotions open only on a calm home screen (no dialog, no level), never on
+    /// the first visit home, at most one per visit, each kind on one visit in its "everyVisits". Each step: the
+    /// visit, whether the home is calm, the request, and whether it was answered.
+    /// </summary>
+    [Theory]
+    [InlineData("1 calm bag no", "2 busy bag no", "2 calm bag yes", "2 calm ad no", "3 calm ad yes", "4 calm bag no", "5 calm bag yes")]
+    [InlineData("2 calm ad yes", "2 calm ad no", "3 calm ad no", "4 calm bag yes", "4 busy ad no", "5 calm ad yes")]
+    [InlineData("1 calm ad no", "1 calm ad no", "2 busy ad no", "3 busy bag no", "3 calm bag yes")]
+    public void Promotions_wait_for_a_calm_home_screen_and_come_once_per_visit(params string[] steps)
+    {
+        using var w = new HostWorld(headless: true, c =>
+        {
+            c.OperateChance = new() { ["1"] = 1, ["3"] = 1 };
+            c.OperateEveryVisits = 3;
+            c.NativeAds.Chance = 1;
+            c.NativeAds.EveryVisits = 2;
+            c.NativeAds.Placements = new() { ["103"] = new(NativeAdSettings.Card, "", "{\"code\":200,\"adList\":[{\"adId\":\"x\"}]}") };
+        });
+        var moment = new DesktopHost.GameMoment(true, 1);
+        w.Host.Moment = () => moment;
+        foreach (var step in steps)
+        {
+            var p = step.Split(' ');
+            moment = new DesktopHost.GameMoment(p[1] == "calm", int.Parse(p[0]));
+            w.Inbound.Clear();
+            if (p[2] == "bag") w.Call("onReqOperate", "1");
+            else w.Call("ADShowNative", "103");
+            w.Frames();
+            Assert.True(w.Inbound.Count == (p[3] == "yes" ? 1 : 0), $"{step}: {w.Inbound.Count} answers");
+        }
+    }
+
+    [Fact]
+    public void A_shown_advertisement_is_taken_back_when_a_dialog_opens_or_a_level_starts()
+    {
+        using var w = new HostWorld(headless: true, c =>
+        {
+            c.NativeAds.Chance = 1;
+            c.NativeAds.Placements = new() { ["105"] = new(NativeAdSettings.Icon, NativeAdSettings.Mini, "{\"code\":200,\"adList\":[{\"adId\":\"i\"}]}") };
+        });
+        bool calm = true;
+        w.Host.Moment = () => new DesktopHost.GameMoment(calm, 2);
+        w.Call("ADShowNative", "105");
+        w.Call("icon_reportAdShow", "i");
+        w.Frames(3);
+        Assert.NotNull(w.Host.IconAd);
+        Assert.Empty(w.Payloads("hideIconNavite"));
+
+        calm = false;
+        w.Frames(2);
+        Assert.Null(w.Host.IconAd);
+        Assert.Single(w.Payloads("hideIconNavite"));
+    }
 }

@@ -21,13 +21,15 @@ public sealed class HostConfigTests
         Assert.Equal([HostConfig.RandomProps, HostConfig.LuckyBagRain], again.OperateTypes);
         Assert.True(again.OperateChance["1"] > 0 && again.OperateChance["4"] > 0);
 
-        // The default channel shows every switch on but the more-games button (the desktop has no other games),
-        // with a mail address, health advice and an age rating.
+        // The default channel shows every switch on but the more-games button (the desktop has no other games)
+        // and Log Out (the desktop has no account), with a mail address, health advice and an age rating.
         using var doc = System.Text.Json.JsonDocument.Parse(again.ChannelJson);
         var ch = doc.RootElement;
-        foreach (var flag in new[] { "ysclBtn", "showMail", "showAdIcon", "showExit", "showLogout", "showSideCard" })
+        foreach (var flag in new[] { "ysclBtn", "showMail", "showAdIcon", "showExit", "showSideCard" })
             Assert.True(ch.GetProperty(flag).GetBoolean(), flag);
         Assert.False(ch.GetProperty("moreGames").GetBoolean());
+        Assert.False(ch.GetProperty("showLogout").GetBoolean());
+        Assert.Equal((3, 2), (again.OperateEveryVisits, again.NativeAds.EveryVisits));
         Assert.Contains("@", ch.GetProperty("mail").GetString());
         Assert.NotEmpty(ch.GetProperty("SCIauthor").GetString()!);
         Assert.InRange(ch.GetProperty("AGE").GetInt32(), 1, 4);
@@ -86,6 +88,25 @@ public sealed class HostConfigTests
         Assert.Equal("", c.OperateForce);
         foreach (var key in new[] { "videoSeconds", "confirmExit", "operate.chance.2", "operate.types", "operate.force" })
             Assert.Single(log.Matching($"host setting \"{key}\" in test-host.json"));
+    }
+
+    /// <summary>The visit counts take whole numbers from 1 to 100; anything else keeps the default with a log line.</summary>
+    [Theory]
+    [InlineData("1", 1, false)]
+    [InlineData("100", 100, false)]
+    [InlineData("0", -1, true)]
+    [InlineData("101", -1, true)]
+    [InlineData("2.5", -1, true)]
+    [InlineData("\"3\"", -1, true)]
+    public void The_promotion_frequencies_are_whole_visit_counts(string value, int expected, bool warned)
+    {
+        using var log = new LogCapture();
+        var c = HostConfig.Parse($"{{\"operate\":{{\"everyVisits\":{value}}},\"nativeAds\":{{\"everyVisits\":{value}}}}}", "/tmp", "test-host.json");
+        var defaults = new HostConfig();
+        Assert.Equal(expected < 0 ? defaults.OperateEveryVisits : expected, c.OperateEveryVisits);
+        Assert.Equal(expected < 0 ? defaults.NativeAds.EveryVisits : expected, c.NativeAds.EveryVisits);
+        Assert.Equal(warned ? 1 : 0, log.Matching("host setting \"operate.everyVisits\"").Count());
+        Assert.Equal(warned ? 1 : 0, log.Matching("host setting \"nativeAds.everyVisits\"").Count());
     }
 
     [Fact]

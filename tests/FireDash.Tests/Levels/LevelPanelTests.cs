@@ -180,4 +180,35 @@ public sealed class LevelPanelTests
         w.Settle();
         Assert.Equal([1, 2, 3], OpenLevels(w.Show<LevelPanel>()));
     }
+
+    /// <summary>
+    /// A pointer click on a locked level answers: the next one to open brings the unlock offer, one further on
+    /// an alert; an open level starts as before and neither answer comes.
+    /// </summary>
+    [Theory]
+    [InlineData(2, true, false)]
+    [InlineData(5, false, true)]
+    public void A_click_on_a_locked_level_is_answered(int level, bool offer, bool alert)
+    {
+        using var w = new MenuWorld();
+        Prefs.SetInt("TestLevels", 1);
+        Prefs.SetInt("Brawns", 10);
+        var panel = w.Show<LevelPanel>();
+        w.Settle();
+        int brawns = MenuWorld.Profile.Brawns;
+        var entry = panel.levelButtons[level - 1].RectTransform!;
+        UiTree.Rebuild();
+        var at = UiTree.ScreenCenter(entry)!.Value;
+        Input.Inject.SetPointer(at, true);
+        w.Frame();
+        Input.Inject.SetPointer(at, false);
+        w.Frame();
+        Input.Inject.ReleasePointer();
+        w.Frame();
+
+        Assert.Equal(offer, w.IsLive<UnlockPanel>());
+        Assert.Equal(alert, w.Alerted("This level is locked: win the levels before it first."));
+        Assert.Equal(brawns, MenuWorld.Profile.Brawns);
+        Assert.False(w.Loaded.Count > 0, "a locked level started");
+    }
 }

@@ -28,6 +28,13 @@ public sealed class OptionsTests : IDisposable
     [InlineData("sound")]
     [InlineData("language")]
     [InlineData("binding")]
+    [InlineData("uiScale")]
+    [InlineData("master")]
+    [InlineData("voice")]
+    [InlineData("subtitles")]
+    [InlineData("touch")]
+    [InlineData("counter")]
+    [InlineData("markers")]
     public void An_option_changed_in_one_run_holds_at_the_next_start(string option)
     {
         using var dir = new TempDir();
@@ -42,6 +49,13 @@ public sealed class OptionsTests : IDisposable
                 case "music": GameOptions.SetMusicLevel(0.25f); break;
                 case "sound": GameOptions.SetSoundLevel(0.5f); break;
                 case "language": GameOptions.SetLanguage("zh"); break;
+                case "uiScale": GameOptions.SetUiScale(125); break;
+                case "master": GameOptions.SetMasterLevel(0.3f); break;
+                case "voice": GameOptions.SetVoiceLevel(0.6f); break;
+                case "subtitles": GameOptions.SetSubtitles(true); break;
+                case "touch": GameOptions.SetTouchControls(TouchControlsMode.Hidden); break;
+                case "counter": GameOptions.SetFrameCounter(true); break;
+                case "markers": GameOptions.SetSafeMarkers(true); break;
                 default: Assert.True(DriveBindings.TryBindKey(DriveAction.Handbrake, 0, Key.H, out _)); break;
             }
         }
@@ -60,6 +74,16 @@ public sealed class OptionsTests : IDisposable
                 case "music": Assert.Equal(0.25f, GameOptions.MusicLevel); break;
                 case "sound": Assert.Equal(0.5f, GameOptions.SoundLevel); break;
                 case "language": Assert.Equal("zh", GameOptions.Language); break;
+                case "uiScale":
+                    Assert.Equal(125, GameOptions.UiScale);
+                    Assert.Equal(1.25f, FireDash.Engine.UI.CanvasScaler.UserScale);
+                    break;
+                case "master": Assert.Equal(0.3f, GameOptions.MasterLevel); break;
+                case "voice": Assert.Equal(0.6f, GameOptions.VoiceLevel); break;
+                case "subtitles": Assert.True(GameOptions.Subtitles); break;
+                case "touch": Assert.Equal(TouchControlsMode.Hidden, GameOptions.TouchControls); break;
+                case "counter": Assert.True(GameOptions.FrameCounter); break;
+                case "markers": Assert.True(GameOptions.SafeMarkers); break;
                 default:
                     Assert.Equal(Key.H, DriveBindings.KeyOf(DriveAction.Handbrake, 0));
                     Assert.Equal(Key.None, DriveBindings.KeyOf(DriveAction.Handbrake, 1));
@@ -90,6 +114,73 @@ public sealed class OptionsTests : IDisposable
         Assert.Equal(Key.W, DriveBindings.KeyOf(DriveAction.Accelerate, 0));
         Assert.Equal(Key.S, DriveBindings.KeyOf(DriveAction.Brake, 0));
         Assert.Equal(Key.None, DriveBindings.KeyOf(DriveAction.Camera, 1));
+    }
+
+    /// <summary>What a stored value reads as: in range it is kept, out of range (or the wrong kind) it is the default.</summary>
+    [Theory]
+    [InlineData("OptUiScale", "int", "75", "75")]
+    [InlineData("OptUiScale", "int", "150", "150")]
+    [InlineData("OptUiScale", "int", "110", "110")]
+    [InlineData("OptUiScale", "int", "74", "100")]
+    [InlineData("OptUiScale", "int", "151", "100")]
+    [InlineData("OptUiScale", "int", "-100", "100")]
+    [InlineData("OptMasterLevel", "float", "0", "0")]
+    [InlineData("OptMasterLevel", "float", "-0.01", "1")]
+    [InlineData("OptMasterLevel", "float", "1.5", "1")]
+    [InlineData("OptVoiceLevel", "float", "0.4", "0.4")]
+    [InlineData("OptVoiceLevel", "float", "NaN", "1")]
+    [InlineData("OptVoiceLevel", "float", "Infinity", "1")]
+    [InlineData("OptTouchControls", "int", "1", "Shown")]
+    [InlineData("OptTouchControls", "int", "2", "Hidden")]
+    [InlineData("OptTouchControls", "int", "3", "Automatic")]
+    [InlineData("OptTouchControls", "int", "-1", "Automatic")]
+    [InlineData("OptSubtitles", "int", "1", "True")]
+    [InlineData("OptSubtitles", "int", "2", "False")]
+    [InlineData("OptFrameCounter", "int", "-1", "False")]
+    [InlineData("OptMarkers", "int", "1", "True")]
+    [InlineData("OptMarkers", "int", "7", "False")]
+    [InlineData("OptScreenShake", "int", "0", "False")]
+    [InlineData("OptScreenShake", "int", "2", "True")]
+    [InlineData("OptFocusPause", "int", "5", "True")]
+    [InlineData("OptFocusFade", "int", "0", "False")]
+    public void Stored_options_are_read_within_their_ranges(string key, string kind, string stored, string expected)
+    {
+        using var w = new ShellWorld();
+        if (kind == "int") Prefs.SetInt(key, int.Parse(stored, System.Globalization.CultureInfo.InvariantCulture));
+        else Prefs.SetFloat(key, float.Parse(stored, System.Globalization.CultureInfo.InvariantCulture));
+        GameOptions.Load();
+        string read = key switch
+        {
+            "OptUiScale" => GameOptions.UiScale.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "OptMasterLevel" => GameOptions.MasterLevel.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "OptVoiceLevel" => GameOptions.VoiceLevel.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "OptTouchControls" => GameOptions.TouchControls.ToString(),
+            "OptSubtitles" => GameOptions.Subtitles.ToString(),
+            "OptFrameCounter" => GameOptions.FrameCounter.ToString(),
+            "OptMarkers" => GameOptions.SafeMarkers.ToString(),
+            "OptScreenShake" => GameOptions.ScreenShake.ToString(),
+            "OptFocusPause" => GameOptions.PauseOnFocusLoss.ToString(),
+            _ => GameOptions.FadeOnFocusLoss.ToString(),
+        };
+        Assert.Equal(expected, read);
+    }
+
+    /// <summary>The setters keep what they store in range too, whatever a caller hands them.</summary>
+    [Theory]
+    [InlineData(40, 75)]
+    [InlineData(75, 75)]
+    [InlineData(150, 150)]
+    [InlineData(400, 150)]
+    public void The_ui_scale_is_kept_between_75_and_150_percent_and_scales_the_game_canvas(int asked, int kept)
+    {
+        using var w = new ShellWorld();
+        w.Load("MenuScene");
+        var canvas = FireDash.Engine.UI.Canvas.AllCanvases.First(c => c.GameObject.Name == "Canvas");
+        float fitted = canvas.ScaleFactor;
+        GameOptions.SetUiScale(asked);
+        Assert.Equal(kept, GameOptions.UiScale);
+        Assert.Equal(kept, Prefs.GetInt(GameOptions.UiScaleKey));
+        Assert.Equal(fitted * kept / 100f, canvas.ScaleFactor, 3);
     }
 
     [Fact]
@@ -214,14 +305,14 @@ public sealed class OptionsTests : IDisposable
         w.Click(ShellWorld.Panel<SettingPanel>(), "optionsBtn");
         var options = ShellWorld.Panel<OptionsPanel>();
         w.Click(options, "drivingTab");
-        Assert.Equal("Arrow buttons", options.steerText!.Value);
-        Assert.Equal("Arrow only", options.mapText!.Value);
+        Assert.Equal("Arrows", options.steerText!.Value);
+        Assert.Equal("Off", options.mapText!.Value);
 
         w.Click(options, "steerBtn");
         w.Click(options, "mapBtn");
         Assert.Equal(SteeringMode.Wheel, SteeringChoice.Current);
         Assert.True(FireDash.Game.Gameplay.Panels.Minimap.Chosen);
         Assert.Equal(1, Prefs.GetInt(SteeringChoice.Key));
-        Assert.Equal("Arrow and minimap", options.mapText.Value);
+        Assert.Equal("On", options.mapText.Value);
     }
 }

@@ -171,6 +171,38 @@ public sealed class BootRoadTests
         Assert.Equal(1f, details.scrollView!.VerticalNormalizedPosition);
         w.Click(details, "hide");
         Assert.False(details.View.ActiveSelf);
+
+        // Escape closes it as well, and leaves the consent view as it was
+        w.Click(GameObject.FindObjectOfType<ZPP>()!, "show");
+        w.Frames();
+        Input.Inject.SetKey(Key.Escape, true);
+        w.Frames();
+        Input.Inject.SetKey(Key.Escape, false);
+        w.Frames();
+        Assert.False(details.View.ActiveSelf);
+        Assert.True(GameObject.FindObjectOfType<ZPP>()!.ppView!.ActiveSelf);
+        Assert.Equal("", Prefs.GetString(ZPP.ConsentKey));
+    }
+
+    /// <summary>
+    /// The advice's four sentences show once: a Chinese run with the channel's own lines shows those alone, in
+    /// the middle; an English run keeps its translation above the channel's lines; without lines the advice stays.
+    /// </summary>
+    [Theory]
+    [InlineData(SystemLanguage.Chinese, true, false)]
+    [InlineData(SystemLanguage.Chinese, false, true)]
+    [InlineData(SystemLanguage.English, true, true)]
+    public void The_health_advice_is_shown_once(SystemLanguage language, bool channelLines, bool adviceShown)
+    {
+        string lines = channelLines ? "\"SCIauthor\":\"抵制不良游戏，拒绝盗版游戏。\",\"SCInumber\":\"适度游戏益脑，沉迷游戏伤身。\"" : "";
+        using var w = new ShellWorld(language, ShellWorld.Channel(lines));
+        Prefs.SetString(ZPP.ConsentKey, ZPP.AgreedValue);
+        GameBootstrap.Start();
+        w.Frames(3);
+        var zpp = GameObject.FindObjectOfType<ZPP>()!;
+        Assert.True(zpp.hdView!.ActiveSelf);
+        Assert.Equal(adviceShown, zpp.hdView.Transform.Find("advice")!.GameObject.ActiveSelf);
+        Assert.Equal(channelLines, zpp.SCI_author!.ActiveSelf);
     }
 
     [Fact]

@@ -85,6 +85,25 @@ public sealed partial class ZPP : Behaviour
 
         ShowLine(SCI_author, ch.SCIauthor);
         ShowLine(SCI_number, ch.SCInumber);
+        // the advice in the middle is the same four sentences: a Chinese run that has the channel's own lines
+        // shows them once, at the foot; an English run keeps its translation above them
+        bool lines = !string.IsNullOrEmpty(ch.SCIauthor) || !string.IsNullOrEmpty(ch.SCInumber);
+        if (!lines || !Shell.I18n.LanguageManager.IsChinese || hdView?.Transform.Find("advice") is not { } advice) return;
+        advice.GameObject.SetActive(false);
+        Centre(SCI_author, 40f);
+        Centre(SCI_number, -30f);
+    }
+
+    /// <summary>Moves a line of the channel's into the middle of the advice, at the advice's size.</summary>
+    private static void Centre(GameObject? line, float y)
+    {
+        if (line?.RectTransform is not { } rt) return;
+        rt.Place(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0f, y), new System.Numerics.Vector2(1100f, 56f));
+        if (line.GetComponent<Text>() is { } t)
+        {
+            t.FontSize = 32;
+            t.Color = Art.Palette.TextWhite;
+        }
     }
 
     private static void ShowLine(GameObject? line, string? text)

@@ -3,7 +3,7 @@ using FireDash.Engine.UI;
 
 namespace FireDash.Game.Bridge.Consent;
 
-/// <summary>The scrolling view of the privacy policy text that the host supplies.</summary>
+/// <summary>The scrolling view of the privacy policy text that the host supplies; its close button or Escape closes it.</summary>
 public sealed class ZPPDetails : Behaviour
 {
     /// <summary>The host's answer when it has no policy text: the text already in the view stays.</summary>
@@ -24,6 +24,12 @@ public sealed class ZPPDetails : Behaviour
     });
 
     public void hide() => View?.SetActive(false);
+
+    /// <summary>Escape closes the policy as its close button does.</summary>
+    protected override void Update()
+    {
+        if (View != null && View.ActiveSelf && Input.GetKeyDown(Key.Escape)) hide();
+    }
 
     /// <summary>Makes the scrolled content as tall as its text, and never shorter than the view.</summary>
     public void FitContent()

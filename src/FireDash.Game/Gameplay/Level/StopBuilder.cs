@@ -20,6 +20,17 @@ public static class StopBuilder
 
     private static Material? bayMaterial, pickupBeacon, dropBeacon;
 
+    /// <summary>The drop stop's beacon: green, or blue with the colour-blind-safe markers (the pickup's stays orange).</summary>
+    public static Vector4 DropBeaconColour => Shell.Options.GameOptions.SafeMarkers
+        ? new Vector4(0.25f, 0.55f, 1f, 0.28f)
+        : new Vector4(0.2f, 0.9f, 0.35f, 0.28f);
+
+    /// <summary>Gives the drop beacons of a level that is running the colour of the current marker choice.</summary>
+    public static void RefreshMarkers()
+    {
+        if (dropBeacon != null) dropBeacon.Color = DropBeaconColour;
+    }
+
     /// <summary>How the person waiting at a pickup is dressed (the passenger who gets out at the drop too).</summary>
     public static readonly Vector4 RescuedShirt = new(0.2f, 0.45f, 0.85f, 1f), RescuedTrousers = new(0.25f, 0.25f, 0.3f, 1f);
 
@@ -59,7 +70,9 @@ public static class StopBuilder
         var paint = Visual(bay.Transform, "BayPaint", Mesh.Cube, new Vector3(0f, -1.49f, 0f), new Vector3(CityPlan.BayWidth, 0.02f, CityPlan.BayLength), bayMaterial);
         paint.LocalRotation = Quaternion.Identity;
         pickupBeacon ??= new Material(new Vector4(1f, 0.55f, 0.1f, 0.28f)) { Emission = 1f, Unlit = true };
-        dropBeacon ??= new Material(new Vector4(0.2f, 0.9f, 0.35f, 0.28f)) { Emission = 1f, Unlit = true };
+        dropBeacon ??= new Material(DropBeaconColour) { Emission = 1f, Unlit = true };
+        // green beside orange is hard to tell apart for many players: the colour-blind-safe markers make it blue
+        dropBeacon.Color = DropBeaconColour;
         Visual(bay.Transform, "Beacon", Mesh.Cylinder, new Vector3(0f, 10f, 0f), new Vector3(3f, 12f, 3f), drop ? dropBeacon : pickupBeacon);
 
         if (!drop)

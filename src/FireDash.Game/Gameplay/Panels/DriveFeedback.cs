@@ -118,7 +118,7 @@ public sealed class DriveFeedback : Behaviour
         if (countdown == null || clock == null) return;
         bool hurry = !ResultPanels.Showing && countdown.time > 0f && countdown.time <= HurrySeconds;
         if (hurry && !hurried)
-            BKMusic.Play(LanguageManager.IsChinese ? "Sounds/Voice/Hurry_zh" : "Sounds/Voice/Hurry");
+            BKMusic.PlayVoiceLine(LanguageManager.IsChinese ? "Sounds/Voice/Hurry_zh" : "Sounds/Voice/Hurry");
         hurried = countdown.time <= HurrySeconds;
         Hurrying = hurry;
         if (timeText != null) timeText.Color = hurry ? Hurry : Calm;

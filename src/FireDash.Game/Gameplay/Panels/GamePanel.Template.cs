@@ -13,6 +13,10 @@ public sealed partial class GamePanel
     public static GameObject Build()
     {
         var panel = Ui.PanelRoot<GamePanel>(out var frame, veil: false);
+        // the driving display hangs from the window's corners: it holds together down to 840x505 units (the
+        // right-hand column of camera button, minimap and accelerator is the tallest), so a larger UI scale makes
+        // it larger instead of fitting it back to the 1280x720 design
+        if (panel.GameObject.GetComponent<DesignFit>() is { } fit) fit.design = new Vector2(840, 505);
         panel.pauseBtn = HoldButton("pauseBtn", frame, "btn_orange", "icon_pause", Ui.TopLeft, new Vector2(62, -56), new Vector2(88, 88));
         panel.settingBtn = HoldButton("settingBtn", frame, "btn_blue", "icon_settings", Ui.TopLeft, new Vector2(160, -56), new Vector2(88, 88));
 
@@ -51,9 +55,17 @@ public sealed partial class GamePanel
         Ui.Picture(map, null, new Vector4(1, 1, 1, 1)).Sprite = Minimap.Streets;
         minimap.map = map;
         minimap.stop = Ui.Placed("stop", map, Ui.Center, Vector2.Zero, new Vector2(22, 22));
-        Ui.Picture(minimap.stop, "icon_fire");
+        // the colour-blind-safe set: the stop on a white diamond, the truck on a white disc, both outlined dark
+        minimap.stopOutline = Ui.Placed("outline", minimap.stop, Ui.Center, Vector2.Zero, new Vector2(34, 34)).GameObject;
+        minimap.stopOutline.Transform.LocalRotation = MathX.Euler(0f, 0f, 45f);
+        Ui.Picture((RectTransform)minimap.stopOutline.Transform, "white", Palette.NavyDark);
+        Ui.Picture(Ui.Placed("fill", minimap.stopOutline.Transform, Ui.Center, Vector2.Zero, new Vector2(27, 27)), "white", Palette.TextWhite);
+        Ui.Picture(Ui.Placed("icon", minimap.stop, Ui.Center, Vector2.Zero, new Vector2(22, 22)), "icon_fire");
         minimap.truck = Ui.Placed("truck", map, Ui.Center, Vector2.Zero, new Vector2(20, 20));
-        Ui.Picture(minimap.truck, "icon_arrow_up", Palette.FireRed);
+        minimap.truckOutline = Ui.Placed("outline", minimap.truck, Ui.Center, Vector2.Zero, new Vector2(32, 32)).GameObject;
+        Ui.Picture((RectTransform)minimap.truckOutline.Transform, "disc", Palette.NavyDark);
+        Ui.Picture(Ui.Placed("fill", minimap.truckOutline.Transform, Ui.Center, Vector2.Zero, new Vector2(26, 26)), "disc", Palette.TextWhite);
+        Ui.Picture(Ui.Placed("icon", minimap.truck, Ui.Center, Vector2.Zero, new Vector2(20, 20)), "icon_arrow_up", Palette.FireRed);
         map.GameObject.SetActive(false);
 
         panel.camViewBtn = HoldButton("camViewBtn", frame, "btn_blue", "icon_camera", Ui.TopRight, new Vector2(-62, -56), new Vector2(88, 88));
@@ -62,8 +74,9 @@ public sealed partial class GamePanel
         panel.rigthBtn = HoldButton("rigthBtn", frame, "btn_blue", "icon_right", Ui.BottomLeft, new Vector2(270, 100), new Vector2(150, 150));
         panel.brakeBtn = HoldButton("brakeBtn", frame, "btn_red", "icon_brake", Ui.BottomRight, new Vector2(-270, 90), new Vector2(140, 140));
         panel.accelBtn = HoldButton("accelBtn", frame, "btn_green", "icon_gas", Ui.BottomRight, new Vector2(-100, 110), new Vector2(150, 180));
-        SteeringLayout.Attach(panel.GameObject, frame, panel.leftBtn, panel.rigthBtn);
-        NitroButton.Attach(frame);
+        var steering = SteeringLayout.Attach(panel.GameObject, frame, panel.leftBtn, panel.rigthBtn);
+        var nitro = NitroButton.Attach(frame);
+        TouchControlsView.Attach(panel.GameObject, panel.leftBtn, panel.rigthBtn, panel.brakeBtn, panel.accelBtn, steering.wheel, nitro.button);
         Level.FireOutBanner.Attach(frame);
         return panel.GameObject;
     }

@@ -11,7 +11,8 @@ namespace FireDash.Game.Gameplay.Panels;
 /// <summary>
 /// A small map of the city in a corner of the control panel, north up: the streets, the truck (a dot that
 /// turns with it) and the stop the arrow points at. Shown when the player picked "arrow and minimap" in the
-/// settings (stored under "MiniMap": 0 arrow only, 1 arrow and minimap).
+/// settings (stored under "MiniMap": 0 arrow only, 1 arrow and minimap). With the colour-blind-safe markers
+/// the stop sits on an outlined diamond and the truck on an outlined disc, so neither relies on its colour.
 /// </summary>
 public sealed class Minimap : Behaviour
 {
@@ -19,6 +20,8 @@ public sealed class Minimap : Behaviour
     private const int MapPixels = 128;
 
     public RectTransform? map, truck, stop;
+    /// <summary>The outlined shapes under the truck and the stop, shown with the colour-blind-safe markers.</summary>
+    public GameObject? truckOutline, stopOutline;
     private VehicleController? car;
     private LookTar? arrow;
     private static Sprite? streets;
@@ -85,6 +88,9 @@ public sealed class Minimap : Behaviour
     protected override void Update()
     {
         if (map == null || !map.GameObject.ActiveSelf) return;
+        bool safe = Shell.Options.GameOptions.SafeMarkers;
+        if (truckOutline != null && truckOutline.ActiveSelf != safe) truckOutline.SetActive(safe);
+        if (stopOutline != null && stopOutline.ActiveSelf != safe) stopOutline.SetActive(safe);
         if (car == null || car.IsDestroyed || !car.GameObject.ActiveInHierarchy)
         {
             car = GameObject.FindObjectOfType<VehicleController>();

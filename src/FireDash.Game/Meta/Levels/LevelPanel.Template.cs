@@ -53,12 +53,13 @@ public sealed partial class LevelPanel
         panel.pages = pages;
         panel.levelButtons = buttons;
 
-        var prev = Ui.IconButton("pagePrevBtn", card, "btn_blue", "icon_left", Ui.Left, new Vector2(4, 8), 84);
+        var prev = Ui.IconButton("pagePrevBtn", card, "btn_blue", "icon_left", Ui.Left, new Vector2(14, 8), 84);
         prev.OnClick.AddListener(panel.PagePrev);
-        var next = Ui.IconButton("pageNextBtn", card, "btn_blue", "icon_right", Ui.Right, new Vector2(-4, 8), 84);
+        var next = Ui.IconButton("pageNextBtn", card, "btn_blue", "icon_right", Ui.Right, new Vector2(-14, 8), 84);
         next.OnClick.AddListener(panel.PageNext);
 
-        var unlock = Ui.Button("unLockedBtn", card, "btn_green", Ui.Bottom, new Vector2(0, 4), new Vector2(330, 82),
+        // the bottom row sits inside the card's frame, under the map
+        var unlock = Ui.Button("unLockedBtn", card, "btn_green", Ui.Bottom, new Vector2(40, 52), new Vector2(300, 72),
             "解锁下一关", "Unlock Next", "icon_lock", 30);
         VideoMark.On(unlock);
         unlock.OnClick.AddListener(() =>
@@ -67,14 +68,14 @@ public sealed partial class LevelPanel
             BKMusic.Play("Sounds/Button");
         });
 
-        var city = Ui.Button("cityBtn", card, "btn_blue", Ui.BottomRight, new Vector2(-190, 4), new Vector2(330, 72),
+        var city = Ui.Button("cityBtn", card, "btn_blue", Ui.BottomRight, new Vector2(-180, 52), new Vector2(300, 68),
             "城市：市中心", "City: Downtown", "icon_home", 24);
         panel.cityBtn = city;
         panel.cityText = city.GetComponentInChildren<Text>();
 
-        Ui.Label("cost", card, "每关消耗1点体力", "Each level costs 1 brawn", 22, Ui.BottomLeft, new Vector2(230, 46), new Vector2(300, 34),
+        Ui.Label("cost", card, "每关消耗1点体力", "Each level costs 1 brawn", 22, Ui.BottomLeft, new Vector2(230, 52), new Vector2(300, 34),
             Palette.TextDark, TextAnchor.MiddleLeft, outline: false); // starts just right of its icon in either language
-        Ui.Picture("costIcon", card, "icon_brawn", Ui.BottomLeft, new Vector2(46, 46), new Vector2(44, 44));
+        Ui.Picture("costIcon", card, "icon_brawn", Ui.BottomLeft, new Vector2(46, 52), new Vector2(44, 44));
         return panel.GameObject;
     }
 
@@ -103,6 +104,9 @@ public sealed partial class LevelPanel
             Ui.Picture("star" + i.ToString(CultureInfo.InvariantCulture), stars, "icon_star", Ui.Center, new Vector2((i - 1) * 30f, i == 1 ? 4f : 0f),
                 new Vector2(30, 30), StarOff);
         button.OnClick.AddListener(() => panel.GetClickLevelID(level));
+        var locked = rt.GameObject.AddComponent<LockedLevelTap>();
+        locked.panel = panel;
+        locked.level = level;
         return rt.GameObject;
     }
 

@@ -74,10 +74,13 @@ public sealed partial class DrawPanel
 
         if (prize.IsItem)
         {
-            Ui.Picture(Ui.Placed("icon", rt, Ui.Center, new Vector2(0, 16), new Vector2(104, 104)), null).Sprite = LotteryArt.Get(prize.Art!);
-            var name = Ui.Label("Text", rt, prize.Chinese, prize.English, 20, Ui.Center, new Vector2(0, -40), new Vector2(BoxSize - 10, 40),
+            // the vehicle's picture and its name both stay inside the tile
+            Ui.Picture(Ui.Placed("icon", rt, Ui.Center, new Vector2(0, 14), new Vector2(86, 86)), null).Sprite = LotteryArt.Get(prize.Art!);
+            var name = Ui.Label("Text", rt, prize.Chinese, prize.English, 20, Ui.Center, new Vector2(0, -42), new Vector2(BoxSize - 18, 32),
                 Palette.FireRedDark, outline: false);
-            name.Wrap = true;
+            name.Wrap = false;
+            name.BestFit = true;
+            name.MinFontSize = 12;
         }
         else
         {

@@ -15,7 +15,7 @@ public sealed partial class GirdPanel
     public const float CellPitch = 144f;
 
     /// <summary>Scale of a cell's prize picture (drawn at 128 units) inside its tile.</summary>
-    public const float PictureScale = 0.72f;
+    public const float PictureScale = 0.62f;
 
     /// <summary>
     /// The three-by-three grid on the left (cell 0 at the upper left, reading order), the free and video
@@ -59,13 +59,14 @@ public sealed partial class GirdPanel
         tile.Type = ImageType.Sliced;
 
         // The picture takes its own size when it opens; the slot shrinks it to fit the tile with its amount.
-        var slot = Ui.Placed("slot", rt, Ui.Center, new Vector2(0, 12), new Vector2(128, 128));
+        var slot = Ui.Placed("slot", rt, Ui.Center, new Vector2(0, 18), new Vector2(128, 128));
         slot.LocalScale = new Vector3(PictureScale);
         var picture = Ui.Placed("reward", slot, Ui.Center, Vector2.Zero, new Vector2(128, 128));
         Ui.Picture(picture, GetDrawType(id) == 2 ? "icon_brawn" : "icon_coin");
         img = picture.GameObject.AddComponent<GirdImg>();
         img.id = id;
-        var amount = Ui.Caption(Ui.Placed("amount", picture, Ui.Bottom, new Vector2(0, -20), new Vector2(170, 56)), 46, Palette.Gold);
+        // the amount overlaps the coin's foot, inside the tile's border
+        var amount = Ui.Caption(Ui.Placed("amount", picture, Ui.Bottom, new Vector2(0, -4), new Vector2(170, 56)), 46, Palette.Gold);
         amount.Value = (GetDrawType(id) == 2 ? "x" : "") + Amounts[id].ToString(CultureInfo.InvariantCulture);
 
         var cover = Ui.Placed("box", rt, Ui.Center, Vector2.Zero, new Vector2(CellSize + 8, CellSize + 8));

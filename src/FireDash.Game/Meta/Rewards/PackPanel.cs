@@ -28,7 +28,8 @@ public sealed partial class PackPanel : BasePanel
     /// <summary>Picture of the pack, shown on the reward notice.</summary>
     public Sprite? itemSprite;
 
-    public string SavePackGetState = "KestrovaPackGetState";
+    public const string PackStateKey = "KestrovaPackGetState";
+    public string SavePackGetState = PackStateKey;
 
     /// <summary>True once the pack has been claimed on this installation.</summary>
     public bool IsClaimed => Prefs.GetInt(SavePackGetState) > 0;

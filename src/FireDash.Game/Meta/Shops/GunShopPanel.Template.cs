@@ -62,10 +62,11 @@ public sealed partial class GunShopPanel
         Ui.Picture(plate, "bar_bg", new Vector4(1, 1, 1, 0.85f));
         panel.GunName = Ui.Caption(Ui.Placed("GunName", plate, Ui.Center, new Vector2(-30, 0), new Vector2(300, 52)), 32, Palette.YellowLight);
         panel.gunIndex = Ui.Caption(Ui.Placed("gunIndex", plate, Ui.Right, new Vector2(-50, 0), new Vector2(80, 40)), 24, Palette.TextWhite);
-        panel.prevBtn = Ui.Button("prevBtn", stage, "btn_orange", Ui.Left, new Vector2(10, 40), new Vector2(84, 84), icon: "icon_left");
-        panel.nextBtn = Ui.Button("nextBtn", stage, "btn_orange", Ui.Right, new Vector2(-10, 40), new Vector2(84, 84), icon: "icon_right");
+        // the arrows sit inside the stage's frame, clear of the stat names beside it
+        panel.prevBtn = Ui.Button("prevBtn", stage, "btn_orange", Ui.Left, new Vector2(48, 40), new Vector2(84, 84), icon: "icon_left");
+        panel.nextBtn = Ui.Button("nextBtn", stage, "btn_orange", Ui.Right, new Vector2(-48, 40), new Vector2(84, 84), icon: "icon_right");
 
-        var stats = Ui.Placed("stats", card, Ui.Center, new Vector2(315, 45), new Vector2(460, 360));
+        var stats = Ui.Placed("stats", card, Ui.Center, new Vector2(335, 45), new Vector2(460, 360));
         for (int i = 0; i < Bars.Length; i++)
         {
             var (name, zh, en) = Bars[i];

@@ -56,11 +56,14 @@ public sealed class BKMusic : Behaviour
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>The music's volume: its switch (the stored music value) times the options' music level.</summary>
-    public static float MusicVolume => BrawnManager.Instance.MusicValue * Options.GameOptions.MusicLevel;
+    /// <summary>The music's volume: its switch (the stored music value) times the options' music and master levels.</summary>
+    public static float MusicVolume => BrawnManager.Instance.MusicValue * Options.GameOptions.MusicLevel * Options.GameOptions.MasterLevel;
 
-    /// <summary>An effect's volume: its switch (the stored sound value) times the options' effects level.</summary>
-    public static float EffectVolume => BrawnManager.Instance.SoundValue * Options.GameOptions.SoundLevel;
+    /// <summary>An effect's volume: its switch (the stored sound value) times the options' effects and master levels.</summary>
+    public static float EffectVolume => BrawnManager.Instance.SoundValue * Options.GameOptions.SoundLevel * Options.GameOptions.MasterLevel;
+
+    /// <summary>A spoken line's volume: the sound switch times the voice and master levels.</summary>
+    public static float VoiceVolume => BrawnManager.Instance.SoundValue * Options.GameOptions.VoiceLevel * Options.GameOptions.MasterLevel;
 
     /// <summary>Applies a changed level to the music that is playing (effects take theirs when they start).</summary>
     public void RefreshVolumes()
@@ -106,6 +109,19 @@ public sealed class BKMusic : Behaviour
         source.Volume = EffectVolume;
         source.Play();
         GameObject.Destroy(source.GameObject, desTime);
+    }
+
+    /// <summary>A spoken line of the crew ("Sounds/Voice/..."), at the voice level, with its words under the driving display when subtitles are on.</summary>
+    public static void PlayVoiceLine(string res)
+    {
+        var player = Instance;
+        if (player == null) return;
+        var source = NewTempSource();
+        source.Clip = Resources.LoadClip(res);
+        source.Volume = VoiceVolume;
+        source.Play();
+        GameObject.Destroy(source.GameObject, MathF.Max(1f, source.Clip?.Length ?? 1f));
+        UI.ComfortOverlay.Say(res);
     }
 
     /// <summary>Replays one of the prepared effect sources.</summary>
@@ -155,8 +171,9 @@ public sealed class BKMusic : Behaviour
     {
         var source = NewTempSource();
         source.Clip = clip;
-        source.Volume = EffectVolume;
+        source.Volume = VoiceVolume;
         source.Play();
+        if (clip != null) UI.ComfortOverlay.Say("Sounds/" + clip.Name);
         if (isStopVoice)
         {
             GameObject.DestroyImmediate(source.GameObject);

@@ -28,6 +28,7 @@ public static class RunObjects
         if (BKMusic.Instance == null) CreateAudioPlayer();
         UI.SaveNotice.Ensure();
         UI.CrashNotice.Ensure();
+        UI.ComfortOverlay.Ensure();
     }
 
     private static void CreateReceiver()

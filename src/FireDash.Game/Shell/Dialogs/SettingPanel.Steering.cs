@@ -21,7 +21,7 @@ public sealed partial class SettingPanel
         Ui.Picture(badge, "btn_orange");
         Ui.Picture("icon", badge, "steering_wheel", Ui.Center, new Vector2(0, 1), new Vector2(48, 48));
         Ui.Label("name", row, "转向", "Steering", 32, Ui.Left, new Vector2(175, 0), new Vector2(170, 60), Palette.TextDark, TextAnchor.MiddleLeft, outline: false);
-        panel.steerButtonsBtn = Ui.Button("steerButtonsBtn", row, "btn_blue", Ui.Right, new Vector2(-88, 0), new Vector2(150, 66), "按键", "Arrows", fontSize: 28);
+        panel.steerButtonsBtn = Ui.Button("steerButtonsBtn", row, "btn_blue", Ui.Right, new Vector2(-88, 0), new Vector2(150, 66), "方向按钮", "Arrows", fontSize: 28);
         panel.steerWheelBtn = Ui.Button("steerWheelBtn", row, "btn_orange", Ui.Right, new Vector2(-88, 0), new Vector2(150, 66), "方向盘", "Wheel", fontSize: 28);
         panel.steerWheelBtn.GameObject.SetActive(false);
     }

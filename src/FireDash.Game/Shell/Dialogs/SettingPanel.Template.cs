@@ -13,7 +13,6 @@ public sealed partial class SettingPanel
         var panel = Ui.PanelRoot<SettingPanel>(out var frame, veil: true);
         var card = Ui.Window(frame, new Vector2(660, 590), "设置", "Settings");
         panel.closeBtn = Ui.CloseButton("closeBtn", card);
-        panel.optionsBtn = Ui.IconButton("optionsBtn", card, "btn_blue", "icon_settings", Ui.TopLeft, new Vector2(22, -22), 72);
 
         Row(card, "musicRow", 170, "icon_music", "音乐", "Music", out var musicOn, out var musicOff, "musicCloseBtn", "musicOpenBtn");
         panel.musicCloseBtn = musicOn;
@@ -31,10 +30,27 @@ public sealed partial class SettingPanel
             Palette.TextDark.WithAlpha(0.8f), TextAnchor.MiddleCenter, outline: false, bold: false);
         panel.email.GameObject.SetActive(false);
 
-        panel.exitBtn = Ui.Button("exitBtn", card, "btn_red", Ui.Bottom, new Vector2(0, 80), new Vector2(250, 86), "退出游戏", "Quit Game", "icon_exit", 28);
-        panel.logoutBtn = Ui.Button("logoutBtn", card, "btn_blue", Ui.Bottom, new Vector2(135, 80), new Vector2(250, 86), "退出登录", "Log Out", "icon_back", 28);
+        // the bottom row: the options, quitting and (where the channel has accounts) logging out, side by side
+        panel.optionsBtn = BottomButton("optionsBtn", card, "btn_blue", "选项", "Options", "icon_settings");
+        panel.exitBtn = BottomButton("exitBtn", card, "btn_red", "退出游戏", "Quit Game", "icon_exit");
+        panel.logoutBtn = BottomButton("logoutBtn", card, "btn_blue", "退出登录", "Log Out", "icon_back");
         panel.logoutBtn.GameObject.SetActive(false);
+        panel.LayOutBottomRow();
         return panel.GameObject;
+    }
+
+    /// <summary>Width of the buttons of the bottom row; three of them fit the card side by side.</summary>
+    public const float BottomButtonWidth = 196f;
+
+    private static Button BottomButton(string name, RectTransform card, string face, string chinese, string english, string icon)
+    {
+        var button = Ui.Button(name, card, face, Ui.Bottom, new Vector2(0, 80), new Vector2(BottomButtonWidth, 80), chinese, english, icon, 26);
+        if (button.Transform.Find("label")?.GameObject.GetComponent<Text>() is { } label)
+        {
+            label.BestFit = true;
+            label.MinFontSize = 18;
+        }
+        return button;
     }
 
     /// <summary>A settings line: icon and name on the left, the on and off buttons in one place on the right.</summary>

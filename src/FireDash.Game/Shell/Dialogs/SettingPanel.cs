@@ -107,8 +107,19 @@ public sealed partial class SettingPanel : BasePanel
             Ui.Show(soundCloseBtn, false);
         }
 
-        // Without the logout button the quit button takes the middle of the row.
-        if (exitBtn != null) exitBtn.GameObject.RectTransform!.AnchoredPosition = new Vector2(ch.showLogout ? -135 : 0, exitBtn.GameObject.RectTransform!.AnchoredPosition.Y);
+        LayOutBottomRow();
+    }
+
+    /// <summary>Spreads the shown buttons of the bottom row (options, quit, log out) evenly about the middle.</summary>
+    public void LayOutBottomRow()
+    {
+        var shown = new List<RectTransform>(3);
+        foreach (var b in new[] { optionsBtn, exitBtn, logoutBtn })
+            if (b != null && b.GameObject.ActiveSelf && b.GameObject.RectTransform is { } rt) shown.Add(rt);
+        const float gap = 18f;
+        float step = BottomButtonWidth + gap;
+        for (int i = 0; i < shown.Count; i++)
+            shown[i].AnchoredPosition = new Vector2((i - (shown.Count - 1) / 2f) * step, shown[i].AnchoredPosition.Y);
     }
 
     public override void ShowPanel()

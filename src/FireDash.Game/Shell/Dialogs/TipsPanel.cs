@@ -14,6 +14,8 @@ public sealed partial class TipsPanel : BasePanel
 {
     public Image? image;
     public Text? countText;
+    /// <summary>The unit under a number (coins, brawns); empty for a named reward.</summary>
+    public Text? unitText;
     public Button? getBtn;
 
     /// <summary>The coin picture first, the brawn picture second.</summary>
@@ -26,6 +28,7 @@ public sealed partial class TipsPanel : BasePanel
     public void UpdateContext(int type, int count, Action? cellBack)
     {
         if (countText != null) countText.Value = count.ToString(CultureInfo.InvariantCulture);
+        if (unitText != null) unitText.Value = type == 2 ? I18n.LanguageManager.Pick("体力", "brawns") : I18n.LanguageManager.Pick("金币", "coins");
         GetImg(type);
         GetAction = cellBack;
     }
@@ -41,6 +44,7 @@ public sealed partial class TipsPanel : BasePanel
     public void UpdateContext(string name, Sprite? icon)
     {
         if (countText != null) countText.Value = name ?? "";
+        if (unitText != null) unitText.Value = "";
         if (image != null) image.Sprite = icon;
     }
 

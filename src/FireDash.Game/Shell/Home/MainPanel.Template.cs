@@ -30,9 +30,10 @@ public sealed partial class MainPanel
         // Counters along the top left: coins, then brawns with the energy clock under them.
         panel.coinsBtn = CounterPill.Build("coinsBtn", "coins", frame, Ui.TopLeft, new Vector2(160, -52), "icon_coin", out var coinsText);
         panel.coins = coinsText;
-        panel.brawnBtn = CounterPill.Build("brawnBtn", "brawns", frame, Ui.TopLeft, new Vector2(430, -52), "icon_brawn", out var brawnsText);
+        // a clear gap between the coins' "+" and the brawns' lightning
+        panel.brawnBtn = CounterPill.Build("brawnBtn", "brawns", frame, Ui.TopLeft, new Vector2(466, -52), "icon_brawn", out var brawnsText);
         panel.brawns = brawnsText;
-        var clock = Ui.Placed("brawnsTime", frame, Ui.TopLeft, new Vector2(452, -108), new Vector2(140, 34));
+        var clock = Ui.Placed("brawnsTime", frame, Ui.TopLeft, new Vector2(488, -108), new Vector2(140, 34));
         panel.brawnsTime = Ui.Caption(clock, 24, Palette.TextWhite, TextAnchor.MiddleLeft);
         panel.brawnsTime.Value = "0:0";
         Ui.Picture("clockIcon", clock, "icon_timer", Ui.Left, new Vector2(-22, 0), new Vector2(34, 34));
@@ -49,6 +50,11 @@ public sealed partial class MainPanel
         panel.signBtn = SideEntry("signBtn", frame, new Vector2(82, 110), "icon_calendar", "签到", "Sign In", rock: false);
         panel.turnBtn = SideEntry("turnBtn", frame, new Vector2(82, -30), "icon_wheel", "转盘", "Wheel", rock: false);
         panel.packBtn = SideEntry("packBtn", frame, new Vector2(82, -170), "icon_gift", "新手礼包", "Starter Pack", rock: true);
+        // a red dot on the sign-in while today's coins wait
+        var dot = Ui.Placed("newDot", panel.signBtn.Transform, Ui.TopRight, new Vector2(-8, -8), new Vector2(34, 34));
+        Ui.Picture(dot, "disc", Palette.TextWhite);
+        Ui.Picture(Ui.Placed("fill", dot, Ui.Center, Vector2.Zero, new Vector2(26, 26)), "disc", Palette.FireRed);
+        panel.signDot = dot.GameObject;
 
         // The extras hub (shops, lotteries, Classic mode) on the right, opposite the reward column.
         panel.extrasBtn = Ui.Button("extrasBtn", frame, "btn_yellow", Ui.Right, new Vector2(-82, -30), new Vector2(112, 112), icon: "icon_star", feedback: false);

@@ -38,6 +38,8 @@ public sealed partial class MainPanel : BasePanel
     public Button? turnBtn;
     public Button? packBtn;
     public Button? extrasBtn;
+    /// <summary>The dot on the sign-in entry while today's sign-in waits.</summary>
+    public GameObject? signDot;
     public Image? bgImg;
 
     /// <summary>Elapsed time of the energy clock, recomputed every frame.</summary>
@@ -97,6 +99,7 @@ public sealed partial class MainPanel : BasePanel
     /// <summary>Shows the coin balance.</summary>
     public void ChangeCoins()
     {
+        ShowNews();
         if (coins != null) coins.Value = BrawnManager.Instance.Coins.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -157,7 +160,23 @@ public sealed partial class MainPanel : BasePanel
         base.HidePanel(callback);
     }
 
-    protected override void Update() => GetBrawn();
+    protected override void Update()
+    {
+        GetBrawn();
+        dotCheck -= GameTime.UnscaledDeltaTime;
+        if (dotCheck > 0f) return;
+        dotCheck = 1f;
+        ShowNews();
+    }
+
+    private float dotCheck;
+
+    /// <summary>The sign-in's dot while today's sign-in waits; the starter pack's entry only while it is unclaimed.</summary>
+    public void ShowNews()
+    {
+        if (signDot != null) Ui.Show(signDot, Meta.Daily.Sign.SignPanel.CanSignToday());
+        Ui.Show(packBtn, Prefs.GetInt(Meta.Rewards.PackPanel.PackStateKey) <= 0);
+    }
 
     /// <summary>One step of the energy clock.</summary>
     public void GetBrawn()

@@ -6,8 +6,10 @@ using FireDash.Engine.Storage;
 namespace FireDash.Game.Shell.Options;
 
 /// <summary>
-/// The desktop options kept in the save: display (window mode and size, vertical sync, frame cap), the
-/// music and effect levels under the settings' on/off switches, and the language of the next start.
+/// The desktop options kept in the save: display (window mode and size, vertical sync, frame cap, UI scale,
+/// frame counter), the master, music, effect and voice levels under the settings' on/off switches, comfort
+/// and accessibility switches (screen shake, focus loss, subtitles, on-screen controls, marker shapes), and
+/// the language of the next start.
 /// Values read back are checked: anything out of range falls back to its default with a log line.
 /// </summary>
 public static class GameOptions
@@ -25,6 +27,17 @@ public static class GameOptions
     public const string ScreenShakeKey = "OptScreenShake";
     public const string FocusPauseKey = "OptFocusPause";
     public const string FocusFadeKey = "OptFocusFade";
+    public const string UiScaleKey = "OptUiScale";
+    public const string MasterLevelKey = "OptMasterLevel";
+    public const string VoiceLevelKey = "OptVoiceLevel";
+    public const string SubtitlesKey = "OptSubtitles";
+    public const string TouchControlsKey = "OptTouchControls";
+    public const string FrameCounterKey = "OptFrameCounter";
+    public const string MarkersKey = "OptMarkers";
+
+    /// <summary>The UI scale choices in percent, cycled by the options' button (any whole percent in range reads back).</summary>
+    public static readonly int[] UiScales = [75, 90, 100, 110, 125, 150];
+    public const int MinUiScale = 75, MaxUiScale = 150;
 
     /// <summary>The window's size until the player picks another.</summary>
     public static readonly (int Width, int Height) DefaultWindow = (1280, 720);
@@ -46,6 +59,30 @@ public static class GameOptions
 
     /// <summary>Whether the sound fades down while the window is out of focus.</summary>
     public static bool FadeOnFocusLoss { get; private set; } = true;
+
+    /// <summary>The size of the UI in percent of its fitted size (75..150).</summary>
+    public static int UiScale { get; private set; } = 100;
+
+    /// <summary>The master level (0..1) over music, effects and voice.</summary>
+    public static float MasterLevel { get; private set; } = 1f;
+
+    /// <summary>The level (0..1) of the crew's spoken lines, under the settings' sound switch.</summary>
+    public static float VoiceLevel { get; private set; } = 1f;
+
+    /// <summary>Whether the crew's spoken lines are written under the driving display.</summary>
+    public static bool Subtitles { get; private set; }
+
+    /// <summary>When the on-screen pedals and arrows show.</summary>
+    public static TouchControlsMode TouchControls { get; private set; } = TouchControlsMode.Automatic;
+
+    /// <summary>Whether the frames per second show in a corner of the screen.</summary>
+    public static bool FrameCounter { get; private set; }
+
+    /// <summary>Whether markers (guide arrow, stops, minimap icons) carry shapes and outlines besides their colours.</summary>
+    public static bool SafeMarkers { get; private set; }
+
+    /// <summary>Raised after an option that something on screen shows changed (UI scale, counters, markers, controls).</summary>
+    public static event Action? Changed;
 
     /// <summary>Reads the stored options and hands the display ones to the window (once per start).</summary>
     public static void Load()
@@ -80,6 +117,29 @@ public static class GameOptions
         ScreenShake = Switch(ScreenShakeKey);
         PauseOnFocusLoss = Switch(FocusPauseKey);
         FadeOnFocusLoss = Switch(FocusFadeKey);
+        MasterLevel = Level(MasterLevelKey);
+        VoiceLevel = Level(VoiceLevelKey);
+        Subtitles = Switch(SubtitlesKey, false);
+        FrameCounter = Switch(FrameCounterKey, false);
+        SafeMarkers = Switch(MarkersKey, false);
+        int touch = Prefs.GetInt(TouchControlsKey, 0);
+        if (touch is < 0 or > 2)
+        {
+            Log.Warn($"options: {TouchControlsKey} {touch} is not 0, 1 or 2; automatic");
+            touch = 0;
+        }
+
+        TouchControls = (TouchControlsMode)touch;
+        int scale = Prefs.GetInt(UiScaleKey, 100);
+        if (scale is < MinUiScale or > MaxUiScale)
+        {
+            Log.Warn($"options: {UiScaleKey} {scale} is not between {MinUiScale} and {MaxUiScale}; 100");
+            scale = 100;
+        }
+
+        UiScale = scale;
+        Engine.UI.CanvasScaler.SetUserScale(UiScale / 100f);
+        Changed?.Invoke();
     }
 
     /// <summary>A window position the window system can hold (X11 keeps them in 16 bits); anything beyond is an edited save.</summary>
@@ -98,12 +158,13 @@ public static class GameOptions
         return null;
     }
 
-    private static bool Switch(string key)
+    private static bool Switch(string key, bool fallback = true)
     {
-        int v = Prefs.GetInt(key, 1);
+        int d = fallback ? 1 : 0;
+        int v = Prefs.GetInt(key, d);
         if (v is 0 or 1) return v == 1;
-        Log.Warn($"options: {key} {v} is not 0 or 1; on");
-        return true;
+        Log.Warn($"options: {key} {v} is not 0 or 1; {(fallback ? "on" : "off")}");
+        return fallback;
     }
 
     private static float Level(string key)
@@ -144,18 +205,71 @@ public static class GameOptions
 
     public static void SetMusicLevel(float level)
     {
-        MusicLevel = Math.Clamp(float.IsFinite(level) ? level : 1f, 0f, 1f);
-        Prefs.SetFloat(MusicLevelKey, MusicLevel);
-        Prefs.Save();
+        MusicLevel = StoreLevel(MusicLevelKey, level);
         Audio.BKMusic.Instance?.RefreshVolumes();
     }
 
     public static void SetSoundLevel(float level)
     {
-        SoundLevel = Math.Clamp(float.IsFinite(level) ? level : 1f, 0f, 1f);
-        Prefs.SetFloat(SoundLevelKey, SoundLevel);
-        Prefs.Save();
+        SoundLevel = StoreLevel(SoundLevelKey, level);
         Audio.BKMusic.Instance?.RefreshVolumes();
+    }
+
+    public static void SetMasterLevel(float level)
+    {
+        MasterLevel = StoreLevel(MasterLevelKey, level);
+        Audio.BKMusic.Instance?.RefreshVolumes();
+    }
+
+    public static void SetVoiceLevel(float level)
+    {
+        VoiceLevel = StoreLevel(VoiceLevelKey, level);
+        Audio.BKMusic.Instance?.RefreshVolumes();
+    }
+
+    /// <summary>Stores a level kept in 0..1 (a value that is not a number is full level).</summary>
+    private static float StoreLevel(string key, float level)
+    {
+        float v = Math.Clamp(float.IsFinite(level) ? level : 1f, 0f, 1f);
+        Prefs.SetFloat(key, v);
+        Prefs.Save();
+        return v;
+    }
+
+    /// <summary>Sets the UI scale in percent, kept in 75..150.</summary>
+    public static void SetUiScale(int percent)
+    {
+        UiScale = Math.Clamp(percent, MinUiScale, MaxUiScale);
+        Engine.UI.CanvasScaler.SetUserScale(UiScale / 100f);
+        Write(UiScaleKey, UiScale);
+        Changed?.Invoke();
+    }
+
+    public static void SetSubtitles(bool on)
+    {
+        Subtitles = on;
+        Write(SubtitlesKey, on ? 1 : 0);
+    }
+
+    public static void SetTouchControls(TouchControlsMode mode)
+    {
+        TouchControls = Enum.IsDefined(mode) ? mode : TouchControlsMode.Automatic;
+        Write(TouchControlsKey, (int)TouchControls);
+        Changed?.Invoke();
+    }
+
+    public static void SetFrameCounter(bool on)
+    {
+        FrameCounter = on;
+        Write(FrameCounterKey, on ? 1 : 0);
+        Changed?.Invoke();
+    }
+
+    public static void SetSafeMarkers(bool on)
+    {
+        SafeMarkers = on;
+        Write(MarkersKey, on ? 1 : 0);
+        Changed?.Invoke();
     }
 
     public static void SetScreenShake(bool on)
@@ -202,7 +316,16 @@ public static class GameOptions
         ScreenShake = true;
         PauseOnFocusLoss = true;
         FadeOnFocusLoss = true;
+        UiScale = 100;
+        Engine.UI.CanvasScaler.SetUserScale(1f);
+        MasterLevel = 1f;
+        VoiceLevel = 1f;
+        Subtitles = false;
+        TouchControls = TouchControlsMode.Automatic;
+        FrameCounter = false;
+        SafeMarkers = false;
         Display.Reset();
+        Changed?.Invoke();
     }
 
     private static void Write(string key, int value)

@@ -17,23 +17,33 @@ public sealed partial class OptionsPanel
         var card = Ui.Window(frame, CardSize, "选项", "Options");
         panel.closeBtn = Ui.CloseButton("closeBtn", card);
 
-        // Tabs under the title ribbon.
-        panel.displayTab = TabButton(card, "displayTab", -424, "画面", "Display", "icon_camera");
-        panel.soundTab = TabButton(card, "soundTab", -212, "声音", "Sound", "icon_sound");
-        panel.languageTab = TabButton(card, "languageTab", 0, "语言", "Language", "icon_mail");
-        panel.controlsTab = TabButton(card, "controlsTab", 212, "按键", "Controls", "icon_gas");
-        panel.drivingTab = TabButton(card, "drivingTab", 424, "驾驶", "Driving", "icon_pointer");
+        // Tabs under the title ribbon: words only, which read the same in both languages.
+        panel.displayTab = TabButton(card, "displayTab", 0, "画面", "Display");
+        panel.soundTab = TabButton(card, "soundTab", 1, "声音", "Sound");
+        panel.languageTab = TabButton(card, "languageTab", 2, "语言", "Language");
+        panel.controlsTab = TabButton(card, "controlsTab", 3, "按键", "Controls");
+        panel.drivingTab = TabButton(card, "drivingTab", 4, "驾驶", "Driving");
+        panel.accessTab = TabButton(card, "accessTab", 5, "辅助功能", "Accessibility");
 
         BuildDisplayPage(panel, card);
         BuildSoundPage(panel, card);
         BuildLanguagePage(panel, card);
         BuildControlsPage(panel, card);
         BuildDrivingPage(panel, card);
+        BuildAccessPage(panel, card);
         return panel.GameObject;
     }
 
-    private static Button TabButton(RectTransform card, string name, float x, string chinese, string english, string icon) =>
-        Ui.Button(name, card, "btn_blue", Ui.Top, new Vector2(x, -118), new Vector2(200, 64), chinese, english, icon, 24);
+    private const int TabCount = 6;
+    private const float TabWidth = 168f, TabGap = 10f;
+
+    private static Button TabButton(RectTransform card, string name, int index, string chinese, string english)
+    {
+        float x = (index - (TabCount - 1) / 2f) * (TabWidth + TabGap);
+        var tab = Ui.Button(name, card, "btn_blue", Ui.Top, new Vector2(x, -118), new Vector2(TabWidth, 64), chinese, english, fontSize: 24);
+        if (tab.GetComponentInChildren<Text>() is { } caption) caption.BestFit = true;
+        return tab;
+    }
 
     private static RectTransform Page(RectTransform card, string name)
     {
@@ -43,24 +53,37 @@ public sealed partial class OptionsPanel
     }
 
     /// <summary>A line of a page: its name on the left, a wide value button on the right.</summary>
-    private static Button ValueRow(RectTransform page, string name, float y, string chinese, string english, out Text value)
+    private static Button ValueRow(RectTransform page, string name, float y, string chinese, string english, out Text value, float height = 70f)
     {
-        Ui.Label(name + "Label", page, chinese, english, 30, Ui.Top, new Vector2(-230, y), new Vector2(420, 60), Palette.TextDark, TextAnchor.MiddleLeft, outline: false);
-        var button = Ui.Button(name, page, "btn_orange", Ui.Top, new Vector2(250, y), new Vector2(380, 70));
-        value = Ui.Caption(Ui.Placed("value", button.Transform, Ui.Center, new Vector2(0, 3), new Vector2(350, 56)), 30);
+        var label = Ui.Label(name + "Label", page, chinese, english, height < 70f ? 28 : 30, Ui.Top, new Vector2(-230, y), new Vector2(480, height - 6), Palette.TextDark, TextAnchor.MiddleLeft, outline: false);
+        label.BestFit = true;
+        var button = Ui.Button(name, page, "btn_orange", Ui.Top, new Vector2(270, y), new Vector2(380, height));
+        value = Ui.Caption(Ui.Placed("value", button.Transform, Ui.Center, new Vector2(0, 3), new Vector2(350, height - 14)), height < 70f ? 28 : 30);
+        value.BestFit = true;
         return button;
     }
+
+    /// <summary>A page's footnote: one line of small text along its bottom.</summary>
+    private static void Note(RectTransform page, string name, string chinese, string english, float fromBottom, float width, float height) =>
+        Ui.Label(name, page, chinese, english, 22, Ui.Bottom, new Vector2(0, fromBottom), new Vector2(width, height),
+            Palette.TextDark.WithAlpha(0.75f), TextAnchor.MiddleCenter, outline: false);
+
+    /// <summary>Height and spacing of the rows of a page with six lines.</summary>
+    private const float DenseRow = 58f, DenseStep = 68f, DenseTop = -44f;
+
+    private static float Dense(int row) => DenseTop - row * DenseStep;
 
     private static void BuildDisplayPage(OptionsPanel panel, RectTransform card)
     {
         var page = Page(card, "displayPage");
         panel.displayPage = page.GameObject;
-        panel.modeBtn = ValueRow(page, "modeBtn", -62, "窗口模式", "Window mode", out panel.modeText!);
-        panel.sizeBtn = ValueRow(page, "sizeBtn", -162, "窗口大小", "Window size", out panel.sizeText!);
-        panel.vsyncBtn = ValueRow(page, "vsyncBtn", -262, "垂直同步", "Vertical sync", out panel.vsyncText!);
-        panel.capBtn = ValueRow(page, "capBtn", -362, "帧率上限", "Frame cap", out panel.capText!);
-        Ui.Label("displayNote", page, "F11 随时切换全屏；更改立即生效并会保存。", "F11 switches full screen at any time; changes apply at once and are kept.",
-            22, Ui.Bottom, new Vector2(0, 26), new Vector2(900, 36), Palette.TextDark.WithAlpha(0.75f), TextAnchor.MiddleCenter, outline: false);
+        panel.modeBtn = ValueRow(page, "modeBtn", Dense(0), "窗口模式", "Window mode", out panel.modeText!, DenseRow);
+        panel.sizeBtn = ValueRow(page, "sizeBtn", Dense(1), "窗口大小", "Window size", out panel.sizeText!, DenseRow);
+        panel.vsyncBtn = ValueRow(page, "vsyncBtn", Dense(2), "垂直同步", "Vertical sync", out panel.vsyncText!, DenseRow);
+        panel.capBtn = ValueRow(page, "capBtn", Dense(3), "帧率上限", "Frame cap", out panel.capText!, DenseRow);
+        panel.focusPauseBtn = ValueRow(page, "focusPauseBtn", Dense(4), "窗口失去焦点时暂停", "Pause when the window loses focus", out panel.focusPauseText!, DenseRow);
+        panel.focusFadeBtn = ValueRow(page, "focusFadeBtn", Dense(5), "窗口失去焦点时调低声音", "Fade the sound out of focus", out panel.focusFadeText!, DenseRow);
+        Note(page, "displayNote", "F11 随时切换全屏；更改立即生效并会保存。", "F11 switches full screen at any time; changes apply at once and are kept.", 22, 900, 32);
     }
 
     private static void BuildDrivingPage(OptionsPanel panel, RectTransform card)
@@ -68,10 +91,9 @@ public sealed partial class OptionsPanel
         var page = Page(card, "drivingPage");
         panel.drivingPage = page.GameObject;
         panel.steerBtn = ValueRow(page, "steerBtn", -90, "转向", "Steering", out panel.steerText!);
-        panel.mapBtn = ValueRow(page, "mapBtn", -200, "远处的目标", "Far stops", out panel.mapText!);
+        panel.mapBtn = ValueRow(page, "mapBtn", -200, "小地图", "Minimap", out panel.mapText!);
         panel.ghostBtn = ValueRow(page, "ghostBtn", -310, "幽灵车", "Ghost", out panel.ghostText!);
-        Ui.Label("drivingNote", page, "方向盘用鼠标或方向键转动；小地图显示在关卡右上角。", "Turn the wheel with the mouse or the steering keys; the minimap sits in the level's top right corner.",
-            22, Ui.Bottom, new Vector2(0, 26), new Vector2(960, 36), Palette.TextDark.WithAlpha(0.75f), TextAnchor.MiddleCenter, outline: false);
+        Note(page, "drivingNote", "方向盘用鼠标或方向键转动；小地图显示在关卡右上角。", "Turn the wheel with the mouse or the steering keys; the minimap sits in the level's top right corner.", 26, 960, 36);
         page.GameObject.SetActive(false);
     }
 
@@ -79,10 +101,25 @@ public sealed partial class OptionsPanel
     {
         var page = Page(card, "soundPage");
         panel.soundPage = page.GameObject;
-        panel.musicSlider = LevelRow(page, "musicSlider", -100, "音乐音量", "Music volume", out panel.musicText!);
-        panel.soundSlider = LevelRow(page, "soundSlider", -230, "音效音量", "Effects volume", out panel.soundText!);
-        Ui.Label("soundNote", page, "设置里的音乐和音效开关仍可一键静音。", "The music and sound switches in the settings still mute each one.",
-            22, Ui.Bottom, new Vector2(0, 40), new Vector2(900, 36), Palette.TextDark.WithAlpha(0.75f), TextAnchor.MiddleCenter, outline: false);
+        panel.masterSlider = LevelRow(page, "masterSlider", -60, "总音量", "Master volume", out panel.masterText!);
+        panel.musicSlider = LevelRow(page, "musicSlider", -150, "音乐音量", "Music volume", out panel.musicText!);
+        panel.soundSlider = LevelRow(page, "soundSlider", -240, "音效音量", "Effects volume", out panel.soundText!);
+        panel.voiceSlider = LevelRow(page, "voiceSlider", -330, "语音音量", "Voice volume", out panel.voiceText!);
+        Note(page, "soundNote", "设置里的音乐和音效开关仍可一键静音。", "The music and sound switches in the settings still mute each one.", 40, 900, 36);
+        page.GameObject.SetActive(false);
+    }
+
+    private static void BuildAccessPage(OptionsPanel panel, RectTransform card)
+    {
+        var page = Page(card, "accessPage");
+        panel.accessPage = page.GameObject;
+        panel.uiScaleBtn = ValueRow(page, "uiScaleBtn", Dense(0), "界面大小", "UI scale", out panel.uiScaleText!, DenseRow);
+        panel.subtitlesBtn = ValueRow(page, "subtitlesBtn", Dense(1), "语音字幕", "Subtitles for voice lines", out panel.subtitlesText!, DenseRow);
+        panel.touchBtn = ValueRow(page, "touchBtn", Dense(2), "屏幕上的驾驶按钮", "On-screen driving controls", out panel.touchText!, DenseRow);
+        panel.shakeBtn = ValueRow(page, "shakeBtn", Dense(3), "镜头晃动", "Screen shake", out panel.shakeText!, DenseRow);
+        panel.markersBtn = ValueRow(page, "markersBtn", Dense(4), "色盲友好标记", "Colour-blind-safe markers", out panel.markersText!, DenseRow);
+        panel.counterBtn = ValueRow(page, "counterBtn", Dense(5), "帧率显示", "Frame counter", out panel.counterText!, DenseRow);
+        Note(page, "accessNote", "色盲友好标记：小地图上的车和目标带描边形状，送达点的光柱变为蓝色。", "Colour-blind-safe markers: outlined shapes on the minimap, a blue beacon over the drop stop.", 22, 960, 32);
         page.GameObject.SetActive(false);
     }
 

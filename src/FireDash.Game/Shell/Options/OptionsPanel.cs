@@ -9,16 +9,23 @@ using FireDash.Game.Shell.UI;
 namespace FireDash.Game.Shell.Options;
 
 /// <summary>
-/// The desktop options, opened from the settings (home screen and level) and from the pause panel: five
-/// pages (display, sound, language, controls, driving: the steering and the minimap, as in the settings). Display choices apply at once, the language on the next
-/// start; the controls page rebinds every driving action's two keys and gamepad button, refusing a key
+/// The desktop options, opened from the settings (home screen and level) and from the pause panel: six
+/// pages (display with the focus-loss switches; sound; language; controls; driving: the steering and the
+/// minimap, as in the settings; accessibility: UI scale, subtitles, on-screen controls, screen shake, marker
+/// shapes, frame counter). Display choices apply at once, the language on the next start; the controls page rebinds every driving action's two keys and gamepad button, refusing a key
 /// that another action or the game already uses, and puts everything back to the defaults on request.
 /// </summary>
 public sealed partial class OptionsPanel : BasePanel
 {
     public Button? closeBtn;
-    public Button? displayTab, soundTab, languageTab, controlsTab, drivingTab;
-    public GameObject? displayPage, soundPage, languagePage, controlsPage, drivingPage;
+    public Button? displayTab, soundTab, languageTab, controlsTab, drivingTab, accessTab;
+    public GameObject? displayPage, soundPage, languagePage, controlsPage, drivingPage, accessPage;
+
+    public Button? focusPauseBtn, focusFadeBtn;
+    public Text? focusPauseText, focusFadeText;
+
+    public Button? uiScaleBtn, subtitlesBtn, touchBtn, shakeBtn, markersBtn, counterBtn;
+    public Text? uiScaleText, subtitlesText, touchText, shakeText, markersText, counterText;
 
     public Button? steerBtn, mapBtn;
     public Text? steerText, mapText;
@@ -28,8 +35,8 @@ public sealed partial class OptionsPanel : BasePanel
     public Button? modeBtn, sizeBtn, vsyncBtn, capBtn;
     public Text? modeText, sizeText, vsyncText, capText;
 
-    public Slider? musicSlider, soundSlider;
-    public Text? musicText, soundText;
+    public Slider? masterSlider, musicSlider, soundSlider, voiceSlider;
+    public Text? masterText, musicText, soundText, voiceText;
 
     public Button? systemLangBtn, englishLangBtn, chineseLangBtn;
 
@@ -62,6 +69,24 @@ public sealed partial class OptionsPanel : BasePanel
         Bind(languageTab, () => ShowPage("language"));
         Bind(controlsTab, () => ShowPage("controls"));
         Bind(drivingTab, () => ShowPage("driving"));
+        Bind(accessTab, () => ShowPage("access"));
+        Bind(focusPauseBtn, () => GameOptions.SetPauseOnFocusLoss(!GameOptions.PauseOnFocusLoss));
+        Bind(focusFadeBtn, () => GameOptions.SetFadeOnFocusLoss(!GameOptions.FadeOnFocusLoss));
+        Bind(uiScaleBtn, () =>
+        {
+            var scales = GameOptions.UiScales;
+            int i = Array.IndexOf(scales, GameOptions.UiScale);
+            GameOptions.SetUiScale(scales[(i + 1) % scales.Length]);
+        });
+        Bind(subtitlesBtn, () => GameOptions.SetSubtitles(!GameOptions.Subtitles));
+        Bind(touchBtn, () => GameOptions.SetTouchControls((TouchControlsMode)(((int)GameOptions.TouchControls + 1) % 3)));
+        Bind(shakeBtn, () => GameOptions.SetScreenShake(!GameOptions.ScreenShake));
+        Bind(markersBtn, () =>
+        {
+            GameOptions.SetSafeMarkers(!GameOptions.SafeMarkers);
+            Gameplay.Level.StopBuilder.RefreshMarkers();
+        });
+        Bind(counterBtn, () => GameOptions.SetFrameCounter(!GameOptions.FrameCounter));
         Bind(steerBtn, () => SteeringChoice.Set(SteeringChoice.Current == SteeringMode.Wheel ? SteeringMode.Buttons : SteeringMode.Wheel));
         Bind(mapBtn, () => Gameplay.Panels.Minimap.Choose(!Gameplay.Panels.Minimap.Chosen));
         Bind(ghostBtn, () => Gameplay.Replays.GhostChoice.Set(Gameplay.Replays.GhostChoice.Next(Gameplay.Replays.GhostChoice.Current)));
@@ -83,8 +108,10 @@ public sealed partial class OptionsPanel : BasePanel
             GameOptions.SetFrameCap(caps[(i + 1) % caps.Length]);
         });
 
+        masterSlider?.OnValueChanged.AddListener(v => { GameOptions.SetMasterLevel(v); Refresh(); });
         musicSlider?.OnValueChanged.AddListener(v => { GameOptions.SetMusicLevel(v); Refresh(); });
         soundSlider?.OnValueChanged.AddListener(v => { GameOptions.SetSoundLevel(v); Refresh(); });
+        voiceSlider?.OnValueChanged.AddListener(v => { GameOptions.SetVoiceLevel(v); Refresh(); });
 
         Bind(systemLangBtn, () => GameOptions.SetLanguage(""));
         Bind(englishLangBtn, () => GameOptions.SetLanguage("en"));
@@ -118,12 +145,14 @@ public sealed partial class OptionsPanel : BasePanel
         base.ShowPanel();
         capturing = null;
         if (controlsMessage != null) controlsMessage.Value = "";
+        masterSlider?.SetValueWithoutNotify(GameOptions.MasterLevel);
         musicSlider?.SetValueWithoutNotify(GameOptions.MusicLevel);
         soundSlider?.SetValueWithoutNotify(GameOptions.SoundLevel);
+        voiceSlider?.SetValueWithoutNotify(GameOptions.VoiceLevel);
         ShowPage(page);
     }
 
-    /// <summary>Shows one page ("display", "sound", "language" or "controls").</summary>
+    /// <summary>Shows one page ("display", "sound", "language", "controls", "driving" or "access").</summary>
     public void ShowPage(string name)
     {
         page = name;
@@ -133,11 +162,13 @@ public sealed partial class OptionsPanel : BasePanel
         Ui.Show(languagePage, name == "language");
         Ui.Show(controlsPage, name == "controls");
         Ui.Show(drivingPage, name == "driving");
+        Ui.Show(accessPage, name == "access");
         Tab(displayTab, name == "display");
         Tab(soundTab, name == "sound");
         Tab(languageTab, name == "language");
         Tab(controlsTab, name == "controls");
         Tab(drivingTab, name == "driving");
+        Tab(accessTab, name == "access");
         Refresh();
     }
 
@@ -158,18 +189,34 @@ public sealed partial class OptionsPanel : BasePanel
             _ => Zh ? "窗口" : "Windowed",
         });
         Set(sizeText, $"{Display.WindowSize.Width} × {Display.WindowSize.Height}");
-        Set(vsyncText, Display.VSync ? (Zh ? "开" : "On") : (Zh ? "关" : "Off"));
+        Set(vsyncText, OnOff(Display.VSync));
         Set(capText, Display.FrameCap == 0 ? (Zh ? "不限" : "No cap") : Display.FrameCap.ToString(CultureInfo.InvariantCulture) + " fps");
-        Set(steerText, SteeringChoice.Current == SteeringMode.Wheel ? (Zh ? "方向盘" : "Wheel") : (Zh ? "方向按钮" : "Arrow buttons"));
-        Set(mapText, Gameplay.Panels.Minimap.Chosen ? (Zh ? "箭头和小地图" : "Arrow and minimap") : (Zh ? "仅箭头" : "Arrow only"));
+        Set(steerText, SteeringChoice.Current == SteeringMode.Wheel ? (Zh ? "方向盘" : "Wheel") : (Zh ? "方向按钮" : "Arrows"));
+        // the same words as the settings' switch: the arrow always shows, the minimap is on or off
+        Set(mapText, OnOff(Gameplay.Panels.Minimap.Chosen));
         Set(ghostText, Gameplay.Replays.GhostChoice.Current switch
         {
             Gameplay.Replays.GhostMode.Off => Zh ? "关" : "Off",
             Gameplay.Replays.GhostMode.Last => Zh ? "上一次" : "Last run",
             _ => Zh ? "最佳成绩" : "Best run",
         });
+        Set(masterText, Percent(GameOptions.MasterLevel));
         Set(musicText, Percent(GameOptions.MusicLevel));
         Set(soundText, Percent(GameOptions.SoundLevel));
+        Set(voiceText, Percent(GameOptions.VoiceLevel));
+        Set(focusPauseText, OnOff(GameOptions.PauseOnFocusLoss));
+        Set(focusFadeText, OnOff(GameOptions.FadeOnFocusLoss));
+        Set(uiScaleText, GameOptions.UiScale.ToString(CultureInfo.InvariantCulture) + "%");
+        Set(subtitlesText, OnOff(GameOptions.Subtitles));
+        Set(touchText, GameOptions.TouchControls switch
+        {
+            TouchControlsMode.Shown => Zh ? "显示" : "Shown",
+            TouchControlsMode.Hidden => Zh ? "隐藏" : "Hidden",
+            _ => Zh ? "自动" : "Automatic",
+        });
+        Set(shakeText, OnOff(GameOptions.ScreenShake));
+        Set(markersText, OnOff(GameOptions.SafeMarkers));
+        Set(counterText, OnOff(GameOptions.FrameCounter));
 
         var lang = GameOptions.Language;
         LangButton(systemLangBtn, lang == "");
@@ -183,6 +230,8 @@ public sealed partial class OptionsPanel : BasePanel
             texts.Pad.Value = capturing == (action, 2) ? Waiting(true) : KeyNames.Of(DriveBindings.PadOf(action), Zh);
         }
     }
+
+    private static string OnOff(bool on) => on ? (Zh ? "开" : "On") : (Zh ? "关" : "Off");
 
     private static string Waiting(bool pad) => pad ? (Zh ? "请按手柄键…" : "Press a button…") : (Zh ? "请按键…" : "Press a key…");
 

@@ -71,6 +71,7 @@ public static class Ui
             dim.Color = Veil;
         }
 
+        root.GameObject.AddComponent<DesignFit>();
         var panel = root.GameObject.AddComponent<T>();
         frame = Stretched("formTransForm", root);
         if (panel is BasePanel bp) bp.formTransForm = frame;
@@ -192,15 +193,21 @@ public static class Ui
     /// </summary>
     public static RectTransform Window(Transform frame, Vector2 size, string titleChinese, string titleEnglish)
     {
-        var card = Placed("window", frame, Center, Vector2.Zero, size);
+        // a tall card moves down far enough for its title ribbon (58 units above its top) to stay in a 16:9 window
+        float drop = MathF.Max(0f, size.Y / 2f + RibbonRise + 2f - UiCanvas.Reference.Y / 2f);
+        var card = Placed("window", frame, Center, new Vector2(0, -drop), size);
         Picture(card, "panel", raycast: true);
         card.GameObject.AddComponent<WindowZoom>();
+        card.GameObject.AddComponent<CardStack>();
         var ribbonSize = new Vector2(MathF.Min(size.X * 0.78f, 520f), 104f);
         var ribbon = Placed("title", card, Top, new Vector2(0, 6), ribbonSize);
         Picture(ribbon, "ribbon");
         Label("caption", ribbon, titleChinese, titleEnglish, 38, Center, new Vector2(0, 8), new Vector2(ribbonSize.X - 150, 60));
         return card;
     }
+
+    /// <summary>How far a card's title ribbon reaches above the card's top edge.</summary>
+    public const float RibbonRise = 58f;
 
     /// <summary>The round close button at a card's upper right corner.</summary>
     public static Button CloseButton(string name, RectTransform card)

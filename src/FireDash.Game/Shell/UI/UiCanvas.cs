@@ -22,6 +22,24 @@ public static class UiCanvas
         canvas.SortingOrder = 0;
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.FollowsUserScale = true;
+        scaler.ReferenceResolution = Reference;
+        scaler.MatchWidthOrHeight = MatchFor(Screen.Width, Screen.Height);
+        return go;
+    }
+
+    /// <summary>
+    /// A canvas of its own above (or below) the panels' one, scaled like it and following the UI scale: for
+    /// notices and overlays that live across scenes.
+    /// </summary>
+    public static GameObject Overlay(string name, int sortingOrder)
+    {
+        var go = new GameObject(name, rect: true);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.FollowsUserScale = true;
         scaler.ReferenceResolution = Reference;
         scaler.MatchWidthOrHeight = MatchFor(Screen.Width, Screen.Height);
         return go;

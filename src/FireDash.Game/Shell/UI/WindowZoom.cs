@@ -8,7 +8,8 @@ namespace FireDash.Game.Shell.UI;
 /// In a window taller than 16:9 the canvas keeps the design's width and gains height, so a dialog card
 /// drawn for 1280x720 would sit small in the middle with its text small too. The card then grows into the
 /// spare room, up to <see cref="MaxZoom"/>, keeping a margin at the sides. A 16:9 or wider window keeps
-/// every card at its own size.
+/// every card at its own size. Below 100% UI scale the growth shrinks with the scale, so a smaller UI gives
+/// smaller cards in tall windows too.
 /// </summary>
 public sealed class WindowZoom : Behaviour
 {
@@ -27,6 +28,7 @@ public sealed class WindowZoom : Behaviour
     {
         if (card.X <= 0 || card.Y <= 0 || box.Y <= UiCanvas.Reference.Y + 1f) return 1f;
         float room = MathF.Min(box.X * 0.94f / card.X, box.Y * 0.86f / card.Y);
-        return Math.Clamp(MathF.Min(room, box.Y / UiCanvas.Reference.Y), 1f, MaxZoom);
+        float most = MathF.Max(1f, MaxZoom * MathF.Min(1f, Engine.UI.CanvasScaler.UserScale));
+        return Math.Clamp(MathF.Min(room, box.Y / UiCanvas.Reference.Y), 1f, most);
     }
 }

@@ -15,6 +15,7 @@ public sealed partial class FDPanel
     public static GameObject Build()
     {
         var panel = Ui.PanelRoot<FDPanel>(out var frame, veil: true);
+        Backdrop(panel);
         panel.fadeTime = 0.6f;
         var stage = Ui.Placed("stage", frame, Ui.Center, Vector2.Zero, new Vector2(900, 640));
 

@@ -93,6 +93,20 @@ public abstract class FDPanelBase<TSelf> : BasePanel where TSelf : FDPanelBase<T
         title.OutlineWidth = 4f;
     }
 
+    /// <summary>
+    /// The games' own backdrop over the whole window, under their content and outside its opening motion: a deep
+    /// festive red with a warm glow, so the home screen's logo and buttons do not show through their titles and
+    /// buttons.
+    /// </summary>
+    protected static void Backdrop(Component panel)
+    {
+        var back = Ui.Stretched("backdrop", panel.Transform);
+        back.SetAsFirstSibling();
+        Ui.Picture(back, "white", new System.Numerics.Vector4(0.22f, 0.05f, 0.09f, 0.97f));
+        var glow = Ui.Placed("glow", back, Ui.Center, new Vector2(0, 40), new Vector2(1500, 1500));
+        Ui.Picture(glow, null, Palette.GoldLight.WithAlpha(0.10f)).Sprite = DailyArt.Get("rays");
+    }
+
     /// <summary>Slowly turning rays behind the gift.</summary>
     protected static void Rays(RectTransform parent, Vector2 position, float side)
     {

@@ -13,6 +13,7 @@ public sealed partial class FDYPanel
     public static GameObject Build()
     {
         var panel = Ui.PanelRoot<FDYPanel>(out var frame, veil: true);
+        Backdrop(panel);
         panel.fadeTime = 0.6f;
 
         // Opening view.

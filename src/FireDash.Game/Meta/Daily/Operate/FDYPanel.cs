@@ -67,6 +67,18 @@ public sealed partial class FDYPanel : FDPanelBase<FDYPanel>
         AskForPrize();
     }
 
+    /// <summary>The words at the end of a rain that did not catch enough bags for a prize.</summary>
+    public static (string Chinese, string English) TimeUpWords(int caught) => caught == 0
+        ? ("时间到！这次一个福袋也没接到。", "Time's up! No bags caught this time.")
+        : ($"时间到！接到 {caught} 个福袋，还不够领奖。", $"Time's up! {caught} {(caught == 1 ? "bag" : "bags")} caught, not enough for a prize.");
+
+    /// <summary>Tells the player the rain ended without a prize (rather than closing without a word).</summary>
+    public void SayTimeUp()
+    {
+        var (zh, en) = TimeUpWords(btnNum);
+        AdShow.AdAlert(zh, en);
+    }
+
     /// <summary>Removes every bag and closes the game.</summary>
     public override void onDele()
     {

@@ -84,6 +84,7 @@ public sealed class RainAnime : Behaviour
         }
 
         Log.Info("红包雨结束");
+        if (UIManager.Instance.IsLive(nameof(FDYPanel))) UIManager.Instance.GetPanel<FDYPanel>()?.SayTimeUp();
         UIManager.Instance.HidePanel<FDYPanel>();
         ClearBtn();
     }

@@ -16,10 +16,11 @@ public sealed partial class SignPanel
     public static GameObject Build()
     {
         var panel = Ui.PanelRoot<SignPanel>(out var frame, veil: true);
-        var card = Ui.Window(frame, new Vector2(860, 650), "每日签到", "Daily Sign-In");
+        // 590 high: the title ribbon above the card stays inside a 1280x720 window
+        var card = Ui.Window(frame, new Vector2(860, 590), "每日签到", "Daily Sign-In");
         panel.closeBtn = Ui.CloseButton("closeBtn", card);
         Ui.Label("hint", card, "每天签到领金币，错过的日子看视频补签", "Sign in every day for coins; make up a missed day with a video",
-            22, Ui.Top, new Vector2(0, -86), new Vector2(760, 34), Palette.TextDark, outline: false);
+            22, Ui.Top, new Vector2(0, -78), new Vector2(760, 34), Palette.TextDark, outline: false);
 
         for (int day = 1; day <= 7; day++)
         {
@@ -28,7 +29,7 @@ public sealed partial class SignPanel
             bool big = day == 7;
             var size = big ? new Vector2(DaySize.X * 2 + 18, DaySize.Y) : DaySize;
             float x = -279 + col * (DaySize.X + 18) + (big ? (DaySize.X + 18) / 2f : 0);
-            float y = row == 0 ? 80 : -150;
+            float y = row == 0 ? 70 : -156;
             var dayObject = Day(card, day, new Vector2(x, y), size, big, out var makeUp);
             panel.checkInButtons.Add(dayObject);
             panel.makeUpMarks.Add(makeUp);

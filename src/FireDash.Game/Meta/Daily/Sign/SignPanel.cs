@@ -186,6 +186,20 @@ public sealed partial class SignPanel : BasePanel
     public static int CoinsOf(int today) => today >= 1 && today <= 6 ? DayCoins[today] : DayCoins[0];
 
     /// <summary>Today's index in the cycle; the eighth day and later (or an unreadable start date) begin a new cycle.</summary>
+    /// <summary>
+    /// Whether today's sign-in is still to be done, read without changing anything: a first sign-in, a cycle
+    /// that is over, or a day of the cycle not signed yet. A clock set back before the cycle's start says no.
+    /// </summary>
+    public static bool CanSignToday()
+    {
+        if (Prefs.GetInt(CountKey) < 1) return true;
+        if (!SignDate.TryRead(Prefs.GetString(DayKey), out var first)) return true;
+        int days = AdShow.AdDayDiff(first, WallClock.Now);
+        if (days < 0) return false;
+        if (days >= 7) return true;
+        return Prefs.GetInt(RecordKey + days.ToString(CultureInfo.InvariantCulture)) != Signed;
+    }
+
     private void ComputeToday()
     {
         int count = Prefs.GetInt(CountKey);
