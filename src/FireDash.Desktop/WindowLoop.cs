@@ -220,6 +220,7 @@ internal static class WindowLoop
             Input.Source = null;
             AudioSystem.Device = new SilentAudioDevice();
             device?.Dispose();
+            frame.Dispose();
             ui.Dispose();
             fonts.Dispose();
             scene.Dispose();
