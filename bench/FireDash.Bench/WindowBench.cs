@@ -133,8 +133,59 @@ internal static partial class WindowBench
     /// The child process: the executable's window run of <c>scene</c> at <c>size</c> for <c>seconds</c> with the
     /// autopilot on; frame times, bytes allocated per frame and the process's CPU are taken after the warm-up.
     /// </summary>
+    /// <summary>Screens reached by a script from the home screen (name, the script's lines): measured once it has run.</summary>
+    public static readonly (string Name, string[] Script)[] ScriptedScreens =
+    [
+        ("Garage", ["expect-active MainPanel/playOneBtn 10", "wait 0.5", "click MainPanel/playOneBtn", "expect-active GaragePanel/startBtn 10", "wait 600"]),
+        ("LevelMap", ["expect-active MainPanel/playOneBtn 10", "wait 0.5", "click MainPanel/playOneBtn", "expect-active GaragePanel/startBtn 10",
+            "wait 0.5", "click GaragePanel/startBtn", "expect-active LevelPanel 3", "wait 600"]),
+    ];
+
+    /// <summary>The screens the idle measurement looks at: the home screen and the scripted ones.</summary>
+    public static readonly string[] IdleScreens = [Home, "Garage", "LevelMap"];
+
+    /// <summary>Seconds a scripted screen's run waits before it measures (its script has run by then).</summary>
+    public const float ScriptedWarmupSeconds = 8f;
+
+    /// <summary>
+    /// CPU at the 60 fps cap on screens where nothing moves (the home screen, the level map over the garage) and
+    /// on the garage (its stage turns), against an empty 60 fps window, taking turns.
+    /// </summary>
+    public static void Idle(Report report)
+    {
+        var none = new Dictionary<string, string>();
+        var cores = IdleScreens.ToDictionary(s => s, _ => new List<double>());
+        var allocs = IdleScreens.ToDictionary(s => s, _ => new List<double>());
+        var allocMedians = IdleScreens.ToDictionary(s => s, _ => new List<double>());
+        var empty = new List<double>();
+        for (int i = 0; i < Repetitions; i++)
+        {
+            foreach (var screen in IdleScreens)
+            {
+                bool scripted = screen != Home;
+                string seconds = ((scripted ? ScriptedWarmupSeconds : WarmupSeconds) + MeasureSeconds).ToString(CultureInfo.InvariantCulture);
+                var g = ChildRun.Bench("window-child", none, TimeSpan.FromMinutes(3), screen, "1280x720", seconds);
+                cores[screen].Add(ChildRun.Number(g, "cores"));
+                allocs[screen].Add(ChildRun.Number(g, "alloc.mean"));
+                allocMedians[screen].Add(ChildRun.Number(g, "alloc.median"));
+            }
+            empty.Add(ChildRun.Number(ChildRun.Baseline("idle", "1280x720", MeasureSeconds.ToString(CultureInfo.InvariantCulture)), "cores"));
+            report.Line($"  idle #{i + 1} (load {Program.LoadAverage()}): " + string.Join(", ", IdleScreens.Select(s => $"{s} {cores[s][^1]:0.00} cores, {allocs[s][^1]:0} B/frame")) + $", empty window {empty[^1]:0.00} cores");
+        }
+        foreach (var screen in IdleScreens)
+        {
+            bool still = screen != "Garage";
+            report.Row($"{screen} at the 60 fps cap, cores{(still ? " (nothing moves)" : " (the stage turns)")}", Spread(cores[screen]), still ? "≤ 0.3" : "", still ? Stats.Median(cores[screen]) <= 0.3 : null);
+            // a steady frame makes no garbage; events (a sphere's first bump into another) may
+            report.Row($"{screen}, allocated per frame: worst run's median / mean", $"{allocMedians[screen].Max():0} B / {allocs[screen].Max():0.0} B", "0 B per steady frame", allocMedians[screen].Max() < 1);
+        }
+        report.Row("empty 60 fps window, cores", Spread(empty));
+    }
+
     public static int Child(bool breakdownOnly, string scene, string size, string seconds)
     {
+        var scripted = ScriptedScreens.FirstOrDefault(s => s.Name == scene);
+        float warmup = scripted.Script != null ? ScriptedWarmupSeconds : WarmupSeconds;
         string renderer = "";
         var samples = new List<string>();
         bool measuring = false;
@@ -155,7 +206,7 @@ internal static partial class WindowBench
             long now = GC.GetAllocatedBytesForCurrentThread();
             if (measuring && counted < perFrame.Length) perFrame[counted++] = now - allocatedBefore;
             allocatedBefore = now;
-            if (!measuring && GameTime.UnscaledTime >= WarmupSeconds)
+            if (!measuring && GameTime.UnscaledTime >= warmup)
             {
                 measuring = true;
                 FrameStats.Reset();
@@ -173,7 +224,16 @@ internal static partial class WindowBench
             File.Copy(ChildRun.E2EHostFile(), Path.Combine(dir, "host.json"));
             GameRandom.InitState(LevelSession.Seed);
             FireDash.Game.Gameplay.Autopilot.Autopilot.Enabled = scene == "GameScene";
-            int code = FireDash.Desktop.Program.Main(["--scene", scene, "--data-dir", dir, "--size", size, "--seconds", seconds, "--lang", "en"]);
+            if (int.TryParse(Environment.GetEnvironmentVariable(CitySweep.CityVariable), out int side) && side > 1)
+                FireDash.Game.Gameplay.City.CityPlan.Use(CitySweep.Make(side));
+            string[] args = ["--scene", scene, "--data-dir", dir, "--size", size, "--seconds", seconds, "--lang", "en"];
+            if (scripted.Script != null)
+            {
+                string script = Path.Combine(dir, "screen.txt");
+                File.WriteAllLines(script, scripted.Script);
+                args = ["--scene", Home, "--script", script, .. args[2..]];
+            }
+            int code = FireDash.Desktop.Program.Main(args);
             if (code != 0) { Console.Error.WriteLine($"the game's run ended with exit code {code}"); return 1; }
         }
         finally { Directory.Delete(dir, recursive: true); }

@@ -259,6 +259,7 @@ internal static class WindowLoop
             ClickEvents.Uninstall();
             AudioSystem.Device = new SilentAudioDevice();
             device?.Dispose();
+            frame.Dispose();
             ui.Dispose();
             fonts.Dispose();
             scene.Dispose();

@@ -6,8 +6,10 @@ using Raylib_cs;
 namespace FireDash.Desktop.Rendering;
 
 /// <summary>Draws one frame (3D view, then the canvases) and saves frames as PNG on request.</summary>
-internal sealed class FrameDrawer(SceneRenderer scene, UiRenderer ui)
+internal sealed class FrameDrawer(SceneRenderer scene, UiRenderer ui) : IDisposable
 {
+    private readonly KeptSceneView _view = new();
+
     // FIRE_DASH_DRAW=3d or =ui draws only that layer (to see what a frame's cost comes from)
     private static readonly string? Only = Environment.GetEnvironmentVariable("FIRE_DASH_DRAW");
     private static readonly bool Stats = Environment.GetEnvironmentVariable("FIRE_DASH_STATS") == "1";
@@ -27,7 +29,7 @@ internal sealed class FrameDrawer(SceneRenderer scene, UiRenderer ui)
         if (Stats && ++_frames % 60 == 0)
         {
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"draw stats: {scene.DrawnLastFrame} renderers in {scene.DrawCallsLastFrame} draws, {scene.CulledLastFrame} outside the view, {scene.BatchRebuilds} batch rebuilds, {ui.TextureCount} textures, {ui.AtlasRebuilds} atlas builds, {ui.LayoutCount} layouts, {ui.CachedFrames} frames from the kept canvas layers ({ui.CacheRebuilds} redrawn, {ui.PartFrames} drawn only where they changed), 3D pixels written {scene.PixelsWrittenLastFrame:0.00} windows, {UiTree.Current.Count} UI nodes in {ui.DrawCallsLastFrame} batches covering {ui.ImageFillLastFrame:0.00} windows with pictures and {ui.TextFillLastFrame:0.00} with glyphs{(ui.CoveredLastFrame ? " (3D covered)" : "")}; per frame 3D {_scene3d / 60:0.00} ms, UI {_canvas / 60:0.00} ms, present {_present / 60:0.00} ms; {FrameStats.Summary()}"));
+                $"draw stats: {scene.DrawnLastFrame} renderers in {scene.DrawCallsLastFrame} draws, {scene.CulledLastFrame} outside the view, {scene.BatchRebuilds} batch rebuilds, {ui.TextureCount} textures, {ui.AtlasRebuilds} atlas builds, {ui.LayoutCount} layouts, {_view.Hits} frames from the kept 3D view, {ui.CachedFrames} frames from the kept canvas layers ({ui.CacheRebuilds} redrawn, {ui.PartFrames} drawn only where they changed), 3D pixels written {scene.PixelsWrittenLastFrame:0.00} windows, {UiTree.Current.Count} UI nodes in {ui.DrawCallsLastFrame} batches covering {ui.ImageFillLastFrame:0.00} windows with pictures and {ui.TextFillLastFrame:0.00} with glyphs{(ui.CoveredLastFrame ? " (3D covered)" : "")}; per frame 3D {_scene3d / 60:0.00} ms, UI {_canvas / 60:0.00} ms, present {_present / 60:0.00} ms; {FrameStats.Summary()}"));
             _scene3d = _canvas = _present = 0;
         }
     }
@@ -44,10 +46,23 @@ internal sealed class FrameDrawer(SceneRenderer scene, UiRenderer ui)
         bool preparing = ScenePreparation.NeedsDrawing && ui.CoversScreen && Only != "ui";
         FrameStats.CoveredLastFrame = ui.CoversScreen;
         bool drawnOver = false;
-        if (ui.CoversScreen && Only != "3d" && !preparing) { if (ScenePreparation.WarmUpAsked) drawnOver = scene.WarmUp(); }
+        // a 3D view that stands still behind the canvases comes from the picture it was kept in
+        bool still = false;
+        if (ui.CoversScreen && Only != "3d" && !preparing)
+        {
+            _view.Forget();
+            if (ScenePreparation.WarmUpAsked) drawnOver = scene.WarmUp();
+        }
         else if (Only != "ui")
         {
-            scene.Draw(w, h, preparing);
+            bool keep = false;
+            if (Only == null && UiTree.Current.Count > 0) still = _view.Decide(w, h, preparing, out keep);
+            else _view.Forget();
+            if (!still)
+            {
+                scene.Draw(w, h, preparing);
+                if (keep) { _view.Take(w, h); still = _view.Valid; }
+            }
             if (preparing)
             {
                 ScenePreparation.Drawn();
@@ -57,7 +72,7 @@ internal sealed class FrameDrawer(SceneRenderer scene, UiRenderer ui)
         }
         else Raylib.ClearBackground(Color.Black);
         if (Stats) { Rlgl.DrawRenderBatchActive(); GlCalls.Finish(); _scene3d += Ms(_clock.ElapsedTicks); _clock.Restart(); }
-        if (Only != "3d") ui.Draw(w, h, preparing, drawnOver);
+        if (Only != "3d") ui.Draw(w, h, preparing, drawnOver, still ? _view : null);
         if (Stats) { Rlgl.DrawRenderBatchActive(); GlCalls.Finish(); _canvas += Ms(_clock.ElapsedTicks); _clock.Restart(); }
     }
 
@@ -91,4 +106,6 @@ internal sealed class FrameDrawer(SceneRenderer scene, UiRenderer ui)
             return false;
         }
     }
+
+    public void Dispose() => _view.Dispose();
 }

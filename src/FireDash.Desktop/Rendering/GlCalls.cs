@@ -105,6 +105,22 @@ internal static unsafe class GlCalls
         return true;
     }
 
+    /// <summary>
+    /// Copies the whole picture of framebuffer <paramref name="from"/> into framebuffer <paramref name="to"/> of the
+    /// same size (0 is the window; a multisampled window is resolved on the way). False when the functions are not there.
+    /// </summary>
+    public static bool Copy(uint from, uint to, int width, int height)
+    {
+        Look();
+        if (_blit == null || _bindFramebuffer == null) return false;
+        _bindFramebuffer(ReadFramebuffer, from);
+        _bindFramebuffer(DrawFramebuffer, to);
+        _blit(0, 0, width, height, 0, 0, width, height, ColorBit, Nearest);
+        _bindFramebuffer(ReadFramebuffer, 0);
+        _bindFramebuffer(DrawFramebuffer, 0);
+        return true;
+    }
+
     /// <summary>The window pixel at (<paramref name="x"/>, <paramref name="y"/>) from the bottom-left as RGBA bytes (waits for the drawing so far); null when it cannot be read.</summary>
     public static uint? ReadPixel(int x, int y)
     {

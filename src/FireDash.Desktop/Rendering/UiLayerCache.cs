@@ -25,7 +25,7 @@ internal sealed class UiLayerCache : IDisposable
     private RectF[] _lastBounds = new RectF[256], _nowBounds = new RectF[256];
     private int _lastCount = -1;
     private RenderTexture2D _picture;
-    private int _width, _height, _first = -1, _settled;
+    private int _width, _height, _first = -1, _settled, _below;
 
     /// <summary>The kept picture holds nodes from the frame's first drawn node up to this one (excluded).</summary>
     public int CachedUpTo { get; private set; }
@@ -43,9 +43,11 @@ internal sealed class UiLayerCache : IDisposable
 
     /// <summary>
     /// Boils this frame's nodes down and returns the index of the first node, from <paramref name="first"/> on,
-    /// that differs from the last frame (the node count when none does).
+    /// that differs from the last frame (the node count when none does). <paramref name="below"/> names what lies
+    /// under the first node (0: nothing, the first node covers the window; else the kept 3D view's version): when
+    /// it changes, everything does.
     /// </summary>
-    public int Compare(IReadOnlyList<UiNode> nodes, int first, int width, int height, ReadOnlySpan<RectF> bounds)
+    public int Compare(IReadOnlyList<UiNode> nodes, int first, int width, int height, ReadOnlySpan<RectF> bounds, int below = 0)
     {
         int count = nodes.Count;
         if (_now.Length < count)
@@ -56,7 +58,7 @@ internal sealed class UiLayerCache : IDisposable
             Array.Resize(ref _nowBounds, size); Array.Resize(ref _lastBounds, size);
         }
         int changed = count;
-        bool same = width == _width && height == _height && first == _first;
+        bool same = width == _width && height == _height && first == _first && below == _below;
         WholeWindow = !same || _lastCount < 0;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         for (int i = 0; i < Math.Max(count, _lastCount); i++)
@@ -85,6 +87,7 @@ internal sealed class UiLayerCache : IDisposable
         Array.Clear(_nowGraphic, 0, Math.Min(_nowGraphic.Length, Math.Max(count, _lastCount)));
         _lastCount = count;
         _first = first;
+        _below = below;
         _width = width;
         _height = height;
         return changed;
@@ -111,8 +114,11 @@ internal sealed class UiLayerCache : IDisposable
         return changed - first >= MinLayers;
     }
 
-    /// <summary>Draws the coming nodes into the picture instead of the window.</summary>
-    public void Begin(int width, int height)
+    /// <summary>
+    /// Draws the coming nodes into the picture instead of the window, over a copy of framebuffer
+    /// <paramref name="below"/> (the kept 3D view) when one is given.
+    /// </summary>
+    public void Begin(int width, int height, uint below = 0)
     {
         if (_picture.Id == 0 || _picture.Texture.Width != width || _picture.Texture.Height != height)
         {
@@ -120,6 +126,7 @@ internal sealed class UiLayerCache : IDisposable
             _picture = Raylib.LoadRenderTexture(width, height);
         }
         Rlgl.DrawRenderBatchActive();
+        if (below != 0) GlCalls.Copy(below, _picture.Id, width, height);
         Raylib.BeginTextureMode(_picture);
     }
 

@@ -31,6 +31,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     // the part of the window this frame draws (window pixels, origin bottom-left), or null for all of it
     private RectF? _frameClip;
     private bool _markedLastFrame;
+    // this frame's canvases start from a kept picture (a covering one, or the still 3D view)
+    private bool _keptPath;
 
     /// <summary>Set while a screenshot is taken: the frame is drawn whole and leaves no mark.</summary>
     public bool DrawWhole { get; set; }
@@ -140,14 +142,23 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// (its pictures and glyphs are made there, not in the first frame on show).</param>
     /// <param name="drawnOver">Something else was drawn into the back buffer this frame (a warm-up behind the covering
     /// picture), so the last frame is no longer there and the frame is drawn whole.</param>
-    public void Draw(int screenWidth, int screenHeight, bool preparing = false, bool drawnOver = false)
+    /// <param name="below">The 3D view under the canvases, kept in a picture because it stands still (not drawn into
+    /// the window this frame): the canvases' kept layers start from it, as they do from a covering picture.</param>
+    public void Draw(int screenWidth, int screenHeight, bool preparing = false, bool drawnOver = false, KeptSceneView? below = null)
     {
         _screenW = screenWidth;
         _screenH = screenHeight;
         var nodes = UiTree.Current;
         _batches = 0;
         _imageFill = _textFill = 0;
-        if (nodes.Count == 0) { DrawCallsLastFrame = 0; _cache.Forget(); return; }
+        if (nodes.Count == 0)
+        {
+            DrawCallsLastFrame = 0;
+            _cache.Forget();
+            if (below is { Valid: true }) GlCalls.Copy(below.Framebuffer, 0, screenWidth, screenHeight);
+            return;
+        }
+        below = below is { Valid: true } && !CoversScreen ? below : null;
         int first = Math.Min(_first, nodes.Count - 1);
 
         Rlgl.DrawRenderBatchActive();
@@ -174,15 +185,16 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         bool whole = true;
         _frameClip = null;
-        if (Caching && CoversScreen)
+        _keptPath = Caching && (CoversScreen || below != null);
+        if (_keptPath)
         {
             if (_bounds.Length < nodes.Count) _bounds = new RectF[Math.Max(nodes.Count, _bounds.Length * 2)];
             for (int i = 0; i < nodes.Count; i++) _bounds[i] = Bounds(nodes[i]);
-            int k = _cache.Compare(nodes, first, screenWidth, screenHeight, _bounds.AsSpan(0, nodes.Count));
+            int k = _cache.Compare(nodes, first, screenWidth, screenHeight, _bounds.AsSpan(0, nodes.Count), below?.Version ?? 0);
             bool rebuilt = _cache.WantsRebuild(k, first);
             if (rebuilt)
             {
-                _cache.Begin(screenWidth, screenHeight);
+                _cache.Begin(screenWidth, screenHeight, below?.Framebuffer ?? 0);
                 DrawNodes(nodes, first, k);
                 _cache.End(k);
             }
@@ -209,8 +221,14 @@ internal sealed unsafe class UiRenderer : IDisposable
                 }
                 else _cache.Blit(screenWidth, screenHeight);
             }
+            // too few still layers for a picture of their own: the kept 3D view, then every layer
+            else if (below != null) GlCalls.Copy(below.Framebuffer, 0, screenWidth, screenHeight);
         }
-        else _cache.Forget();
+        else
+        {
+            _cache.Forget();
+            if (below != null) GlCalls.Copy(below.Framebuffer, 0, screenWidth, screenHeight);
+        }
         DrawNodes(nodes, live, nodes.Count);
         _frameClip = null;
         SetClip(null);
@@ -256,7 +274,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>The frame's last steps: a frame drawn whole may leave the back buffer's mark; the statistics.</summary>
     private void FinishFrame(bool whole)
     {
-        if (whole && Damaging && GpuInfo.Software && !DrawWhole && CoversScreen && _cache.Valid) _kept.Mark();
+        if (whole && Damaging && GpuInfo.Software && !DrawWhole && _keptPath && _cache.Valid) _kept.Mark();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
         DrawCallsLastFrame = _batches;

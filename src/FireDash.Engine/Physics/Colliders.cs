@@ -154,16 +154,19 @@ public readonly struct Obb
     }
 }
 
-/// <summary>What a collision callback receives: the other collider and how they met.</summary>
+/// <summary>
+/// What a collision callback receives: the other collider and how they met. It is lent for the call: the physics
+/// tells later collisions with the same object, so a behaviour that wants to keep something keeps its values.
+/// </summary>
 public sealed class Collision
 {
-    public Collider Collider { get; init; } = null!;
+    public Collider Collider { get; internal set; } = null!;
     public GameObject GameObject => Collider.GameObject;
     public Transform Transform => Collider.Transform;
     public Rigidbody? Rigidbody => Collider._body;
-    public Vector3 Normal { get; init; }
-    public Vector3 RelativeVelocity { get; init; }
-    public Vector3 Point { get; init; }
+    public Vector3 Normal { get; internal set; }
+    public Vector3 RelativeVelocity { get; internal set; }
+    public Vector3 Point { get; internal set; }
 }
 
 public struct RaycastHit

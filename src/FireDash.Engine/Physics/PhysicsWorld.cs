@@ -167,8 +167,8 @@ public static class PhysicsWorld
             if (trigger) { SendTrigger(a, b, 0); SendTrigger(b, a, 0); }
             else
             {
-                SendCollision(a, new Collision { Collider = b, Normal = n, RelativeVelocity = rel, Point = a._obb.Center }, true);
-                SendCollision(b, new Collision { Collider = a, Normal = -n, RelativeVelocity = -rel, Point = b._obb.Center }, true);
+                SendCollision(a, new CollisionData(b, n, rel, a._obb.Center), true);
+                SendCollision(b, new CollisionData(a, -n, -rel, b._obb.Center), true);
             }
         }
         foreach (var (a, b, trigger) in Stayed)
@@ -179,8 +179,8 @@ public static class PhysicsWorld
             if (trigger) { SendTrigger(a, b, 2); SendTrigger(b, a, 2); }
             else
             {
-                SendCollision(a, new Collision { Collider = b }, false);
-                SendCollision(b, new Collision { Collider = a }, false);
+                SendCollision(a, new CollisionData(b, default, default, default), false);
+                SendCollision(b, new CollisionData(a, default, default, default), false);
             }
         }
         Entered.Clear(); Stayed.Clear(); Exited.Clear();
@@ -198,27 +198,78 @@ public static class PhysicsWorld
     {
         if (self.IsDestroyed || other.IsDestroyed) return;
         var what = kind == 0 ? Contact.TriggerEnter : kind == 1 ? Contact.TriggerStay : Contact.TriggerExit;
-        Send(self, what, other, null);
+        Collision? none = null;
+        Send(self, what, other, default, ref none);
     }
 
-    private static void SendCollision(Collider self, Collision c, bool enter)
+    /// <summary>What a collision callback is told, made into its object only when a behaviour listens for it.</summary>
+    private readonly record struct CollisionData(Collider Other, Vector3 Normal, Vector3 RelativeVelocity, Vector3 Point);
+
+    private static void SendCollision(Collider self, in CollisionData c, bool enter)
     {
         if (self.IsDestroyed) return;
-        Send(self, enter ? Contact.CollisionEnter : Contact.CollisionExit, c.Collider, c);
+        Collision? made = null;
+        int lending = _lending;
+        try { Send(self, enter ? Contact.CollisionEnter : Contact.CollisionExit, c.Other, c, ref made); }
+        finally
+        {
+            _lending = lending;
+            // (what the lent object names is not kept alive by it)
+            if (made != null) made.Collider = null!;
+        }
     }
 
     /// <summary>Calls the contact on the behaviours of the collider's object, then on those of its body's object.</summary>
-    private static void Send(Collider self, Contact what, Collider other, Collision? collision)
+    private static void Send(Collider self, Contact what, Collider other, in CollisionData data, ref Collision? collision)
     {
-        Deliver(self.GameObject, what, other, collision);
+        Deliver(self.GameObject, what, other, data, ref collision);
         var body = self._body;
-        if (body != null && !body.IsDestroyed && body.GameObject != self.GameObject) Deliver(body.GameObject, what, other, collision);
+        if (body != null && !body.IsDestroyed && body.GameObject != self.GameObject) Deliver(body.GameObject, what, other, data, ref collision);
     }
 
-    private static void Deliver(GameObject target, Contact what, Collider other, Collision? collision)
+    // behaviour types by whether they have collision callbacks of their own (the others' are empty)
+    private static readonly Dictionary<Type, bool> CollisionListeners = new();
+
+    private static bool HearsCollisions(Behaviour bh)
+    {
+        var type = bh.GetType();
+        if (CollisionListeners.TryGetValue(type, out bool hears)) return hears;
+        const System.Reflection.BindingFlags Any = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        hears = type.GetMethod(nameof(Behaviour.OnCollisionEnter), Any, [typeof(Collision)])?.DeclaringType != typeof(Behaviour)
+            || type.GetMethod(nameof(Behaviour.OnCollisionExit), Any, [typeof(Collision)])?.DeclaringType != typeof(Behaviour);
+        CollisionListeners[type] = hears;
+        return hears;
+    }
+
+    // the collision objects lent to callbacks, used again for the next contacts once the callbacks have returned
+    private static readonly List<Collision> Lent = new();
+    private static int _lending;
+
+    private static Collision Lend(in CollisionData data)
+    {
+        if (_lending == Lent.Count) Lent.Add(new Collision());
+        var c = Lent[_lending++];
+        c.Collider = data.Other;
+        c.Normal = data.Normal;
+        c.RelativeVelocity = data.RelativeVelocity;
+        c.Point = data.Point;
+        return c;
+    }
+
+    private static void Deliver(GameObject target, Contact what, Collider other, in CollisionData data, ref Collision? collision)
     {
         int from = Listeners.Count;
         Gather(target);
+        if (what is Contact.CollisionEnter or Contact.CollisionExit)
+        {
+            // a collision's object is made only for a behaviour that is told of it (a steady stream of bumps between
+            // objects that do not listen makes no garbage)
+            int keep = from;
+            for (int i = from; i < Listeners.Count; i++)
+                if (HearsCollisions(Listeners[i])) Listeners[keep++] = Listeners[i];
+            Listeners.RemoveRange(keep, Listeners.Count - keep);
+            if (keep > from && collision == null) collision = Lend(data);
+        }
         try
         {
             for (int i = from; i < Listeners.Count; i++)

@@ -43,7 +43,10 @@ public static class LoadBundleScene
         Ui.Label("tip", root, "城市包只需下载一次，之后从本机读取。", "A city pack is downloaded once and read from this computer after that.",
             24, Ui.Bottom, new Vector2(0, 50), new Vector2(1100, 36), Palette.TextWhite.WithAlpha(0.85f));
 
+        // the city's pictures are painted on a worker while the bar runs, as on the way into the built-in city
+        Engine.Rendering.ScenePreparation.Preload(Gameplay.City.CityTextures.All());
         var loader = new GameObject("LoadFromFileExample").AddComponent<LoadFromFileExample>();
+        loader.cover = canvas;
         loader.LodingImage = fill;
         loader.sceneName = PackScenes.NextScene;
         loader.failView = FailView(root);

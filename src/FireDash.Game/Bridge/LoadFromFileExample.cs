@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using FireDash.Engine;
+using FireDash.Engine.Rendering;
 using FireDash.Engine.Bundles;
 using FireDash.Engine.Logging;
 using FireDash.Engine.UI;
@@ -21,6 +22,8 @@ public sealed class LoadFromFileExample : Behaviour
     public string[] PathArr = [];
     public string sceneName = "";
     public Image? LodingImage;
+    /// <summary>The loading screen: it stays over the city's first frame, which gets the city ready to be seen.</summary>
+    public GameObject? cover;
 
     /// <summary>Shown over the loading screen when a pack fails, with the way back home (the bar stays as it is).</summary>
     public GameObject? failView;
@@ -55,6 +58,13 @@ public sealed class LoadFromFileExample : Behaviour
             Log.Error($"the loaded packs add no scene \"{scene}\"; staying on the loading screen");
             failView?.SetActive(true);
             return;
+        }
+        if (cover is { IsDestroyed: false } screen)
+        {
+            // kept over the load, and taken away once the city's first frame has prepared it (its meshes merged,
+            // its pictures uploaded, its first-time code run), so the first frame on show is a steady one
+            GameObject.DontDestroyOnLoad(screen);
+            ScenePreparation.WhenReady(() => { if (!screen.IsDestroyed) GameObject.Destroy(screen); });
         }
         SceneManager.LoadScene(scene);
     }

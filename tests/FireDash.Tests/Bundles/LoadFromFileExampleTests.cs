@@ -75,6 +75,21 @@ public sealed class LoadFromFileExampleTests : IDisposable
         Assert.Equal("HarbourOffice", manager._Drop_Stops!.Transform.GetChild(1).GameObject.Name);
     }
 
+    // The city's first frame gets it ready to be seen behind the loading picture (as the built-in city's loading
+    // screen does): the picture outlives the load and goes once that frame and the next have run.
+    [Fact]
+    public void The_loading_picture_stays_over_the_packs_city_until_its_first_frames_have_prepared_it()
+    {
+        using var w = World(ShippedPack.ZipPath(dir.File("harbour.zip")));
+        w.Load("LoadBundleScene");
+        Assert.True(Until(() => Active == "HarbourScene"), "the pack's city never opened");
+        var cover = GameObject.Find("BundleCanvas");
+        Assert.True(cover is { IsDestroyed: false } && cover.ActiveInHierarchy, "the loading picture went with the scene it belonged to");
+        GameLoop.RunFrames(3);
+        Assert.True(cover.IsDestroyed, "the loading picture stayed over the city");
+        Assert.Null(GameObject.Find("BundleCanvas"));
+    }
+
     [Fact]
     public void An_empty_address_counts_for_the_bar_but_is_not_loaded_and_a_second_start_reads_the_cache()
     {

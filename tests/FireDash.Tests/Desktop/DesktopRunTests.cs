@@ -78,13 +78,25 @@ public sealed class DesktopRunTests : IDisposable
     public void Still_screens_allocate_nothing_on_the_main_thread_over_600_window_frames()
     {
         var failures = new List<string>();
-        // (the garage is left out: its gift pops up at a random moment)
-        foreach (var (scene, start) in new[] { ("the consent screen of a first launch", new string[0]), ("the home screen", ["--scene", "MenuScene"]) })
+        // (the garage on its own is left out: its gift pops up at a random moment; the level map opened over it
+        // holds the showroom still)
+        foreach (var (scene, args, script) in new (string, string[], string[]?)[]
         {
+            ("the consent screen of a first launch", [], null),
+            ("the home screen", ["--scene", "MenuScene"], null),
+            ("the level map over the garage", ["--scene", "MenuScene"], ToTheLevelMap),
+        })
+        {
+            var start = args;
             var dir = TempDir();
             // a still screen: the host's random lucky bags and house ads would open panels (events, which may
             // allocate), so the e2e host settings switch them off
             File.Copy(Path.Combine(FireDash.Tests.E2E.DesktopProcess.RepoRoot, "e2e", "host.json"), Path.Combine(dir, "host.json"));
+            if (script != null)
+            {
+                File.WriteAllLines(Path.Combine(dir, "still.txt"), [.. script, "wait 60"]);
+                start = [.. start, "--script", Path.Combine(dir, "still.txt")];
+            }
             // uncapped, 20 s (a busy machine may draw only 40 frames a second): the last 600 frames come well after the screen's opening moves and popups
             var r = DesktopRunner.Run([.. start, "--seconds", "20", "--data-dir", dir], xvfb: true,
                 env: new Dictionary<string, string> { ["FIRE_DASH_UNCAPPED"] = "1" });
@@ -93,6 +105,46 @@ public sealed class DesktopRunTests : IDisposable
             else if (m.Groups[1].Value != "0") failures.Add($"{scene}: {m.Groups[1].Value} B over 600 frames");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    private static readonly string[] ToTheLevelMap =
+    [
+        "expect-active MainPanel/playOneBtn 10", "wait 0.5", "click MainPanel/playOneBtn",
+        "expect-active GaragePanel/startBtn 10", "wait 0.5", "click GaragePanel/startBtn", "expect-active LevelPanel 3",
+    ];
+
+    // A 3D view that stands still behind a panel is kept in a picture and not drawn again: what the window shows
+    // must be what drawing it every frame shows. The level map over the garage, with the kept view and without it.
+    [XvfbFact]
+    public void The_level_map_over_the_kept_3D_view_looks_as_it_does_drawn_every_frame()
+    {
+        var shots = new List<PngReader.Picture>();
+        var logs = new List<string>();
+        foreach (var keep in new[] { "1", "0" })
+        {
+            var dir = TempDir();
+            File.Copy(Path.Combine(FireDash.Tests.E2E.DesktopProcess.RepoRoot, "e2e", "host.json"), Path.Combine(dir, "host.json"));
+            var shot = Path.Combine(dir, "map.png");
+            File.WriteAllLines(Path.Combine(dir, "map.txt"), [.. ToTheLevelMap, "wait 3", "screenshot " + shot, "quit"]);
+            var r = DesktopRunner.Run(["--scene", "MenuScene", "--script", Path.Combine(dir, "map.txt"), "--data-dir", dir, "--lang", "en"], xvfb: true,
+                env: new Dictionary<string, string> { ["FIRE_DASH_KEEP3D"] = keep, ["FIRE_DASH_STATS"] = "1" }, timeoutSeconds: 120);
+            Assert.True(r.ExitCode == 0 && File.Exists(shot), $"exit code {r.ExitCode}, screenshot {File.Exists(shot)}; stderr:\n{r.Stderr}");
+            shots.Add(PngReader.Read(shot));
+            logs.Add(r.Stderr);
+        }
+        int differ = 0, worst = 0;
+        for (int y = 0; y < shots[0].Height; y++)
+            for (int x = 0; x < shots[0].Width; x++)
+            {
+                var (a, b) = (shots[0].At(x, y), shots[1].At(x, y));
+                int d = Math.Max(Math.Abs(a.r - b.r), Math.Max(Math.Abs(a.g - b.g), Math.Abs(a.b - b.b)));
+                worst = Math.Max(worst, d);
+                if (d > 8) differ++;
+            }
+        Assert.True(differ == 0, $"{differ} pixels differ by more than 8 levels (worst {worst})\n{logs[0]}");
+        // and the kept run did keep the view: its last frames came from the picture
+        var kept = System.Text.RegularExpressions.Regex.Matches(logs[0], @"(\d+) frames from the kept 3D view");
+        Assert.True(kept.Count > 0 && int.Parse(kept[^1].Groups[1].Value) > 60, logs[0]);
     }
 
     // The level's own garbage (the typed brief, the countdown, the distance label, the steering) is held to

@@ -158,6 +158,41 @@ public sealed class GaragePanelTests
         Assert.True(panel.prevBtn.GameObject.ActiveSelf && panel.nextBtn!.GameObject.ActiveSelf);
     }
 
+    // Hidden behind the level map, the showroom holds still (a screen where nothing moves is not drawn again):
+    // the stage stops turning, the lights stop flashing, the glow spheres stop hopping; it all goes on once the
+    // map closes, the spheres falling and hopping again.
+    [Fact]
+    public void The_showroom_holds_still_behind_the_level_map_and_goes_on_when_it_closes()
+    {
+        using var w = new MenuWorld();
+        var panel = OpenGarage(w);
+        var hall = panel.garageScene!.hall!;
+        var stage = hall.GetComponentsInChildren<Turntable>()[0].Transform;
+        var sphere = hall.GetComponentsInChildren<FireDash.Game.Gameplay.Decor.SphereBounce>()[0];
+        var lamp = hall.GetComponentsInChildren<FireDash.Game.Gameplay.Decor.GlowColorAnimation>()[0].glowMaterial!;
+        w.Frame(30);
+        float turned = stage.LocalEulerAngles.Y;
+        w.Frame(5);
+        Assert.NotEqual(turned, stage.LocalEulerAngles.Y);
+
+        panel.startBtn!.OnClick.Invoke();
+        w.Frame(2);
+        Assert.True(panel.garageScene.Held);
+        var (angle, at, glow) = (stage.LocalEulerAngles.Y, sphere.Transform.Position, lamp.ColorMultiplier);
+        int version = stage.Version;
+        w.Frame(60);
+        Assert.Equal((angle, at, glow, version), (stage.LocalEulerAngles.Y, sphere.Transform.Position, lamp.ColorMultiplier, stage.Version));
+        var body = sphere.GameObject.GetComponent<FireDash.Engine.Physics.Rigidbody>()!;
+        Assert.True(body.IsKinematic);
+
+        MenuWorld.UI.HidePanel<LevelPanel>();
+        w.Settle();
+        Assert.False(panel.garageScene.Held);
+        Assert.False(body.IsKinematic);
+        w.Frame(5);
+        Assert.NotEqual(angle, stage.LocalEulerAngles.Y);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]

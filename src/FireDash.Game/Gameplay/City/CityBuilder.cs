@@ -63,8 +63,9 @@ public static class CityBuilder
 
         float hx = CityPlan.HalfX, hz = CityPlan.HalfZ, st = CityPlan.Street / 2f;
         // ground far beyond the city (fog hides its edge), cut away where there is open water
-        if (city.Water.Count == 0) grass.Floor(-900f, 900f, -900f, 900f, -0.02f, 8f);
-        else GroundAroundWater(grass, city.Water);
+        float far = FarField(hx, hz);
+        if (city.Water.Count == 0) grass.Floor(-far, far, -far, far, -0.02f, 8f);
+        else GroundAroundWater(grass, city.Water, far);
         foreach (var (x0, x1, z0, z1) in city.Water) sea.Floor(x0, x1, z0, z1, -0.6f, 16f);
         foreach (var (centre, length, width) in city.Piers) Pier(planks, posts, centre, length, width);
 
@@ -162,15 +163,18 @@ public static class CityBuilder
     }
 
     /// <summary>Ground tiles over the far field, leaving the water's rectangles open (a coarse 30 m grid, so the cut-out follows the quay lines closely enough under the fog).</summary>
-    private static void GroundAroundWater(MeshBuilder ground, List<(float X0, float X1, float Z0, float Z1)> water)
+    /// <summary>How far the ground reaches from the centre: 900 m, or 180 m past the grid's outer street for a bigger city.</summary>
+    internal static float FarField(float halfX, float halfZ) => MathF.Max(900f, MathF.Max(halfX, halfZ) + 180f);
+
+    private static void GroundAroundWater(MeshBuilder ground, List<(float X0, float X1, float Z0, float Z1)> water, float far)
     {
         // split the plane along every water edge, then keep the cells no water covers
-        var xs = new SortedSet<float> { -900f, 900f };
-        var zs = new SortedSet<float> { -900f, 900f };
+        var xs = new SortedSet<float> { -far, far };
+        var zs = new SortedSet<float> { -far, far };
         foreach (var (x0, x1, z0, z1) in water)
         {
-            xs.Add(Math.Clamp(x0, -900f, 900f)); xs.Add(Math.Clamp(x1, -900f, 900f));
-            zs.Add(Math.Clamp(z0, -900f, 900f)); zs.Add(Math.Clamp(z1, -900f, 900f));
+            xs.Add(Math.Clamp(x0, -far, far)); xs.Add(Math.Clamp(x1, -far, far));
+            zs.Add(Math.Clamp(z0, -far, far)); zs.Add(Math.Clamp(z1, -far, far));
         }
         var xa = xs.ToArray(); var za = zs.ToArray();
         for (int i = 0; i + 1 < xa.Length; i++)

@@ -16,8 +16,15 @@ public static class CityDescriptionReader
 {
     public const string Format = "fire-dash-city";
     public const int Version = 1;
-    public const int MaxBlocks = 12;
+    public const int MaxBlocks = 48;
     public const int MaxTexture = 1024;
+    /// <summary>The widest street grid: <see cref="MaxBlocks"/> blocks of the longest pitch.</summary>
+    public const float MaxPitch = 120f;
+    /// <summary>How far from the centre places (spawn, water, piers, limit boxes) may lie: the widest grid's half and the far field round it.</summary>
+    public const float MaxReach = MaxBlocks * MaxPitch / 2f + 180f;
+    // the longest lists grow with the number of blocks a grid may have (a sixteenth of them circled by traffic)
+    private const int MaxListedBlocks = MaxBlocks * MaxBlocks, MaxTrafficLoops = MaxBlocks * MaxBlocks / 4;
+    private const int MaxWater = 64, MaxPiers = 128, MaxLimits = 128;
 
     /// <summary>Picture names a city may replace.</summary>
     public static readonly string[] TextureNames =
@@ -60,11 +67,11 @@ public static class CityDescriptionReader
         var grid = Obj(root, "grid");
         d.BlocksX = Int(grid, "blocksX", 2, MaxBlocks, "grid.blocksX");
         d.BlocksZ = Int(grid, "blocksZ", 2, MaxBlocks, "grid.blocksZ");
-        d.Pitch = Num(grid, "pitch", 60f, 120f, "grid.pitch");
+        d.Pitch = Num(grid, "pitch", 60f, MaxPitch, "grid.pitch");
 
         if (root.TryGetProperty("defaultKind", out _)) d.DefaultKind = Kind(Str(root, "defaultKind"), "defaultKind");
         int n = 0;
-        foreach (var b in Arr(root, "blocks", optional: true, max: 200))
+        foreach (var b in Arr(root, "blocks", optional: true, max: MaxListedBlocks))
         {
             string at = $"blocks[{n++}]";
             var (x, z) = Cell(b, d, at);
@@ -95,7 +102,7 @@ public static class CityDescriptionReader
         }
 
         n = 0;
-        foreach (var t in Arr(root, "traffic", optional: true, max: 64))
+        foreach (var t in Arr(root, "traffic", optional: true, max: MaxTrafficLoops))
         {
             var v = Vec(t, 2, $"traffic[{n}]");
             int x = (int)v[0], z = (int)v[1];
@@ -106,7 +113,7 @@ public static class CityDescriptionReader
         }
 
         var spawn = Obj(root, "spawn");
-        d.SpawnPosition = new Vector3(Num(spawn, "x", -2000f, 2000f, "spawn.x"), 0f, Num(spawn, "z", -2000f, 2000f, "spawn.z"));
+        d.SpawnPosition = new Vector3(Num(spawn, "x", -MaxReach, MaxReach, "spawn.x"), 0f, Num(spawn, "z", -MaxReach, MaxReach, "spawn.z"));
         d.SpawnHeading = Num(spawn, "heading", -360f, 360f, "spawn.heading");
         if (!OnStreet(d, d.SpawnPosition)) throw new Fault($"spawn: ({d.SpawnPosition.X}, {d.SpawnPosition.Z}) is not on a street");
 
@@ -116,7 +123,7 @@ public static class CityDescriptionReader
             d.EdgeLimits = edge.GetBoolean();
         }
         n = 0;
-        foreach (var l in Arr(root, "limits", optional: true, max: 32))
+        foreach (var l in Arr(root, "limits", optional: true, max: MaxLimits))
         {
             string at = $"limits[{n++}]";
             var c = Vec(Prop(l, "center", at + ".center"), 3, at + ".center");
@@ -126,20 +133,20 @@ public static class CityDescriptionReader
         }
         float streetX = d.BlocksX * d.Pitch / 2f + CityPlan.Street / 2f, streetZ = d.BlocksZ * d.Pitch / 2f + CityPlan.Street / 2f;
         n = 0;
-        foreach (var w in Arr(root, "water", optional: true, max: 16))
+        foreach (var w in Arr(root, "water", optional: true, max: MaxWater))
         {
             string at = $"water[{n++}]";
-            float x0 = Num(w, "x0", -900f, 900f, at + ".x0"), x1 = Num(w, "x1", -900f, 900f, at + ".x1");
-            float z0 = Num(w, "z0", -900f, 900f, at + ".z0"), z1 = Num(w, "z1", -900f, 900f, at + ".z1");
+            float x0 = Num(w, "x0", -MaxReach, MaxReach, at + ".x0"), x1 = Num(w, "x1", -MaxReach, MaxReach, at + ".x1");
+            float z0 = Num(w, "z0", -MaxReach, MaxReach, at + ".z0"), z1 = Num(w, "z1", -MaxReach, MaxReach, at + ".z1");
             if (x0 >= x1 || z0 >= z1) throw new Fault($"{at}: expected x0 < x1 and z0 < z1");
             if (x0 < streetX && x1 > -streetX && z0 < streetZ && z1 > -streetZ) throw new Fault($"{at}: the water covers a street");
             d.Water.Add((x0, x1, z0, z1));
         }
         n = 0;
-        foreach (var p in Arr(root, "piers", optional: true, max: 32))
+        foreach (var p in Arr(root, "piers", optional: true, max: MaxPiers))
         {
             string at = $"piers[{n++}]";
-            d.Piers.Add((new Vector3(Num(p, "x", -900f, 900f, at + ".x"), 0.4f, Num(p, "z", -900f, 900f, at + ".z")),
+            d.Piers.Add((new Vector3(Num(p, "x", -MaxReach, MaxReach, at + ".x"), 0.4f, Num(p, "z", -MaxReach, MaxReach, at + ".z")),
                 Num(p, "length", 2f, 200f, at + ".length"), Num(p, "width", 1f, 40f, at + ".width")));
         }
 
@@ -149,8 +156,8 @@ public static class CityDescriptionReader
             d.Ambient = Colour(sky, "ambient", d.Ambient, "sky.ambient");
             d.FogColor = Colour(sky, "fog", d.FogColor, "sky.fog");
             d.SunColor = Colour(sky, "sun", d.SunColor, "sky.sun");
-            if (sky.TryGetProperty("fogStart", out _)) d.FogStart = Num(sky, "fogStart", 10f, 2000f, "sky.fogStart");
-            if (sky.TryGetProperty("fogEnd", out _)) d.FogEnd = Num(sky, "fogEnd", 10f, 2000f, "sky.fogEnd");
+            if (sky.TryGetProperty("fogStart", out _)) d.FogStart = Num(sky, "fogStart", 10f, MaxReach, "sky.fogStart");
+            if (sky.TryGetProperty("fogEnd", out _)) d.FogEnd = Num(sky, "fogEnd", 10f, MaxReach, "sky.fogEnd");
             if (d.FogStart >= d.FogEnd) throw new Fault("sky.fogEnd: must be more than sky.fogStart");
             if (sky.TryGetProperty("sunIntensity", out _)) d.SunIntensity = Num(sky, "sunIntensity", 0f, 4f, "sky.sunIntensity");
             if (sky.TryGetProperty("sunPitch", out _)) d.SunPitch = Num(sky, "sunPitch", 5f, 90f, "sky.sunPitch");
@@ -284,7 +291,7 @@ public static class CityDescriptionReader
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count || v.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number))
             throw new Fault($"{at}: expected an array of {count} numbers");
         var r = v.EnumerateArray().Select(x => (float)x.GetDouble()).ToArray();
-        return r.All(float.IsFinite) && r.All(x => MathF.Abs(x) <= 2000f) ? r : throw new Fault($"{at}: numbers must lie within -2000..2000");
+        return r.All(float.IsFinite) && r.All(x => MathF.Abs(x) <= MaxReach) ? r : throw new Fault($"{at}: numbers must lie within -{MaxReach:0}..{MaxReach:0}");
     }
 
     private static Vector4 Colour(JsonElement e, string key, Vector4 fallback, string at)

@@ -201,12 +201,15 @@ public sealed partial class GaragePanel : BasePanel
     }
 
     // the arrows stand at the window's edges, where they would show beside a panel opened over the garage
-    // (the level map has arrows of its own there): they show only while the garage is on top
+    // (the level map has arrows of its own there): they show only while the garage is on top. The showroom, hidden
+    // behind such a panel, holds still until the garage is on top again (a screen where nothing moves is not drawn
+    // again)
     protected override void LateUpdate()
     {
         bool onTop = ReferenceEquals(UIManager.Instance.TopMostOpen(), this);
         if (prevBtn != null && prevBtn.GameObject.ActiveSelf != onTop) prevBtn.GameObject.SetActive(onTop);
         if (nextBtn != null && nextBtn.GameObject.ActiveSelf != onTop) nextBtn.GameObject.SetActive(onTop);
+        if (garageScene is { IsDestroyed: false } scene) scene.Hold(!onTop);
     }
 
     /// <summary>Chooses the vehicle on show and opens the level map.</summary>

@@ -37,6 +37,7 @@ public static class Showroom
 
         var scene = new GameObject("GarageScene").AddComponent<GarageScene>();
         scene.trains = BuildStage(hall.Transform);
+        scene.hall = hall;
         // the crew shop's firefighter, in the role and outfit in use, beside the stage
         Shops.FirefighterFigure.Build(hall.Transform, new Vector3(-4.3f, 0f, -7.3f), 158f, 1.15f);
         return scene;

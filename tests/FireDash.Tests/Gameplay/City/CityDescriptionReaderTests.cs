@@ -30,7 +30,7 @@ public sealed class CityDescriptionReaderTests
 
     [Theory]
     [InlineData("\"format\": \"fire-dash-city\"", "\"format\": \"city\"", "format: expected \"fire-dash-city\"")]
-    [InlineData("\"blocksX\": 7", "\"blocksX\": 40", "grid.blocksX: 40 is outside 2..12")]
+    [InlineData("\"blocksX\": 7", "\"blocksX\": 49", "grid.blocksX: 49 is outside 2..48")]
     [InlineData("\"pitch\": 70", "\"pitch\": \"wide\"", "grid.pitch: expected a number")]
     [InlineData("{ \"name\": \"Pickup11\", \"x\": 3, \"z\": 3, \"side\": \"south\" }", "7", "pickups[11]: expected an object")]
     [InlineData(",\n    { \"name\": \"Pickup11\", \"x\": 3, \"z\": 3, \"side\": \"south\" }", "", "pickups: expected exactly 12 stops, found 11")]
@@ -51,5 +51,43 @@ public sealed class CityDescriptionReaderTests
         var city = Read(Harbour.Replace(find, replace), out var error);
         Assert.Null(city);
         Assert.Contains(fault, error);
+    }
+
+    /// <summary>A plain city of <paramref name="x"/> × <paramref name="z"/> blocks: its stops along the first row, the trucks on the west street.</summary>
+    internal static string Plain(int x, int z, float pitch)
+    {
+        static string Stop(string name, int bx) => $"{{ \"name\": \"{name}\", \"x\": {bx}, \"z\": 0, \"side\": \"south\" }}";
+        var pickups = string.Join(", ", Enumerable.Range(0, 12).Select(i => Stop("Pickup" + i, i % Math.Max(1, x))));
+        var drops = string.Join(", ", Enumerable.Range(0, 5).Select(i => Stop("Drop" + i, (12 + i) % Math.Max(1, x))));
+        float west = -x * pitch / 2f;
+        return $$"""
+            { "format": "fire-dash-city", "version": 1, "title": { "en": "Plain", "zh": "平原" },
+              "grid": { "blocksX": {{x}}, "blocksZ": {{z}}, "pitch": {{pitch}} }, "defaultKind": "buildings",
+              "pickups": [{{pickups}}], "drops": [{{drops}}], "traffic": [[0, 1], [{{x - 1}}, {{z - 1}}]],
+              "spawn": { "x": {{west}}, "z": 0, "heading": 0 },
+              "water": [{ "x0": {{west - 170}}, "x1": {{west - 20}}, "z0": -50, "z1": 50 }] }
+            """;
+    }
+
+    // The grid may have up to 48 blocks a side, and every place a description names (spawn, water, piers,
+    // limits) may lie as far out as the widest grid of the longest pitch reaches; one block more is refused.
+    [Theory]
+    [InlineData(48, 48, 120f, "")]
+    [InlineData(48, 2, 60f, "")]
+    [InlineData(49, 48, 60f, "grid.blocksX: 49 is outside 2..48")]
+    [InlineData(48, 49, 60f, "grid.blocksZ: 49 is outside 2..48")]
+    public void A_grid_of_up_to_48_blocks_a_side_reads_and_a_bigger_one_is_refused(int x, int z, float pitch, string fault)
+    {
+        var city = Read(Plain(x, z, pitch), out var error);
+        if (fault.Length > 0)
+        {
+            Assert.Null(city);
+            Assert.Contains(fault, error);
+            return;
+        }
+        Assert.True(city != null, error);
+        Assert.Equal((x, z, pitch), (city.BlocksX, city.BlocksZ, city.Pitch));
+        Assert.Equal(-x * pitch / 2f, city.SpawnPosition.X);
+        Assert.Equal(-x * pitch / 2f - 170f, city.Water[0].X0);
     }
 }
