@@ -97,7 +97,7 @@ public sealed partial class UnlockPanel : VideoOfferPanel<UnlockPanel>
 
     protected override void Grant()
     {
-        BrawnManager.Instance.NextLevel();
+        new LevelProgress(BrawnManager.Instance).UnlockNext();
         UIManager.Instance.GetPanel<LevelPanel>()?.SetUnLockingStatus();
     }
 }

@@ -6,6 +6,7 @@ using FireDash.Engine.Time;
 using FireDash.Engine.Tweening;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
+using FireDash.Game.Meta.Energy;
 using FireDash.Game.Meta.Rewards;
 using FireDash.Game.Shell.Audio;
 using FireDash.Game.Shell.Dialogs;
@@ -16,8 +17,8 @@ namespace FireDash.Game.Shell.Home;
 
 /// <summary>
 /// The home screen: coins, brawns over their ceiling and the energy clock, the first-run set-up of the
-/// profile, and the ways to every other menu screen. While it is active the energy clock refills one brawn
-/// per 300 s of wall-clock time, all periods at once after an absence but only when they fit under the ceiling.
+/// profile, and the ways to every other menu screen. While it is active it steps the energy clock
+/// (<see cref="Meta.Energy.EnergyClock"/>) every frame and shows it.
 /// </summary>
 public sealed partial class MainPanel : BasePanel
 {
@@ -178,28 +179,23 @@ public sealed partial class MainPanel : BasePanel
         Ui.Show(packBtn, Prefs.GetInt(Meta.Rewards.PackPanel.PackStateKey) <= 0);
     }
 
-    /// <summary>One step of the energy clock.</summary>
+    /// <summary>One step of the energy clock, then its display.</summary>
     public void GetBrawn()
     {
-        var profile = BrawnManager.Instance;
-        var now = WallClock.Now;
-        if (!ClockStamp.TryRead(profile.GetBrawnsTime, out var stamp))
-        {
-            // An unreadable stamp would stop the clock for good: start it again from now.
-            Log.Warn($"能量时钟时间无法读取: \"{profile.GetBrawnsTime}\"，从现在重新计时");
-            profile.GetBrawnsTime = ClockStamp.Write(now);
-            ClockStamp.TryRead(profile.GetBrawnsTime, out stamp);
-        }
-
-        timeSpan = now - stamp;
+        var clock = EnergyClock();
+        bool reset = clock.Step();
+        timeSpan = clock.Elapsed;
         ShowClockText();
+        if (reset) ChangeBrawn();
+    }
 
-        if (profile.BrawnsTime > 0 && timeSpan.TotalSeconds > profile.BrawnsTime)
-        {
-            long periods = (long)timeSpan.TotalSeconds / profile.BrawnsTime;
-            profile.AddBrawnByTime((int)Math.Min(periods, int.MaxValue / 2));
-            profile.GetBrawnsTime = ClockStamp.Write(now);
-            ChangeBrawn();
-        }
+    private EnergyClock? energyClock;
+
+    /// <summary>The clock of the profile in use (a new one after the profile was reloaded).</summary>
+    private EnergyClock EnergyClock()
+    {
+        var profile = BrawnManager.Instance;
+        if (energyClock == null || !energyClock.Reads(profile)) energyClock = new EnergyClock(profile, static () => WallClock.Now);
+        return energyClock;
     }
 }
