@@ -1,31 +1,29 @@
-using System.Globalization;
 using FireDash.Engine;
 using FireDash.Engine.Logging;
-using FireDash.Engine.Storage;
 using FireDash.Engine.Time;
 using FireDash.Engine.UI;
+using FireDash.Engine.Storage;
 using FireDash.Game.Bridge;
 using FireDash.Game.Shell.Audio;
 using FireDash.Game.Shell.Dialogs;
 using FireDash.Game.Shell.Profile;
 using FireDash.Game.Shell.UI;
+using System.Globalization;
 
 namespace FireDash.Game.Meta.Daily.Sign;
 
 /// <summary>
-/// The seven-day sign-in calendar. The cycle starts on the day of the first sign-in; each calendar day after
-/// it is the next day of the cycle. Today's day signs for its coins, a missed day can be made up after a
-/// rewarded video for that day's coins, and the eighth day starts a new cycle. Everything lives in the store
-/// and is recomputed whenever the panel is built or a day is signed.
+/// The seven-day sign-in screen: it shows the <see cref="SignCalendar"/> (today's card, the signed, waiting
+/// and missed days), forwards presses to it and asks for the make-up video. Every opening builds a new one.
 /// </summary>
 public sealed partial class SignPanel : BasePanel
 {
-    public const string CountKey = "checkDayCount";
-    public const string DayKey = "checkDay";
-    public const string RecordKey = "CheckInRecord";
+    public const string CountKey = SignCalendar.CountKey;
+    public const string DayKey = SignCalendar.DayKey;
+    public const string RecordKey = SignCalendar.RecordKey;
 
     /// <summary>Day states: not signed; not signed and still ahead of today; signed.</summary>
-    public const int Unsigned = 0, Waiting = 1, Signed = 2;
+    public const int Unsigned = SignCalendar.Unsigned, Waiting = SignCalendar.Waiting, Signed = SignCalendar.Signed;
 
     /// <summary>Child numbers of the three badges of a day object.</summary>
     public const int WaitingBadge = 3, SignNowBadge = 4, SignedBadge = 5;
@@ -34,7 +32,7 @@ public sealed partial class SignPanel : BasePanel
     public const string GlowName = "glow";
 
     /// <summary>Coins of each day, day 1 first.</summary>
-    public static readonly int[] DayCoins = [200, 400, 600, 700, 900, 1000, 5000];
+    public static readonly int[] DayCoins = SignCalendar.DayCoins;
 
     public Button? closeBtn;
 
@@ -44,18 +42,32 @@ public sealed partial class SignPanel : BasePanel
     /// <summary>The make-up marks of the seven days (shown on days before today that are not signed).</summary>
     public List<GameObject> makeUpMarks = new();
 
-    public int[] checkInRecords = new int[7];
+    private SignCalendar? calendar;
+
+    /// <summary>The calendar this screen shows.</summary>
+    public SignCalendar Calendar
+    {
+        get
+        {
+            if (calendar != null) return calendar;
+            calendar = NewCalendar();
+            calendar.Paid += ShowReward;
+            return calendar;
+        }
+    }
+
+    /// <summary>The states of the seven days, day 1 first.</summary>
+    public int[] checkInRecords => Calendar.Records;
 
     /// <summary>Today's index in the cycle (0 = first day).</summary>
-    public int diffDay;
+    public int diffDay => Calendar.Today;
 
     /// <summary>Index of the day last asked for.</summary>
     public int signId;
 
-    /// <summary>The cap of <see cref="diffDay"/>.</summary>
-    public int rewardDay = 7;
-
     private bool closeBound;
+
+    private static SignCalendar NewCalendar() => new(BrawnManager.Instance, static () => WallClock.Now);
 
     public override void Init()
     {
@@ -74,8 +86,7 @@ public sealed partial class SignPanel : BasePanel
             }
         }
 
-        ComputeToday();
-        LoadDays();
+        Calendar.Refresh();
         DrawDays();
     }
 
@@ -100,39 +111,23 @@ public sealed partial class SignPanel : BasePanel
     {
         int index = day - 1;
         if (index == diffDay || diffDay < 0) Sign(day);
-        else if (index >= 0 && index < diffDay && index < 7 && checkInRecords[index] != Signed) BuSign(day);
+        else if (Calendar.CanMakeUp(index)) BuSign(day);
         BKMusic.Play("Sounds/Button");
     }
 
     /// <summary>Normal sign-in for today; <paramref name="id"/> is the pressed day's number.</summary>
     public void Sign(int id)
     {
-        // the day's record, the count and the coins are one write: a day is never paid without its record
+        // the day's record, the count and the coins are one write, and so is the redrawn calendar
         using var change = Prefs.BeginChange();
         signId = id - 1;
-        int count = Prefs.GetInt(CountKey);
-        if (count >= 1 && (diffDay < 0 || (diffDay == 0 && checkInRecords[0] == Signed)))
+        if (Calendar.SignToday() == SignCalendar.SignResult.Refused)
         {
             // Already signed on the cycle's first day, or the clock was set back before it.
             AdShow.AdAlert("今日已签到!", "Signed in!");
             return;
         }
 
-        if (diffDay >= 0 && diffDay < 7 && checkInRecords[diffDay] != Signed)
-        {
-            checkInRecords[diffDay] = Signed;
-            int left = checkInRecords.Count(s => s == Unsigned);
-            Log.Info("今日签到成功，未签到天数为" + left.ToString(CultureInfo.InvariantCulture));
-            Prefs.SetInt(CountKey, count + 1);
-            if (diffDay == 0) Prefs.SetString(DayKey, SignDate.Write(WallClock.Now));
-            GetReward(diffDay);
-        }
-        else
-        {
-            Log.Info("今日已签到");
-        }
-
-        StoreDays();
         Init();
     }
 
@@ -142,6 +137,7 @@ public sealed partial class SignPanel : BasePanel
         signId = id - 1;
         Log.Info("补签" + signId.ToString(CultureInfo.InvariantCulture));
         int day = signId;
+        var shown = Calendar;
         ClientIdeSystem.Control("ADShowVideo", "sign", true, success =>
         {
             if (!success)
@@ -150,109 +146,23 @@ public sealed partial class SignPanel : BasePanel
                 return;
             }
 
-            if (day < 0 || day >= 7)
-            {
-                Log.Warn("补签的天数无效: " + (day + 1).ToString(CultureInfo.InvariantCulture));
-                return;
-            }
-
             using var change = Prefs.BeginChange();
-            if (IsDestroyed)
-            {
-                // The calendar was closed while the video played: the watched video still signs that day.
-                Prefs.SetInt(RecordKey + day.ToString(CultureInfo.InvariantCulture), Signed);
-                Prefs.Save();
-                GetReward(day);
-                return;
-            }
-
-            checkInRecords[day] = Signed;
-            GetReward(day);
-            StoreDays();
-            Init();
+            // A calendar closed while the video played still signs that day: the watched video counts.
+            if (shown.MakeUp(day, current: !IsDestroyed) && !IsDestroyed) Init();
         });
     }
 
-    /// <summary>Pays the coins of day index <paramref name="today"/> and shows the reward notice.</summary>
-    public static void GetReward(int today)
+    /// <summary>The reward notice of a paid day.</summary>
+    private static void ShowReward(int coins)
     {
-        int coins = CoinsOf(today);
-        BrawnManager.Instance.AddCoins(coins);
         var tips = UIManager.Instance.ShowPanel<TipsPanel>();
         tips.UpdateContext(1, coins, DailyLabels.RefreshHome);
     }
 
-    /// <summary>Coins of day index <paramref name="today"/>; any index outside 1 to 6 pays day 1's coins.</summary>
-    public static int CoinsOf(int today) => today >= 1 && today <= 6 ? DayCoins[today] : DayCoins[0];
-
-    /// <summary>Today's index in the cycle; the eighth day and later (or an unreadable start date) begin a new cycle.</summary>
     /// <summary>
-    /// Whether today's sign-in is still to be done, read without changing anything: a first sign-in, a cycle
-    /// that is over, or a day of the cycle not signed yet. A clock set back before the cycle's start says no.
+    /// Whether today's sign-in is still to be done, read without changing anything (the home screen's dot).
     /// </summary>
-    public static bool CanSignToday()
-    {
-        if (Prefs.GetInt(CountKey) < 1) return true;
-        if (!SignDate.TryRead(Prefs.GetString(DayKey), out var first)) return true;
-        int days = AdShow.AdDayDiff(first, WallClock.Now);
-        if (days < 0) return false;
-        if (days >= 7) return true;
-        return Prefs.GetInt(RecordKey + days.ToString(CultureInfo.InvariantCulture)) != Signed;
-    }
-
-    private void ComputeToday()
-    {
-        int count = Prefs.GetInt(CountKey);
-        string start = Prefs.GetString(DayKey);
-        if (count >= 1)
-        {
-            var now = WallClock.Now;
-            if (!SignDate.TryRead(start, out var first))
-            {
-                Log.Warn("签到开始日期无法读取: \"" + start + "\"，今天开始新的七天");
-                StartNewCycle(now);
-                diffDay = 0;
-            }
-            else
-            {
-                int days = AdShow.AdDayDiff(first, now);
-                if (days >= rewardDay)
-                {
-                    Log.Info("七天签到结束，今天开始新的七天");
-                    StartNewCycle(now);
-                    days = 0;
-                }
-
-                diffDay = Math.Min(days, rewardDay);
-            }
-        }
-
-        Log.Info(diffDay.ToString(CultureInfo.InvariantCulture));
-    }
-
-    /// <summary>Today becomes day 1 of a new cycle: every day state is cleared and stored.</summary>
-    private static void StartNewCycle(DateTime now)
-    {
-        Prefs.SetString(DayKey, SignDate.Write(now));
-        for (int i = 0; i < 7; i++) Prefs.SetInt(RecordKey + i.ToString(CultureInfo.InvariantCulture), Unsigned);
-        Prefs.Save();
-    }
-
-    private void LoadDays()
-    {
-        for (int i = 0; i < 7; i++)
-        {
-            int state = Prefs.GetInt(RecordKey + i.ToString(CultureInfo.InvariantCulture));
-            if (i > diffDay && state != Signed) state = Waiting;
-            checkInRecords[i] = state;
-        }
-    }
-
-    private void StoreDays()
-    {
-        for (int i = 0; i < 7; i++) Prefs.SetInt(RecordKey + i.ToString(CultureInfo.InvariantCulture), checkInRecords[i]);
-        Prefs.Save();
-    }
+    public static bool CanSignToday() => NewCalendar().CanSignToday();
 
     private void DrawDays()
     {
