@@ -1,6 +1,5 @@
 using System.Numerics;
 using FireDash.Engine;
-using FireDash.Game.Meta.Daily;
 using FireDash.Game.Meta.Daily.Turn;
 using FireDash.Game.Meta.Rewards;
 using FireDash.Game.Shell.Dialogs;
@@ -81,26 +80,6 @@ public sealed class TurnPanelTests
         Assert.True(DailyWorld.IsLive<GetCoinsPanel>());
         Assert.Equal(499, DailyWorld.Profile.Coins);
         Assert.Null(panel.sequence);
-    }
-
-    [Fact]
-    public void Segments_one_to_seven_are_drawn_about_equally_often_and_eight_never()
-    {
-        DailyRandom.Source = new Random(20250310);
-        try
-        {
-            var counts = new int[9];
-            const int draws = 70_000;
-            for (int i = 0; i < draws; i++) counts[TurnPanel.GetDwId()]++;
-            Assert.Equal(0, counts[0]);
-            Assert.Equal(0, counts[8]);
-            // 10 000 expected per segment, standard deviation about 93: a 5 % band is more than five deviations.
-            for (int k = 1; k <= 7; k++) Assert.InRange(counts[k], 9_500, 10_500);
-        }
-        finally
-        {
-            DailyRandom.Source = null!;
-        }
     }
 
     [Fact]

@@ -15,18 +15,15 @@ using FireDash.Game.Shell.UI;
 namespace FireDash.Game.Meta.Daily.Turn;
 
 /// <summary>
-/// The prize wheel: eight segments, a spin for 500 coins or five spins for a rewarded video. Each spin draws
-/// one of segments 1 to 7, turns the wheel clockwise four or five whole turns and more in 4 s with an in-out
-/// cubic ease so that the segment stops under the pointer, pays its coins or brawns and shows the reward
-/// notice; in a series the next spin starts once the player has taken the reward.
+/// The prize wheel's screen: a spin for 500 coins or five spins for a rewarded video. Each spin the
+/// <see cref="PrizeWheel"/> draws turns the wheel clockwise four or five whole turns and more in 4 s with an
+/// in-out cubic ease so that the segment stops under the pointer, then the wheel pays its coins or brawns
+/// and the screen shows the reward notice; in a series the next spin starts once the player has taken it.
 /// </summary>
 public sealed partial class TurnPanel : BasePanel
 {
     /// <summary>Prizes of segments 1 to 8: coins or brawns and the amount. Segment 8 is on the wheel but never drawn.</summary>
-    public static readonly (bool brawns, int amount)[] Prizes =
-    [
-        (false, 100), (true, 1), (false, 200), (true, 2), (false, 300), (true, 3), (false, 400), (true, 4),
-    ];
+    public static readonly (bool brawns, int amount)[] Prizes = PrizeWheel.Prizes;
 
     public const float SpinSeconds = 4f;
 
@@ -49,6 +46,19 @@ public sealed partial class TurnPanel : BasePanel
 
     /// <summary>True while a five-spin series runs.</summary>
     public bool isFiveDraw;
+
+    private PrizeWheel? wheel;
+
+    /// <summary>The rules this screen shows (a new one once the profile or the dice were replaced).</summary>
+    public PrizeWheel Wheel
+    {
+        get
+        {
+            var profile = BrawnManager.Instance;
+            if (wheel == null || !wheel.Uses(profile, DailyRandom.Source)) wheel = new PrizeWheel(profile, DailyRandom.Source);
+            return wheel;
+        }
+    }
 
     public override void Init()
     {
@@ -86,8 +96,7 @@ public sealed partial class TurnPanel : BasePanel
     /// <summary>One paid spin; too few coins open the free-coins offer instead.</summary>
     public void PlayTurn()
     {
-        var profile = BrawnManager.Instance;
-        if ((float)profile.Coins < (float)drawPrice)
+        if (!Wheel.CanBuy(drawPrice))
         {
             UIManager.Instance.ShowPanel<GetCoinsPanel>();
             return;
@@ -98,24 +107,21 @@ public sealed partial class TurnPanel : BasePanel
         // next opening of the wheel instead of keeping the coins for nothing.
         using (Prefs.BeginChange())
         {
-            profile.DelCoins(drawPrice);
+            var spin = Wheel.Buy(drawPrice);
             isFiveDraw = false;
-            PlayDraw();
-            Prefs.SetInt(PendingPrizeKey, dwId);
-            Prefs.Save();
+            StartSpin(spin);
         }
         DailyLabels.RefreshHome();
     }
 
     /// <summary>Store key of the segment of a paid spin still turning (absent when none is).</summary>
-    public const string PendingPrizeKey = "TurnPendingPrize";
+    public const string PendingPrizeKey = PrizeWheel.PendingPrizeKey;
 
     /// <summary>Pays the prize of a paid spin the game was stopped in, if there is one.</summary>
     public void PayPendingSpin()
     {
-        if (!Prefs.HasKey(PendingPrizeKey) || sequence != null) return;
-        dwId = Math.Clamp(Prefs.GetInt(PendingPrizeKey), 1, 7);
-        Log.Info("上次转盘未结束，补发奖励: " + dwId.ToString(CultureInfo.InvariantCulture));
+        if (sequence != null || !Wheel.TryTakePending(out int segment)) return;
+        dwId = segment;
         OnTurnFinished();
     }
 
@@ -152,16 +158,18 @@ public sealed partial class TurnPanel : BasePanel
         Drawflag = false;
     }
 
-    /// <summary>Draws a segment and starts the spin; the three buttons are off while the wheel turns.</summary>
-    public void PlayDraw()
+    /// <summary>Draws a free spin and starts it.</summary>
+    public void PlayDraw() => StartSpin(Wheel.Draw());
+
+    /// <summary>Starts a drawn spin; the three buttons are off while the wheel turns.</summary>
+    private void StartSpin(PrizeWheel.Spin drawn)
     {
         SetButtons(Drawflag);
         ClearTween();
-        int turns = DailyRandom.Range(4, 5);
-        dwId = GetDwId();
+        dwId = drawn.Segment;
         if (turnTable == null) return;
         float z0 = turnTable.LocalEulerAngles.Z;
-        float a = SpinDegrees(turns, dwId, z0);
+        float a = SpinDegrees(drawn.Turns, dwId, z0);
         var spin = turnTable.RotateAround(Vector3.UnitZ, -a, SpinSeconds, local: false);
         var s = Tweens.Sequence();
         s.Append(spin);
@@ -177,9 +185,6 @@ public sealed partial class TurnPanel : BasePanel
     /// </summary>
     public static float SpinDegrees(int turns, int segment, float startZ) => turns * 360f + 360f - 45f * (segment - 1) + startZ;
 
-    /// <summary>A uniformly drawn segment from 1 to 7.</summary>
-    public static int GetDwId() => DailyRandom.Range(1, 7);
-
     /// <summary>Stops and forgets the running spin.</summary>
     public void ClearTween()
     {
@@ -189,21 +194,11 @@ public sealed partial class TurnPanel : BasePanel
 
     public void OnTurnUpdate() => Drawflag = false;
 
-    /// <summary>Pays the drawn segment's prize and shows the reward notice.</summary>
+    /// <summary>The wheel pays the drawn segment's prize; the screen shows the reward notice.</summary>
     public void OnTurnFinished()
     {
         sequence = null;
-        Log.Info("奖牌ID:" + dwId.ToString(CultureInfo.InvariantCulture));
-        var (brawns, amount) = Prizes[Math.Clamp(dwId, 1, 8) - 1];
-        string unit = brawns ? "体力" : "金币";
-        Log.Info("奖励" + amount.ToString(CultureInfo.InvariantCulture) + unit);
-        using (Prefs.BeginChange())
-        {
-            if (brawns) BrawnManager.Instance.AddBrawns(amount);
-            else BrawnManager.Instance.AddCoins(amount);
-            Prefs.DeleteKey(PendingPrizeKey);
-            Prefs.Save();
-        }
+        var (brawns, amount) = Wheel.Pay(dwId);
         BKMusic.Play("Sounds/Win");
         var tips = UIManager.Instance.ShowPanel<TipsPanel>();
         tips.UpdateContext(brawns ? 2 : 1, amount, OnRewardTaken);
