@@ -182,7 +182,7 @@ public sealed partial class MainPanel : BasePanel
     /// <summary>One step of the energy clock, then its display.</summary>
     public void GetBrawn()
     {
-        var clock = EnergyClock();
+        var clock = Clock();
         bool reset = clock.Step();
         timeSpan = clock.Elapsed;
         ShowClockText();
@@ -192,7 +192,7 @@ public sealed partial class MainPanel : BasePanel
     private EnergyClock? energyClock;
 
     /// <summary>The clock of the profile in use (a new one after the profile was reloaded).</summary>
-    private EnergyClock EnergyClock()
+    private EnergyClock Clock()
     {
         var profile = BrawnManager.Instance;
         if (energyClock == null || !energyClock.Reads(profile)) energyClock = new EnergyClock(profile, static () => WallClock.Now);

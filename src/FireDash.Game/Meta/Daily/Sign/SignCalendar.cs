@@ -70,11 +70,14 @@ public sealed class SignCalendar
     /// Whether today's sign-in is still to be done, read without changing anything: a first sign-in, a cycle
     /// that is over, or a day of the cycle not signed yet. A clock set back before the cycle's start says no.
     /// </summary>
-    public bool CanSignToday()
+    public bool CanSignToday() => CanSignToday(now());
+
+    /// <summary><see cref="CanSignToday()"/> at <paramref name="at"/>, without a calendar (the home screen asks every second).</summary>
+    public static bool CanSignToday(DateTime at)
     {
         if (Prefs.GetInt(CountKey) < 1) return true;
         if (!SignDate.TryRead(Prefs.GetString(DayKey), out var first)) return true;
-        int days = AdShow.AdDayDiff(first, now());
+        int days = AdShow.AdDayDiff(first, at);
         if (days < 0) return false;
         if (days >= CycleDays) return true;
         return Prefs.GetInt(RecordKey + days.ToString(CultureInfo.InvariantCulture)) != Signed;

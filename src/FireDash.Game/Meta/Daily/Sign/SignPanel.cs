@@ -162,7 +162,7 @@ public sealed partial class SignPanel : BasePanel
     /// <summary>
     /// Whether today's sign-in is still to be done, read without changing anything (the home screen's dot).
     /// </summary>
-    public static bool CanSignToday() => NewCalendar().CanSignToday();
+    public static bool CanSignToday() => SignCalendar.CanSignToday(WallClock.Now);
 
     private void DrawDays()
     {
