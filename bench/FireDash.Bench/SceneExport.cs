@@ -31,15 +31,15 @@ internal static class SceneExport
         public readonly List<ushort> I = new();
     }
 
-    /// <summary>Records from <paramref name="fromSeconds"/> to <paramref name="toSeconds"/> of the level and writes the file.</summary>
-    public static (int meshes, int views, int triangles) Write(string path, float fromSeconds, float toSeconds, int every, int width, int height)
+    /// <summary>Records from <paramref name="fromSeconds"/> to <paramref name="toSeconds"/> of <paramref name="level"/> and writes the file.</summary>
+    public static (int meshes, int views, int triangles) Write(string path, LevelCase level, float fromSeconds, float toSeconds, int every, int width, int height)
     {
         var views = new List<View>();
         Vector3[] dirs = [], colours = [];
         Vector3 ambient = default, fogColor = default;
         bool fog = false;
         float fogStart = 0, fogEnd = 0;
-        using (new LevelSession())
+        using (new LevelSession(city: level.City(), level: level.Level))
         {
             LevelSession.Frames((int)(fromSeconds * 60f));
             int frames = (int)((toSeconds - fromSeconds) * 60f);
