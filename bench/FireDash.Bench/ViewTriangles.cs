@@ -16,15 +16,7 @@ internal static class ViewTriangles
         var cam = Camera.Main;
         if (cam == null) return null;
         var wh = size.Split('x');
-        float aspect = float.Parse(wh[0]) / float.Parse(wh[1]);
-        var t = cam.Transform;
-        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position), out var view);
-        float near = MathF.Max(0.01f, cam.NearClip), far = MathF.Max(near + 0.01f, cam.FarClip);
-        var bg = cam.BackgroundColor;
-        var fc = RenderSettings.FogColor;
-        bool sameSky = MathF.Abs(bg.X - fc.X) < 0.004f && MathF.Abs(bg.Y - fc.Y) < 0.004f && MathF.Abs(bg.Z - fc.Z) < 0.004f;
-        float seen = RenderSettings.Fog && sameSky && RenderSettings.FogEnd > near && RenderSettings.FogEnd < far ? RenderSettings.FogEnd : far;
-        var cone = new ViewCone(cam.Orthographic, cam.FieldOfView, cam.OrthographicSize, aspect, near, seen);
+        var (view, cone, _, _, _) = SceneExport.ConeOf(cam, int.Parse(wh[0]), int.Parse(wh[1]));
         long triangles = 0;
         foreach (var r in MeshRenderer.AllRenderers)
         {
@@ -32,8 +24,7 @@ internal static class ViewTriangles
             var g = MeshSource.Get(r.Mesh);
             if (g == null) continue;
             var world = r.Transform.LocalToWorld;
-            var scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
-                MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23, world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
+            float scale = SceneExport.MaxScale(world);
             if (!cone.Sees(Vector3.Transform(Vector3.Transform(g.Center, world), view), g.Radius * scale)) continue;
             if (g.Radius * scale <= SceneExport.CellSize || g.Positions.Length < SceneExport.SplitVertices)
             {
