@@ -10,7 +10,7 @@ namespace FireDash.Baseline;
 /// game draws the way an ideal renderer would and nothing else.
 /// <list type="bullet">
 /// <item><c>level FILE WxH SECONDS BATCHES FILL</c>: the level's geometry written by the bench (static
-/// geometry merged per cell and picture, moving objects on their own), one shader for lighting and fog, culled at
+/// geometry merged per cell and picture, moving objects on their own), two shaders (baked light, or lit per corner) with fog, culled at
 /// the fog's end, near to far with flat layers last, the particles one batch per system, then an overlay of
 /// BATCHES quads covering FILL windows.</item>
 /// <item><c>ui WxH SECONDS BATCHES FILL</c>: only the overlay (the menus' yardstick).</item>
@@ -222,12 +222,34 @@ internal sealed class Scene
 }
 
 /// <summary>
-/// The ideal level renderer: every mesh uploaded before the clock starts, one shader (light per corner from the
-/// normal when there is one, else the colour is taken as lit; fog per pixel), one material, no state set twice.
+/// The ideal level renderer: every mesh uploaded before the clock starts, two shaders with fog per pixel (one for
+/// corners whose light is baked into their colour, with no normals uploaded; one lighting moving objects per
+/// corner from their normals), no state set twice.
 /// </summary>
 internal sealed unsafe class LevelDrawer : IDisposable
 {
-    private const string VertexShader = """
+    // corners whose light is baked into their colour (the merged city, unlit objects): no normal, no light sums
+    private const string BakedVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // moving objects: lit per corner from their normal
+    private const string LitVertexShader = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -246,12 +268,8 @@ internal sealed unsafe class LevelDrawer : IDisposable
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
-            vec3 light = vec3(2.0);
-            if (dot(vertexNormal, vertexNormal) > 0.0)
-            {
-                vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-                light = ambient + lightColor[0] * max(dot(n, lightDir[0]), 0.0) + lightColor[1] * max(dot(n, lightDir[1]), 0.0);
-            }
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 light = ambient + lightColor[0] * max(dot(n, lightDir[0]), 0.0) + lightColor[1] * max(dot(n, lightDir[1]), 0.0);
             fragColor = vec4(vertexColor.rgb * light * 0.5, vertexColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -282,9 +300,10 @@ internal sealed unsafe class LevelDrawer : IDisposable
     private readonly Mesh[] _meshes;
     private readonly Texture2D[] _textures;
     private readonly Texture2D _white, _dot;
-    private readonly Shader _shader;
-    private Material _material;
-    private readonly int _viewPos;
+    private readonly Shader _baked, _lit;
+    private Material _bakedMaterial, _litMaterial;
+    private readonly bool[] _isLit;
+    private readonly int _bakedViewPos, _litViewPos;
     private readonly List<(float depth, bool flat, float top, int mesh, Matrix4x4 model, Color tint)> _list = new();
     private readonly Comparison<(float depth, bool flat, float top, int mesh, Matrix4x4 model, Color tint)> _order = static (a, b) =>
         a.flat != b.flat ? (a.flat ? 1 : -1) : a.flat && a.top != b.top ? b.top.CompareTo(a.top) : a.depth.CompareTo(b.depth);
@@ -310,25 +329,35 @@ internal sealed unsafe class LevelDrawer : IDisposable
             Raylib.SetTextureWrap(_textures[i], TextureWrap.Repeat);
         }
         _meshes = new Mesh[scene.Meshes.Count];
+        _isLit = new bool[scene.Meshes.Count];
         for (int i = 0; i < _meshes.Length; i++)
         {
-            _meshes[i] = Upload(scene.Meshes[i]);
+            // a mesh with normals is lit in the shader; the others carry their light in their colours
+            _isLit[i] = Array.Exists(scene.Meshes[i].Normals, n => n != Vector3.Zero);
+            _meshes[i] = Upload(scene.Meshes[i], _isLit[i]);
             if (scene.Meshes[i].Static) _static.Add(i);
         }
         _dot = Dot();
-        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _viewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _baked = Raylib.LoadShaderFromMemory(BakedVertexShader, FragmentShader);
+        _lit = Raylib.LoadShaderFromMemory(LitVertexShader, FragmentShader);
+        _bakedMaterial = Raylib.LoadMaterialDefault();
+        _bakedMaterial.Shader = _baked;
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _lit;
+        _bakedViewPos = Raylib.GetShaderLocation(_baked, "viewPos");
+        _litViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
         var dirs = new Vector3[2];
         var colours = new Vector3[2];
         for (int i = 0; i < Math.Min(2, scene.LightDirs.Length); i++) { dirs[i] = scene.LightDirs[i]; colours[i] = scene.LightColors[i]; }
-        fixed (Vector3* d = dirs) Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightDir"), d, ShaderUniformDataType.Vec3, 2);
-        fixed (Vector3* c = colours) Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightColor"), c, ShaderUniformDataType.Vec3, 2);
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "ambient"), scene.Ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogColor"), scene.FogColor, ShaderUniformDataType.Vec3);
+        fixed (Vector3* d = dirs) Raylib.SetShaderValueV(_lit, Raylib.GetShaderLocation(_lit, "lightDir"), d, ShaderUniformDataType.Vec3, 2);
+        fixed (Vector3* c = colours) Raylib.SetShaderValueV(_lit, Raylib.GetShaderLocation(_lit, "lightColor"), c, ShaderUniformDataType.Vec3, 2);
+        Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "ambient"), scene.Ambient, ShaderUniformDataType.Vec3);
         var range = scene.Fog ? new Vector2(scene.FogStart, scene.FogEnd) : new Vector2(1e9f, 2e9f);
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogRange"), range, ShaderUniformDataType.Vec2);
+        foreach (var sh in new[] { _baked, _lit })
+        {
+            Raylib.SetShaderValue(sh, Raylib.GetShaderLocation(sh, "fogColor"), scene.FogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(sh, Raylib.GetShaderLocation(sh, "fogRange"), range, ShaderUniformDataType.Vec2);
+        }
     }
 
     public void Draw(int frame, int w, int h)
@@ -360,13 +389,15 @@ internal sealed unsafe class LevelDrawer : IDisposable
         _list.Sort(_order);
         Rlgl.SetClipPlanes(v.Near, v.Far);
         Raylib.BeginMode3D(cam);
-        Raylib.SetShaderValue(_shader, _viewPos, v.Position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_baked, _bakedViewPos, v.Position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _litViewPos, v.Position, ShaderUniformDataType.Vec3);
         foreach (var (_, _, _, mesh, model, tint) in _list)
         {
             int t = _scene.Meshes[mesh].Texture;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = t >= 0 ? _textures[t] : _white;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
-            Raylib.DrawMesh(_meshes[mesh], _material, model);
+            ref var material = ref _isLit[mesh] ? ref _litMaterial : ref _bakedMaterial;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = t >= 0 ? _textures[t] : _white;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+            Raylib.DrawMesh(_meshes[mesh], material, model);
             Triangles += _meshes[mesh].TriangleCount;
         }
         Draws += _list.Count;
@@ -398,19 +429,19 @@ internal sealed unsafe class LevelDrawer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private static Mesh Upload(Scene.MeshData d)
+    private static Mesh Upload(Scene.MeshData d, bool lit)
     {
         int vc = d.Positions.Length;
         var m = new Mesh(vc, d.Indices.Length / 3);
         m.Vertices = (float*)Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
-        m.Normals = (float*)Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
+        if (lit) m.Normals = (float*)Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
         m.TexCoords = (float*)Raylib.MemAlloc((uint)(vc * 2 * sizeof(float)));
         m.Colors = (byte*)Raylib.MemAlloc((uint)(vc * 4));
         m.Indices = (ushort*)Raylib.MemAlloc((uint)(d.Indices.Length * sizeof(ushort)));
         for (int i = 0; i < vc; i++)
         {
             m.Vertices[i * 3] = d.Positions[i].X; m.Vertices[i * 3 + 1] = d.Positions[i].Y; m.Vertices[i * 3 + 2] = d.Positions[i].Z;
-            m.Normals[i * 3] = d.Normals[i].X; m.Normals[i * 3 + 1] = d.Normals[i].Y; m.Normals[i * 3 + 2] = d.Normals[i].Z;
+            if (lit) { m.Normals[i * 3] = d.Normals[i].X; m.Normals[i * 3 + 1] = d.Normals[i].Y; m.Normals[i * 3 + 2] = d.Normals[i].Z; }
             m.TexCoords[i * 2] = d.Uvs[i].X; m.TexCoords[i * 2 + 1] = d.Uvs[i].Y;
         }
         for (int i = 0; i < vc * 4; i++) m.Colors[i] = d.Colors[i];
@@ -446,7 +477,8 @@ internal sealed unsafe class LevelDrawer : IDisposable
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
         foreach (var t in _textures) Raylib.UnloadTexture(t);
         Raylib.UnloadTexture(_dot);
-        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_baked);
+        Raylib.UnloadShader(_lit);
     }
 }
 

@@ -13,15 +13,15 @@ namespace FireDash.Bench;
 
 /// <summary>
 /// The level scene in this process without a window: a fresh engine, the whole game registered, a scripted
-/// host that lets every video succeed, the store in memory, a fixed seed for the stop choice, "GameScene"
-/// loaded with the autopilot driving. Frames are 1/60 s of game time, as in a headless run.
+/// host that lets every video succeed, the store in memory, a fixed seed for the stop choice, "GameScene" of the
+/// given level (its look and traffic) loaded with the autopilot driving. Frames are 1/60 s of game time, as in a headless run.
 /// </summary>
 internal sealed class LevelSession : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
     public const int Seed = 4242;
 
-    public LevelSession(int trafficPerLoop = 1, FireDash.Game.Gameplay.City.CityDescription? city = null)
+    public LevelSession(int trafficPerLoop = 1, FireDash.Game.Gameplay.City.CityDescription? city = null, int level = 1)
     {
         GameLoop.ResetAll();
         HostLink.Reset();
@@ -40,6 +40,8 @@ internal sealed class LevelSession : IDisposable
         GameBootstrap.Register();
         FireDash.Game.Gameplay.City.CityPlan.Use(city);
         Prefs.SetInt("CurrentFireCarNum", 0);
+        // the level's look and traffic, as the level map's button sets them
+        FireDash.Game.Shell.Profile.BrawnManager.Instance.tempLevelId = level;
         GameRandom.InitState(Seed);
         FireDash.Game.Gameplay.Autopilot.Autopilot.Enabled = true;
         SceneManager.LoadScene("GameScene");

@@ -31,15 +31,15 @@ internal static class SceneExport
         public readonly List<ushort> I = new();
     }
 
-    /// <summary>Records from <paramref name="fromSeconds"/> to <paramref name="toSeconds"/> of the level and writes the file.</summary>
-    public static (int meshes, int views, int triangles) Write(string path, float fromSeconds, float toSeconds, int every, int width, int height)
+    /// <summary>Records from <paramref name="fromSeconds"/> to <paramref name="toSeconds"/> of <paramref name="level"/> and writes the file.</summary>
+    public static (int meshes, int views, int triangles) Write(string path, LevelCase level, float fromSeconds, float toSeconds, int every, int width, int height)
     {
         var views = new List<View>();
         Vector3[] dirs = [], colours = [];
         Vector3 ambient = default, fogColor = default;
         bool fog = false;
         float fogStart = 0, fogEnd = 0;
-        using (new LevelSession())
+        using (new LevelSession(city: level.City(), level: level.Level))
         {
             LevelSession.Frames((int)(fromSeconds * 60f));
             int frames = (int)((toSeconds - fromSeconds) * 60f);
@@ -215,10 +215,9 @@ internal static class SceneExport
         foreach (var i in idx) w.Write(i);
     }
 
-    private static View? Take(int width, int height)
+    /// <summary>The main camera's view matrix and its view cone, which ends where the fog hides everything.</summary>
+    public static (Matrix4x4 View, ViewCone Cone, float Near, float Far, float Seen) ConeOf(Camera cam, int width, int height)
     {
-        var cam = Camera.Main;
-        if (cam == null) return null;
         var t = cam.Transform;
         Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position), out var view);
         float aspect = height > 0 ? width / (float)height : 16f / 9f;
@@ -228,7 +227,16 @@ internal static class SceneExport
         var fc = RenderSettings.FogColor;
         bool sameSky = B(bg.X) == B(fc.X) && B(bg.Y) == B(fc.Y) && B(bg.Z) == B(fc.Z);
         float seen = RenderSettings.Fog && sameSky && RenderSettings.FogEnd > near && RenderSettings.FogEnd < far ? RenderSettings.FogEnd : far;
-        var cone = new ViewCone(cam.Orthographic, cam.FieldOfView, cam.OrthographicSize, aspect, near, seen);
+        return (view, new ViewCone(cam.Orthographic, cam.FieldOfView, cam.OrthographicSize, aspect, near, seen), near, far, seen);
+    }
+
+    private static View? Take(int width, int height)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return null;
+        var t = cam.Transform;
+        var bg = cam.BackgroundColor;
+        var (view, cone, near, far, seen) = ConeOf(cam, width, height);
         var items = new List<Seen>();
         foreach (var r in MeshRenderer.AllRenderers)
         {
@@ -261,7 +269,7 @@ internal static class SceneExport
     private static (int, int, int) CellOf(Vector3 p, float size, int odd) =>
         ((int)MathF.Floor(p.X / size), (int)MathF.Floor(p.Y / size) * 2 + odd, (int)MathF.Floor(p.Z / size));
 
-    private static float MaxScale(in Matrix4x4 m)
+    public static float MaxScale(in Matrix4x4 m)
     {
         float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
         float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;

@@ -37,6 +37,7 @@ internal static partial class WindowBench
     {
         var uncapped = new Dictionary<string, string> { ["FIRE_DASH_UNCAPPED"] = "1" };
         string seconds = (WarmupSeconds + MeasureSeconds).ToString(CultureInfo.InvariantCulture);
+        string levelSeconds = (LevelsBench.LeadInSeconds + WarmupSeconds + MeasureSeconds).ToString(CultureInfo.InvariantCulture);
 
         // what the canvases cover and in how many batches (with the per-layer split of the level's frame)
         var levelUi = Breakdown(report, "GameScene", "1280x720");
@@ -45,7 +46,7 @@ internal static partial class WindowBench
         string file = Path.Combine(Path.GetTempPath(), $"fire-dash-scene-{Environment.ProcessId}.bin");
         try
         {
-            var (meshes, views, tris) = SceneExport.Write(file, WarmupSeconds, WarmupSeconds + MeasureSeconds, FramesPerView, 1280, 720);
+            var (meshes, views, tris) = SceneExport.Write(file, LevelCase.Default, WarmupSeconds, WarmupSeconds + MeasureSeconds, FramesPerView, 1280, 720);
             report.Line($"baseline scene: {meshes} meshes ({tris} merged triangles), {views} views of the level, one lit and fogged shader, culled at the fog's end");
             var allocs = new List<double>();
             var allocMedians = new List<double>();
@@ -58,7 +59,7 @@ internal static partial class WindowBench
                 string draws = "";
                 for (int i = 0; i < Repetitions; i++)
                 {
-                    var g = ChildRun.Bench("window-child", uncapped, TimeSpan.FromMinutes(3), "GameScene", size, seconds);
+                    var g = ChildRun.Bench("window-child", uncapped, TimeSpan.FromMinutes(3), "GameScene", size, levelSeconds);
                     var b = ChildRun.Baseline("level", size, file, MeasureSeconds.ToString(CultureInfo.InvariantCulture),
                         levelUi.Batches.ToString(CultureInfo.InvariantCulture), levelUi.Fill.ToString("R", CultureInfo.InvariantCulture));
                     double o = ChildRun.Number(g, "median"), y = ChildRun.Number(b, "median");
@@ -104,7 +105,7 @@ internal static partial class WindowBench
             {
                 homeCores.Add(ChildRun.Number(ChildRun.Bench("window-child", none, TimeSpan.FromMinutes(3), Home, "1280x720", seconds), "cores"));
                 idleCores.Add(ChildRun.Number(ChildRun.Baseline("idle", "1280x720", MeasureSeconds.ToString(CultureInfo.InvariantCulture)), "cores"));
-                if (i < 2) levelCores.Add(ChildRun.Number(ChildRun.Bench("window-child", none, TimeSpan.FromMinutes(3), "GameScene", "1280x720", seconds), "cores"));
+                if (i < 2) levelCores.Add(ChildRun.Number(ChildRun.Bench("window-child", none, TimeSpan.FromMinutes(3), "GameScene", "1280x720", levelSeconds), "cores"));
             }
             report.Line($"CPU at the 60 fps cap (cores): home screen {Spread(homeCores)}, level {Spread(levelCores)}, empty 60 fps window {Spread(idleCores)}");
             report.Row("home screen at the 60 fps cap, cores", Spread(homeCores), "≤ 1.0", Stats.Median(homeCores) <= 1.0);
@@ -123,7 +124,8 @@ internal static partial class WindowBench
     private static Canvas Breakdown(Report report, string scene, string size)
     {
         var env = new Dictionary<string, string> { ["FIRE_DASH_UNCAPPED"] = "1", ["FIRE_DASH_STATS"] = "1" };
-        var s = ChildRun.Bench("window-child-stats", env, TimeSpan.FromMinutes(3), scene, size, (WarmupSeconds + MeasureSeconds).ToString(CultureInfo.InvariantCulture));
+        float lead = scene == "GameScene" ? LevelsBench.LeadInSeconds : 0f;
+        var s = ChildRun.Bench("window-child-stats", env, TimeSpan.FromMinutes(3), scene, size, (lead + WarmupSeconds + MeasureSeconds).ToString(CultureInfo.InvariantCulture));
         report.Line($"{scene} {size} on {s.GetValueOrDefault("renderer", "?")}, layers waited for ({s.GetValueOrDefault("stats.samples", "0")} samples of 60 frames, medians): {s.GetValueOrDefault("stats.renderers", "?")} renderers in {s.GetValueOrDefault("stats.draws", "?")} draws, " +
                     $"3D {s.GetValueOrDefault("stats.3d", "?")} ms, canvases {s.GetValueOrDefault("stats.ui", "?")} ms ({s.GetValueOrDefault("stats.batches", "?")} batches covering {s.GetValueOrDefault("stats.fill", "?")} windows), present {s.GetValueOrDefault("stats.present", "?")} ms per frame");
         return new Canvas((int)Math.Round(ChildRun.Number(s, "stats.batches")), ChildRun.Number(s, "stats.fill"));
@@ -185,7 +187,14 @@ internal static partial class WindowBench
     public static int Child(bool breakdownOnly, string scene, string size, string seconds)
     {
         var scripted = ScriptedScreens.FirstOrDefault(s => s.Name == scene);
-        float warmup = scripted.Script != null ? ScriptedWarmupSeconds : WarmupSeconds;
+        // the level is started by a script from the home screen with the seed set just before it (its stops, so its
+        // route, are the same in every run); the warm-up counts from the level's start
+        var level = scene == "GameScene" ? LevelCase.FromEnvironment() : null;
+        if (level != null) scripted = (scene, level.Script());
+        float warmup = scripted.Script != null && level == null ? ScriptedWarmupSeconds : WarmupSeconds;
+        float started = level != null ? float.NaN : 0f;
+        var triangles = new List<double>();
+        var billboards = new List<double>();
         string renderer = "";
         var samples = new List<string>();
         bool measuring = false;
@@ -201,12 +210,20 @@ internal static partial class WindowBench
             if (at >= 0 && renderer.Length == 0) renderer = Regex.Match(line, @" on (.*)$").Groups[1].Value;
             if (measuring && line.Contains("draw stats:", StringComparison.Ordinal)) samples.Add(line);
         };
+        SceneManager.SceneLoaded += s => { if (level != null && s.Name == "GameScene" && float.IsNaN(started)) started = GameTime.UnscaledTime; };
+        int frame = 0;
         GameLoop.FrameEnded += () =>
         {
             long now = GC.GetAllocatedBytesForCurrentThread();
             if (measuring && counted < perFrame.Length) perFrame[counted++] = now - allocatedBefore;
             allocatedBefore = now;
-            if (!measuring && GameTime.UnscaledTime >= warmup)
+            // what the view holds, once a second (only in the statistics run: it takes time of its own)
+            if (measuring && breakdownOnly && ++frame % 60 == 0 && ViewTriangles.Count(size) is { } seen)
+            {
+                triangles.Add(seen.Triangles);
+                billboards.Add(seen.Billboards);
+            }
+            if (!measuring && GameTime.UnscaledTime >= started + warmup)
             {
                 measuring = true;
                 FrameStats.Reset();
@@ -226,6 +243,8 @@ internal static partial class WindowBench
             FireDash.Game.Gameplay.Autopilot.Autopilot.Enabled = scene == "GameScene";
             if (int.TryParse(Environment.GetEnvironmentVariable(CitySweep.CityVariable), out int side) && side > 1)
                 FireDash.Game.Gameplay.City.CityPlan.Use(CitySweep.Make(side));
+            else if (level != null)
+                FireDash.Game.Gameplay.City.CityPlan.Use(level.City());
             string[] args = ["--scene", scene, "--data-dir", dir, "--size", size, "--seconds", seconds, "--lang", "en"];
             if (scripted.Script != null)
             {
@@ -243,6 +262,8 @@ internal static partial class WindowBench
         if (breakdownOnly)
         {
             EmitBreakdown(samples);
+            ChildRun.Emit("stats.triangles", Stats.Median(triangles));
+            ChildRun.Emit("stats.billboards", Stats.Median(billboards));
             return 0;
         }
         // the last frame counted ends with the window closing: leave it out
