@@ -1,0 +1,87 @@
+namespace FireDash.Engine;
+
+/// <summary>
+/// One run of the game: everything a run keeps from frame to frame belongs to one of these, so two runs in one
+/// process (two tests side by side, two games interleaved frame by frame) never see each other's objects, clock
+/// or store. The window and headless loops make one, enter it and tick it.
+/// <para>
+/// The run in effect is carried by the async flow (<see cref="Current"/>): code that runs inside
+/// <see cref="Enter"/>, or after it on the same flow, sees that run. The engine's static facades forward to it.
+/// </para>
+/// <para>
+/// Per-run state that the engine does not know by name (a game screen's singleton, a cache that belongs to one
+/// run) is kept in <see cref="Slot{T}"/>: one object of each type per run, made on first use.
+/// </para>
+/// </summary>
+public sealed class GameRuntime
+{
+    private static readonly AsyncLocal<GameRuntime?> InEffect = new();
+    private static int _slotTypes;
+
+    private object?[] _slots = new object?[32];
+
+    /// <summary>A name for logs and test failures ("run 2", "left game").</summary>
+    public string Name { get; }
+
+    public GameRuntime(string? name = null) => Name = name ?? "run";
+
+    /// <summary>
+    /// The run in effect on this flow. Code that runs before any run was entered gets a fresh one of its own
+    /// (a test that never makes one still gets a clean world, not another test's).
+    /// </summary>
+    public static GameRuntime Current => InEffect.Value ?? (InEffect.Value = new GameRuntime());
+
+    /// <summary>Whether a run is in effect on this flow (without making one).</summary>
+    public static bool HasCurrent => InEffect.Value != null;
+
+    /// <summary>Makes this run the one in effect until the scope is disposed (then the previous one is back).</summary>
+    public Scope Enter()
+    {
+        var previous = InEffect.Value;
+        InEffect.Value = this;
+        return new Scope(previous);
+    }
+
+    /// <summary>Makes this run the one in effect on this flow from now on (a process's only run, a test's run).</summary>
+    public void MakeCurrent() => InEffect.Value = this;
+
+    /// <summary>This run's object of type <typeparamref name="T"/>, made on first use.</summary>
+    public T Slot<T>() where T : class, new()
+    {
+        int index = SlotIndex<T>.Value;
+        var slots = _slots;
+        if (index < slots.Length && slots[index] is T found) return found;
+        return MakeSlot<T>(index);
+    }
+
+    /// <summary>This run's object of type <typeparamref name="T"/> if one was made.</summary>
+    public T? PeekSlot<T>() where T : class
+    {
+        int index = SlotIndex<T>.Value;
+        return index < _slots.Length ? _slots[index] as T : null;
+    }
+
+    private T MakeSlot<T>(int index) where T : class, new()
+    {
+        if (index >= _slots.Length) Array.Resize(ref _slots, Math.Max(index + 1, _slots.Length * 2));
+        var made = new T();
+        _slots[index] = made;
+        return made;
+    }
+
+    /// <summary>Restores the run that was in effect before <see cref="Enter"/>.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        private readonly GameRuntime? _previous;
+        internal Scope(GameRuntime? previous) => _previous = previous;
+        public void Dispose() => InEffect.Value = _previous;
+    }
+
+    // One index per type, handed out once: the table is immutable once a type has its number.
+    private static class SlotIndex<T>
+    {
+        public static readonly int Value = Interlocked.Increment(ref _slotTypes) - 1;
+    }
+
+    public override string ToString() => Name;
+}
