@@ -324,6 +324,9 @@ internal static partial class WindowBench
         ChildRun.Emit("alloc.mean", bytes.Count > 0 ? bytes.Average() : double.NaN);
         ChildRun.Emit("gc", $"{GC.CollectionCount(0) - gcBefore[0]}/{GC.CollectionCount(1) - gcBefore[1]}/{GC.CollectionCount(2) - gcBefore[2]}");
         ChildRun.Emit("peakMiB", Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0);
+        // the managed heap's share of it (the rest is the drawing library's, the rasteriser's and code)
+        var gc = GC.GetGCMemoryInfo();
+        ChildRun.Emit("heapMiB", gc.HeapSizeBytes / 1048576.0);
         return 0;
     }
 
