@@ -22,21 +22,17 @@ public sealed class Traffic : Behaviour
     public const float RearmSeconds = 3f;
 
     // the lap's end waits out its delay here rather than in a routine made for each lap (that made garbage on
-    // every lap); counted from the frame after the lap ended, the waypoints come back in the same frame as before
-    private float _rearmLeft;
+    // every lap): from the frame after the lap ended, the first frame whose scaled time is three seconds on
+    private float _rearmAt;
     private int _rearmFrom = -1;
 
     protected override void Update()
     {
         float dt = GameTime.DeltaTime;
-        if (_rearmFrom >= 0 && GameTime.FrameCount > _rearmFrom)
+        if (_rearmFrom >= 0 && GameTime.FrameCount > _rearmFrom && GameTime.Time >= _rearmAt - 1e-6f)
         {
-            _rearmLeft -= dt;
-            if (_rearmLeft <= 1e-6f)
-            {
-                _rearmFrom = -1;
-                active();
-            }
+            _rearmFrom = -1;
+            active();
         }
         var t = Transform;
         t.Position += t.Forward * (speed * dt);
@@ -83,7 +79,7 @@ public sealed class Traffic : Behaviour
         {
             i = 0;
             waypoints.GetChild(0).GameObject.SetActive(true);
-            _rearmLeft = RearmSeconds;
+            _rearmAt = GameTime.Time + RearmSeconds;
             _rearmFrom = GameTime.FrameCount;
         }
     }
