@@ -253,7 +253,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// lines as laid out (they may run past the box) with room for the outline, shadow and bold strokes and for
     /// glyphs that reach out of their letter's cell.
     /// </summary>
-    private RectF Bounds(in UiNode n)
+    private RectF Bounds(in UiNode n, bool lettersOnly = false)
     {
         if (n.Graphic == null || n.Alpha <= 0.001f) return default;
         var r = n.Rect.Rect;
@@ -261,7 +261,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             if (t.ShownLength == 0) return default;
             var lay = _layouts.Get(t, r.Size, out _);
-            float x0 = 0, x1 = r.Width, y0 = 0, y1 = r.Height;
+            // (a text's letters only, for its kept picture; with its box, for telling what changed)
+            float x0 = lettersOnly ? float.MaxValue : 0, x1 = lettersOnly ? float.MinValue : r.Width;
+            float y0 = lettersOnly ? lay.Top : 0, y1 = lettersOnly ? lay.Top : r.Height;
             for (int i = 0; i < lay.Count; i++)
             {
                 x0 = MathF.Min(x0, lay.LineX[i]);
@@ -600,7 +602,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>Shows a kept text from its picture (drawing the picture first where the text changed); false if it cannot.</summary>
     private bool DrawKept(in UiNode n, Text t, LaidOutText lay)
     {
-        var b = Bounds(n).Intersect(new RectF(0, 0, _screenW, _screenH));
+        var b = Bounds(n, lettersOnly: true).Intersect(new RectF(0, 0, _screenW, _screenH));
         float x0 = MathF.Floor(b.X), y0 = MathF.Floor(b.Y), x1 = MathF.Ceiling(b.XMax), y1 = MathF.Ceiling(b.YMax);
         if (x1 <= x0 || y1 <= y0) return false;
         int look = KeptTextPicture.Look(n, t, lay, _screenW, _screenH);

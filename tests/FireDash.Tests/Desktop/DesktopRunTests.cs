@@ -122,15 +122,9 @@ public sealed class DesktopRunTests : IDisposable
         var logs = new List<string>();
         foreach (var keep in new[] { "1", "0" })
         {
-            var dir = TempDir();
-            File.Copy(Path.Combine(FireDash.Tests.E2E.DesktopProcess.RepoRoot, "e2e", "host.json"), Path.Combine(dir, "host.json"));
-            var shot = Path.Combine(dir, "map.png");
-            File.WriteAllLines(Path.Combine(dir, "map.txt"), [.. ToTheLevelMap, "wait 3", "screenshot " + shot, "quit"]);
-            var r = DesktopRunner.Run(["--scene", "MenuScene", "--script", Path.Combine(dir, "map.txt"), "--data-dir", dir, "--lang", "en"], xvfb: true,
-                env: new Dictionary<string, string> { ["FIRE_DASH_KEEP3D"] = keep, ["FIRE_DASH_STATS"] = "1" }, timeoutSeconds: 120);
-            Assert.True(r.ExitCode == 0 && File.Exists(shot), $"exit code {r.ExitCode}, screenshot {File.Exists(shot)}; stderr:\n{r.Stderr}");
-            shots.Add(PngReader.Read(shot));
-            logs.Add(r.Stderr);
+            var (shot, log) = ShotWith("FIRE_DASH_KEEP3D", keep, [.. ToTheLevelMap, "wait 3"]);
+            shots.Add(shot);
+            logs.Add(log);
         }
         int differ = 0, worst = 0;
         for (int y = 0; y < shots[0].Height; y++)
@@ -173,16 +167,10 @@ public sealed class DesktopRunTests : IDisposable
         var glyphs = new List<double>();
         foreach (var keep in new[] { "1", "0" })
         {
-            var dir = TempDir();
-            File.Copy(Path.Combine(FireDash.Tests.E2E.DesktopProcess.RepoRoot, "e2e", "host.json"), Path.Combine(dir, "host.json"));
-            var shot = Path.Combine(dir, "brief.png");
-            File.WriteAllLines(Path.Combine(dir, "brief.txt"), ["seed 7", "play-level 1", "expect-active GamePanel 20", "wait 5", "screenshot " + shot, "quit"]);
-            var r = DesktopRunner.Run(["--scene", "MenuScene", "--script", Path.Combine(dir, "brief.txt"), "--data-dir", dir, "--lang", "en"], xvfb: true,
-                env: new Dictionary<string, string> { ["FIRE_DASH_KEEPTEXT"] = keep, ["FIRE_DASH_STATS"] = "1" }, timeoutSeconds: 120);
-            Assert.True(r.ExitCode == 0 && File.Exists(shot), $"exit code {r.ExitCode}, screenshot {File.Exists(shot)}; stderr:\n{r.Stderr}");
-            shots.Add(PngReader.Read(shot));
-            var fills = System.Text.RegularExpressions.Regex.Matches(r.Stderr, @"and ([\d.]+) with glyphs");
-            Assert.True(fills.Count > 0, r.Stderr);
+            var (shot, log) = ShotWith("FIRE_DASH_KEEPTEXT", keep, ["seed 7", "play-level 1", "expect-active GamePanel 20", "wait 5"]);
+            shots.Add(shot);
+            var fills = System.Text.RegularExpressions.Regex.Matches(log, @"and ([\d.]+) with glyphs");
+            Assert.True(fills.Count > 0, log);
             glyphs.Add(double.Parse(fills[^1].Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
         }
         // the banner's band across the top of the view (the truck stands still: the city behind it too)
@@ -202,5 +190,18 @@ public sealed class DesktopRunTests : IDisposable
         Assert.True(differ < 40, $"{differ} pixels differ by more than 8 levels (worst {worst})");
         // from its picture the banner costs no glyphs: what is left are the countdown's and the distance's
         Assert.True(glyphs[0] < glyphs[1] / 3, $"glyphs cover {glyphs[0]:0.00} windows kept, {glyphs[1]:0.00} drawn letter by letter");
+    }
+
+    /// <summary>A window run from the home screen through <paramref name="script"/>, with the statistics and <paramref name="variable"/> set: its last frame and its standard error.</summary>
+    private (PngReader.Picture Shot, string Log) ShotWith(string variable, string value, string[] script)
+    {
+        var dir = TempDir();
+        File.Copy(Path.Combine(FireDash.Tests.E2E.DesktopProcess.RepoRoot, "e2e", "host.json"), Path.Combine(dir, "host.json"));
+        var shot = Path.Combine(dir, "shot.png");
+        File.WriteAllLines(Path.Combine(dir, "script.txt"), [.. script, "screenshot " + shot, "quit"]);
+        var r = DesktopRunner.Run(["--scene", "MenuScene", "--script", Path.Combine(dir, "script.txt"), "--data-dir", dir, "--lang", "en"], xvfb: true,
+            env: new Dictionary<string, string> { [variable] = value, ["FIRE_DASH_STATS"] = "1" }, timeoutSeconds: 120);
+        Assert.True(r.ExitCode == 0 && File.Exists(shot), $"exit code {r.ExitCode}, screenshot {File.Exists(shot)}; stderr:\n{r.Stderr}");
+        return (PngReader.Read(shot), r.Stderr);
     }
 }
