@@ -85,32 +85,47 @@ public static class TrafficBuilder
         col.Center = new Vector3(0, 0.8f, 0);
         col.Size = new Vector3(1.9f, 1.6f, 4.3f);
 
-        var paint = new Material(Paints[n % Paints.Length]);
-        var glass = new Material(new Vector4(0.16f, 0.24f, 0.32f, 1f));
-        var tyre = new Material(new Vector4(0.12f, 0.12f, 0.13f, 1f));
-        // the body and roof share the paint, and the four plain tyres look the same at any turn: one draw each
-        Part(car.Transform, "Body", Shell, Vector3.Zero, Vector3.One, paint);
-        Part(car.Transform, "Cabin", Mesh.Cube, new Vector3(0, 1.25f, -0.25f), new Vector3(1.65f, 0.55f, 2.2f), glass);
-        Part(car.Transform, "Tyres", Tyres, Vector3.Zero, Vector3.One, tyre);
+        // body, roof, cabin glass and the four plain tyres (they look the same at any turn) are one mesh coloured
+        // per corner, one for each paint: a car is one draw and its lamps
+        Part(car.Transform, "Body", Shells[n % Paints.Length], Vector3.Zero, Vector3.One, new Material(Vector4.One));
         Atmosphere.CarLights.Lamps(car.Transform);
         var traffic = car.AddComponent<TrafficCar>();
         traffic.speed = 8f + 3f * PixelBuffer.Hash(n, 5, 1);
         traffic.waypoints = loop;
     }
 
-    /// <summary>A car's body with its roof on top.</summary>
-    private static readonly Mesh Shell = ShellMesh();
-    /// <summary>A car's four tyres, each a twelve-sided wheel whose outer face shows.</summary>
-    private static readonly Mesh Tyres = TyresMesh();
+    private static readonly Vector4 Glass = new(0.16f, 0.24f, 0.32f, 1f), Tyre = new(0.12f, 0.12f, 0.13f, 1f);
 
-    private static Mesh ShellMesh()
+    /// <summary>A car of each paint: its body with the roof on top, the cabin's glass and the four tyres.</summary>
+    private static readonly Mesh[] Shells = Paints.Select(ShellMesh).ToArray();
+
+    private static Mesh ShellMesh(Vector4 paint, int index)
     {
         var mb = new MeshBuilder();
         mb.Box(new Vector3(0, 0.65f, 0), new Vector3(1.85f, 0.7f, 4.2f), 1f, 1f, 1f);
         mb.Box(new Vector3(0, 1.55f, -0.25f), new Vector3(1.6f, 0.08f, 2.0f), 1f, 1f, 1f);
-        return mb.Build("car-shell");
+        int painted = mb.VertexCount;
+        mb.Box(new Vector3(0, 1.25f, -0.25f), new Vector3(1.65f, 0.55f, 2.2f), 1f, 1f, 1f);
+        var body = mb.Build("car-body");
+        var tyres = TyresMesh();
+        int nb = body.Vertices.Length;
+        var triangles = new int[body.Triangles.Length + tyres.Triangles.Length];
+        body.Triangles.CopyTo(triangles, 0);
+        for (int i = 0; i < tyres.Triangles.Length; i++) triangles[body.Triangles.Length + i] = tyres.Triangles[i] + nb;
+        var colors = new Vector4[nb + tyres.Vertices.Length];
+        for (int i = 0; i < colors.Length; i++) colors[i] = i < painted ? paint : i < nb ? Glass : Tyre;
+        return new Mesh
+        {
+            Name = "car-" + index.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Vertices = [.. body.Vertices, .. tyres.Vertices],
+            Normals = [.. body.Normals!, .. tyres.Normals!],
+            Uvs = [.. body.Uvs!, .. tyres.Uvs!],
+            Triangles = triangles,
+            Colors = colors,
+        };
     }
 
+    /// <summary>A car's four tyres, each a twelve-sided wheel whose outer face shows.</summary>
     private static Mesh TyresMesh()
     {
         var one = new MeshBuilder();
