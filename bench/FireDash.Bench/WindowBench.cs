@@ -234,6 +234,8 @@ internal static partial class WindowBench
         int counted = 0;
         int[] gcBefore = new int[3];
         TimeSpan cpuBefore = default;
+        // the main thread's own CPU time (the drawing library's rasterising threads are the rest of the process's)
+        double mainBefore = double.NaN, mainAtLastFrame = double.NaN;
         var wall = new Stopwatch();
         // FIRE_DASH_BENCH_EXPORT=FILE: the measured frames' views written for the baseline (a yardstick of this screen)
         string? export = Environment.GetEnvironmentVariable(ExportVariable) is { Length: > 0 } e ? e : null;
@@ -251,6 +253,7 @@ internal static partial class WindowBench
         GameLoop.FrameEnded += () =>
         {
             long now = GC.GetAllocatedBytesForCurrentThread();
+            if (measuring) mainAtLastFrame = ThreadCpu.Milliseconds();
             if (measuring && counted < perFrame.Length) perFrame[counted++] = now - allocatedBefore;
             allocatedBefore = now;
             if (measuring && recording != null && exported++ % FramesPerView == 0)
@@ -270,6 +273,7 @@ internal static partial class WindowBench
                 FrameStats.Reset();
                 for (int g = 0; g < 3; g++) gcBefore[g] = GC.CollectionCount(g);
                 cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+                mainBefore = ThreadCpu.Milliseconds();
                 wall.Start();
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             }
@@ -297,7 +301,8 @@ internal static partial class WindowBench
             if (code != 0) { Console.Error.WriteLine($"the game's run ended with exit code {code}"); return 1; }
         }
         finally { Directory.Delete(dir, recursive: true); }
-        double cores = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds / Math.Max(1e-3, wall.Elapsed.TotalSeconds);
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
+        double cores = cpu.TotalSeconds / Math.Max(1e-3, wall.Elapsed.TotalSeconds);
         if (recording != null)
         {
             var (meshes, views, tris) = SceneExport.Write(export!, recording, FramesPerView);
@@ -320,6 +325,10 @@ internal static partial class WindowBench
         ChildRun.Emit("draw", FrameStats.MedianDrawMs);
         ChildRun.Emit("frames", FrameStats.Frames);
         ChildRun.Emit("cores", cores);
+        // CPU per frame, of the process and of its main thread: what a busy machine moves less than the frame's wall time
+        long frames = Math.Max(1, FrameStats.Frames);
+        ChildRun.Emit("cpu.frame", cpu.TotalMilliseconds / frames);
+        ChildRun.Emit("cpu.main", (mainAtLastFrame - mainBefore) / frames);
         ChildRun.Emit("alloc.median", Stats.Median(bytes));
         ChildRun.Emit("alloc.mean", bytes.Count > 0 ? bytes.Average() : double.NaN);
         ChildRun.Emit("gc", $"{GC.CollectionCount(0) - gcBefore[0]}/{GC.CollectionCount(1) - gcBefore[1]}/{GC.CollectionCount(2) - gcBefore[2]}");
@@ -355,4 +364,23 @@ internal static partial class WindowBench
     [GeneratedRegex(@"3D ([\d.]+) ms")] private static partial Regex Scene3dRe();
     [GeneratedRegex(@"UI ([\d.]+) ms")] private static partial Regex UiRe();
     [GeneratedRegex(@"present ([\d.]+) ms")] private static partial Regex PresentRe();
+}
+
+/// <summary>The calling thread's CPU time (Linux; NaN elsewhere).</summary>
+internal static partial class ThreadCpu
+{
+    private struct Timespec { public long Seconds; public long Nanoseconds; }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out Timespec time);
+
+    private const int ThreadCpuClock = 3;
+
+    public static double Milliseconds()
+    {
+        if (!OperatingSystem.IsLinux()) return double.NaN;
+        try { return ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN; }
+        catch (DllNotFoundException) { return double.NaN; }
+        catch (EntryPointNotFoundException) { return double.NaN; }
+    }
 }
