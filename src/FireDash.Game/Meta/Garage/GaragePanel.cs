@@ -102,6 +102,22 @@ public sealed partial class GaragePanel : BasePanel
     /// <summary>Store key of vehicle <paramref name="id"/>'s ownership.</summary>
     public string KeyOf(int id) => SaveTrainName + id.ToString(CultureInfo.InvariantCulture);
 
+    private IDisposable? watch;
+
+    private void OnProfileChanged(string key)
+    {
+        if (key == ProfileKeys.Coins.Name && !IsDestroyed) ChangeCoins();
+    }
+
+    // the coin pill follows the profile (a free-coins video, a purchase), shown or fetched hidden
+    protected override void OnEnable() => watch ??= PlayerProfile.Current.Watch(OnProfileChanged);
+
+    protected override void OnDestroy()
+    {
+        watch?.Dispose();
+        watch = null;
+    }
+
     /// <summary>Shows the coin balance.</summary>
     public void ChangeCoins()
     {
@@ -195,7 +211,6 @@ public sealed partial class GaragePanel : BasePanel
             Prefs.Save();
         }
         UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins();
-        ChangeCoins();
         RefItem();
         SelectTrain(k);
     }

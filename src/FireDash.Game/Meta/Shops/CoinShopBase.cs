@@ -17,10 +17,20 @@ public abstract class CoinShopBase : ShopBase
 {
     public Text? coins;
 
-    protected override void Update()
+    private IDisposable? watch;
+
+    // a free-coins video watched over the shop changes the balance: the pill follows the profile
+    protected override void OnEnable() => watch ??= PlayerProfile.Current.Watch(OnProfileChanged);
+
+    protected override void OnDestroy()
     {
-        // a free-coins video watched over the shop changes the balance behind its back
-        if (coins != null && coins.Value != CoinsText()) ChangeCoins();
+        watch?.Dispose();
+        watch = null;
+    }
+
+    private void OnProfileChanged(string key)
+    {
+        if (key == ProfileKeys.Coins.Name && !IsDestroyed) ChangeCoins();
     }
 
     private static string CoinsText() => BrawnManager.Instance.Coins.ToString(CultureInfo.InvariantCulture);
@@ -62,7 +72,6 @@ public abstract class CoinShopBase : ShopBase
         }
 
         UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins();
-        ChangeCoins();
         return true;
     }
 

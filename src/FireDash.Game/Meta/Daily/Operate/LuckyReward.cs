@@ -32,7 +32,7 @@ public static class LuckyReward
         else BrawnManager.Instance.AddCoins(amount);
         GameTime.TimeScale = 1f;
         var tips = UIManager.Instance.ShowPanel<TipsPanel>();
-        tips.UpdateContext(brawns ? 2 : 1, amount, DailyLabels.RefreshAll);
+        tips.UpdateContext(brawns ? 2 : 1, amount, DailyLabels.RefreshHome);
         return outcome;
     }
 }

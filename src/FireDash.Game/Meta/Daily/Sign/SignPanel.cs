@@ -18,9 +18,9 @@ namespace FireDash.Game.Meta.Daily.Sign;
 /// </summary>
 public sealed partial class SignPanel : BasePanel
 {
-    public const string CountKey = SignCalendar.CountKey;
-    public const string DayKey = SignCalendar.DayKey;
-    public const string RecordKey = SignCalendar.RecordKey;
+    public static string CountKey => SignCalendar.CountKey;
+    public static string DayKey => SignCalendar.DayKey;
+    public static string RecordKey => SignCalendar.RecordKey;
 
     /// <summary>Day states: not signed; not signed and still ahead of today; signed.</summary>
     public const int Unsigned = SignCalendar.Unsigned, Waiting = SignCalendar.Waiting, Signed = SignCalendar.Signed;

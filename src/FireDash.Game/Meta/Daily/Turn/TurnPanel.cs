@@ -115,7 +115,7 @@ public sealed partial class TurnPanel : BasePanel
     }
 
     /// <summary>Store key of the segment of a paid spin still turning (absent when none is).</summary>
-    public const string PendingPrizeKey = PrizeWheel.PendingPrizeKey;
+    public static string PendingPrizeKey => PrizeWheel.PendingPrizeKey;
 
     /// <summary>Pays the prize of a paid spin the game was stopped in, if there is one.</summary>
     public void PayPendingSpin()

@@ -1,0 +1,107 @@
+using FireDash.Engine;
+using FireDash.Engine.Storage;
+
+namespace FireDash.Game.Shell.Profile;
+
+/// <summary>
+/// The run's saved profile, read and written by declared key (<see cref="IntKey"/>, <see cref="FloatKey"/>,
+/// <see cref="TextKey"/>, each area's table next to its rules) instead of by string. The values live in the
+/// run's store, under the same names and in the same file as always, so any save loads unchanged.
+/// <para>
+/// Every write that changes a stored value raises <see cref="Changed"/> with the key's name, once, after the
+/// change: labels subscribe to it instead of asking the store every frame. A write of the value already stored
+/// raises nothing. Writes inside <see cref="BeginChange"/> still reach the disk in one flush.
+/// </para>
+/// </summary>
+public sealed class PlayerProfile
+{
+    /// <summary>This run's profile.</summary>
+    public static PlayerProfile Current => GameRuntime.Current.Slot<PlayerProfile>();
+
+    /// <summary>Raised with the key's name after a stored value changed (set, deleted, or erased with the rest).</summary>
+    public event Action<string>? Changed;
+
+    private static KeyValueStore Store => Prefs.Store;
+
+    public int Get(IntKey key) => Store.GetInt(key.Name, key.Default);
+
+    public float Get(FloatKey key) => Store.GetFloat(key.Name, key.Default);
+
+    public string Get(TextKey key) => Store.GetString(key.Name, key.Default);
+
+    /// <summary>The stored number brought into the key's range.</summary>
+    public int GetInRange(IntKey key) => key.Clamp(Get(key));
+
+    /// <summary>Whether the save holds a value under the key (of any type).</summary>
+    public bool Has(StoredKey key) => Store.HasKey(key.Name);
+
+    public void Set(IntKey key, int value)
+    {
+        var store = Store;
+        bool same = store.KindOf(key.Name) == PrefKind.Int && store.GetInt(key.Name) == value;
+        store.SetInt(key.Name, value);
+        if (!same) Raise(key.Name);
+    }
+
+    public void Set(FloatKey key, float value)
+    {
+        var store = Store;
+        bool same = store.KindOf(key.Name) == PrefKind.Float
+                    && BitConverter.SingleToInt32Bits(store.GetFloat(key.Name)) == BitConverter.SingleToInt32Bits(value);
+        store.SetFloat(key.Name, value);
+        if (!same) Raise(key.Name);
+    }
+
+    public void Set(TextKey key, string value)
+    {
+        var store = Store;
+        string? before = store.KindOf(key.Name) == PrefKind.String ? store.GetString(key.Name) : null;
+        store.SetString(key.Name, value);
+        if (before == null || !string.Equals(before, store.GetString(key.Name), StringComparison.Ordinal)) Raise(key.Name);
+    }
+
+    /// <summary>Removes the key's value (a missing key reads as its default again).</summary>
+    public void Delete(StoredKey key)
+    {
+        var store = Store;
+        if (!store.HasKey(key.Name)) return;
+        store.DeleteKey(key.Name);
+        Raise(key.Name);
+    }
+
+    /// <summary>Erases the whole save (the reset key); every key that held a value reports its change.</summary>
+    public void EraseAll()
+    {
+        var store = Store;
+        var held = store.Keys.ToArray();
+        store.DeleteAll();
+        foreach (var name in held) Raise(name);
+    }
+
+    /// <summary>One player action that changes several values: the writes inside reach the disk in one flush.</summary>
+    public StoreChange BeginChange() => Prefs.BeginChange();
+
+    /// <summary>Writes the save now (held back to the end of an open <see cref="BeginChange"/>); false after a logged failure.</summary>
+    public bool Save() => Prefs.Save();
+
+    /// <summary>Subscribes <paramref name="onChange"/> to <see cref="Changed"/> until the returned handle is disposed.</summary>
+    public IDisposable Watch(Action<string> onChange)
+    {
+        Changed += onChange;
+        return new Subscription(this, onChange);
+    }
+
+    private void Raise(string name) => Changed?.Invoke(name);
+
+    private sealed class Subscription(PlayerProfile profile, Action<string> onChange) : IDisposable
+    {
+        private PlayerProfile? watched = profile;
+
+        public void Dispose()
+        {
+            if (watched == null) return;
+            watched.Changed -= onChange;
+            watched = null;
+        }
+    }
+}

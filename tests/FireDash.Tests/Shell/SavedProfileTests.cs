@@ -1,0 +1,149 @@
+using System.Reflection;
+using System.Text.Json;
+using FireDash.Engine.Storage;
+using FireDash.Game.Meta.Daily;
+using FireDash.Game.Shell.Profile;
+using FireDash.Tests.E2E;
+using FireDash.Tests.Storage;
+
+namespace FireDash.Tests.Shell;
+
+/// <summary>
+/// The typed profile over saves written by the game before it had one (many areas played through the end-to-end
+/// scripts in one data directory): every declared key reads what the file holds, typed writes of the same values
+/// leave the file as it was, and a change is announced once per key that changed.
+/// </summary>
+[Collection("Engine")]
+public sealed class SavedProfileTests
+{
+    public static readonly TheoryData<string> Saves = new() { "many-areas.prefs.json", "classic-draw.prefs.json" };
+
+    private static string SavePath(string name) => Path.Combine(DesktopProcess.RepoRoot, "tests", "FireDash.Tests", "Shell", "Saves", name);
+
+    /// <summary>Every key the game declares, by the tables' static fields (a family counts by its members 0 to 9).</summary>
+    private static IEnumerable<StoredKey> Declared()
+    {
+        var fields = typeof(PlayerProfile).Assembly.GetTypes()
+            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
+            .Where(f => f.IsInitOnly && (typeof(StoredKey).IsAssignableFrom(f.FieldType) || f.FieldType == typeof(IntKeyFamily)));
+        foreach (var f in fields)
+        {
+            if (f.GetValue(null) is StoredKey key) yield return key;
+            else if (f.GetValue(null) is IntKeyFamily family)
+                for (int i = 0; i < 10; i++) yield return family[i];
+        }
+    }
+
+    private static (KeyValueStore Store, Dictionary<string, JsonElement> File) Open(TempDir dir, string save)
+    {
+        File.Copy(SavePath(save), dir.File(KeyValueStore.FileName));
+        var values = JsonDocument.Parse(File.ReadAllText(dir.File(KeyValueStore.FileName))).RootElement.GetProperty("values")
+            .EnumerateObject().ToDictionary(p => p.Name, p => p.Value.EnumerateObject().Single().Value.Clone());
+        var store = KeyValueStore.Open(dir.Path);
+        Prefs.Open(store);
+        BrawnManager.ResetInstance();
+        return (store, values);
+    }
+
+    [Theory]
+    [MemberData(nameof(Saves))]
+    public void An_old_save_reads_the_same_through_every_declared_key_and_writes_back_unchanged(string save)
+    {
+        using var dir = new TempDir();
+        var (store, file) = Open(dir, save);
+        byte[] before = store.Serialize();
+        var profile = new PlayerProfile();
+        int read = 0;
+        foreach (var key in Declared().DistinctBy(k => k.Name))
+        {
+            bool held = file.TryGetValue(key.Name, out var stored);
+            switch ((object)key)
+            {
+                case IntKey k:
+                    Assert.Equal(held ? stored.GetInt32() : k.Default, profile.Get(k));
+                    if (held) profile.Set(k, profile.Get(k));
+                    break;
+                case FloatKey k:
+                    Assert.Equal(held ? stored.GetSingle() : k.Default, profile.Get(k));
+                    if (held) profile.Set(k, profile.Get(k));
+                    break;
+                case TextKey k:
+                    Assert.Equal(held ? stored.GetString() : k.Default, profile.Get(k));
+                    if (held) profile.Set(k, profile.Get(k));
+                    break;
+            }
+            if (held) read++;
+        }
+
+        Assert.True(read >= 10, $"only {read} declared keys found in {save}");
+        Assert.Equal(before, store.Serialize());
+        Assert.False(store.IsDirty);
+
+        // the old profile's members read the same values
+        var p = BrawnManager.Instance;
+        Assert.Equal((file["TestCoins"].GetInt32(), file["TestBrawns"].GetInt32(), file["TestLevels"].GetInt32()), (p.Coins, p.Brawns, p.Levels));
+        Assert.Equal(file["TestBrawnsTime"].GetString(), p.GetBrawnsTime);
+        Assert.Equal(file["GameMusicValue"].GetSingle(), p.MusicValue);
+    }
+
+    [Fact]
+    public void Keys_are_declared_once()
+    {
+        var twice = Declared().Distinct(ReferenceEqualityComparer.Instance).Cast<StoredKey>().GroupBy(k => k.Name).Where(g => g.Count() > 1).Select(g => g.Key).ToArray();
+        Assert.Empty(twice);
+    }
+
+    [Fact]
+    public void A_change_is_announced_once_per_key_that_changed_and_one_action_is_one_flush()
+    {
+        using var dir = new TempDir();
+        Prefs.Open(KeyValueStore.Open(dir.Path));
+        var profile = new PlayerProfile();
+        var heard = new List<string>();
+        using (profile.Watch(heard.Add))
+        {
+            profile.Set(ProfileKeys.Coins, 5);
+            profile.Set(ProfileKeys.Coins, 5);                // the same value: nothing to say
+            profile.Set(ProfileKeys.Music, 0.5f);
+            profile.Set(ProfileKeys.Music, 0.5f);
+            profile.Set(DailyKeys.SignDay, "2026-03-01");
+            profile.Set(DailyKeys.SignDay, "2026-03-01");
+            Prefs.SetString(ProfileKeys.Levels.Name, "3");     // another type under the key...
+            profile.Set(ProfileKeys.Levels, 3);                 // ...then a number is a change
+            profile.Delete(DailyKeys.WheelPending);             // nothing stored: nothing to say
+            profile.Set(DailyKeys.WheelPending, 2);
+            profile.Delete(DailyKeys.WheelPending);
+
+            string onDisk() => File.ReadAllText(dir.File(KeyValueStore.FileName));
+            profile.Save();
+            using (profile.BeginChange())
+            {
+                profile.Set(DailyKeys.SignRecords[0], 2);
+                profile.Save();
+                Assert.DoesNotContain("CheckInRecord0", onDisk());   // held back to the action's end
+                profile.Set(DailyKeys.SignCount, 1);
+                profile.Save();
+            }
+
+            Assert.Contains("CheckInRecord0", onDisk());
+            Assert.Contains("checkDayCount", onDisk());
+        }
+
+        profile.Set(ProfileKeys.Coins, 6);                      // after the handle is gone nobody hears it
+        Assert.Equal(["TestCoins", "GameMusicValue", "checkDay", "TestLevels", "TurnPendingPrize", "TurnPendingPrize", "CheckInRecord0", "checkDayCount"], heard);
+    }
+
+    [Fact]
+    public void Erasing_the_save_announces_every_key_that_held_a_value()
+    {
+        Prefs.UseMemory();
+        var profile = new PlayerProfile();
+        profile.Set(ProfileKeys.Coins, 1);
+        profile.Set(ProfileKeys.BrawnsTime, "x");
+        var heard = new List<string>();
+        using var watch = profile.Watch(heard.Add);
+        profile.EraseAll();
+        Assert.Equal(["TestBrawnsTime", "TestCoins"], heard);
+        Assert.Equal(0, Prefs.Store.Count);
+    }
+}
