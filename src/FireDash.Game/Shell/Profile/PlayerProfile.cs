@@ -25,6 +25,9 @@ public sealed class PlayerProfile
 
     public int Get(IntKey key) => Store.GetInt(key.Name, key.Default);
 
+    /// <summary>The stored number, or <paramref name="whenMissing"/> where a screen reads a missing key its own way.</summary>
+    public int Get(IntKey key, int whenMissing) => Store.GetInt(key.Name, whenMissing);
+
     public float Get(FloatKey key) => Store.GetFloat(key.Name, key.Default);
 
     public string Get(TextKey key) => Store.GetString(key.Name, key.Default);
