@@ -1,5 +1,4 @@
 using System.Globalization;
-using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Meta.Rewards;
 using FireDash.Game.Shell.Audio;
@@ -16,6 +15,9 @@ namespace FireDash.Game.Meta.Shops;
 public abstract class CoinShopBase : ShopBase
 {
     public Text? coins;
+
+    /// <summary>The shops' purchase rules over this run's profile.</summary>
+    protected static ShopPurchases Purchases => new(BrawnManager.Instance, PlayerProfile.Current);
 
     private IDisposable? watch;
 
@@ -55,20 +57,12 @@ public abstract class CoinShopBase : ShopBase
     /// refreshes the home screen's balance and this one's. A balance short of the price opens the free-coins
     /// offer instead and gives false.
     /// </summary>
-    protected bool Charge(int price, string key)
+    protected bool Charge(int price, IntKey key)
     {
-        var profile = BrawnManager.Instance;
-        if (profile.Coins < price)
+        if (!Purchases.Charge(price, key))
         {
             UIManager.Instance.ShowPanel<GetCoinsPanel>();
             return false;
-        }
-
-        using (Prefs.BeginChange())
-        {
-            profile.DelCoins(price);
-            Prefs.SetInt(key, ItemLooks.Owned);
-            Prefs.Save();
         }
 
         UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins();
@@ -80,15 +74,22 @@ public abstract class CoinShopBase : ShopBase
     /// again (nor put back from in use to owned), only its list refreshed; a bought one refreshes the list
     /// and the preview.
     /// </summary>
-    protected void Purchase(int price, string key, Action refresh)
+    protected void Purchase(int price, IntKey key, Action refresh)
     {
-        if (ItemLooks.Stored(key) != ItemLooks.Locked)
+        var outcome = Purchases.Buy(price, key);
+        if (outcome == ShopPurchases.Outcome.AlreadyOwned)
         {
             refresh();
             return;
         }
 
-        if (!Charge(price, key)) return;
+        if (outcome == ShopPurchases.Outcome.TooFewCoins)
+        {
+            UIManager.Instance.ShowPanel<GetCoinsPanel>();
+            return;
+        }
+
+        UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins();
         refresh();
         ShowInUse();
     }
