@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using FireDash.Engine.Storage;
+using FireDash.Game.Gameplay.Episodes;
 using FireDash.Game.Meta.Daily;
 using FireDash.Game.Shell.Profile;
 using FireDash.Tests.E2E;
@@ -25,13 +26,21 @@ public sealed class SavedProfileTests
     {
         var fields = typeof(PlayerProfile).Assembly.GetTypes()
             .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
-            .Where(f => f.IsInitOnly && (typeof(StoredKey).IsAssignableFrom(f.FieldType) || f.FieldType == typeof(IntKeyFamily)));
+            .Where(f => f.IsInitOnly && !f.DeclaringType!.ContainsGenericParameters && IsKeyType(f.FieldType));
         foreach (var f in fields)
         {
-            if (f.GetValue(null) is StoredKey key) yield return key;
-            else if (f.GetValue(null) is IntKeyFamily family)
-                for (int i = 0; i < 10; i++) yield return family[i];
+            switch (f.GetValue(null))
+            {
+                case StoredKey key: yield return key; break;
+                case IntKeyFamily family: foreach (var member in family.Made) yield return member; break;
+                case { } named:
+                    foreach (var member in (IEnumerable<IntKey>)named.GetType().GetProperty("All")!.GetValue(named)!) yield return member;
+                    break;
+            }
         }
+
+        static bool IsKeyType(Type t) => typeof(StoredKey).IsAssignableFrom(t) || t == typeof(IntKeyFamily)
+            || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(EnumKeyFamily<>));
     }
 
     private static (KeyValueStore Store, Dictionary<string, JsonElement> File) Open(TempDir dir, string save)
@@ -76,6 +85,11 @@ public sealed class SavedProfileTests
         }
 
         Assert.True(read >= 10, $"only {read} declared keys found in {save}");
+        // every key the old game wrote has its declaration (the Classic vehicles' keys are made from their names)
+        var declared = Declared().Select(k => k.Name).ToHashSet();
+        var undeclared = file.Keys.Where(k => !declared.Contains(k) && !k.StartsWith("AutoMobile", StringComparison.Ordinal)
+                                              && !k.StartsWith(ClassicKeys.CostPrefix, StringComparison.Ordinal)).ToArray();
+        Assert.True(undeclared.Length == 0, "not declared: " + string.Join(", ", undeclared));
         Assert.Equal(before, store.Serialize());
         Assert.False(store.IsDirty);
 

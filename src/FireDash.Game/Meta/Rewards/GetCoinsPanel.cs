@@ -8,7 +8,7 @@ namespace FireDash.Game.Meta.Rewards;
 /// <summary>The free-coins offer: 2000 coins for each rewarded video watched to the end.</summary>
 public sealed partial class GetCoinsPanel : VideoOfferPanel<GetCoinsPanel>
 {
-    public const int Reward = 2000;
+    public const int Reward = VideoOffers.CoinReward;
 
     public Button? noBtn;
     public Button? freeBtn;
@@ -30,7 +30,7 @@ public sealed partial class GetCoinsPanel : VideoOfferPanel<GetCoinsPanel>
     protected override void Grant()
     {
         // the garage's and the shops' coin pills follow the profile
-        BrawnManager.Instance.AddCoins(Reward);
+        new VideoOffers(BrawnManager.Instance).PayCoins();
         UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins();
     }
 }

@@ -26,6 +26,9 @@ public sealed class IntKeyFamily
     public int Min { get; }
     public int Max { get; }
 
+    /// <summary>The members made up front (0 to the count given).</summary>
+    public IEnumerable<IntKey> Made => made;
+
     /// <summary>The key of member <paramref name="number"/>.</summary>
     public IntKey this[int number] => (uint)number < (uint)made.Length ? made[number] : Make(number);
 
