@@ -21,18 +21,22 @@ public sealed class PrizeWheel
     /// <summary>Store key of the segment of a paid spin still turning (absent when none is).</summary>
     public static string PendingPrizeKey => DailyKeys.WheelPending.Name;
 
-    private static PlayerProfile Saved => PlayerProfile.Current;
 
     private readonly BrawnManager profile;
     private readonly Random random;
+    private readonly PlayerProfile? saved;
 
     /// <param name="profile">The profile that pays for spins and takes their prizes.</param>
     /// <param name="random">The dice of the draws.</param>
-    public PrizeWheel(BrawnManager profile, Random random)
+    /// <param name="saved">The save that keeps a paid spin's segment (the run's by default).</param>
+    public PrizeWheel(BrawnManager profile, Random random, PlayerProfile? saved = null)
     {
         this.profile = profile;
         this.random = random;
+        this.saved = saved;
     }
+
+    private PlayerProfile Saved => saved ?? PlayerProfile.Current;
 
     /// <summary>A drawn spin: the whole turns before the last one and the segment it stops on.</summary>
     public readonly record struct Spin(int Turns, int Segment);
