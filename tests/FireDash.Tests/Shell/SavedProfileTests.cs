@@ -148,6 +148,26 @@ public sealed class SavedProfileTests
     }
 
     [Fact]
+    public void Held_back_changes_are_announced_once_each_when_revealed()
+    {
+        Prefs.UseMemory();
+        var profile = new PlayerProfile();
+        var heard = new List<string>();
+        using var watch = profile.Watch(heard.Add);
+        profile.HoldBack();
+        profile.Set(ProfileKeys.Coins, 1);
+        profile.Set(ProfileKeys.Brawns, 4);
+        profile.Set(ProfileKeys.Coins, 2);
+        Assert.Empty(heard);
+        Assert.Equal(2, Prefs.GetInt("TestCoins"));             // stored as always
+        profile.Reveal();
+        profile.Reveal();
+        Assert.Equal(["TestCoins", "TestBrawns"], heard);
+        profile.Set(ProfileKeys.Coins, 3);
+        Assert.Equal(["TestCoins", "TestBrawns", "TestCoins"], heard);
+    }
+
+    [Fact]
     public void Erasing_the_save_announces_every_key_that_held_a_value()
     {
         Prefs.UseMemory();

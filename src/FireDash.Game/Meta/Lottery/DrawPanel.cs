@@ -129,6 +129,8 @@ public sealed partial class DrawPanel : BasePanel
         }
 
         var prize = Prizes[id];
+        // coins and brawns show on the labels as their notice is collected
+        if (!prize.IsItem) PlayerProfile.Current.HoldBack();
         Rules.Pay(prize);
 
         BKMusic.Play("Sounds/Win");
@@ -140,7 +142,7 @@ public sealed partial class DrawPanel : BasePanel
         }
         else
         {
-            tips.UpdateContext(prize.Type, prize.Amount, DailyLabels.RefreshHome);
+            tips.UpdateContext(prize.Type, prize.Amount, PlayerProfile.Current.Reveal);
         }
     }
 

@@ -154,12 +154,13 @@ public sealed partial class GirdPanel : BasePanel
     /// <summary>Pays cell <paramref name="dwId"/>, stores it as opened in the same write and shows the reward notice.</summary>
     public void OnDraw(int dwId)
     {
+        PlayerProfile.Current.HoldBack();
         var (type, amount) = Rules.Open(dwId);
 
         dwIds.Remove(dwId);
         BKMusic.Play("Sounds/Win");
         var tips = UIManager.Instance.ShowPanel<TipsPanel>();
-        tips.UpdateContext(type, amount, DailyLabels.RefreshHome);
+        tips.UpdateContext(type, amount, PlayerProfile.Current.Reveal);
     }
 
     private void OpenRandomCell()

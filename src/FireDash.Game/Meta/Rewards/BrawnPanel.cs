@@ -29,7 +29,7 @@ public sealed partial class BrawnPanel : VideoOfferPanel<BrawnPanel>
 
     protected override void Grant()
     {
+        // the home screen's label follows the profile
         new VideoOffers(BrawnManager.Instance).PayBrawns();
-        UIManager.Instance.GetPanel<MainPanel>()?.ChangeBrawn();
     }
 }

@@ -75,14 +75,10 @@ public sealed partial class PackPanel : BasePanel
     /// <summary>Grants the pack, marks it claimed and shows the reward notice.</summary>
     public void GetAllReward()
     {
+        PlayerProfile.Current.HoldBack();
         Pack.Claim();
         var tips = UIManager.Instance.ShowPanel<TipsPanel>();
-        tips.UpdateContext(AdShow.AdFanYi("新手礼包", "Starter Pack"), itemSprite, () =>
-        {
-            var home = UIManager.Instance.GetPanel<MainPanel>();
-            home?.ChangeBrawn();
-            home?.ChangeCoins();
-        });
+        tips.UpdateContext(AdShow.AdFanYi("新手礼包", "Starter Pack"), itemSprite, PlayerProfile.Current.Reveal);
     }
 
     public override void ShowPanel()

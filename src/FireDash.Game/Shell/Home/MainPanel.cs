@@ -90,6 +90,24 @@ public sealed partial class MainPanel : BasePanel
         BKMusic.Play("Sounds/Button");
     });
 
+    private IDisposable? watch;
+
+    // the labels follow the profile, whichever screen changed it (a reward once its notice is collected)
+    protected override void OnEnable() => watch ??= PlayerProfile.Current.Watch(OnProfileChanged);
+
+    protected override void OnDestroy()
+    {
+        watch?.Dispose();
+        watch = null;
+    }
+
+    private void OnProfileChanged(string key)
+    {
+        if (IsDestroyed) return;
+        if (key == ProfileKeys.Coins.Name) ChangeCoins();
+        else if (key == ProfileKeys.Brawns.Name) ChangeBrawn();
+    }
+
     /// <summary>Shows the coin balance.</summary>
     public void ChangeCoins()
     {

@@ -12,6 +12,10 @@ namespace FireDash.Game.Shell.Profile;
 /// change: labels subscribe to it instead of asking the store every frame. A write of the value already stored
 /// raises nothing. Writes inside <see cref="BeginChange"/> still reach the disk in one flush.
 /// </para>
+/// <para>
+/// A reward shown on a notice reaches the labels when the player collects it: the screen that pays calls
+/// <see cref="HoldBack"/> first and the notice calls <see cref="Reveal"/>, which announces what changed meanwhile.
+/// </para>
 /// </summary>
 public sealed class PlayerProfile
 {
@@ -94,7 +98,32 @@ public sealed class PlayerProfile
         return new Subscription(this, onChange);
     }
 
-    private void Raise(string name) => Changed?.Invoke(name);
+    private bool holding;
+    private readonly List<string> heldBack = [];
+
+    /// <summary>Holds the announcements back until <see cref="Reveal"/> (the values are stored and saved as always).</summary>
+    public void HoldBack() => holding = true;
+
+    /// <summary>Announces what was held back, once per key, in the order of the changes; nothing when nothing is held.</summary>
+    public void Reveal()
+    {
+        if (!holding) return;
+        holding = false;
+        var names = heldBack.ToArray();
+        heldBack.Clear();
+        foreach (var name in names) Changed?.Invoke(name);
+    }
+
+    private void Raise(string name)
+    {
+        if (!holding)
+        {
+            Changed?.Invoke(name);
+            return;
+        }
+
+        if (!heldBack.Contains(name)) heldBack.Add(name);
+    }
 
     private sealed class Subscription(PlayerProfile profile, Action<string> onChange) : IDisposable
     {
