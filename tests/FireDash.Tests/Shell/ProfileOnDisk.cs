@@ -5,8 +5,8 @@ using FireDash.Tests.Storage;
 namespace FireDash.Tests.Shell;
 
 /// <summary>
-/// A fresh profile kept in a temporary data directory, for the rules' tests: what the file on disk held at each
-/// change the profile announced shows whether one player action reached the disk in one flush.
+/// A fresh profile kept in a temporary data directory, for the rules' tests: the changes the profile announced,
+/// each with the file as it stood then, and the writes of the save one player action made.
 /// </summary>
 internal sealed class ProfileOnDisk : IDisposable
 {
@@ -34,15 +34,31 @@ internal sealed class ProfileOnDisk : IDisposable
         return File.Exists(path) ? File.ReadAllText(path) : "";
     }
 
-    /// <summary>Runs one action and checks it reached the disk in one flush: no change showed on disk before the action ended.</summary>
+    /// <summary>Runs one action and checks it reached the disk in exactly one write of the save.</summary>
     public void OneFlush(Action action)
     {
         Profile.Save();
         string before = OnDisk();
         SeenOnDisk.Clear();
-        action();
+        int writes = 0;
+        string file = dir.File(KeyValueStore.FileName);
+        void Count(string path, byte[] bytes)
+        {
+            if (string.Equals(Path.GetFullPath(path), Path.GetFullPath(file), StringComparison.Ordinal)) writes++;
+        }
+
+        KeyValueStore.AfterFileWritten += Count;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            KeyValueStore.AfterFileWritten -= Count;
+        }
+
+        Assert.Equal(1, writes);
         Assert.NotEmpty(SeenOnDisk);
-        Assert.All(SeenOnDisk, seen => Assert.Equal(before, seen.Disk));
         Assert.NotEqual(before, OnDisk());
     }
 

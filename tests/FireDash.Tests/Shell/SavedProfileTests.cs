@@ -122,8 +122,8 @@ public sealed class SavedProfileTests
             profile.Set(ProfileKeys.Music, 0.5f);
             profile.Set(DailyKeys.SignDay, "2026-03-01");
             profile.Set(DailyKeys.SignDay, "2026-03-01");
-            Prefs.SetString(ProfileKeys.Levels.Name, "3");     // another type under the key...
-            profile.Set(ProfileKeys.Levels, 3);                 // ...then a number is a change
+            Prefs.SetString(ProfileKeys.Levels.Name, "3");     // a write round the profile is heard too...
+            profile.Set(ProfileKeys.Levels, 3);                 // ...and a number after a text is a change
             profile.Delete(DailyKeys.WheelPending);             // nothing stored: nothing to say
             profile.Set(DailyKeys.WheelPending, 2);
             profile.Delete(DailyKeys.WheelPending);
@@ -144,7 +144,7 @@ public sealed class SavedProfileTests
         }
 
         profile.Set(ProfileKeys.Coins, 6);                      // after the handle is gone nobody hears it
-        Assert.Equal(["TestCoins", "GameMusicValue", "checkDay", "TestLevels", "TurnPendingPrize", "TurnPendingPrize", "CheckInRecord0", "checkDayCount"], heard);
+        Assert.Equal(["TestCoins", "GameMusicValue", "checkDay", "TestLevels", "TestLevels", "TurnPendingPrize", "TurnPendingPrize", "CheckInRecord0", "checkDayCount"], heard);
     }
 
     [Fact]

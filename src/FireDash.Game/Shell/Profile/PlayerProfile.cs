@@ -8,9 +8,9 @@ namespace FireDash.Game.Shell.Profile;
 /// <see cref="TextKey"/>, each area's table next to its rules) instead of by string. The values live in the
 /// run's store, under the same names and in the same file as always, so any save loads unchanged.
 /// <para>
-/// Every write that changes a stored value raises <see cref="Changed"/> with the key's name, once, after the
-/// change: labels subscribe to it instead of asking the store every frame. A write of the value already stored
-/// raises nothing. Writes inside <see cref="BeginChange"/> still reach the disk in one flush.
+/// <see cref="Changed"/> passes on the store's own announcement: once per key whose stored value really changed,
+/// whoever wrote it; inside <see cref="BeginChange"/> once the player's action has ended and reached the disk in
+/// its one flush. Labels subscribe to it instead of asking the store every frame.
 /// </para>
 /// <para>
 /// A reward shown on a notice reaches the labels when the player collects it: the screen that pays calls
@@ -22,10 +22,39 @@ public sealed class PlayerProfile
     /// <summary>This run's profile.</summary>
     public static PlayerProfile Current => GameRuntime.Current.Slot<PlayerProfile>();
 
-    /// <summary>Raised with the key's name after a stored value changed (set, deleted, or erased with the rest).</summary>
-    public event Action<string>? Changed;
+    private Action<string>? changed;
+    private KeyValueStore? followed;
+    private bool holding;
+    private readonly List<string> heldBack = [];
 
-    private static KeyValueStore Store => Prefs.Store;
+    /// <summary>Raised with the key's name after a stored value changed (set, deleted, or erased with the rest).</summary>
+    public event Action<string>? Changed
+    {
+        add
+        {
+            _ = Store;
+            changed += value;
+        }
+        remove => changed -= value;
+    }
+
+    /// <summary>The run's store, followed for its changes (a store opened anew is followed from its first use here).</summary>
+    private KeyValueStore Store
+    {
+        get
+        {
+            var store = Prefs.Store;
+            if (!ReferenceEquals(store, followed)) Follow(store);
+            return store;
+        }
+    }
+
+    private void Follow(KeyValueStore store)
+    {
+        if (followed != null) followed.Changed -= Raise;
+        followed = store;
+        store.Changed += Raise;
+    }
 
     public int Get(IntKey key) => Store.GetInt(key.Name, key.Default);
 
@@ -42,54 +71,27 @@ public sealed class PlayerProfile
     /// <summary>Whether the save holds a value under the key (of any type).</summary>
     public bool Has(StoredKey key) => Store.HasKey(key.Name);
 
-    public void Set(IntKey key, int value)
-    {
-        var store = Store;
-        bool same = store.KindOf(key.Name) == PrefKind.Int && store.GetInt(key.Name) == value;
-        store.SetInt(key.Name, value);
-        if (!same) Raise(key.Name);
-    }
+    public void Set(IntKey key, int value) => Store.SetInt(key.Name, value);
 
-    public void Set(FloatKey key, float value)
-    {
-        var store = Store;
-        bool same = store.KindOf(key.Name) == PrefKind.Float
-                    && BitConverter.SingleToInt32Bits(store.GetFloat(key.Name)) == BitConverter.SingleToInt32Bits(value);
-        store.SetFloat(key.Name, value);
-        if (!same) Raise(key.Name);
-    }
+    public void Set(FloatKey key, float value) => Store.SetFloat(key.Name, value);
 
-    public void Set(TextKey key, string value)
-    {
-        var store = Store;
-        string? before = store.KindOf(key.Name) == PrefKind.String ? store.GetString(key.Name) : null;
-        store.SetString(key.Name, value);
-        if (before == null || !string.Equals(before, store.GetString(key.Name), StringComparison.Ordinal)) Raise(key.Name);
-    }
+    public void Set(TextKey key, string value) => Store.SetString(key.Name, value);
 
     /// <summary>Removes the key's value (a missing key reads as its default again).</summary>
-    public void Delete(StoredKey key)
-    {
-        var store = Store;
-        if (!store.HasKey(key.Name)) return;
-        store.DeleteKey(key.Name);
-        Raise(key.Name);
-    }
+    public void Delete(StoredKey key) => Store.DeleteKey(key.Name);
 
     /// <summary>Erases the whole save (the reset key); every key that held a value reports its change.</summary>
-    public void EraseAll()
-    {
-        var store = Store;
-        var held = store.Keys.ToArray();
-        store.DeleteAll();
-        foreach (var name in held) Raise(name);
-    }
+    public void EraseAll() => Store.DeleteAll();
 
     /// <summary>One player action that changes several values: the writes inside reach the disk in one flush.</summary>
-    public StoreChange BeginChange() => Prefs.BeginChange();
+    public StoreChange BeginChange() => Store.BeginChange();
 
     /// <summary>Writes the save now (held back to the end of an open <see cref="BeginChange"/>); false after a logged failure.</summary>
-    public bool Save() => Prefs.Save();
+    public bool Save()
+    {
+        _ = Store;
+        return Prefs.Save();
+    }
 
     /// <summary>Subscribes <paramref name="onChange"/> to <see cref="Changed"/> until the returned handle is disposed.</summary>
     public IDisposable Watch(Action<string> onChange)
@@ -97,9 +99,6 @@ public sealed class PlayerProfile
         Changed += onChange;
         return new Subscription(this, onChange);
     }
-
-    private bool holding;
-    private readonly List<string> heldBack = [];
 
     /// <summary>Holds the announcements back until <see cref="Reveal"/> (the values are stored and saved as always).</summary>
     public void HoldBack() => holding = true;
@@ -111,14 +110,14 @@ public sealed class PlayerProfile
         holding = false;
         var names = heldBack.ToArray();
         heldBack.Clear();
-        foreach (var name in names) Changed?.Invoke(name);
+        foreach (var name in names) changed?.Invoke(name);
     }
 
     private void Raise(string name)
     {
         if (!holding)
         {
-            Changed?.Invoke(name);
+            changed?.Invoke(name);
             return;
         }
 
