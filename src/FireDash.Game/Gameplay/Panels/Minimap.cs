@@ -16,7 +16,7 @@ namespace FireDash.Game.Gameplay.Panels;
 /// </summary>
 public sealed class Minimap : Behaviour
 {
-    public const string Key = "MiniMap";
+    public static readonly Shell.Profile.IntKey Key = Shell.Options.OptionKeys.Minimap;
     private const int MapPixels = 128;
 
     public RectTransform? map, truck, stop;
@@ -27,13 +27,14 @@ public sealed class Minimap : Behaviour
     private static Sprite? streets;
 
     /// <summary>Whether the player chose the minimap.</summary>
-    public static bool Chosen => Prefs.GetInt(Key, 0) == 1;
+    public static bool Chosen => Shell.Profile.PlayerProfile.Current.Get(Key) == 1;
 
     /// <summary>Stores the choice and shows or hides the map of a level that is running.</summary>
     public static void Choose(bool on)
     {
-        Prefs.SetInt(Key, on ? 1 : 0);
-        Prefs.Save();
+        var saved = Shell.Profile.PlayerProfile.Current;
+        saved.Set(Key, on ? 1 : 0);
+        saved.Save();
         var ui = Shell.UI.UIManager.Instance;
         if (ui.IsLive(nameof(GamePanel))) ui.GetPanel<GamePanel>()?.GameObject.GetComponent<Minimap>()?.Refresh();
     }

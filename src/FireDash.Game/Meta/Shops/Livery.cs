@@ -19,8 +19,11 @@ public static class Livery
     private static readonly Dictionary<(Vector4, float), Material> Materials = new();
 
     /// <summary>Applies the liveries in use to the look built under <paramref name="visual"/>.</summary>
-    public static void Apply(GameObject visual) =>
-        Apply(visual, Prefs.GetInt(LiveryKeys.Current), Prefs.GetInt(LiveryKeys.VideoCurrent));
+    public static void Apply(GameObject visual)
+    {
+        var saved = FireDash.Game.Shell.Profile.PlayerProfile.Current;
+        Apply(visual, saved.Get(LiveryKeys.Current), saved.Get(LiveryKeys.VideoCurrent));
+    }
 
     public static void Apply(GameObject visual, int coinLivery, int videoLivery)
     {
