@@ -101,25 +101,8 @@ public static class GameBootstrap
     private static void RegisterTemplates()
     {
         Resources.RegisterPrefab(UiCanvas.Path, UiCanvas.Build);
-        Template<StartPanel>(StartPanel.Build);
-        Template<LoadPanel>(LoadPanel.Build);
-        Template<MainPanel>(MainPanel.Build);
-        Template<SettingPanel>(SettingPanel.Build);
-        Template<TipsPanel>(TipsPanel.Build);
-        Template<MsgPanel>(MsgPanel.Build);
-        Template<ExitPanel>(ExitPanel.Build);
-        Template<LogoutPanel>(LogoutPanel.Build);
-        Template<SidebarPanel>(SidebarPanel.Build);
-        Template<ResetPanel>(ResetPanel.Build);
-        Template<GetCoinsPanel>(GetCoinsPanel.Build);
-        Template<BrawnPanel>(BrawnPanel.Build);
-        Template<PackPanel>(PackPanel.Build);
-        Template<ExtrasPanel>(ExtrasPanel.Build);
-        Template<Shell.Options.OptionsPanel>(Shell.Options.OptionsPanel.Build);
+        PanelTemplates.RegisterAll();
     }
-
-    private static void Template<T>(Func<GameObject> build) where T : BasePanel =>
-        Resources.RegisterPrefab("UI/" + typeof(T).Name, build);
 
     /// <summary>
     /// Forgets the registration and the run's process-wide state (profile cache, panel manager, language),

@@ -21,10 +21,6 @@ public static class DailyModule
     /// <summary>Registers templates and sprites of the daily meta-game (called once by the bootstrap).</summary>
     public static void Register()
     {
-        Resources.RegisterPrefab("UI/SignPanel", SignPanel.Build);
-        Resources.RegisterPrefab("UI/TurnPanel", TurnPanel.Build);
-        Resources.RegisterPrefab("UI/FDPanel", FDPanel.Build);
-        Resources.RegisterPrefab("UI/FDYPanel", FDYPanel.Build);
         Resources.RegisterPrefab(RainAnime.BagPath, FDYPanel.BuildBag);
         Resources.RegisterPrefab(RainOverlayPath, () => Overlay("LBR", FDYPanel.OverlayTag).AddComponent<FDYScene>().GameObject);
         Resources.RegisterPrefab(PropsOverlayPath, () => Overlay("RP", FDPanel.OverlayTag).AddComponent<FDScene>().GameObject);

@@ -21,7 +21,7 @@ namespace FireDash.Game.Meta.Levels;
 /// Level n is open while n is at most the profile's unlocked count; a locked button is greyed out and
 /// wears its lock badge (its second child).
 /// </summary>
-public sealed partial class LevelPanel : BasePanel
+public sealed partial class LevelPanel : BasePanel, IDialog
 {
     /// <summary>Name of the loading scene that leads into the level.</summary>
     public const string LoadSceneName = "LoadScene";
@@ -33,6 +33,8 @@ public sealed partial class LevelPanel : BasePanel
     public GameObject[] pages = [];
 
     public Button? CloseBtn;
+
+    Button? IDialog.CloseButton => CloseBtn;
 
     /// <summary>Index of the page on show.</summary>
     public int pageIndex;

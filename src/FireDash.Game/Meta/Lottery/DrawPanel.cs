@@ -16,7 +16,7 @@ namespace FireDash.Game.Meta.Lottery;
 /// eight prize boxes that a highlight runs round before it stops on the box drawn by weight. The box's
 /// prize (brawns, coins or a yard vehicle) is paid when the highlight stops and shown on the reward notice.
 /// </summary>
-public sealed partial class DrawPanel : BasePanel
+public sealed partial class DrawPanel : BasePanel, IDialog
 {
     /// <summary>Chances a watched video adds.</summary>
     public const int ChancesPerVideo = 5;
@@ -41,6 +41,9 @@ public sealed partial class DrawPanel : BasePanel
     ];
 
     public Button? closeBtn;
+
+    Button? IDialog.CloseButton => closeBtn;
+
     public Button? drawBtn;
     public Button? getCountBtn;
     public goLuckyDraw? goLuckyDraw;

@@ -17,7 +17,7 @@ namespace FireDash.Game.Meta.Lottery;
 /// cells are closed; every other draw needs a rewarded video. Opened cells are stored, so the grid keeps its
 /// state across restarts; after nine draws it is exhausted.
 /// </summary>
-public sealed partial class GirdPanel : BasePanel
+public sealed partial class GirdPanel : BasePanel, IDialog
 {
     public const string BoxPPName = "GirdBox";
     public const int CellCount = 9;
@@ -26,6 +26,9 @@ public sealed partial class GirdPanel : BasePanel
     public static readonly int[] Amounts = [100, 1, 200, 2, 300, 3, 400, 4, 2000];
 
     public Button? closeBtn;
+
+    Button? IDialog.CloseButton => closeBtn;
+
     public Button? openBtn;
     public Button? freeBtn;
 

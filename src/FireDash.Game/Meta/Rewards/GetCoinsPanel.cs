@@ -6,7 +6,7 @@ using FireDash.Game.Shell.UI;
 namespace FireDash.Game.Meta.Rewards;
 
 /// <summary>The free-coins offer: 2000 coins for each rewarded video watched to the end.</summary>
-public sealed partial class GetCoinsPanel : VideoOfferPanel<GetCoinsPanel>
+public sealed partial class GetCoinsPanel : VideoOfferPanel<GetCoinsPanel>, IDialog
 {
     public const int Reward = 2000;
 
@@ -14,6 +14,9 @@ public sealed partial class GetCoinsPanel : VideoOfferPanel<GetCoinsPanel>
     public const string GaragePanelName = "GaragePanel";
 
     public Button? noBtn;
+
+    Button? IDialog.CloseButton => noBtn;
+
     public Button? freeBtn;
 
     public GetCoinsPanel()

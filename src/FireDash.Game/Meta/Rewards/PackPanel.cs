@@ -14,12 +14,15 @@ namespace FireDash.Game.Meta.Rewards;
 /// The starter pack: 4000 coins and 20 brawns for one rewarded video, once per installation. The claim button
 /// shows exactly while the pack is unclaimed.
 /// </summary>
-public sealed partial class PackPanel : BasePanel
+public sealed partial class PackPanel : BasePanel, IDialog
 {
     public const int CoinReward = 4000;
     public const int BrawnReward = 20;
 
     public Button? closeBtn;
+
+    Button? IDialog.CloseButton => closeBtn;
+
     public Button? getPackBtn;
 
     /// <summary>The line that asks the player to claim the pack.</summary>

@@ -13,7 +13,7 @@ namespace FireDash.Game.Meta.Shops;
 /// "RunItemSkin" + id, outfit states under "RunItemWear" + id; the choices under "CurrentSkinNum" and
 /// "CurrentWearNum". Role 0 is free and in use from the first opening; no outfit is free.
 /// </summary>
-public sealed partial class ShopPanel : CoinShopBase, ISkinShop, IShopPreview
+public sealed partial class ShopPanel : CoinShopBase, ISkinShop, IShopPreview, IDialog
 {
     public const string CurrentSkinKey = "CurrentSkinNum";
     public const string CurrentWearKey = "CurrentWearNum";
@@ -21,6 +21,9 @@ public sealed partial class ShopPanel : CoinShopBase, ISkinShop, IShopPreview
     public const string WearList = "wear";
 
     public Button? CloseBtn;
+
+    Button? IDialog.CloseButton => CloseBtn;
+
     public Button? RoleBtn;
     public Button? WearBtn;
     public Button? GetCoinsBtn;

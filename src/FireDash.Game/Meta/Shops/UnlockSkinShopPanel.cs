@@ -15,7 +15,7 @@ namespace FireDash.Game.Meta.Shops;
 /// "CurrentQuillonSkinNum"; entry 0 (the standard beacons) is free and in use from the first opening.
 /// An unlock asks first through the unlock offer; its watch button then asks the host for the video.
 /// </summary>
-public sealed partial class UnlockSkinShopPanel : ShopBase, IShopPreview
+public sealed partial class UnlockSkinShopPanel : ShopBase, IShopPreview, IDialog
 {
     public const string SkinList = "skin";
 
@@ -23,6 +23,9 @@ public sealed partial class UnlockSkinShopPanel : ShopBase, IShopPreview
     public const string VideoParameter = "unlockSkin";
 
     public Button? CloseBtn;
+
+    Button? IDialog.CloseButton => CloseBtn;
+
     public UnlockSkinItem[] skinItems = [];
     public string SaveSkinName = "QuilLonItemSkin";
     public string SaveCurrentSkinName = LiveryKeys.VideoCurrent;

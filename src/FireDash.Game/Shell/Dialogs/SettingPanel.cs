@@ -15,9 +15,12 @@ namespace FireDash.Game.Shell.Dialogs;
 /// the minimap beside the arrow (on or off), quitting, logging out and the customer-service e-mail. Each
 /// pair shows the button that would change the current state.
 /// </summary>
-public sealed partial class SettingPanel : BasePanel
+public sealed partial class SettingPanel : BasePanel, IDialog
 {
     public Button? closeBtn;
+
+    Button? IDialog.CloseButton => closeBtn;
+
     public Button? musicOpenBtn;
     public Button? musicCloseBtn;
     public Button? soundOpenBtn;

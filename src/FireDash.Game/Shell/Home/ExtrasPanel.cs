@@ -9,7 +9,7 @@ namespace FireDash.Game.Shell.Home;
 /// The extras hub behind the home screen's extras button: one tile per screen that the daily flow never
 /// opens (the shops, the lotteries, Classic mode).
 /// </summary>
-public sealed partial class ExtrasPanel : BasePanel
+public sealed partial class ExtrasPanel : BasePanel, IDialog
 {
     /// <summary>What a tile opens: a panel by class name, or a scene by name.</summary>
     public sealed record Tile(string ButtonName, string Icon, string Chinese, string English, string? PanelName, string? SceneName);
@@ -30,6 +30,8 @@ public sealed partial class ExtrasPanel : BasePanel
     public const string ClassicSceneName = "ClassicSplash";
 
     public Button? closeBtn;
+
+    Button? IDialog.CloseButton => closeBtn;
 
     /// <summary>The tile buttons by their names (shopBtn, drawBtn, classicBtn ...).</summary>
     public readonly Dictionary<string, Button> tiles = new(StringComparer.Ordinal);

@@ -16,7 +16,7 @@ namespace FireDash.Game.Meta.Daily.Sign;
 /// The seven-day sign-in screen: it shows the <see cref="SignCalendar"/> (today's card, the signed, waiting
 /// and missed days), forwards presses to it and asks for the make-up video. Every opening builds a new one.
 /// </summary>
-public sealed partial class SignPanel : BasePanel
+public sealed partial class SignPanel : BasePanel, IDialog
 {
     public const string CountKey = SignCalendar.CountKey;
     public const string DayKey = SignCalendar.DayKey;
@@ -35,6 +35,8 @@ public sealed partial class SignPanel : BasePanel
     public static readonly int[] DayCoins = SignCalendar.DayCoins;
 
     public Button? closeBtn;
+
+    Button? IDialog.CloseButton => closeBtn;
 
     /// <summary>The seven day objects, day 1 first.</summary>
     public List<GameObject> checkInButtons = new();
