@@ -11,7 +11,7 @@ public sealed partial class GetCoinsPanel : VideoOfferPanel<GetCoinsPanel>, IDia
     public const int Reward = 2000;
 
     /// <summary>Garage panel class, refreshed by name so the offer works from either scene.</summary>
-    public const string GaragePanelName = "GaragePanel";
+    public const string GaragePanelName = nameof(Garage.GaragePanel);
 
     public Button? noBtn;
 

@@ -17,12 +17,12 @@ public sealed partial class ExtrasPanel : BasePanel, IDialog
     /// <summary>The hub's tiles in reading order.</summary>
     public static readonly Tile[] Tiles =
     [
-        new("shopBtn", "icon_helmet", "角色商店", "Crew Shop", "ShopPanel", null),
-        new("skinShopBtn", "icon_paint", "涂装商店", "Livery Shop", "SkinShopPanel", null),
-        new("unlockSkinShopBtn", "icon_beacon", "特别涂装", "Special Liveries", "UnlockSkinShopPanel", null),
-        new("gunShopBtn", "icon_nozzle", "水炮商店", "Nozzle Shop", "GunShopPanel", null),
-        new("drawBtn", "icon_star", "幸运抽奖", "Lucky Draw", "DrawPanel", null),
-        new("girdBtn", "icon_gift", "九宫格", "Nine Boxes", "GirdPanel", null),
+        new("shopBtn", "icon_helmet", "角色商店", "Crew Shop", nameof(Meta.Shops.ShopPanel), null),
+        new("skinShopBtn", "icon_paint", "涂装商店", "Livery Shop", nameof(Meta.Shops.SkinShopPanel), null),
+        new("unlockSkinShopBtn", "icon_beacon", "特别涂装", "Special Liveries", nameof(Meta.Shops.UnlockSkinShopPanel), null),
+        new("gunShopBtn", "icon_nozzle", "水炮商店", "Nozzle Shop", nameof(Meta.Shops.GunShopPanel), null),
+        new("drawBtn", "icon_star", "幸运抽奖", "Lucky Draw", nameof(Meta.Lottery.DrawPanel), null),
+        new("girdBtn", "icon_gift", "九宫格", "Nine Boxes", nameof(Meta.Lottery.GirdPanel), null),
         new("classicBtn", "icon_trophy", "经典模式", "Classic Mode", null, ClassicSceneName),
     ];
 

@@ -23,8 +23,8 @@ namespace FireDash.Game.Shell.Home;
 public sealed partial class MainPanel : BasePanel
 {
     /// <summary>Panel class names of the daily sign-in and the prize wheel, opened by name.</summary>
-    public const string SignPanelName = "SignPanel";
-    public const string TurnPanelName = "TurnPanel";
+    public const string SignPanelName = nameof(Meta.Daily.Sign.SignPanel);
+    public const string TurnPanelName = nameof(Meta.Daily.Turn.TurnPanel);
 
     public Text? coins;
     public Text? brawns;
