@@ -350,7 +350,7 @@ public sealed class ClientIdeMessage : Behaviour
         else controller.showPPScene();
     }
 
-    public void OpenPrivacyPolicy(string val) => SceneManager.LoadScene("ZPrivacyPolicy");
+    public void OpenPrivacyPolicy(string val) => SceneManager.LoadScene(SceneNames.PrivacyPolicy);
 
     /// <summary>
     /// Matches every canvas to width or height by the screen's aspect against the design aspect and widens

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FireDash.Engine;
+using FireDash.Game;
 using FireDash.Engine.Hosting;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge.Consent;
@@ -23,7 +24,7 @@ public sealed class ScreenFitTests
         using var w = new ShellWorld(channelJson: ShellWorld.Channel());
         try
         {
-            w.Load(ZPP.SceneName);
+            w.Load(SceneNames.Consent);
             Resize(w, width, height);
             AssertFits(GameObject.Find("ZPP")!.RectTransform!, width, height, "consent view");
 

@@ -9,8 +9,6 @@ namespace FireDash.Game.Bridge.Consent;
 /// </summary>
 public sealed class ZPrivacyPolicy : Behaviour, IPrivacySceneController
 {
-    public const string SceneName = "ZPrivacyPolicy";
-
     public GameObject? view;
 
     protected override void Start() => openGame();
@@ -18,7 +16,7 @@ public sealed class ZPrivacyPolicy : Behaviour, IPrivacySceneController
     /// <summary>Opens the start scene (build position 1).</summary>
     public void openGame() => SceneManager.LoadScene(1);
 
-    public void showPPScene() => SceneManager.LoadScene(SceneName);
+    public void showPPScene() => SceneManager.LoadScene(SceneNames.PrivacyPolicy);
 
     public void showPP() => ClientIdeSystem.Control("YinSiZhengCe");
 

@@ -143,6 +143,6 @@ public sealed class ParkingManager : Behaviour
     {
         yield return new WaitForSeconds(1.5f);
         Prefs.SetString("GameOver", "MissionCompleted");
-        SceneManager.LoadSceneAsync("GameOver");
+        SceneManager.LoadSceneAsync(Episodes.ClassicScenes.GameOver);
     }
 }

@@ -229,7 +229,7 @@ public static class ReplayWatch
         hud = null;
         observer = previous = null;
         clearing = loading = false;
-        if (leave) SceneManager.LoadScene("LoadHomeScene");
+        if (leave) SceneManager.LoadScene(SceneNames.LoadHome);
     }
 
     private static void ShowHud()

@@ -14,7 +14,7 @@ public static class DailyModule
     public const string PropsOverlayPath = "Operate/RP";
 
     /// <summary>Scenes that tell the host where the player is, and so may receive an operate request.</summary>
-    public static readonly string[] OperateScenes = ["MenuScene", "GarageScene", "GameScene"];
+    public static readonly string[] OperateScenes = [SceneNames.Menu, SceneNames.Garage, SceneNames.Game];
 
     private static bool hooked;
 

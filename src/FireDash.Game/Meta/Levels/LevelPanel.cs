@@ -23,9 +23,6 @@ namespace FireDash.Game.Meta.Levels;
 /// </summary>
 public sealed partial class LevelPanel : BasePanel, IDialog
 {
-    /// <summary>Name of the loading scene that leads into the level.</summary>
-    public const string LoadSceneName = "LoadScene";
-
     /// <summary>One object per level in level order; child 1 of each is its lock badge.</summary>
     public GameObject[] levelButtons = [];
 
@@ -204,13 +201,13 @@ public sealed partial class LevelPanel : BasePanel, IDialog
         if (city.IsBuiltIn)
         {
             CityPlan.Use(null);
-            SceneManager.LoadScene(LoadSceneName);
+            SceneManager.LoadScene(SceneNames.Load);
         }
         else
         {
             // a pack's city: the pack loader fetches or reads the host's packs, then opens this city's scene
             PackScenes.NextScene = city.Scene;
-            SceneManager.LoadScene(PackScenes.LoaderScene);
+            SceneManager.LoadScene(SceneNames.PackLoader);
         }
         BKMusic.Play("Sounds/Button");
     }

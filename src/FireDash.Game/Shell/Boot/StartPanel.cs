@@ -65,7 +65,7 @@ public sealed partial class StartPanel : BasePanel
     public void GoMain()
     {
         bar = null;
-        SceneManager.LoadScene("MenuScene");
+        SceneManager.LoadScene(SceneNames.Menu);
         UIManager.Instance.HidePanel<StartPanel>();
         AdShow.AdLoadEnd();
     }

@@ -23,11 +23,9 @@ public sealed partial class ExtrasPanel : BasePanel, IDialog
         new("gunShopBtn", "icon_nozzle", "水炮商店", "Nozzle Shop", nameof(Meta.Shops.GunShopPanel), null),
         new("drawBtn", "icon_star", "幸运抽奖", "Lucky Draw", nameof(Meta.Lottery.DrawPanel), null),
         new("girdBtn", "icon_gift", "九宫格", "Nine Boxes", nameof(Meta.Lottery.GirdPanel), null),
-        new("classicBtn", "icon_trophy", "经典模式", "Classic Mode", null, ClassicSceneName),
+        new("classicBtn", "icon_trophy", "经典模式", "Classic Mode", null, Gameplay.Episodes.ClassicScenes.Splash),
     ];
 
-    /// <summary>The first scene of Classic mode, opened by <c>classicBtn</c>.</summary>
-    public const string ClassicSceneName = "ClassicSplash";
 
     public Button? closeBtn;
 

@@ -76,7 +76,7 @@ public sealed partial class MainPanel : BasePanel
             Ui.Show(privacyBtn, ch.ysclBtn);
         });
 
-        Bind(playOneBtn, () => SceneManager.LoadScene("LoadGarageScene"));
+        Bind(playOneBtn, () => SceneManager.LoadScene(SceneNames.LoadGarage));
         Bind(privacyBtn, AdShow.AdYscl);
         Bind(moveBtn, AdShow.AdMore);
         Bind(settingBtn, () => UIManager.Instance.ShowPanel<SettingPanel>());
