@@ -77,70 +77,70 @@ public sealed class DesktopHost : IHost
         parameter ??= "";
         switch (method)
         {
-            case "onReady":
+            case HostVocabulary.Ready:
                 Log.Info($"desktop host: {method}");
                 break;
-            case "onEnterGame":
+            case HostVocabulary.EnterGame:
                 _entered = true;
                 Log.Info($"desktop host: {method}");
                 break;
-            case "onChannelInfo":
+            case HostVocabulary.ChannelInfo:
                 HostLink.Deliver(HostVocabulary.Channel, Config.ChannelJson);
                 break;
-            case "TestADShowVideo":
-            case "ADShowVideo":
+            case HostVocabulary.TestShowVideo:
+            case HostVocabulary.ShowVideo:
                 StartVideo(parameter);
                 break;
-            case "ADShowAlert":
+            case HostVocabulary.Alert:
                 ShowToast(parameter);
                 break;
-            case "ADShowQuit":
+            case HostVocabulary.Quit:
                 if (AsksBeforeQuit) { ExitConfirmOpen = true; _overlay?.Sync(); }
                 else QuitNow();
                 break;
-            case "ADShowMoreExciting":
+            case HostVocabulary.MoreGames:
                 // there are no other games on the desktop: say so rather than do nothing
                 ShowToast(Chinese ? "暂无更多游戏，敬请期待！" : "No more games yet: stay tuned!");
                 break;
-            case "onLogout":
+            case HostVocabulary.Logout:
                 Log.Info("desktop host: logout");
                 if (Config.LogoutText.Length > 0) ShowToast(Config.LogoutText);
                 break;
-            case "YinSiZhengCe":
+            case HostVocabulary.PrivacyPolicy:
                 if (Headless) Log.Info("desktop host: privacy policy shown (headless, nothing drawn)");
                 else { PolicyOpen = true; _overlay?.Sync(); }
                 break;
-            case "YinSiZhengCeVal":
+            case HostVocabulary.PrivacyPolicyText:
                 HostLink.Deliver(HostVocabulary.PolicyText, Config.PolicyText);
                 break;
-            case "CustomizeImg":
+            case HostVocabulary.CustomPicture:
                 HostLink.Deliver(HostVocabulary.Picture, parameter + HostVocabulary.PictureSeparator + ReadPicture(parameter));
                 break;
-            case "onReqOperate":
+            case HostVocabulary.RequestOperate:
                 AnswerOperate(parameter);
                 break;
-            case "onAbPath":
+            case HostVocabulary.PackPaths:
                 HostLink.Deliver(HostVocabulary.AbPaths, JsonSerializer.Serialize(Config.ResolvedAbPaths()));
                 break;
-            case "ADShowNative":
-            case "TestADShowNative":
+            case HostVocabulary.ShowNative:
+            case HostVocabulary.TestShowNative:
                 Log.Info($"desktop host: {method} {parameter}");
                 AnswerNative(parameter);
                 break;
-            case "reportAdShow":
-            case "reportAdClick":
-            case "startDownload":
-            case "reportAdclose":
-            case "icon_reportAdShow":
-            case "icon_reportAdClick":
-            case "icon_startDownload":
-            case "icon_reportAdclose":
+            case HostVocabulary.ReportAdShow:
+            case HostVocabulary.ReportAdClick:
+            case HostVocabulary.StartDownload:
+            case HostVocabulary.ReportAdClose:
+            case HostVocabulary.IconReportAdShow:
+            case HostVocabulary.IconReportAdClick:
+            case HostVocabulary.IconStartDownload:
+            case HostVocabulary.IconReportAdClose:
                 OnAdReport(method, parameter);
                 break;
-            case "onVibrateShort":
+            case HostVocabulary.VibrateShort:
                 Shake(0.18f, 0.8f);
                 break;
-            case "onVibrateLong":
+            case HostVocabulary.VibrateLong:
                 Shake(0.45f, 1.2f);
                 break;
             default:
@@ -270,7 +270,7 @@ public sealed class DesktopHost : IHost
         bool card = placement.View == NativeAdSettings.Card;
         Promoted(Promotion.Advertisement);
         Log.Info($"desktop host: native advertisement for placement {code} in the {(card ? "card" : "icon")} view");
-        HostLink.Deliver(card ? "callNaviteData" : "callIconNaviteData", record);
+        HostLink.Deliver(card ? HostVocabulary.CardAdData : HostVocabulary.IconAdData, record);
     }
 
     private PictureServer? EnsurePictureServer()
@@ -286,19 +286,19 @@ public sealed class DesktopHost : IHost
 
     private void OnAdReport(string method, string adId)
     {
-        bool icon = method.StartsWith("icon_", StringComparison.Ordinal);
-        var what = icon ? method["icon_".Length..] : method;
+        bool icon = method.StartsWith(HostVocabulary.IconPrefix, StringComparison.Ordinal);
+        var what = icon ? method[HostVocabulary.IconPrefix.Length..] : method;
         Log.Info($"desktop host: {method} {adId}");
         switch (what)
         {
-            case "reportAdShow":
+            case HostVocabulary.ReportAdShow:
                 if (icon) IconAd = new ShownAd(adId); else CardAd = new ShownAd(adId);
                 break;
-            case "reportAdclose":
+            case HostVocabulary.ReportAdClose:
                 if (icon) IconAd = null; else CardAd = null;
                 break;
-            case "reportAdClick":
-            case "startDownload":
+            case HostVocabulary.ReportAdClick:
+            case HostVocabulary.StartDownload:
                 if (HouseAdCatalog.ScreenOf(adId) is { } screen)
                     // the click arrives inside the game's own call: act on it at the start of the next frame
                     MainThread.Post("house advertisement " + adId, () => OpenHouseAd(screen, icon));
@@ -330,8 +330,8 @@ public sealed class DesktopHost : IHost
 
     private void TakeBack(bool icon)
     {
-        if (icon) { IconAd = null; HostLink.Deliver("hideIconNavite", ""); }
-        else { CardAd = null; HostLink.Deliver("hideNavite", ""); }
+        if (icon) { IconAd = null; HostLink.Deliver(HostVocabulary.IconAdHide, ""); }
+        else { CardAd = null; HostLink.Deliver(HostVocabulary.CardAdHide, ""); }
     }
 
     private void AgeAds(float dt)

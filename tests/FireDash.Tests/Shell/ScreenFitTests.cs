@@ -91,7 +91,7 @@ public sealed class ScreenFitTests
     {
         using var w = new ShellWorld(channelJson: ShellWorld.Channel());
         // the host has no picture of its own: the game shows its home picture
-        w.Host.When("CustomizeImg", FireDash.Host.HostVocabulary.Picture, p => p + FireDash.Host.HostVocabulary.PictureSeparator);
+        w.Host.When("CustomizeImg", HostVocabulary.Picture, p => p + HostVocabulary.PictureSeparator);
         try
         {
             w.Load("MenuScene");

@@ -1,4 +1,5 @@
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Storage;
 
 namespace FireDash.Game.Bridge.Consent;
@@ -18,9 +19,9 @@ public sealed class ZPrivacyPolicy : Behaviour, IPrivacySceneController
 
     public void showPPScene() => SceneManager.LoadScene(SceneNames.PrivacyPolicy);
 
-    public void showPP() => ClientIdeSystem.Control("YinSiZhengCe");
+    public void showPP() => ClientIdeSystem.Control(HostVocabulary.PrivacyPolicy);
 
-    public void onExit() => ClientIdeSystem.Control("ADShowQuit");
+    public void onExit() => ClientIdeSystem.Control(HostVocabulary.Quit);
 
     public void onEnter()
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using FireDash.Engine;
 using FireDash.Game.Art;
 using FireDash.Engine.Bundles;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
@@ -64,7 +65,7 @@ public sealed partial class LevelPanel : BasePanel, IDialog
         pageIndex = 0;
         ShowCity();
         // which packs there are comes from the host; what each holds from the cache (or the file itself)
-        ClientIdeSystem.Control("onAbPath", (string[] paths) => { if (!IsDestroyed) StartCoroutine(DescribePacks(paths)); });
+        ClientIdeSystem.Control(HostVocabulary.PackPaths, (string[] paths) => { if (!IsDestroyed) StartCoroutine(DescribePacks(paths)); });
     }
 
     private IEnumerator DescribePacks(string[] paths)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
@@ -102,7 +103,7 @@ public sealed partial class DrawPanel : BasePanel, IDialog
     /// <summary>Asks for a rewarded video; a watched one adds five chances.</summary>
     public void AddDrawCount()
     {
-        ClientIdeSystem.Control("ADShowVideo", "GetDrawCount", true, success =>
+        ClientIdeSystem.Control(HostVocabulary.ShowVideo, "GetDrawCount", true, success =>
         {
             if (!success)
             {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
@@ -133,7 +134,7 @@ public sealed partial class GirdPanel : BasePanel, IDialog
             return;
         }
 
-        ClientIdeSystem.Control("ADShowVideo", "GirdDraw", true, success =>
+        ClientIdeSystem.Control(HostVocabulary.ShowVideo, "GirdDraw", true, success =>
         {
             if (!success)
             {

@@ -1,3 +1,4 @@
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
@@ -62,7 +63,7 @@ public sealed partial class PackPanel : BasePanel, IDialog
     public void GetPackReward()
     {
         Log.Info("获得礼包");
-        ClientIdeSystem.Control("ADShowVideo", "GetPackItem", true, success =>
+        ClientIdeSystem.Control(HostVocabulary.ShowVideo, "GetPackItem", true, success =>
         {
             if (!success)
             {

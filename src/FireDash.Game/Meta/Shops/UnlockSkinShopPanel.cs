@@ -1,4 +1,5 @@
 using System.Globalization;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
@@ -64,7 +65,7 @@ public sealed partial class UnlockSkinShopPanel : ShopBase, IShopPreview, IDialo
     public void UnLockSkin()
     {
         videoCallback ??= OnUnlockVideo;
-        ClientIdeSystem.Control("ADShowVideo", VideoParameter, true, videoCallback);
+        ClientIdeSystem.Control(HostVocabulary.ShowVideo, VideoParameter, true, videoCallback);
     }
 
     private void OnUnlockVideo(bool success)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
@@ -38,7 +39,7 @@ public sealed partial class SettingPanel : BasePanel, IDialog
 
     public override void Init()
     {
-        ClientIdeSystem.Control("onChannelInfo", (ChannelObj ch) => ApplyChannel(ch));
+        ClientIdeSystem.Control(HostVocabulary.ChannelInfo, (ChannelObj ch) => ApplyChannel(ch));
         Bind(closeBtn, () => UIManager.Instance.HidePanel<SettingPanel>());
         Bind(exitBtn, () => UIManager.Instance.GetPanel<ExitPanel>()?.ShowPanel());
         Bind(logoutBtn, () => UIManager.Instance.ShowPanel<LogoutPanel>());

@@ -1,5 +1,6 @@
 using System.Globalization;
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Storage;
 using FireDash.Engine.Time;
@@ -69,7 +70,7 @@ public sealed partial class MainPanel : BasePanel
             Prefs.Save();
         }
 
-        ClientIdeSystem.Control("onChannelInfo", (ChannelObj ch) =>
+        ClientIdeSystem.Control(HostVocabulary.ChannelInfo, (ChannelObj ch) =>
         {
             if (IsDestroyed) return;
             Ui.Show(moveBtn, ch.moreGames);
@@ -137,7 +138,7 @@ public sealed partial class MainPanel : BasePanel
     {
         GameObject.SetActive(true);
         if (bgImg != null) bgImg.Color = new System.Numerics.Vector4(0, 0, 0, 0);
-        ClientIdeSystem.Control("CustomizeImg", 3, (Sprite? picture) =>
+        ClientIdeSystem.Control(HostVocabulary.CustomPicture, 3, (Sprite? picture) =>
         {
             if (IsDestroyed || bgImg == null || bgImg.IsDestroyed) return;
             if (picture != null)

@@ -1,4 +1,5 @@
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Time;
 using FireDash.Engine.UI;
@@ -140,7 +141,7 @@ public sealed partial class SignPanel : BasePanel, IDialog
         Log.Info("补签" + signId.ToString(CultureInfo.InvariantCulture));
         int day = signId;
         var shown = Calendar;
-        ClientIdeSystem.Control("ADShowVideo", "sign", true, success =>
+        ClientIdeSystem.Control(HostVocabulary.ShowVideo, "sign", true, success =>
         {
             if (!success)
             {

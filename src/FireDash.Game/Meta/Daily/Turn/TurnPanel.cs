@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Storage;
 using FireDash.Engine.Tweening;
@@ -131,7 +132,7 @@ public sealed partial class TurnPanel : BasePanel, IDialog
     /// <summary>Asks for a rewarded video; a watched one starts a series of five free spins.</summary>
     public void AdPlayTurn()
     {
-        ClientIdeSystem.Control("ADShowVideo", "Draws", true, success =>
+        ClientIdeSystem.Control(HostVocabulary.ShowVideo, "Draws", true, success =>
         {
             if (!success)
             {
