@@ -1,7 +1,10 @@
 using System.Reflection;
 using FireDash.Engine;
 using FireDash.Engine.Hosting;
+using FireDash.Game;
 using FireDash.Game.Bridge;
+using FireDash.Game.Shell.UI;
+using FireDash.Tests.Shell;
 
 namespace FireDash.Tests.Host;
 
@@ -63,5 +66,31 @@ public sealed class HostVocabularyTests
         });
         GameLoop.RunSeconds(1.5f);
         Assert.All(w.Inbound, m => Assert.Contains(m.Op, HostVocabulary.Messages));
+    }
+
+    [Fact]
+    public void TheGameCallsOnlyMethodsOfTheVocabulary()
+    {
+        // the start, the home screen with every panel opened over it, the garage and a level: each calls its host
+        using var w = new ShellWorld(channelJson: ShellWorld.Channel());
+        w.Host.VideosSucceed();
+        foreach (var scene in new[] { SceneNames.Start, SceneNames.Menu })
+        {
+            w.Load(scene);
+            w.Seconds(1f);
+        }
+        foreach (var panel in PanelTypes.All)
+        {
+            UIManager.Instance.ShowPanel(panel);
+            w.Frames(2);
+        }
+        foreach (var scene in new[] { SceneNames.Garage, SceneNames.Game })
+        {
+            w.Load(scene);
+            w.Seconds(2f);
+        }
+
+        Assert.NotEmpty(w.Host.Calls);
+        Assert.All(w.Host.Calls, c => Assert.Contains(c.Method, HostVocabulary.Methods));
     }
 }
