@@ -22,8 +22,8 @@ public static class GameBootstrap
     /// <summary>The build's scene list: the consent scene first, the start scene at position 1.</summary>
     public static readonly string[] SceneOrder =
     [
-        ZPP.SceneName, "StartScene", "MenuScene", "LoadGarageScene", "GarageScene", "LoadScene", "GameScene",
-        "LoadHomeScene", ZPrivacyPolicy.SceneName, Bridge.PackScenes.LoaderScene,
+        SceneNames.Consent, SceneNames.Start, SceneNames.Menu, SceneNames.LoadGarage, SceneNames.Garage, SceneNames.Load,
+        SceneNames.Game, SceneNames.LoadHome, SceneNames.PrivacyPolicy, SceneNames.PackLoader,
     ];
 
     /// <summary>Resource path prefix of the game's UI pictures ("Art/icon_coin" ...).</summary>
@@ -53,30 +53,30 @@ public static class GameBootstrap
         }
 
         // the build's scene list, in order: the consent scene first, the start scene at position 1
-        SceneManager.Register(ZPP.SceneName, ZPP.BuildScene);
-        SceneManager.Register("StartScene", () => RunObjects.Controller<StartScene>("StartScene"));
-        SceneManager.Register("MenuScene", () =>
+        SceneManager.Register(SceneNames.Consent, ZPP.BuildScene);
+        SceneManager.Register(SceneNames.Start, () => RunObjects.Controller<StartScene>(SceneNames.Start));
+        SceneManager.Register(SceneNames.Menu, () =>
         {
-            RunObjects.Controller<MenuScene>("MenuScene");
+            RunObjects.Controller<MenuScene>(SceneNames.Menu);
             NativeAdViews.AddToScene();
         });
-        SceneManager.Register("LoadGarageScene", () => RunObjects.Controller<LoadGarageScene>("LoadGarageScene"));
-        SceneManager.Register("GarageScene", () =>
+        SceneManager.Register(SceneNames.LoadGarage, () => RunObjects.Controller<LoadGarageScene>(SceneNames.LoadGarage));
+        SceneManager.Register(SceneNames.Garage, () =>
         {
             RunObjects.Ensure();
             Meta.Garage.GarageModule.BuildGarageScene();
             NativeAdViews.AddToScene();
         });
-        SceneManager.Register("LoadScene", () => RunObjects.Controller<LoadScene>("LoadScene"));
-        SceneManager.Register("GameScene", () =>
+        SceneManager.Register(SceneNames.Load, () => RunObjects.Controller<LoadScene>(SceneNames.Load));
+        SceneManager.Register(SceneNames.Game, () =>
         {
             RunObjects.Ensure();
             Gameplay.GameplayModule.BuildGameScene();
             NativeAdViews.AddToScene();
         });
-        SceneManager.Register("LoadHomeScene", () => RunObjects.Controller<LoadHomeScene>("LoadHomeScene"));
-        SceneManager.Register(ZPrivacyPolicy.SceneName, () => RunObjects.Controller<ZPrivacyPolicy>(ZPrivacyPolicy.SceneName));
-        SceneManager.Register(Bridge.PackScenes.LoaderScene, Bridge.LoadBundleScene.Build);
+        SceneManager.Register(SceneNames.LoadHome, () => RunObjects.Controller<LoadHomeScene>(SceneNames.LoadHome));
+        SceneManager.Register(SceneNames.PrivacyPolicy, () => RunObjects.Controller<ZPrivacyPolicy>(SceneNames.PrivacyPolicy));
+        SceneManager.Register(SceneNames.PackLoader, Bridge.LoadBundleScene.Build);
         Bridge.PackScenes.Register();
 
         Gameplay.GameplayModule.Register();
@@ -101,25 +101,8 @@ public static class GameBootstrap
     private static void RegisterTemplates()
     {
         Resources.RegisterPrefab(UiCanvas.Path, UiCanvas.Build);
-        Template<StartPanel>(StartPanel.Build);
-        Template<LoadPanel>(LoadPanel.Build);
-        Template<MainPanel>(MainPanel.Build);
-        Template<SettingPanel>(SettingPanel.Build);
-        Template<TipsPanel>(TipsPanel.Build);
-        Template<MsgPanel>(MsgPanel.Build);
-        Template<ExitPanel>(ExitPanel.Build);
-        Template<LogoutPanel>(LogoutPanel.Build);
-        Template<SidebarPanel>(SidebarPanel.Build);
-        Template<ResetPanel>(ResetPanel.Build);
-        Template<GetCoinsPanel>(GetCoinsPanel.Build);
-        Template<BrawnPanel>(BrawnPanel.Build);
-        Template<PackPanel>(PackPanel.Build);
-        Template<ExtrasPanel>(ExtrasPanel.Build);
-        Template<Shell.Options.OptionsPanel>(Shell.Options.OptionsPanel.Build);
+        PanelTemplates.RegisterAll();
     }
-
-    private static void Template<T>(Func<GameObject> build) where T : BasePanel =>
-        Resources.RegisterPrefab("UI/" + typeof(T).Name, build);
 
     /// <summary>
     /// Forgets the registration and the run's process-wide state (profile cache, panel manager, language),
@@ -144,7 +127,7 @@ public static class GameBootstrap
     /// the sprites keep them for the first frame.
     /// </summary>
     public static IReadOnlyList<string> FirstFramePictures(string? startScene) =>
-        string.IsNullOrEmpty(startScene) || startScene == ZPP.SceneName ? ZPP.FirstFramePictures : [];
+        string.IsNullOrEmpty(startScene) || startScene == SceneNames.Consent ? ZPP.FirstFramePictures : [];
 
     /// <summary>Draws the pictures of <see cref="FirstFramePictures"/> (any thread): afterwards their sprites hand out the pixels at once.</summary>
     public static void DrawFirstFramePictures(string? startScene)

@@ -55,7 +55,7 @@ public static class ScriptCommands
             // as the level map does: the panels open over this scene (the home screen) close before the level
             var panels = Shell.UI.UIManager.Instance;
             foreach (var name in panels.panelDic.Keys.ToList()) panels.HidePanel(name);
-            Engine.SceneManager.LoadScene("GameScene");
+            Engine.SceneManager.LoadScene(SceneNames.Game);
             return null;
         });
 

@@ -49,7 +49,7 @@ internal sealed class NativeAds(DesktopHost host)
         bool card = placement.View == NativeAdSettings.Card;
         host.Promotions.Promoted(DesktopHost.Promotion.Advertisement);
         Log.Info($"desktop host: native advertisement for placement {code} in the {(card ? "card" : "icon")} view");
-        HostLink.Deliver(card ? "callNaviteData" : "callIconNaviteData", record);
+        HostLink.Deliver(card ? HostVocabulary.CardAdData : HostVocabulary.IconAdData, record);
     }
 
     private PictureServer? EnsurePictureServer()
@@ -66,19 +66,19 @@ internal sealed class NativeAds(DesktopHost host)
     /// <summary>The game reports what an advertisement view did (shown, clicked, closed).</summary>
     public void OnReport(string method, string adId)
     {
-        bool icon = method.StartsWith("icon_", StringComparison.Ordinal);
-        var what = icon ? method["icon_".Length..] : method;
+        bool icon = method.StartsWith(HostVocabulary.IconPrefix, StringComparison.Ordinal);
+        var what = icon ? method[HostVocabulary.IconPrefix.Length..] : method;
         Log.Info($"desktop host: {method} {adId}");
         switch (what)
         {
-            case "reportAdShow":
+            case HostVocabulary.ReportAdShow:
                 if (icon) IconAd = new DesktopHost.ShownAd(adId); else CardAd = new DesktopHost.ShownAd(adId);
                 break;
-            case "reportAdclose":
+            case HostVocabulary.ReportAdClose:
                 if (icon) IconAd = null; else CardAd = null;
                 break;
-            case "reportAdClick":
-            case "startDownload":
+            case HostVocabulary.ReportAdClick:
+            case HostVocabulary.StartDownload:
                 if (HouseAdCatalog.ScreenOf(adId) is { } screen)
                     // the click arrives inside the game's own call: act on it at the start of the next frame
                     MainThread.Post("house advertisement " + adId, () => OpenHouseAd(screen, icon));
@@ -110,8 +110,8 @@ internal sealed class NativeAds(DesktopHost host)
 
     private void TakeBack(bool icon)
     {
-        if (icon) { IconAd = null; HostLink.Deliver("hideIconNavite", ""); }
-        else { CardAd = null; HostLink.Deliver("hideNavite", ""); }
+        if (icon) { IconAd = null; HostLink.Deliver(HostVocabulary.IconAdHide, ""); }
+        else { CardAd = null; HostLink.Deliver(HostVocabulary.CardAdHide, ""); }
     }
 
     /// <summary>Takes an advertisement back once it has been on show for host.json's "hideSeconds".</summary>

@@ -46,13 +46,13 @@ public sealed class ScriptedHost : IHost
     /// <summary>Every rewarded video ends as given: callMsg with a non-empty text, or callFail.</summary>
     public ScriptedHost VideosSucceed(bool succeed = true)
     {
-        foreach (var name in new[] { "ADShowVideo", "TestADShowVideo" })
+        foreach (var name in new[] { HostVocabulary.ShowVideo, HostVocabulary.TestShowVideo })
             When(name, succeed ? HostVocabulary.VideoDone : HostVocabulary.VideoFailed, p => succeed ? "watched " + p : "skipped");
         return this;
     }
 
     /// <summary>Every "onChannelInfo" is answered with this configuration JSON.</summary>
-    public ScriptedHost AnswerChannel(string json) => When("onChannelInfo", HostVocabulary.Channel, _ => json);
+    public ScriptedHost AnswerChannel(string json) => When(HostVocabulary.ChannelInfo, HostVocabulary.Channel, _ => json);
 
     /// <summary>Calls of <paramref name="method"/> throw, as a host without that method would.</summary>
     public ScriptedHost Reject(string method, Func<string, Exception>? failure = null)

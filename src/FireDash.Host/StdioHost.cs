@@ -178,7 +178,7 @@ public sealed class StdioHost : IHost
     }
 
     /// <summary>Operations whose payload is a native advertisement record.</summary>
-    public static bool IsNativeAdRecord(string op) => op is "callNaviteData" or "callIconNaviteData";
+    public static bool IsNativeAdRecord(string op) => op is HostVocabulary.CardAdData or HostVocabulary.IconAdData;
 
     /// <summary>
     /// Parses {"op":..., "payload":...}; the payload of callAbPath travels on as a JSON array text, and a

@@ -1,4 +1,5 @@
 using System.Globalization;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Time;
 
@@ -10,9 +11,7 @@ namespace FireDash.Game.Bridge;
 /// </summary>
 public static class AdShow
 {
-    public const string Native = "ADShowNative";
-
-    public static void AdCom() => ClientIdeSystem.Control(Native, "101");
+    public static void AdCom() => ClientIdeSystem.Control(HostVocabulary.ShowNative, "101");
 
     /// <summary>The pause placement: the common native placement, then an interstitial.</summary>
     public static void AdPause()
@@ -21,27 +20,27 @@ public static class AdShow
         ClientIdeSystem.Control("ADInterstitial", "", true);
     }
 
-    public static void AdLoad() => ClientIdeSystem.Control(Native, "102");
-    public static void AdLoadEnd() => ClientIdeSystem.Control(Native, "144");
-    public static void AdWin() => ClientIdeSystem.Control(Native, "103", true);
-    public static void AdLost() => ClientIdeSystem.Control(Native, "104", true);
-    public static void AdLevelChoose() => ClientIdeSystem.Control(Native, "105");
-    public static void AdHome() => ClientIdeSystem.Control(Native, "106");
-    public static void AdOther() => ClientIdeSystem.Control(Native, "107");
-    public static void AdInGame() => ClientIdeSystem.Control(Native, "108");
-    public static void AdInGamePause() => ClientIdeSystem.Control(Native, "109");
-    public static void AdStartToGame() => ClientIdeSystem.Control(Native, "110");
+    public static void AdLoad() => ClientIdeSystem.Control(HostVocabulary.ShowNative, "102");
+    public static void AdLoadEnd() => ClientIdeSystem.Control(HostVocabulary.ShowNative, "144");
+    public static void AdWin() => ClientIdeSystem.Control(HostVocabulary.ShowNative, "103", true);
+    public static void AdLost() => ClientIdeSystem.Control(HostVocabulary.ShowNative, "104", true);
+    public static void AdLevelChoose() => ClientIdeSystem.Control(HostVocabulary.ShowNative, "105");
+    public static void AdHome() => ClientIdeSystem.Control(HostVocabulary.ShowNative, "106");
+    public static void AdOther() => ClientIdeSystem.Control(HostVocabulary.ShowNative, "107");
+    public static void AdInGame() => ClientIdeSystem.Control(HostVocabulary.ShowNative, "108");
+    public static void AdInGamePause() => ClientIdeSystem.Control(HostVocabulary.ShowNative, "109");
+    public static void AdStartToGame() => ClientIdeSystem.Control(HostVocabulary.ShowNative, "110");
 
-    public static void AdQuit() => ClientIdeSystem.Control("ADShowQuit");
-    public static void AdLogout() => ClientIdeSystem.Control("onLogout");
-    public static void AdYscl() => ClientIdeSystem.Control("YinSiZhengCe");
-    public static void AdMore() => ClientIdeSystem.Control("ADShowMoreExciting");
-    public static void AdSideBar() => ClientIdeSystem.Control("onShowSideCardView");
-    public static void AdVibLong() => ClientIdeSystem.Control("onVibrateLong");
-    public static void AdVibShort() => ClientIdeSystem.Control("onVibrateShort");
+    public static void AdQuit() => ClientIdeSystem.Control(HostVocabulary.Quit);
+    public static void AdLogout() => ClientIdeSystem.Control(HostVocabulary.Logout);
+    public static void AdYscl() => ClientIdeSystem.Control(HostVocabulary.PrivacyPolicy);
+    public static void AdMore() => ClientIdeSystem.Control(HostVocabulary.MoreGames);
+    public static void AdSideBar() => ClientIdeSystem.Control(HostVocabulary.SideCard);
+    public static void AdVibLong() => ClientIdeSystem.Control(HostVocabulary.VibrateLong);
+    public static void AdVibShort() => ClientIdeSystem.Control(HostVocabulary.VibrateShort);
 
     /// <summary>Shows a message to the player through the host, in the game's language.</summary>
-    public static void AdAlert(string ch, string en) => ClientIdeSystem.Control("ADShowAlert", AdFanYi(ch, en));
+    public static void AdAlert(string ch, string en) => ClientIdeSystem.Control(HostVocabulary.Alert, AdFanYi(ch, en));
 
     /// <summary>The Chinese text when the game speaks Chinese, else the English one.</summary>
     public static string AdFanYi(string ch, string en) => BridgeLanguage.Chinese ? ch ?? "" : en ?? "";
@@ -52,7 +51,7 @@ public static class AdShow
     /// </summary>
     public static void AdQuitFrom(Action? action, Action? exitAction)
     {
-        ClientIdeSystem.Control("onChannelInfo", (ChannelObj ch) =>
+        ClientIdeSystem.Control(HostVocabulary.ChannelInfo, (ChannelObj ch) =>
         {
             if (ch.showExit) action?.Invoke();
             else exitAction?.Invoke();
@@ -62,7 +61,7 @@ public static class AdShow
     /// <summary>Runs <paramref name="action"/> only on the plain oppo channel.</summary>
     public static void AdIsOppo(Action? action)
     {
-        ClientIdeSystem.Control("onChannelInfo", (ChannelObj ch) =>
+        ClientIdeSystem.Control(HostVocabulary.ChannelInfo, (ChannelObj ch) =>
         {
             Log.Info(ch.initChannel.ToString());
             if (ch.initChannel == Channel.oppo) action?.Invoke();

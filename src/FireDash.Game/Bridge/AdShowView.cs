@@ -1,4 +1,5 @@
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Rendering;
 using FireDash.Engine.UI;
 
@@ -20,7 +21,7 @@ public sealed class AdShowView : Behaviour
     {
         policyButton?.OnClick.AddListener(OnClickPolicyButton);
         moreButton?.OnClick.AddListener(OnClickMoreButton);
-        ClientIdeSystem.Control("onChannelInfo", (ChannelObj ch) =>
+        ClientIdeSystem.Control(HostVocabulary.ChannelInfo, (ChannelObj ch) =>
         {
             foreach (var view in GameObject.FindObjectsOfType<AdShowView>()) view.Apply(ch);
         });

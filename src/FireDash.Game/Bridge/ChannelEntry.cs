@@ -1,4 +1,5 @@
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 
 namespace FireDash.Game.Bridge;
 
@@ -7,7 +8,7 @@ public abstract class ChannelEntry<TSelf> : Behaviour where TSelf : ChannelEntry
 {
     protected override void Start()
     {
-        ClientIdeSystem.Control("onChannelInfo", (ChannelObj ch) =>
+        ClientIdeSystem.Control(HostVocabulary.ChannelInfo, (ChannelObj ch) =>
         {
             // Every active entry of this kind follows the answer; inactive ones are left as they are.
             foreach (var entry in GameObject.FindObjectsOfType<TSelf>())

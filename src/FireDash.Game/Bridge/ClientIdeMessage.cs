@@ -16,8 +16,6 @@ namespace FireDash.Game.Bridge;
 /// </summary>
 public sealed class ClientIdeMessage : Behaviour
 {
-    public const string ImageSeparator = "_ZQV_";
-
     /// <summary>The one receiver of the process.</summary>
     public static ClientIdeMessage? Instance { get; private set; }
 
@@ -83,7 +81,7 @@ public sealed class ClientIdeMessage : Behaviour
         HostLink.Receiver = Receive;
         try
         {
-            ClientIdeSystem.Control("onReady");
+            ClientIdeSystem.Control(HostVocabulary.Ready);
         }
         catch (Exception ex)
         {
@@ -125,22 +123,22 @@ public sealed class ClientIdeMessage : Behaviour
     private static readonly IReadOnlyDictionary<string, Action<ClientIdeMessage, string>> Operations =
         new Dictionary<string, Action<ClientIdeMessage, string>>(StringComparer.Ordinal)
         {
-            ["callMsg"] = (r, p) => r.callMsg(p),
-            ["callFail"] = (r, p) => r.callFail(p),
-            ["callChannel"] = (r, p) => r.callChannel(p),
-            ["callImgArr"] = (r, p) => r.callImgArr(p),
-            ["callYSVal"] = (r, p) => r.callYSVal(p),
-            ["callAbPath"] = (r, p) => { if (TryReadPaths(p, out var paths)) r.callAbPath(paths); },
-            ["abMask"] = (r, p) => r.abMask(p),
-            ["callAcceptOperate"] = (r, p) => r.callAcceptOperate(p),
-            ["callIconNaviteData"] = (r, p) => r.callIconNaviteData(p),
-            ["IconSetActive"] = (r, p) => r.IconSetActive(p),
-            ["hideIconNavite"] = (r, _) => r.hideIconNavite(),
-            ["callNaviteData"] = (r, p) => r.callNaviteData(p),
-            ["hideNavite"] = (r, _) => r.hideNavite(),
-            ["callSHowPP"] = (r, p) => r.callSHowPP(p),
-            ["OpenPrivacyPolicy"] = (r, p) => r.OpenPrivacyPolicy(p),
-            ["AdjustCanvasScalers"] = (r, p) => r.AdjustCanvasScalers(p),
+            [HostVocabulary.VideoDone] = (r, p) => r.callMsg(p),
+            [HostVocabulary.VideoFailed] = (r, p) => r.callFail(p),
+            [HostVocabulary.Channel] = (r, p) => r.callChannel(p),
+            [HostVocabulary.Picture] = (r, p) => r.callImgArr(p),
+            [HostVocabulary.PolicyText] = (r, p) => r.callYSVal(p),
+            [HostVocabulary.AbPaths] = (r, p) => { if (TryReadPaths(p, out var paths)) r.callAbPath(paths); },
+            [HostVocabulary.PackMask] = (r, p) => r.abMask(p),
+            [HostVocabulary.Operate] = (r, p) => r.callAcceptOperate(p),
+            [HostVocabulary.IconAdData] = (r, p) => r.callIconNaviteData(p),
+            [HostVocabulary.IconAdActive] = (r, p) => r.IconSetActive(p),
+            [HostVocabulary.IconAdHide] = (r, _) => r.hideIconNavite(),
+            [HostVocabulary.CardAdData] = (r, p) => r.callNaviteData(p),
+            [HostVocabulary.CardAdHide] = (r, _) => r.hideNavite(),
+            [HostVocabulary.ShowPolicyScene] = (r, p) => r.callSHowPP(p),
+            [HostVocabulary.OpenPrivacyPolicy] = (r, p) => r.OpenPrivacyPolicy(p),
+            [HostVocabulary.ScreenSize] = (r, p) => r.AdjustCanvasScalers(p),
         };
 
     /// <summary>The operations the receiver takes.</summary>
@@ -227,14 +225,14 @@ public sealed class ClientIdeMessage : Behaviour
             Log.Warn("picture message ignored: no picture was asked for");
             return;
         }
-        int cut = imgStr.IndexOf(ImageSeparator, StringComparison.Ordinal);
+        int cut = imgStr.IndexOf(HostVocabulary.PictureSeparator, StringComparison.Ordinal);
         if (cut < 0)
         {
-            Log.Warn($"picture message ignored: no {ImageSeparator} separator in '{Shorten(imgStr)}'");
+            Log.Warn($"picture message ignored: no {HostVocabulary.PictureSeparator} separator in '{Shorten(imgStr)}'");
             return;
         }
         var indexText = imgStr[..cut];
-        var data = imgStr[(cut + ImageSeparator.Length)..];
+        var data = imgStr[(cut + HostVocabulary.PictureSeparator.Length)..];
         if (!int.TryParse(indexText.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var index))
         {
             Log.Warn($"picture message ignored: the index '{Shorten(indexText)}' is not a number");
@@ -350,7 +348,7 @@ public sealed class ClientIdeMessage : Behaviour
         else controller.showPPScene();
     }
 
-    public void OpenPrivacyPolicy(string val) => SceneManager.LoadScene("ZPrivacyPolicy");
+    public void OpenPrivacyPolicy(string val) => SceneManager.LoadScene(SceneNames.PrivacyPolicy);
 
     /// <summary>
     /// Matches every canvas to width or height by the screen's aspect against the design aspect and widens

@@ -11,9 +11,6 @@ namespace FireDash.Game.Bridge;
 /// </summary>
 public static class ClientIdeSystem
 {
-    public const string VideoName = "ADShowVideo";
-    public const string TestVideoName = "TestADShowVideo";
-
     public static void Control(string name) => IS_VORNE_CLIENT(name, "", null);
 
     public static void Control(string name, string parameter) => IS_VORNE_CLIENT(name, parameter, null);
@@ -40,7 +37,7 @@ public static class ClientIdeSystem
     {
         name ??= ""; parameter ??= "";
         Log.Info("<color=#005aff> ============== Cell: " + name + " , parame: " + parameter + " ============ </color>");
-        if (name == VideoName || name == TestVideoName)
+        if (HostVocabulary.IsVideo(name))
         {
             var receiver = Receiver(name);
             if (receiver != null) receiver.Action = callback;
@@ -100,7 +97,7 @@ public static class ClientIdeSystem
         HostLink.Call(name, parameter);
     }
 
-    private static string Prefixed(string name, bool test) => test ? "Test" + name : name;
+    private static string Prefixed(string name, bool test) => test ? HostVocabulary.TestPrefix + name : name;
 
     private static string Decimal(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

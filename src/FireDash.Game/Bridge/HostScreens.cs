@@ -15,9 +15,6 @@ public static class HostScreens
 {
     public const string Wheel = "wheel", SignIn = "signIn", Shop = "shop";
 
-    private const string HomeScene = "MenuScene";
-    private const string GarageScene = "GarageScene";
-
     private static Scene? visitScene;
     private static int visits;
 
@@ -29,12 +26,12 @@ public static class HostScreens
     public static (bool Calm, int HomeVisit) Moment()
     {
         var scene = SceneManager.GetActiveScene();
-        if (scene.Name == HomeScene && !ReferenceEquals(scene, visitScene))
+        if (scene.Name == SceneNames.Menu && !ReferenceEquals(scene, visitScene))
         {
             visitScene = scene;
             visits++;
         }
-        bool homeScene = scene.Name is HomeScene or GarageScene;
+        bool homeScene = scene.Name is SceneNames.Menu or SceneNames.Garage;
         var top = homeScene ? UIManager.Instance.TopMostOpen() : null;
         bool calm = top is MainPanel or Meta.Garage.GaragePanel;
         return (calm, visits);
@@ -50,7 +47,7 @@ public static class HostScreens
     /// <summary>True when the screen was opened.</summary>
     public static bool Open(string screen)
     {
-        if (SceneManager.GetActiveScene().Name != HomeScene || !UIManager.Instance.IsLive(nameof(MainPanel)))
+        if (SceneManager.GetActiveScene().Name != SceneNames.Menu || !UIManager.Instance.IsLive(nameof(MainPanel)))
         {
             Log.Info($"host screen {screen} not opened: the home screen is not showing");
             return false;

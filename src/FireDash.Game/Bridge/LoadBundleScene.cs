@@ -62,7 +62,7 @@ public static class LoadBundleScene
         var home = DialogKit.Single(card, "homeBtn", "主页", "Home", "btn_blue", "icon_home");
         home.OnClick.AddListener(() =>
         {
-            SceneManager.LoadScene("LoadHomeScene");
+            SceneManager.LoadScene(SceneNames.LoadHome);
             Shell.Audio.BKMusic.Play("Sounds/Button");
         });
         view.GameObject.SetActive(false);

@@ -3,6 +3,7 @@ using System.Globalization;
 using FireDash.Engine;
 using FireDash.Engine.Rendering;
 using FireDash.Engine.Bundles;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.UI;
 
@@ -38,7 +39,7 @@ public sealed class LoadFromFileExample : Behaviour
     protected override void Start()
     {
         Log.Info("加载AB包");
-        ClientIdeSystem.Control("onAbPath", (string[] paths) => OnPaths(paths));
+        ClientIdeSystem.Control(HostVocabulary.PackPaths, (string[] paths) => OnPaths(paths));
     }
 
     private void OnPaths(string[] paths)

@@ -14,8 +14,6 @@ namespace FireDash.Game.Bridge;
 /// </summary>
 public static class PackScenes
 {
-    public const string LoaderScene = "LoadBundleScene";
-
     /// <summary>Scene names of the game itself, which no pack may take.</summary>
     public static readonly IReadOnlySet<string> Reserved = new HashSet<string>(GameBootstrap.SceneOrder, StringComparer.OrdinalIgnoreCase);
 

@@ -1,4 +1,5 @@
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Game.Bridge;
 using FireDash.Game.Gameplay.Cameras;
 using FireDash.Game.Gameplay.Controls;
@@ -19,5 +20,5 @@ public sealed class GameScene : Behaviour
 
     protected override void Start() => Invoke(ShowAd, 1f);
 
-    public void ShowAd() => ClientIdeSystem.Control("onReqOperate", 3);
+    public void ShowAd() => ClientIdeSystem.Control(HostVocabulary.RequestOperate, 3);
 }

@@ -14,20 +14,15 @@ using FireDash.Game.Shell.Profile;
 
 namespace FireDash.Game.Gameplay;
 
-/// <summary>Registers the level scene's templates and fills "GameScene" when it loads.</summary>
+/// <summary>Registers the development scenes and fills "GameScene" when it loads.</summary>
 public static class GameplayModule
 {
     /// <summary>Traffic cars per loop at least (more for load tests); later levels bring more of their own.</summary>
     public static int TrafficPerLoop { get; set; } = 1;
 
-    /// <summary>Registers templates, clips and sprites of the driving game (called once by the bootstrap).</summary>
+    /// <summary>Registers the development scenes of the driving game (called once by the bootstrap).</summary>
     public static void Register()
     {
-        Resources.RegisterPrefab("UI/GamePanel", GamePanel.Build);
-        Resources.RegisterPrefab("UI/WinPanel", WinPanel.Build);
-        Resources.RegisterPrefab("UI/LostPanel", LostPanel.Build);
-        Resources.RegisterPrefab("UI/PausePanel", PausePanel.Build);
-        Resources.RegisterPrefab("UI/" + nameof(Replays.ReplaysPanel), Replays.ReplaysPanel.Build);
         DevScenes.DevScenes.Register();
     }
 

@@ -1,4 +1,5 @@
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
@@ -70,7 +71,7 @@ public sealed class LevelPanelTests
     {
         using var w = new MenuWorld();
         var panel = w.Show<LevelPanel>();
-        int adsBefore = w.Host.CallsTo(AdShow.Native).Count(p => p == "101");
+        int adsBefore = w.Host.CallsTo(HostVocabulary.ShowNative).Count(p => p == "101");
 
         foreach (var move in moves)
         {
@@ -80,7 +81,7 @@ public sealed class LevelPanelTests
 
         Assert.Equal(expected, panel.pageIndex);
         Assert.Equal(Enumerable.Range(0, 2).Select(i => i == expected), panel.pages.Select(p => p.ActiveSelf));
-        Assert.Equal(adsBefore + moves.Length, w.Host.CallsTo(AdShow.Native).Count(p => p == "101"));
+        Assert.Equal(adsBefore + moves.Length, w.Host.CallsTo(HostVocabulary.ShowNative).Count(p => p == "101"));
     }
 
     [Fact]

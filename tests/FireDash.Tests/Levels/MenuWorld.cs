@@ -3,6 +3,7 @@ using FireDash.Engine.Hosting;
 using FireDash.Engine.Storage;
 using FireDash.Game.Bridge;
 using FireDash.Game.Meta.Garage;
+using FireDash.Game.Meta.Levels;
 using FireDash.Game.Meta.Rewards;
 using FireDash.Game.Shell.Audio;
 using FireDash.Game.Shell.Home;
@@ -37,9 +38,12 @@ internal sealed class MenuWorld : IDisposable
         BridgeLanguage.IsChinese = () => false;
 
         Resources.RegisterPrefab("UI/Canvas", UiCanvas.Build);
-        Resources.RegisterPrefab("UI/BrawnPanel", BrawnPanel.Build);
-        Resources.RegisterPrefab("UI/GetCoinsPanel", GetCoinsPanel.Build);
-        Resources.RegisterPrefab("UI/MainPanel", MainPanel.Build);
+        PanelTemplates.Register<BrawnPanel>();
+        PanelTemplates.Register<GetCoinsPanel>();
+        PanelTemplates.Register<MainPanel>();
+        PanelTemplates.Register<LevelPanel>();
+        PanelTemplates.Register<UnlockPanel>();
+        PanelTemplates.Register<GaragePanel>();
         GarageModule.Register();
         foreach (var name in new[] { "LoadScene", "LoadHomeScene" }) SceneManager.Register(name, () => { });
         SceneManager.Register("GarageScene", GarageModule.BuildGarageScene);

@@ -65,7 +65,7 @@ public sealed class BootRoadTests
         Assert.Equal("登记号 2024SR000001", zpp.SCI_number!.GetComponent<Text>()!.Value);
 
         w.Seconds(1.4f);
-        Assert.Equal(ZPP.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.Consent, SceneManager.GetActiveScene().Name);
         w.Seconds(0.2f);
         Assert.Equal("StartScene", SceneManager.GetActiveScene().Name);
         Assert.True(ShellWorld.IsLive<StartPanel>());
@@ -133,7 +133,7 @@ public sealed class BootRoadTests
         Assert.False(Prefs.HasKey(ZPP.ConsentKey));
         Assert.True(zpp.ppView!.ActiveSelf);
         w.Seconds(3f);
-        Assert.Equal(ZPP.SceneName, SceneManager.GetActiveScene().Name);
+        Assert.Equal(SceneNames.Consent, SceneManager.GetActiveScene().Name);
     }
 
     [Theory]
@@ -209,7 +209,7 @@ public sealed class BootRoadTests
     public void PrivacySceneGoesStraightOnToTheStartScene()
     {
         using var w = new ShellWorld();
-        GameBootstrap.Start(ZPrivacyPolicy.SceneName);
+        GameBootstrap.Start(SceneNames.PrivacyPolicy);
         w.Frames(3);
         Assert.Equal("StartScene", SceneManager.GetActiveScene().Name);
     }

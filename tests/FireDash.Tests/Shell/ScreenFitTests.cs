@@ -1,5 +1,6 @@
 using System.Numerics;
 using FireDash.Engine;
+using FireDash.Game;
 using FireDash.Engine.Hosting;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge.Consent;
@@ -23,7 +24,7 @@ public sealed class ScreenFitTests
         using var w = new ShellWorld(channelJson: ShellWorld.Channel());
         try
         {
-            w.Load(ZPP.SceneName);
+            w.Load(SceneNames.Consent);
             Resize(w, width, height);
             AssertFits(GameObject.Find("ZPP")!.RectTransform!, width, height, "consent view");
 
@@ -90,7 +91,7 @@ public sealed class ScreenFitTests
     {
         using var w = new ShellWorld(channelJson: ShellWorld.Channel());
         // the host has no picture of its own: the game shows its home picture
-        w.Host.When("CustomizeImg", FireDash.Host.HostVocabulary.Picture, p => p + FireDash.Host.HostVocabulary.PictureSeparator);
+        w.Host.When("CustomizeImg", HostVocabulary.Picture, p => p + HostVocabulary.PictureSeparator);
         try
         {
             w.Load("MenuScene");

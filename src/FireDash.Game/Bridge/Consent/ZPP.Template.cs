@@ -9,9 +9,6 @@ namespace FireDash.Game.Bridge.Consent;
 
 public sealed partial class ZPP
 {
-    /// <summary>Name of the first scene of the build, which holds the consent screen.</summary>
-    public const string SceneName = "ZPPScene";
-
     /// <summary>Age-rating badges, rating 1 first.</summary>
     public static readonly string[] AgeBadges = ["age_8", "age_12", "age_16", "age_18"];
 

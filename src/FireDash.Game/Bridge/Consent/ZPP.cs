@@ -1,4 +1,5 @@
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
@@ -44,15 +45,15 @@ public sealed partial class ZPP : Behaviour
     /// <summary>Tells the host the game is entering, then the health advice.</summary>
     public void openGame()
     {
-        ClientIdeSystem.Control("onEnterGame");
+        ClientIdeSystem.Control(HostVocabulary.EnterGame);
         showHealthAdvice();
     }
 
     /// <summary>The host shows its privacy policy; the consent view stays.</summary>
-    public void showPP() => ClientIdeSystem.Control("YinSiZhengCe");
+    public void showPP() => ClientIdeSystem.Control(HostVocabulary.PrivacyPolicy);
 
     /// <summary>Refusal: the host runs its exit flow; nothing is stored and the consent view stays.</summary>
-    public void onExit() => ClientIdeSystem.Control("ADShowQuit");
+    public void onExit() => ClientIdeSystem.Control(HostVocabulary.Quit);
 
     /// <summary>Acceptance: stores the consent, then enters the game.</summary>
     public void onEnter()
@@ -70,7 +71,7 @@ public sealed partial class ZPP : Behaviour
         SCI_author?.SetActive(false);
         SCI_number?.SetActive(false);
         hdView?.SetActive(true);
-        ClientIdeSystem.Control("onChannelInfo", (ChannelObj ch) => ApplyChannel(ch));
+        ClientIdeSystem.Control(HostVocabulary.ChannelInfo, (ChannelObj ch) => ApplyChannel(ch));
         Invoke(JumpGameScene, HealthAdviceSeconds);
     }
 

@@ -1,4 +1,5 @@
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.UI;
 
 namespace FireDash.Game.Bridge.Consent;
@@ -14,7 +15,7 @@ public sealed class ZPPDetails : Behaviour
     public ScrollRect? scrollView;
 
     /// <summary>Asks the host for the policy text; the view opens when it arrives.</summary>
-    public void show() => ClientIdeSystem.Control("YinSiZhengCeVal", (string text) =>
+    public void show() => ClientIdeSystem.Control(HostVocabulary.PrivacyPolicyText, (string text) =>
     {
         if (IsDestroyed) return;
         if (text != NoText && contetText != null) contetText.Value = text ?? "";

@@ -1,4 +1,5 @@
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Storage;
 
 namespace FireDash.Game.Bridge.Consent;
@@ -9,8 +10,6 @@ namespace FireDash.Game.Bridge.Consent;
 /// </summary>
 public sealed class ZPrivacyPolicy : Behaviour, IPrivacySceneController
 {
-    public const string SceneName = "ZPrivacyPolicy";
-
     public GameObject? view;
 
     protected override void Start() => openGame();
@@ -18,11 +17,11 @@ public sealed class ZPrivacyPolicy : Behaviour, IPrivacySceneController
     /// <summary>Opens the start scene (build position 1).</summary>
     public void openGame() => SceneManager.LoadScene(1);
 
-    public void showPPScene() => SceneManager.LoadScene(SceneName);
+    public void showPPScene() => SceneManager.LoadScene(SceneNames.PrivacyPolicy);
 
-    public void showPP() => ClientIdeSystem.Control("YinSiZhengCe");
+    public void showPP() => ClientIdeSystem.Control(HostVocabulary.PrivacyPolicy);
 
-    public void onExit() => ClientIdeSystem.Control("ADShowQuit");
+    public void onExit() => ClientIdeSystem.Control(HostVocabulary.Quit);
 
     public void onEnter()
     {

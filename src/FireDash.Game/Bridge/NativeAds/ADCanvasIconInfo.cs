@@ -1,5 +1,6 @@
 using System.Numerics;
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.UI;
 
 namespace FireDash.Game.Bridge.NativeAds;
@@ -30,7 +31,7 @@ public sealed partial class ADCanvasIconInfo : NativeAdView
     public Text? Icon_AdSourceText;
     public Text? Icon_AdTitle;
 
-    protected override string ReportPrefix => "icon_";
+    protected override string ReportPrefix => HostVocabulary.IconPrefix;
 
     public override void infoNative()
     {
@@ -89,7 +90,7 @@ public sealed partial class ADCanvasIconInfo : NativeAdView
         }
         Toggle(Icon_NativeGroup, true);
         adId = item.adId;
-        Report("reportAdShow", adId);
+        Report(HostVocabulary.ReportAdShow, adId);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.UI;
 
@@ -107,7 +108,7 @@ public sealed partial class ADCanvasInfo : NativeAdView
         Toggle(NativeAd, true);
         NativeAd?.Transform.SetAsLastSibling();
         adId = item.adId;
-        Report("reportAdShow", adId);
+        Report(HostVocabulary.ReportAdShow, adId);
     }
 
     protected override GameObject? Shown => NativeAd;

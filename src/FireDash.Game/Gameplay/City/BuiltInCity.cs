@@ -8,7 +8,7 @@ namespace FireDash.Game.Gameplay.City;
 /// </summary>
 public static class BuiltInCity
 {
-    public const string SceneName = "GameScene";
+    public const string SceneName = SceneNames.Game;
 
     public static CityDescription Description { get; } = Make();
 

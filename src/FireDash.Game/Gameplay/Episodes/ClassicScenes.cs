@@ -10,7 +10,4 @@ public static class ClassicScenes
     public const string EpisodeSelection = "EpisodeSelection";
     public const string Episode = "Episode1";
     public const string GameOver = "GameOver";
-
-    /// <summary>The main game's home, reached through its loading step.</summary>
-    public const string MainHome = "LoadHomeScene";
 }

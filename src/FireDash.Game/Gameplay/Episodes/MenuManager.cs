@@ -46,7 +46,7 @@ public sealed class MenuManager : ClassicController
     public void Home_Button()
     {
         SplashManager.ScreenMaySleep();
-        Go(Loading, ClassicScenes.MainHome);
+        Go(Loading, SceneNames.LoadHome);
     }
 
     public static void Build()

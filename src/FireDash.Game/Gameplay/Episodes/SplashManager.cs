@@ -22,7 +22,7 @@ public sealed class SplashManager : ClassicController
         ScreenNeverSleeps = true;
         var ui = UIManager.Instance;
         foreach (var name in LoadingSteps.PanelsToHide) ui.HidePanel(name);
-        ui.HidePanel("ExtrasPanel");
+        ui.HidePanel<Shell.Home.ExtrasPanel>();
         Go(Loading, ClassicScenes.Menu);
     }
 

@@ -145,6 +145,6 @@ public sealed class ParkingManager : Behaviour
     {
         yield return new WaitForSeconds(1.5f);
         PlayerProfile.Current.Set(MissionKeys.GameOver, MissionKeys.MissionCompleted);
-        SceneManager.LoadSceneAsync("GameOver");
+        SceneManager.LoadSceneAsync(Episodes.ClassicScenes.GameOver);
     }
 }

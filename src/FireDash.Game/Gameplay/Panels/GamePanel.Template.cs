@@ -8,7 +8,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Gameplay.Panels;
 
-public sealed partial class GamePanel
+public sealed partial class GamePanel : IPanelTemplate
 {
     public static GameObject Build()
     {

@@ -5,7 +5,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Gameplay.Panels;
 
-public sealed partial class LostPanel
+public sealed partial class LostPanel : IPanelTemplate
 {
     internal const string TimeUpZh = "时间到了！火势抢先一步，再试一次吧！";
     internal const string TimeUpEn = "Time's up! The fire got ahead of you, try again!";

@@ -1,3 +1,4 @@
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
@@ -28,7 +29,7 @@ public sealed partial class LostPanel : BasePanel
         if (emblem != null) emblem.Sprite = Art.UiArt.Get(crashed ? "icon_exit" : "icon_timer");
         BKMusic.Play("Sounds/Lost");
         AdShow.AdLost();
-        ClientIdeSystem.Control("onReqOperate", 5);
+        ClientIdeSystem.Control(HostVocabulary.RequestOperate, 5);
     }
 
     public override void HidePanel(Action? callBack)

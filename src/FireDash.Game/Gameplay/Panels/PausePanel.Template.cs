@@ -4,7 +4,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Gameplay.Panels;
 
-public sealed partial class PausePanel
+public sealed partial class PausePanel : IPanelTemplate
 {
     public static GameObject Build()
     {

@@ -22,7 +22,7 @@ public static class ResultActions
         profile.Brawns -= 1;
         profile.tempLevelId += 1;
         if (profile.Levels >= 10) profile.tempLevelId = 1;
-        SceneManager.LoadScene("LoadScene");
+        SceneManager.LoadScene(SceneNames.Load);
         AdShow.AdInGame();
     }
 
@@ -37,14 +37,14 @@ public static class ResultActions
             return;
         }
         profile.Brawns -= 1;
-        SceneManager.LoadScene("LoadScene");
+        SceneManager.LoadScene(SceneNames.Load);
         AdShow.AdInGame();
     }
 
     public static void GoHome()
     {
         GameTime.TimeScale = 1f;
-        SceneManager.LoadScene("LoadHomeScene");
+        SceneManager.LoadScene(SceneNames.LoadHome);
         AdShow.AdHome();
     }
 }

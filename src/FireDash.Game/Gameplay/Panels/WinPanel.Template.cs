@@ -7,7 +7,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Gameplay.Panels;
 
-public sealed partial class WinPanel
+public sealed partial class WinPanel : IPanelTemplate
 {
     private LanguageTextComponent? message;
     /// <summary>The count-up of the seconds left, the stars and the best time.</summary>

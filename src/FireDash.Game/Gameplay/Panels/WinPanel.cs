@@ -1,3 +1,4 @@
+using FireDash.Engine.Hosting;
 using FireDash.Engine.UI;
 using FireDash.Engine;
 using FireDash.Game.Bridge;
@@ -56,7 +57,7 @@ public sealed partial class WinPanel : BasePanel
         else tally?.GameObject.SetActive(true);
         message?.Set(WonZh(profile.tempLevelId, left, opened), WonEn(profile.tempLevelId, left, opened));
         AdShow.AdWin();
-        ClientIdeSystem.Control("onReqOperate", 4);
+        ClientIdeSystem.Control(HostVocabulary.RequestOperate, 4);
     }
 
     public override void HidePanel(Action? callBack)

@@ -37,7 +37,7 @@ public static class ReplayWatch
     private static bool loading, clearing, ownCamera;
     private static RunRecorder? observer, previous;
     private static readonly string[] ResultPanelNames =
-        [nameof(WinPanel), nameof(LostPanel), nameof(PausePanel), nameof(ReplaysPanel), "LevelPanel", "GaragePanel", "MainPanel"];
+        [nameof(WinPanel), nameof(LostPanel), nameof(PausePanel), nameof(ReplaysPanel), nameof(Meta.Levels.LevelPanel), nameof(Meta.Garage.GaragePanel), nameof(Shell.Home.MainPanel)];
     private static KeyValueStore? savedStore;
     private static CityDescription? savedCity;
     private static int savedTraffic, savedLevel;
@@ -229,7 +229,7 @@ public static class ReplayWatch
         hud = null;
         observer = previous = null;
         clearing = loading = false;
-        if (leave) SceneManager.LoadScene("LoadHomeScene");
+        if (leave) SceneManager.LoadScene(SceneNames.LoadHome);
     }
 
     private static void ShowHud()

@@ -13,7 +13,7 @@ namespace FireDash.Game.Gameplay.Replays;
 /// The replays list of the level map: the newest recorded runs and every level's best run, each a button
 /// that watches it. The files are read on a worker when the list opens; the rows fill in when they are in.
 /// </summary>
-public sealed class ReplaysPanel : BasePanel
+public sealed class ReplaysPanel : BasePanel, IPanelTemplate
 {
     public const int Rows = 7;
 

@@ -14,17 +14,13 @@ public static class DailyModule
     public const string PropsOverlayPath = "Operate/RP";
 
     /// <summary>Scenes that tell the host where the player is, and so may receive an operate request.</summary>
-    public static readonly string[] OperateScenes = ["MenuScene", "GarageScene", "GameScene"];
+    public static readonly string[] OperateScenes = [SceneNames.Menu, SceneNames.Garage, SceneNames.Game];
 
     private static bool hooked;
 
     /// <summary>Registers templates and sprites of the daily meta-game (called once by the bootstrap).</summary>
     public static void Register()
     {
-        Resources.RegisterPrefab("UI/SignPanel", SignPanel.Build);
-        Resources.RegisterPrefab("UI/TurnPanel", TurnPanel.Build);
-        Resources.RegisterPrefab("UI/FDPanel", FDPanel.Build);
-        Resources.RegisterPrefab("UI/FDYPanel", FDYPanel.Build);
         Resources.RegisterPrefab(RainAnime.BagPath, FDYPanel.BuildBag);
         Resources.RegisterPrefab(RainOverlayPath, () => Overlay("LBR", FDYPanel.OverlayTag).AddComponent<FDYScene>().GameObject);
         Resources.RegisterPrefab(PropsOverlayPath, () => Overlay("RP", FDPanel.OverlayTag).AddComponent<FDScene>().GameObject);

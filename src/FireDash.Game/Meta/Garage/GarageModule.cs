@@ -3,15 +3,12 @@ using FireDash.Game.Meta.Levels;
 
 namespace FireDash.Game.Meta.Garage;
 
-/// <summary>Registers the garage's and the level map's templates and fills "GarageScene" when it loads.</summary>
+/// <summary>Registers the garage's and the level map's pictures and fills "GarageScene" when it loads.</summary>
 public static class GarageModule
 {
-    /// <summary>Registers templates and sprites of the garage and the level map (called once by the bootstrap).</summary>
+    /// <summary>Registers the sprites of the garage and the level map (called once by the bootstrap).</summary>
     public static void Register()
     {
-        Resources.RegisterPrefab("UI/LevelPanel", LevelPanel.Build);
-        Resources.RegisterPrefab("UI/UnlockPanel", UnlockPanel.Build);
-        Resources.RegisterPrefab("UI/GaragePanel", GaragePanel.Build);
         for (int page = 0; page < LevelMapArt.Themes; page++)
         {
             int theme = page;

@@ -6,7 +6,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Garage;
 
-public sealed partial class GaragePanel
+public sealed partial class GaragePanel : IPanelTemplate
 {
     /// <summary>
     /// The garage's screen over the showroom: back and coins along the top, the title ribbon, big paging

@@ -240,7 +240,7 @@ public sealed partial class GaragePanel : BasePanel
     /// <summary>Back to the home screen.</summary>
     public void GoHome()
     {
-        SceneManager.LoadScene("LoadHomeScene");
+        SceneManager.LoadScene(SceneNames.LoadHome);
         AdShow.AdHome();
     }
 

@@ -1,4 +1,5 @@
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Physics;
 using FireDash.Game.Bridge;
 using FireDash.Game.Shell.UI;
@@ -46,6 +47,6 @@ public sealed class GarageScene : Behaviour
     {
         GameTime.TimeScale = 1f;
         UIManager.Instance.ShowPanel<GaragePanel>();
-        Invoke(() => ClientIdeSystem.Control("onReqOperate", 2), 0.5f);
+        Invoke(() => ClientIdeSystem.Control(HostVocabulary.RequestOperate, 2), 0.5f);
     }
 }

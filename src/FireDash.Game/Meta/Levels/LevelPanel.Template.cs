@@ -9,7 +9,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Levels;
 
-public sealed partial class LevelPanel
+public sealed partial class LevelPanel : IPanelTemplate
 {
     /// <summary>Levels on the map.</summary>
     public const int LevelCount = 20;

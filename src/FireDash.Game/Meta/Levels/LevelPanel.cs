@@ -2,6 +2,7 @@ using System.Collections;
 using FireDash.Engine;
 using FireDash.Game.Art;
 using FireDash.Engine.Bundles;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
@@ -21,11 +22,8 @@ namespace FireDash.Game.Meta.Levels;
 /// Level n is open while n is at most the profile's unlocked count; a locked button is greyed out and
 /// wears its lock badge (its second child).
 /// </summary>
-public sealed partial class LevelPanel : BasePanel
+public sealed partial class LevelPanel : BasePanel, IDialog
 {
-    /// <summary>Name of the loading scene that leads into the level.</summary>
-    public const string LoadSceneName = "LoadScene";
-
     /// <summary>One object per level in level order; child 1 of each is its lock badge.</summary>
     public GameObject[] levelButtons = [];
 
@@ -33,6 +31,8 @@ public sealed partial class LevelPanel : BasePanel
     public GameObject[] pages = [];
 
     public Button? CloseBtn;
+
+    Button? IDialog.CloseButton => CloseBtn;
 
     /// <summary>Index of the page on show.</summary>
     public int pageIndex;
@@ -65,7 +65,7 @@ public sealed partial class LevelPanel : BasePanel
         pageIndex = 0;
         ShowCity();
         // which packs there are comes from the host; what each holds from the cache (or the file itself)
-        ClientIdeSystem.Control("onAbPath", (string[] paths) => { if (!IsDestroyed) StartCoroutine(DescribePacks(paths)); });
+        ClientIdeSystem.Control(HostVocabulary.PackPaths, (string[] paths) => { if (!IsDestroyed) StartCoroutine(DescribePacks(paths)); });
     }
 
     private IEnumerator DescribePacks(string[] paths)
@@ -203,13 +203,13 @@ public sealed partial class LevelPanel : BasePanel
         if (city.IsBuiltIn)
         {
             CityPlan.Use(null);
-            SceneManager.LoadScene(LoadSceneName);
+            SceneManager.LoadScene(SceneNames.Load);
         }
         else
         {
             // a pack's city: the pack loader fetches or reads the host's packs, then opens this city's scene
             PackScenes.NextScene = city.Scene;
-            SceneManager.LoadScene(PackScenes.LoaderScene);
+            SceneManager.LoadScene(SceneNames.PackLoader);
         }
         BKMusic.Play("Sounds/Button");
     }

@@ -6,7 +6,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Levels;
 
-public sealed partial class UnlockPanel
+public sealed partial class UnlockPanel : IPanelTemplate
 {
     public static GameObject Build()
     {

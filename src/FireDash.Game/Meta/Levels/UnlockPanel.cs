@@ -12,7 +12,7 @@ namespace FireDash.Game.Meta.Levels;
 /// confirm a livery unlock: then its watch button asks for that shop's video and its texts speak of the
 /// livery, until the offer is shown again from the level map.
 /// </summary>
-public sealed partial class UnlockPanel : VideoOfferPanel<UnlockPanel>
+public sealed partial class UnlockPanel : VideoOfferPanel<UnlockPanel>, IDialog
 {
     /// <summary>Parameter of the unlock video request.</summary>
     public const string VideoParameter = "unLock";
@@ -24,6 +24,8 @@ public sealed partial class UnlockPanel : VideoOfferPanel<UnlockPanel>
 
     public Button? unLockBtn;
     public Button? closeBtn;
+
+    Button? IDialog.CloseButton => closeBtn;
 
     /// <summary>The offer's title and message, switched between the level and the livery offer.</summary>
     public LanguageTextComponent? titleText;

@@ -9,7 +9,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Lottery;
 
-public sealed partial class DrawPanel
+public sealed partial class DrawPanel : IPanelTemplate
 {
     public const float BoxSize = 124f;
     public const float BoxPitch = 142f;

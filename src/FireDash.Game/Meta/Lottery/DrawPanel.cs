@@ -1,4 +1,5 @@
 using System.Globalization;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
@@ -15,7 +16,7 @@ namespace FireDash.Game.Meta.Lottery;
 /// eight prize boxes that a highlight runs round before it stops on the box drawn by weight. The box's
 /// prize (brawns, coins or a yard vehicle) is paid when the highlight stops and shown on the reward notice.
 /// </summary>
-public sealed partial class DrawPanel : BasePanel
+public sealed partial class DrawPanel : BasePanel, IDialog
 {
     /// <summary>Chances a watched video adds.</summary>
     public const int ChancesPerVideo = LuckyDraw.ChancesPerVideo;
@@ -43,6 +44,9 @@ public sealed partial class DrawPanel : BasePanel
     ];
 
     public Button? closeBtn;
+
+    Button? IDialog.CloseButton => closeBtn;
+
     public Button? drawBtn;
     public Button? getCountBtn;
     public goLuckyDraw? goLuckyDraw;
@@ -101,7 +105,7 @@ public sealed partial class DrawPanel : BasePanel
     /// <summary>Asks for a rewarded video; a watched one adds five chances.</summary>
     public void AddDrawCount()
     {
-        ClientIdeSystem.Control("ADShowVideo", "GetDrawCount", true, success =>
+        ClientIdeSystem.Control(HostVocabulary.ShowVideo, "GetDrawCount", true, success =>
         {
             if (!success)
             {

@@ -9,7 +9,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Lottery;
 
-public sealed partial class GirdPanel
+public sealed partial class GirdPanel : IPanelTemplate
 {
     public const float CellSize = 132f;
     public const float CellPitch = 144f;

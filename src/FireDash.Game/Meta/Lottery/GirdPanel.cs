@@ -1,4 +1,5 @@
 using System.Globalization;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
@@ -16,7 +17,7 @@ namespace FireDash.Game.Meta.Lottery;
 /// cells are closed; every other draw needs a rewarded video. Opened cells are stored, so the grid keeps its
 /// state across restarts; after nine draws it is exhausted.
 /// </summary>
-public sealed partial class GirdPanel : BasePanel
+public sealed partial class GirdPanel : BasePanel, IDialog
 {
     public static string BoxPPName => LotteryKeys.GridCells.Prefix;
     public const int CellCount = NineGrid.CellCount;
@@ -28,6 +29,9 @@ public sealed partial class GirdPanel : BasePanel
     private static NineGrid Rules => new(BrawnManager.Instance, PlayerProfile.Current, DailyRandom.Source);
 
     public Button? closeBtn;
+
+    Button? IDialog.CloseButton => closeBtn;
+
     public Button? openBtn;
     public Button? freeBtn;
 
@@ -133,7 +137,7 @@ public sealed partial class GirdPanel : BasePanel
             return;
         }
 
-        ClientIdeSystem.Control("ADShowVideo", "GirdDraw", true, success =>
+        ClientIdeSystem.Control(HostVocabulary.ShowVideo, "GirdDraw", true, success =>
         {
             if (!success)
             {

@@ -3,7 +3,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Rewards;
 
-public sealed partial class BrawnPanel
+public sealed partial class BrawnPanel : IPanelTemplate
 {
     public static GameObject Build()
     {

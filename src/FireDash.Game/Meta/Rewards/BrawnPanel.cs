@@ -6,11 +6,14 @@ using FireDash.Game.Shell.UI;
 namespace FireDash.Game.Meta.Rewards;
 
 /// <summary>The free-energy offer: 10 brawns per rewarded video, not capped by the refill ceiling.</summary>
-public sealed partial class BrawnPanel : VideoOfferPanel<BrawnPanel>
+public sealed partial class BrawnPanel : VideoOfferPanel<BrawnPanel>, IDialog
 {
     public const int Reward = VideoOffers.BrawnReward;
 
     public Button? noBtn;
+
+    Button? IDialog.CloseButton => noBtn;
+
     public Button? freeBtn;
 
     public BrawnPanel()

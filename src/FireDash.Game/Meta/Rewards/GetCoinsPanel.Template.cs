@@ -3,7 +3,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Rewards;
 
-public sealed partial class GetCoinsPanel
+public sealed partial class GetCoinsPanel : IPanelTemplate
 {
     public static GameObject Build()
     {

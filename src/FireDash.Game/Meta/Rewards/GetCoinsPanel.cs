@@ -6,11 +6,14 @@ using FireDash.Game.Shell.UI;
 namespace FireDash.Game.Meta.Rewards;
 
 /// <summary>The free-coins offer: 2000 coins for each rewarded video watched to the end.</summary>
-public sealed partial class GetCoinsPanel : VideoOfferPanel<GetCoinsPanel>
+public sealed partial class GetCoinsPanel : VideoOfferPanel<GetCoinsPanel>, IDialog
 {
     public const int Reward = VideoOffers.CoinReward;
 
     public Button? noBtn;
+
+    Button? IDialog.CloseButton => noBtn;
+
     public Button? freeBtn;
 
     public GetCoinsPanel()

@@ -6,7 +6,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Rewards;
 
-public sealed partial class PackPanel
+public sealed partial class PackPanel : IPanelTemplate
 {
     public static GameObject Build()
     {

@@ -1,3 +1,4 @@
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
@@ -13,12 +14,15 @@ namespace FireDash.Game.Meta.Rewards;
 /// The starter pack: 4000 coins and 20 brawns for one rewarded video, once per installation. The claim button
 /// shows exactly while the pack is unclaimed.
 /// </summary>
-public sealed partial class PackPanel : BasePanel
+public sealed partial class PackPanel : BasePanel, IDialog
 {
     public const int CoinReward = StarterPack.CoinReward;
     public const int BrawnReward = StarterPack.BrawnReward;
 
     public Button? closeBtn;
+
+    Button? IDialog.CloseButton => closeBtn;
+
     public Button? getPackBtn;
 
     /// <summary>The line that asks the player to claim the pack.</summary>
@@ -59,7 +63,7 @@ public sealed partial class PackPanel : BasePanel
     public void GetPackReward()
     {
         Log.Info("获得礼包");
-        ClientIdeSystem.Control("ADShowVideo", "GetPackItem", true, success =>
+        ClientIdeSystem.Control(HostVocabulary.ShowVideo, "GetPackItem", true, success =>
         {
             if (!success)
             {

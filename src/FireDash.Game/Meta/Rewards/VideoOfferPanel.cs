@@ -1,3 +1,4 @@
+using FireDash.Engine.Hosting;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
 using FireDash.Game.Shell.Audio;
@@ -53,7 +54,7 @@ public abstract class VideoOfferPanel<TSelf> : BasePanel where TSelf : VideoOffe
     protected void RequestVideo()
     {
         videoCallback ??= OnVideo;
-        ClientIdeSystem.Control("ADShowVideo", videoParameter, true, videoCallback);
+        ClientIdeSystem.Control(HostVocabulary.ShowVideo, videoParameter, true, videoCallback);
     }
 
     private void OnVideo(bool success)

@@ -7,7 +7,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Shops;
 
-public sealed partial class GunShopPanel
+public sealed partial class GunShopPanel : IPanelTemplate
 {
     /// <summary>The five bars in order: their caption and the field that holds them.</summary>
     private static readonly (string Name, string Chinese, string English)[] Bars =

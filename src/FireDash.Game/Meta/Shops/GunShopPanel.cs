@@ -16,7 +16,7 @@ namespace FireDash.Game.Meta.Shops;
 /// owned mark; the shown nozzle is bought with coins. Ownership lives under "TamselGun" + id (1 owned);
 /// nozzle 0 is free and owned the first time it is shown. Every opening starts on nozzle 0.
 /// </summary>
-public sealed partial class GunShopPanel : CoinShopBase
+public sealed partial class GunShopPanel : CoinShopBase, IDialog
 {
     /// <summary>Step of a bar's fill and the scaled seconds between steps.</summary>
     public const float FillStep = 0.01f;
@@ -33,6 +33,9 @@ public sealed partial class GunShopPanel : CoinShopBase
     public Image? bulletsBar;
     public Button? coinsBtn;
     public Button? closeBtn;
+
+    Button? IDialog.CloseButton => closeBtn;
+
     public IntKeyFamily saveGunName = ShopKeys.Nozzles;
     public int selectGunId;
 

@@ -5,7 +5,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Shops;
 
-public sealed partial class ShopPanel
+public sealed partial class ShopPanel : IPanelTemplate
 {
     /// <summary>
     /// The crew shop's card: coins at the top left, the two tabs at the top right, the preview box on the

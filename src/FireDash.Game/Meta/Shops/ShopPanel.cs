@@ -14,7 +14,7 @@ namespace FireDash.Game.Meta.Shops;
 /// "RunItemSkin" + id, outfit states under "RunItemWear" + id; the choices under "CurrentSkinNum" and
 /// "CurrentWearNum". Role 0 is free and in use from the first opening; no outfit is free.
 /// </summary>
-public sealed partial class ShopPanel : CoinShopBase, ISkinShop, IShopPreview
+public sealed partial class ShopPanel : CoinShopBase, ISkinShop, IShopPreview, IDialog
 {
     public static readonly IntKey CurrentSkinKey = ShopKeys.CurrentRole;
     public static readonly IntKey CurrentWearKey = ShopKeys.CurrentOutfit;
@@ -22,6 +22,9 @@ public sealed partial class ShopPanel : CoinShopBase, ISkinShop, IShopPreview
     public const string WearList = "wear";
 
     public Button? CloseBtn;
+
+    Button? IDialog.CloseButton => CloseBtn;
+
     public Button? RoleBtn;
     public Button? WearBtn;
     public Button? GetCoinsBtn;

@@ -5,7 +5,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Shops;
 
-public sealed partial class SkinShopPanel
+public sealed partial class SkinShopPanel : IPanelTemplate
 {
     /// <summary>The livery shop's card: coins at the top left, a line on what liveries do, the preview and six liveries.</summary>
     public static GameObject Build()

@@ -12,11 +12,14 @@ namespace FireDash.Game.Meta.Shops;
 /// live under "OrvelItemSkin" + id, the livery in use under "CurrentOrvelSkinNum"; livery 0 (the
 /// engine's own paint) is free and in use from the first opening.
 /// </summary>
-public sealed partial class SkinShopPanel : CoinShopBase, ISkinShop, IShopPreview
+public sealed partial class SkinShopPanel : CoinShopBase, ISkinShop, IShopPreview, IDialog
 {
     public const string SkinList = "skin";
 
     public Button? CloseBtn;
+
+    Button? IDialog.CloseButton => CloseBtn;
+
     public Button? GetCoinsBtn;
     public SkinItem[] skinItems = [];
     public IntKeyFamily SaveSkinName = ShopKeys.CoinLiveries;

@@ -6,7 +6,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Shops;
 
-public sealed partial class UnlockSkinShopPanel
+public sealed partial class UnlockSkinShopPanel : IPanelTemplate
 {
     /// <summary>The special livery shop's card: a line on how it works, the preview and four liveries in a square.</summary>
     public static GameObject Build()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
@@ -16,7 +17,7 @@ namespace FireDash.Game.Meta.Shops;
 /// "CurrentQuillonSkinNum"; entry 0 (the standard beacons) is free and in use from the first opening.
 /// An unlock asks first through the unlock offer; its watch button then asks the host for the video.
 /// </summary>
-public sealed partial class UnlockSkinShopPanel : ShopBase, IShopPreview
+public sealed partial class UnlockSkinShopPanel : ShopBase, IShopPreview, IDialog
 {
     public const string SkinList = "skin";
 
@@ -24,6 +25,9 @@ public sealed partial class UnlockSkinShopPanel : ShopBase, IShopPreview
     public const string VideoParameter = "unlockSkin";
 
     public Button? CloseBtn;
+
+    Button? IDialog.CloseButton => CloseBtn;
+
     public UnlockSkinItem[] skinItems = [];
     public IntKeyFamily SaveSkinName = ShopKeys.VideoLiveries;
     public IntKey SaveCurrentSkinName = LiveryKeys.VideoCurrent;
@@ -62,7 +66,7 @@ public sealed partial class UnlockSkinShopPanel : ShopBase, IShopPreview
     public void UnLockSkin()
     {
         videoCallback ??= OnUnlockVideo;
-        ClientIdeSystem.Control("ADShowVideo", VideoParameter, true, videoCallback);
+        ClientIdeSystem.Control(HostVocabulary.ShowVideo, VideoParameter, true, videoCallback);
     }
 
     private void OnUnlockVideo(bool success)

@@ -3,7 +3,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Shell.Boot;
 
-public sealed partial class LoadPanel
+public sealed partial class LoadPanel : IPanelTemplate
 {
     public static GameObject Build()
     {

@@ -1,4 +1,5 @@
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Rendering;
 using FireDash.Engine.Logging;
 using FireDash.Engine.UI;
@@ -37,7 +38,7 @@ public sealed partial class LoadPanel : BasePanel
     public void GoMain(Action? action)
     {
         AdShow.AdLoad();
-        ClientIdeSystem.Control("CustomizeImg", 2, (Sprite? picture) =>
+        ClientIdeSystem.Control(HostVocabulary.CustomPicture, 2, (Sprite? picture) =>
         {
             if (bgImg == null || bgImg.IsDestroyed) return;
             if (picture != null)

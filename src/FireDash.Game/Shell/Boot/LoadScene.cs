@@ -16,7 +16,7 @@ public sealed class LoadScene : Behaviour
         LoadingSteps.Run(() =>
         {
             Log.Info("关卡:" + BrawnManager.Instance.tempLevelId.ToString(CultureInfo.InvariantCulture));
-            SceneManager.LoadScene("GameScene");
+            SceneManager.LoadScene(SceneNames.Game);
         });
     }
 }

@@ -12,7 +12,8 @@ public static class LoadingSteps
 {
     /// <summary>The panels a loading scene closes, in order.</summary>
     public static readonly string[] PanelsToHide =
-        ["WinPanel", "LostPanel", "PausePanel", "LevelPanel", "GaragePanel", "MainPanel", "GamePanel"];
+        [nameof(Gameplay.Panels.WinPanel), nameof(Gameplay.Panels.LostPanel), nameof(Gameplay.Panels.PausePanel), nameof(Meta.Levels.LevelPanel),
+         nameof(Meta.Garage.GaragePanel), nameof(Home.MainPanel), nameof(Gameplay.Panels.GamePanel)];
 
     public static void Run(Action finalAction)
     {

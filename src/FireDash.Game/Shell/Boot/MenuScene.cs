@@ -1,4 +1,5 @@
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Game.Bridge;
 using FireDash.Game.Shell.Home;
 using FireDash.Game.Shell.UI;
@@ -12,6 +13,6 @@ public sealed class MenuScene : Behaviour
     {
         GameTime.TimeScale = 1f;
         UIManager.Instance.ShowPanel<MainPanel>();
-        Invoke(() => ClientIdeSystem.Control("onReqOperate", 1), 0.5f);
+        Invoke(() => ClientIdeSystem.Control(HostVocabulary.RequestOperate, 1), 0.5f);
     }
 }

@@ -5,7 +5,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Shell.Boot;
 
-public sealed partial class StartPanel
+public sealed partial class StartPanel : IPanelTemplate
 {
     public static GameObject Build()
     {

@@ -1,4 +1,5 @@
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
@@ -39,7 +40,7 @@ public sealed partial class StartPanel : BasePanel
         AdShow.AdLoad();
         ProgressBar.Reset(slider, bgImg, fillImg, loadText);
         initDone = true;
-        ClientIdeSystem.Control("CustomizeImg", 1, (Sprite? picture) =>
+        ClientIdeSystem.Control(HostVocabulary.CustomPicture, 1, (Sprite? picture) =>
         {
             if (picture != null)
             {
@@ -65,7 +66,7 @@ public sealed partial class StartPanel : BasePanel
     public void GoMain()
     {
         bar = null;
-        SceneManager.LoadScene("MenuScene");
+        SceneManager.LoadScene(SceneNames.Menu);
         UIManager.Instance.HidePanel<StartPanel>();
         AdShow.AdLoadEnd();
     }

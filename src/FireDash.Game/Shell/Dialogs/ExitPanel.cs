@@ -9,9 +9,12 @@ namespace FireDash.Game.Shell.Dialogs;
 /// The quit confirmation. It opens only on channels that show their own exit confirmation; on the others the
 /// host's exit flow starts at once.
 /// </summary>
-public sealed partial class ExitPanel : BasePanel
+public sealed partial class ExitPanel : BasePanel, IDialog
 {
     public Button? noBtn;
+
+    Button? IDialog.CloseButton => noBtn;
+
     public Button? yesBtn;
 
     public override void ShowPanel()

@@ -3,7 +3,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Shell.Dialogs;
 
-public sealed partial class LogoutPanel
+public sealed partial class LogoutPanel : IPanelTemplate
 {
     public static GameObject Build()
     {

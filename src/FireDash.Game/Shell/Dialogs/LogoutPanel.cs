@@ -6,9 +6,12 @@ using FireDash.Game.Shell.UI;
 namespace FireDash.Game.Shell.Dialogs;
 
 /// <summary>The logout confirmation; confirming hands over to the host's logout flow and the panel stays.</summary>
-public sealed partial class LogoutPanel : BasePanel
+public sealed partial class LogoutPanel : BasePanel, IDialog
 {
     public Button? noBtn;
+
+    Button? IDialog.CloseButton => noBtn;
+
     public Button? yesBtn;
 
     public override void Init()

@@ -6,10 +6,12 @@ using FireDash.Game.Shell.UI;
 namespace FireDash.Game.Shell.Dialogs;
 
 /// <summary>A message with one button; the caller fills <see cref="message"/>.</summary>
-public sealed partial class MsgPanel : BasePanel
+public sealed partial class MsgPanel : BasePanel, IDialog
 {
     public Text? message;
     public Button? okBtm;
+
+    Button? IDialog.CloseButton => okBtm;
 
     public override void Init()
     {

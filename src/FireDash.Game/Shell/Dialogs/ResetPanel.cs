@@ -12,9 +12,12 @@ namespace FireDash.Game.Shell.Dialogs;
 /// Confirmation of the reset key: erasing every stored value (progress, coins, energy, settings, first-run
 /// markers) happens only when the player confirms here, so a stray R on the keyboard loses nothing.
 /// </summary>
-public sealed partial class ResetPanel : BasePanel
+public sealed partial class ResetPanel : BasePanel, IDialog
 {
     public Button? noBtn;
+
+    Button? IDialog.CloseButton => noBtn;
+
     public Button? yesBtn;
 
     public override void Init()

@@ -6,7 +6,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Shell.Dialogs;
 
-public sealed partial class SettingPanel
+public sealed partial class SettingPanel : IPanelTemplate
 {
     public static GameObject Build()
     {

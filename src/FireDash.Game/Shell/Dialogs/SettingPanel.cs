@@ -1,5 +1,6 @@
 using System.Numerics;
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
@@ -15,9 +16,12 @@ namespace FireDash.Game.Shell.Dialogs;
 /// the minimap beside the arrow (on or off), quitting, logging out and the customer-service e-mail. Each
 /// pair shows the button that would change the current state.
 /// </summary>
-public sealed partial class SettingPanel : BasePanel
+public sealed partial class SettingPanel : BasePanel, IDialog
 {
     public Button? closeBtn;
+
+    Button? IDialog.CloseButton => closeBtn;
+
     public Button? musicOpenBtn;
     public Button? musicCloseBtn;
     public Button? soundOpenBtn;
@@ -35,7 +39,7 @@ public sealed partial class SettingPanel : BasePanel
 
     public override void Init()
     {
-        ClientIdeSystem.Control("onChannelInfo", (ChannelObj ch) => ApplyChannel(ch));
+        ClientIdeSystem.Control(HostVocabulary.ChannelInfo, (ChannelObj ch) => ApplyChannel(ch));
         Bind(closeBtn, () => UIManager.Instance.HidePanel<SettingPanel>());
         Bind(exitBtn, () => UIManager.Instance.GetPanel<ExitPanel>()?.ShowPanel());
         Bind(logoutBtn, () => UIManager.Instance.ShowPanel<LogoutPanel>());

@@ -4,7 +4,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Shell.Dialogs;
 
-public sealed partial class SidebarPanel
+public sealed partial class SidebarPanel : IPanelTemplate
 {
     public static GameObject Build()
     {

@@ -6,10 +6,12 @@ using FireDash.Game.Shell.UI;
 namespace FireDash.Game.Shell.Dialogs;
 
 /// <summary>The side-card offer: "go" opens the host's side card, either button closes the offer.</summary>
-public sealed partial class SidebarPanel : BasePanel
+public sealed partial class SidebarPanel : BasePanel, IDialog
 {
     public Button? okBtm;
     public Button? closeBtn;
+
+    Button? IDialog.CloseButton => closeBtn;
 
     public override void Init()
     {

@@ -5,7 +5,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Shell.Dialogs;
 
-public sealed partial class TipsPanel
+public sealed partial class TipsPanel : IPanelTemplate
 {
     public static GameObject Build()
     {

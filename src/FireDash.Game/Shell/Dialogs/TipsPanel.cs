@@ -10,13 +10,15 @@ namespace FireDash.Game.Shell.Dialogs;
 /// The reward notice: a picture and an amount or a name, and a collect button that runs the caller's action
 /// once and closes the notice.
 /// </summary>
-public sealed partial class TipsPanel : BasePanel
+public sealed partial class TipsPanel : BasePanel, IDialog
 {
     public Image? image;
     public Text? countText;
     /// <summary>The unit under a number (coins, brawns); empty for a named reward.</summary>
     public Text? unitText;
     public Button? getBtn;
+
+    Button? IDialog.CloseButton => getBtn;
 
     /// <summary>The coin picture first, the brawn picture second.</summary>
     public Sprite?[] sprites = [];

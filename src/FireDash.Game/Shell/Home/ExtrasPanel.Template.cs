@@ -6,7 +6,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Shell.Home;
 
-public sealed partial class ExtrasPanel
+public sealed partial class ExtrasPanel : IPanelTemplate
 {
     public static GameObject Build()
     {

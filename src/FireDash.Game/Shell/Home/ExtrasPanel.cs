@@ -9,7 +9,7 @@ namespace FireDash.Game.Shell.Home;
 /// The extras hub behind the home screen's extras button: one tile per screen that the daily flow never
 /// opens (the shops, the lotteries, Classic mode).
 /// </summary>
-public sealed partial class ExtrasPanel : BasePanel
+public sealed partial class ExtrasPanel : BasePanel, IDialog
 {
     /// <summary>What a tile opens: a panel by class name, or a scene by name.</summary>
     public sealed record Tile(string ButtonName, string Icon, string Chinese, string English, string? PanelName, string? SceneName);
@@ -17,19 +17,19 @@ public sealed partial class ExtrasPanel : BasePanel
     /// <summary>The hub's tiles in reading order.</summary>
     public static readonly Tile[] Tiles =
     [
-        new("shopBtn", "icon_helmet", "角色商店", "Crew Shop", "ShopPanel", null),
-        new("skinShopBtn", "icon_paint", "涂装商店", "Livery Shop", "SkinShopPanel", null),
-        new("unlockSkinShopBtn", "icon_beacon", "特别涂装", "Special Liveries", "UnlockSkinShopPanel", null),
-        new("gunShopBtn", "icon_nozzle", "水炮商店", "Nozzle Shop", "GunShopPanel", null),
-        new("drawBtn", "icon_star", "幸运抽奖", "Lucky Draw", "DrawPanel", null),
-        new("girdBtn", "icon_gift", "九宫格", "Nine Boxes", "GirdPanel", null),
-        new("classicBtn", "icon_trophy", "经典模式", "Classic Mode", null, ClassicSceneName),
+        new("shopBtn", "icon_helmet", "角色商店", "Crew Shop", nameof(Meta.Shops.ShopPanel), null),
+        new("skinShopBtn", "icon_paint", "涂装商店", "Livery Shop", nameof(Meta.Shops.SkinShopPanel), null),
+        new("unlockSkinShopBtn", "icon_beacon", "特别涂装", "Special Liveries", nameof(Meta.Shops.UnlockSkinShopPanel), null),
+        new("gunShopBtn", "icon_nozzle", "水炮商店", "Nozzle Shop", nameof(Meta.Shops.GunShopPanel), null),
+        new("drawBtn", "icon_star", "幸运抽奖", "Lucky Draw", nameof(Meta.Lottery.DrawPanel), null),
+        new("girdBtn", "icon_gift", "九宫格", "Nine Boxes", nameof(Meta.Lottery.GirdPanel), null),
+        new("classicBtn", "icon_trophy", "经典模式", "Classic Mode", null, Gameplay.Episodes.ClassicScenes.Splash),
     ];
 
-    /// <summary>The first scene of Classic mode, opened by <c>classicBtn</c>.</summary>
-    public const string ClassicSceneName = "ClassicSplash";
 
     public Button? closeBtn;
+
+    Button? IDialog.CloseButton => closeBtn;
 
     /// <summary>The tile buttons by their names (shopBtn, drawBtn, classicBtn ...).</summary>
     public readonly Dictionary<string, Button> tiles = new(StringComparer.Ordinal);

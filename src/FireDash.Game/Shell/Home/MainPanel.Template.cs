@@ -6,7 +6,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Shell.Home;
 
-public sealed partial class MainPanel
+public sealed partial class MainPanel : IPanelTemplate
 {
     public static GameObject Build()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Storage;
 using FireDash.Engine.Time;
@@ -23,8 +24,8 @@ namespace FireDash.Game.Shell.Home;
 public sealed partial class MainPanel : BasePanel
 {
     /// <summary>Panel class names of the daily sign-in and the prize wheel, opened by name.</summary>
-    public const string SignPanelName = "SignPanel";
-    public const string TurnPanelName = "TurnPanel";
+    public const string SignPanelName = nameof(Meta.Daily.Sign.SignPanel);
+    public const string TurnPanelName = nameof(Meta.Daily.Turn.TurnPanel);
 
     public Text? coins;
     public Text? brawns;
@@ -62,14 +63,14 @@ public sealed partial class MainPanel : BasePanel
             saved.Save();
         }
 
-        ClientIdeSystem.Control("onChannelInfo", (ChannelObj ch) =>
+        ClientIdeSystem.Control(HostVocabulary.ChannelInfo, (ChannelObj ch) =>
         {
             if (IsDestroyed) return;
             Ui.Show(moveBtn, ch.moreGames);
             Ui.Show(privacyBtn, ch.ysclBtn);
         });
 
-        Bind(playOneBtn, () => SceneManager.LoadScene("LoadGarageScene"));
+        Bind(playOneBtn, () => SceneManager.LoadScene(SceneNames.LoadGarage));
         Bind(privacyBtn, AdShow.AdYscl);
         Bind(moveBtn, AdShow.AdMore);
         Bind(settingBtn, () => UIManager.Instance.ShowPanel<SettingPanel>());
@@ -148,7 +149,7 @@ public sealed partial class MainPanel : BasePanel
     {
         GameObject.SetActive(true);
         if (bgImg != null) bgImg.Color = new System.Numerics.Vector4(0, 0, 0, 0);
-        ClientIdeSystem.Control("CustomizeImg", 3, (Sprite? picture) =>
+        ClientIdeSystem.Control(HostVocabulary.CustomPicture, 3, (Sprite? picture) =>
         {
             if (IsDestroyed || bgImg == null || bgImg.IsDestroyed) return;
             if (picture != null)

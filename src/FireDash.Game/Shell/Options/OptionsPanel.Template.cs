@@ -7,7 +7,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Shell.Options;
 
-public sealed partial class OptionsPanel
+public sealed partial class OptionsPanel : IPanelTemplate
 {
     private static readonly Vector2 CardSize = new(1120, 640);
 

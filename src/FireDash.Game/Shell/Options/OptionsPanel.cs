@@ -15,9 +15,12 @@ namespace FireDash.Game.Shell.Options;
 /// shapes, frame counter). Display choices apply at once, the language on the next start; the controls page rebinds every driving action's two keys and gamepad button, refusing a key
 /// that another action or the game already uses, and puts everything back to the defaults on request.
 /// </summary>
-public sealed partial class OptionsPanel : BasePanel
+public sealed partial class OptionsPanel : BasePanel, IDialog
 {
     public Button? closeBtn;
+
+    Button? IDialog.CloseButton => closeBtn;
+
     public Button? displayTab, soundTab, languageTab, controlsTab, drivingTab, accessTab;
     public GameObject? displayPage, soundPage, languagePage, controlsPage, drivingPage, accessPage;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Tweening;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
@@ -56,7 +57,7 @@ public abstract class BasePanel : Behaviour
         var content = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : GameObject;
         canvasGroup = content.GetComponent<CanvasGroup>() ?? content.AddComponent<CanvasGroup>();
         formTransForm ??= content.RectTransform!;
-        ClientIdeSystem.Control("onChannelInfo", (ChannelObj ch) => ApplySafeArea(ch.safeSize));
+        ClientIdeSystem.Control(HostVocabulary.ChannelInfo, (ChannelObj ch) => ApplySafeArea(ch.safeSize));
     }
 
     protected override void Start()

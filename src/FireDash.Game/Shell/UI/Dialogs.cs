@@ -1,14 +1,6 @@
 using FireDash.Engine;
 using FireDash.Engine.UI;
 using FireDash.Game.Gameplay.Panels;
-using FireDash.Game.Meta.Daily.Sign;
-using FireDash.Game.Meta.Daily.Turn;
-using FireDash.Game.Meta.Levels;
-using FireDash.Game.Meta.Lottery;
-using FireDash.Game.Meta.Rewards;
-using FireDash.Game.Meta.Shops;
-using FireDash.Game.Shell.Dialogs;
-using FireDash.Game.Shell.Home;
 
 namespace FireDash.Game.Shell.UI;
 
@@ -27,32 +19,7 @@ public static class Dialogs
     /// The button that closes a dialog: what Escape presses. Null for a panel that is not a dialog (the
     /// screens, the level's controls, the result, pause and lucky-bag panels).
     /// </summary>
-    public static Button? CloseButtonOf(BasePanel panel) => panel switch
-    {
-        SettingPanel p => p.closeBtn,
-        ExitPanel p => p.noBtn,
-        LogoutPanel p => p.noBtn,
-        ResetPanel p => p.noBtn,
-        MsgPanel p => p.okBtm,
-        TipsPanel p => p.getBtn,
-        SidebarPanel p => p.closeBtn,
-        BrawnPanel p => p.noBtn,
-        GetCoinsPanel p => p.noBtn,
-        PackPanel p => p.closeBtn,
-        UnlockPanel p => p.closeBtn,
-        LevelPanel p => p.CloseBtn,
-        SignPanel p => p.closeBtn,
-        TurnPanel p => p.closeBtn,
-        ExtrasPanel p => p.closeBtn,
-        DrawPanel p => p.closeBtn,
-        GirdPanel p => p.closeBtn,
-        ShopPanel p => p.CloseBtn,
-        SkinShopPanel p => p.CloseBtn,
-        UnlockSkinShopPanel p => p.CloseBtn,
-        GunShopPanel p => p.closeBtn,
-        Options.OptionsPanel p => p.closeBtn,
-        _ => null,
-    };
+    public static Button? CloseButtonOf(BasePanel panel) => (panel as IDialog)?.CloseButton;
 
     /// <summary>
     /// A level or an episode is being driven with nothing open over its controls: the keys and the gamepad
@@ -61,7 +28,7 @@ public static class Dialogs
     public static bool Driving =>
         UIManager.Current?.IsTopMostOpen<GamePanel>() == true || Gameplay.Episodes.EpisodeManager.DrivingNow;
 
-    /// <summary>True for the panels listed in <see cref="CloseButtonOf"/>.</summary>
+    /// <summary>True for a panel that declares itself a dialog and has its close button.</summary>
     public static bool IsDialog(BasePanel panel) => CloseButtonOf(panel) != null;
 
     /// <summary>

@@ -20,7 +20,7 @@ public sealed class UIManager
 
     private UIManager()
     {
-        var prefab = Resources.LoadPrefab("UI/Canvas");
+        var prefab = Resources.LoadPrefab(UiCanvas.Path);
         GameObject canvas;
         if (prefab != null)
         {
@@ -219,7 +219,7 @@ public sealed class UIManager
 
     private GameObject Create(string name)
     {
-        var prefab = Resources.LoadPrefab("UI/" + name)
+        var prefab = Resources.LoadPrefab(PanelTemplates.Prefix + name)
             ?? throw new InvalidOperationException($"no panel template UI/{name}");
         return GameObject.Instantiate(prefab, canvasTrans, false);
     }

@@ -6,7 +6,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Daily.Operate;
 
-public sealed partial class FDPanel
+public sealed partial class FDPanel : IPanelTemplate
 {
     /// <summary>Art of the four gift variants, in variant order.</summary>
     public static readonly string[] VariantArt = ["bag", "chest", "balloon", "mystery"];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.UI;
 using FireDash.Game.Art;
@@ -66,7 +67,7 @@ public abstract class FDPanelBase<TSelf> : BasePanel where TSelf : FDPanelBase<T
     protected void AskForPrize()
     {
         Log.Info("请求视频，需要制定类型 ZOperate.LBR或ZOperate.RP");
-        ClientIdeSystem.Control("ADShowVideo", videoParameter, success =>
+        ClientIdeSystem.Control(HostVocabulary.ShowVideo, videoParameter, success =>
         {
             if (!success) return;
             Log.Info("获得道具");

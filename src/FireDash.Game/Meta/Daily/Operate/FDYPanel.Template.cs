@@ -7,7 +7,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Daily.Operate;
 
-public sealed partial class FDYPanel
+public sealed partial class FDYPanel : IPanelTemplate
 {
     /// <summary>The opening view (a rocking bag and a start button) and the rain view (countdown, spawn points).</summary>
     public static GameObject Build()

@@ -8,7 +8,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Daily.Sign;
 
-public sealed partial class SignPanel
+public sealed partial class SignPanel : IPanelTemplate
 {
     private static readonly Vector2 DaySize = new(168, 186);
 

@@ -1,4 +1,5 @@
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Time;
 using FireDash.Engine.UI;
@@ -16,7 +17,7 @@ namespace FireDash.Game.Meta.Daily.Sign;
 /// The seven-day sign-in screen: it shows the <see cref="SignCalendar"/> (today's card, the signed, waiting
 /// and missed days), forwards presses to it and asks for the make-up video. Every opening builds a new one.
 /// </summary>
-public sealed partial class SignPanel : BasePanel
+public sealed partial class SignPanel : BasePanel, IDialog
 {
     public static string CountKey => SignCalendar.CountKey;
     public static string DayKey => SignCalendar.DayKey;
@@ -35,6 +36,8 @@ public sealed partial class SignPanel : BasePanel
     public static readonly int[] DayCoins = SignCalendar.DayCoins;
 
     public Button? closeBtn;
+
+    Button? IDialog.CloseButton => closeBtn;
 
     /// <summary>The seven day objects, day 1 first.</summary>
     public List<GameObject> checkInButtons = new();
@@ -143,7 +146,7 @@ public sealed partial class SignPanel : BasePanel
         Log.Info("补签" + signId.ToString(CultureInfo.InvariantCulture));
         int day = signId;
         var shown = Calendar;
-        ClientIdeSystem.Control("ADShowVideo", "sign", true, success =>
+        ClientIdeSystem.Control(HostVocabulary.ShowVideo, "sign", true, success =>
         {
             if (!success)
             {

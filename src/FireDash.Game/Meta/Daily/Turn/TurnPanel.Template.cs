@@ -9,7 +9,7 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Daily.Turn;
 
-public sealed partial class TurnPanel
+public sealed partial class TurnPanel : IPanelTemplate
 {
     public const float WheelSize = 420f;
 

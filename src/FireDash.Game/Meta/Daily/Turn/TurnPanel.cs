@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using FireDash.Engine;
+using FireDash.Engine.Hosting;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Storage;
 using FireDash.Engine.Tweening;
@@ -20,7 +21,7 @@ namespace FireDash.Game.Meta.Daily.Turn;
 /// in-out cubic ease so that the segment stops under the pointer, then the wheel pays its coins or brawns
 /// and the screen shows the reward notice; in a series the next spin starts once the player has taken it.
 /// </summary>
-public sealed partial class TurnPanel : BasePanel
+public sealed partial class TurnPanel : BasePanel, IDialog
 {
     /// <summary>Prizes of segments 1 to 8: coins or brawns and the amount. Segment 8 is on the wheel but never drawn.</summary>
     public static readonly (bool brawns, int amount)[] Prizes = PrizeWheel.Prizes;
@@ -31,6 +32,9 @@ public sealed partial class TurnPanel : BasePanel
     public Button? adDrawBtn;
     public Button? coinDrawBtn;
     public Button? closeBtn;
+
+    Button? IDialog.CloseButton => closeBtn;
+
     public Text? price;
 
     public int drawPrice = 500;
@@ -127,7 +131,7 @@ public sealed partial class TurnPanel : BasePanel
     /// <summary>Asks for a rewarded video; a watched one starts a series of five free spins.</summary>
     public void AdPlayTurn()
     {
-        ClientIdeSystem.Control("ADShowVideo", "Draws", true, success =>
+        ClientIdeSystem.Control(HostVocabulary.ShowVideo, "Draws", true, success =>
         {
             if (!success)
             {
