@@ -11,7 +11,8 @@ namespace FireDash.Bench;
 /// side (the same block pattern and traffic loops in every copy), the stops and the trucks in the copy at the
 /// middle, so the autopilot drives the same route with the same view in each. Each is written as a pack and read
 /// back the way tools/pack-build and the game check one. The window runs of the level in each (frame cap off, the
-/// autopilot driving) take turns; the report gives frame and update medians and what the renderer walked.
+/// autopilot driving) take turns; the report gives frame and update medians and what the renderer walked. With
+/// <c>FIRE_DASH_BENCH_OTHER</c> naming another build's bench folder, that build takes its turn in every pair too.
 /// </summary>
 internal static class CitySweep
 {
@@ -20,8 +21,14 @@ internal static class CitySweep
 
     public static void Run(Report report)
     {
+        string? other = Environment.GetEnvironmentVariable(LevelsBench.OtherVariable) is { Length: > 0 } dir ? dir : null;
+        if (other != null && !File.Exists(Path.Combine(other, "FireDash.Bench.dll"))) throw new InvalidOperationException($"{LevelsBench.OtherVariable}: no FireDash.Bench.dll in {other}");
         var frame = Sides.ToDictionary(s => s, _ => new List<double>());
         var update = Sides.ToDictionary(s => s, _ => new List<double>());
+        // with another build: this build's frame and update over that one's, pair by pair
+        var frameAgainst = Sides.ToDictionary(s => s, _ => new List<double>());
+        var updateAgainst = Sides.ToDictionary(s => s, _ => new List<double>());
+        var loads = new List<string>();
         var stats = new Dictionary<int, string>();
         string seconds = (WindowBench.WarmupSeconds + WindowBench.MeasureSeconds).ToString(CultureInfo.InvariantCulture);
         for (int i = 0; i < WindowBench.Repetitions; i++)
@@ -29,16 +36,31 @@ internal static class CitySweep
             foreach (int side in Sides)
             {
                 var env = new Dictionary<string, string> { ["FIRE_DASH_UNCAPPED"] = "1", [CityVariable] = side.ToString(CultureInfo.InvariantCulture) };
-                var g = ChildRun.Bench("window-child", env, TimeSpan.FromMinutes(4), "GameScene", "1280x720", seconds);
+                loads.Add(Program.LoadAverage());
+                Dictionary<string, string> Ours() => ChildRun.Bench("window-child", env, TimeSpan.FromMinutes(4), "GameScene", "1280x720", seconds);
+                Dictionary<string, string> Theirs() => ChildRun.Dll(Path.Combine(other!, "FireDash.Bench.dll"), ["window-child", "GameScene", "1280x720", seconds], env, TimeSpan.FromMinutes(4));
+                Dictionary<string, string> g, t = [];
+                // the two builds go first in turn
+                if (other != null && i % 2 == 1) { t = Theirs(); g = Ours(); }
+                else { g = Ours(); if (other != null) t = Theirs(); }
                 frame[side].Add(ChildRun.Number(g, "median"));
                 update[side].Add(ChildRun.Number(g, "update"));
-                report.Line($"  city {side * side}x #{i + 1} (load {Program.LoadAverage()}): frame {Report.Ms(frame[side][^1])}, update {Report.Ms(update[side][^1])}");
+                string line = $"  city {side * side}x #{i + 1} (load {loads[^1]}): frame {Report.Ms(frame[side][^1])}, update {Report.Ms(update[side][^1])}";
+                if (other != null)
+                {
+                    double f = ChildRun.Number(t, "median"), u = ChildRun.Number(t, "update");
+                    frameAgainst[side].Add(frame[side][^1] / f);
+                    updateAgainst[side].Add(update[side][^1] / u);
+                    line += $"; other build: frame {Report.Ms(f)}, update {Report.Ms(u)}";
+                }
+                report.Line(line);
             }
         }
+        var statsEnv = new Dictionary<string, string> { ["FIRE_DASH_UNCAPPED"] = "1", ["FIRE_DASH_STATS"] = "1" };
         foreach (int side in Sides)
         {
-            env0[CityVariable] = side.ToString(CultureInfo.InvariantCulture);
-            var s = ChildRun.Bench("window-child-stats", env0, TimeSpan.FromMinutes(4), "GameScene", "1280x720", seconds);
+            statsEnv[CityVariable] = side.ToString(CultureInfo.InvariantCulture);
+            var s = ChildRun.Bench("window-child-stats", statsEnv, TimeSpan.FromMinutes(4), "GameScene", "1280x720", seconds);
             stats[side] = $"{s.GetValueOrDefault("stats.renderers", "?")} renderers in {s.GetValueOrDefault("stats.draws", "?")} draws";
         }
         double one = Stats.Median(frame[1]);
@@ -48,10 +70,11 @@ internal static class CitySweep
             report.Line($"city {side * side}x ({6 * side} x {6 * side} blocks): frame {WindowBench.Spread(frame[side])} ms, update {WindowBench.Spread(update[side])} ms, {stats[side]}; frame against the 1x city {f / one:0.00}");
             report.Row($"city {side * side}x, median frame / update (1280x720)", $"{WindowBench.Spread(frame[side])} / {WindowBench.Spread(update[side])} ms ({stats[side]})",
                 side == 4 ? "frame ≤ 1.3× the 1x city's" : "", side == 4 ? f <= 1.3 * one : null);
+            if (other != null)
+                report.Row($"city {side * side}x, this build / other build: frame, update", $"{WindowBench.Spread(frameAgainst[side])}, {WindowBench.Spread(updateAgainst[side])}");
         }
+        report.Line($"cities: load {string.Join(", ", loads)}");
     }
-
-    private static readonly Dictionary<string, string> env0 = new() { ["FIRE_DASH_UNCAPPED"] = "1", ["FIRE_DASH_STATS"] = "1" };
 
     /// <summary>The city <paramref name="side"/> copies of the built-in one a side, as a pack read back; null for side 1 (the built-in city itself).</summary>
     public static CityDescription? Make(int side)
