@@ -31,15 +31,19 @@ internal static class SceneExport
         public readonly List<ushort> I = new();
     }
 
-    /// <summary>Records from <paramref name="fromSeconds"/> to <paramref name="toSeconds"/> of <paramref name="level"/> and writes the file.</summary>
-    public static (int meshes, int views, int triangles) Write(string path, LevelCase level, float fromSeconds, float toSeconds, int every, int width, int height)
+    /// <summary>
+    /// Records from <paramref name="fromSeconds"/> to <paramref name="toSeconds"/> of <paramref name="level"/> and writes the file;
+    /// <paramref name="city"/> plays it in that city instead of the case's own.
+    /// </summary>
+    public static (int meshes, int views, int triangles) Write(string path, LevelCase level, float fromSeconds, float toSeconds, int every, int width, int height,
+        FireDash.Game.Gameplay.City.CityDescription? city = null)
     {
         var views = new List<View>();
         Vector3[] dirs = [], colours = [];
         Vector3 ambient = default, fogColor = default;
         bool fog = false;
         float fogStart = 0, fogEnd = 0;
-        using (new LevelSession(city: level.City(), level: level.Level))
+        using (new LevelSession(city: city ?? level.City(), level: level.Level))
         {
             LevelSession.Frames((int)(fromSeconds * 60f));
             int frames = (int)((toSeconds - fromSeconds) * 60f);
