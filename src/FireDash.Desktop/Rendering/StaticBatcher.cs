@@ -87,7 +87,7 @@ internal sealed unsafe class StaticBatcher : IDisposable
 
     private readonly Dictionary<MeshRenderer, Track> _tracks = new();
     // the track of the renderer last looked at in full at each place of the renderer list
-    private Track?[] _byPlace = new Track?[256];
+    private Track?[] _byPlace = new Track?[1024];
     private readonly List<Track> _trackList = new();
     private readonly Dictionary<(int, int, int), Cell> _cells = new();
     private readonly List<Cell> _cellList = new();

@@ -17,19 +17,19 @@ internal sealed class StaticGrid
     private readonly List<Aabb> _boxes = new();
     // each collider's place in the step's collider list
     private readonly List<int> _order = new();
+    // a cell keeps its list once made (emptied when the grid is made again), so a steady game allocates nothing here
     private readonly Dictionary<(int, int), List<int>> _cells = new();
     private readonly List<int> _everywhere = new();
-    private readonly Stack<List<int>> _freeLists = new();
     private int[] _stamps = new int[64];
     private int _stamp;
     private int _noted;
     private bool _remake;
 
     /// <summary>What <see cref="Near"/> found last (filled by the step).</summary>
-    public readonly List<int> Found = new();
+    public readonly List<int> Found = new(1024);
 
     /// <summary>The moving colliders' places in the step's list (the step fills it: kept with the grid's other lists).</summary>
-    public readonly List<int> MovingOrder = new();
+    public readonly List<int> MovingOrder = new(256);
 
     /// <summary>Starts a step's noting.</summary>
     public void Begin()
@@ -66,8 +66,7 @@ internal sealed class StaticGrid
         _colliders.RemoveRange(n, _colliders.Count - n);
         _boxes.RemoveRange(n, _boxes.Count - n);
         _order.RemoveRange(n, _order.Count - n);
-        foreach (var list in _cells.Values) { list.Clear(); _freeLists.Push(list); }
-        _cells.Clear();
+        foreach (var list in _cells.Values) list.Clear();
         _everywhere.Clear();
         for (int i = 0; i < n; i++) Insert(i, _boxes[i]);
     }
@@ -116,8 +115,7 @@ internal sealed class StaticGrid
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                if (!_cells.TryGetValue((x, z), out var list))
-                    _cells[(x, z)] = list = _freeLists.Count > 0 ? _freeLists.Pop() : new List<int>();
+                if (!_cells.TryGetValue((x, z), out var list)) _cells[(x, z)] = list = new List<int>(8);
                 list.Add(slot);
             }
     }
