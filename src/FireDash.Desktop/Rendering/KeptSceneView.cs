@@ -70,6 +70,8 @@ internal sealed class KeptSceneView : IDisposable
     {
         Valid = false;
         _hasLast = false;
+        // the next look is a full one (a camera that moved while the view was not looked at need not be moving now)
+        _camera = null;
     }
 
     public void Dispose()

@@ -27,6 +27,8 @@ public sealed class KeptSceneViewTests
         { ["still", "spark", "spark", "clear", "still"], [false, false, false, false, true] },
         // another camera takes over: its first frame is looked at in full and kept on the next
         { ["still", "still", "swap", "still"], [false, true, false, true] },
+        // the camera moves while the view is covered (not looked at): kept the second frame after, as ever
+        { ["still", "still", "covered-move", "covered-move", "still", "still"], [false, true, false, false, false, true] },
     };
 
     [Theory]
@@ -54,6 +56,12 @@ public sealed class KeptSceneViewTests
                     break;
             }
             GameLoop.RunFrames(1);
+            if (steps[f] == "covered-move")
+            {
+                cam.Transform.Position += new Vector3(0.5f, 0, 0);
+                view.Forget();
+                continue;
+            }
             Assert.False(view.Decide(1280, 720, preparing: false, out bool copyAfter));
             Assert.True(keep[f] == copyAfter, $"frame {f} ({steps[f]}): keep {copyAfter}, expected {keep[f]}");
         }
