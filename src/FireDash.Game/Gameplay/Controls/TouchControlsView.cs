@@ -50,8 +50,10 @@ public sealed class TouchControlsView : Behaviour
 
     private static bool DroveWithoutPointer()
     {
-        foreach (var a in DriveBindings.Actions)
+        var actions = DriveBindings.Actions;
+        for (int i = 0; i < actions.Count; i++)
         {
+            var a = actions[i];
             if (a is DriveAction.Pause or DriveAction.Camera) continue;
             if (DriveBindings.Held(a)) return true;
         }
