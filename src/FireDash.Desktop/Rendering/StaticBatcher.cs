@@ -160,15 +160,15 @@ internal sealed unsafe class StaticBatcher : IDisposable
         // behind a loading screen, what the game calls static is merged the first time it is seen (the frame is
         // not on show); everything else, and everything in a frame on show, once it has kept still
         bool mergeNow = preparing && fresh && r.Static && mergeable;
-        // (merged corners carry the mesh's colours: new colours are merged again)
-        if (t.World != world || !ReferenceEquals(t.Mesh, r.Mesh) || t.Look != look || !mergeable || t.Colors != colors)
+        // (the mesh's colours as looked at: the cheap look goes the full way when they change)
+        t.Colors = colors;
+        if (t.World != world || !ReferenceEquals(t.Mesh, r.Mesh) || t.Look != look || !mergeable)
         {
             if (t.Merged) Evict(t);
             t.World = world;
             t.Mesh = r.Mesh;
             t.Look = look;
             t.Gpu = gm;
-            t.Colors = colors;
             t.Stable = 0;
             if (!mergeNow) return false;
         }
