@@ -63,11 +63,15 @@ internal static class SceneExport
         }
     }
 
-    /// <summary>Records from <paramref name="fromSeconds"/> to <paramref name="toSeconds"/> of <paramref name="level"/> and writes the file.</summary>
-    public static (int meshes, int views, int triangles) Write(string path, LevelCase level, float fromSeconds, float toSeconds, int every, int width, int height)
+    /// <summary>
+    /// Records from <paramref name="fromSeconds"/> to <paramref name="toSeconds"/> of <paramref name="level"/> and writes the file;
+    /// <paramref name="city"/> plays it in that city instead of the case's own.
+    /// </summary>
+    public static (int meshes, int views, int triangles) Write(string path, LevelCase level, float fromSeconds, float toSeconds, int every, int width, int height,
+        FireDash.Game.Gameplay.City.CityDescription? city = null)
     {
         var rec = new Recording();
-        using (new LevelSession(city: level.City(), level: level.Level))
+        using (new LevelSession(city: city ?? level.City(), level: level.Level))
         {
             LevelSession.Frames((int)(fromSeconds * 60f));
             int frames = (int)((toSeconds - fromSeconds) * 60f);

@@ -16,6 +16,8 @@ internal sealed class KeptSceneView : IDisposable
     private RenderTexture2D _picture;
     private int _last, _kept;
     private bool _hasLast;
+    private FireDash.Engine.Rendering.Camera? _camera;
+    private int _cameraVersion;
 
     /// <summary>Whether the picture holds this frame's view (set by <see cref="Decide"/>).</summary>
     public bool Valid { get; private set; }
@@ -36,6 +38,8 @@ internal sealed class KeptSceneView : IDisposable
     {
         copyAfter = false;
         if (!Keeping || preparing || width <= 0 || height <= 0) { Forget(); return false; }
+        // a view that moves (a level being driven) is told apart without walking every renderer
+        if (SceneSignature.ChangesAnyway(ref _camera, ref _cameraVersion)) { Valid = false; _hasLast = false; return false; }
         int now = SceneSignature.Of(width, height);
         bool same = _hasLast && now == _last;
         _last = now;
@@ -66,6 +70,8 @@ internal sealed class KeptSceneView : IDisposable
     {
         Valid = false;
         _hasLast = false;
+        // the next look is a full one (a camera that moved while the view was not looked at need not be moving now)
+        _camera = null;
     }
 
     public void Dispose()

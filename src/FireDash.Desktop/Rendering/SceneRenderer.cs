@@ -257,11 +257,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
+            // what stays merged and unchanged is passed over without its world matrix or meshes looked up
+            if (Batching && _batcher.StillMerged(i, r, _frame)) continue;
             if (!r.IsVisible || r.Mesh == null || r.Material == null) continue;
             if (r.Material.Color.W <= 0.002f) continue;
             if (!_meshes.TryGet(r.Mesh, out var gm) || !gm.Valid) continue;
             var world = r.Transform.LocalToWorld;
-            if (Batching && !r.Material.Dynamic && _batcher.Absorb(r, world, gm, _frame, _preparing)) continue;
+            if (Batching && !r.Material.Dynamic && _batcher.Absorb(r, world, gm, _frame, _preparing, i)) continue;
             var centre = Vector3.Transform(gm.Center, world);
             float scale = MaxScale(world);
             var local = Vector3.Transform(centre, view);

@@ -15,6 +15,29 @@ namespace FireDash.Desktop.Rendering;
 /// </summary>
 internal static class SceneSignature
 {
+    /// <summary>
+    /// Whether this frame's view cannot be the last one, without walking the renderers: the main camera (the same
+    /// one as last time) has moved since <paramref name="cameraVersion"/>, or particles are in the air. Both go
+    /// into <see cref="Of"/>, so its number would differ from the last one anyway. Remembers the camera's place.
+    /// </summary>
+    public static bool ChangesAnyway(ref Camera? camera, ref int cameraVersion)
+    {
+        var cam = Camera.Main;
+        if (cam == null) { camera = null; return false; }
+        int version = cam.Transform.Version;
+        bool moved = ReferenceEquals(cam, camera) && version != cameraVersion;
+        camera = cam;
+        cameraVersion = version;
+        if (moved) return true;
+        var systems = ParticleSystem.AllSystems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (ps.ParticleCount > 0 && !ps.IsDestroyed && ps.GameObject.ActiveInHierarchy) return true;
+        }
+        return false;
+    }
+
     public static int Of(int width, int height)
     {
         var h = new HashCode();

@@ -48,6 +48,8 @@ internal sealed unsafe class StaticBatcher : IDisposable
         public Look Look;
         public GpuMesh Gpu;
         public int Stable, Evictions, Seen;
+        // the transform's version and the mesh's colours when last looked at in full
+        public int Version, Colors;
         public readonly List<Cell> Cells = new();
         public bool Merged;
     }
@@ -84,6 +86,8 @@ internal sealed unsafe class StaticBatcher : IDisposable
     }
 
     private readonly Dictionary<MeshRenderer, Track> _tracks = new();
+    // the track of the renderer last looked at in full at each place of the renderer list
+    private Track?[] _byPlace = new Track?[1024];
     private readonly List<Track> _trackList = new();
     private readonly Dictionary<(int, int, int), Cell> _cells = new();
     private readonly List<Cell> _cellList = new();
@@ -130,7 +134,7 @@ internal sealed unsafe class StaticBatcher : IDisposable
     /// then skips it), false when it must be drawn on its own. <paramref name="preparing"/>: a frame drawn behind a
     /// loading screen to get a new scene ready.
     /// </summary>
-    public bool Absorb(MeshRenderer r, in Matrix4x4 world, in GpuMesh gm, int frame, bool preparing = false)
+    public bool Absorb(MeshRenderer r, in Matrix4x4 world, in GpuMesh gm, int frame, bool preparing = false, int place = -1)
     {
         var m = r.Material;
         bool fresh = false;
@@ -143,12 +147,21 @@ internal sealed unsafe class StaticBatcher : IDisposable
             fresh = true;
         }
         t.Seen = frame;
+        if (place >= 0)
+        {
+            if (place >= _byPlace.Length) Array.Resize(ref _byPlace, Math.Max(place + 1, _byPlace.Length * 2));
+            _byPlace[place] = t;
+        }
+        // (the world matrix was just read: the transform's version now follows every later move)
+        int version = r.Transform.Version, colors = r.Mesh.ColorsVersion;
         var look = new Look(m.Color * m.ColorMultiplier, m.Texture, m.Tiling, m.Emission, m.Unlit);
         // a shifted texture is not baked: such a renderer is drawn on its own
         bool mergeable = !m.Transparent && m.TextureOffset == Vector2.Zero;
         // behind a loading screen, what the game calls static is merged the first time it is seen (the frame is
         // not on show); everything else, and everything in a frame on show, once it has kept still
         bool mergeNow = preparing && fresh && r.Static && mergeable;
+        // (the mesh's colours as looked at: the cheap look goes the full way when they change)
+        t.Colors = colors;
         if (t.World != world || !ReferenceEquals(t.Mesh, r.Mesh) || t.Look != look || !mergeable)
         {
             if (t.Merged) Evict(t);
@@ -159,6 +172,7 @@ internal sealed unsafe class StaticBatcher : IDisposable
             t.Stable = 0;
             if (!mergeNow) return false;
         }
+        t.Version = version;
         if (t.Merged) return true;
         if (!mergeNow && ++t.Stable < StableFrames << Math.Min(t.Evictions, 6)) return false;
         var src = gm.Mesh;
@@ -172,6 +186,23 @@ internal sealed unsafe class StaticBatcher : IDisposable
         }
         else if (!JoinCut(t, src, world)) return false;
         t.Merged = true;
+        return true;
+    }
+
+    /// <summary>
+    /// The cheap look at a merged renderer: true when the renderer at <paramref name="place"/> of the renderer list is
+    /// the one merged there when last looked at in full and nothing that decides its merged corners has changed (it
+    /// shows, its transform's version, mesh and colours, and its look), so it stays in its batch without its world
+    /// matrix being read; false sends it the full way (<see cref="Absorb"/>), which decides exactly as before.
+    /// </summary>
+    public bool StillMerged(int place, MeshRenderer r, int frame)
+    {
+        if ((uint)place >= (uint)_byPlace.Length || _byPlace[place] is not { Merged: true } t || !ReferenceEquals(t.Renderer, r)) return false;
+        if (!r.IsVisible || r.Mesh is not { } mesh || r.Material is not { } m) return false;
+        if (!ReferenceEquals(mesh, t.Mesh) || mesh.ColorsVersion != t.Colors || r.Transform.Version != t.Version) return false;
+        if (m.Dynamic || m.Transparent || m.Color.W <= 0.002f || m.TextureOffset != Vector2.Zero) return false;
+        if (t.Look != new Look(m.Color * m.ColorMultiplier, m.Texture, m.Tiling, m.Emission, m.Unlit)) return false;
+        t.Seen = frame;
         return true;
     }
 
@@ -283,7 +314,7 @@ internal sealed unsafe class StaticBatcher : IDisposable
         t.Mesh = null;
         t.Look = default;
         t.Gpu = default;
-        t.Stable = t.Evictions = t.Seen = 0;
+        t.Stable = t.Evictions = t.Seen = t.Version = t.Colors = 0;
         t.Cells.Clear();
         t.Merged = false;
         _freeTracks.Push(t);
@@ -449,5 +480,6 @@ internal sealed unsafe class StaticBatcher : IDisposable
         _batches.Clear();
         _tracks.Clear();
         _trackList.Clear();
+        Array.Clear(_byPlace);
     }
 }

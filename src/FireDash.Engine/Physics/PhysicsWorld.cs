@@ -56,6 +56,12 @@ public static class PhysicsWorld
         int slices = Math.Clamp((int)MathF.Ceiling(maxSpeed * dt / MaxTravelPerSlice), 1, 16);
         float h = dt / slices;
         foreach (var c in Live) c._obb = c.ComputeObb();
+        // the colliders without a body stay put through the step: a moving one is tested only against those near it
+        var grid = GameRuntime.Current.Slot<StaticGrid>();
+        grid.Begin();
+        for (int i = 0; i < Live.Count; i++)
+            if (Live[i]._body == null) grid.Note(Live[i], Live[i]._obb.Bounds, i);
+        grid.End();
         // a contact met in any slice counts for the step: a fast body pushed clear of a wall in its first slice still hit it
         _nextContacts.Clear();
         for (int s = 0; s < slices; s++)
@@ -63,18 +69,21 @@ public static class PhysicsWorld
             foreach (var b in Bodies)
                 if (!b.IsDestroyed && b.GameObject.ActiveInHierarchy) b.Integrate(h);
             Moving.Clear();
-            foreach (var c in Live)
+            var movingOrder = grid.MovingOrder;
+            movingOrder.Clear();
+            for (int i = 0; i < Live.Count; i++)
             {
+                var c = Live[i];
                 c._movingIndex = -1;
-                if (c._body != null) { c._obb = c.ComputeObb(); c._movingIndex = Moving.Count; Moving.Add(c); }
+                if (c._body != null) { c._obb = c.ComputeObb(); c._movingIndex = Moving.Count; Moving.Add(c); movingOrder.Add(i); }
                 c._aabb = c._obb.Bounds;
             }
-            Solve();
+            Solve(grid);
         }
         Dispatch();
     }
 
-    private static void Solve()
+    private static void Solve(StaticGrid grid)
     {
         for (int iter = 0; iter < SolverIterations; iter++)
         {
@@ -82,48 +91,72 @@ public static class PhysicsWorld
             bool record = iter == 0; // contacts are recorded on the first pass of each slice only
             foreach (var a in Moving)
             {
-                foreach (var b in Live)
+                // the colliders after it in the list, in the list's order: the moving ones (each moving pair once) and
+                // the still ones near it, looked up again whenever a push moves it
+                var box = a._aabb;
+                var near = grid.Found;
+                grid.Near(box, -1, near);
+                int si = 0, mi = a._movingIndex + 1;
+                while (true)
                 {
-                    if (b._movingIndex >= 0 && b._movingIndex <= a._movingIndex) continue; // each moving pair once
-                    if (b._body != null && b._body == a._body) continue;
-                    if (!a._aabb.Overlaps(b._aabb)) continue;
-                    if (!a._obb.Intersects(b._obb, out var n, out var depth)) continue;
-                    bool trigger = a.IsTrigger || b.IsTrigger;
-                    var ba = a._body!;
-                    var bb = b._body;
-                    if (!trigger && ba.DetectCollisions && (bb == null || bb.DetectCollisions))
+                    int still = si < near.Count ? grid.Order(near[si]) : int.MaxValue;
+                    int moving = mi < Moving.Count ? grid.MovingOrder[mi] : int.MaxValue;
+                    if (still == int.MaxValue && moving == int.MaxValue) break;
+                    Collider b;
+                    int at;
+                    if (still < moving) { b = grid[near[si++]]; at = still; }
+                    else { b = Moving[mi++]; at = moving; }
+                    if (Pair(a, b, record)) any = true;
+                    if (a._aabb != box)
                     {
-                        bool aDyn = !ba.IsKinematic;
-                        bool bDyn = bb != null && !bb.IsKinematic;
-                        if (aDyn || bDyn)
-                        {
-                            if (ba.PlanarMotion || (bb?.PlanarMotion ?? false)) { n.Y = 0; if (n.LengthSquared() < 1e-6f) continue; n = Vector3.Normalize(n); depth = ProjectDepth(a._obb, b._obb, n); if (depth <= 0) continue; }
-                            float wa = aDyn ? 1f / MathF.Max(ba.Mass, 1e-4f) : 0f;
-                            float wb = bDyn ? 1f / MathF.Max(bb!.Mass, 1e-4f) : 0f;
-                            float sum = wa + wb;
-                            var push = n * (depth + 0.001f);
-                            if (aDyn) Shift(ba, push * (wa / sum));
-                            if (bDyn) Shift(bb!, -push * (wb / sum));
-                            var rel = ba.Velocity - (bb?.Velocity ?? Vector3.Zero);
-                            float vn = Vector3.Dot(rel, n);
-                            if (vn < 0f)
-                            {
-                                var imp = -(1f + Restitution) * vn / sum;
-                                if (aDyn) ba.Velocity += n * imp * wa;
-                                if (bDyn) bb!.Velocity -= n * imp * wb;
-                            }
-                            RefreshBody(ba);
-                            if (bb != null && bDyn) RefreshBody(bb);
-                            any = true;
-                            if (record) Record(a, b, false, n, rel);
-                            continue;
-                        }
+                        box = a._aabb;
+                        grid.Near(box, at, near);
+                        si = 0;
                     }
-                    if (record) Record(a, b, trigger, n, ba.Velocity - (bb?.Velocity ?? Vector3.Zero));
                 }
             }
             if (!any) break;
         }
+    }
+
+    /// <summary>Tests one pair and pushes it apart if solid; true when it pushed.</summary>
+    private static bool Pair(Collider a, Collider b, bool record)
+    {
+        if (b._body != null && b._body == a._body) return false;
+        if (!a._aabb.Overlaps(b._aabb)) return false;
+        if (!a._obb.Intersects(b._obb, out var n, out var depth)) return false;
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        var ba = a._body!;
+        var bb = b._body;
+        if (!trigger && ba.DetectCollisions && (bb == null || bb.DetectCollisions))
+        {
+            bool aDyn = !ba.IsKinematic;
+            bool bDyn = bb != null && !bb.IsKinematic;
+            if (aDyn || bDyn)
+            {
+                if (ba.PlanarMotion || (bb?.PlanarMotion ?? false)) { n.Y = 0; if (n.LengthSquared() < 1e-6f) return false; n = Vector3.Normalize(n); depth = ProjectDepth(a._obb, b._obb, n); if (depth <= 0) return false; }
+                float wa = aDyn ? 1f / MathF.Max(ba.Mass, 1e-4f) : 0f;
+                float wb = bDyn ? 1f / MathF.Max(bb!.Mass, 1e-4f) : 0f;
+                float sum = wa + wb;
+                var push = n * (depth + 0.001f);
+                if (aDyn) Shift(ba, push * (wa / sum));
+                if (bDyn) Shift(bb!, -push * (wb / sum));
+                var rel = ba.Velocity - (bb?.Velocity ?? Vector3.Zero);
+                float vn = Vector3.Dot(rel, n);
+                if (vn < 0f)
+                {
+                    var imp = -(1f + Restitution) * vn / sum;
+                    if (aDyn) ba.Velocity += n * imp * wa;
+                    if (bDyn) bb!.Velocity -= n * imp * wb;
+                }
+                RefreshBody(ba);
+                if (bb != null && bDyn) RefreshBody(bb);
+                if (record) Record(a, b, false, n, rel);
+                return true;
+            }
+        }
+        if (record) Record(a, b, trigger, n, ba.Velocity - (bb?.Velocity ?? Vector3.Zero));
+        return false;
     }
 
     private static float ProjectDepth(in Obb a, in Obb b, Vector3 n)

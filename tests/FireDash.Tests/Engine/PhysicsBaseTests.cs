@@ -73,4 +73,40 @@ public sealed class PhysicsBaseTests
         GameLoop.RunSeconds(0.5f);
         Assert.Equal(-10f, k.Transform.Position.X, 3);
     }
+    // Still colliders are looked up by where they stand: a body among hundreds of them meets the ones it touches in
+    // the order they were made (whatever cells they lie in), and meets a still collider where it stands now after
+    // it was moved, made or destroyed between steps.
+    [Fact]
+    public void A_body_among_many_still_colliders_meets_the_ones_it_touches_in_order_and_where_they_now_stand()
+    {
+        // far away filler in every direction, made first and between the ones that matter
+        for (int i = 0; i < 300; i++) Box($"far{i}", 200f + 7f * i, trigger: i % 2 == 0).Transform.Position = new Vector3(200f + 7f * i, 0, (i % 13) * 40f - 260f);
+        // two triggers on either side of a cell edge (x 16), the one made first further along
+        Box("second", 16.6f, trigger: true);
+        for (int i = 0; i < 50; i++) Box($"mid{i}", -300f - 5f * i, trigger: false);
+        Box("first", 15.4f, trigger: true);
+        var car = Mover(15.9f, Vector3.Zero);
+        GameLoop.RunFrames(2);
+        Assert.Equal(["car:trigger:second", "second:trigger:car", "car:trigger:first", "first:trigger:car"], Journal.Entries);
+
+        // a wall moved into the body's way between steps stops it
+        Journal.Clear();
+        var wall = Box("wall", 500f, trigger: false);
+        GameLoop.RunFrames(1);
+        wall.Transform.Position = new Vector3(40f, 0, 0);
+        car.Velocity = new Vector3(10, 0, 0);
+        GameLoop.RunSeconds(4f);
+        Assert.Contains("car:hit:wall", Journal.Entries);
+        Assert.InRange(car.Transform.Position.X, 38f, 39.01f);
+
+        // a destroyed wall no longer stops it, and one made behind it in another cell does
+        Journal.Clear();
+        GameObject.Destroy(wall.GameObject);
+        Box("later", 90f, trigger: false);
+        car.Velocity = new Vector3(10, 0, 0);
+        GameLoop.RunSeconds(7f);
+        Assert.DoesNotContain(Journal.Entries, e => e.Contains("wall"));
+        Assert.Contains("car:hit:later", Journal.Entries);
+        Assert.InRange(car.Transform.Position.X, 88f, 89.01f);
+    }
 }
