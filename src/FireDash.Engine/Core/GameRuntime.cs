@@ -25,6 +25,9 @@ public sealed class GameRuntime
 
     public GameRuntime(string? name = null) => Name = name ?? "run";
 
+    /// <summary>This run's object graph: its scenes, their objects and the lifecycle queues.</summary>
+    internal World.State World { get; } = new();
+
     /// <summary>
     /// The run in effect on this flow. Code that runs before any run was entered gets a fresh one of its own
     /// (a test that never makes one still gets a clean world, not another test's).

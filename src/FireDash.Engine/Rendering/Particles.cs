@@ -9,7 +9,15 @@ namespace FireDash.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    private static readonly List<ParticleSystem> All = new();
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    private sealed class State
+    {
+        internal readonly List<ParticleSystem> All = new();
+    }
+
+    private static State S => GameRuntime.Current.Slot<State>();
+
+    private static List<ParticleSystem> All => S.All;
     public struct Particle { public Vector3 Position, Velocity; public float Age, Life, Size; }
 
     private Particle[] _particles = new Particle[64];

@@ -13,13 +13,12 @@ public sealed class AudioInterfaceTests : IDisposable
 
     public AudioInterfaceTests()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         AudioSystem.Device = _device;
     }
 
     public void Dispose()
     {
-        GameLoop.ResetAll();
         AudioSystem.Device = _before;
     }
 

@@ -19,8 +19,7 @@ internal sealed class BridgeWorld : IDisposable
 
     public BridgeWorld(bool withReceiver = true)
     {
-        GameLoop.ResetAll();
-        HostLink.Reset();
+        TestRun.Fresh();
         Prefs.UseMemory();
         HostLink.Host = Host;
         BridgeLanguage.IsChinese = () => false;
@@ -51,8 +50,6 @@ internal sealed class BridgeWorld : IDisposable
     {
         Log.Dispose();
         BridgeLanguage.IsChinese = null!;
-        GameLoop.ResetAll();
-        HostLink.Reset();
     }
 }
 

@@ -27,8 +27,7 @@ internal sealed class DailyWorld : IDisposable
 
     public DailyWorld(bool videosSucceed = true, int seed = 7)
     {
-        GameLoop.ResetAll();
-        HostLink.Reset();
+        TestRun.Fresh();
         Prefs.UseMemory();
         UIManager.ResetInstance();
         BrawnManager.ResetInstance();
@@ -84,11 +83,8 @@ internal sealed class DailyWorld : IDisposable
         Log.Dispose();
         BridgeLanguage.IsChinese = null!;
         DailyRandom.Source = null!;
-        GameLoop.ResetAll();
-        HostLink.Reset();
         UIManager.ResetInstance();
         BrawnManager.ResetInstance();
         GameBootstrap.Reset();
-        WallClock.UseRealTime();
     }
 }

@@ -13,7 +13,7 @@ namespace FireDash.Tests.Engine;
 [Collection("Engine")]
 public sealed class ContactDispatchTests
 {
-    public ContactDispatchTests() { GameLoop.ResetAll(); Prefs.UseMemory(); Journal.Clear(); }
+    public ContactDispatchTests() { TestRun.Fresh(); Prefs.UseMemory(); Journal.Clear(); }
 
     /// <summary>Writes every contact it hears as "label:kind:other"; runs <see cref="OnEnter"/> on the first trigger enter.</summary>
     private sealed class Ear : Behaviour

@@ -10,7 +10,7 @@ namespace FireDash.Tests.Engine;
 [Collection("Engine")]
 public sealed class ListenerAndLookupTests
 {
-    public ListenerAndLookupTests() { GameLoop.ResetAll(); Prefs.UseMemory(); }
+    public ListenerAndLookupTests() { TestRun.Fresh(); Prefs.UseMemory(); }
 
     [Fact]
     public void An_event_calls_the_listeners_it_had_when_called_and_a_change_counts_from_the_next_call()

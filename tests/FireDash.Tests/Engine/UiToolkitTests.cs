@@ -15,7 +15,7 @@ public sealed class UiToolkitTests
 
     public UiToolkitTests()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Screen.SetSize(1280, 720);
         Journal.Clear();
         _canvas = new GameObject("Canvas", rect: true);

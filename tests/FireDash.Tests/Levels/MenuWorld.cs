@@ -26,8 +26,7 @@ internal sealed class MenuWorld : IDisposable
 
     public MenuWorld()
     {
-        GameLoop.ResetAll();
-        HostLink.Reset();
+        TestRun.Fresh();
         Prefs.UseMemory();
         BrawnManager.ResetInstance();
         UIManager.ResetInstance();
@@ -77,8 +76,6 @@ internal sealed class MenuWorld : IDisposable
         SceneManager.SceneLoaded -= OnLoaded;
         Log.Dispose();
         BridgeLanguage.IsChinese = null!;
-        GameLoop.ResetAll();
-        HostLink.Reset();
         BrawnManager.ResetInstance();
         UIManager.ResetInstance();
     }

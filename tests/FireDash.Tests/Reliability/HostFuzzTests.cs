@@ -26,10 +26,9 @@ public sealed class HostFuzzTests : IDisposable
 
     public HostFuzzTests()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         GameBootstrap.Reset();
         Prefs.UseMemory();
-        HostLink.Reset();
         WallClock.UseGameTime(new DateTime(2026, 3, 1, 10, 0, 0));
         GameLoop.DriveWallClock = true;
         Application.IsHeadless = true;
@@ -37,10 +36,7 @@ public sealed class HostFuzzTests : IDisposable
 
     public void Dispose()
     {
-        HostLink.Reset();
-        GameLoop.ResetAll();
         GameBootstrap.Reset();
-        WallClock.UseRealTime();
     }
 
     [Fact]

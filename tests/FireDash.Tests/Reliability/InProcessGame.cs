@@ -32,8 +32,7 @@ internal sealed class InProcessGame : IDisposable
     /// <param name="language">the system language the run starts with</param>
     public InProcessGame(bool quietLog = true, bool savesOnDisk = false, SystemLanguage language = SystemLanguage.English)
     {
-        GameLoop.ResetAll();
-        HostLink.Reset();
+        TestRun.Fresh();
         GameBootstrap.Reset();
         Prefs.UseMemory();
         Autopilot.Enabled = false;
@@ -98,15 +97,8 @@ internal sealed class InProcessGame : IDisposable
     {
         try { Host.Shutdown(); } catch (Exception ex) { Log.Exception(ex, "host shutdown"); }
         Autopilot.Enabled = false;
-        Input.Inject.Clear();
-        GameLoop.ResetAll();
-        HostLink.Reset();
         GameBootstrap.Reset();
         _store?.Dispose();
-        Prefs.UseMemory();
-        WallClock.UseRealTime();
-        Application.IsHeadless = false;
-        Application.SystemLanguage = SystemLanguage.English;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

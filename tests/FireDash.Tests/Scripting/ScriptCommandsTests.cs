@@ -12,7 +12,7 @@ public sealed class ScriptCommandsTests : IDisposable
 {
     public ScriptCommandsTests()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Prefs.UseMemory();
         ScriptCommands.Register();
     }
@@ -20,7 +20,6 @@ public sealed class ScriptCommandsTests : IDisposable
     public void Dispose()
     {
         Autopilot.Enabled = false;
-        Prefs.UseMemory();
     }
 
     private static ScriptRunner Run(string script)

@@ -16,18 +16,15 @@ public sealed class ScriptRunnerTests : IDisposable
 
     public ScriptRunnerTests()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Prefs.UseMemory();
-        HostLink.Reset();
     }
 
     public void Dispose()
     {
         _log.Dispose();
-        HostLink.Reset();
         ScriptRunner.UnregisterCommand("autopilot");
         ScriptRunner.UnregisterCommand("spawn");
-        WallClock.UseRealTime();
     }
 
     private static ScriptRunner Run(string script, int maxFrames = 10_000)

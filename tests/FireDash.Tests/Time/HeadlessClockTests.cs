@@ -11,14 +11,12 @@ public sealed class HeadlessClockTests : IDisposable
 
     public void Dispose()
     {
-        GameLoop.ResetAll();
-        WallClock.UseRealTime();
     }
 
     [Fact]
     public void A_driven_clock_advances_with_unscaled_frame_time_even_while_the_game_is_paused()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         WallClock.UseGameTime(Start);
         GameLoop.DriveWallClock = true;
         GameTime.TimeScale = 0f;
@@ -30,7 +28,7 @@ public sealed class HeadlessClockTests : IDisposable
         Assert.InRange((WallClock.Now - Start.AddDays(2)).TotalSeconds, 301.999, 302.001);
 
         // without the drive (a window run, or a fresh engine) frames do not move a game-time clock
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Assert.False(GameLoop.DriveWallClock);
         var before = WallClock.Now;
         GameLoop.RunFrames(60);

@@ -145,8 +145,7 @@ public static class ReplayVerifier
     /// <summary>A fresh game: no objects, no host, silent sound, an in-memory save, the whole game registered.</summary>
     private static void Prepare()
     {
-        GameLoop.ResetAll();
-        HostLink.Reset();
+        new GameRuntime("replay check").MakeCurrent();
         HostLink.Host = new SilentHost();
         Prefs.UseMemory();
         GameBootstrap.Reset();

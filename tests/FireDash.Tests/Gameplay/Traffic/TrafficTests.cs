@@ -30,7 +30,7 @@ public sealed class TrafficTests
         return loop.Transform;
     }
 
-    private static void Reset() { GameLoop.ResetAll(); Prefs.UseMemory(); }
+    private static void Reset() { TestRun.Fresh(); Prefs.UseMemory(); }
 
     [Fact]
     public void ACarPassingTheLastOfFourWaypointsGoesBackToTheFirstAndReactivatesTheLoop()

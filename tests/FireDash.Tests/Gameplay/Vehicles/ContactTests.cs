@@ -17,7 +17,7 @@ public sealed class ContactTests(ITestOutputHelper output)
     /// <summary>The roster's first truck rolling at <paramref name="speed"/> m/s on heading <paramref name="yaw"/>, toward a long wall whose face is at x = 20.</summary>
     private static (VehicleController car, List<float> bumps) Rolling(float yaw, float speed)
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Prefs.UseMemory();
         var root = new GameObject("Truck");
         var heading = Vector3.Transform(Vector3.UnitZ, MathX.Euler(0, yaw, 0));

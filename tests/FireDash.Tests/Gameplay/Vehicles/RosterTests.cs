@@ -16,7 +16,7 @@ public sealed class RosterTests
     [MemberData(nameof(Ids))]
     public void EveryFireEngineIsHeavyButLivelyAndHasItsOwnLook(int id)
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Prefs.UseMemory();
         var root = new GameObject("truck");
         root.AddComponent<Rigidbody>();

@@ -15,7 +15,7 @@ public sealed class SteeringFeelTests(ITestOutputHelper output)
 
     private static VehicleController NewTruck(float yaw = 0f)
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Prefs.UseMemory();
         var root = new GameObject("Truck");
         root.Transform.Rotation = MathX.Euler(0, yaw, 0);

@@ -13,7 +13,7 @@ public sealed class VehiclePhysicsTests
 
     private static VehicleController NewTruck(Vector3? at = null, float yaw = 0f)
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Prefs.UseMemory();
         var root = new GameObject("Truck");
         root.Transform.Position = at ?? Vector3.Zero;
