@@ -92,6 +92,7 @@ public static class ReplayVerifier
         }
 
         int traffic = GameplayModule.TrafficPerLoop;
+        var limit = TimeLimit; // the re-simulation runs in a fresh run of its own
         var player = new ReplayPlayer(recorded);
         try
         {
@@ -122,7 +123,7 @@ public static class ReplayVerifier
                 player.BeginFrame(i);
                 GameLoop.Tick(frames.Dt[i]);
                 player.EndFrame();
-                if ((i & 255) == 0 && clock.Elapsed > TimeLimit) { why = $"playing it took longer than {TimeLimit.TotalSeconds:0} s"; return null; }
+                if ((i & 255) == 0 && clock.Elapsed > limit) { why = $"playing it took longer than {limit.TotalSeconds:0} s"; return null; }
             }
             observer.Close();
             outOfStep = player.OutOfStep;
