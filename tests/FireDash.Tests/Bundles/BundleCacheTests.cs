@@ -9,7 +9,6 @@ namespace FireDash.Tests.Bundles;
 /// The versioned pack cache: packs are kept under a hash of address and version, fetched once, checked
 /// before they count; a bad pack, a failed or cut-off download leaves nothing behind in the cache.
 /// </summary>
-[Collection("Engine")]
 public sealed class BundleCacheTests : IDisposable
 {
     private readonly TempDir dir = new();

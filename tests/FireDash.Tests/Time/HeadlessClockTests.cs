@@ -4,7 +4,6 @@ using FireDash.Engine.Time;
 namespace FireDash.Tests.Time;
 
 /// <summary>The wall clock of a headless run, driven by the frame loop.</summary>
-[Collection("Engine")]
 public sealed class HeadlessClockTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 3, 1, 9, 0, 0, DateTimeKind.Local);
