@@ -28,6 +28,16 @@ public enum DriveAction
 /// </summary>
 public static class DriveBindings
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public readonly GamepadButton[] Pads = new GamepadButton[AllActions.Length];
+        public bool loaded;
+        public readonly Key[,] Keys = new Key[AllActions.Length, 2];
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     public const string Key1Prefix = "OptKey1";
     public const string Key2Prefix = "OptKey2";
     public const string PadPrefix = "OptPad";
@@ -36,10 +46,6 @@ public static class DriveBindings
     public static readonly Key[] Reserved = [Key.Escape, Key.F11, Key.R, Key.Backspace];
 
     private static readonly DriveAction[] AllActions = Enum.GetValues<DriveAction>();
-
-    private static readonly Key[,] Keys = new Key[AllActions.Length, 2];
-    private static readonly GamepadButton[] Pads = new GamepadButton[AllActions.Length];
-    private static bool loaded;
 
     public static IReadOnlyList<DriveAction> Actions => AllActions;
 
@@ -61,13 +67,13 @@ public static class DriveBindings
     public static Key KeyOf(DriveAction a, int slot)
     {
         EnsureLoaded();
-        return Keys[(int)a, slot];
+        return InRun.Keys[(int)a, slot];
     }
 
     public static GamepadButton PadOf(DriveAction a)
     {
         EnsureLoaded();
-        return Pads[(int)a];
+        return InRun.Pads[(int)a];
     }
 
     /// <summary>The action (and slot) that already uses <paramref name="key"/>, if any.</summary>
@@ -80,7 +86,7 @@ public static class DriveBindings
         {
             for (int s = 0; s < 2; s++)
             {
-                if (Keys[(int)a, s] != key) continue;
+                if (InRun.Keys[(int)a, s] != key) continue;
                 slot = s;
                 return a;
             }
@@ -94,7 +100,7 @@ public static class DriveBindings
         EnsureLoaded();
         if (pad == GamepadButton.Count) return null;
         foreach (var a in AllActions)
-            if (Pads[(int)a] == pad) return a;
+            if (InRun.Pads[(int)a] == pad) return a;
         return null;
     }
 
@@ -121,7 +127,7 @@ public static class DriveBindings
             return false;
         }
 
-        Keys[(int)a, slot] = key;
+        InRun.Keys[(int)a, slot] = key;
         Prefs.SetInt(Key1Or2(slot) + a, (int)key);
         Prefs.Save();
         return true;
@@ -134,7 +140,7 @@ public static class DriveBindings
         user = ActionUsing(pad);
         if (user == a) return true;
         if (user != null || pad is GamepadButton.Count) return false;
-        Pads[(int)a] = pad;
+        InRun.Pads[(int)a] = pad;
         Prefs.SetInt(PadPrefix + a, (int)pad);
         Prefs.Save();
         return true;
@@ -147,12 +153,12 @@ public static class DriveBindings
         if (slot is < 0 or > 2) return;
         if (slot == 2)
         {
-            Pads[(int)a] = GamepadButton.Count;
+            InRun.Pads[(int)a] = GamepadButton.Count;
             Prefs.SetInt(PadPrefix + a, (int)GamepadButton.Count);
         }
         else
         {
-            Keys[(int)a, slot] = Key.None;
+            InRun.Keys[(int)a, slot] = Key.None;
             Prefs.SetInt(Key1Or2(slot) + a, (int)Key.None);
         }
 
@@ -167,9 +173,9 @@ public static class DriveBindings
             foreach (var a in AllActions)
             {
                 var d = Default(a);
-                Keys[(int)a, 0] = d.Key1;
-                Keys[(int)a, 1] = d.Key2;
-                Pads[(int)a] = d.Pad;
+                InRun.Keys[(int)a, 0] = d.Key1;
+                InRun.Keys[(int)a, 1] = d.Key2;
+                InRun.Pads[(int)a] = d.Pad;
                 Prefs.DeleteKey(Key1Prefix + a);
                 Prefs.DeleteKey(Key2Prefix + a);
                 Prefs.DeleteKey(PadPrefix + a);
@@ -178,7 +184,7 @@ public static class DriveBindings
             Prefs.Save();
         }
 
-        loaded = true;
+        InRun.loaded = true;
     }
 
     /// <summary>True while a key or the button of the action is held.</summary>
@@ -198,14 +204,14 @@ public static class DriveBindings
     public static bool KeyUp(DriveAction a) => Input.GetKeyUp(KeyOf(a, 0)) || Input.GetKeyUp(KeyOf(a, 1));
 
     /// <summary>Forgets what was read, so the next use reads the store again (a new store, a test).</summary>
-    public static void Reload() => loaded = false;
+    public static void Reload() => InRun.loaded = false;
 
     private static string Key1Or2(int slot) => slot == 0 ? Key1Prefix : Key2Prefix;
 
     private static void EnsureLoaded()
     {
-        if (loaded) return;
-        loaded = true;
+        if (InRun.loaded) return;
+        InRun.loaded = true;
         var used = new HashSet<Key>();
         var usedPads = new HashSet<GamepadButton>();
         foreach (var a in AllActions)
@@ -214,10 +220,10 @@ public static class DriveBindings
             for (int s = 0; s < 2; s++)
             {
                 var key = Stored(Key1Or2(s) + a, s == 0 ? d.Key1 : d.Key2);
-                Keys[(int)a, s] = key;
+                InRun.Keys[(int)a, s] = key;
             }
 
-            Pads[(int)a] = StoredPad(PadPrefix + a, d.Pad);
+            InRun.Pads[(int)a] = StoredPad(PadPrefix + a, d.Pad);
         }
 
         // A damaged save could give one key to two actions: the later one goes back to its default, or
@@ -226,17 +232,17 @@ public static class DriveBindings
         {
             for (int s = 0; s < 2; s++)
             {
-                var key = Keys[(int)a, s];
+                var key = InRun.Keys[(int)a, s];
                 if (key == Key.None || used.Add(key)) continue;
                 Log.Warn($"options: key {key} is bound twice; {a} loses it");
                 var d = s == 0 ? Default(a).Key1 : Default(a).Key2;
-                Keys[(int)a, s] = used.Add(d) ? d : Key.None;
+                InRun.Keys[(int)a, s] = used.Add(d) ? d : Key.None;
             }
 
-            if (Pads[(int)a] != GamepadButton.Count && !usedPads.Add(Pads[(int)a]))
+            if (InRun.Pads[(int)a] != GamepadButton.Count && !usedPads.Add(InRun.Pads[(int)a]))
             {
-                Log.Warn($"options: gamepad button {Pads[(int)a]} is bound twice; {a} loses it");
-                Pads[(int)a] = GamepadButton.Count;
+                Log.Warn($"options: gamepad button {InRun.Pads[(int)a]} is bound twice; {a} loses it");
+                InRun.Pads[(int)a] = GamepadButton.Count;
             }
         }
     }

@@ -24,10 +24,18 @@ public sealed record ReplayCheck(int Code, string Line, Replay? Recorded, Replay
 /// </summary>
 public static class ReplayVerifier
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public TimeSpan TimeLimit = TimeSpan.FromSeconds(120);
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     public const int ExitMatches = 0, ExitDiffers = 5, ExitRefused = 6;
 
     /// <summary>Longest a re-simulation may take before it is given up.</summary>
-    public static TimeSpan TimeLimit { get; set; } = TimeSpan.FromSeconds(120);
+    public static TimeSpan TimeLimit { get => InRun.TimeLimit; set => InRun.TimeLimit = value; }
 
     public static ReplayCheck VerifyFile(string path)
     {
