@@ -12,19 +12,26 @@ namespace FireDash.Tests;
 /// </summary>
 internal static class TestRun
 {
-    /// <summary>
-    /// A fresh run, current on this flow from now on (a second call is a restart: a fresh game again). Its log
-    /// goes to the test's own output (shown when the test fails), not to standard error.
-    /// </summary>
-    public static GameRuntime Fresh(string name = "test")
+    /// <summary>A new run for a test case, current on this flow; its log goes to the test's own output (shown when the test fails), not to standard error.</summary>
+    public static GameRuntime Begin(string name)
     {
-        // a restart: the game before it is over (its objects are destroyed, as closing it would)
-        TestLog.Current.Value?.EndRuns();
         var run = new GameRuntime(name);
         TestLog.Current.Value?.Runs.Add(run);
         run.MakeCurrent();
         Log.StandardErrorEnabled = false;
         Log.LineWritten += TestLog.Keep;
         return run;
+    }
+
+    /// <summary>
+    /// A fresh game: the run in effect while nothing has played in it yet (no frame, no object: what the test set up
+    /// before, a screen size say, stays), else a new run, current on this flow from now on. That is a restart: the
+    /// game before it is over (its objects are destroyed, as closing it would).
+    /// </summary>
+    public static GameRuntime Fresh(string name = "test")
+    {
+        if (GameTime.FrameCount == 0 && GameLoop.Counts.objects == 0) return GameRuntime.Current;
+        TestLog.Current.Value?.EndRuns();
+        return Begin(name);
     }
 }

@@ -76,7 +76,7 @@ public sealed class TestLogFramework : XunitTestFramework
             var kept = new TestLog();
             TestLog.Current.Value = kept;
             // every test case plays in a run of its own, over when the test is
-            TestRun.Fresh(testCase.DisplayName);
+            TestRun.Begin(testCase.DisplayName);
             try { return await testCase.RunAsync(diagnostics, new ReplayOnFailure(MessageBus, kept), constructorArguments, new ExceptionAggregator(Aggregator), CancellationTokenSource); }
             finally { kept.EndRuns(); }
         }

@@ -29,6 +29,7 @@ public sealed class HeadlessClockTests : IDisposable
         // without the drive (a window run, or a fresh engine) frames do not move a game-time clock
         TestRun.Fresh();
         Assert.False(GameLoop.DriveWallClock);
+        WallClock.UseGameTime(Start);
         var before = WallClock.Now;
         GameLoop.RunFrames(60);
         Assert.Equal(before, WallClock.Now);
