@@ -36,49 +36,49 @@ public sealed class GameRuntime
     /// <summary>This run's object graph: its scenes, their objects and the lifecycle queues.</summary>
     internal World.State World { get; } = new();
 
-    /// <summary>This run's the frame clock: delta, scaled and unscaled time, the time scale.</summary>
+    /// <summary>This run's frame clock: delta, scaled and unscaled time, the time scale.</summary>
     internal GameTime.State Time => Slot<GameTime.State>();
 
-    /// <summary>This run's the wall clock: real time, or game time in headless runs.</summary>
+    /// <summary>This run's wall clock: real time, or game time in headless runs.</summary>
     internal Time.WallClock.State WallClock => Slot<Time.WallClock.State>();
 
-    /// <summary>This run's the keys, mouse and gamepad of this frame and the last.</summary>
+    /// <summary>This run's keys, mouse and gamepad of this frame and the last.</summary>
     internal Input.State Input => Slot<Input.State>();
 
-    /// <summary>This run's the pointer's routing to the UI: hover, press, click, drag.</summary>
+    /// <summary>How this run routes the pointer to the UI: hover, press, click, drag.</summary>
     internal UI.EventSystem.State UiEvents => Slot<UI.EventSystem.State>();
 
-    /// <summary>This run's the menus' keyboard and gamepad focus.</summary>
+    /// <summary>The focus of this run's menus for the keyboard and gamepad.</summary>
     internal UI.Navigation.State Navigation => Slot<UI.Navigation.State>();
 
     /// <summary>This run's colliders, bodies and contacts.</summary>
     internal Physics.PhysicsWorld.State Physics => Slot<Physics.PhysicsWorld.State>();
 
-    /// <summary>This run's the sound device and the playing sources.</summary>
+    /// <summary>This run's sound device and the playing sources.</summary>
     internal Audio.AudioSystem.State Audio => Slot<Audio.AudioSystem.State>();
 
-    /// <summary>This run's the store the game saves into.</summary>
+    /// <summary>The store this run saves into.</summary>
     internal Storage.Prefs.State Store => Slot<Storage.Prefs.State>();
 
-    /// <summary>This run's the log sink: its file, listeners and levels.</summary>
+    /// <summary>This run's log sink: its file, listeners and levels.</summary>
     internal Logging.Log.State Log => Slot<Logging.Log.State>();
 
-    /// <summary>This run's the link to the publisher's host: calls out, messages in.</summary>
+    /// <summary>This run's link to the publisher's host: calls out, messages in.</summary>
     internal Hosting.HostLink.State Bridge => Slot<Hosting.HostLink.State>();
 
-    /// <summary>This run's the running tweens.</summary>
+    /// <summary>This run's running tweens.</summary>
     internal Tweening.TweenManager.State Tweens => Slot<Tweening.TweenManager.State>();
 
-    /// <summary>This run's work posted to the main thread.</summary>
+    /// <summary>The work posted to this run's main thread.</summary>
     internal MainThread.State MainThread => Slot<MainThread.State>();
 
-    /// <summary>This run's the registered scenes and the load that is due.</summary>
+    /// <summary>This run's scenes and the load that is due.</summary>
     internal SceneManager.State Scenes => Slot<SceneManager.State>();
 
-    /// <summary>This run's the content packs read or being fetched.</summary>
+    /// <summary>This run's content packs read or being fetched.</summary>
     internal Bundles.BundleCache.State Bundles => Slot<Bundles.BundleCache.State>();
 
-    /// <summary>This run's the frame loop: physics leftover and the frame hooks.</summary>
+    /// <summary>This run's frame loop: physics leftover and the frame hooks.</summary>
     internal GameLoop.State Loop => Slot<GameLoop.State>();
 
     /// <summary>

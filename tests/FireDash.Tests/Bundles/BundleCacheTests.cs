@@ -84,7 +84,8 @@ public sealed class BundleCacheTests : IDisposable
     [MemberData(nameof(BadPacks))]
     public void A_bad_pack_or_download_is_reported_and_leaves_the_cache_clean(string kind, string fault)
     {
-        BundleFetcher.Timeout = TimeSpan.FromSeconds(0.5);
+        // only the slow server is meant to run out of time (a busy machine may take a while over the others)
+        BundleFetcher.Timeout = TimeSpan.FromSeconds(kind == "slow" ? 0.5 : 10);
         var files = PackFiles.Shipped();
         string url = kind switch
         {
