@@ -115,7 +115,7 @@ public static class AudioListener
 public static class AudioSystem
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal IAudioDevice _device = new SilentAudioDevice();
         internal readonly List<AudioSource> Sources = new();

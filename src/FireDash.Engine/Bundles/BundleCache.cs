@@ -17,7 +17,7 @@ namespace FireDash.Engine.Bundles;
 public sealed class BundleCache
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal BundleCache? shared;
     }

@@ -118,6 +118,4 @@ public static class Application
         try { S.FocusChanged?.Invoke(focused); }
         catch (Exception ex) { Logging.Log.Exception(ex, "focus handler"); }
     }
-
-    internal static void Reset() { QuitRequested = false; S.Quitting = null; HasFocus = true; }
 }

@@ -25,7 +25,7 @@ namespace FireDash.Engine;
 public static class GameLoop
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal float _accumulator;
         internal bool DriveWallClock;

@@ -25,8 +25,61 @@ public sealed class GameRuntime
 
     public GameRuntime(string? name = null) => Name = name ?? "run";
 
+    /// <summary>A run whose log goes where <paramref name="logsWith"/>'s does (same file, listeners and levels): a run made inside another one, say to play a replay again.</summary>
+    public GameRuntime(string? name, GameRuntime logsWith) : this(name)
+    {
+        int index = SlotIndex<Logging.Log.State>.Value;
+        if (index >= _slots.Length) Array.Resize(ref _slots, Math.Max(index + 1, _slots.Length * 2));
+        _slots[index] = logsWith.Log;
+    }
+
     /// <summary>This run's object graph: its scenes, their objects and the lifecycle queues.</summary>
     internal World.State World { get; } = new();
+
+    /// <summary>This run's frame clock: delta, scaled and unscaled time, the time scale.</summary>
+    internal GameTime.State Time => Slot<GameTime.State>();
+
+    /// <summary>This run's wall clock: real time, or game time in headless runs.</summary>
+    internal Time.WallClock.State WallClock => Slot<Time.WallClock.State>();
+
+    /// <summary>This run's keys, mouse and gamepad of this frame and the last.</summary>
+    internal Input.State Input => Slot<Input.State>();
+
+    /// <summary>How this run routes the pointer to the UI: hover, press, click, drag.</summary>
+    internal UI.EventSystem.State UiEvents => Slot<UI.EventSystem.State>();
+
+    /// <summary>The focus of this run's menus for the keyboard and gamepad.</summary>
+    internal UI.Navigation.State Navigation => Slot<UI.Navigation.State>();
+
+    /// <summary>This run's colliders, bodies and contacts.</summary>
+    internal Physics.PhysicsWorld.State Physics => Slot<Physics.PhysicsWorld.State>();
+
+    /// <summary>This run's sound device and the playing sources.</summary>
+    internal Audio.AudioSystem.State Audio => Slot<Audio.AudioSystem.State>();
+
+    /// <summary>The store this run saves into.</summary>
+    internal Storage.Prefs.State Store => Slot<Storage.Prefs.State>();
+
+    /// <summary>This run's log sink: its file, listeners and levels.</summary>
+    internal Logging.Log.State Log => Slot<Logging.Log.State>();
+
+    /// <summary>This run's link to the publisher's host: calls out, messages in.</summary>
+    internal Hosting.HostLink.State Bridge => Slot<Hosting.HostLink.State>();
+
+    /// <summary>This run's running tweens.</summary>
+    internal Tweening.TweenManager.State Tweens => Slot<Tweening.TweenManager.State>();
+
+    /// <summary>The work posted to this run's main thread.</summary>
+    internal MainThread.State MainThread => Slot<MainThread.State>();
+
+    /// <summary>This run's scenes and the load that is due.</summary>
+    internal SceneManager.State Scenes => Slot<SceneManager.State>();
+
+    /// <summary>This run's content packs read or being fetched.</summary>
+    internal Bundles.BundleCache.State Bundles => Slot<Bundles.BundleCache.State>();
+
+    /// <summary>This run's frame loop: physics leftover and the frame hooks.</summary>
+    internal GameLoop.State Loop => Slot<GameLoop.State>();
 
     /// <summary>
     /// The run in effect on this flow. Code that runs before any run was entered gets a fresh one of its own
@@ -47,6 +100,17 @@ public sealed class GameRuntime
 
     /// <summary>Makes this run the one in effect on this flow from now on (a process's only run, a test's run).</summary>
     public void MakeCurrent() => InEffect.Value = this;
+
+    /// <summary>
+    /// Ends the run: its tweens stop and every object of it is destroyed, each one's OnDestroy running in the run
+    /// (what the objects hold elsewhere is let go). A run that is over is not ticked again.
+    /// </summary>
+    public void End()
+    {
+        using var inRun = Enter();
+        Tweening.TweenManager.KillAll();
+        Engine.World.DestroyAll();
+    }
 
     /// <summary>This run's object of type <typeparamref name="T"/>, made on first use.</summary>
     public T Slot<T>() where T : class, new()

@@ -7,7 +7,7 @@ namespace FireDash.Engine;
 public static class GameTime
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal float _timeScale = 1f;
         internal float _fixedDeltaTime = 0.02f;

@@ -7,7 +7,7 @@ namespace FireDash.Engine;
 public static class MainThread
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal readonly Queue<(string what, Action action)> Queue = new();
         internal readonly object Gate = new();
@@ -38,6 +38,4 @@ public static class MainThread
         foreach (var (what, action) in Draining) World.Safe(what, action);
         Draining.Clear();
     }
-
-    internal static void Clear() { lock (Gate) Queue.Clear(); }
 }

@@ -80,9 +80,4 @@ public static class Resources
         Log.Warn($"resource type {typeof(T).Name} not supported: {path}");
         return null;
     }
-
-    public static void Clear()
-    {
-        Prefabs.Clear(); ClipBuilders.Clear(); Clips.Clear(); SpriteBuilders.Clear(); Sprites.Clear();
-    }
 }

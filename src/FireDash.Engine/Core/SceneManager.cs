@@ -31,7 +31,7 @@ public sealed class SceneLoadOperation : YieldInstruction
 public static class SceneManager
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal readonly List<(string name, Action build)> Scenes = new();
         internal int? _pendingLoad;
@@ -56,8 +56,6 @@ public static class SceneManager
         if (i >= 0) Scenes[i] = (name, build);
         else Scenes.Add((name, build));
     }
-
-    public static void ClearRegistry() { Scenes.Clear(); _pendingLoad = null; Background.Clear(); }
 
     public static int IndexOf(string name) => Scenes.FindIndex(s => s.name == name);
     public static string? NameOf(int index) => index >= 0 && index < Scenes.Count ? Scenes[index].name : null;

@@ -47,6 +47,13 @@ internal static class World
     internal static Scene KeptScene => S.KeptScene;
     internal static ref int LiveObjectCount => ref S.LiveObjectCount;
 
+    /// <summary>Destroys every object of the run now (each one's OnDestroy runs): the run is over.</summary>
+    internal static void DestroyAll()
+    {
+        foreach (var root in KeptScene.Roots.ToArray()) DestroyNow(root);
+        foreach (var root in ActiveScene.Roots.ToArray()) DestroyNow(root);
+    }
+
     internal static IEnumerable<Scene> LoadedScenes { get { yield return ActiveScene; yield return KeptScene; } }
 
     // ---- building ------------------------------------------------------------------------

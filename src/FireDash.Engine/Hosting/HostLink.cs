@@ -24,7 +24,7 @@ public interface IHost
 public static class HostLink
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal IHost? Host;
         internal Action<string, string>? Receiver;
@@ -76,6 +76,4 @@ public static class HostLink
             r(operation, payload);
         });
     }
-
-    public static void Reset() { Host = null; Receiver = null; S.CallMade = null; }
 }

@@ -60,7 +60,7 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 public static class Input
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal readonly InputSnapshot Raw = new();
         internal readonly InputSnapshot Merged = new();
@@ -151,14 +151,6 @@ public static class Input
     }
 
     public static SystemLanguage SystemLanguage => Application.SystemLanguage;
-
-    internal static void Reset()
-    {
-        Raw.Clear(); Merged.Clear(); Filter = null; Array.Clear(KeysNow); Array.Clear(KeysPrev); Array.Clear(MouseNow); Array.Clear(MousePrev);
-        Array.Clear(PadNow); Array.Clear(PadPrev);
-        Array.Clear(MenuKeysNow); Array.Clear(MenuKeysPrev); Array.Clear(MenuPadNow); Array.Clear(MenuPadPrev); _menuStick = Vector2.Zero;
-        _mouse = _mousePrev = _scroll = Vector2.Zero; _smoothH = _smoothV = 0; Inject.Clear();
-    }
 
     internal static void BeginFrame(float dt)
     {

@@ -34,7 +34,7 @@ namespace FireDash.Engine.Logging;
 public static class Log
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal readonly object Gate = new();
         internal StreamWriter? _file;
@@ -205,7 +205,7 @@ public static class Log
     }
 
     /// <summary>The listeners of <see cref="LineWritten"/> one by one, kept until the event changes (a line then makes no garbage).</summary>
-    private sealed record Listeners(Action<string> Source, Delegate[] Each);
+    internal sealed record Listeners(Action<string> Source, Delegate[] Each);
     private static ref Listeners? _listeners => ref S._listeners;
 
     private static void Write(LogLevel level, string text)

@@ -10,7 +10,7 @@ namespace FireDash.Engine.Physics;
 public static class PhysicsWorld
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal readonly List<Collider> Colliders = new();
         internal readonly List<Rigidbody> Bodies = new();
@@ -50,11 +50,6 @@ public static class PhysicsWorld
     internal static void Remove(Collider c) { Colliders.Remove(c); }
     internal static void Add(Rigidbody b) => Bodies.Add(b);
     internal static void Remove(Rigidbody b) => Bodies.Remove(b);
-
-    internal static void Reset()
-    {
-        Colliders.Clear(); Bodies.Clear(); _contacts.Clear(); _nextContacts.Clear();
-    }
 
     public static int ColliderCount => Colliders.Count;
 

@@ -113,6 +113,4 @@ public sealed class ParticleSystem : Behaviour
 
     public Vector4 ColorAt(in Particle p) => Vector4.Lerp(StartColor, EndColor, p.Age / p.Life);
     public float SizeAt(in Particle p) => MathX.LerpUnclamped(StartSize, EndSize, p.Age / p.Life) * p.Size;
-
-    internal static void ClearRegistry() => All.Clear();
 }

@@ -116,7 +116,6 @@ public static class RenderSettings
     public static Vector4 FogColor { get => S.FogColor; set => S.FogColor = value; }
     public static float FogStart { get => S.FogStart; set => S.FogStart = value; }
     public static float FogEnd { get => S.FogEnd; set => S.FogEnd = value; }
-    public static void Reset() { AmbientColor = new(0.45f, 0.47f, 0.55f, 1f); Fog = false; }
 }
 
 public enum PrimitiveType { Cube, Sphere, Cylinder, Plane, Cone, Capsule, Quad }

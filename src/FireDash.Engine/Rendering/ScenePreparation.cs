@@ -145,14 +145,4 @@ public static class ScenePreparation
         }
         Firing.Clear();
     }
-
-    internal static void Reset()
-    {
-        WarmUpAsked = false;
-        Prepared = 0;
-        _stage = Stage.Idle;
-        _drawn = false;
-        Waiting.Clear();
-        Firing.Clear();
-    }
 }

@@ -8,7 +8,7 @@ namespace FireDash.Engine.Storage;
 public static class Prefs
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal KeyValueStore Store = KeyValueStore.CreateInMemory();
     }

@@ -27,7 +27,7 @@ public enum WallClockMode
 public static partial class WallClock
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal WallClockMode s_mode = WallClockMode.RealTime;
         internal DateTime? s_start;

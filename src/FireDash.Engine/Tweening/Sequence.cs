@@ -173,7 +173,7 @@ public sealed class Sequence : Tween
 public static class TweenManager
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal readonly List<Tween> Active = new();
         internal readonly List<Tween> Buffer = new();

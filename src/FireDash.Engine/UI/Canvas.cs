@@ -73,8 +73,6 @@ public sealed class Canvas : Component
     {
         foreach (var c in All) c.Refresh();
     }
-
-    internal static void ClearRegistry() => All.Clear();
 }
 
 public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }

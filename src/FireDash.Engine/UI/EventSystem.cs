@@ -10,7 +10,7 @@ namespace FireDash.Engine.UI;
 public static class EventSystem
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal readonly List<GameObject> Hovered = new();
         internal readonly List<GameObject> NewHovered = new();
@@ -44,13 +44,6 @@ public static class EventSystem
     public static GameObject? CurrentPress => _pressHandler;
 
     public static bool IsPointerOverUI { get => S.IsPointerOverUI; private set => S.IsPointerOverUI = value; }
-
-    internal static void Reset()
-    {
-        Hovered.Clear(); _pressHandler = _clickHandler = _dragHandler = null; _dragging = _pressed = false;
-        _lastPos = new Vector2(float.NaN, float.NaN);
-        Enabled = true;
-    }
 
     internal static void Process()
     {

@@ -18,7 +18,7 @@ public enum MoveDirection { Up, Down, Left, Right }
 public static class Navigation
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal Selectable? _focus;
         internal readonly List<Selectable> Covered = new();
@@ -86,21 +86,6 @@ public static class Navigation
 
     /// <summary>The focused control's box on screen (pixels, origin bottom-left) while the ring shows.</summary>
     public static RectF? RingBox { get => S.RingBox; private set => S.RingBox = value; }
-
-    internal static void Reset()
-    {
-        _focus = null;
-        Covered.Clear();
-        Found.Clear();
-        _ringRoot = null; _ring = null; _ringImage = null;
-        _held = null; _heldFor = 0; _settling = 0;
-        _lastPointer = new Vector2(float.NaN, float.NaN);
-        KeysTakenBy = null;
-        PressedFrame = -1;
-        RingShown = false;
-        RingBox = null;
-        Suspended = null;
-    }
 
     /// <summary>Gives the focus to a control (a screen that knows better than the first guess).</summary>
     public static void Focus(Selectable? s)

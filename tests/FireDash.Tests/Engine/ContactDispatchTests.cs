@@ -10,7 +10,6 @@ namespace FireDash.Tests.Engine;
 /// Trigger and collision callbacks while the callbacks themselves change the objects: components added,
 /// switched off or destroyed in the middle of a contact, a throwing listener, and the body's own object.
 /// </summary>
-[Collection("Engine")]
 public sealed class ContactDispatchTests
 {
     public ContactDispatchTests() { TestRun.Fresh(); Prefs.UseMemory(); Journal.Clear(); }

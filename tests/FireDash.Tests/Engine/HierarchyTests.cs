@@ -4,7 +4,6 @@ using FireDash.Engine.Rendering;
 
 namespace FireDash.Tests.Engine;
 
-[Collection("Engine")]
 public sealed class HierarchyTests
 {
     // a fresh world first: tearing down the last test's objects writes their OnDestroy to the journal

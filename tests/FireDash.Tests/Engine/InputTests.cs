@@ -4,7 +4,6 @@ using FireDash.Engine;
 
 namespace FireDash.Tests.Engine;
 
-[Collection("Engine")]
 public sealed class InputTests : IDisposable
 {
     private readonly InputSnapshot _platform = new();

@@ -2,7 +2,6 @@ using FireDash.Engine;
 
 namespace FireDash.Tests.Engine;
 
-[Collection("Engine")]
 public sealed class LifecycleTests
 {
     // a fresh world first: tearing down the last test's objects writes their OnDestroy to the journal

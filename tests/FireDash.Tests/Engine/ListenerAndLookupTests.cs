@@ -7,7 +7,6 @@ using FireDash.Engine.UI;
 namespace FireDash.Tests.Engine;
 
 /// <summary>Listener lists that change while they are called, the filling lookups, and sequence order at equal start times.</summary>
-[Collection("Engine")]
 public sealed class ListenerAndLookupTests
 {
     public ListenerAndLookupTests() { TestRun.Fresh(); Prefs.UseMemory(); }

@@ -5,7 +5,6 @@ using FireDash.Engine.UI;
 namespace FireDash.Tests.Engine;
 
 /// <summary>Keyboard and gamepad focus on a small screen: a grid of buttons, a dialog over it, a slider.</summary>
-[Collection("Engine")]
 public sealed class NavigationTests : IDisposable
 {
     private readonly GameObject _canvas;

@@ -4,7 +4,6 @@ using FireDash.Engine.Physics;
 
 namespace FireDash.Tests.Engine;
 
-[Collection("Engine")]
 public sealed class PhysicsBaseTests
 {
     public PhysicsBaseTests() { TestRun.Fresh(); Journal.Clear(); }

@@ -3,7 +3,6 @@ using FireDash.Engine.Rendering;
 
 namespace FireDash.Tests.Engine;
 
-[Collection("Engine")]
 public sealed class ScenePreparationTests
 {
     public ScenePreparationTests() { TestRun.Fresh(); Journal.Clear(); }

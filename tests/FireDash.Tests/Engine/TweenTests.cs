@@ -5,7 +5,6 @@ using FireDash.Engine.UI;
 
 namespace FireDash.Tests.Engine;
 
-[Collection("Engine")]
 public sealed class TweenTests
 {
     // ---- eases against an independent reference ------------------------------------------------

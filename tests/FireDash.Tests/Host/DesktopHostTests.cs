@@ -58,7 +58,6 @@ internal sealed class HostWorld : IDisposable
     }
 }
 
-[Collection("Engine")]
 public sealed class DesktopHostTests
 {
     [Theory]

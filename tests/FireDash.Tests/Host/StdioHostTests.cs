@@ -6,7 +6,6 @@ using FireDash.Tests.Storage;
 
 namespace FireDash.Tests.Host;
 
-[Collection("Engine")]
 public sealed class StdioHostTests
 {
     [Theory]

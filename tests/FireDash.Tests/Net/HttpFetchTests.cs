@@ -5,7 +5,6 @@ using FireDash.Tests.Bridge;
 
 namespace FireDash.Tests.Net;
 
-[Collection("Engine")]
 public sealed class HttpFetchTests
 {
     internal static readonly byte[] Png = TestPng.Rgba(6, 4, (x, y) => ((byte)(x * 40), (byte)(y * 60), 200, 255));

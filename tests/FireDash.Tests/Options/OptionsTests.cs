@@ -9,7 +9,6 @@ using FireDash.Tests.Storage;
 
 namespace FireDash.Tests.Options;
 
-[Collection("Engine")]
 public sealed class OptionsTests : IDisposable
 {
     public void Dispose()

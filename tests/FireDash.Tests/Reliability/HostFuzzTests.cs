@@ -14,7 +14,6 @@ namespace FireDash.Tests.Reliability;
 /// real game runs (consent screen, then the home screen): no handler may throw (the frame loop would catch
 /// and log it), whatever arrives.
 /// </summary>
-[Collection("Engine")]
 public sealed class HostFuzzTests : IDisposable
 {
     private static readonly string[] Operations =

@@ -12,7 +12,6 @@ namespace FireDash.Tests.Replays;
 /// by the run's clock, with nothing that collides, and an ahead/behind line at each stop. A run raced
 /// against the ghost plays again to the same end without it (the ghost changes nothing). Off, it is not there.
 /// </summary>
-[Collection("Engine")]
 public sealed class GhostTests
 {
     [Fact]

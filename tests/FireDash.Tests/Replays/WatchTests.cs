@@ -14,7 +14,6 @@ namespace FireDash.Tests.Replays;
 /// paused it stands still; scrubbed back and played on it comes to the same end; and nothing the watched
 /// run does reaches the player's save.
 /// </summary>
-[Collection("Engine")]
 public sealed class WatchTests
 {
     [Theory]

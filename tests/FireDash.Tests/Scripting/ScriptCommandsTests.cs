@@ -7,7 +7,6 @@ using FireDash.Game.Gameplay.Autopilot;
 namespace FireDash.Tests.Scripting;
 
 /// <summary>The game's own script commands: the autopilot switch and the stored-value check.</summary>
-[Collection("Engine")]
 public sealed class ScriptCommandsTests : IDisposable
 {
     public ScriptCommandsTests()

@@ -9,7 +9,6 @@ using FireDash.Tests.Engine;
 
 namespace FireDash.Tests.Scripting;
 
-[Collection("Engine")]
 public sealed class ScriptRunnerTests : IDisposable
 {
     private readonly LogLines _log = new();

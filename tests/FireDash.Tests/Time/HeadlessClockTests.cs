@@ -4,7 +4,6 @@ using FireDash.Engine.Time;
 namespace FireDash.Tests.Time;
 
 /// <summary>The wall clock of a headless run, driven by the frame loop.</summary>
-[Collection("Engine")]
 public sealed class HeadlessClockTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 3, 1, 9, 0, 0, DateTimeKind.Local);
@@ -30,6 +29,7 @@ public sealed class HeadlessClockTests : IDisposable
         // without the drive (a window run, or a fresh engine) frames do not move a game-time clock
         TestRun.Fresh();
         Assert.False(GameLoop.DriveWallClock);
+        WallClock.UseGameTime(Start);
         var before = WallClock.Now;
         GameLoop.RunFrames(60);
         Assert.Equal(before, WallClock.Now);

@@ -50,8 +50,11 @@ public sealed class TouchControlsView : Behaviour
 
     private static bool DroveWithoutPointer()
     {
-        foreach (var a in DriveBindings.Actions)
+        // by index: every frame, and the read-only list's enumerator would be garbage
+        var actions = DriveBindings.Actions;
+        for (int i = 0; i < actions.Count; i++)
         {
+            var a = actions[i];
             if (a is DriveAction.Pause or DriveAction.Camera) continue;
             if (DriveBindings.Held(a)) return true;
         }

@@ -94,6 +94,9 @@ public static class ReplayVerifier
         int traffic = GameplayModule.TrafficPerLoop;
         var limit = TimeLimit; // the re-simulation runs in a fresh run of its own
         var player = new ReplayPlayer(recorded);
+        // the run is played again in a run of its own, which is over once it has been watched
+        var run = new GameRuntime("replay check", logsWith: GameRuntime.Current);
+        var inRun = run.Enter();
         try
         {
             Prepare();
@@ -134,6 +137,8 @@ public static class ReplayVerifier
             ReplayTap.Play(null);
             GameplayModule.TrafficPerLoop = traffic;
             Autopilot.Autopilot.Enabled = false;
+            run.End();
+            inRun.Dispose();
         }
     }
 
@@ -143,10 +148,9 @@ public static class ReplayVerifier
         public void Call(string method, string parameter) { }
     }
 
-    /// <summary>A fresh game: no objects, no host, silent sound, an in-memory save, the whole game registered.</summary>
+    /// <summary>The fresh run's game: a silent host, silent sound, an in-memory save, the whole game registered.</summary>
     private static void Prepare()
     {
-        new GameRuntime("replay check").MakeCurrent();
         HostLink.Host = new SilentHost();
         Prefs.UseMemory();
         GameBootstrap.Reset();

@@ -5,7 +5,6 @@ using FireDash.Game.Gameplay.Cameras;
 
 namespace FireDash.Tests.Gameplay.Cameras;
 
-[Collection("Engine")]
 public sealed class CameraTests
 {
     private static (VehicleCameraController cam, Transform vehicle) Rig(int stored = -1)

@@ -7,7 +7,6 @@ using TrafficCar = FireDash.Game.Gameplay.Traffic.Traffic;
 
 namespace FireDash.Tests.Gameplay.Traffic;
 
-[Collection("Engine")]
 public sealed class TrafficTests
 {
     private static Collider Trigger(string tag)

@@ -8,7 +8,6 @@ using Xunit.Abstractions;
 namespace FireDash.Tests.Gameplay.Vehicles;
 
 /// <summary>How the truck meets walls: it slides along one met at a glance, stops at one met square on, and every hit above a walking pace is a bump sized by the impact.</summary>
-[Collection("Engine")]
 public sealed class ContactTests(ITestOutputHelper output)
 {
     private const float Step = 0.02f;

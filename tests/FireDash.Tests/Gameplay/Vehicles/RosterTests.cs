@@ -7,7 +7,6 @@ using FireDash.Game.Gameplay.Vehicles;
 
 namespace FireDash.Tests.Gameplay.Vehicles;
 
-[Collection("Engine")]
 public sealed class RosterTests
 {
     public static TheoryData<int> Ids() { var d = new TheoryData<int>(); for (int i = 0; i < FireEngineModels.Count; i++) d.Add(i); return d; }

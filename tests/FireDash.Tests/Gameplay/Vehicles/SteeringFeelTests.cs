@@ -8,7 +8,6 @@ using Xunit.Abstractions;
 namespace FireDash.Tests.Gameplay.Vehicles;
 
 /// <summary>How the roster's first truck feels under a held steering press, against kerbs and walls, and when it is stuck.</summary>
-[Collection("Engine")]
 public sealed class SteeringFeelTests(ITestOutputHelper output)
 {
     private const float Step = 0.02f;

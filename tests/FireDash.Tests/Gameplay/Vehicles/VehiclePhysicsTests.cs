@@ -6,7 +6,6 @@ using FireDash.Game.Gameplay.Vehicles;
 
 namespace FireDash.Tests.Gameplay.Vehicles;
 
-[Collection("Engine")]
 public sealed class VehiclePhysicsTests
 {
     private const float Step = 0.02f;
