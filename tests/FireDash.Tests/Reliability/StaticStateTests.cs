@@ -42,8 +42,8 @@ public sealed class StaticStateTests
         // the save file's writer works on files, which belong to the machine, not to a run
         ["FireDash.Engine.Storage.KeyValueStore.s_tempCounter"] = "unique names for the files written aside, across every store of the process",
         ["FireDash.Engine.Storage.KeyValueStore.s_directorySyncFailureLogged"] = "a file system that cannot sync a folder says so once",
-        ["FireDash.Engine.Storage.KeyValueStore.FaultBeforeWrite"] = "the tests' hook into the file writer (those tests run on their own)",
-        ["FireDash.Engine.Storage.KeyValueStore.AfterFileWritten"] = "the tests' hook into the file writer (those tests run on their own)",
+        ["FireDash.Engine.Storage.KeyValueStore.FaultBeforeWrite"] = "the tests' hook into the file writer; each hook looks only at its own folder",
+        ["FireDash.Engine.Storage.KeyValueStore.AfterFileWritten"] = "the tests' hook into the file writer; each hook looks only at its own folder",
 
         // the process and its one native window: the C heap, the crash handler, the window library's hooks, the
         // GL entry points, the sound device opened with the window and the command line the process was started with
