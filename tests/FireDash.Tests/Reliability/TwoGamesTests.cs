@@ -170,6 +170,7 @@ public sealed class TwoGamesTests
         private readonly string _dataDir;
         private readonly IHost _host;
         private readonly ScriptRunner _script;
+        private readonly List<string> _log = new();
         private int _frames;
         public readonly KeyValueStore Store;
 
@@ -189,6 +190,7 @@ public sealed class TwoGamesTests
                 Screen.SetSize(1280, 720);
                 AudioSystem.Device = new SilentAudioDevice();
                 Log.StandardErrorEnabled = false;
+                Log.LineWritten += line => { lock (_log) _log.Add(line); };
                 _host = setup.MakeHost(_dataDir);
                 HostLink.Host = _host;
                 Store = KeyValueStore.Open(_dataDir);
@@ -222,8 +224,8 @@ public sealed class TwoGamesTests
 
         public Outcome End()
         {
-            Assert.True(_script.Finished, $"{_setup.Name}: the script did not end within {_frames} frames (at line {_script.CurrentLine})");
-            Assert.True(_script.ExitCode == 0, $"{_setup.Name}: {_script.Failure}");
+            Assert.True(_script.Finished, $"{_setup.Name}: the script did not end within {_frames} frames (at line {_script.CurrentLine})\n{LogTail()}");
+            Assert.True(_script.ExitCode == 0, $"{_setup.Name}: {_script.Failure}\n{LogTail()}");
             Outcome outcome = null!;
             Inside(() =>
             {
@@ -242,6 +244,12 @@ public sealed class TwoGamesTests
             return outcome;
         }
 
+        // the game's last log lines, for a failure's message
+        private string LogTail()
+        {
+            lock (_log) return string.Join("\n", _log.TakeLast(40));
+        }
+
         public void Inside(Action look)
         {
             using var _ = _run.Enter();
@@ -255,6 +263,7 @@ public sealed class TwoGamesTests
                 try { _host.Shutdown(); } catch (Exception ex) { Log.Exception(ex, "host shutdown"); }
                 Store.Dispose();
             }
+            _run.End();
             try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
