@@ -43,6 +43,15 @@ public sealed class TwoGamesTests
         wait 1
         """);
 
+    // one prize of the wheel, taken from its panel
+    private const string TakePrize = """
+        expect-active TipsPanel/getBtn 8
+        wait 0.5
+        click TipsPanel/getBtn
+        expect-inactive TipsPanel 3
+
+        """;
+
     // the sign-in, five spins of the wheel after a video and the crew shop at half time scale (Chinese, scripted host, 15 June 08:00)
     private static readonly GameSetup Shopper = new("right game", new DateTime(2026, 6, 15, 8, 0, 0, DateTimeKind.Local),
         SystemLanguage.ChineseSimplified, _ => new ScriptedHost().VideosSucceed(),
@@ -65,26 +74,8 @@ public sealed class TwoGamesTests
         expect-active TurnPanel/adDrawBtn 3
         wait 0.5
         click TurnPanel/adDrawBtn
-        expect-active TipsPanel/getBtn 8
-        wait 0.5
-        click TipsPanel/getBtn
-        expect-inactive TipsPanel 3
-        expect-active TipsPanel/getBtn 8
-        wait 0.5
-        click TipsPanel/getBtn
-        expect-inactive TipsPanel 3
-        expect-active TipsPanel/getBtn 8
-        wait 0.5
-        click TipsPanel/getBtn
-        expect-inactive TipsPanel 3
-        expect-active TipsPanel/getBtn 8
-        wait 0.5
-        click TipsPanel/getBtn
-        expect-inactive TipsPanel 3
-        expect-active TipsPanel/getBtn 8
-        wait 0.5
-        click TipsPanel/getBtn
-        expect-inactive TipsPanel 3
+
+        """ + string.Concat(Enumerable.Repeat(TakePrize, 5)) + """
         expect-log 结束抽奖 3
         click TurnPanel/closeBtn
         expect-inactive TurnPanel 3
