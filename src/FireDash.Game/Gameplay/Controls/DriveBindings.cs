@@ -66,14 +66,12 @@ public static class DriveBindings
     /// <summary>The key in slot 0 or 1 of an action (Key.None when the slot is empty).</summary>
     public static Key KeyOf(DriveAction a, int slot)
     {
-        EnsureLoaded();
-        return InRun.Keys[(int)a, slot];
+        return Loaded.Keys[(int)a, slot];
     }
 
     public static GamepadButton PadOf(DriveAction a)
     {
-        EnsureLoaded();
-        return InRun.Pads[(int)a];
+        return Loaded.Pads[(int)a];
     }
 
     /// <summary>The action (and slot) that already uses <paramref name="key"/>, if any.</summary>
@@ -207,6 +205,17 @@ public static class DriveBindings
     public static void Reload() => InRun.loaded = false;
 
     private static string Key1Or2(int slot) => slot == 0 ? Key1Prefix : Key2Prefix;
+
+    // the bindings of this run, read from the store on first use
+    private static RunState Loaded
+    {
+        get
+        {
+            var run = InRun;
+            if (!run.loaded) EnsureLoaded();
+            return run;
+        }
+    }
 
     private static void EnsureLoaded()
     {

@@ -92,6 +92,7 @@ public static class ReplayVerifier
         }
 
         int traffic = GameplayModule.TrafficPerLoop;
+        var limit = TimeLimit; // the re-simulation runs in a fresh run of its own
         var player = new ReplayPlayer(recorded);
         // the run is played again in a run of its own, which is over once it has been watched
         var run = new GameRuntime("replay check", logsWith: GameRuntime.Current);
@@ -125,7 +126,7 @@ public static class ReplayVerifier
                 player.BeginFrame(i);
                 GameLoop.Tick(frames.Dt[i]);
                 player.EndFrame();
-                if ((i & 255) == 0 && clock.Elapsed > TimeLimit) { why = $"playing it took longer than {TimeLimit.TotalSeconds:0} s"; return null; }
+                if ((i & 255) == 0 && clock.Elapsed > limit) { why = $"playing it took longer than {limit.TotalSeconds:0} s"; return null; }
             }
             observer.Close();
             outOfStep = player.OutOfStep;
