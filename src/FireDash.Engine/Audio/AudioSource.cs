@@ -71,12 +71,12 @@ public sealed class SilentAudioDevice : IAudioDevice
 public static class AudioListener
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal float _volume = 1f, _fade = 1f;
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Listener;
 
     private static ref float _volume => ref S._volume;
     private static ref float _fade => ref S._fade;
@@ -121,7 +121,7 @@ public static class AudioSystem
         internal readonly List<AudioSource> Sources = new();
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Audio;
 
     private static ref IAudioDevice _device => ref S._device;
 

@@ -8,7 +8,7 @@ public enum SystemLanguage { English, Chinese, ChineseSimplified, ChineseTraditi
 public static class Application
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal SystemLanguage SystemLanguage = FromCulture(CultureInfo.CurrentUICulture);
         internal bool IsHeadless;
@@ -21,7 +21,7 @@ public static class Application
         internal Action<bool>? FocusChanged;
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Application;
 
     public static SystemLanguage SystemLanguage { get => S.SystemLanguage; set => S.SystemLanguage = value; }
     public static bool IsHeadless { get => S.IsHeadless; set => S.IsHeadless = value; }

@@ -20,7 +20,7 @@ public enum WindowMode
 public static class Display
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal (int Width, int Height)? MonitorRoom;
         internal WindowMode Mode = WindowMode.Windowed;
@@ -30,7 +30,7 @@ public static class Display
         internal int Version;
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Display;
 
     /// <summary>The window sizes offered to players.</summary>
     public static readonly (int Width, int Height)[] SizePresets = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440), (900, 1000)];

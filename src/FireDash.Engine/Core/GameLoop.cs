@@ -34,7 +34,7 @@ public static class GameLoop
         internal int PhysicsStepsLastFrame;
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Loop;
 
     private static ref float _accumulator => ref S._accumulator;
     /// <summary>At most this many physics steps per frame; a longer stall drops the rest.</summary>

@@ -15,7 +15,10 @@ namespace FireDash.Engine;
 /// </summary>
 public sealed class GameRuntime
 {
-    private static readonly AsyncLocal<GameRuntime?> InEffect = new();
+    // the run in effect is the flow's (AsyncLocal); each thread keeps a copy of it, which the runtime updates on every
+    // change of the flow's value on that thread (a run entered, a task of another flow resumed): one read per look-up
+    private static readonly AsyncLocal<GameRuntime?> InEffect = new(static change => t_inEffect = change.CurrentValue);
+    [ThreadStatic] private static GameRuntime? t_inEffect;
     private static int _slotTypes;
 
     private object?[] _slots = new object?[32];
@@ -28,64 +31,119 @@ public sealed class GameRuntime
     /// <summary>A run whose log goes where <paramref name="logsWith"/>'s does (same file, listeners and levels): a run made inside another one, say to play a replay again.</summary>
     public GameRuntime(string? name, GameRuntime logsWith) : this(name)
     {
-        int index = SlotIndex<Logging.Log.State>.Value;
-        if (index >= _slots.Length) Array.Resize(ref _slots, Math.Max(index + 1, _slots.Length * 2));
-        _slots[index] = logsWith.Log;
+        Log = logsWith.Log;
     }
 
     /// <summary>This run's object graph: its scenes, their objects and the lifecycle queues.</summary>
-    internal World.State World { get; } = new();
+    internal readonly World.State World = new();
 
     /// <summary>This run's frame clock: delta, scaled and unscaled time, the time scale.</summary>
-    internal GameTime.State Time => Slot<GameTime.State>();
+    internal readonly GameTime.State Time = new();
 
     /// <summary>This run's wall clock: real time, or game time in headless runs.</summary>
-    internal Time.WallClock.State WallClock => Slot<Time.WallClock.State>();
+    internal readonly Time.WallClock.State WallClock = new();
 
     /// <summary>This run's keys, mouse and gamepad of this frame and the last.</summary>
-    internal Input.State Input => Slot<Input.State>();
+    internal readonly Input.State Input = new();
 
-    /// <summary>How this run routes the pointer to the UI: hover, press, click, drag.</summary>
-    internal UI.EventSystem.State UiEvents => Slot<UI.EventSystem.State>();
+    /// <summary>This run's input that scripts and tests hold.</summary>
+    internal readonly Input.Inject.State InputInjected = new();
 
-    /// <summary>The focus of this run's menus for the keyboard and gamepad.</summary>
-    internal UI.Navigation.State Navigation => Slot<UI.Navigation.State>();
+    /// <summary>This run's pointer routing to the UI: hover, press, click, drag.</summary>
+    internal readonly UI.EventSystem.State UiEvents = new();
+
+    /// <summary>This run's menu focus for the keyboard and gamepad.</summary>
+    internal readonly UI.Navigation.State Navigation = new();
 
     /// <summary>This run's colliders, bodies and contacts.</summary>
-    internal Physics.PhysicsWorld.State Physics => Slot<Physics.PhysicsWorld.State>();
+    internal readonly Physics.PhysicsWorld.State Physics = new();
+
+    /// <summary>This run's master volume and its fade.</summary>
+    internal readonly Audio.AudioListener.State Listener = new();
 
     /// <summary>This run's sound device and the playing sources.</summary>
-    internal Audio.AudioSystem.State Audio => Slot<Audio.AudioSystem.State>();
+    internal readonly Audio.AudioSystem.State Audio = new();
+
+    /// <summary>This run's link to the publisher's host: calls out, messages in.</summary>
+    internal readonly Hosting.HostLink.State Bridge = new();
+
+    /// <summary>This run's running tweens.</summary>
+    internal readonly Tweening.TweenManager.State Tweens = new();
+
+    /// <summary>This run's work posted to the main thread.</summary>
+    internal readonly MainThread.State MainThread = new();
+
+    /// <summary>This run's scenes and the load that is due.</summary>
+    internal readonly SceneManager.State Scenes = new();
+
+    /// <summary>This run's frame loop: physics leftover and the frame hooks.</summary>
+    internal readonly GameLoop.State Loop = new();
+
+    /// <summary>This run's canvases.</summary>
+    internal readonly UI.Canvas.State Canvases = new();
+
+    /// <summary>This run's players' UI scale.</summary>
+    internal readonly UI.CanvasScaler.State CanvasScale = new();
+
+    /// <summary>This run's screen size.</summary>
+    internal readonly UI.Screen.State Screen = new();
+
+    /// <summary>This run's UI draw list of the frame.</summary>
+    internal readonly UI.UiTree.State UiTree = new();
+
+    /// <summary>This run's preparation of a loaded scene for its first frame.</summary>
+    internal readonly Rendering.ScenePreparation.State Preparation = new();
+
+    /// <summary>This run's particle systems.</summary>
+    internal readonly Rendering.ParticleSystem.State Particles = new();
+
+    /// <summary>This run's cameras.</summary>
+    internal readonly Rendering.Camera.State Cameras = new();
+
+    /// <summary>This run's lights.</summary>
+    internal readonly Rendering.Light.State Lights = new();
+
+    /// <summary>This run's ambient light and fog.</summary>
+    internal readonly Rendering.RenderSettings.State RenderSettings = new();
+
+    /// <summary>This run's mesh renderers.</summary>
+    internal readonly Rendering.MeshRenderer.State Renderers = new();
+
+    /// <summary>This run's display settings: window mode and size, vsync, frame cap.</summary>
+    internal readonly Display.State Display = new();
+
+    /// <summary>This run's language, mode, data folder and quitting.</summary>
+    internal readonly Application.State Application = new();
+
+    /// <summary>This run's log sink: its file, listeners and levels.</summary>
+    internal readonly Logging.Log.State Log = new();
+
+
+
+
+
+
+
 
     /// <summary>The store this run saves into.</summary>
     internal Storage.Prefs.State Store => Slot<Storage.Prefs.State>();
 
-    /// <summary>This run's log sink: its file, listeners and levels.</summary>
-    internal Logging.Log.State Log => Slot<Logging.Log.State>();
 
-    /// <summary>This run's link to the publisher's host: calls out, messages in.</summary>
-    internal Hosting.HostLink.State Bridge => Slot<Hosting.HostLink.State>();
 
-    /// <summary>This run's running tweens.</summary>
-    internal Tweening.TweenManager.State Tweens => Slot<Tweening.TweenManager.State>();
 
-    /// <summary>The work posted to this run's main thread.</summary>
-    internal MainThread.State MainThread => Slot<MainThread.State>();
 
-    /// <summary>This run's scenes and the load that is due.</summary>
-    internal SceneManager.State Scenes => Slot<SceneManager.State>();
 
     /// <summary>This run's content packs read or being fetched.</summary>
     internal Bundles.BundleCache.State Bundles => Slot<Bundles.BundleCache.State>();
 
-    /// <summary>This run's frame loop: physics leftover and the frame hooks.</summary>
-    internal GameLoop.State Loop => Slot<GameLoop.State>();
 
     /// <summary>
     /// The run in effect on this flow. Code that runs before any run was entered gets a fresh one of its own
     /// (a test that never makes one still gets a clean world, not another test's).
     /// </summary>
-    public static GameRuntime Current => InEffect.Value ?? (InEffect.Value = new GameRuntime());
+    public static GameRuntime Current => t_inEffect ?? First();
+
+    private static GameRuntime First() => InEffect.Value ?? (InEffect.Value = new GameRuntime());
 
     /// <summary>Whether a run is in effect on this flow (without making one).</summary>
     public static bool HasCurrent => InEffect.Value != null;
@@ -113,6 +171,7 @@ public sealed class GameRuntime
     }
 
     /// <summary>This run's object of type <typeparamref name="T"/>, made on first use.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T Slot<T>() where T : class, new()
     {
         int index = SlotIndex<T>.Value;

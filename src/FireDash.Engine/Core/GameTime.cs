@@ -22,7 +22,7 @@ public static class GameTime
         internal float FixedTime;
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Time;
 
     private static ref float _timeScale => ref S._timeScale;
     private static ref float _fixedDeltaTime => ref S._fixedDeltaTime;

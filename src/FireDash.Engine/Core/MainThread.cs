@@ -14,7 +14,7 @@ public static class MainThread
         internal readonly List<(string what, Action action)> Draining = new();
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.MainThread;
 
     private static Queue<(string what, Action action)> Queue => S.Queue;
     private static object Gate => S.Gate;

@@ -39,7 +39,7 @@ public static class SceneManager
         internal Action<Scene>? SceneLoaded;
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Scenes;
 
     private static List<(string name, Action build)> Scenes => S.Scenes;
     private static ref int? _pendingLoad => ref S._pendingLoad;

@@ -31,7 +31,7 @@ public static class HostLink
         internal Action<string, string>? CallMade;
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Bridge;
 
     /// <summary>Inbound payloads larger than this are refused with a log line.</summary>
     public const int MaxPayloadChars = 8 * 1024 * 1024;

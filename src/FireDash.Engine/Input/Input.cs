@@ -83,7 +83,7 @@ public static class Input
         internal bool _padPresent;
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Input;
 
     private static InputSnapshot Raw => S.Raw;
     // the platform's keys and gamepad with what scripts inject, as the filter and then the game see them
@@ -121,7 +121,7 @@ public static class Input
     public static class Inject
     {
         /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-        private sealed class State
+        internal sealed class State
         {
             internal readonly bool[] Keys = new bool[(int)Key.Count];
             internal Vector2? Pointer;
@@ -131,7 +131,7 @@ public static class Input
             internal bool PadPresent;
         }
 
-        private static State S => GameRuntime.Current.Slot<State>();
+        private static State S => GameRuntime.Current.InputInjected;
 
         internal static bool[] Keys => S.Keys;
         internal static ref Vector2? Pointer => ref S.Pointer;

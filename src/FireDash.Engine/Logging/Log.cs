@@ -52,7 +52,7 @@ public static class Log
         internal Func<Exception?>? FaultBeforeWrite;
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Log;
 
     /// <summary>Name of the log file inside the data directory.</summary>
     public const string FileName = "game.log";

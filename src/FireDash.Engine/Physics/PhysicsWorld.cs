@@ -29,7 +29,7 @@ public static class PhysicsWorld
         internal int _lending;
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Physics;
 
     private static List<Collider> Colliders => S.Colliders;
     private static List<Rigidbody> Bodies => S.Bodies;
@@ -245,7 +245,8 @@ public static class PhysicsWorld
     }
 
     // behaviour types by whether they have collision callbacks of their own (the others' are empty)
-    private static readonly Dictionary<Type, bool> CollisionListeners = new();
+    // whether a type hears collisions never changes: one table for the process, filled from any run's thread
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> CollisionListeners = new();
 
     private static bool HearsCollisions(Behaviour bh)
     {

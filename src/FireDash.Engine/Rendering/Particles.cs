@@ -10,12 +10,12 @@ namespace FireDash.Engine.Rendering;
 public sealed class ParticleSystem : Behaviour
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal readonly List<ParticleSystem> All = new();
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Particles;
 
     private static List<ParticleSystem> All => S.All;
     public struct Particle { public Vector3 Position, Velocity; public float Age, Life, Size; }

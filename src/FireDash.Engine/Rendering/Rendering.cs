@@ -7,12 +7,12 @@ namespace FireDash.Engine.Rendering;
 public sealed class Camera : Component
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal readonly List<Camera> All = new();
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Cameras;
 
     private static List<Camera> All => S.All;
     public float FieldOfView { get; set; } = 60f;
@@ -78,12 +78,12 @@ public enum LightType { Directional, Point }
 public sealed class Light : Component
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal readonly List<Light> All = new();
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Lights;
 
     private static List<Light> All => S.All;
     public LightType Type { get; set; } = LightType.Directional;
@@ -100,7 +100,7 @@ public sealed class Light : Component
 public static class RenderSettings
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal Vector4 AmbientColor = new(0.45f, 0.47f, 0.55f, 1f);
         internal bool Fog;
@@ -109,7 +109,7 @@ public static class RenderSettings
         internal float FogEnd = 300f;
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.RenderSettings;
 
     public static Vector4 AmbientColor { get => S.AmbientColor; set => S.AmbientColor = value; }
     public static bool Fog { get => S.Fog; set => S.Fog = value; }
@@ -227,12 +227,12 @@ public sealed class Material
 public sealed class MeshRenderer : Component
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal readonly List<MeshRenderer> All = new();
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Renderers;
 
     private static List<MeshRenderer> All => S.All;
     public Mesh Mesh { get; set; } = Mesh.Cube;

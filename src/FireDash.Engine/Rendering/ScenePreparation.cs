@@ -15,7 +15,7 @@ namespace FireDash.Engine.Rendering;
 public static class ScenePreparation
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal Stage _stage;
         internal readonly List<Action> Waiting = new();
@@ -26,9 +26,9 @@ public static class ScenePreparation
         internal bool _drawn;
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Preparation;
 
-    private enum Stage { Idle, Loaded, Starting, Settling }
+    internal enum Stage { Idle, Loaded, Starting, Settling }
 
     private static ref Stage _stage => ref S._stage;
     private static List<Action> Waiting => S.Waiting;

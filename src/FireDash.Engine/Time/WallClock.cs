@@ -29,15 +29,16 @@ public static partial class WallClock
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
     internal sealed class State
     {
+        internal readonly Stopwatch Elapsed = new();
         internal WallClockMode s_mode = WallClockMode.RealTime;
         internal DateTime? s_start;
         internal double s_gameSeconds;
         internal long s_offsetTicks;
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.WallClock;
 
-    private static readonly Stopwatch Elapsed = new();
+    private static Stopwatch Elapsed => S.Elapsed;
     private static ref WallClockMode s_mode => ref S.s_mode;
     private static ref DateTime? s_start => ref S.s_start;
     private static ref double s_gameSeconds => ref S.s_gameSeconds;

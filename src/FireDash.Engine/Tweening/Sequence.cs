@@ -179,7 +179,7 @@ public static class TweenManager
         internal readonly List<Tween> Buffer = new();
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Tweens;
 
     private static List<Tween> Active => S.Active;
     private static List<Tween> Buffer => S.Buffer;

@@ -10,13 +10,13 @@ namespace FireDash.Engine.UI;
 public sealed class Canvas : Component
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal readonly List<Canvas> All = new();
         internal int _nextSerial;
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Canvases;
 
     private static List<Canvas> All => S.All;
     private static ref int _nextSerial => ref S._nextSerial;
@@ -81,12 +81,12 @@ public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 public sealed class CanvasScaler : Component
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal float UserScale = 1f;
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.CanvasScale;
 
     public ScaleMode UiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
     public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
@@ -140,7 +140,7 @@ public sealed class RectMask : Component { }
 public static class Screen
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal int Width = 1280;
         internal int Height = 720;
@@ -148,7 +148,7 @@ public static class Screen
         internal Action? Resized;
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Screen;
 
     public static int Width { get => S.Width; private set => S.Width = value; }
     public static int Height { get => S.Height; private set => S.Height = value; }

@@ -12,6 +12,7 @@ public static class EventSystem
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
     internal sealed class State
     {
+        internal readonly PointerEventData Data = new() { PointerId = -1 };
         internal readonly List<GameObject> Hovered = new();
         internal readonly List<GameObject> NewHovered = new();
         internal readonly List<Component> Receivers = new();
@@ -22,10 +23,10 @@ public static class EventSystem
         internal bool IsPointerOverUI;
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.UiEvents;
 
     private const float DragThreshold = 10f;
-    private static readonly PointerEventData Data = new() { PointerId = -1 };
+    private static PointerEventData Data => S.Data;
     private static List<GameObject> Hovered => S.Hovered;
     private static List<GameObject> NewHovered => S.NewHovered;
     /// <summary>Snapshots of the components an event goes to; a nested event works above its own start.</summary>

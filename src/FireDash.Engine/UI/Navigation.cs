@@ -39,7 +39,7 @@ public static class Navigation
         internal RectF? RingBox;
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.Navigation;
 
     /// <summary>Sorting order of the ring's canvas: above every screen and overlay.</summary>
     public const int RingSortingOrder = 30000;

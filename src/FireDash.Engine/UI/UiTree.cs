@@ -24,7 +24,7 @@ public struct UiNode
 public static class UiTree
 {
     /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
-    private sealed class State
+    internal sealed class State
     {
         internal readonly List<UiNode> Nodes = new();
         internal int _builtFrame = -1;
@@ -32,7 +32,7 @@ public static class UiTree
         internal readonly List<Canvas> Sorted = new();
     }
 
-    private static State S => GameRuntime.Current.Slot<State>();
+    private static State S => GameRuntime.Current.UiTree;
 
     private static List<UiNode> Nodes => S.Nodes;
     private static ref int _builtFrame => ref S._builtFrame;
