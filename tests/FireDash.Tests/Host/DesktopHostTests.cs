@@ -146,6 +146,56 @@ public sealed class DesktopHostTests
         Assert.False(w.Host.ModalOpen);
     }
 
+    // every method of the vocabulary reaches its feature: what it answers (after a frame), what it leaves on
+    // screen, and the host's log lines, in order (windowed, parameter "102")
+    [Theory]
+    [InlineData("onReady", "", "", "desktop host: onReady")]
+    [InlineData("onEnterGame", "", "", "desktop host: onEnterGame")]
+    [InlineData("onLogout", "", "toasts=1", "desktop host: logout|desktop host toast: 已退出登录 / Logged out")]
+    [InlineData("onChannelInfo", "callChannel", "", "")]
+    [InlineData("onAbPath", "callAbPath", "", "")]
+    [InlineData("ADShowVideo", "", "video=102", "desktop host: rewarded break for 102")]
+    [InlineData("TestADShowVideo", "", "video=102", "desktop host: rewarded break for 102")]
+    [InlineData("ADShowAlert", "", "toasts=1", "desktop host toast: 102")]
+    [InlineData("ADShowMoreExciting", "", "toasts=1", "desktop host toast: No more games yet: stay tuned!")]
+    [InlineData("ADShowQuit", "", "exit", "")]
+    [InlineData("YinSiZhengCe", "", "policy", "")]
+    [InlineData("YinSiZhengCeVal", "callYSVal", "", "")]
+    [InlineData("CustomizeImg", "callImgArr", "", "")]
+    [InlineData("onReqOperate", "", "", "")]
+    [InlineData("ADShowNative", "", "", "desktop host: ADShowNative 102")]
+    [InlineData("TestADShowNative", "", "", "desktop host: TestADShowNative 102")]
+    [InlineData("reportAdShow", "", "card=102", "desktop host: reportAdShow 102")]
+    [InlineData("icon_reportAdShow", "", "icon=102", "desktop host: icon_reportAdShow 102")]
+    [InlineData("reportAdClick", "", "", "desktop host: reportAdClick 102")]
+    [InlineData("icon_reportAdclose", "", "", "desktop host: icon_reportAdclose 102")]
+    [InlineData("reportAdclose", "", "", "desktop host: reportAdclose 102")]
+    [InlineData("icon_reportAdClick", "", "", "desktop host: icon_reportAdClick 102")]
+    [InlineData("startDownload", "", "", "desktop host: startDownload 102")]
+    [InlineData("icon_startDownload", "", "", "desktop host: icon_startDownload 102")]
+    [InlineData("onVibrateShort", "", "shake", "desktop host: vibrate 0.18 s")]
+    [InlineData("onVibrateLong", "", "shake", "desktop host: vibrate 0.45 s")]
+    [InlineData("TestADInterstitial", "", "", "desktop host: TestADInterstitial 102")]
+    [InlineData("onShowSideCardView", "", "", "desktop host: onShowSideCardView 102")]
+    [InlineData("showIconNavtive", "", "", "desktop host: showIconNavtive 102")]
+    public void Each_method_is_answered_by_its_feature(string method, string replies, string shown, string logged)
+    {
+        using var w = new HostWorld(headless: false);
+        using var log = new LogCapture();
+        w.Call(method, "102");
+        w.Frames();
+        var h = w.Host;
+        var state = new[]
+        {
+            h.Video is { } v ? "video=" + v.Tag : null, h.ExitConfirmOpen ? "exit" : null, h.PolicyOpen ? "policy" : null,
+            h.Toasts.Count > 0 ? $"toasts={h.Toasts.Count}" : null, h.ShakeLeft > 0 ? "shake" : null,
+            h.CardAd is { } c ? "card=" + c.AdId : null, h.IconAd is { } i ? "icon=" + i.AdId : null,
+        };
+        Assert.Equal(replies, string.Join(",", w.Inbound.Select(m => m.Op)));
+        Assert.Equal(shown, string.Join(" ", state.Where(x => x != null)));
+        Assert.Equal(logged, string.Join("|", log.Lines.Select(l => l.IndexOf("desktop host", StringComparison.Ordinal) is var at and >= 0 ? l[at..] : null).Where(l => l != null)));
+    }
+
     [Fact]
     public void An_unknown_method_is_rejected_like_a_missing_host_method()
     {

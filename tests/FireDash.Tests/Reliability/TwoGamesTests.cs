@@ -43,6 +43,15 @@ public sealed class TwoGamesTests
         wait 1
         """);
 
+    // one prize of the wheel, taken from its panel
+    private const string TakePrize = """
+        expect-active TipsPanel/getBtn 8
+        wait 0.5
+        click TipsPanel/getBtn
+        expect-inactive TipsPanel 3
+
+        """;
+
     // the sign-in, five spins of the wheel after a video and the crew shop at half time scale (Chinese, scripted host, 15 June 08:00)
     private static readonly GameSetup Shopper = new("right game", new DateTime(2026, 6, 15, 8, 0, 0, DateTimeKind.Local),
         SystemLanguage.ChineseSimplified, _ => new ScriptedHost().VideosSucceed(),
@@ -65,26 +74,8 @@ public sealed class TwoGamesTests
         expect-active TurnPanel/adDrawBtn 3
         wait 0.5
         click TurnPanel/adDrawBtn
-        expect-active TipsPanel/getBtn 8
-        wait 0.5
-        click TipsPanel/getBtn
-        expect-inactive TipsPanel 3
-        expect-active TipsPanel/getBtn 8
-        wait 0.5
-        click TipsPanel/getBtn
-        expect-inactive TipsPanel 3
-        expect-active TipsPanel/getBtn 8
-        wait 0.5
-        click TipsPanel/getBtn
-        expect-inactive TipsPanel 3
-        expect-active TipsPanel/getBtn 8
-        wait 0.5
-        click TipsPanel/getBtn
-        expect-inactive TipsPanel 3
-        expect-active TipsPanel/getBtn 8
-        wait 0.5
-        click TipsPanel/getBtn
-        expect-inactive TipsPanel 3
+
+        """ + string.Concat(Enumerable.Repeat(TakePrize, 5)) + """
         expect-log 结束抽奖 3
         click TurnPanel/closeBtn
         expect-inactive TurnPanel 3
@@ -170,6 +161,7 @@ public sealed class TwoGamesTests
         private readonly string _dataDir;
         private readonly IHost _host;
         private readonly ScriptRunner _script;
+        private readonly List<string> _log = new();
         private int _frames;
         public readonly KeyValueStore Store;
 
@@ -189,6 +181,7 @@ public sealed class TwoGamesTests
                 Screen.SetSize(1280, 720);
                 AudioSystem.Device = new SilentAudioDevice();
                 Log.StandardErrorEnabled = false;
+                Log.LineWritten += line => { lock (_log) _log.Add(line); };
                 _host = setup.MakeHost(_dataDir);
                 HostLink.Host = _host;
                 Store = KeyValueStore.Open(_dataDir);
@@ -222,8 +215,8 @@ public sealed class TwoGamesTests
 
         public Outcome End()
         {
-            Assert.True(_script.Finished, $"{_setup.Name}: the script did not end within {_frames} frames (at line {_script.CurrentLine})");
-            Assert.True(_script.ExitCode == 0, $"{_setup.Name}: {_script.Failure}");
+            Assert.True(_script.Finished, $"{_setup.Name}: the script did not end within {_frames} frames (at line {_script.CurrentLine})\n{LogTail()}");
+            Assert.True(_script.ExitCode == 0, $"{_setup.Name}: {_script.Failure}\n{LogTail()}");
             Outcome outcome = null!;
             Inside(() =>
             {
@@ -242,6 +235,12 @@ public sealed class TwoGamesTests
             return outcome;
         }
 
+        // the game's last log lines, for a failure's message
+        private string LogTail()
+        {
+            lock (_log) return string.Join("\n", _log.TakeLast(40));
+        }
+
         public void Inside(Action look)
         {
             using var _ = _run.Enter();
@@ -255,6 +254,7 @@ public sealed class TwoGamesTests
                 try { _host.Shutdown(); } catch (Exception ex) { Log.Exception(ex, "host shutdown"); }
                 Store.Dispose();
             }
+            _run.End();
             try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }

@@ -318,6 +318,30 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Temporary_names_that_are_taken_are_passed_over_and_left_alone()
+    {
+        var pid = Environment.ProcessId;
+        Directory.CreateDirectory($"{PrefsPath}.tmp-{pid}-1");
+        Directory.CreateDirectory($"{PrefsPath}.tmp-{pid}-2");
+        var store = Reopen();
+        store.SetInt("Coins", 20);
+        Assert.True(store.Flush());
+        Assert.Equal(20, Reopen().GetInt("Coins"));
+        Assert.True(Directory.Exists($"{PrefsPath}.tmp-{pid}-1"));
+        Assert.True(Directory.Exists($"{PrefsPath}.tmp-{pid}-2"));
+    }
+
+    [Fact]
+    public void Writers_of_one_file_at_the_same_time_each_leave_a_whole_file()
+    {
+        var path = _dir.File("run.bin");
+        var contents = Enumerable.Range(1, 8).Select(n => Enumerable.Repeat((byte)n, 64 * 1024).ToArray()).ToArray();
+        Parallel.For(0, 64, i => KeyValueStore.WriteAtomically(path, contents[i % contents.Length]));
+        Assert.Contains(contents, c => c.AsSpan().SequenceEqual(File.ReadAllBytes(path)));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "run.bin.tmp*"));
+    }
+
+    [Fact]
     public void A_folder_named_prefs_json_is_moved_aside_and_the_backup_restored()
     {
         using (var s = Reopen()) s.SetInt("Coins", 100);
