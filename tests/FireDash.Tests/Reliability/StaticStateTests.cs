@@ -18,6 +18,7 @@ public sealed class StaticStateTests
     private static readonly Dictionary<string, string> Allowed = new(StringComparer.Ordinal)
     {
         ["FireDash.Engine.GameRuntime._slotTypes"] = "the next slot number: a type's number is handed out once per process so every run finds it at the same index",
+        ["FireDash.Engine.GameRuntime.t_inEffect"] = "each thread's copy of its flow's run, kept up to date by the runtime on every change (a look-up is one read)",
 
         // pictures drawn by the game's own code from fixed recipes: the same pixels in every run, made once on first
         // use under a lock (runs side by side share them; a pack's own pictures are not kept here)
@@ -40,8 +41,6 @@ public sealed class StaticStateTests
         ["FireDash.Engine.UI.Sprite._nextId"] = "the next picture id",
 
         // the save file's writer works on files, which belong to the machine, not to a run
-        ["FireDash.Engine.Storage.KeyValueStore.s_tempCounter"] = "unique names for the files written aside, across every store of the process",
-        ["FireDash.Engine.Storage.KeyValueStore.s_directorySyncFailureLogged"] = "a file system that cannot sync a folder says so once",
         ["FireDash.Engine.Storage.KeyValueStore.FaultBeforeWrite"] = "the tests' hook into the file writer; each hook looks only at its own folder",
         ["FireDash.Engine.Storage.KeyValueStore.AfterFileWritten"] = "the tests' hook into the file writer; each hook looks only at its own folder",
 
