@@ -3,7 +3,8 @@ namespace FireDash.Engine;
 /// <summary>
 /// One run of the game: everything a run keeps from frame to frame belongs to one of these, so two runs in one
 /// process (two tests side by side, two games interleaved frame by frame) never see each other's objects, clock
-/// or store. The window and headless loops make one, enter it and tick it.
+/// or store. The executable makes one at start, before any thread of its own, and its loop ticks it; the tests
+/// make one per test case.
 /// <para>
 /// The run in effect is carried by the async flow (<see cref="Current"/>): code that runs inside
 /// <see cref="Enter"/>, or after it on the same flow, sees that run. The engine's static facades forward to it.
@@ -82,7 +83,7 @@ public sealed class GameRuntime
     /// <summary>This run's canvases.</summary>
     internal readonly UI.Canvas.State Canvases = new();
 
-    /// <summary>This run's players' UI scale.</summary>
+    /// <summary>The player's UI scale in this run.</summary>
     internal readonly UI.CanvasScaler.State CanvasScale = new();
 
     /// <summary>This run's screen size.</summary>
@@ -118,24 +119,11 @@ public sealed class GameRuntime
     /// <summary>This run's log sink: its file, listeners and levels.</summary>
     internal readonly Logging.Log.State Log = new();
 
-
-
-
-
-
-
-
     /// <summary>The store this run saves into.</summary>
     internal Storage.Prefs.State Store => Slot<Storage.Prefs.State>();
 
-
-
-
-
-
     /// <summary>This run's content packs read or being fetched.</summary>
     internal Bundles.BundleCache.State Bundles => Slot<Bundles.BundleCache.State>();
-
 
     /// <summary>
     /// The run in effect on this flow. Code that runs before any run was entered gets a fresh one of its own

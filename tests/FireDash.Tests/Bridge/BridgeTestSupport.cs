@@ -49,7 +49,6 @@ internal sealed class BridgeWorld : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        BridgeLanguage.IsChinese = null!;
     }
 }
 

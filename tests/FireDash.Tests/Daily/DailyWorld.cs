@@ -29,9 +29,6 @@ internal sealed class DailyWorld : IDisposable
     {
         TestRun.Fresh();
         Prefs.UseMemory();
-        UIManager.ResetInstance();
-        BrawnManager.ResetInstance();
-        GameBootstrap.Reset();
         WallClock.UseGameTime(Start);
         GameLoop.DriveWallClock = true;
         HostLink.Host = Host;
@@ -81,10 +78,5 @@ internal sealed class DailyWorld : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        BridgeLanguage.IsChinese = null!;
-        DailyRandom.Source = null!;
-        UIManager.ResetInstance();
-        BrawnManager.ResetInstance();
-        GameBootstrap.Reset();
     }
 }

@@ -28,10 +28,6 @@ internal sealed class MenuWorld : IDisposable
     {
         TestRun.Fresh();
         Prefs.UseMemory();
-        BrawnManager.ResetInstance();
-        UIManager.ResetInstance();
-        BKMusic.ResetInstance();
-        LanguageManager.ResetStatics();
         HostLink.Host = Host;
         BridgeLanguage.IsChinese = () => false;
 
@@ -75,8 +71,5 @@ internal sealed class MenuWorld : IDisposable
     {
         SceneManager.SceneLoaded -= OnLoaded;
         Log.Dispose();
-        BridgeLanguage.IsChinese = null!;
-        BrawnManager.ResetInstance();
-        UIManager.ResetInstance();
     }
 }

@@ -26,7 +26,6 @@ public sealed class HostFuzzTests : IDisposable
     public HostFuzzTests()
     {
         TestRun.Fresh();
-        GameBootstrap.Reset();
         Prefs.UseMemory();
         WallClock.UseGameTime(new DateTime(2026, 3, 1, 10, 0, 0));
         GameLoop.DriveWallClock = true;
@@ -35,7 +34,6 @@ public sealed class HostFuzzTests : IDisposable
 
     public void Dispose()
     {
-        GameBootstrap.Reset();
     }
 
     [Fact]

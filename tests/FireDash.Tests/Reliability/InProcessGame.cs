@@ -33,9 +33,7 @@ internal sealed class InProcessGame : IDisposable
     public InProcessGame(bool quietLog = true, bool savesOnDisk = false, SystemLanguage language = SystemLanguage.English)
     {
         TestRun.Fresh();
-        GameBootstrap.Reset();
         Prefs.UseMemory();
-        Autopilot.Enabled = false;
         Application.IsHeadless = true;
         Application.SystemLanguage = language;
         WallClock.UseGameTime(new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Local));
@@ -96,8 +94,6 @@ internal sealed class InProcessGame : IDisposable
     public void Dispose()
     {
         try { Host.Shutdown(); } catch (Exception ex) { Log.Exception(ex, "host shutdown"); }
-        Autopilot.Enabled = false;
-        GameBootstrap.Reset();
         _store?.Dispose();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

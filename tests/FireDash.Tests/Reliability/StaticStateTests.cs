@@ -18,7 +18,7 @@ public sealed class StaticStateTests
     private static readonly Dictionary<string, string> Allowed = new(StringComparer.Ordinal)
     {
         ["FireDash.Engine.GameRuntime._slotTypes"] = "the next slot number: a type's number is handed out once per process so every run finds it at the same index",
-        ["FireDash.Engine.GameRuntime.t_inEffect"] = "each thread's copy of its flow's run, kept up to date by the runtime on every change of the flow's run",
+        ["FireDash.Engine.GameRuntime.t_inEffect"] = "each thread's copy of its flow's run, kept up to date by the runtime on every change (a look-up is one read)",
 
         // pictures drawn by the game's own code from fixed recipes: the same pixels in every run, made once on first
         // use under a lock (runs side by side share them; a pack's own pictures are not kept here)

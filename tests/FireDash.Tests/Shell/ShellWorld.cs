@@ -28,7 +28,6 @@ internal sealed class ShellWorld : IDisposable
         TestRun.Fresh();
         if (dataDir != null) Prefs.Open(KeyValueStore.Open(dataDir));
         else Prefs.UseMemory();
-        GameBootstrap.Reset();
         Application.SystemLanguage = language;
         WallClock.UseGameTime(Start);
         GameLoop.DriveWallClock = true;
@@ -83,7 +82,6 @@ internal sealed class ShellWorld : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        GameBootstrap.Reset();
         if (dataDir != null) Prefs.Store.Dispose();
     }
 }
