@@ -13,6 +13,8 @@ namespace FireDash.Baseline;
 /// geometry merged per cell and picture, moving objects on their own), two shaders (baked light, or lit per corner) with fog, culled at
 /// the fog's end, near to far with flat layers last, the particles one batch per system, then an overlay of
 /// BATCHES quads covering FILL windows.</item>
+/// <item><c>capped FILE WxH SECONDS BATCHES FILL</c>: the same at 60 frames a second, each wait slept through to
+/// its frame's deadline (a still screen's yardstick; prints the CPU it used and each frame's work).</item>
 /// <item><c>ui WxH SECONDS BATCHES FILL</c>: only the overlay (the menus' yardstick).</item>
 /// <item><c>idle WxH SECONDS</c>: an empty window at 60 frames a second (prints the CPU it used).</item>
 /// <item><c>hello WxH</c>: opens a window, shows one frame and prints when it did.</item>
@@ -56,11 +58,12 @@ public static unsafe partial class Program
             case "ui":
                 Raylib.InitWindow(w, h, "ui");
                 Raylib.SetTargetFPS(0);
-                return Measure(null, double.Parse(args[2]), int.Parse(args[3]), float.Parse(args[4]), w, h);
+                return Measure(null, double.Parse(args[2]), int.Parse(args[3]), float.Parse(args[4]), w, h, 0);
             case "level":
-                Raylib.InitWindow(w, h, "level");
+            case "capped":
+                Raylib.InitWindow(w, h, args[0]);
                 Raylib.SetTargetFPS(0);
-                return Measure(Scene.Read(args[2]), double.Parse(args[3]), int.Parse(args[4]), float.Parse(args[5]), w, h);
+                return Measure(Scene.Read(args[2]), double.Parse(args[3]), int.Parse(args[4]), float.Parse(args[5]), w, h, args[0] == "capped" ? 60 : 0);
         }
         Console.Error.WriteLine("unknown mode " + args[0]);
         return 2;
@@ -86,8 +89,11 @@ public static unsafe partial class Program
         return 0;
     }
 
-    /// <summary>Draws for a second to warm up, then for <paramref name="seconds"/>, and prints the median frame.</summary>
-    private static int Measure(Scene? scene, double seconds, int batches, float fill, int w, int h)
+    /// <summary>
+    /// Draws for a second to warm up, then for <paramref name="seconds"/>, and prints the median frame (with
+    /// <paramref name="fps"/> above 0: the median of each frame's work before its wait, and the CPU used).
+    /// </summary>
+    private static int Measure(Scene? scene, double seconds, int batches, float fill, int w, int h, int fps)
     {
         var renderer = scene != null ? new LevelDrawer(scene) : null;
         var overlay = new Overlay(batches, fill, w, h);
@@ -96,6 +102,9 @@ public static unsafe partial class Program
         long last = Stopwatch.GetTimestamp();
         int frame = 0;
         double warm = 1.0;
+        long period = fps > 0 ? Stopwatch.Frequency / fps : 0, deadline = last;
+        TimeSpan cpu0 = default;
+        double measuredFrom = 0;
         while (clock.Elapsed.TotalSeconds < warm + seconds && !Raylib.WindowShouldClose())
         {
             Raylib.BeginDrawing();
@@ -104,10 +113,21 @@ public static unsafe partial class Program
             overlay.Draw();
             Raylib.EndDrawing();
             long now = Stopwatch.GetTimestamp();
-            if (clock.Elapsed.TotalSeconds >= warm) times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            bool measuring = clock.Elapsed.TotalSeconds >= warm;
+            if (measuring && times.Count == 0) { cpu0 = Process.GetCurrentProcess().TotalProcessorTime; measuredFrom = clock.Elapsed.TotalSeconds; }
+            if (measuring) times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            if (period > 0)
+            {
+                // asleep until the frame's deadline: nothing spun, nothing done but the frame
+                deadline = Math.Max(deadline + period, now);
+                long left = deadline - Stopwatch.GetTimestamp();
+                if (left > 0) Thread.Sleep(TimeSpan.FromTicks(left * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+                now = Stopwatch.GetTimestamp();
+            }
             last = now;
             frame++;
         }
+        if (period > 0) Emit("cores", (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds / Math.Max(1e-3, clock.Elapsed.TotalSeconds - measuredFrom));
         times.Sort();
         Emit("median", times.Count > 0 ? times[times.Count / 2] : double.NaN);
         Emit("frames", times.Count);

@@ -4,7 +4,7 @@ using FireDash.Engine;
 namespace FireDash.Bench;
 
 /// <summary>
-/// Garbage of the level scene, headless in this process at 1/60 s frames: bytes allocated on the main
+/// Garbage of the level scene (level 1, or the case <see cref="LevelCase.Variable"/> names), headless in this process at 1/60 s frames: bytes allocated on the main
 /// thread by each frame while the autopilot drives, collections by generation over 60 s of play (the
 /// drive, the parking, the drop, the win panel), the process's peak working set, and a sampled picture of
 /// the allocated types.
@@ -19,8 +19,11 @@ internal static class AllocBench
     public static Result Run(Report report)
     {
         HeadlessBench.JitWarmup(3);
+        // FIRE_DASH_BENCH_LEVEL=harbour plays the pack city instead of level 1 in the built-in one
+        var level = LevelCase.FromEnvironment();
+        report.Line($"allocations: {level.Name}");
         Result result;
-        using (var level = new LevelSession())
+        using (new LevelSession(city: level.City(), level: level.Level))
         {
             LevelSession.Frames(WarmupFrames);
             var perFrame = new long[PlayFrames];
@@ -46,7 +49,7 @@ internal static class AllocBench
 
         // a second pass with the runtime's allocation samples on (the listener's own work runs on its thread)
         using var sampler = new AllocationSampler();
-        using (var level = new LevelSession())
+        using (new LevelSession(city: level.City(), level: level.Level))
         {
             LevelSession.Frames(WarmupFrames);
             sampler.Start();

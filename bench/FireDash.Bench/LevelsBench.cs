@@ -47,6 +47,8 @@ internal static class LevelsBench
                     var ratios = new List<double>();
                     var theirRatios = new List<double>();
                     var against = new List<double>();
+                    var cpuAgainst = new List<double>();
+                    var mainAgainst = new List<double>();
                     var loads = new List<string>();
                     string draws = "";
                     for (int i = 0; i < WindowBench.Repetitions; i++)
@@ -68,6 +70,11 @@ internal static class LevelsBench
                             double x = ChildRun.Number(t, "median");
                             theirs.Add(x); theirRatios.Add(x / y); against.Add(o / x);
                             line += $"; other build {Report.Ms(x)}, ratio {x / y:0.00}; this / other {o / x:0.00}";
+                            double cg = ChildRun.Number(g, "cpu.frame"), ct = ChildRun.Number(t, "cpu.frame");
+                            double mg = ChildRun.Number(g, "cpu.main"), mt = ChildRun.Number(t, "cpu.main");
+                            if (double.IsFinite(cg / ct)) cpuAgainst.Add(cg / ct);
+                            if (double.IsFinite(mg / mt)) mainAgainst.Add(mg / mt);
+                            line += $"; CPU per frame {cg:0.00} / {ct:0.00} ms, main thread {mg:0.00} / {mt:0.00} ms";
                         }
                         report.Line(line + $"; game allocated {ChildRun.Number(g, "alloc.median"):0} B per frame (median), collections {g.GetValueOrDefault("gc", "?")}");
                     }
@@ -79,6 +86,8 @@ internal static class LevelsBench
                     {
                         report.Row($"{level.Name} at {size}, other build: median frame, ratio to the baseline", $"{Report.Ms(Stats.Median(theirs))}, {WindowBench.Spread(theirRatios)}");
                         report.Row($"{level.Name} at {size}, this build / other build", WindowBench.Spread(against), "≤ 1.15", Stats.Median(against) <= 1.15);
+                        if (cpuAgainst.Count > 0) report.Row($"{level.Name} at {size}, this build / other build, CPU per frame (process; main thread)",
+                            $"{WindowBench.Spread(cpuAgainst)}; {(mainAgainst.Count > 0 ? WindowBench.Spread(mainAgainst) : "?")}");
                     }
                 }
                 report.Row($"{level.Name}: the game's view at 1280x720 / the baseline's work", seen);

@@ -6,13 +6,13 @@ using System.Runtime.InteropServices;
 namespace FireDash.Bench;
 
 /// <summary>
-/// The benchmarks: <c>dotnet run --project bench/FireDash.Bench -c Release -- [all|headless|window|startup|alloc|packs|replays|idle|cities|levels]</c>.
+/// The benchmarks: <c>dotnet run --project bench/FireDash.Bench -c Release -- [all|headless|window|startup|alloc|packs|replays|idle|cities|levels|memory]</c>.
 /// Window and start-up parts need a display; without one the bench starts itself again under xvfb-run at
 /// 1920×1080 (room for both window sizes). Prints the figures as it goes, then a table with the targets.
 /// </summary>
 public static class Program
 {
-    private static readonly string[] Modes = ["all", "headless", "window", "startup", "alloc", "packs", "replays", "idle", "cities", "levels"];
+    private static readonly string[] Modes = ["all", "headless", "window", "startup", "alloc", "packs", "replays", "idle", "cities", "levels", "memory"];
 
     public static int Main(string[] args)
     {
@@ -30,7 +30,7 @@ public static class Program
             Console.Error.WriteLine($"usage: FireDash.Bench [{string.Join("|", Modes)}]");
             return 2;
         }
-        if (mode is "all" or "window" or "startup" or "idle" or "cities" or "levels" && !ChildRun.HasDisplay) return UnderXvfb(args);
+        if (mode is "all" or "window" or "startup" or "idle" or "cities" or "levels" or "memory" && !ChildRun.HasDisplay) return UnderXvfb(args);
 
         FireDash.Engine.Logging.Log.StandardErrorEnabled = false;
         var report = new Report();
@@ -65,6 +65,7 @@ public static class Program
             if (mode is "all" or "levels") LevelsBench.Run(report);
             if (mode is "all" or "idle") WindowBench.Idle(report);
             if (mode is "all" or "cities") CitySweep.Run(report);
+            if (mode is "all" or "memory") MemoryBench.Run(report);
             if (mode is "all" or "startup")
             {
                 var s = StartupBench.Run(report);

@@ -18,9 +18,9 @@ internal static class SceneExport
     public const float CellSize = 40f, SplitCellSize = 80f;
     public const int SplitVertices = 2000;
 
-    private sealed record Seen(MeshRenderer Renderer, MeshSource.Geometry Geometry, Matrix4x4 World, Vector4 Color, Sprite? Texture, Vector2 Tiling, float Emission, bool Unlit, bool Transparent, bool InView);
+    internal sealed record Seen(MeshRenderer Renderer, MeshSource.Geometry Geometry, Matrix4x4 World, Vector4 Color, Sprite? Texture, Vector2 Tiling, float Emission, bool Unlit, bool Transparent, bool InView);
 
-    private sealed record View(Vector3 Position, Quaternion Rotation, float Fov, float Near, float Far, float Seen, Vector4 Clear,
+    internal sealed record View(Vector3 Position, Quaternion Rotation, float Fov, float Near, float Far, float Seen, Vector4 Clear,
         List<Seen> Items, List<(bool additive, List<(Vector3 p, float size, Vector4 c)> particles)> Systems);
 
     private sealed class Builder
@@ -31,14 +31,42 @@ internal static class SceneExport
         public readonly List<ushort> I = new();
     }
 
+    /// <summary>The views taken and the lights and fog they were lit by, ready to be written.</summary>
+    public sealed class Recording
+    {
+        private readonly List<View> _views = new();
+        internal Vector3[] Dirs = [], Colours = [];
+        internal Vector3 Ambient, FogColor;
+        internal bool Fog;
+        internal float FogStart, FogEnd;
+
+        internal IReadOnlyList<View> Views => _views;
+
+        /// <summary>Takes the main camera's view of what is drawn now, at a window of <paramref name="width"/>×<paramref name="height"/>.</summary>
+        public void TakeView(int width, int height)
+        {
+            if (Take(width, height) is { } v) _views.Add(v);
+        }
+
+        /// <summary>Takes the lights and the fog in effect now (the last call wins).</summary>
+        public void TakeLighting()
+        {
+            var lights = Light.AllLights.Where(l => l.Enabled && !l.IsDestroyed && l.Type == LightType.Directional && l.GameObject.ActiveInHierarchy).Take(2).ToList();
+            Dirs = lights.Select(l => Vector3.Normalize(ToGpu(-MathX.Forward(l.Transform.Rotation)))).ToArray();
+            Colours = lights.Select(l => { var c = l.Color * MathF.Max(0f, l.Intensity); return new Vector3(c.X, c.Y, c.Z); }).ToArray();
+            var a = RenderSettings.AmbientColor;
+            Ambient = new Vector3(a.X, a.Y, a.Z);
+            Fog = RenderSettings.Fog;
+            FogColor = new Vector3(RenderSettings.FogColor.X, RenderSettings.FogColor.Y, RenderSettings.FogColor.Z);
+            FogStart = RenderSettings.FogStart;
+            FogEnd = RenderSettings.FogEnd;
+        }
+    }
+
     /// <summary>Records from <paramref name="fromSeconds"/> to <paramref name="toSeconds"/> of <paramref name="level"/> and writes the file.</summary>
     public static (int meshes, int views, int triangles) Write(string path, LevelCase level, float fromSeconds, float toSeconds, int every, int width, int height)
     {
-        var views = new List<View>();
-        Vector3[] dirs = [], colours = [];
-        Vector3 ambient = default, fogColor = default;
-        bool fog = false;
-        float fogStart = 0, fogEnd = 0;
+        var rec = new Recording();
         using (new LevelSession(city: level.City(), level: level.Level))
         {
             LevelSession.Frames((int)(fromSeconds * 60f));
@@ -46,18 +74,24 @@ internal static class SceneExport
             for (int f = 0; f < frames; f++)
             {
                 LevelSession.Frames(1);
-                if (f % every == 0 && Take(width, height) is { } v) views.Add(v);
+                if (f % every == 0) rec.TakeView(width, height);
             }
-            var lights = Light.AllLights.Where(l => l.Enabled && !l.IsDestroyed && l.Type == LightType.Directional && l.GameObject.ActiveInHierarchy).Take(2).ToList();
-            dirs = lights.Select(l => Vector3.Normalize(ToGpu(-MathX.Forward(l.Transform.Rotation)))).ToArray();
-            colours = lights.Select(l => { var c = l.Color * MathF.Max(0f, l.Intensity); return new Vector3(c.X, c.Y, c.Z); }).ToArray();
-            var a = RenderSettings.AmbientColor;
-            ambient = new Vector3(a.X, a.Y, a.Z);
-            fog = RenderSettings.Fog;
-            fogColor = new Vector3(RenderSettings.FogColor.X, RenderSettings.FogColor.Y, RenderSettings.FogColor.Z);
-            fogStart = RenderSettings.FogStart;
-            fogEnd = RenderSettings.FogEnd;
+            rec.TakeLighting();
         }
+        return Write(path, rec, every);
+    }
+
+    /// <summary>
+    /// Writes <paramref name="rec"/> (views taken every <paramref name="every"/> frames): what stayed put and opaque
+    /// in every view merged per cell and picture, the rest per view.
+    /// </summary>
+    public static (int meshes, int views, int triangles) Write(string path, Recording rec, int every)
+    {
+        var views = rec.Views;
+        Vector3[] dirs = rec.Dirs, colours = rec.Colours;
+        Vector3 ambient = rec.Ambient, fogColor = rec.FogColor;
+        bool fog = rec.Fog;
+        float fogStart = rec.FogStart, fogEnd = rec.FogEnd;
 
         // what stayed the same in every view it was in is the ideal renderer's merged geometry
         var first = new Dictionary<MeshRenderer, Seen>();

@@ -30,6 +30,7 @@ internal static partial class WindowBench
     public const float MeasureSeconds = 6f;
     public const int FramesPerView = 6;
     public const string Home = "MenuScene";
+    public const string ExportVariable = "FIRE_DASH_BENCH_EXPORT";
 
     public sealed record Canvas(int Batches, double Fill);
 
@@ -151,7 +152,10 @@ internal static partial class WindowBench
 
     /// <summary>
     /// CPU at the 60 fps cap on screens where nothing moves (the home screen, the level map over the garage) and
-    /// on the garage (its stage turns), against an empty 60 fps window, taking turns.
+    /// on the garage (its stage turns) against an empty 60 fps window, taking turns; the garage also against its
+    /// yardstick: the baseline drawing the showroom's views as the game saw them (its meshes, draws and
+    /// triangles, the turning stage moved per view) with an overlay of the garage panel's batches and fill, at
+    /// 60 frames a second, asleep between frames.
     /// </summary>
     public static void Idle(Report report)
     {
@@ -160,27 +164,54 @@ internal static partial class WindowBench
         var allocs = IdleScreens.ToDictionary(s => s, _ => new List<double>());
         var allocMedians = IdleScreens.ToDictionary(s => s, _ => new List<double>());
         var empty = new List<double>();
-        for (int i = 0; i < Repetitions; i++)
+        var showroom = new List<double>();
+        var showroomRatios = new List<double>();
+        var loads = new List<string>();
+        string file = Path.Combine(Path.GetTempPath(), $"fire-dash-showroom-{Environment.ProcessId}.bin");
+        string measure = MeasureSeconds.ToString(CultureInfo.InvariantCulture);
+        string scriptedSeconds = (ScriptedWarmupSeconds + MeasureSeconds).ToString(CultureInfo.InvariantCulture);
+        try
         {
-            foreach (var screen in IdleScreens)
+            var stats = ChildRun.Bench("window-child-stats", new Dictionary<string, string> { ["FIRE_DASH_STATS"] = "1", [ExportVariable] = file },
+                TimeSpan.FromMinutes(3), "Garage", "1280x720", scriptedSeconds);
+            var ui = new Canvas((int)Math.Round(ChildRun.Number(stats, "stats.batches")), ChildRun.Number(stats, "stats.fill"));
+            string seen = $"{ChildRun.Number(stats, "stats.triangles"):0} triangles in view, {stats.GetValueOrDefault("stats.renderers", "?")} renderers in {stats.GetValueOrDefault("stats.draws", "?")} draws, " +
+                          $"{ui.Batches} batches covering {ui.Fill:0.00} windows";
+            report.Line($"garage at 1280x720 (layers waited for): {seen}; 3D {stats.GetValueOrDefault("stats.3d", "?")} ms, canvases {stats.GetValueOrDefault("stats.ui", "?")} ms; showroom yardstick: {stats.GetValueOrDefault("export", "?")}");
+            for (int i = 0; i < Repetitions; i++)
             {
-                bool scripted = screen != Home;
-                string seconds = ((scripted ? ScriptedWarmupSeconds : WarmupSeconds) + MeasureSeconds).ToString(CultureInfo.InvariantCulture);
-                var g = ChildRun.Bench("window-child", none, TimeSpan.FromMinutes(3), screen, "1280x720", seconds);
-                cores[screen].Add(ChildRun.Number(g, "cores"));
-                allocs[screen].Add(ChildRun.Number(g, "alloc.mean"));
-                allocMedians[screen].Add(ChildRun.Number(g, "alloc.median"));
+                loads.Add(Program.LoadAverage());
+                foreach (var screen in IdleScreens)
+                {
+                    bool scripted = screen != Home;
+                    string seconds = scripted ? scriptedSeconds : (WarmupSeconds + MeasureSeconds).ToString(CultureInfo.InvariantCulture);
+                    var g = ChildRun.Bench("window-child", none, TimeSpan.FromMinutes(3), screen, "1280x720", seconds);
+                    cores[screen].Add(ChildRun.Number(g, "cores"));
+                    allocs[screen].Add(ChildRun.Number(g, "alloc.mean"));
+                    allocMedians[screen].Add(ChildRun.Number(g, "alloc.median"));
+                    if (screen == "Garage")
+                    {
+                        var b = ChildRun.Baseline("capped", "1280x720", file, measure, ui.Batches.ToString(CultureInfo.InvariantCulture), ui.Fill.ToString("R", CultureInfo.InvariantCulture));
+                        showroom.Add(ChildRun.Number(b, "cores"));
+                        showroomRatios.Add(cores[screen][^1] / showroom[^1]);
+                    }
+                }
+                empty.Add(ChildRun.Number(ChildRun.Baseline("idle", "1280x720", measure), "cores"));
+                report.Line($"  idle #{i + 1} (load {loads[^1]}): " + string.Join(", ", IdleScreens.Select(s => $"{s} {cores[s][^1]:0.00} cores, {allocs[s][^1]:0} B/frame")) +
+                            $", showroom yardstick {showroom[^1]:0.00} cores, empty window {empty[^1]:0.00} cores");
             }
-            empty.Add(ChildRun.Number(ChildRun.Baseline("idle", "1280x720", MeasureSeconds.ToString(CultureInfo.InvariantCulture)), "cores"));
-            report.Line($"  idle #{i + 1} (load {Program.LoadAverage()}): " + string.Join(", ", IdleScreens.Select(s => $"{s} {cores[s][^1]:0.00} cores, {allocs[s][^1]:0} B/frame")) + $", empty window {empty[^1]:0.00} cores");
         }
+        finally { File.Delete(file); }
+        string load = $"load {string.Join(", ", loads)}";
         foreach (var screen in IdleScreens)
         {
             bool still = screen != "Garage";
-            report.Row($"{screen} at the 60 fps cap, cores{(still ? " (nothing moves)" : " (the stage turns)")}", Spread(cores[screen]), still ? "≤ 0.3" : "", still ? Stats.Median(cores[screen]) <= 0.3 : null);
+            report.Row($"{screen} at the 60 fps cap, cores{(still ? " (nothing moves)" : " (the stage turns)")}", Spread(cores[screen]) + (still ? "" : $" ({load})"), still ? "≤ 0.3" : "", still ? Stats.Median(cores[screen]) <= 0.3 : null);
             // a steady frame makes no garbage; events (a sphere's first bump into another) may
             report.Row($"{screen}, allocated per frame: worst run's median / mean", $"{allocMedians[screen].Max():0} B / {allocs[screen].Max():0.0} B", "0 B per steady frame", allocMedians[screen].Max() < 1);
         }
+        report.Row("showroom yardstick at the 60 fps cap, cores", Spread(showroom));
+        report.Row("garage / showroom yardstick, cores", Spread(showroomRatios), "≤ 1.0", Stats.Median(showroomRatios) <= 1.0);
         report.Row("empty 60 fps window, cores", Spread(empty));
     }
 
@@ -203,7 +234,14 @@ internal static partial class WindowBench
         int counted = 0;
         int[] gcBefore = new int[3];
         TimeSpan cpuBefore = default;
+        // the main thread's own CPU time (the drawing library's rasterising threads are the rest of the process's)
+        double mainBefore = double.NaN, mainAtLastFrame = double.NaN;
         var wall = new Stopwatch();
+        // FIRE_DASH_BENCH_EXPORT=FILE: the measured frames' views written for the baseline (a yardstick of this screen)
+        string? export = Environment.GetEnvironmentVariable(ExportVariable) is { Length: > 0 } e ? e : null;
+        var recording = export != null ? new SceneExport.Recording() : null;
+        var wh = size.Split('x');
+        int exported = 0;
         Log.LineWritten += line =>
         {
             int at = line.IndexOf("window: ", StringComparison.Ordinal);
@@ -215,8 +253,14 @@ internal static partial class WindowBench
         GameLoop.FrameEnded += () =>
         {
             long now = GC.GetAllocatedBytesForCurrentThread();
+            if (measuring) mainAtLastFrame = ThreadCpu.Milliseconds();
             if (measuring && counted < perFrame.Length) perFrame[counted++] = now - allocatedBefore;
             allocatedBefore = now;
+            if (measuring && recording != null && exported++ % FramesPerView == 0)
+            {
+                recording.TakeView(int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture));
+                if (exported == 1) recording.TakeLighting();
+            }
             // what the view holds, once a second (only in the statistics run: it takes time of its own)
             if (measuring && breakdownOnly && ++frame % 60 == 0 && ViewTriangles.Count(size) is { } seen)
             {
@@ -229,6 +273,7 @@ internal static partial class WindowBench
                 FrameStats.Reset();
                 for (int g = 0; g < 3; g++) gcBefore[g] = GC.CollectionCount(g);
                 cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+                mainBefore = ThreadCpu.Milliseconds();
                 wall.Start();
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             }
@@ -256,7 +301,13 @@ internal static partial class WindowBench
             if (code != 0) { Console.Error.WriteLine($"the game's run ended with exit code {code}"); return 1; }
         }
         finally { Directory.Delete(dir, recursive: true); }
-        double cores = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds / Math.Max(1e-3, wall.Elapsed.TotalSeconds);
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
+        double cores = cpu.TotalSeconds / Math.Max(1e-3, wall.Elapsed.TotalSeconds);
+        if (recording != null)
+        {
+            var (meshes, views, tris) = SceneExport.Write(export!, recording, FramesPerView);
+            ChildRun.Emit("export", $"{meshes} meshes ({tris} merged triangles), {views} views");
+        }
 
         ChildRun.Emit("renderer", renderer);
         if (breakdownOnly)
@@ -274,10 +325,17 @@ internal static partial class WindowBench
         ChildRun.Emit("draw", FrameStats.MedianDrawMs);
         ChildRun.Emit("frames", FrameStats.Frames);
         ChildRun.Emit("cores", cores);
+        // CPU per frame, of the process and of its main thread: what a busy machine moves less than the frame's wall time
+        long frames = Math.Max(1, FrameStats.Frames);
+        ChildRun.Emit("cpu.frame", cpu.TotalMilliseconds / frames);
+        ChildRun.Emit("cpu.main", (mainAtLastFrame - mainBefore) / frames);
         ChildRun.Emit("alloc.median", Stats.Median(bytes));
         ChildRun.Emit("alloc.mean", bytes.Count > 0 ? bytes.Average() : double.NaN);
         ChildRun.Emit("gc", $"{GC.CollectionCount(0) - gcBefore[0]}/{GC.CollectionCount(1) - gcBefore[1]}/{GC.CollectionCount(2) - gcBefore[2]}");
         ChildRun.Emit("peakMiB", Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0);
+        // the managed heap's share of it (the rest is the drawing library's, the rasteriser's and code)
+        var gc = GC.GetGCMemoryInfo();
+        ChildRun.Emit("heapMiB", gc.HeapSizeBytes / 1048576.0);
         return 0;
     }
 
@@ -306,4 +364,23 @@ internal static partial class WindowBench
     [GeneratedRegex(@"3D ([\d.]+) ms")] private static partial Regex Scene3dRe();
     [GeneratedRegex(@"UI ([\d.]+) ms")] private static partial Regex UiRe();
     [GeneratedRegex(@"present ([\d.]+) ms")] private static partial Regex PresentRe();
+}
+
+/// <summary>The calling thread's CPU time (Linux; NaN elsewhere).</summary>
+internal static partial class ThreadCpu
+{
+    private struct Timespec { public long Seconds; public long Nanoseconds; }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out Timespec time);
+
+    private const int ThreadCpuClock = 3;
+
+    public static double Milliseconds()
+    {
+        if (!OperatingSystem.IsLinux()) return double.NaN;
+        try { return ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN; }
+        catch (DllNotFoundException) { return double.NaN; }
+        catch (EntryPointNotFoundException) { return double.NaN; }
+    }
 }

@@ -24,6 +24,11 @@ internal sealed unsafe class UiRenderer : IDisposable
     // FIRE_DASH_UICACHE=0 draws every layer of every frame (to compare pictures and costs)
     private static readonly bool Caching = Environment.GetEnvironmentVariable("FIRE_DASH_UICACHE") != "0";
     private readonly UiLayerCache _cache = new();
+    // FIRE_DASH_KEEPTEXT=0 draws kept texts letter by letter every frame (to compare pictures and costs)
+    private static readonly bool KeepingText = Environment.GetEnvironmentVariable("FIRE_DASH_KEEPTEXT") != "0";
+    private readonly KeptTextPicture _keptText = new();
+    // drawing into the kept text's picture: blending keeps the letters premultiplied by their cover
+    private bool _intoPicture;
     // FIRE_DASH_DAMAGE=0 draws every frame whole even where the back buffer keeps the last one
     private static readonly bool Damaging = Environment.GetEnvironmentVariable("FIRE_DASH_DAMAGE") != "0";
     private readonly KeptBackBuffer _kept = new();
@@ -248,7 +253,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// lines as laid out (they may run past the box) with room for the outline, shadow and bold strokes and for
     /// glyphs that reach out of their letter's cell.
     /// </summary>
-    private RectF Bounds(in UiNode n)
+    private RectF Bounds(in UiNode n, bool lettersOnly = false)
     {
         if (n.Graphic == null || n.Alpha <= 0.001f) return default;
         var r = n.Rect.Rect;
@@ -256,7 +261,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             if (t.ShownLength == 0) return default;
             var lay = _layouts.Get(t, r.Size, out _);
-            float x0 = 0, x1 = r.Width, y0 = 0, y1 = r.Height;
+            // (a text's letters only, for its kept picture; with its box, for telling what changed)
+            float x0 = lettersOnly ? float.MaxValue : 0, x1 = lettersOnly ? float.MinValue : r.Width;
+            float y0 = lettersOnly ? lay.Top : 0, y1 = lettersOnly ? lay.Top : r.Height;
             for (int i = 0; i < lay.Count; i++)
             {
                 x0 = MathF.Min(x0, lay.LineX[i]);
@@ -350,6 +357,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void SetBlend(BlendMode mode)
     {
+        if (_intoPicture && mode == BlendMode.Alpha) mode = BlendMode.CustomSeparate;
         if (mode == _blend) return;
         _batches++;
         Rlgl.SetBlendMode(mode);
@@ -558,6 +566,14 @@ internal sealed unsafe class UiRenderer : IDisposable
         var c = t.Color * t.StateTint;
         float a = Math.Clamp(c.W * n.Alpha, 0f, 1f);
         if (a <= 0.001f) return;
+        // a text kept as a picture, drawn whole (not fading): from its picture, drawn again only when it changes
+        if (t.KeptAsPicture && KeepingText && n.Alpha >= 0.999f && !_intoPicture && DrawKept(n, t, lay)) return;
+        DrawLetters(n, t, lay, c, a, n.Alpha);
+    }
+
+    /// <summary>The text's shadow, outline and letters, <paramref name="a"/> the cover of the shadow and outline and <paramref name="alpha"/> the node's.</summary>
+    private void DrawLetters(in UiNode n, Text t, LaidOutText lay, Vector4 c, float a, float alpha)
+    {
         SetBlendOn(true);
         SetBlend(BlendMode.Alpha);
         var r = n.Rect.Rect;
@@ -577,7 +593,59 @@ internal sealed unsafe class UiRenderer : IDisposable
             foreach (var d in OutlineDirections)
                 TextPass(m, lay, r, d.X * t.OutlineWidth, d.Y * t.OutlineWidth, oc, t.Bold, shown);
         }
-        TextPass(m, lay, r, 0, 0, ToColor(c, n.Alpha), t.Bold, shown);
+        TextPass(m, lay, r, 0, 0, ToColor(c, alpha), t.Bold, shown);
+    }
+
+    // GL blend factors and equation: colour blended as usual, cover added up, so the picture holds premultiplied letters
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    /// <summary>Shows a kept text from its picture (drawing the picture first where the text changed); false if it cannot.</summary>
+    private bool DrawKept(in UiNode n, Text t, LaidOutText lay)
+    {
+        var b = Bounds(n, lettersOnly: true).Intersect(new RectF(0, 0, _screenW, _screenH));
+        float x0 = MathF.Floor(b.X), y0 = MathF.Floor(b.Y), x1 = MathF.Ceiling(b.XMax), y1 = MathF.Ceiling(b.YMax);
+        if (x1 <= x0 || y1 <= y0) return false;
+        int look = KeptTextPicture.Look(n, t, lay, _screenW, _screenH);
+        if (!_keptText.Holds(t, look))
+        {
+            var clip = _clip;
+            Rlgl.DrawRenderBatchActive();
+            if (!_keptText.Begin((int)_screenW, (int)_screenH)) return false;
+            // the whole text, unclipped: the clip applies when the picture is shown
+            Rlgl.DisableScissorTest();
+            _clip = null;
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            _intoPicture = true;
+            _blend = BlendMode.Additive;
+            var c = t.Color * t.StateTint;
+            DrawLetters(n, t, lay, c, Math.Clamp(c.W, 0f, 1f), 1f);
+            Rlgl.DrawRenderBatchActive();
+            _intoPicture = false;
+            _keptText.End(t, look);
+            // (the window's own drawing goes on with the projection and states it had)
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableBackfaceCulling();
+            _boundTexture = uint.MaxValue;
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            _blend = BlendMode.Alpha;
+            SetClip(clip);
+        }
+        SetBlendOn(true);
+        SetBlend(BlendMode.AlphaPremultiply);
+        BindTexture(_keptText.TextureId);
+        float w = _keptText.Width, h = _keptText.Height;
+        // (render textures are stored bottom row first, as window rows count from the bottom)
+        float u0 = x0 / w, u1 = x1 / w, v0 = y0 / h, v1 = y1 / h;
+        Rlgl.CheckRenderBatchLimit(4);
+        _imageFill += (x1 - x0) * (y1 - y0);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, _screenH - y1);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, _screenH - y0);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, _screenH - y0);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, _screenH - y1);
+        Rlgl.End();
+        return true;
     }
 
     private void TextPass(in Matrix3x2 m, LaidOutText lay, RectF r, float dx, float dy, Color col, bool bold, int shown)
@@ -650,5 +718,9 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private static byte ToByte(float v) => (byte)(Math.Clamp(float.IsFinite(v) ? v : 0f, 0f, 1f) * 255f + 0.5f);
 
-    public void Dispose() => _cache.Dispose();
+    public void Dispose()
+    {
+        _cache.Dispose();
+        _keptText.Dispose();
+    }
 }

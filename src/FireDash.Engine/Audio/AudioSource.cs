@@ -31,8 +31,13 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         PlayCount++;
         Record(clip.Name);
+        // a source's voice is used again for its next clip (a typed brief plays a click per letter)
+        if (!_voices.TryGetValue(s, out var v)) _voices[s] = v = new Voice();
+        v.Clip = clip;
+        v.Time = from;
+        v.Paused = false;
         // clip lengths are not needed to keep time for looping voices; one-shots end after a nominal second
-        _voices[s] = new Voice { Clip = clip, Time = from, Length = LengthFor(s, clip) };
+        v.Length = LengthFor(s, clip);
     }
 
     private static float LengthFor(AudioSource s, AudioClip clip) =>

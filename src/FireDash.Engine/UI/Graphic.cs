@@ -72,6 +72,11 @@ public sealed class Text : Graphic
     /// <summary>Optional drop shadow colour (alpha 0 for none) and offset.</summary>
     public Vector4 ShadowColor { get; set; }
     public Vector2 ShadowOffset { get; set; } = new(2, -2);
+    /// <summary>
+    /// A text that stays on screen a long while over a moving view (a banner): the renderer draws its outline,
+    /// shadow and letters once into a picture of their own and shows that picture while the text looks the same.
+    /// </summary>
+    public bool KeptAsPicture { get; set; }
 
     /// <summary>
     /// How many characters (UTF-16 units, from the start) of <see cref="Value"/> are drawn; negative draws them

@@ -93,7 +93,7 @@ public static class GameplayModule
         var follow = camera.AddComponent<VehicleCameraController>();
         follow._Limos = limos;
         follow.smoothFollowSettings = chase;
-        // after the controller: the view widens and trembles with speed on top of the pose it gives
+        // the view widens and trembles with speed; the controller lays the tremble over the pose it draws
         camera.AddComponent<SpeedFeel>();
         // every vehicle waits on the same spot, so the first one's follow point starts the chase camera behind the truck
         follow.target = firstTarget;

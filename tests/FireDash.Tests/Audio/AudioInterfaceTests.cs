@@ -68,6 +68,28 @@ public sealed class AudioInterfaceTests : IDisposable
     }
 
     [Fact]
+    public void A_source_playing_clip_after_clip_starts_each_from_the_top_and_makes_no_garbage()
+    {
+        var src = new GameObject("typer").AddComponent<AudioSource>();
+        var click = Tone("Click", 0.5f);
+        var bell = Tone("Bell", 2f);
+        src.Clip = click;
+        src.Play();
+        GameLoop.RunFrames(15);
+        src.Pause();
+        src.Clip = bell;
+        src.Play();
+        Assert.Equal((true, 0f), (src.IsPlaying, src.Time));  // a paused voice plays the new clip from its start
+        GameLoop.RunFrames(60);
+        Assert.True(src.IsPlaying);                          // and lasts as long as that clip, not the old one
+        // (the device's list of played clips has reached its full length by now)
+        for (int i = 0; i < 300; i++) src.Play();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { src.Clip = (i & 1) == 0 ? click : bell; src.Play(); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Volumes_clamp_deactivating_pauses_and_destroying_releases_the_source()
     {
         var go = new GameObject("sfx");

@@ -122,15 +122,9 @@ public sealed class DesktopRunTests : IDisposable
         var logs = new List<string>();
         foreach (var keep in new[] { "1", "0" })
         {
-            var dir = TempDir();
-            File.Copy(Path.Combine(FireDash.Tests.E2E.DesktopProcess.RepoRoot, "e2e", "host.json"), Path.Combine(dir, "host.json"));
-            var shot = Path.Combine(dir, "map.png");
-            File.WriteAllLines(Path.Combine(dir, "map.txt"), [.. ToTheLevelMap, "wait 3", "screenshot " + shot, "quit"]);
-            var r = DesktopRunner.Run(["--scene", "MenuScene", "--script", Path.Combine(dir, "map.txt"), "--data-dir", dir, "--lang", "en"], xvfb: true,
-                env: new Dictionary<string, string> { ["FIRE_DASH_KEEP3D"] = keep, ["FIRE_DASH_STATS"] = "1" }, timeoutSeconds: 120);
-            Assert.True(r.ExitCode == 0 && File.Exists(shot), $"exit code {r.ExitCode}, screenshot {File.Exists(shot)}; stderr:\n{r.Stderr}");
-            shots.Add(PngReader.Read(shot));
-            logs.Add(r.Stderr);
+            var (shot, log) = ShotWith("FIRE_DASH_KEEP3D", keep, [.. ToTheLevelMap, "wait 3"]);
+            shots.Add(shot);
+            logs.Add(log);
         }
         int differ = 0, worst = 0;
         for (int y = 0; y < shots[0].Height; y++)
@@ -162,5 +156,52 @@ public sealed class DesktopRunTests : IDisposable
         var m = System.Text.RegularExpressions.Regex.Match(r.Stderr, @"window: (\d+) B allocated on the main thread over the last 600 frames");
         Assert.True(r.ExitCode == 0 && m.Success, $"exit code {r.ExitCode}, no allocation figure (fewer than 600 frames?); stderr:\n{r.Stderr}");
         Assert.Equal("0", m.Groups[1].Value);
+    }
+
+    // The mission brief's banner stays over the moving city the whole way to the fire: it is drawn once into a
+    // picture of its own and shown from there. What the window shows must be what drawing its letters shows.
+    [XvfbFact]
+    public void The_brief_banner_from_its_picture_looks_as_it_does_drawn_letter_by_letter()
+    {
+        var shots = new List<PngReader.Picture>();
+        var glyphs = new List<double>();
+        foreach (var keep in new[] { "1", "0" })
+        {
+            var (shot, log) = ShotWith("FIRE_DASH_KEEPTEXT", keep, ["seed 7", "play-level 1", "expect-active GamePanel 20", "wait 5"]);
+            shots.Add(shot);
+            var fills = System.Text.RegularExpressions.Regex.Matches(log, @"and ([\d.]+) with glyphs");
+            Assert.True(fills.Count > 0, log);
+            glyphs.Add(double.Parse(fills[^1].Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        // the banner's band across the top of the view (the truck stands still: the city behind it too)
+        int differ = 0, worst = 0, lettered = 0;
+        int top = shots[0].Height * 15 / 100, bottom = shots[0].Height * 26 / 100;
+        for (int y = top; y < bottom; y++)
+            for (int x = 0; x < shots[0].Width; x++)
+            {
+                var (a, b) = (shots[0].At(x, y), shots[1].At(x, y));
+                int d = Math.Max(Math.Abs(a.r - b.r), Math.Max(Math.Abs(a.g - b.g), Math.Abs(a.b - b.b)));
+                worst = Math.Max(worst, d);
+                if (d > 8) differ++;
+                // the banner's yellow letters
+                if (b.r > 220 && b.g > 190 && b.b < 140) lettered++;
+            }
+        Assert.True(lettered > 2000, $"{lettered} pixels of the banner's letters");
+        Assert.True(differ < 40, $"{differ} pixels differ by more than 8 levels (worst {worst})");
+        // from its picture the banner costs no glyphs: what is left are the countdown's and the distance's
+        Assert.True(glyphs[0] < glyphs[1] / 3, $"glyphs cover {glyphs[0]:0.00} windows kept, {glyphs[1]:0.00} drawn letter by letter");
+    }
+
+    /// <summary>A window run from the home screen through <paramref name="script"/>, with the statistics and <paramref name="variable"/> set: its last frame and its standard error.</summary>
+    private (PngReader.Picture Shot, string Log) ShotWith(string variable, string value, string[] script)
+    {
+        var dir = TempDir();
+        File.Copy(Path.Combine(FireDash.Tests.E2E.DesktopProcess.RepoRoot, "e2e", "host.json"), Path.Combine(dir, "host.json"));
+        var shot = Path.Combine(dir, "shot.png");
+        File.WriteAllLines(Path.Combine(dir, "script.txt"), [.. script, "screenshot " + shot, "quit"]);
+        var r = DesktopRunner.Run(["--scene", "MenuScene", "--script", Path.Combine(dir, "script.txt"), "--data-dir", dir, "--lang", "en"], xvfb: true,
+            env: new Dictionary<string, string> { [variable] = value, ["FIRE_DASH_STATS"] = "1" }, timeoutSeconds: 120);
+        Assert.True(r.ExitCode == 0 && File.Exists(shot), $"exit code {r.ExitCode}, screenshot {File.Exists(shot)}; stderr:\n{r.Stderr}");
+        return (PngReader.Read(shot), r.Stderr);
     }
 }

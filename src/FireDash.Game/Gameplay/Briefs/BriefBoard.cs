@@ -39,6 +39,8 @@ public static class BriefBoard
         text.OutlineColor = Palette.NavyDark;
         text.ShadowColor = Palette.Black.WithAlpha(0.4f);
         text.ShadowOffset = new Vector2(0, -3);
+        // on screen the whole way to the fire, over the moving city: drawn from a picture of its own
+        text.KeptAsPicture = true;
 
         float heading = CityPlan.StartHeading * MathX.Deg2Rad;
         var ahead = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));

@@ -6,7 +6,7 @@ namespace FireDash.Game.Gameplay.Cameras;
 /// <summary>
 /// A short bump of the drawn camera: a kick sets how hard (0..1), and the shake dies away over a quarter of a
 /// second as a few quick jolts. Nothing shakes while the screen-shake option is off. The level camera adds
-/// <see cref="Offset"/> to the pose it draws, after the clearance from buildings has been settled.
+/// <see cref="Offset"/>, with the speed's tremble, to the pose it draws once the clearance from buildings has been settled.
 /// </summary>
 public sealed class CameraShake
 {

@@ -7,10 +7,11 @@ using FireDash.Game.Shell.Options;
 namespace FireDash.Game.Gameplay.Cameras;
 
 /// <summary>
-/// The sense of speed on the level's camera, laid over the pose the camera controller gives it: the view
-/// widens with the truck's speed and more while the nitro acts, and near top speed it trembles faintly
-/// (not with the screen-shake setting off). It runs after the controller and takes its tremble back off
-/// before the controller's next frame, so the controller never sees it; the mission never does either.
+/// The sense of speed on the level's camera: the view widens with the truck's speed and more while the nitro
+/// acts, and near top speed it trembles faintly (not with the screen-shake setting off). It works out this
+/// frame's widening and tremble before the camera controller runs; the controller lays the tremble over the
+/// pose it draws together with its bumps (see <see cref="VehicleCameraController"/>), so neither the
+/// controller's own maths nor the mission ever sees it.
 /// </summary>
 public sealed class SpeedFeel : Behaviour
 {
@@ -27,7 +28,7 @@ public sealed class SpeedFeel : Behaviour
 
     /// <summary>The truck's speed as a share of its top speed, as the camera last saw it.</summary>
     public float SpeedShare { get; private set; }
-    /// <summary>How far the camera is shaken from the controller's pose this frame.</summary>
+    /// <summary>This frame's tremble, in the camera's own axes (right, up, forward): how far the drawn camera is shaken for speed.</summary>
     public Vector3 Offset => offset;
 
     /// <summary>Degrees the view widens at <paramref name="speedShare"/> of top speed with <paramref name="nitro"/> (0..1) of the nitro.</summary>
@@ -47,12 +48,7 @@ public sealed class SpeedFeel : Behaviour
 
     protected override void Update()
     {
-        // take last frame's tremble off before the controller reads the camera's pose again
-        if (offset != Vector3.Zero) { Transform.Position -= offset; offset = Vector3.Zero; }
-    }
-
-    protected override void LateUpdate()
-    {
+        offset = Vector3.Zero;
         // a paused level holds its view as it was
         if (cam == null || GameTime.TimeScale <= 0f) return;
         if (car == null || car.IsDestroyed || !car.GameObject.ActiveInHierarchy) car = GameObject.FindObjectOfType<VehicleController>();
@@ -76,8 +72,7 @@ public sealed class SpeedFeel : Behaviour
         if (size > 0f)
         {
             float t = GameTime.UnscaledTime;
-            offset = (Transform.Right * (MathF.Sin(t * 47f) + 0.5f * MathF.Sin(t * 83f)) + Transform.Up * (MathF.Sin(t * 59f + 1.3f) + 0.5f * MathF.Sin(t * 97f))) * (size / 1.5f);
-            Transform.Position += offset;
+            offset = new Vector3(MathF.Sin(t * 47f) + 0.5f * MathF.Sin(t * 83f), MathF.Sin(t * 59f + 1.3f) + 0.5f * MathF.Sin(t * 97f), 0f) * (size / 1.5f);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using FireDash.Engine;
 using FireDash.Engine.Physics;
 using FireDash.Engine.Storage;
+using FireDash.Game.Shell.Options;
 
 namespace FireDash.Game.Gameplay.Cameras;
 
@@ -27,7 +28,7 @@ public sealed class VehicleCameraController : Behaviour
     public bool keepClearOfBuildings = true;
     /// <summary>Height of the truck's centre above its origin, the point the camera keeps in sight.</summary>
     public float truckCentreHeight = 1.4f;
-    /// <summary>Bumps of the truck: a short shake of the drawn camera.</summary>
+    /// <summary>Bumps of the truck: a short shake of the drawn camera (laid over it with the speed's tremble, see <see cref="SpeedFeel"/>).</summary>
     public readonly CameraShake Shake = new();
 
     public Transform m_transform = null!;
@@ -44,6 +45,7 @@ public sealed class VehicleCameraController : Behaviour
     private Quaternion ownRotation = Quaternion.Identity;
     private bool altered, pulledIn;
     private readonly CameraClearance clearance = new();
+    private SpeedFeel? feel;
     private Vector3 blendFromPosition;
     private Quaternion blendFromRotation = Quaternion.Identity;
     private float blend = 1f;
@@ -142,17 +144,25 @@ public sealed class VehicleCameraController : Behaviour
             altered = true;
         }
         KeepClear();
-        var bump = Shake.Offset(GameTime.UnscaledDeltaTime);
-        if (bump != Vector3.Zero)
-        {
-            var p = m_transform.Position + Vector3.Transform(bump, m_transform.Rotation);
-            var centre = TruckCentre;
-            // a bump never brings the camera nearer the truck than the set distance
-            if (centre is Vector3 c && Vector3.Distance(p, c) < CameraClearance.MinDistance)
-                p = c + MathX.SafeNormalize(p - c) * CameraClearance.MinDistance;
-            m_transform.Position = p;
-            altered = true;
-        }
+        Shaken();
+    }
+
+    /// <summary>
+    /// The drawn pose's one offset layer: the bump of a hit and the tremble of speed, summed in the camera's own
+    /// axes and laid over the settled pose, never nearer the truck than the set distance. The screen-shake
+    /// option off, neither moves the camera.
+    /// </summary>
+    private void Shaken()
+    {
+        var offset = Shake.Offset(GameTime.UnscaledDeltaTime);
+        if (feel == null || feel.IsDestroyed) feel = GetComponent<SpeedFeel>();
+        if (feel != null) offset += feel.Offset;
+        if (offset == Vector3.Zero || !GameOptions.ScreenShake) return;
+        var p = m_transform.Position + Vector3.Transform(offset, m_transform.Rotation);
+        if (TruckCentre is Vector3 c && Vector3.Distance(p, c) < CameraClearance.MinDistance)
+            p = c + MathX.SafeNormalize(p - c) * CameraClearance.MinDistance;
+        m_transform.Position = p;
+        altered = true;
     }
 
     /// <summary>Moves the drawn camera out of the buildings, away from the truck and into sight of it, aimed where the mode aimed.</summary>

@@ -46,7 +46,10 @@ public static class PersonFigure
         var legsM = new Material(trousers);
         var skinM = new Material(Skin);
         var hairM = new Material(hair ?? new Vector4(0.22f, 0.15f, 0.1f, 1f));
-        var body = Part(root.Transform, "Body", new Vector3(0, Hip, 0), InRun.torso!, shirtM);
+        // the body carries the head and arms; the torso on it breathes on its own, so a person standing and
+        // waving moves only the torso and the waving arm (the rest keeps still and is drawn with the city)
+        var body = Pivot(root.Transform, "Body", new Vector3(0, Hip, 0));
+        var chest = Part(body, "Torso", Vector3.Zero, InRun.torso!, shirtM);
         var headT = Part(body, "Head", new Vector3(0, 0.62f, 0), InRun.head!, skinM);
         Part(headT, helmet ? "Helmet" : "Hair", Vector3.Zero, helmet ? InRun.helmetCap! : InRun.hairCap!, hairM);
         var legL = Pivot(root.Transform, "LegL", new Vector3(-0.12f, Hip, 0));
@@ -64,13 +67,14 @@ public static class PersonFigure
             legL.LocalRotation = Quaternion.Identity; legR.LocalRotation = Quaternion.Identity;
             armL.LocalRotation = Quaternion.Identity; armR.LocalRotation = Quaternion.Identity;
             body.LocalPosition = new Vector3(0, Hip, 0);
+            chest.LocalPosition = Vector3.Zero;
         };
         anim.AddClip(new AnimationClip("idle1", 2f, true, (_, t, w) =>
         {
             // waving for help with the right arm
             float wave = MathF.Sin(t * MathF.Tau * 1.5f);
             armR.LocalRotation = Quaternion.Slerp(Quaternion.Identity, MathX.Euler(0, 0, 150f + wave * 25f), w) * armR.LocalRotation;
-            body.LocalPosition += new Vector3(0, 0.015f * MathF.Sin(t * MathF.Tau * 0.5f) * w, 0);
+            chest.LocalPosition += new Vector3(0, 0.015f * MathF.Sin(t * MathF.Tau * 0.5f) * w, 0);
         }));
         anim.AddClip(new AnimationClip("walk", 1f, true, (_, t, w) =>
         {

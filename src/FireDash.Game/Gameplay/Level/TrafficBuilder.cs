@@ -85,27 +85,73 @@ public static class TrafficBuilder
         col.Center = new Vector3(0, 0.8f, 0);
         col.Size = new Vector3(1.9f, 1.6f, 4.3f);
 
-        var paint = new Material(Paints[n % Paints.Length]);
-        var glass = new Material(new Vector4(0.16f, 0.24f, 0.32f, 1f));
-        var tyre = new Material(new Vector4(0.12f, 0.12f, 0.13f, 1f));
-        Part(car.Transform, "Body", Mesh.Cube, new Vector3(0, 0.65f, 0), new Vector3(1.85f, 0.7f, 4.2f), paint);
-        Part(car.Transform, "Cabin", Mesh.Cube, new Vector3(0, 1.25f, -0.25f), new Vector3(1.65f, 0.55f, 2.2f), glass);
-        Part(car.Transform, "Roof", Mesh.Cube, new Vector3(0, 1.55f, -0.25f), new Vector3(1.6f, 0.08f, 2.0f), paint);
+        // body, roof, cabin glass and the four plain tyres (they look the same at any turn) are one mesh coloured
+        // per corner, one for each paint: a car is one draw and its lamps
+        Part(car.Transform, "Body", Shells[n % Paints.Length], Vector3.Zero, Vector3.One, new Material(Vector4.One));
         Atmosphere.CarLights.Lamps(car.Transform);
         var traffic = car.AddComponent<TrafficCar>();
         traffic.speed = 8f + 3f * PixelBuffer.Hash(n, 5, 1);
         traffic.waypoints = loop;
-        traffic.wheel_rotation_speed = 40f;
-        int w = 0;
-        foreach (var (x, z) in new[] { (-0.85f, 1.35f), (0.85f, 1.35f), (-0.85f, -1.35f), (0.85f, -1.35f) })
+    }
+
+    private static readonly Vector4 Glass = new(0.16f, 0.24f, 0.32f, 1f), Tyre = new(0.12f, 0.12f, 0.13f, 1f);
+
+    /// <summary>A car of each paint: its body with the roof on top, the cabin's glass and the four tyres.</summary>
+    private static readonly Mesh[] Shells = Paints.Select(ShellMesh).ToArray();
+
+    private static Mesh ShellMesh(Vector4 paint, int index)
+    {
+        var mb = new MeshBuilder();
+        mb.Box(new Vector3(0, 0.65f, 0), new Vector3(1.85f, 0.7f, 4.2f), 1f, 1f, 1f);
+        mb.Box(new Vector3(0, 1.55f, -0.25f), new Vector3(1.6f, 0.08f, 2.0f), 1f, 1f, 1f);
+        int painted = mb.VertexCount;
+        mb.Box(new Vector3(0, 1.25f, -0.25f), new Vector3(1.65f, 0.55f, 2.2f), 1f, 1f, 1f);
+        var body = mb.Build("car-body");
+        var tyres = TyresMesh();
+        int nb = body.Vertices.Length;
+        var triangles = new int[body.Triangles.Length + tyres.Triangles.Length];
+        body.Triangles.CopyTo(triangles, 0);
+        for (int i = 0; i < tyres.Triangles.Length; i++) triangles[body.Triangles.Length + i] = tyres.Triangles[i] + nb;
+        var colors = new Vector4[nb + tyres.Vertices.Length];
+        for (int i = 0; i < colors.Length; i++) colors[i] = i < painted ? paint : i < nb ? Glass : Tyre;
+        return new Mesh
         {
-            var pivot = new GameObject("Wheel" + w);
-            pivot.Transform.SetParent(car.Transform, false);
-            pivot.Transform.LocalPosition = new Vector3(x, 0.36f, z);
-            var t = Part(pivot.Transform, "Tyre", Mesh.Cylinder, Vector3.Zero, new Vector3(0.72f, 0.12f, 0.72f), tyre);
-            t.LocalRotation = MathX.Euler(0, 0, 90f);
-            traffic.wheels[w++] = pivot.Transform;
+            Name = "car-" + index.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Vertices = [.. body.Vertices, .. tyres.Vertices],
+            Normals = [.. body.Normals!, .. tyres.Normals!],
+            Uvs = [.. body.Uvs!, .. tyres.Uvs!],
+            Triangles = triangles,
+            Colors = colors,
+        };
+    }
+
+    /// <summary>A car's four tyres, each a twelve-sided wheel whose outer face shows.</summary>
+    private static Mesh TyresMesh()
+    {
+        var one = new MeshBuilder();
+        // round the Y axis, the cap on top: turned below so the cap faces out of the car's side
+        one.Prism(new Vector3(0, -0.12f, 0), 0.36f, 0.24f, 12);
+        var tyre = one.Build("tyre");
+        int nv = tyre.Vertices.Length, nt = tyre.Triangles.Length;
+        var vertices = new Vector3[nv * 4];
+        var normals = new Vector3[nv * 4];
+        var uvs = new Vector2[nv * 4];
+        var triangles = new int[nt * 4];
+        int w = 0;
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-0.85f, 1.35f), (0.85f, 1.35f), (-0.85f, -1.35f), (0.85f, -1.35f)])
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.Sign(x) * MathF.PI / 2f);
+            var at = new Vector3(x, 0.36f, z);
+            for (int i = 0; i < nv; i++)
+            {
+                vertices[w * nv + i] = Vector3.Transform(tyre.Vertices[i], turn) + at;
+                normals[w * nv + i] = Vector3.Transform(tyre.Normals![i], turn);
+                uvs[w * nv + i] = tyre.Uvs![i];
+            }
+            for (int i = 0; i < nt; i++) triangles[w * nt + i] = tyre.Triangles[i] + w * nv;
+            w++;
         }
+        return new Mesh { Name = "car-tyres", Vertices = vertices, Normals = normals, Uvs = uvs, Triangles = triangles };
     }
 
     private static void Helicopter(Transform parent, int n, float radius, float height)

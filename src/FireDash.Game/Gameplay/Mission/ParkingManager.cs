@@ -21,6 +21,8 @@ public sealed class ParkingManager : Behaviour
     public const float TimeBonus = 50f;
     public const int StopEarning = 500;
 
+    /// <summary>Seconds from parking at this drop to the win panel (the win itself is taken at once).</summary>
+    public float winBeatSeconds = WinBeat.Seconds;
     /// <summary>Where the person walks to (child 0 of the trigger object's parent).</summary>
     public Transform? target;
     /// <summary>Set once a vehicle has parked here; the person walks while it is set.</summary>

@@ -29,16 +29,28 @@ public sealed partial class WinPanel : BasePanel
         homeBtn?.OnClick.AddListener(() => { ResultActions.GoHome(); BKMusic.Play("Sounds/Button"); });
     }
 
+    /// <summary>A win as taken: the seconds left (below 0: no countdown), the records and the level it opened (0: none).</summary>
+    public readonly record struct Result(int Left, LevelRecords.Win? Won, int Opened);
+
+    /// <summary>
+    /// Takes the win of the level being played: the seconds left on the countdown, and the result ("GameOver",
+    /// the earnings), the unlocked level and the level's stars and best time to the disk together.
+    /// </summary>
+    public static Result Take()
+    {
+        var clock = GameObject.FindObjectOfType<TimeScript>();
+        int left = clock == null ? -1 : Math.Max(0, (int)MathF.Round(clock.time));
+        var (won, opened) = new LevelProgress(BrawnManager.Instance).Win(left);
+        return new Result(left, won, opened);
+    }
+
     public override void ShowPanel()
     {
         base.ShowPanel();
         BKMusic.Play("Sounds/Win");
         var profile = BrawnManager.Instance;
-        // the run's result: the seconds left on the countdown and whether a new level opened
-        var clock = GameObject.FindObjectOfType<TimeScript>();
-        int left = clock == null ? -1 : Math.Max(0, (int)MathF.Round(clock.time));
-        // the result ("GameOver", the earnings), the unlocked level and the level's stars and best time go to the disk together
-        var (won, opened) = new LevelProgress(profile).Win(left);
+        // taken at the drop a beat ago, or now when the panel is opened directly
+        var (left, won, opened) = WinBeat.HandOver() ?? Take();
         LastWin = won;
         if (won is LevelRecords.Win w) tally?.Play(profile.tempLevelId, w);
         else tally?.GameObject.SetActive(true);

@@ -7,7 +7,8 @@ namespace FireDash.Game.Gameplay.Traffic;
 /// <summary>
 /// A background car on a closed loop of waypoints (objects tagged "way" with trigger volumes): it drives
 /// straight ahead at a constant speed, turns toward its current waypoint at most 2 radians a second, and
-/// switches to the next waypoint when it meets the current one's trigger. Its wheels spin with its speed.
+/// switches to the next waypoint when it meets the current one's trigger. Its wheels spin with its speed. Three
+/// seconds after a lap ends, every waypoint of the loop is switched on again.
 /// </summary>
 public sealed class Traffic : Behaviour
 {
@@ -17,9 +18,22 @@ public sealed class Traffic : Behaviour
     public float wheel_rotation_speed;
     public Transform?[] wheels = new Transform?[4];
 
+    /// <summary>Seconds of scaled time after a lap's end before the loop's waypoints are all switched on again.</summary>
+    public const float RearmSeconds = 3f;
+
+    // the lap's end waits out its delay here rather than in a routine made for each lap (that made garbage on
+    // every lap): from the frame after the lap ended, the first frame whose scaled time is three seconds on
+    private float _rearmAt;
+    private int _rearmFrom = -1;
+
     protected override void Update()
     {
         float dt = GameTime.DeltaTime;
+        if (_rearmFrom >= 0 && GameTime.FrameCount > _rearmFrom && GameTime.Time >= _rearmAt - 1e-6f)
+        {
+            _rearmFrom = -1;
+            active();
+        }
         var t = Transform;
         t.Position += t.Forward * (speed * dt);
         if (waypoints != null && i >= 0 && i < waypoints.ChildCount)
@@ -65,7 +79,8 @@ public sealed class Traffic : Behaviour
         {
             i = 0;
             waypoints.GetChild(0).GameObject.SetActive(true);
-            Invoke(active, 3f);
+            _rearmAt = GameTime.Time + RearmSeconds;
+            _rearmFrom = GameTime.FrameCount;
         }
     }
 
@@ -73,6 +88,6 @@ public sealed class Traffic : Behaviour
     public void active()
     {
         if (waypoints == null) return;
-        foreach (var w in waypoints.Children) w.GameObject.SetActive(true);
+        for (int k = 0; k < waypoints.ChildCount; k++) waypoints.GetChild(k).GameObject.SetActive(true);
     }
 }

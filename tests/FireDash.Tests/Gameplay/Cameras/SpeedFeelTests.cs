@@ -54,4 +54,44 @@ public sealed class SpeedFeelTests
         }
         finally { GameOptions.SetScreenShake(true); }
     }
+
+    [Fact]
+    public void TheTrembleIsLaidOverTheDrawnPoseByTheControllerAndOnlyThere()
+    {
+        // the same drive twice, the shake setting off and on: the mode's own maths never sees the tremble, so the
+        // drawn camera differs between the two by exactly this frame's tremble, in the camera's axes
+        var off = Drive(shake: false);
+        var on = Drive(shake: true);
+        Assert.Equal(off.Count, on.Count);
+        int shaken = 0;
+        for (int i = 0; i < on.Count; i++)
+        {
+            var expected = Vector3.Transform(on[i].Tremble, on[i].Rotation);
+            Assert.True(Vector3.Distance(on[i].Position - off[i].Position, expected) < 1e-3f, $"frame {i}: moved {on[i].Position - off[i].Position}, tremble {expected}");
+            Assert.Equal(Vector3.Zero, off[i].Tremble);
+            if (on[i].Tremble != Vector3.Zero) shaken++;
+        }
+        Assert.True(shaken > on.Count / 2, $"{shaken} of {on.Count} frames trembled");
+    }
+
+    private static List<(Vector3 Position, Quaternion Rotation, Vector3 Tremble)> Drive(bool shake)
+    {
+        using var w = new LevelWorld();
+        GameOptions.SetScreenShake(shake);
+        try
+        {
+            var cam = Camera.Main!;
+            var feel = cam.GetComponent<SpeedFeel>()!;
+            float top = w.Car.Tuning.TopSpeedKmh / 3.6f;
+            var frames = new List<(Vector3, Quaternion, Vector3)>();
+            GameLoop.RunSeconds(0.5f);
+            w.RunUntil(() => false, 1.5f, () =>
+            {
+                w.Body.Velocity = w.Car.Transform.Forward * top * 1.05f;
+                frames.Add((cam.Transform.Position, cam.Transform.Rotation, feel.Offset));
+            });
+            return frames;
+        }
+        finally { GameOptions.SetScreenShake(true); }
+    }
 }

@@ -82,7 +82,9 @@ public sealed class MissionTests
         w.ParkAt(drop);
         Assert.Equal("MissionCompleted", Prefs.GetString("GameOver", ""));
         Assert.Contains("游戏胜利", w.Shell.Log.Lines);
-        Assert.True(Showing<WinPanel>());
+        // decided at once; its panel opens after the beat
+        Assert.True(ResultPanels.Showing);
+        Assert.False(Showing<WinPanel>());
 
         // a limit volume after the win records the crash but opens nothing; the clock stands still
         var limit = GameObject.Find("LimitOut0")!;
@@ -97,9 +99,10 @@ public sealed class MissionTests
         Assert.Equal(0.01f, w.Clock.time);
         Assert.True(left > 0f);
 
-        // the drop hold still books its earning after 4 s
+        // the drop hold still books its earning after 4 s; the win panel is up by then
         GameLoop.RunSeconds(4.2f);
         Assert.Equal(500, Prefs.GetInt("TotalEarning", 0));
+        Assert.True(Showing<WinPanel>());
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using FireDash.Engine;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Shell.I18n;
+using FireDash.Game.Gameplay.Mission;
 using FireDash.Game.Gameplay.Panels;
 using FireDash.Game.Meta.Rewards;
 using FireDash.Game.Shell.Profile;
@@ -22,6 +23,48 @@ public sealed class ResultPanelTests
         UIManager.Instance.ShowPanel<WinPanel>();
         Assert.Equal(4, p.Levels);
         Assert.Contains("4", w.Shell.CallsTo("onReqOperate"));
+    }
+
+    [Fact]
+    public void TheDropStoresTheWinAtOnceAndItsPanelOpensABeatLaterWithTheSameValuesAndHostCalls()
+    {
+        var instant = WinAtTheDrop(beat: 0f);
+        var beat = WinAtTheDrop(beat: WinBeat.Seconds);
+        // stored at the drop, before the panel: the same values as a panel opened at once, and the panel changes none
+        Assert.Equal(instant.AfterPanel, beat.AtDrop);
+        Assert.Equal(beat.AtDrop, beat.AfterPanel);
+        Assert.Equal(instant.Win, beat.Win);
+        Assert.Equal(instant.Calls, beat.Calls);
+        Assert.Contains(("onReqOperate", "4"), beat.Calls);
+        Assert.False(beat.ShownAtDrop, "the win panel waits for the beat");
+        Assert.True(instant.ShownAtDrop);
+        Assert.InRange(beat.SecondsToPanel, WinBeat.Seconds - 0.05f, WinBeat.Seconds + 0.1f);
+    }
+
+    private sealed record DropRun(string AtDrop, string AfterPanel, LevelRecords.Win? Win, List<(string, string)> Calls, bool ShownAtDrop, float SecondsToPanel);
+
+    private static DropRun WinAtTheDrop(float beat)
+    {
+        using var w = new LevelWorld();
+        var p = BrawnManager.Instance;
+        while (p.Levels < 2) p.NextLevel();
+        p.tempLevelId = 2;
+        foreach (var bay in GameObject.FindObjectsOfType<ParkingManager>(true)) bay.winBeatSeconds = beat;
+        w.Choose(w.Manager._Pickup_Stops!, 0);
+        var drop = w.Choose(w.Manager._Drop_Stops!, 1);
+        GameLoop.RunFrames(1);
+        w.Clock.time = 61.2f;
+        w.Shell.Host.ClearCalls();
+        w.ParkAt(drop);
+        string Stored() => $"{Prefs.GetString("GameOver", "")} levels {p.Levels} stars {LevelRecords.Stars(2)} best {LevelRecords.Best(2)} clock {w.Clock.time}";
+        bool Shown() => ShellWorld.IsLive<WinPanel>() && ShellWorld.Panel<WinPanel>().GameObject.ActiveSelf;
+        string atDrop = Stored();
+        bool shownAtDrop = Shown();
+        float seconds = w.RunUntil(Shown, 5f);
+        // the same frames go by after the drop either way
+        w.RunUntil(() => false, 5f - seconds);
+        var calls = w.Shell.Host.Calls.Select(c => (c.Method, c.Parameter)).Order().ToList();
+        return new DropRun(atDrop, Stored(), ShellWorld.Panel<WinPanel>().LastWin, calls, shownAtDrop, seconds + 2 / 60f);
     }
 
     [Theory]

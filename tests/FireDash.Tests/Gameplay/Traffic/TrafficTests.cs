@@ -48,8 +48,46 @@ public sealed class TrafficTests
         car.SendMessageTrigger(way);
         Assert.Equal(0, car.i);
         Assert.Equal([true, false, false, false], loop.Children.Select(c => c.GameObject.ActiveSelf));
-        GameLoop.RunSeconds(3.1f);
+        GameLoop.RunSeconds(2.9f);
+        Assert.Equal([true, false, false, false], loop.Children.Select(c => c.GameObject.ActiveSelf));
+        GameLoop.RunSeconds(0.2f);
         Assert.All(loop.Children, c => Assert.True(c.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void LapsMakeNoGarbage()
+    {
+        Reset();
+        var loop = Loop(2, "way");
+        var car = new GameObject("car").AddComponent<TrafficCar>();
+        car.waypoints = loop;
+        car.speed = 5f;
+        var way = Trigger("way");
+        var other = Trigger("Underside");
+        GameLoop.RunFrames(2);
+        long lapEnds = 0, frames = 0;
+        for (int lap = 0; lap < 4; lap++)
+        {
+            // the frames of a lap's wait against as many frames without one
+            long q = GC.GetAllocatedBytesForCurrentThread();
+            GameLoop.RunSeconds(3.2f);
+            long quiet = GC.GetAllocatedBytesForCurrentThread() - q;
+            car.SendMessageTrigger(way);
+            // the delivery itself allocates (reflection): an entry the car ignores costs the same
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            car.SendMessageTrigger(other);
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            car.SendMessageTrigger(way);
+            long c = GC.GetAllocatedBytesForCurrentThread();
+            GameLoop.RunSeconds(3.2f);
+            long d = GC.GetAllocatedBytesForCurrentThread();
+            Assert.Equal(0, car.i);
+            Assert.All(loop.Children, w => Assert.True(w.GameObject.ActiveSelf));
+            // the first lap warms the code up
+            if (lap > 0) { lapEnds += (c - b) - (b - a); frames += (d - c) - quiet; }
+        }
+        Assert.Equal(0, lapEnds);
+        Assert.Equal(0, frames);
     }
 
     [Fact]
