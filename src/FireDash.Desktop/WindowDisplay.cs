@@ -3,6 +3,7 @@ using FireDash.Engine.Logging;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Shell.Options;
+using FireDash.Game.Shell.Profile;
 using Raylib_cs;
 
 namespace FireDash.Desktop;
@@ -102,8 +103,9 @@ internal sealed class WindowDisplay
         {
             var next = _mode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
             Display.SetMode(next);
-            Prefs.SetInt(GameOptions.WindowModeKey, (int)next);
-            Prefs.Save();
+            var saved = PlayerProfile.Current;
+            saved.Set(GameOptions.WindowModeKey, (int)next);
+            saved.Save();
         }
 
         if (Display.Version != _version) Apply();
@@ -170,19 +172,20 @@ internal sealed class WindowDisplay
     public void Remember()
     {
         if (!_remember) return;
-        using (Prefs.BeginChange())
+        var saved = PlayerProfile.Current;
+        using (saved.BeginChange())
         {
-            Prefs.SetInt(GameOptions.WindowModeKey, (int)_mode);
+            saved.Set(GameOptions.WindowModeKey, (int)_mode);
             if (_mode == WindowMode.Windowed)
             {
                 var pos = Raylib.GetWindowPosition();
-                Prefs.SetInt(GameOptions.WindowXKey, (int)pos.X);
-                Prefs.SetInt(GameOptions.WindowYKey, (int)pos.Y);
-                Prefs.SetInt(GameOptions.WindowWidthKey, Raylib.GetScreenWidth());
-                Prefs.SetInt(GameOptions.WindowHeightKey, Raylib.GetScreenHeight());
+                saved.Set(GameOptions.WindowXKey, (int)pos.X);
+                saved.Set(GameOptions.WindowYKey, (int)pos.Y);
+                saved.Set(GameOptions.WindowWidthKey, Raylib.GetScreenWidth());
+                saved.Set(GameOptions.WindowHeightKey, Raylib.GetScreenHeight());
             }
 
-            Prefs.Save();
+            saved.Save();
         }
     }
 

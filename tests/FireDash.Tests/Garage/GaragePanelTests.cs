@@ -226,19 +226,22 @@ public sealed class GaragePanelTests
     }
 
     [Fact]
-    public void The_coin_label_can_be_refreshed_while_the_garage_panel_is_only_fetched_hidden()
+    public void The_coin_label_follows_the_profile_while_the_garage_panel_is_only_fetched_hidden()
     {
         using var w = new MenuWorld();
         Prefs.SetInt("TestCoins", 2000);
 
-        GetCoinsPanel.RefreshGarageCoins();
         var hidden = MenuWorld.UI.GetPanel<GaragePanel>()!;
-        Prefs.SetInt("TestCoins", 4000);
-        Game.Shell.Profile.BrawnManager.ResetInstance();
-        hidden.RefreshCoins();
+        Game.Shell.Profile.BrawnManager.Instance.AddCoins(GetCoinsPanel.Reward);
 
         Assert.False(hidden.GameObject.ActiveSelf);
         Assert.Null(hidden.garageScene);
         Assert.Equal("4000", hidden.coins!.Value);
+
+        // a value written round the profile is shown when the panel is asked
+        Prefs.SetInt("TestCoins", 6000);
+        Game.Shell.Profile.BrawnManager.ResetInstance();
+        hidden.RefreshCoins();
+        Assert.Equal("6000", hidden.coins!.Value);
     }
 }

@@ -130,4 +130,30 @@ public sealed class RewardOfferTests
         Assert.False(home.GameObject.ActiveSelf);
         Assert.Equal("2000", home.coins!.Value);
     }
+
+    [Fact]
+    public void The_home_labels_follow_every_change_a_reward_once_its_notice_is_collected()
+    {
+        using var w = Home(true);
+        var home = ShellWorld.Panel<MainPanel>();
+        BrawnManager.Instance.AddCoins(300);                    // any screen's change shows at once
+        Assert.Equal("300", home.coins!.Value);
+
+        var before = (home.coins.Value, home.brawns!.Value);
+        int outcome = FireDash.Game.Meta.Daily.Operate.LuckyReward.Grant();
+        w.Frames(2);
+        Assert.Equal(before, (home.coins.Value, home.brawns.Value));   // the reward waits for its notice
+        w.Click(ShellWorld.Panel<TipsPanel>(), "getBtn");
+        var (brawns, amount) = FireDash.Game.Meta.Daily.Operate.LuckyReward.Table[outcome];
+        Assert.Equal(brawns ? "300" : (300 + amount).ToString(), home.coins.Value);
+        Assert.Equal(brawns ? (10 + amount) + "/10" : "10/10", home.brawns.Value);
+
+        // a notice destroyed uncollected holds nothing back
+        FireDash.Game.Meta.Daily.Operate.LuckyReward.Grant();
+        w.Frames(2);
+        FireDash.Engine.GameObject.Destroy(ShellWorld.Panel<TipsPanel>().GameObject);
+        w.Frames();
+        BrawnManager.Instance.AddCoins(1);
+        Assert.Equal(BrawnManager.Instance.Coins.ToString(), home.coins.Value);
+    }
 }

@@ -132,6 +132,26 @@ public sealed class ShopTests
         if (shop == "skin") Assert.Equal(0, Prefs.GetInt("RunItemSkin" + id));
     }
 
+    [Theory]
+    [InlineData(typeof(ShopPanel))]
+    [InlineData(typeof(SkinShopPanel))]
+    [InlineData(typeof(GunShopPanel))]
+    public void The_coin_pill_follows_the_balance_whichever_screen_changes_it(Type shop)
+    {
+        using var w = Home();
+        Coins(300);
+        var panel = (CoinShopBase)UIManager.Instance.ShowPanel(shop.Name)!;
+        w.Frames(2);
+        Assert.Equal("300", panel.coins!.Value);
+
+        // a free-coins video watched over the shop: the pill shows it at once, without waiting for a frame
+        UIManager.Instance.ShowPanel<GetCoinsPanel>().GetCoins();
+        w.Frames(2);
+        Assert.Equal("2300", panel.coins.Value);
+        BrawnManager.Instance.DelCoins(1000);
+        Assert.Equal("1300", panel.coins.Value);
+    }
+
     // A damaged save: a state outside 0 to 2 reads as locked (with a log line), so the entry can be bought or unlocked.
     [Theory]
     [InlineData("role", 3, 5)]

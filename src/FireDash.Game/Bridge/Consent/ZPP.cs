@@ -13,7 +13,7 @@ namespace FireDash.Game.Bridge.Consent;
 public sealed partial class ZPP : Behaviour
 {
     /// <summary>Store key of the consent; it holds <see cref="AgreedValue"/> once the player accepted.</summary>
-    public const string ConsentKey = "Agree to the privacy policy";
+    public static readonly FireDash.Game.Shell.Profile.TextKey ConsentKey = ConsentKeys.Consent;
     public const string AgreedValue = "Agreed";
 
     /// <summary>Seconds the health advice stays before the start scene opens (scaled time).</summary>
@@ -27,7 +27,7 @@ public sealed partial class ZPP : Behaviour
     public List<Sprite?> AGEImgArr = new();
 
     /// <summary>True when the player has accepted the policy on this installation.</summary>
-    public static bool HasConsent => Prefs.GetString(ConsentKey) == AgreedValue;
+    public static bool HasConsent => FireDash.Game.Shell.Profile.PlayerProfile.Current.Get(ConsentKey) == AgreedValue;
 
     protected override void Start()
     {
@@ -57,8 +57,9 @@ public sealed partial class ZPP : Behaviour
     /// <summary>Acceptance: stores the consent, then enters the game.</summary>
     public void onEnter()
     {
-        Prefs.SetString(ConsentKey, AgreedValue);
-        Prefs.Save();
+        var saved = FireDash.Game.Shell.Profile.PlayerProfile.Current;
+        saved.Set(ConsentKey, AgreedValue);
+        saved.Save();
         openGame();
     }
 

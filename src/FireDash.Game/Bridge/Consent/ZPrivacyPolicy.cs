@@ -26,8 +26,9 @@ public sealed class ZPrivacyPolicy : Behaviour, IPrivacySceneController
 
     public void onEnter()
     {
-        Prefs.SetString(ZPP.ConsentKey, ZPP.AgreedValue);
-        Prefs.Save();
+        var saved = FireDash.Game.Shell.Profile.PlayerProfile.Current;
+        saved.Set(ZPP.ConsentKey, ZPP.AgreedValue);
+        saved.Save();
         openGame();
     }
 }

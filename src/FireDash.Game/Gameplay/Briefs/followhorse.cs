@@ -64,12 +64,12 @@ public sealed class followhorse : Behaviour
 
     protected override void Start()
     {
-        Prefs.SetInt("TargetsRemaining", targetsArray.Count);
+        FireDash.Game.Shell.Profile.PlayerProfile.Current.Set(Mission.MissionKeys.TargetsRemaining, targetsArray.Count);
         brief = BriefFor(SceneManager.GetActiveScene().Name, brief);
         allBrief = brief.ToCharArray();
         breff?.BeginTyping(brief);
         StartTyping();
-        int vehicle = Prefs.GetInt("Vehicle", 0);
+        int vehicle = FireDash.Game.Shell.Profile.PlayerProfile.Current.Get(Mission.MissionKeys.Vehicle);
         if (vehicle >= 1 && vehicle <= 4 && vehicle - 1 < Bikes.Count) Bikes[vehicle - 1]?.GameObject.SetActive(true);
     }
 

@@ -19,7 +19,6 @@ public sealed class VehicleCameraController : Behaviour
     public OrbitSettings orbitSettings = new();
     public FollowSettings smoothFollowSettings = new();
     public GameObject? _Limos;
-    public string SaveCurrentTrainName = "CurrentFireCarNum";
     /// <summary>
     /// Keeps the drawn camera out of the buildings, off the truck and in sight of it, whatever the mode asks
     /// for (see <see cref="CameraClearance"/>). Each mode's maths carries on from the pose it computed, so the
@@ -77,7 +76,7 @@ public sealed class VehicleCameraController : Behaviour
 
     protected override void Start()
     {
-        int chosen = Prefs.GetInt(SaveCurrentTrainName, 0);
+        int chosen = Shell.Profile.PlayerProfile.Current.Get(Meta.Garage.GarageKeys.Current);
         if (_Limos == null || chosen < 0 || chosen >= _Limos.Transform.ChildCount) return;
         var vehicle = _Limos.Transform.GetChild(chosen);
         if (vehicle.ChildCount > 3) target = vehicle.GetChild(3);

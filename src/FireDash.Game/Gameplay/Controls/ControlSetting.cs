@@ -40,7 +40,7 @@ public sealed class ControlSetting : Behaviour
     public void Reverse_U() => race = 0;
     public void HB_D() => brake = 1;
     public void HB_U() => brake = 0;
-    public void cam() => Prefs.SetInt("cam", 1);
+    public void cam() => FireDash.Game.Shell.Profile.PlayerProfile.Current.Set(Mission.MissionKeys.Camera, 1);
 
     /// <summary>Forgets the stored instance (tests with a fresh world).</summary>
     public static void ResetInstance() => InRun.instance = null;

@@ -38,9 +38,9 @@ public static class DriveBindings
 
     private static RunState InRun => GameRuntime.Current.Slot<RunState>();
 
-    public const string Key1Prefix = "OptKey1";
-    public const string Key2Prefix = "OptKey2";
-    public const string PadPrefix = "OptPad";
+    public static string Key1Prefix => BindingKeys.Key1.Prefix;
+    public static string Key2Prefix => BindingKeys.Key2.Prefix;
+    public static string PadPrefix => BindingKeys.Pad.Prefix;
 
     /// <summary>Keys no action may take.</summary>
     public static readonly Key[] Reserved = [Key.Escape, Key.F11, Key.R, Key.Backspace];
@@ -126,8 +126,9 @@ public static class DriveBindings
         }
 
         InRun.Keys[(int)a, slot] = key;
-        Prefs.SetInt(Key1Or2(slot) + a, (int)key);
-        Prefs.Save();
+        var saved = Shell.Profile.PlayerProfile.Current;
+        saved.Set(Key1Or2(slot)[a], (int)key);
+        saved.Save();
         return true;
     }
 
@@ -139,8 +140,9 @@ public static class DriveBindings
         if (user == a) return true;
         if (user != null || pad is GamepadButton.Count) return false;
         InRun.Pads[(int)a] = pad;
-        Prefs.SetInt(PadPrefix + a, (int)pad);
-        Prefs.Save();
+        var saved = Shell.Profile.PlayerProfile.Current;
+        saved.Set(BindingKeys.Pad[a], (int)pad);
+        saved.Save();
         return true;
     }
 
@@ -149,24 +151,26 @@ public static class DriveBindings
     {
         EnsureLoaded();
         if (slot is < 0 or > 2) return;
+        var saved = Shell.Profile.PlayerProfile.Current;
         if (slot == 2)
         {
             InRun.Pads[(int)a] = GamepadButton.Count;
-            Prefs.SetInt(PadPrefix + a, (int)GamepadButton.Count);
+            saved.Set(BindingKeys.Pad[a], (int)GamepadButton.Count);
         }
         else
         {
             InRun.Keys[(int)a, slot] = Key.None;
-            Prefs.SetInt(Key1Or2(slot) + a, (int)Key.None);
+            saved.Set(Key1Or2(slot)[a], (int)Key.None);
         }
 
-        Prefs.Save();
+        saved.Save();
     }
 
     /// <summary>Every action back to its default keys and button, in one save.</summary>
     public static void ResetToDefaults()
     {
-        using (Prefs.BeginChange())
+        var saved = Shell.Profile.PlayerProfile.Current;
+        using (saved.BeginChange())
         {
             foreach (var a in AllActions)
             {
@@ -174,12 +178,12 @@ public static class DriveBindings
                 InRun.Keys[(int)a, 0] = d.Key1;
                 InRun.Keys[(int)a, 1] = d.Key2;
                 InRun.Pads[(int)a] = d.Pad;
-                Prefs.DeleteKey(Key1Prefix + a);
-                Prefs.DeleteKey(Key2Prefix + a);
-                Prefs.DeleteKey(PadPrefix + a);
+                saved.Delete(BindingKeys.Key1[a]);
+                saved.Delete(BindingKeys.Key2[a]);
+                saved.Delete(BindingKeys.Pad[a]);
             }
 
-            Prefs.Save();
+            saved.Save();
         }
 
         InRun.loaded = true;
@@ -204,7 +208,7 @@ public static class DriveBindings
     /// <summary>Forgets what was read, so the next use reads the store again (a new store, a test).</summary>
     public static void Reload() => InRun.loaded = false;
 
-    private static string Key1Or2(int slot) => slot == 0 ? Key1Prefix : Key2Prefix;
+    private static Shell.Profile.EnumKeyFamily<DriveAction> Key1Or2(int slot) => slot == 0 ? BindingKeys.Key1 : BindingKeys.Key2;
 
     // the bindings of this run, read from the store on first use
     private static RunState Loaded
@@ -228,11 +232,11 @@ public static class DriveBindings
             var d = Default(a);
             for (int s = 0; s < 2; s++)
             {
-                var key = Stored(Key1Or2(s) + a, s == 0 ? d.Key1 : d.Key2);
+                var key = Stored(Key1Or2(s)[a], s == 0 ? d.Key1 : d.Key2);
                 InRun.Keys[(int)a, s] = key;
             }
 
-            InRun.Pads[(int)a] = StoredPad(PadPrefix + a, d.Pad);
+            InRun.Pads[(int)a] = StoredPad(BindingKeys.Pad[a], d.Pad);
         }
 
         // A damaged save could give one key to two actions: the later one goes back to its default, or
@@ -256,20 +260,22 @@ public static class DriveBindings
         }
     }
 
-    private static Key Stored(string storeKey, Key fallback)
+    private static Key Stored(Shell.Profile.IntKey storeKey, Key fallback)
     {
-        if (!Prefs.HasKey(storeKey)) return fallback;
-        int v = Prefs.GetInt(storeKey, (int)fallback);
+        var saved = Shell.Profile.PlayerProfile.Current;
+        if (!saved.Has(storeKey)) return fallback;
+        int v = saved.Get(storeKey, (int)fallback);
         // 0: the player cleared the slot
         if (v >= 0 && v < (int)Key.Count && Array.IndexOf(Reserved, (Key)v) < 0) return (Key)v;
         Log.Warn($"options: {storeKey} {v} is not a key that can be bound; {fallback}");
         return fallback;
     }
 
-    private static GamepadButton StoredPad(string storeKey, GamepadButton fallback)
+    private static GamepadButton StoredPad(Shell.Profile.IntKey storeKey, GamepadButton fallback)
     {
-        if (!Prefs.HasKey(storeKey)) return fallback;
-        int v = Prefs.GetInt(storeKey, (int)fallback);
+        var saved = Shell.Profile.PlayerProfile.Current;
+        if (!saved.Has(storeKey)) return fallback;
+        int v = saved.Get(storeKey, (int)fallback);
         // Count: the player cleared the button
         if (v >= 0 && v <= (int)GamepadButton.Count) return (GamepadButton)v;
         Log.Warn($"options: {storeKey} {v} is not a gamepad button; {fallback}");

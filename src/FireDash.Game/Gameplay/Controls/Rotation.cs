@@ -83,7 +83,7 @@ public sealed class Rotation : Behaviour
     public bool InGrabArea(Vector2 p) => steeringRect2.Contains(new Vector2(p.X, Screen.Height - p.Y));
 
     /// <summary>Off while "pausemenu" holds anything but 0.</summary>
-    public static bool Active => Prefs.GetInt("pausemenu", 0) == 0;
+    public static bool Active => FireDash.Game.Shell.Profile.PlayerProfile.Current.Get(Mission.MissionKeys.PauseMenu) == 0;
 
     public void OnDown(Vector2 touch)
     {

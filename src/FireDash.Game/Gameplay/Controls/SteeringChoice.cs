@@ -8,15 +8,16 @@ public enum SteeringMode { Buttons = 0, Wheel = 1 }
 /// <summary>The stored steering choice of the settings ("SteerMode": 0 the arrow buttons, 1 the wheel).</summary>
 public static class SteeringChoice
 {
-    public const string Key = "SteerMode";
+    public static readonly Shell.Profile.IntKey Key = Shell.Options.OptionKeys.SteerMode;
 
     /// <summary>The stored choice; anything but 1 counts as the arrow buttons.</summary>
-    public static SteeringMode Current => Prefs.GetInt(Key, 0) == 1 ? SteeringMode.Wheel : SteeringMode.Buttons;
+    public static SteeringMode Current => Shell.Profile.PlayerProfile.Current.Get(Key) == 1 ? SteeringMode.Wheel : SteeringMode.Buttons;
 
     /// <summary>Stores the choice and writes it out at once.</summary>
     public static void Set(SteeringMode mode)
     {
-        Prefs.SetInt(Key, (int)mode);
-        Prefs.Save();
+        var saved = Shell.Profile.PlayerProfile.Current;
+        saved.Set(Key, (int)mode);
+        saved.Save();
     }
 }

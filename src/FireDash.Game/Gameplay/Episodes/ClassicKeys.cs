@@ -1,3 +1,6 @@
+using FireDash.Game.Gameplay.Mission;
+using FireDash.Game.Shell.Profile;
+
 namespace FireDash.Game.Gameplay.Episodes;
 
 /// <summary>
@@ -7,18 +10,30 @@ namespace FireDash.Game.Gameplay.Episodes;
 /// </summary>
 public static class ClassicKeys
 {
-    public const string TotalEarning = "TotalEarning";
-    public const string Earning = "Earning";
-    public const string GameOver = "GameOver";
-    public const string UnlockedEpisodes = "UnlockedEpisodes";
-    public const string CurrentEpisode = "CurrentEpisode";
-    public const string StartedFirstTime = "StartedFirstTime";
-    public const string Auto = "Auto";
-    public const string Select = "Select";
+    /// <summary>Classic mode's money, 0 to the 32-bit ceiling (a negative stored value reads as 0).</summary>
+    public static readonly IntKey TotalEarning = new("TotalEarning", 0, 0);
+
+    /// <summary>The result of the mission just played ("MissionCompleted", "Crashed", or empty while one runs) and the last stop's earning.</summary>
+    public static readonly TextKey GameOver = MissionKeys.GameOver;
+    public static readonly IntKey Earning = MissionKeys.Earning;
+
+    /// <summary>How many episodes are open, 1 to <see cref="EpisodeCount"/> (missing before the first visit).</summary>
+    public static readonly IntKey UnlockedEpisodes = new("UnlockedEpisodes", 0, 1, EpisodeCount);
+
+    /// <summary>The episode being played, 1 to <see cref="EpisodeCount"/>.</summary>
+    public static readonly IntKey CurrentEpisode = new("CurrentEpisode", 0, 1, EpisodeCount);
+
+    /// <summary>1 once the garage has been visited (its first visit raises every price).</summary>
+    public static readonly IntKey StartedFirstTime = new("StartedFirstTime", 0, 0, 1);
+
+    /// <summary>The vehicle to drive and the one the vehicle menu shows, by roster index.</summary>
+    public static readonly IntKey Auto = new("Auto", 0, 0);
+    public static readonly IntKey Select = new("Select", 0, 0);
+
     public const string CostPrefix = "Cost";
 
-    public const string MissionCompleted = "MissionCompleted";
-    public const string Crashed = "Crashed";
+    public const string MissionCompleted = MissionKeys.MissionCompleted;
+    public const string Crashed = MissionKeys.Crashed;
 
     /// <summary>Episodes in the list; progress never goes past the last one.</summary>
     public const int EpisodeCount = 20;
@@ -29,9 +44,9 @@ public static class ClassicKeys
     /// <summary>What watching the garage's offer adds to the money.</summary>
     public const int WatchReward = 500;
 
-    /// <summary>The ownership key of a vehicle: its object name followed by its index ("AutoMobile00").</summary>
-    public static string Owned(string name, int index) => name + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The ownership key of a vehicle: its object name followed by its index ("AutoMobile00"), 1 once owned.</summary>
+    public static IntKey Owned(string name, int index) => new(name + index.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0, 1);
 
-    /// <summary>The price key of a vehicle ("CostAutoMobile1").</summary>
-    public static string Cost(string name) => CostPrefix + name;
+    /// <summary>The price key of a vehicle ("CostAutoMobile1"), 0 to the 32-bit ceiling.</summary>
+    public static IntKey Cost(string name) => new(CostPrefix + name, 0, 0);
 }

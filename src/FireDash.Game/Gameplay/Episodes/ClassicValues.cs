@@ -2,6 +2,7 @@ using FireDash.Engine;
 using System.Globalization;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Storage;
+using FireDash.Game.Shell.Profile;
 
 namespace FireDash.Game.Gameplay.Episodes;
 
@@ -28,27 +29,27 @@ public static class ClassicValues
     // the keys logged for the store in use (a store opened anew logs them again)
 
     /// <summary>The amount stored under <paramref name="key"/>, within the range.</summary>
-    public static int Read(string key)
+    public static int Read(IntKey key)
     {
-        int v = Prefs.GetInt(key, 0);
+        int v = PlayerProfile.Current.Get(key);
         if (v >= Min) return v;
         if (InRun._loggedFor != Prefs.Store)
         {
             InRun.Logged.Clear();
             InRun._loggedFor = Prefs.Store;
         }
-        if (InRun.Logged.Add(key)) Log.Warn($"classic: \"{key}\" holds {v.ToString(CultureInfo.InvariantCulture)}; counted as 0");
+        if (InRun.Logged.Add(key.Name)) Log.Warn($"classic: \"{key.Name}\" holds {v.ToString(CultureInfo.InvariantCulture)}; counted as 0");
         return Min;
     }
 
     /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>, kept within the range.</summary>
-    public static void Write(string key, long value) => Prefs.SetInt(key, Saturate(value));
+    public static void Write(IntKey key, long value) => PlayerProfile.Current.Set(key, Saturate(value));
 
     /// <summary>Adds to the amount under <paramref name="key"/> (a negative amount takes away), stopping at the ends.</summary>
-    public static int Add(string key, long amount)
+    public static int Add(IntKey key, long amount)
     {
         int sum = Saturate(Read(key) + amount);
-        Prefs.SetInt(key, sum);
+        PlayerProfile.Current.Set(key, sum);
         return sum;
     }
 

@@ -53,10 +53,30 @@ public sealed class EpisodeManager : ResultRoute
         return true;
     }
 
+    private IDisposable? watch;
+
     protected override void Start()
     {
         InRun.running = this;
         GameTime.TimeScale = 1f;
+        // the money label follows the profile: a held stop books its earning
+        watch ??= Shell.Profile.PlayerProfile.Current.Watch(OnProfileChanged);
+        ShowMoney();
+    }
+
+    private void OnProfileChanged(string key)
+    {
+        if (key == ClassicKeys.TotalEarning.Name && !IsDestroyed) ShowMoney();
+    }
+
+    private void ShowMoney()
+    {
+        int money = ClassicValues.Money;
+        if (moneyText != null && money != shownMoney)
+        {
+            shownMoney = money;
+            moneyText.Value = money.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     public override void Won(ParkingManager at)
@@ -73,7 +93,7 @@ public sealed class EpisodeManager : ResultRoute
     {
         if (decided) return;
         decided = true;
-        bool crashed = Prefs.GetString(ClassicKeys.GameOver, "") == ClassicKeys.Crashed;
+        bool crashed = Shell.Profile.PlayerProfile.Current.Get(ClassicKeys.GameOver) == ClassicKeys.Crashed;
         (crashed ? _Crashed : _TimeUp)?.SetActive(true);
         Invoke(() => Leave(ClassicScenes.GameOver), LeaveDelay);
     }
@@ -111,16 +131,12 @@ public sealed class EpisodeManager : ResultRoute
                 timeText.Value = (LanguageManager.IsChinese ? "时间:" : "Time:") + seconds.ToString(CultureInfo.InvariantCulture);
             }
         }
-        int money = ClassicValues.Money;
-        if (moneyText != null && money != shownMoney)
-        {
-            shownMoney = money;
-            moneyText.Value = money.ToString(CultureInfo.InvariantCulture);
-        }
     }
 
     protected override void OnDestroy()
     {
+        watch?.Dispose();
+        watch = null;
         base.OnDestroy();
         GameTime.TimeScale = 1f;
     }

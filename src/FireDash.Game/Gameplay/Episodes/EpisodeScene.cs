@@ -27,7 +27,7 @@ public static class EpisodeScene
     public static void Build()
     {
         RunObjects.Ensure();
-        var data = EpisodeData.For(Prefs.GetInt(ClassicKeys.CurrentEpisode, 1));
+        var data = EpisodeData.For(Shell.Profile.PlayerProfile.Current.Get(ClassicKeys.CurrentEpisode, 1));
 
         RenderSettings.AmbientColor = new Vector4(0.52f, 0.55f, 0.62f, 1f);
         RenderSettings.Fog = true;

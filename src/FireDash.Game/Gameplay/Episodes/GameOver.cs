@@ -38,35 +38,27 @@ public sealed class GameOver : ClassicController
         ClassicUi.Clickable(Next, false);
         _Episode_Completed?.SetActive(false);
         _Episode_Failed?.SetActive(false);
-        string result = Prefs.GetString(ClassicKeys.GameOver, "");
-        int current = Prefs.GetInt(ClassicKeys.CurrentEpisode, 0);
-        using (Prefs.BeginChange())
+        // the mission's earnings were booked as the stops were held; they are kept with the result
+        var earnings = Earnings;
+        var done = earnings.Finish();
+        if (done.Completed)
         {
-            if (result == ClassicKeys.MissionCompleted)
-            {
-                _Episode_Completed?.SetActive(true);
-                int unlocked = Prefs.GetInt(ClassicKeys.UnlockedEpisodes, 0);
-                if (unlocked == current && unlocked < ClassicKeys.EpisodeCount)
-                {
-                    Prefs.SetInt(ClassicKeys.UnlockedEpisodes, unlocked + 1);
-                    ClassicUi.Clickable(Next, true);
-                }
-                BKMusic.Play("Sounds/Win");
-            }
-            else if (result == ClassicKeys.Crashed)
-            {
-                _Episode_Failed?.SetActive(true);
-                BKMusic.Play("Sounds/Lost");
-            }
-            // the mission's earnings were booked as the stops were held; they are kept with the result
-            Prefs.Save();
+            _Episode_Completed?.SetActive(true);
+            BKMusic.Play("Sounds/Win");
         }
-        if (current < Prefs.GetInt(ClassicKeys.UnlockedEpisodes, 0)) ClassicUi.Clickable(Next, true);
-        if (_Total_Earning != null) _Total_Earning.Value = ClassicValues.Money.ToString(CultureInfo.InvariantCulture);
-        if (Earning != null) Earning.Value = ClassicValues.Read(ClassicKeys.Earning).ToString(CultureInfo.InvariantCulture);
-        string n = current.ToString(CultureInfo.InvariantCulture);
+        else if (done.Crashed)
+        {
+            _Episode_Failed?.SetActive(true);
+            BKMusic.Play("Sounds/Lost");
+        }
+        if (done.NextOpen) ClassicUi.Clickable(Next, true);
+        if (_Total_Earning != null) _Total_Earning.Value = earnings.Money.ToString(CultureInfo.InvariantCulture);
+        if (Earning != null) Earning.Value = earnings.LastEarning.ToString(CultureInfo.InvariantCulture);
+        string n = done.Episode.ToString(CultureInfo.InvariantCulture);
         episodeText?.GetComponent<Shell.I18n.LanguageTextComponent>()?.Set("第" + n + "关", "Episode " + n);
     }
+
+    private static Meta.Classic.ClassicEarnings Earnings => new(Shell.Profile.PlayerProfile.Current);
 
     public void Menu() => Go(Loading, ClassicScenes.Menu);
 
@@ -76,8 +68,7 @@ public sealed class GameOver : ClassicController
     public void _Next_Episode()
     {
         if (Leaving) return;
-        Prefs.SetInt(ClassicKeys.CurrentEpisode, Prefs.GetInt(ClassicKeys.CurrentEpisode, 0) + 1);
-        Prefs.Save();
+        Earnings.NextEpisode();
         Go(Loading, ClassicScenes.Episode);
     }
 

@@ -48,36 +48,25 @@ public sealed class Garage_Manager : ClassicController
     protected override void Start()
     {
         GameTime.TimeScale = 1f;
-        using (Prefs.BeginChange())
-        {
-            Prefs.SetInt(ClassicKeys.Owned(NameOf(0), 0), 1);
-            Prefs.SetInt(ClassicKeys.Auto, index);
-            if (Prefs.GetInt(ClassicKeys.StartedFirstTime, 0) == 0)
-            {
-                Prefs.SetInt(ClassicKeys.StartedFirstTime, 1);
-                for (int i = 1; i < Count; i++)
-                {
-                    string key = ClassicKeys.Cost(NameOf(i));
-                    int price = ClassicValues.Add(key, ClassicKeys.FirstPrice);
-                    Log.Info(price.ToString(CultureInfo.InvariantCulture));
-                }
-            }
-            Prefs.Save();
-        }
+        var names = new string[Math.Max(1, Count)];
+        for (int i = 0; i < names.Length; i++) names[i] = NameOf(i);
+        Earnings.VisitGarage(names, index);
         ShowMoney();
         CheckOwnership();
     }
 
     private int Count => _Container?.Transform.ChildCount ?? 0;
 
+    private static Meta.Classic.ClassicEarnings Earnings => new(Shell.Profile.PlayerProfile.Current);
+
     private string NameOf(int i) =>
         _Container != null && i >= 0 && i < _Container.Transform.ChildCount ? _Container.Transform.GetChild(i).GameObject.Name : ClassicRoster.Vehicles[0].Name;
 
     /// <summary>The price of the vehicle shown.</summary>
-    public int Price => ClassicValues.Read(ClassicKeys.Cost(NameOf(index)));
+    public int Price => Earnings.PriceOf(NameOf(index));
 
     /// <summary>True when the vehicle shown is owned.</summary>
-    public bool Owned => Prefs.GetInt(ClassicKeys.Owned(NameOf(index), index), 0) == 1;
+    public bool Owned => Earnings.Owns(NameOf(index), index);
 
     /// <summary>Shows the price of the vehicle shown and whether it can be bought or taken.</summary>
     public void CheckOwnership()
@@ -118,15 +107,7 @@ public sealed class Garage_Manager : ClassicController
     /// <summary>Buys the vehicle shown when the money reaches its price.</summary>
     public void _Buy_Auto()
     {
-        int money = ClassicValues.Money;
-        int price = Price;
-        if (money < price) return;
-        using (Prefs.BeginChange())
-        {
-            ClassicValues.Write(ClassicKeys.TotalEarning, (long)money - price);
-            Prefs.SetInt(ClassicKeys.Owned(NameOf(index), index), 1);
-            Prefs.Save();
-        }
+        if (!Earnings.Buy(NameOf(index), index)) return;
         ShowMoney();
         _TotalEarning?.GetComponent<Animation>()?.CrossFade(BlinkClip);
         if (_Curent_Auto_Price != null) _Curent_Auto_Price.Value = "";
@@ -137,8 +118,7 @@ public sealed class Garage_Manager : ClassicController
     /// <summary>The garage's money offer: 500 more.</summary>
     public void WatchThis()
     {
-        ClassicValues.Add(ClassicKeys.TotalEarning, ClassicKeys.WatchReward);
-        Prefs.Save();
+        Earnings.WatchOffer();
         ShowMoney();
         _TotalEarning?.GetComponent<Animation>()?.CrossFade(BlinkClip);
     }
@@ -147,8 +127,9 @@ public sealed class Garage_Manager : ClassicController
     public void Next()
     {
         if (Leaving) return;
-        Prefs.SetInt(ClassicKeys.Auto, index);
-        Prefs.Save();
+        var saved = Shell.Profile.PlayerProfile.Current;
+        saved.Set(ClassicKeys.Auto, index);
+        saved.Save();
         Go(_Loading, ClassicScenes.EpisodeSelection);
     }
 
@@ -156,7 +137,7 @@ public sealed class Garage_Manager : ClassicController
 
     private void ShowMoney()
     {
-        if (_TotalEarning != null) _TotalEarning.Value = ClassicValues.Money.ToString(CultureInfo.InvariantCulture);
+        if (_TotalEarning != null) _TotalEarning.Value = Earnings.Money.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Builds the garage scene.</summary>

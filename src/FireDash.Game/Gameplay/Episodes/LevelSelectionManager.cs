@@ -36,12 +36,13 @@ public sealed class LevelSelectionManager : ClassicController
     {
         GameTime.TimeScale = 1f;
         // at least the first episode is open (a save that says less is read as 1)
-        if (Prefs.GetInt(ClassicKeys.UnlockedEpisodes, 0) < 1)
+        var saved = Shell.Profile.PlayerProfile.Current;
+        if (saved.Get(ClassicKeys.UnlockedEpisodes) < 1)
         {
-            Prefs.SetInt(ClassicKeys.UnlockedEpisodes, 1);
-            Prefs.Save();
+            saved.Set(ClassicKeys.UnlockedEpisodes, 1);
+            saved.Save();
         }
-        int unlocked = Prefs.GetInt(ClassicKeys.UnlockedEpisodes, 1);
+        int unlocked = saved.Get(ClassicKeys.UnlockedEpisodes, 1);
         if (_Episode_Container == null) return;
         int i = 0;
         foreach (var child in _Episode_Container.Transform.Children)
@@ -71,8 +72,9 @@ public sealed class LevelSelectionManager : ClassicController
         int episode = EpisodeOf(Episode_Name ?? "", buttons);
         if (episode > 0)
         {
-            Prefs.SetInt(ClassicKeys.CurrentEpisode, episode);
-            Prefs.Save();
+            var saved = Shell.Profile.PlayerProfile.Current;
+            saved.Set(ClassicKeys.CurrentEpisode, episode);
+            saved.Save();
         }
         Go(_Loading, ClassicScenes.Episode);
     }

@@ -31,7 +31,7 @@ public sealed class MenuManager : ClassicController
     {
         GameTime.TimeScale = 1f;
         if (money != null) money.Value = ClassicValues.Money.ToString(CultureInfo.InvariantCulture);
-        int unlocked = Math.Clamp(Prefs.GetInt(ClassicKeys.UnlockedEpisodes, 0), 1, ClassicKeys.EpisodeCount);
+        int unlocked = Shell.Profile.PlayerProfile.Current.GetInRange(ClassicKeys.UnlockedEpisodes);
         progress?.GetComponent<Shell.I18n.LanguageTextComponent>()?.Set(
             $"已解锁关卡 {unlocked}/{ClassicKeys.EpisodeCount}", $"Episodes open: {unlocked}/{ClassicKeys.EpisodeCount}");
     }

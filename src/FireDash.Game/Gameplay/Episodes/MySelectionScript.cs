@@ -36,7 +36,7 @@ public sealed class MySelectionScript : ClassicController
     protected override void Start()
     {
         int count = Count;
-        index = Math.Clamp(Prefs.GetInt(ClassicKeys.Select, 0), 0, Math.Max(0, count - 1));
+        index = Math.Clamp(Shell.Profile.PlayerProfile.Current.Get(ClassicKeys.Select), 0, Math.Max(0, count - 1));
         for (int i = 0; i < count; i++) Container!.Transform.GetChild(i).GameObject.SetActive(i == index);
         Buy_Or_NotBough();
     }
@@ -67,8 +67,9 @@ public sealed class MySelectionScript : ClassicController
     public void Buy_Or_NotBough()
     {
         string name = NameOf(index);
-        bool owned = index == 0 || Prefs.GetInt(ClassicKeys.Owned(name, index), 0) == 1;
-        int price = Prefs.GetInt(ClassicKeys.Cost(name), 0);
+        var saved = Shell.Profile.PlayerProfile.Current;
+        bool owned = index == 0 || saved.Get(ClassicKeys.Owned(name, index)) == 1;
+        int price = saved.Get(ClassicKeys.Cost(name));
         // a vehicle the garage has not priced yet shows only its lock
         if (priceText != null) priceText.Value = owned || price <= 0 ? "" : price.ToString(CultureInfo.InvariantCulture);
         priceStrip?.SetActive(!owned);
@@ -80,11 +81,12 @@ public sealed class MySelectionScript : ClassicController
     public void Next()
     {
         if (Leaving) return;
-        using (Prefs.BeginChange())
+        var saved = Shell.Profile.PlayerProfile.Current;
+        using (saved.BeginChange())
         {
-            Prefs.SetInt(ClassicKeys.Auto, index);
-            Prefs.SetInt(ClassicKeys.Select, index);
-            Prefs.Save();
+            saved.Set(ClassicKeys.Auto, index);
+            saved.Set(ClassicKeys.Select, index);
+            saved.Save();
         }
         Go(null, ClassicScenes.EpisodeSelection);
     }
@@ -100,7 +102,7 @@ public sealed class MySelectionScript : ClassicController
     public static void Build()
     {
         RunObjects.Ensure();
-        int shown = Math.Clamp(Prefs.GetInt(ClassicKeys.Select, 0), 0, ClassicRoster.Count - 1);
+        int shown = Math.Clamp(Shell.Profile.PlayerProfile.Current.Get(ClassicKeys.Select), 0, ClassicRoster.Count - 1);
         var container = ClassicStage.Build("Container", shown);
         var canvas = ClassicUi.Canvas("SelectionCanvas");
         ClassicUi.Title(canvas, "快速选车", "Quick Pick");

@@ -35,7 +35,7 @@ public sealed class VehicleMenu : Behaviour
     public GameObject? SpawnVehicle(int unused)
     {
         if (vehicles.Length == 0) return null;
-        int index = Prefs.GetInt(ClassicKeys.Auto, 0);
+        int index = Shell.Profile.PlayerProfile.Current.Get(ClassicKeys.Auto);
         if (index < 0 || index >= vehicles.Length)
         {
             Log.Warn($"classic: stored vehicle {index} is not in the list of {vehicles.Length}; vehicle 0 drives");

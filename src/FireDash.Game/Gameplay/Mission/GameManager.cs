@@ -1,6 +1,7 @@
 using FireDash.Engine;
 using FireDash.Engine.Storage;
 using FireDash.Game.Gameplay.Cameras;
+using FireDash.Game.Shell.Profile;
 
 namespace FireDash.Game.Gameplay.Mission;
 
@@ -19,17 +20,15 @@ public sealed class GameManager : Behaviour
     public int _Station_Drop_Flag;
     public TimeScript? StopTime;
     public GameObject? _Limos;
-    public string SaveCurrentTrainName = "CurrentFireCarNum";
-
-    protected override void Awake() => Prefs.SetInt("pausemenu", 0);
+    protected override void Awake() => PlayerProfile.Current.Set(MissionKeys.PauseMenu, 0);
 
     protected override void Start()
     {
-        int chosen = Prefs.GetInt(SaveCurrentTrainName, 0);
+        int chosen = PlayerProfile.Current.Get(Meta.Garage.GarageKeys.Current);
         if (_Limos != null && chosen >= 0 && chosen < _Limos.Transform.ChildCount)
             _Limos.Transform.GetChild(chosen).GameObject.SetActive(true);
         StopTime = GameObject.FindObjectOfType<TimeScript>();
-        Prefs.SetString("GameOver", "");
+        PlayerProfile.Current.Set(MissionKeys.GameOver, "");
         GameRandom.InitState(GameRandom.Range(15, 255));
         _Station_Pickup_Flag = GameRandom.Range(0, PickupCount);
         ActivateStop(_Pickup_Stops, _Station_Pickup_Flag);

@@ -12,8 +12,8 @@ namespace FireDash.Game.Gameplay.Mission;
 /// </summary>
 public static class LevelRecords
 {
-    public const string StarsKey = "LevelStars";
-    public const string BestKey = "LevelBest";
+    public static string StarsKey => MissionKeys.LevelStars.Prefix;
+    public static string BestKey => MissionKeys.LevelBest.Prefix;
     /// <summary>The longest countdown a level can end with (100 s, plus 50 s at the pickup): no best time is longer.</summary>
     public const int MaxSecondsLeft = 150;
 
@@ -39,9 +39,10 @@ public static class LevelRecords
     /// <summary>The most stars level <paramref name="level"/> was won with (0: never won).</summary>
     public static int Stars(int level)
     {
-        string key = StarsKey + level.ToString(CultureInfo.InvariantCulture);
-        if (!Prefs.HasKey(key)) return 0;
-        int v = Prefs.GetInt(key, 0);
+        var key = MissionKeys.LevelStars[level];
+        var saved = FireDash.Game.Shell.Profile.PlayerProfile.Current;
+        if (!saved.Has(key)) return 0;
+        int v = saved.Get(key);
         if (v is >= 1 and <= 3) return v;
         Log.Warn($"records: {key} {v} is not a number of stars; level {level} counts as never won");
         return 0;
@@ -50,9 +51,10 @@ public static class LevelRecords
     /// <summary>The most seconds left level <paramref name="level"/> was won with, or -1 when never won.</summary>
     public static int Best(int level)
     {
-        string key = BestKey + level.ToString(CultureInfo.InvariantCulture);
-        if (!Prefs.HasKey(key)) return -1;
-        int v = Prefs.GetInt(key, -1);
+        var key = MissionKeys.LevelBest[level];
+        var saved = FireDash.Game.Shell.Profile.PlayerProfile.Current;
+        if (!saved.Has(key)) return -1;
+        int v = saved.Get(key);
         if (v is >= 0 and <= MaxSecondsLeft) return v;
         Log.Warn($"records: {key} {v} is not a time left; level {level} has no best time");
         return -1;
@@ -71,9 +73,9 @@ public static class LevelRecords
         int stars = StarsFor(level, secondsLeft);
         int before = Best(level);
         bool newBest = secondsLeft > before;
-        string n = level.ToString(CultureInfo.InvariantCulture);
-        if (stars > Stars(level)) Prefs.SetInt(StarsKey + n, stars);
-        if (newBest) Prefs.SetInt(BestKey + n, secondsLeft);
+        var saved = FireDash.Game.Shell.Profile.PlayerProfile.Current;
+        if (stars > Stars(level)) saved.Set(MissionKeys.LevelStars[level], stars);
+        if (newBest) saved.Set(MissionKeys.LevelBest[level], secondsLeft);
         return new Win(stars, secondsLeft, before, newBest);
     }
 }

@@ -12,7 +12,7 @@ public sealed class LimitOut : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.Tag != "Underside") return;
-        Prefs.SetString("GameOver", "Crashed");
+        FireDash.Game.Shell.Profile.PlayerProfile.Current.Set(MissionKeys.GameOver, MissionKeys.Crashed);
         if (!ResultPanels.Showing) ResultPanels.ShowLost();
     }
 }

@@ -5,6 +5,7 @@ using FireDash.Engine.Physics;
 using FireDash.Engine.Rendering;
 using FireDash.Engine.Storage;
 using FireDash.Game.Gameplay.Panels;
+using FireDash.Game.Shell.Profile;
 using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Gameplay.Mission;
@@ -41,7 +42,7 @@ public sealed class ParkingManager : Behaviour
     {
         Fire = GameObject.FindWithTag("Fire");
         TimeIncrement = GameObject.FindObjectOfType<TimeScript>();
-        Prefs.SetInt("Earning", StopEarning);
+        new Meta.Classic.ClassicEarnings(PlayerProfile.Current).ExpectStop(StopEarning);
         var parent = Transform.Parent;
         if (parent != null && parent.ChildCount > 0) target = parent.GetChild(0);
         if (parent != null && parent.ChildCount > 1)
@@ -99,7 +100,7 @@ public sealed class ParkingManager : Behaviour
 
         if (GameObject.Name == "ParkingDrop")
         {
-            Prefs.SetString("GameOver", "MissionCompleted");
+            PlayerProfile.Current.Set(MissionKeys.GameOver, MissionKeys.MissionCompleted);
             Log.Info("游戏胜利");
             if (!ResultPanels.Showing) ResultPanels.ShowWin(this);
         }
@@ -123,8 +124,7 @@ public sealed class ParkingManager : Behaviour
     public IEnumerator Auto_Resume()
     {
         yield return new WaitForSeconds(HoldSeconds);
-        Episodes.ClassicValues.Add(Episodes.ClassicKeys.TotalEarning, StopEarning);
-        Prefs.SetInt("Earning", StopEarning);
+        new Meta.Classic.ClassicEarnings(PlayerProfile.Current).BookStop(StopEarning);
         if (rig_Body != null && !rig_Body.IsDestroyed) rig_Body.IsKinematic = false;
         // this routine is the one that ends; any other hold of this manager stops with it
         foreach (var r in resumes.ToArray()) if (!r.IsDone) StopCoroutine(r);
@@ -144,7 +144,7 @@ public sealed class ParkingManager : Behaviour
     public IEnumerator SetPeople()
     {
         yield return new WaitForSeconds(1.5f);
-        Prefs.SetString("GameOver", "MissionCompleted");
+        PlayerProfile.Current.Set(MissionKeys.GameOver, MissionKeys.MissionCompleted);
         SceneManager.LoadSceneAsync("GameOver");
     }
 }

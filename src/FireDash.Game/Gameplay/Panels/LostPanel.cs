@@ -22,7 +22,7 @@ public sealed partial class LostPanel : BasePanel
     {
         base.ShowPanel();
         // the message says why: a limit volume marks the result as a crash, the countdown leaves it empty
-        bool crashed = Prefs.GetString("GameOver", "") == "Crashed";
+        bool crashed = FireDash.Game.Shell.Profile.PlayerProfile.Current.Get(Mission.MissionKeys.GameOver) == Mission.MissionKeys.Crashed;
         message?.Set(crashed ? CrashedZh : TimeUpZh, crashed ? CrashedEn : TimeUpEn);
         // the emblem says it too: the clock that ran out, or the way out of the city
         if (emblem != null) emblem.Sprite = Art.UiArt.Get(crashed ? "icon_exit" : "icon_timer");

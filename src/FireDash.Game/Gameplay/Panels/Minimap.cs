@@ -25,7 +25,7 @@ public sealed class Minimap : Behaviour
 
     private static RunState InRun => GameRuntime.Current.Slot<RunState>();
 
-    public const string Key = "MiniMap";
+    public static readonly Shell.Profile.IntKey Key = Shell.Options.OptionKeys.Minimap;
     private const int MapPixels = 128;
 
     public RectTransform? map, truck, stop;
@@ -35,13 +35,14 @@ public sealed class Minimap : Behaviour
     private LookTar? arrow;
 
     /// <summary>Whether the player chose the minimap.</summary>
-    public static bool Chosen => Prefs.GetInt(Key, 0) == 1;
+    public static bool Chosen => Shell.Profile.PlayerProfile.Current.Get(Key) == 1;
 
     /// <summary>Stores the choice and shows or hides the map of a level that is running.</summary>
     public static void Choose(bool on)
     {
-        Prefs.SetInt(Key, on ? 1 : 0);
-        Prefs.Save();
+        var saved = Shell.Profile.PlayerProfile.Current;
+        saved.Set(Key, on ? 1 : 0);
+        saved.Save();
         var ui = Shell.UI.UIManager.Instance;
         if (ui.IsLive(nameof(GamePanel))) ui.GetPanel<GamePanel>()?.GameObject.GetComponent<Minimap>()?.Refresh();
     }

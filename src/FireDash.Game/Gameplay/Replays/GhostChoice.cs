@@ -9,13 +9,13 @@ public enum GhostMode { Off = 0, Best = 1, Last = 2 }
 /// <summary>The stored ghost choice of the options ("OptGhost": 0 off, 1 the best run, 2 the last run).</summary>
 public static class GhostChoice
 {
-    public const string Key = "OptGhost";
+    public static readonly Shell.Profile.IntKey Key = Shell.Options.OptionKeys.Ghost;
 
     public static GhostMode Current
     {
         get
         {
-            int v = Prefs.GetInt(Key, (int)GhostMode.Best);
+            int v = Shell.Profile.PlayerProfile.Current.Get(Key);
             if (v is >= 0 and <= 2) return (GhostMode)v;
             Log.Warn($"options: {Key} {v} is not 0, 1 or 2; the best run");
             return GhostMode.Best;
@@ -27,7 +27,8 @@ public static class GhostChoice
 
     public static void Set(GhostMode mode)
     {
-        Prefs.SetInt(Key, (int)mode);
-        Prefs.Save();
+        var saved = Shell.Profile.PlayerProfile.Current;
+        saved.Set(Key, (int)mode);
+        saved.Save();
     }
 }

@@ -18,10 +18,10 @@ public static class ReplayStart
     {
         if (run.Kind == RunKind.Episode)
         {
-            Prefs.SetInt(ClassicKeys.CurrentEpisode, run.Level);
-            Prefs.SetInt(ClassicKeys.Auto, run.Vehicle);
+            FireDash.Game.Shell.Profile.PlayerProfile.Current.Set(ClassicKeys.CurrentEpisode, run.Level);
+            FireDash.Game.Shell.Profile.PlayerProfile.Current.Set(ClassicKeys.Auto, run.Vehicle);
         }
-        else Prefs.SetInt("CurrentFireCarNum", run.Vehicle);
+        else FireDash.Game.Shell.Profile.PlayerProfile.Current.Set(Meta.Garage.GarageKeys.Current, run.Vehicle);
         BrawnManager.Instance.tempLevelId = run.Level;
         CityPlan.Use(city);
         GameplayModule.TrafficPerLoop = run.TrafficPerLoop;

@@ -71,8 +71,8 @@ public sealed class RunRecorder : Behaviour
             Scene = episode ? ClassicScenes.Episode : city.Name,
             PackAddress = pack?.Address ?? "",
             PackVersion = pack?.Version ?? 0,
-            Level = episode ? Prefs.GetInt(ClassicKeys.CurrentEpisode, 1) : BrawnManager.Instance.tempLevelId,
-            Vehicle = episode ? Prefs.GetInt(ClassicKeys.Auto, 0) : Prefs.GetInt("CurrentFireCarNum", 0),
+            Level = episode ? FireDash.Game.Shell.Profile.PlayerProfile.Current.Get(ClassicKeys.CurrentEpisode, 1) : BrawnManager.Instance.tempLevelId,
+            Vehicle = FireDash.Game.Shell.Profile.PlayerProfile.Current.Get(episode ? ClassicKeys.Auto : Meta.Garage.GarageKeys.Current),
             TrafficPerLoop = GameplayModule.TrafficPerLoop,
             RecordedAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
             Accumulator = GameLoop.PhysicsAccumulator,
@@ -155,7 +155,7 @@ public sealed class RunRecorder : Behaviour
         }
         if (replay.Outcome == RunOutcome.Unfinished && ResultPanels.Showing)
         {
-            replay.Outcome = Prefs.GetString("GameOver", "") == "MissionCompleted" ? RunOutcome.Won : RunOutcome.Lost;
+            replay.Outcome = FireDash.Game.Shell.Profile.PlayerProfile.Current.Get(Mission.MissionKeys.GameOver) == Mission.MissionKeys.MissionCompleted ? RunOutcome.Won : RunOutcome.Lost;
             replay.DecidedFrame = frame;
             replay.SecondsLeft = clock?.time ?? 0f;
             replay.RunSeconds = runTime;

@@ -9,6 +9,7 @@ using FireDash.Game.Bridge;
 using FireDash.Game.Gameplay.Vehicles;
 using FireDash.Game.Meta.Levels;
 using FireDash.Game.Meta.Rewards;
+using FireDash.Game.Meta.Shops;
 using FireDash.Game.Shell.Audio;
 using FireDash.Game.Shell.Home;
 using FireDash.Game.Shell.I18n;
@@ -46,8 +47,8 @@ public sealed partial class GaragePanel : BasePanel
     /// <summary>The vehicle on show.</summary>
     public TrainItem? selectTrainInfo;
 
-    public string SaveTrainName = "FireCarNum";
-    public string SaveCurrentTrainName = "CurrentFireCarNum";
+    public IntKeyFamily SaveTrainName = GarageKeys.Owned;
+    public IntKey SaveCurrentTrainName = GarageKeys.Current;
 
     /// <summary>Roster index of the vehicle on show.</summary>
     public int pageIndex;
@@ -66,22 +67,23 @@ public sealed partial class GaragePanel : BasePanel
         Bind(nextBtn, PageNext);
         Bind(unlockBtn, UnlockTrain);
 
+        var saved = PlayerProfile.Current;
         foreach (var train in Roster)
         {
-            if (train.id == 0 && Prefs.GetInt(KeyOf(0)) == 0)
+            if (train.id == 0 && saved.Get(KeyOf(0)) == 0)
             {
-                using (Prefs.BeginChange())
+                using (saved.BeginChange())
                 {
-                    Prefs.SetInt(KeyOf(0), 1);
-                    Prefs.SetInt(SaveCurrentTrainName, 0);
-                    Prefs.Save();
+                    saved.Set(KeyOf(0), 1);
+                    saved.Set(SaveCurrentTrainName, 0);
+                    saved.Save();
                 }
             }
         }
 
         RefItem();
 
-        pageIndex = Prefs.GetInt(SaveCurrentTrainName);
+        pageIndex = saved.Get(SaveCurrentTrainName);
         if (Roster.Length > 0 && (pageIndex < 0 || pageIndex >= Roster.Length))
         {
             // A stored choice outside the roster (an old or damaged save) would leave nothing to show.
@@ -100,7 +102,23 @@ public sealed partial class GaragePanel : BasePanel
     });
 
     /// <summary>Store key of vehicle <paramref name="id"/>'s ownership.</summary>
-    public string KeyOf(int id) => SaveTrainName + id.ToString(CultureInfo.InvariantCulture);
+    public IntKey KeyOf(int id) => SaveTrainName[id];
+
+    private IDisposable? watch;
+
+    private void OnProfileChanged(string key)
+    {
+        if (key == ProfileKeys.Coins.Name && !IsDestroyed) ChangeCoins();
+    }
+
+    // the coin pill follows the profile (a free-coins video, a purchase), shown or fetched hidden
+    protected override void OnEnable() => watch ??= PlayerProfile.Current.Watch(OnProfileChanged);
+
+    protected override void OnDestroy()
+    {
+        watch?.Dispose();
+        watch = null;
+    }
 
     /// <summary>Shows the coin balance.</summary>
     public void ChangeCoins()
@@ -160,7 +178,8 @@ public sealed partial class GaragePanel : BasePanel
     /// <summary>Reloads every vehicle's state from the store.</summary>
     public void RefItem()
     {
-        foreach (var train in Roster) train.UpdateState(Prefs.GetInt(KeyOf(train.id)));
+        var saved = PlayerProfile.Current;
+        foreach (var train in Roster) train.UpdateState(saved.Get(KeyOf(train.id)));
     }
 
     /// <summary>Buys the vehicle on show when the balance covers its price; otherwise offers free coins.</summary>
@@ -172,30 +191,22 @@ public sealed partial class GaragePanel : BasePanel
         int k = selectTrainInfo.id;
         if (k < 0 || k >= roster.Length) return;
 
-        // A vehicle already bought is never charged for again.
-        if (Prefs.GetInt(KeyOf(k)) == 1)
+        // A vehicle already bought is never charged for again; the price and the vehicle reach the disk in one
+        // write: a kill leaves both or neither
+        var outcome = new ShopPurchases(BrawnManager.Instance, PlayerProfile.Current).BuyOnce(roster[k].price, KeyOf(k));
+        if (outcome == ShopPurchases.Outcome.AlreadyOwned)
         {
             RefItem();
             SelectTrain(k);
             return;
         }
 
-        var profile = BrawnManager.Instance;
-        if (profile.Coins < roster[k].price)
+        if (outcome == ShopPurchases.Outcome.TooFewCoins)
         {
             UIManager.Instance.ShowPanel<GetCoinsPanel>();
             return;
         }
-
-        // the price and the vehicle reach the disk in one write: a kill leaves both or neither
-        using (Prefs.BeginChange())
-        {
-            profile.DelCoins(roster[k].price);
-            Prefs.SetInt(KeyOf(k), 1);
-            Prefs.Save();
-        }
         UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins();
-        ChangeCoins();
         RefItem();
         SelectTrain(k);
     }
@@ -217,8 +228,9 @@ public sealed partial class GaragePanel : BasePanel
     {
         if (selectTrainInfo != null)
         {
-            Prefs.SetInt(SaveCurrentTrainName, selectTrainInfo.id);
-            Prefs.Save();
+            var saved = PlayerProfile.Current;
+            saved.Set(SaveCurrentTrainName, selectTrainInfo.id);
+            saved.Save();
         }
 
         RefItem();

@@ -38,7 +38,7 @@ public sealed partial class LevelPanel : BasePanel
     public int pageIndex;
 
     /// <summary>Stored scene name of the city the player picked ("" or missing: the built-in city).</summary>
-    public const string CityKey = "CityScene";
+    public static readonly TextKey CityKey = LevelKeys.City;
 
     /// <summary>The button that shows the chosen city and steps to the next one.</summary>
     public Button? cityBtn;
@@ -107,15 +107,16 @@ public sealed partial class LevelPanel : BasePanel
 
     private void RestoreChoice()
     {
-        string stored = Prefs.GetString(CityKey, "");
+        string stored = PlayerProfile.Current.Get(CityKey);
         int found = cities.FindIndex(c => c.Scene.Length > 0 && c.Scene == stored);
         if (found >= 0) cityIndex = found;
     }
 
     private static void Remember(CityChoice city)
     {
-        Prefs.SetString(CityKey, city.IsBuiltIn ? "" : city.Scene);
-        Prefs.Save();
+        var saved = PlayerProfile.Current;
+        saved.Set(CityKey, city.IsBuiltIn ? "" : city.Scene);
+        saved.Save();
     }
 
     /// <summary>Steps to the next city on offer (round to the built-in one) and remembers the choice.</summary>

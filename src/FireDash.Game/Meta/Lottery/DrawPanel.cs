@@ -1,6 +1,5 @@
 using System.Globalization;
 using FireDash.Engine.Logging;
-using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
 using FireDash.Game.Meta.Daily;
@@ -19,13 +18,16 @@ namespace FireDash.Game.Meta.Lottery;
 public sealed partial class DrawPanel : BasePanel
 {
     /// <summary>Chances a watched video adds.</summary>
-    public const int ChancesPerVideo = 5;
+    public const int ChancesPerVideo = LuckyDraw.ChancesPerVideo;
 
     /// <summary>
     /// Box of a draw that has spent its chance but not yet paid (the panel was closed or the game quit while
     /// the highlight ran); written with the spent chance, removed with the prize, paid when the panel opens.
     /// </summary>
-    public const string PendingPPName = "KestrovaLotteryDrawPending";
+    public static string PendingPPName => LotteryKeys.DrawPending.Name;
+
+    /// <summary>The draw's rules over this run's profile and the daily dice.</summary>
+    public static LuckyDraw Rules => new(BrawnManager.Instance, PlayerProfile.Current, DailyRandom.Source);
 
     /// <summary>The ring's prizes, box k = prize k.</summary>
     public static readonly DrawPrize[] Prizes =
@@ -34,10 +36,10 @@ public sealed partial class DrawPanel : BasePanel
         new(DrawPrize.CoinType, 600),
         new(DrawPrize.BrawnType, 20),
         new(DrawPrize.CoinType, 1000),
-        new(DrawPrize.ItemType, 1, "ItemTrailer3", "运车拖车", "Car Carrier", "trailer3"),
-        new(DrawPrize.ItemType, 1, "ItemTruck3", "橙丰卡车", "Orange Truck", "truck3"),
-        new(DrawPrize.ItemType, 1, "ItemTrailer4", "运载拖车", "Cargo Trailer", "trailer4"),
-        new(DrawPrize.ItemType, 1, "ItemTrailer5", "食物拖车", "Food Trailer", "trailer5"),
+        new(DrawPrize.ItemType, 1, LotteryKeys.Trailer3, "运车拖车", "Car Carrier", "trailer3"),
+        new(DrawPrize.ItemType, 1, LotteryKeys.Truck3, "橙丰卡车", "Orange Truck", "truck3"),
+        new(DrawPrize.ItemType, 1, LotteryKeys.Trailer4, "运载拖车", "Cargo Trailer", "trailer4"),
+        new(DrawPrize.ItemType, 1, LotteryKeys.Trailer5, "食物拖车", "Food Trailer", "trailer5"),
     ];
 
     public Button? closeBtn;
@@ -49,7 +51,7 @@ public sealed partial class DrawPanel : BasePanel
     /// <summary>Pictures of the four vehicle prizes, boxes 4 to 7 in order.</summary>
     public Sprite?[] itemSprite = [];
 
-    public string drawCountPPName = "KestrovaLotteryDrawCount";
+    public string drawCountPPName = LotteryKeys.DrawCount.Name;
 
     public override void Init()
     {
@@ -94,7 +96,7 @@ public sealed partial class DrawPanel : BasePanel
     }
 
     /// <summary>The stored chances; a negative stored value (a damaged save) counts as none.</summary>
-    public int GetDrawCount() => Math.Max(0, Prefs.GetInt(drawCountPPName));
+    public int GetDrawCount() => Rules.Chances;
 
     /// <summary>Asks for a rewarded video; a watched one adds five chances.</summary>
     public void AddDrawCount()
@@ -107,9 +109,7 @@ public sealed partial class DrawPanel : BasePanel
                 return;
             }
 
-            int n = GetDrawCount();
-            Prefs.SetInt(drawCountPPName, n > int.MaxValue - ChancesPerVideo ? int.MaxValue : n + ChancesPerVideo);
-            Prefs.Save();
+            Rules.AddVideoChances();
             if (!IsDestroyed) InitDrawCount();
             AdShow.AdAlert("成功获得5次抽奖机会!", "Successfully obtained 5 chances of winning the lottery!");
         });
@@ -129,21 +129,9 @@ public sealed partial class DrawPanel : BasePanel
         }
 
         var prize = Prizes[id];
-        using (Prefs.BeginChange())
-        {
-            switch (prize.Type)
-            {
-                case DrawPrize.CoinType: BrawnManager.Instance.AddCoins(prize.Amount); break;
-                case DrawPrize.BrawnType: BrawnManager.Instance.AddBrawns(prize.Amount); break;
-                default:
-                    Prefs.SetInt(prize.Key!, 1);
-                    Prefs.Save();
-                    break;
-            }
-
-            Prefs.DeleteKey(PendingPPName);
-            Prefs.Save();
-        }
+        // coins and brawns show on the labels as their notice is collected
+        if (!prize.IsItem) PlayerProfile.Current.HoldBack();
+        Rules.Pay(prize);
 
         BKMusic.Play("Sounds/Win");
         var tips = UIManager.Instance.ShowPanel<TipsPanel>();
@@ -154,22 +142,15 @@ public sealed partial class DrawPanel : BasePanel
         }
         else
         {
-            tips.UpdateContext(prize.Type, prize.Amount, DailyLabels.RefreshHome);
+            tips.UpdateContext(prize.Type, prize.Amount, PlayerProfile.Current.Reveal);
         }
     }
 
     /// <summary>A draw cut short by a close or a quit after it spent its chance is paid now.</summary>
     private void PayInterruptedDraw()
     {
-        if (!Prefs.HasKey(PendingPPName) || (goLuckyDraw != null && goLuckyDraw.isRotate)) return;
-        int k = Prefs.GetInt(PendingPPName, -1);
-        Log.Info("补发抽奖:" + k.ToString(CultureInfo.InvariantCulture));
-        if (k < 0 || k >= Prizes.Length)
-        {
-            Prefs.DeleteKey(PendingPPName);
-            Prefs.Save();
-            return;
-        }
+        if (goLuckyDraw != null && goLuckyDraw.isRotate) return;
+        if (!Rules.TryTakePending(Prizes.Length, out int k)) return;
 
         if (goLuckyDraw != null) goLuckyDraw.ShowAt(k);
         GetRewardDraw(k);

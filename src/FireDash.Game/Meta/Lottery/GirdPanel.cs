@@ -1,6 +1,5 @@
 using System.Globalization;
 using FireDash.Engine.Logging;
-using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
 using FireDash.Game.Meta.Daily;
@@ -19,11 +18,14 @@ namespace FireDash.Game.Meta.Lottery;
 /// </summary>
 public sealed partial class GirdPanel : BasePanel
 {
-    public const string BoxPPName = "GirdBox";
-    public const int CellCount = 9;
+    public static string BoxPPName => LotteryKeys.GridCells.Prefix;
+    public const int CellCount = NineGrid.CellCount;
 
     /// <summary>Prize of cells 0 to 8: coins for the even cells, brawns for the odd ones.</summary>
-    public static readonly int[] Amounts = [100, 1, 200, 2, 300, 3, 400, 4, 2000];
+    public static readonly int[] Amounts = NineGrid.Amounts;
+
+    /// <summary>The grid's rules over this run's profile and the daily dice.</summary>
+    private static NineGrid Rules => new(BrawnManager.Instance, PlayerProfile.Current, DailyRandom.Source);
 
     public Button? closeBtn;
     public Button? openBtn;
@@ -46,13 +48,14 @@ public sealed partial class GirdPanel : BasePanel
 
     public int drawLimitCount = 2;
 
-    public static string KeyOf(int id) => BoxPPName + id.ToString(CultureInfo.InvariantCulture);
+    public static string KeyOf(int id) => LotteryKeys.GridCells[id].Name;
 
     public override void Init()
     {
+        var rules = Rules;
         foreach (var item in Items)
         {
-            item.state = Prefs.GetInt(KeyOf(item.id));
+            item.state = rules.StateOf(item.id);
             item.InitItem();
             if (item.state == 1) dwIds.Remove(item.id);
         }
@@ -60,7 +63,7 @@ public sealed partial class GirdPanel : BasePanel
         foreach (var img in imgs)
         {
             img.type = GetDrawType(img.id);
-            img.state = Prefs.GetInt(KeyOf(img.id));
+            img.state = rules.StateOf(img.id);
             img.InitItem();
         }
 
@@ -101,7 +104,7 @@ public sealed partial class GirdPanel : BasePanel
     }
 
     /// <summary>2 (brawns) for the odd cells 1, 3, 5 and 7, 1 (coins) for every other value.</summary>
-    public static int GetDrawType(int id) => id is 1 or 3 or 5 or 7 ? 2 : 1;
+    public static int GetDrawType(int id) => NineGrid.TypeOf(id);
 
     /// <summary>A free draw; after the second one on this panel the video button takes over.</summary>
     public void DrawBox()
@@ -151,31 +154,18 @@ public sealed partial class GirdPanel : BasePanel
     /// <summary>Pays cell <paramref name="dwId"/>, stores it as opened in the same write and shows the reward notice.</summary>
     public void OnDraw(int dwId)
     {
-        bool known = dwId >= 0 && dwId < CellCount;
-        int type = known ? GetDrawType(dwId) : 1;
-        int amount = known ? Amounts[dwId] : 0;
-        using (Prefs.BeginChange())
-        {
-            if (known)
-            {
-                Log.Info("奖励" + amount.ToString(CultureInfo.InvariantCulture) + (type == 2 ? "体力" : "金币"));
-                if (type == 2) BrawnManager.Instance.AddBrawns(amount);
-                else BrawnManager.Instance.AddCoins(amount);
-            }
-
-            Prefs.SetInt(KeyOf(dwId), 1);
-            Prefs.Save();
-        }
+        PlayerProfile.Current.HoldBack();
+        var (type, amount) = Rules.Open(dwId);
 
         dwIds.Remove(dwId);
         BKMusic.Play("Sounds/Win");
         var tips = UIManager.Instance.ShowPanel<TipsPanel>();
-        tips.UpdateContext(type, amount, DailyLabels.RefreshHome);
+        tips.UpdateContext(type, amount, PlayerProfile.Current.Reveal);
     }
 
     private void OpenRandomCell()
     {
-        int k = dwIds[DailyRandom.Range(0, dwIds.Count - 1)];
+        int k = Rules.PickClosed(dwIds);
         OnDraw(k);
         if (IsDestroyed) return;
         if (k < Items.Length) Items[k].UpdateState(1);

@@ -15,12 +15,12 @@ namespace FireDash.Game.Meta.Lottery;
 public static class PrizeYard
 {
     /// <summary>Where each vehicle parks: its key, the bay's centre on the floor and its heading in degrees.</summary>
-    public static readonly (string Key, Vector3 Position, float Yaw)[] Bays =
+    public static readonly (FireDash.Game.Shell.Profile.IntKey Key, Vector3 Position, float Yaw)[] Bays =
     [
-        ("ItemTrailer3", new Vector3(10.6f, 0f, 6.6f), -60f),
-        ("ItemTruck3", new Vector3(-8.2f, 0f, 11.3f), 90f),
-        ("ItemTrailer4", new Vector3(8.0f, 0f, 11.3f), -90f),
-        ("ItemTrailer5", new Vector3(-10.6f, 0f, 6.6f), 60f),
+        (LotteryKeys.Trailer3, new Vector3(10.6f, 0f, 6.6f), -60f),
+        (LotteryKeys.Truck3, new Vector3(-8.2f, 0f, 11.3f), 90f),
+        (LotteryKeys.Trailer4, new Vector3(8.0f, 0f, 11.3f), -90f),
+        (LotteryKeys.Trailer5, new Vector3(-10.6f, 0f, 6.6f), 60f),
     ];
 
     private static readonly Vector4 Tyre = Palette.Hex(0x22252E);
@@ -32,13 +32,13 @@ public static class PrizeYard
         yard.Transform.SetParent(hall, false);
         foreach (var (key, position, yaw) in Bays)
         {
-            if (Prefs.GetInt(key) != 1) continue;
-            var bay = new GameObject(key);
+            if (FireDash.Game.Shell.Profile.PlayerProfile.Current.Get(key) != 1) continue;
+            var bay = new GameObject(key.Name);
             bay.Transform.SetParent(yard.Transform, false);
             bay.Transform.LocalPosition = position;
             bay.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
             BayLines(bay.Transform);
-            switch (key)
+            switch (key.Name)
             {
                 case "ItemTrailer3": CarCarrier(bay.Transform); break;
                 case "ItemTruck3": Truck(bay.Transform); break;

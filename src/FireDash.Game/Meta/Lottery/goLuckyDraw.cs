@@ -41,7 +41,7 @@ public sealed class goLuckyDraw : Behaviour
     /// <summary>Copy of the remaining chances.</summary>
     public int num;
 
-    public string drawCountPPName = "KestrovaLotteryDrawCount";
+    public string drawCountPPName = LotteryKeys.DrawCount.Name;
 
     /// <summary>Weights of the running draw.</summary>
     public List<int> AA = new();
@@ -50,14 +50,15 @@ public sealed class goLuckyDraw : Behaviour
 
     protected override void Awake()
     {
-        num = Math.Max(0, Prefs.GetInt(drawCountPPName));
+        num = DrawPanel.Rules.Chances;
         Ui.Show(transparentBox, false);
     }
 
     /// <summary>One draw; with no chance left it asks for the video instead, and while a draw runs it does nothing.</summary>
     public void StartLuckyDraw()
     {
-        num = Math.Max(0, Prefs.GetInt(drawCountPPName));
+        var rules = DrawPanel.Rules;
+        num = rules.Chances;
         if (num == 0)
         {
             UIManager.Instance.GetPanel<DrawPanel>()?.AddDrawCount();
@@ -68,22 +69,14 @@ public sealed class goLuckyDraw : Behaviour
         Log.Info("开始抽奖");
         isRotate = true;
         AA = ParseWeights(Weights);
-        int k = RandomNum(AA, 100);
+        int k = rules.PickBox(AA, 100);
         Log.Info("抽奖:" + k.ToString(CultureInfo.InvariantCulture));
         chooseBox = k < boxList.Count ? boxList[k] : null;
         Ui.Show(transparentBox, true);
         StartCoroutine(Move(k));
 
-        num -= 1;
-        Log.Info("次数" + num.ToString(CultureInfo.InvariantCulture));
-        if (num < 0) num = 0;
         // The spent chance and the box to pay go to disk together, so a quit mid-run loses neither.
-        using (Prefs.BeginChange())
-        {
-            Prefs.SetInt(drawCountPPName, num);
-            Prefs.SetInt(DrawPanel.PendingPPName, k);
-            Prefs.Save();
-        }
+        num = rules.Spend(num, k);
 
         var panel = UIManager.Instance.GetPanel<DrawPanel>();
         panel?.InitDrawCount();
@@ -106,22 +99,11 @@ public sealed class goLuckyDraw : Behaviour
     /// </summary>
     public static int RandomNum(IReadOnlyList<int>? rate, int total)
     {
-        if (rate == null || rate.Count == 0) return DailyRandom.Range(0, 7);
-        return Pick(rate, DailyRandom.Range(1, total));
+        return DrawPanel.Rules.PickBox(rate, total);
     }
 
     /// <summary>The box that draw <paramref name="r"/> lands on (see <see cref="RandomNum"/>).</summary>
-    public static int Pick(IReadOnlyList<int> rate, int r)
-    {
-        int sum = 0;
-        for (int i = 0; i < rate.Count; i++)
-        {
-            sum += rate[i];
-            if (r < sum) return i;
-        }
-
-        return 0;
-    }
+    public static int Pick(IReadOnlyList<int> rate, int r) => LuckyDraw.Pick(rate, r);
 
     /// <summary>Runs the highlight to box <paramref name="k"/>, then has the panel pay it.</summary>
     public IEnumerator Move(int k)

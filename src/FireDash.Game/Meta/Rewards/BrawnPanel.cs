@@ -8,7 +8,7 @@ namespace FireDash.Game.Meta.Rewards;
 /// <summary>The free-energy offer: 10 brawns per rewarded video, not capped by the refill ceiling.</summary>
 public sealed partial class BrawnPanel : VideoOfferPanel<BrawnPanel>
 {
-    public const int Reward = 10;
+    public const int Reward = VideoOffers.BrawnReward;
 
     public Button? noBtn;
     public Button? freeBtn;
@@ -29,7 +29,7 @@ public sealed partial class BrawnPanel : VideoOfferPanel<BrawnPanel>
 
     protected override void Grant()
     {
-        BrawnManager.Instance.AddBrawns(Reward);
-        UIManager.Instance.GetPanel<MainPanel>()?.ChangeBrawn();
+        // the home screen's label follows the profile
+        new VideoOffers(BrawnManager.Instance).PayBrawns();
     }
 }

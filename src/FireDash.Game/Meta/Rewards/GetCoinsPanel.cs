@@ -8,10 +8,7 @@ namespace FireDash.Game.Meta.Rewards;
 /// <summary>The free-coins offer: 2000 coins for each rewarded video watched to the end.</summary>
 public sealed partial class GetCoinsPanel : VideoOfferPanel<GetCoinsPanel>
 {
-    public const int Reward = 2000;
-
-    /// <summary>Garage panel class, refreshed by name so the offer works from either scene.</summary>
-    public const string GaragePanelName = "GaragePanel";
+    public const int Reward = VideoOffers.CoinReward;
 
     public Button? noBtn;
     public Button? freeBtn;
@@ -32,15 +29,8 @@ public sealed partial class GetCoinsPanel : VideoOfferPanel<GetCoinsPanel>
 
     protected override void Grant()
     {
-        BrawnManager.Instance.AddCoins(Reward);
+        // the garage's and the shops' coin pills follow the profile
+        new VideoOffers(BrawnManager.Instance).PayCoins();
         UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins();
-        RefreshGarageCoins();
-    }
-
-    /// <summary>Refreshes the garage's coin label, creating the garage panel hidden when it is missing.</summary>
-    public static void RefreshGarageCoins()
-    {
-        var garage = UIManager.Instance.GetPanel(GaragePanelName);
-        garage?.GetType().GetMethod("ChangeCoins", Type.EmptyTypes)?.Invoke(garage, null);
     }
 }

@@ -1,5 +1,4 @@
 using FireDash.Engine.Logging;
-using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
 using FireDash.Game.Shell.Audio;
@@ -16,8 +15,8 @@ namespace FireDash.Game.Meta.Rewards;
 /// </summary>
 public sealed partial class PackPanel : BasePanel
 {
-    public const int CoinReward = 4000;
-    public const int BrawnReward = 20;
+    public const int CoinReward = StarterPack.CoinReward;
+    public const int BrawnReward = StarterPack.BrawnReward;
 
     public Button? closeBtn;
     public Button? getPackBtn;
@@ -28,11 +27,12 @@ public sealed partial class PackPanel : BasePanel
     /// <summary>Picture of the pack, shown on the reward notice.</summary>
     public Sprite? itemSprite;
 
-    public const string PackStateKey = "KestrovaPackGetState";
-    public string SavePackGetState = PackStateKey;
+    public static string PackStateKey => RewardKeys.PackState.Name;
+
+    private static StarterPack Pack => new(BrawnManager.Instance, PlayerProfile.Current);
 
     /// <summary>True once the pack has been claimed on this installation.</summary>
-    public bool IsClaimed => Prefs.GetInt(SavePackGetState) > 0;
+    public bool IsClaimed => Pack.IsClaimed;
 
     public override void Init()
     {
@@ -75,22 +75,10 @@ public sealed partial class PackPanel : BasePanel
     /// <summary>Grants the pack, marks it claimed and shows the reward notice.</summary>
     public void GetAllReward()
     {
-        var profile = BrawnManager.Instance;
-        // coins, brawns and the claimed mark in one write, so the pack is never paid twice nor lost
-        using (Prefs.BeginChange())
-        {
-            profile.AddCoins(CoinReward);
-            profile.AddBrawns(BrawnReward);
-            Prefs.SetInt(SavePackGetState, 1);
-            Prefs.Save();
-        }
+        PlayerProfile.Current.HoldBack();
+        Pack.Claim();
         var tips = UIManager.Instance.ShowPanel<TipsPanel>();
-        tips.UpdateContext(AdShow.AdFanYi("新手礼包", "Starter Pack"), itemSprite, () =>
-        {
-            var home = UIManager.Instance.GetPanel<MainPanel>();
-            home?.ChangeBrawn();
-            home?.ChangeCoins();
-        });
+        tips.UpdateContext(AdShow.AdFanYi("新手礼包", "Starter Pack"), itemSprite, PlayerProfile.Current.Reveal);
     }
 
     public override void ShowPanel()

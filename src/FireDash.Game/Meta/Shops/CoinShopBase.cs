@@ -1,5 +1,4 @@
 using System.Globalization;
-using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Meta.Rewards;
 using FireDash.Game.Shell.Audio;
@@ -17,10 +16,23 @@ public abstract class CoinShopBase : ShopBase
 {
     public Text? coins;
 
-    protected override void Update()
+    /// <summary>The shops' purchase rules over this run's profile.</summary>
+    protected static ShopPurchases Purchases => new(BrawnManager.Instance, PlayerProfile.Current);
+
+    private IDisposable? watch;
+
+    // a free-coins video watched over the shop changes the balance: the pill follows the profile
+    protected override void OnEnable() => watch ??= PlayerProfile.Current.Watch(OnProfileChanged);
+
+    protected override void OnDestroy()
     {
-        // a free-coins video watched over the shop changes the balance behind its back
-        if (coins != null && coins.Value != CoinsText()) ChangeCoins();
+        watch?.Dispose();
+        watch = null;
+    }
+
+    private void OnProfileChanged(string key)
+    {
+        if (key == ProfileKeys.Coins.Name && !IsDestroyed) ChangeCoins();
     }
 
     private static string CoinsText() => BrawnManager.Instance.Coins.ToString(CultureInfo.InvariantCulture);
@@ -45,24 +57,15 @@ public abstract class CoinShopBase : ShopBase
     /// refreshes the home screen's balance and this one's. A balance short of the price opens the free-coins
     /// offer instead and gives false.
     /// </summary>
-    protected bool Charge(int price, string key)
+    protected bool Charge(int price, IntKey key)
     {
-        var profile = BrawnManager.Instance;
-        if (profile.Coins < price)
+        if (!Purchases.Charge(price, key))
         {
             UIManager.Instance.ShowPanel<GetCoinsPanel>();
             return false;
         }
 
-        using (Prefs.BeginChange())
-        {
-            profile.DelCoins(price);
-            Prefs.SetInt(key, ItemLooks.Owned);
-            Prefs.Save();
-        }
-
         UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins();
-        ChangeCoins();
         return true;
     }
 
@@ -71,15 +74,22 @@ public abstract class CoinShopBase : ShopBase
     /// again (nor put back from in use to owned), only its list refreshed; a bought one refreshes the list
     /// and the preview.
     /// </summary>
-    protected void Purchase(int price, string key, Action refresh)
+    protected void Purchase(int price, IntKey key, Action refresh)
     {
-        if (ItemLooks.Stored(key) != ItemLooks.Locked)
+        var outcome = Purchases.Buy(price, key);
+        if (outcome == ShopPurchases.Outcome.AlreadyOwned)
         {
             refresh();
             return;
         }
 
-        if (!Charge(price, key)) return;
+        if (outcome == ShopPurchases.Outcome.TooFewCoins)
+        {
+            UIManager.Instance.ShowPanel<GetCoinsPanel>();
+            return;
+        }
+
+        UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins();
         refresh();
         ShowInUse();
     }

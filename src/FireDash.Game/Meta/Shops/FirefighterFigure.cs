@@ -17,7 +17,7 @@ public static class FirefighterFigure
 
     /// <summary>Builds the figure for the role in use under <paramref name="parent"/>.</summary>
     public static GameObject Build(Transform? parent, Vector3 position, float heading, float scale = 1f) =>
-        Build(parent, position, heading, Prefs.GetInt(ShopPanel.CurrentSkinKey), scale);
+        Build(parent, position, heading, FireDash.Game.Shell.Profile.PlayerProfile.Current.Get(ShopKeys.CurrentRole), scale);
 
     public static GameObject Build(Transform? parent, Vector3 position, float heading, int role, float scale)
     {

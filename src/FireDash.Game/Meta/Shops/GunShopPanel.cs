@@ -6,6 +6,7 @@ using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
 using FireDash.Game.Shell.Audio;
 using FireDash.Game.Shell.Dialogs;
+using FireDash.Game.Shell.Profile;
 using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Shops;
@@ -32,7 +33,7 @@ public sealed partial class GunShopPanel : CoinShopBase
     public Image? bulletsBar;
     public Button? coinsBtn;
     public Button? closeBtn;
-    public string saveGunName = "TamselGun";
+    public IntKeyFamily saveGunName = ShopKeys.Nozzles;
     public int selectGunId;
 
     // the running fill of each bar
@@ -79,7 +80,7 @@ public sealed partial class GunShopPanel : CoinShopBase
         ChangeCoins();
     }
 
-    public string KeyOf(int id) => saveGunName + id.ToString(CultureInfo.InvariantCulture);
+    public IntKey KeyOf(int id) => saveGunName[id];
 
     /// <summary>The id <paramref name="by"/> places on from the shown nozzle, wrapping round the list.</summary>
     private int Step(int by)
@@ -116,14 +117,15 @@ public sealed partial class GunShopPanel : CoinShopBase
         Fill(portablityBar, gun.Portablity);
         Fill(bulletsBar, gun.Bullets);
 
-        gun.state = Prefs.GetInt(KeyOf(id));
+        var saved = PlayerProfile.Current;
+        gun.state = saved.Get(KeyOf(id));
         if (id == 0)
         {
             gun.state = 1;
-            if (Prefs.GetInt(KeyOf(0)) != 1)
+            if (saved.Get(KeyOf(0)) != 1)
             {
-                Prefs.SetInt(KeyOf(0), 1);
-                Prefs.Save();
+                saved.Set(KeyOf(0), 1);
+                saved.Save();
             }
         }
 
@@ -172,7 +174,7 @@ public sealed partial class GunShopPanel : CoinShopBase
         if (gun == null) return;
 
         // a nozzle already bought is never charged for again
-        if (Prefs.GetInt(KeyOf(id)) == 1)
+        if (PlayerProfile.Current.Get(KeyOf(id)) == 1)
         {
             GetGun(id);
             return;

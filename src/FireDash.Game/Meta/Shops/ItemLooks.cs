@@ -1,6 +1,6 @@
 using FireDash.Engine;
 using FireDash.Engine.Logging;
-using FireDash.Engine.Storage;
+using FireDash.Game.Shell.Profile;
 using FireDash.Engine.UI;
 using FireDash.Game.Shell.UI;
 
@@ -17,13 +17,7 @@ public static class ItemLooks
     /// The state stored under <paramref name="key"/>. A value outside 0 to 2 (a damaged save) reads as locked,
     /// with a log line, so the entry shows its price and can be bought again.
     /// </summary>
-    public static int Stored(string key)
-    {
-        int state = Prefs.GetInt(key);
-        if (state is >= Locked and <= InUse) return state;
-        Log.Warn($"shop: {key} holds {state}, which is no item state (0 locked, 1 owned, 2 in use); read as locked");
-        return Locked;
-    }
+    public static int Stored(IntKey key) => new ShopPurchases(BrawnManager.Instance, PlayerProfile.Current).StateOf(key);
 
     /// <summary>Applies the look of <paramref name="state"/>; any other value changes nothing.</summary>
     public static void Apply(int state, GameObject? priceObj, Button? buyBtn, Button? useBtn, Button? usedBtn)

@@ -25,8 +25,11 @@ public static class Livery
     private static readonly string[] RightLamps = ["LightBarBlue"];
 
     /// <summary>Applies the liveries in use to the look built under <paramref name="visual"/>.</summary>
-    public static void Apply(GameObject visual) =>
-        Apply(visual, Prefs.GetInt(LiveryKeys.Current), Prefs.GetInt(LiveryKeys.VideoCurrent));
+    public static void Apply(GameObject visual)
+    {
+        var saved = FireDash.Game.Shell.Profile.PlayerProfile.Current;
+        Apply(visual, saved.Get(LiveryKeys.Current), saved.Get(LiveryKeys.VideoCurrent));
+    }
 
     public static void Apply(GameObject visual, int coinLivery, int videoLivery)
     {

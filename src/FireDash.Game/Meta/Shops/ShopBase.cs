@@ -1,3 +1,4 @@
+using FireDash.Game.Shell.Profile;
 using FireDash.Game.Bridge;
 using FireDash.Game.Shell.UI;
 
@@ -33,9 +34,9 @@ public abstract class ShopBase : BasePanel
     }
 
     /// <summary>Puts entry <paramref name="id"/> of a list in use (the one in use before is owned again), then refreshes the list and the preview.</summary>
-    protected void PutInUse(IEnumerable<int> ids, string prefix, int id, string currentKey, Action refresh)
+    protected void PutInUse(IEnumerable<int> ids, IntKeyFamily list, int id, IntKey current, Action refresh)
     {
-        SkinShelf.PutInUse(ids, prefix, id, currentKey);
+        new ShopPurchases(BrawnManager.Instance, PlayerProfile.Current).PutInUse(ids, list, id, current);
         refresh();
         ShowInUse();
     }

@@ -3,6 +3,7 @@ using FireDash.Engine;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Shell.Audio;
+using FireDash.Game.Shell.Profile;
 using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Shops;
@@ -15,8 +16,8 @@ namespace FireDash.Game.Meta.Shops;
 /// </summary>
 public sealed partial class ShopPanel : CoinShopBase, ISkinShop, IShopPreview
 {
-    public const string CurrentSkinKey = "CurrentSkinNum";
-    public const string CurrentWearKey = "CurrentWearNum";
+    public static readonly IntKey CurrentSkinKey = ShopKeys.CurrentRole;
+    public static readonly IntKey CurrentWearKey = ShopKeys.CurrentOutfit;
     public const string RoleList = "role";
     public const string WearList = "wear";
 
@@ -28,8 +29,8 @@ public sealed partial class ShopPanel : CoinShopBase, ISkinShop, IShopPreview
     public GameObject? WearForm;
     public SkinItem[] skinItems = [];
     public WearItem[] wearItems = [];
-    public string SaveSkinName = "RunItemSkin";
-    public string SaveWearName = "RunItemWear";
+    public IntKeyFamily SaveSkinName = ShopKeys.CrewRoles;
+    public IntKeyFamily SaveWearName = ShopKeys.Outfits;
 
     /// <summary>The preview box: the entry under the pointer, else the one in use on the open tab.</summary>
     public ShopPreview? preview;
@@ -58,15 +59,15 @@ public sealed partial class ShopPanel : CoinShopBase, ISkinShop, IShopPreview
             BKMusic.Play("Sounds/Button");
         });
 
-        SkinShelf.FreeFirst(skinItems.Select(i => i.id), SaveSkinName, CurrentSkinKey);
+        Purchases.FreeFirst(skinItems.Select(i => i.id), SaveSkinName, CurrentSkinKey);
         RefItem();
         RefWearItem();
         ShowInUse();
     }
 
-    public string SkinKey(int id) => SaveSkinName + id.ToString(CultureInfo.InvariantCulture);
+    public IntKey SkinKey(int id) => SaveSkinName[id];
 
-    public string WearKey(int id) => SaveWearName + id.ToString(CultureInfo.InvariantCulture);
+    public IntKey WearKey(int id) => SaveWearName[id];
 
     public void ChangeRoleForm()
     {
@@ -148,12 +149,13 @@ public sealed partial class ShopPanel : CoinShopBase, ISkinShop, IShopPreview
         bool wear = WearForm != null && WearForm.ActiveSelf;
         if (wear)
         {
-            int current = Prefs.GetInt(CurrentWearKey, -1);
-            Preview(WearList, (uint)current < (uint)CrewCatalog.Outfits.Length && Prefs.GetInt(WearKey(current)) == ItemLooks.InUse ? current : 0);
+            var saved = PlayerProfile.Current;
+            int current = saved.Get(CurrentWearKey);
+            Preview(WearList, (uint)current < (uint)CrewCatalog.Outfits.Length && saved.Get(WearKey(current)) == ItemLooks.InUse ? current : 0);
         }
         else
         {
-            int current = Prefs.GetInt(CurrentSkinKey);
+            int current = PlayerProfile.Current.Get(CurrentSkinKey);
             Preview(RoleList, (uint)current < (uint)CrewCatalog.Roles.Length ? current : 0);
         }
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using FireDash.Engine.Storage;
 using FireDash.Engine.UI;
 using FireDash.Game.Shell.Audio;
+using FireDash.Game.Shell.Profile;
 using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Shops;
@@ -18,8 +19,8 @@ public sealed partial class SkinShopPanel : CoinShopBase, ISkinShop, IShopPrevie
     public Button? CloseBtn;
     public Button? GetCoinsBtn;
     public SkinItem[] skinItems = [];
-    public string SaveSkinName = "OrvelItemSkin";
-    public string SaveCurrentSkinName = LiveryKeys.Current;
+    public IntKeyFamily SaveSkinName = ShopKeys.CoinLiveries;
+    public IntKey SaveCurrentSkinName = LiveryKeys.Current;
 
     public ShopPreview? preview;
 
@@ -32,12 +33,12 @@ public sealed partial class SkinShopPanel : CoinShopBase, ISkinShop, IShopPrevie
             BKMusic.Play("Sounds/Button");
         });
         OpensFreeCoins(GetCoinsBtn);
-        SkinShelf.FreeFirst(skinItems.Select(i => i.id), SaveSkinName, SaveCurrentSkinName);
+        Purchases.FreeFirst(skinItems.Select(i => i.id), SaveSkinName, SaveCurrentSkinName);
         RefItem();
         ShowInUse();
     }
 
-    public string KeyOf(int id) => SaveSkinName + id.ToString(CultureInfo.InvariantCulture);
+    public IntKey KeyOf(int id) => SaveSkinName[id];
 
     /// <summary>Buys livery <paramref name="id"/> when the balance covers it; otherwise opens the free-coins offer.</summary>
     public void Buy(int id)
@@ -70,7 +71,7 @@ public sealed partial class SkinShopPanel : CoinShopBase, ISkinShop, IShopPrevie
 
     protected override void ShowInUse()
     {
-        int current = Prefs.GetInt(SaveCurrentSkinName);
+        int current = PlayerProfile.Current.Get(SaveCurrentSkinName);
         Preview(SkinList, (uint)current < (uint)LiveryCatalog.CoinLiveries.Length ? current : 0);
     }
 }

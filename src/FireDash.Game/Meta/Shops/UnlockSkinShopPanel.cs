@@ -5,6 +5,7 @@ using FireDash.Engine.UI;
 using FireDash.Game.Bridge;
 using FireDash.Game.Meta.Levels;
 using FireDash.Game.Shell.Audio;
+using FireDash.Game.Shell.Profile;
 using FireDash.Game.Shell.UI;
 
 namespace FireDash.Game.Meta.Shops;
@@ -24,8 +25,8 @@ public sealed partial class UnlockSkinShopPanel : ShopBase, IShopPreview
 
     public Button? CloseBtn;
     public UnlockSkinItem[] skinItems = [];
-    public string SaveSkinName = "QuilLonItemSkin";
-    public string SaveCurrentSkinName = LiveryKeys.VideoCurrent;
+    public IntKeyFamily SaveSkinName = ShopKeys.VideoLiveries;
+    public IntKey SaveCurrentSkinName = LiveryKeys.VideoCurrent;
 
     /// <summary>The entry waiting for its unlock video.</summary>
     public int tempId;
@@ -42,12 +43,12 @@ public sealed partial class UnlockSkinShopPanel : ShopBase, IShopPreview
             UIManager.Instance.HidePanel<UnlockSkinShopPanel>();
             BKMusic.Play("Sounds/Button");
         });
-        SkinShelf.FreeFirst(skinItems.Select(i => i.id), SaveSkinName, SaveCurrentSkinName);
+        new ShopPurchases(BrawnManager.Instance, PlayerProfile.Current).FreeFirst(skinItems.Select(i => i.id), SaveSkinName, SaveCurrentSkinName);
         RefItem();
         ShowInUse();
     }
 
-    public string KeyOf(int id) => SaveSkinName + id.ToString(CultureInfo.InvariantCulture);
+    public IntKey KeyOf(int id) => SaveSkinName[id];
 
     /// <summary>Remembers the entry and opens the unlock offer, whose watch button then calls <see cref="UnLockSkin"/>.</summary>
     public void UnLock(int id)
@@ -82,8 +83,9 @@ public sealed partial class UnlockSkinShopPanel : ShopBase, IShopPreview
         // a skin never goes back: one already owned or in use stays as it is
         if (ItemLooks.Stored(KeyOf(item.id)) == ItemLooks.Locked)
         {
-            Prefs.SetInt(KeyOf(item.id), ItemLooks.Owned);
-            Prefs.Save();
+            var saved = PlayerProfile.Current;
+            saved.Set(KeyOf(item.id), ItemLooks.Owned);
+            saved.Save();
         }
 
         if (!IsDestroyed)
@@ -120,7 +122,7 @@ public sealed partial class UnlockSkinShopPanel : ShopBase, IShopPreview
 
     protected override void ShowInUse()
     {
-        int current = Prefs.GetInt(SaveCurrentSkinName);
+        int current = PlayerProfile.Current.Get(SaveCurrentSkinName);
         Preview(SkinList, (uint)current < (uint)LiveryCatalog.VideoLiveries.Length ? current : 0);
     }
 }

@@ -23,7 +23,7 @@ public sealed class WearEquip : Behaviour
         }
 
         shown = -1;
-        int current = Prefs.GetInt(ShopPanel.CurrentWearKey, -1);
+        int current = FireDash.Game.Shell.Profile.PlayerProfile.Current.Get(ShopKeys.CurrentOutfit);
         if (current is >= 0 and <= 3 && current < wears.Length && wears[current] != null)
         {
             wears[current].SetActive(true);

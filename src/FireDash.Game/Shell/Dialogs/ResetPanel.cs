@@ -36,8 +36,9 @@ public sealed partial class ResetPanel : BasePanel
     /// <summary>Erases the whole store and writes the erasure at once.</summary>
     public static void EraseAll()
     {
-        Prefs.DeleteAll();
-        Prefs.Save();
+        var saved = Profile.PlayerProfile.Current;
+        saved.EraseAll();
+        saved.Save();
         Log.Info("已清除全部存档");
     }
 }

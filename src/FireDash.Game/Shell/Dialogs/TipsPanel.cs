@@ -68,6 +68,9 @@ public sealed partial class TipsPanel : BasePanel
         });
     }
 
+    // a reward's notice gone without being collected (another scene) holds the labels back no longer
+    protected override void OnDestroy() => Profile.PlayerProfile.Current.Reveal();
+
     public override void ShowPanel()
     {
         base.ShowPanel();

@@ -48,25 +48,18 @@ public sealed partial class MainPanel : BasePanel
     private int _shownClock = int.MinValue;
     private string? _clockText;
 
-    /// <summary>Store key of the first-run marker (0 not yet initialised, 1 done).</summary>
-    public string firstValueName;
-
-    public MainPanel()
-    {
-        firstValueName = "FirstTestValue";
-    }
-
     public override void Init()
     {
         var profile = BrawnManager.Instance;
-        if (Prefs.GetInt(firstValueName) == 0)
+        var saved = PlayerProfile.Current;
+        if (saved.Get(ProfileKeys.FirstRun) == 0)
         {
-            using var firstRun = Prefs.BeginChange();
+            using var firstRun = saved.BeginChange();
             profile.Brawns = profile.BrawnsMax;
             profile.GetBrawnsTime = ClockStamp.Write(WallClock.Now);
             profile.Levels = 1;
-            Prefs.SetInt(firstValueName, 1);
-            Prefs.Save();
+            saved.Set(ProfileKeys.FirstRun, 1);
+            saved.Save();
         }
 
         ClientIdeSystem.Control("onChannelInfo", (ChannelObj ch) =>
@@ -96,6 +89,24 @@ public sealed partial class MainPanel : BasePanel
         action();
         BKMusic.Play("Sounds/Button");
     });
+
+    private IDisposable? watch;
+
+    // the labels follow the profile, whichever screen changed it (a reward once its notice is collected)
+    protected override void OnEnable() => watch ??= PlayerProfile.Current.Watch(OnProfileChanged);
+
+    protected override void OnDestroy()
+    {
+        watch?.Dispose();
+        watch = null;
+    }
+
+    private void OnProfileChanged(string key)
+    {
+        if (IsDestroyed) return;
+        if (key == ProfileKeys.Coins.Name) ChangeCoins();
+        else if (key == ProfileKeys.Brawns.Name) ChangeBrawn();
+    }
 
     /// <summary>Shows the coin balance.</summary>
     public void ChangeCoins()
@@ -176,7 +187,7 @@ public sealed partial class MainPanel : BasePanel
     public void ShowNews()
     {
         if (signDot != null) Ui.Show(signDot, Meta.Daily.Sign.SignPanel.CanSignToday());
-        Ui.Show(packBtn, Prefs.GetInt(Meta.Rewards.PackPanel.PackStateKey) <= 0);
+        Ui.Show(packBtn, PlayerProfile.Current.Get(RewardKeys.PackState) <= 0);
     }
 
     /// <summary>One step of the energy clock, then its display.</summary>

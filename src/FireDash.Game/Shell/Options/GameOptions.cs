@@ -2,6 +2,7 @@ using System.Globalization;
 using FireDash.Engine;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Storage;
+using FireDash.Game.Shell.Profile;
 
 namespace FireDash.Game.Shell.Options;
 
@@ -17,7 +18,6 @@ public static class GameOptions
     // what one run keeps (two games in one process each have their own)
     private sealed class RunState
     {
-        public Action? Changed;
         public float MusicLevel = 1f;
         public float SoundLevel = 1f;
         public bool ScreenShake = true;
@@ -30,30 +30,31 @@ public static class GameOptions
         public TouchControlsMode TouchControls = TouchControlsMode.Automatic;
         public bool FrameCounter;
         public bool SafeMarkers;
+        public Action? Changed;
     }
 
     private static RunState InRun => GameRuntime.Current.Slot<RunState>();
 
-    public const string WindowModeKey = "OptWindowMode";
-    public const string WindowWidthKey = "OptWindowWidth";
-    public const string WindowHeightKey = "OptWindowHeight";
-    public const string WindowXKey = "OptWindowX";
-    public const string WindowYKey = "OptWindowY";
-    public const string VSyncKey = "OptVSync";
-    public const string FrameCapKey = "OptFrameCap";
-    public const string MusicLevelKey = "OptMusicLevel";
-    public const string SoundLevelKey = "OptSoundLevel";
-    public const string LanguageKey = "OptLanguage";
-    public const string ScreenShakeKey = "OptScreenShake";
-    public const string FocusPauseKey = "OptFocusPause";
-    public const string FocusFadeKey = "OptFocusFade";
-    public const string UiScaleKey = "OptUiScale";
-    public const string MasterLevelKey = "OptMasterLevel";
-    public const string VoiceLevelKey = "OptVoiceLevel";
-    public const string SubtitlesKey = "OptSubtitles";
-    public const string TouchControlsKey = "OptTouchControls";
-    public const string FrameCounterKey = "OptFrameCounter";
-    public const string MarkersKey = "OptMarkers";
+    public static readonly IntKey WindowModeKey = OptionKeys.WindowMode;
+    public static readonly IntKey WindowWidthKey = OptionKeys.WindowWidth;
+    public static readonly IntKey WindowHeightKey = OptionKeys.WindowHeight;
+    public static readonly IntKey WindowXKey = OptionKeys.WindowX;
+    public static readonly IntKey WindowYKey = OptionKeys.WindowY;
+    public static readonly IntKey VSyncKey = OptionKeys.VSync;
+    public static readonly IntKey FrameCapKey = OptionKeys.FrameCap;
+    public static readonly FloatKey MusicLevelKey = OptionKeys.MusicLevel;
+    public static readonly FloatKey SoundLevelKey = OptionKeys.SoundLevel;
+    public static readonly TextKey LanguageKey = OptionKeys.Language;
+    public static readonly IntKey ScreenShakeKey = OptionKeys.ScreenShake;
+    public static readonly IntKey FocusPauseKey = OptionKeys.FocusPause;
+    public static readonly IntKey FocusFadeKey = OptionKeys.FocusFade;
+    public static readonly IntKey UiScaleKey = OptionKeys.UiScale;
+    public static readonly FloatKey MasterLevelKey = OptionKeys.MasterLevel;
+    public static readonly FloatKey VoiceLevelKey = OptionKeys.VoiceLevel;
+    public static readonly IntKey SubtitlesKey = OptionKeys.Subtitles;
+    public static readonly IntKey TouchControlsKey = OptionKeys.TouchControls;
+    public static readonly IntKey FrameCounterKey = OptionKeys.FrameCounter;
+    public static readonly IntKey MarkersKey = OptionKeys.Markers;
 
     /// <summary>The UI scale choices in percent, cycled by the options' button (any whole percent in range reads back).</summary>
     public static readonly int[] UiScales = [75, 90, 100, 110, 125, 150];
@@ -107,7 +108,8 @@ public static class GameOptions
     /// <summary>Reads the stored options and hands the display ones to the window (once per start).</summary>
     public static void Load()
     {
-        int mode = Prefs.GetInt(WindowModeKey, 0);
+        var saved = PlayerProfile.Current;
+        int mode = saved.Get(WindowModeKey);
         if (mode is < 0 or > 2)
         {
             Log.Warn($"options: {WindowModeKey} {mode} is not a window mode; windowed");
@@ -115,7 +117,7 @@ public static class GameOptions
         }
 
         Display.SetMode((WindowMode)mode);
-        int w = Prefs.GetInt(WindowWidthKey, 0), h = Prefs.GetInt(WindowHeightKey, 0);
+        int w = saved.Get(WindowWidthKey), h = saved.Get(WindowHeightKey);
         if (w is >= 320 and <= 7680 && h is >= 180 and <= 4320) Display.SetWindowSize(w, h);
         else
         {
@@ -123,8 +125,8 @@ public static class GameOptions
             Display.SetWindowSize(DefaultWindow.Width, DefaultWindow.Height);
         }
 
-        Display.SetVSync(Prefs.GetInt(VSyncKey, 1) != 0);
-        int cap = Prefs.GetInt(FrameCapKey, 60);
+        Display.SetVSync(saved.Get(VSyncKey) != 0);
+        int cap = saved.Get(FrameCapKey);
         if (Array.IndexOf(Display.FrameCaps, cap) < 0)
         {
             Log.Warn($"options: frame cap {cap} is not one of the choices; 60");
@@ -142,7 +144,7 @@ public static class GameOptions
         Subtitles = Switch(SubtitlesKey, false);
         FrameCounter = Switch(FrameCounterKey, false);
         SafeMarkers = Switch(MarkersKey, false);
-        int touch = Prefs.GetInt(TouchControlsKey, 0);
+        int touch = saved.Get(TouchControlsKey);
         if (touch is < 0 or > 2)
         {
             Log.Warn($"options: {TouchControlsKey} {touch} is not 0, 1 or 2; automatic");
@@ -150,7 +152,7 @@ public static class GameOptions
         }
 
         TouchControls = (TouchControlsMode)touch;
-        int scale = Prefs.GetInt(UiScaleKey, 100);
+        int scale = saved.Get(UiScaleKey);
         if (scale is < MinUiScale or > MaxUiScale)
         {
             Log.Warn($"options: {UiScaleKey} {scale} is not between {MinUiScale} and {MaxUiScale}; 100");
@@ -171,25 +173,25 @@ public static class GameOptions
     /// </summary>
     public static (int X, int Y)? StoredWindowPosition()
     {
-        if (!Prefs.HasKey(WindowXKey) || !Prefs.HasKey(WindowYKey)) return null;
-        int x = Prefs.GetInt(WindowXKey), y = Prefs.GetInt(WindowYKey);
+        var saved = PlayerProfile.Current;
+        if (!saved.Has(WindowXKey) || !saved.Has(WindowYKey)) return null;
+        int x = saved.Get(WindowXKey), y = saved.Get(WindowYKey);
         if (Math.Abs((long)x) <= WindowPositionLimit && Math.Abs((long)y) <= WindowPositionLimit) return (x, y);
         Log.Warn($"options: window position {x},{y} is out of range; the window stays centred");
         return null;
     }
 
-    private static bool Switch(string key, bool fallback = true)
+    private static bool Switch(IntKey key, bool fallback = true)
     {
-        int d = fallback ? 1 : 0;
-        int v = Prefs.GetInt(key, d);
+        int v = PlayerProfile.Current.Get(key);
         if (v is 0 or 1) return v == 1;
         Log.Warn($"options: {key} {v} is not 0 or 1; {(fallback ? "on" : "off")}");
         return fallback;
     }
 
-    private static float Level(string key)
+    private static float Level(FloatKey key)
     {
-        float v = Prefs.GetFloat(key, 1f);
+        float v = PlayerProfile.Current.Get(key);
         if (float.IsFinite(v) && v is >= 0f and <= 1f) return v;
         Log.Warn($"options: {key} {v.ToString(CultureInfo.InvariantCulture)} is not a level between 0 and 1; full level");
         return 1f;
@@ -204,7 +206,7 @@ public static class GameOptions
     public static void SetWindowSize(int width, int height)
     {
         Display.SetWindowSize(width, height);
-        using (Prefs.BeginChange())
+        using (PlayerProfile.Current.BeginChange())
         {
             Write(WindowWidthKey, Display.WindowSize.Width);
             Write(WindowHeightKey, Display.WindowSize.Height);
@@ -248,11 +250,12 @@ public static class GameOptions
     }
 
     /// <summary>Stores a level kept in 0..1 (a value that is not a number is full level).</summary>
-    private static float StoreLevel(string key, float level)
+    private static float StoreLevel(FloatKey key, float level)
     {
-        float v = Math.Clamp(float.IsFinite(level) ? level : 1f, 0f, 1f);
-        Prefs.SetFloat(key, v);
-        Prefs.Save();
+        float v = key.Clamp(float.IsFinite(level) ? level : 1f);
+        var saved = PlayerProfile.Current;
+        saved.Set(key, v);
+        saved.Save();
         return v;
     }
 
@@ -315,7 +318,7 @@ public static class GameOptions
     {
         get
         {
-            var v = Prefs.GetString(LanguageKey, "");
+            var v = PlayerProfile.Current.Get(LanguageKey);
             return Array.IndexOf(Languages, v) >= 0 ? v : "";
         }
     }
@@ -324,8 +327,9 @@ public static class GameOptions
     public static void SetLanguage(string code)
     {
         if (Array.IndexOf(Languages, code) < 0) code = "";
-        Prefs.SetString(LanguageKey, code);
-        Prefs.Save();
+        var saved = PlayerProfile.Current;
+        saved.Set(LanguageKey, code);
+        saved.Save();
     }
 
     /// <summary>Back to the defaults for tests and for a reset of the whole profile.</summary>
@@ -348,9 +352,10 @@ public static class GameOptions
         InRun.Changed?.Invoke();
     }
 
-    private static void Write(string key, int value)
+    private static void Write(IntKey key, int value)
     {
-        Prefs.SetInt(key, value);
-        Prefs.Save();
+        var saved = PlayerProfile.Current;
+        saved.Set(key, value);
+        saved.Save();
     }
 }

@@ -16,16 +16,14 @@ public sealed class BrawnManager
     private sealed class RunState
     {
         public BrawnManager? instance;
-        public HashSet<string> NegativeLogged = new(StringComparer.Ordinal);
+        public readonly HashSet<string> NegativeLogged = new(StringComparer.Ordinal);
         public KeyValueStore? _loggedFor;
     }
 
     private static RunState InRun => GameRuntime.Current.Slot<RunState>();
 
     private int coins;
-    private readonly string CoinsPPName = "TestCoins";
     private int brawns = -1;
-    private readonly string BrawnsPPName = "TestBrawns";
 
     /// <summary>Ceiling of the timed refill and of the energy display.</summary>
     public int BrawnsMax = 10;
@@ -34,16 +32,12 @@ public sealed class BrawnManager
     public int BrawnsTime = 300;
 
     private string getBrawnsTime = "";
-    private readonly string BrawnsTimePPName = "TestBrawnsTime";
     private float musicValue = 1f;
-    private readonly string MusicPPName = "GameMusicValue";
     private float soundValue = 1f;
-    private readonly string SoundPPName = "GameSoundValue";
 
     /// <summary>The level chosen for the run in progress; never stored.</summary>
     public int tempLevelId = 1;
 
-    private readonly string levelSaveName = "TestLevels";
     private int levels = 1;
 
     private BrawnManager()
@@ -60,35 +54,35 @@ public sealed class BrawnManager
     {
         get
         {
-            if (coins == 0) coins = LoadCount(CoinsPPName);
+            if (coins == 0) coins = LoadCount(ProfileKeys.Coins);
             return coins;
         }
         set
         {
             coins = Math.Max(0, value);
-            WriteInt(CoinsPPName, coins);
+            WriteInt(ProfileKeys.Coins, coins);
         }
     }
 
     public void AddCoins(int coinsNum)
     {
-        if (coins == 0) coins = LoadCount(CoinsPPName);
+        if (coins == 0) coins = LoadCount(ProfileKeys.Coins);
         coins = Saturate((long)coins + coinsNum);
-        WriteInt(CoinsPPName, coins);
+        WriteInt(ProfileKeys.Coins, coins);
     }
 
     /// <summary>Takes coins; the caller has compared <see cref="Coins"/> with the price, and the balance never goes below 0.</summary>
     public void DelCoins(int coinsNum)
     {
-        if (coins == 0) coins = LoadCount(CoinsPPName);
+        if (coins == 0) coins = LoadCount(ProfileKeys.Coins);
         coins = Saturate((long)coins - coinsNum);
-        WriteInt(CoinsPPName, coins);
+        WriteInt(ProfileKeys.Coins, coins);
     }
 
     /// <summary>A stored coin or brawn count; a negative one (from an older save) counts as 0, with a log line.</summary>
-    private static int LoadCount(string key)
+    private static int LoadCount(IntKey key)
     {
-        int v = Prefs.GetInt(key);
+        int v = PlayerProfile.Current.Get(key);
         if (v >= 0) return v;
         if (InRun._loggedFor != Prefs.Store)
         {
@@ -96,7 +90,7 @@ public sealed class BrawnManager
             InRun.NegativeLogged.Clear();
             InRun._loggedFor = Prefs.Store;
         }
-        if (InRun.NegativeLogged.Add(key)) FireDash.Engine.Logging.Log.Warn($"profile: \"{key}\" holds {v}; counted as 0");
+        if (InRun.NegativeLogged.Add(key.Name)) FireDash.Engine.Logging.Log.Warn($"profile: \"{key}\" holds {v}; counted as 0");
         return 0;
     }
 
@@ -107,22 +101,22 @@ public sealed class BrawnManager
     {
         get
         {
-            if (brawns == -1) brawns = LoadCount(BrawnsPPName);
+            if (brawns == -1) brawns = LoadCount(ProfileKeys.Brawns);
             return brawns;
         }
         set
         {
             brawns = Math.Max(0, value);
-            WriteInt(BrawnsPPName, brawns);
+            WriteInt(ProfileKeys.Brawns, brawns);
         }
     }
 
     /// <summary>Adds brawns above <see cref="BrawnsMax"/> if need be (rewards may), up to the 32-bit ceiling.</summary>
     public void AddBrawns(int brawnNum)
     {
-        if (brawns == -1) brawns = LoadCount(BrawnsPPName);
+        if (brawns == -1) brawns = LoadCount(ProfileKeys.Brawns);
         brawns = Saturate((long)brawns + brawnNum);
-        WriteInt(BrawnsPPName, brawns);
+        WriteInt(ProfileKeys.Brawns, brawns);
     }
 
     /// <summary>
@@ -131,10 +125,10 @@ public sealed class BrawnManager
     /// </summary>
     public void AddBrawnByTime(int brawnNum)
     {
-        if (brawns == -1) brawns = LoadCount(BrawnsPPName);
+        if (brawns == -1) brawns = LoadCount(ProfileKeys.Brawns);
         if ((long)brawns + brawnNum > BrawnsMax) return;
         brawns = Saturate((long)brawns + brawnNum);
-        WriteInt(BrawnsPPName, brawns);
+        WriteInt(ProfileKeys.Brawns, brawns);
     }
 
     /// <summary>The energy clock's stamp: the local date and time of its last reset, as text.</summary>
@@ -142,14 +136,15 @@ public sealed class BrawnManager
     {
         get
         {
-            if (getBrawnsTime == "") getBrawnsTime = Prefs.GetString(BrawnsTimePPName);
+            if (getBrawnsTime == "") getBrawnsTime = PlayerProfile.Current.Get(ProfileKeys.BrawnsTime);
             return getBrawnsTime;
         }
         set
         {
             getBrawnsTime = value ?? "";
-            Prefs.SetString(BrawnsTimePPName, getBrawnsTime);
-            Prefs.Save();
+            var profile = PlayerProfile.Current;
+            profile.Set(ProfileKeys.BrawnsTime, getBrawnsTime);
+            profile.Save();
         }
     }
 
@@ -158,14 +153,15 @@ public sealed class BrawnManager
     {
         get
         {
-            musicValue = Prefs.GetFloat(MusicPPName);
+            musicValue = PlayerProfile.Current.Get(ProfileKeys.Music);
             return musicValue;
         }
         set
         {
             musicValue = value;
-            Prefs.SetFloat(MusicPPName, musicValue);
-            Prefs.Save();
+            var profile = PlayerProfile.Current;
+            profile.Set(ProfileKeys.Music, musicValue);
+            profile.Save();
         }
     }
 
@@ -174,14 +170,15 @@ public sealed class BrawnManager
     {
         get
         {
-            soundValue = Prefs.GetFloat(SoundPPName);
+            soundValue = PlayerProfile.Current.Get(ProfileKeys.Sound);
             return soundValue;
         }
         set
         {
             soundValue = value;
-            Prefs.SetFloat(SoundPPName, soundValue);
-            Prefs.Save();
+            var profile = PlayerProfile.Current;
+            profile.Set(ProfileKeys.Sound, soundValue);
+            profile.Save();
         }
     }
 
@@ -190,26 +187,27 @@ public sealed class BrawnManager
     {
         get
         {
-            if (levels == 1) levels = Prefs.GetInt(levelSaveName);
+            if (levels == 1) levels = PlayerProfile.Current.Get(ProfileKeys.Levels);
             return levels;
         }
         set
         {
             levels = value;
-            WriteInt(levelSaveName, levels);
+            WriteInt(ProfileKeys.Levels, levels);
         }
     }
 
     public void NextLevel()
     {
-        if (levels == 1) levels = Prefs.GetInt(levelSaveName);
+        if (levels == 1) levels = PlayerProfile.Current.Get(ProfileKeys.Levels);
         levels += 1;
-        WriteInt(levelSaveName, levels);
+        WriteInt(ProfileKeys.Levels, levels);
     }
 
-    private static void WriteInt(string key, int value)
+    private static void WriteInt(IntKey key, int value)
     {
-        Prefs.SetInt(key, value);
-        Prefs.Save();
+        var profile = PlayerProfile.Current;
+        profile.Set(key, value);
+        profile.Save();
     }
 }

@@ -20,19 +20,20 @@ public static class LuckyReward
     public static int Draw() => DailyRandom.Range(0, Table.Length - 1);
 
     /// <summary>
-    /// Draws and pays an outcome, lets time run again and shows the reward notice; taking the reward refreshes
-    /// the home panel's and the garage's labels. Returns the outcome.
+    /// Draws and pays an outcome, lets time run again and shows the reward notice; the home panel's and the
+    /// garage's labels show the reward as it is taken. Returns the outcome.
     /// </summary>
     public static int Grant()
     {
         int outcome = Draw();
         var (brawns, amount) = Table[outcome];
         Log.Info("奖励" + amount.ToString(CultureInfo.InvariantCulture) + (brawns ? "体力" : "金币"));
+        PlayerProfile.Current.HoldBack();
         if (brawns) BrawnManager.Instance.AddBrawns(amount);
         else BrawnManager.Instance.AddCoins(amount);
         GameTime.TimeScale = 1f;
         var tips = UIManager.Instance.ShowPanel<TipsPanel>();
-        tips.UpdateContext(brawns ? 2 : 1, amount, DailyLabels.RefreshAll);
+        tips.UpdateContext(brawns ? 2 : 1, amount, PlayerProfile.Current.Reveal);
         return outcome;
     }
 }

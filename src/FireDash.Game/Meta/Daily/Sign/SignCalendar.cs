@@ -1,6 +1,5 @@
 using System.Globalization;
 using FireDash.Engine.Logging;
-using FireDash.Engine.Storage;
 using FireDash.Game.Bridge;
 using FireDash.Game.Shell.Profile;
 
@@ -14,9 +13,11 @@ namespace FireDash.Game.Meta.Daily.Sign;
 /// </summary>
 public sealed class SignCalendar
 {
-    public const string CountKey = "checkDayCount";
-    public const string DayKey = "checkDay";
-    public const string RecordKey = "CheckInRecord";
+    public static string CountKey => DailyKeys.SignCount.Name;
+    public static string DayKey => DailyKeys.SignDay.Name;
+    public static string RecordKey => DailyKeys.SignRecords.Prefix;
+
+    private static PlayerProfile Saved => PlayerProfile.Current;
 
     /// <summary>Day states: not signed; not signed and still ahead of today; signed.</summary>
     public const int Unsigned = 0, Waiting = 1, Signed = 2;
@@ -75,12 +76,13 @@ public sealed class SignCalendar
     /// <summary><see cref="CanSignToday()"/> at <paramref name="at"/>, without a calendar (the home screen asks every second).</summary>
     public static bool CanSignToday(DateTime at)
     {
-        if (Prefs.GetInt(CountKey) < 1) return true;
-        if (!SignDate.TryRead(Prefs.GetString(DayKey), out var first)) return true;
+        var saved = Saved;
+        if (saved.Get(DailyKeys.SignCount) < 1) return true;
+        if (!SignDate.TryRead(saved.Get(DailyKeys.SignDay), out var first)) return true;
         int days = AdShow.AdDayDiff(first, at);
         if (days < 0) return false;
         if (days >= CycleDays) return true;
-        return Prefs.GetInt(RecordKey + days.ToString(CultureInfo.InvariantCulture)) != Signed;
+        return saved.Get(DailyKeys.SignRecords[days]) != Signed;
     }
 
     /// <summary>Whether day index <paramref name="index"/> is a missed day that can be made up.</summary>
@@ -96,8 +98,9 @@ public sealed class SignCalendar
     /// <summary>Signs today: the day's record, the count and the coins are one write.</summary>
     public SignResult SignToday()
     {
-        using var change = Prefs.BeginChange();
-        int count = Prefs.GetInt(CountKey);
+        var saved = Saved;
+        using var change = saved.BeginChange();
+        int count = saved.Get(DailyKeys.SignCount);
         if (count >= 1 && (Today < 0 || (Today == 0 && Records[0] == Signed))) return SignResult.Refused;
 
         var result = SignResult.AlreadySigned;
@@ -106,8 +109,8 @@ public sealed class SignCalendar
             Records[Today] = Signed;
             int left = Records.Count(s => s == Unsigned);
             Log.Info("今日签到成功，未签到天数为" + left.ToString(CultureInfo.InvariantCulture));
-            Prefs.SetInt(CountKey, count + 1);
-            if (Today == 0) Prefs.SetString(DayKey, SignDate.Write(now()));
+            saved.Set(DailyKeys.SignCount, count + 1);
+            if (Today == 0) saved.Set(DailyKeys.SignDay, SignDate.Write(now()));
             Pay(Today);
             result = SignResult.Signed;
         }
@@ -133,11 +136,12 @@ public sealed class SignCalendar
             return false;
         }
 
-        using var change = Prefs.BeginChange();
+        var saved = Saved;
+        using var change = saved.BeginChange();
         if (!current)
         {
-            Prefs.SetInt(RecordKey + day.ToString(CultureInfo.InvariantCulture), Signed);
-            Prefs.Save();
+            saved.Set(DailyKeys.SignRecords[day], Signed);
+            saved.Save();
             Pay(day);
             return true;
         }
@@ -157,8 +161,8 @@ public sealed class SignCalendar
 
     private void ComputeToday()
     {
-        int count = Prefs.GetInt(CountKey);
-        string start = Prefs.GetString(DayKey);
+        int count = Saved.Get(DailyKeys.SignCount);
+        string start = Saved.Get(DailyKeys.SignDay);
         if (count >= 1)
         {
             var at = now();
@@ -188,16 +192,17 @@ public sealed class SignCalendar
     /// <summary>Today becomes day 1 of a new cycle: every day state is cleared and stored.</summary>
     private static void StartNewCycle(DateTime at)
     {
-        Prefs.SetString(DayKey, SignDate.Write(at));
-        for (int i = 0; i < CycleDays; i++) Prefs.SetInt(RecordKey + i.ToString(CultureInfo.InvariantCulture), Unsigned);
-        Prefs.Save();
+        var saved = Saved;
+        saved.Set(DailyKeys.SignDay, SignDate.Write(at));
+        for (int i = 0; i < CycleDays; i++) saved.Set(DailyKeys.SignRecords[i], Unsigned);
+        saved.Save();
     }
 
     private void LoadDays()
     {
         for (int i = 0; i < CycleDays; i++)
         {
-            int state = Prefs.GetInt(RecordKey + i.ToString(CultureInfo.InvariantCulture));
+            int state = Saved.Get(DailyKeys.SignRecords[i]);
             if (i > Today && state != Signed) state = Waiting;
             Records[i] = state;
         }
@@ -205,7 +210,8 @@ public sealed class SignCalendar
 
     private void StoreDays()
     {
-        for (int i = 0; i < CycleDays; i++) Prefs.SetInt(RecordKey + i.ToString(CultureInfo.InvariantCulture), Records[i]);
-        Prefs.Save();
+        var saved = Saved;
+        for (int i = 0; i < CycleDays; i++) saved.Set(DailyKeys.SignRecords[i], Records[i]);
+        saved.Save();
     }
 }

@@ -18,9 +18,9 @@ namespace FireDash.Game.Meta.Daily.Sign;
 /// </summary>
 public sealed partial class SignPanel : BasePanel
 {
-    public const string CountKey = SignCalendar.CountKey;
-    public const string DayKey = SignCalendar.DayKey;
-    public const string RecordKey = SignCalendar.RecordKey;
+    public static string CountKey => SignCalendar.CountKey;
+    public static string DayKey => SignCalendar.DayKey;
+    public static string RecordKey => SignCalendar.RecordKey;
 
     /// <summary>Day states: not signed; not signed and still ahead of today; signed.</summary>
     public const int Unsigned = SignCalendar.Unsigned, Waiting = SignCalendar.Waiting, Signed = SignCalendar.Signed;
@@ -121,7 +121,12 @@ public sealed partial class SignPanel : BasePanel
         // the day's record, the count and the coins are one write, and so is the redrawn calendar
         using var change = Prefs.BeginChange();
         signId = id - 1;
-        if (Calendar.SignToday() == SignCalendar.SignResult.Refused)
+        var saved = PlayerProfile.Current;
+        saved.HoldBack();
+        var result = Calendar.SignToday();
+        // a day paid shows on its notice; otherwise nothing waits for one
+        if (result != SignCalendar.SignResult.Signed) saved.Reveal();
+        if (result == SignCalendar.SignResult.Refused)
         {
             // Already signed on the cycle's first day, or the clock was set back before it.
             AdShow.AdAlert("今日已签到!", "Signed in!");
@@ -148,7 +153,11 @@ public sealed partial class SignPanel : BasePanel
 
             using var change = Prefs.BeginChange();
             // A calendar closed while the video played still signs that day: the watched video counts.
-            if (shown.MakeUp(day, current: !IsDestroyed) && !IsDestroyed) Init();
+            var saved = PlayerProfile.Current;
+            saved.HoldBack();
+            bool paid = shown.MakeUp(day, current: !IsDestroyed);
+            if (!paid) saved.Reveal();
+            if (paid && !IsDestroyed) Init();
         });
     }
 
@@ -156,7 +165,7 @@ public sealed partial class SignPanel : BasePanel
     private static void ShowReward(int coins)
     {
         var tips = UIManager.Instance.ShowPanel<TipsPanel>();
-        tips.UpdateContext(1, coins, DailyLabels.RefreshHome);
+        tips.UpdateContext(1, coins, PlayerProfile.Current.Reveal);
     }
 
     /// <summary>

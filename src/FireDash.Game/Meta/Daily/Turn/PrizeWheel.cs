@@ -1,6 +1,5 @@
 using System.Globalization;
 using FireDash.Engine.Logging;
-using FireDash.Engine.Storage;
 using FireDash.Game.Shell.Profile;
 
 namespace FireDash.Game.Meta.Daily.Turn;
@@ -20,18 +19,24 @@ public sealed class PrizeWheel
     ];
 
     /// <summary>Store key of the segment of a paid spin still turning (absent when none is).</summary>
-    public const string PendingPrizeKey = "TurnPendingPrize";
+    public static string PendingPrizeKey => DailyKeys.WheelPending.Name;
+
 
     private readonly BrawnManager profile;
     private readonly Random random;
+    private readonly PlayerProfile? saved;
 
     /// <param name="profile">The profile that pays for spins and takes their prizes.</param>
     /// <param name="random">The dice of the draws.</param>
-    public PrizeWheel(BrawnManager profile, Random random)
+    /// <param name="saved">The save that keeps a paid spin's segment (the run's by default).</param>
+    public PrizeWheel(BrawnManager profile, Random random, PlayerProfile? saved = null)
     {
         this.profile = profile;
         this.random = random;
+        this.saved = saved;
     }
+
+    private PlayerProfile Saved => saved ?? PlayerProfile.Current;
 
     /// <summary>A drawn spin: the whole turns before the last one and the segment it stops on.</summary>
     public readonly record struct Spin(int Turns, int Segment);
@@ -55,11 +60,12 @@ public sealed class PrizeWheel
     /// <summary>Takes the price and draws a spin; the price and the drawn segment are one write.</summary>
     public Spin Buy(int price)
     {
-        using var change = Prefs.BeginChange();
+        var saved = Saved;
+        using var change = saved.BeginChange();
         profile.DelCoins(price);
         var spin = Draw();
-        Prefs.SetInt(PendingPrizeKey, spin.Segment);
-        Prefs.Save();
+        saved.Set(DailyKeys.WheelPending, spin.Segment);
+        saved.Save();
         return spin;
     }
 
@@ -67,8 +73,9 @@ public sealed class PrizeWheel
     public bool TryTakePending(out int segment)
     {
         segment = 0;
-        if (!Prefs.HasKey(PendingPrizeKey)) return false;
-        segment = Math.Clamp(Prefs.GetInt(PendingPrizeKey), 1, 7);
+        var saved = Saved;
+        if (!saved.Has(DailyKeys.WheelPending)) return false;
+        segment = saved.GetInRange(DailyKeys.WheelPending);
         Log.Info("上次转盘未结束，补发奖励: " + segment.ToString(CultureInfo.InvariantCulture));
         return true;
     }
@@ -80,12 +87,13 @@ public sealed class PrizeWheel
         var (brawns, amount) = Prizes[Math.Clamp(segment, 1, 8) - 1];
         string unit = brawns ? "体力" : "金币";
         Log.Info("奖励" + amount.ToString(CultureInfo.InvariantCulture) + unit);
-        using (Prefs.BeginChange())
+        var saved = Saved;
+        using (saved.BeginChange())
         {
             if (brawns) profile.AddBrawns(amount);
             else profile.AddCoins(amount);
-            Prefs.DeleteKey(PendingPrizeKey);
-            Prefs.Save();
+            saved.Delete(DailyKeys.WheelPending);
+            saved.Save();
         }
 
         return (brawns, amount);

@@ -111,11 +111,10 @@ public sealed partial class TurnPanel : BasePanel
             isFiveDraw = false;
             StartSpin(spin);
         }
-        DailyLabels.RefreshHome();
     }
 
     /// <summary>Store key of the segment of a paid spin still turning (absent when none is).</summary>
-    public const string PendingPrizeKey = PrizeWheel.PendingPrizeKey;
+    public static string PendingPrizeKey => PrizeWheel.PendingPrizeKey;
 
     /// <summary>Pays the prize of a paid spin the game was stopped in, if there is one.</summary>
     public void PayPendingSpin()
@@ -198,6 +197,7 @@ public sealed partial class TurnPanel : BasePanel
     public void OnTurnFinished()
     {
         sequence = null;
+        PlayerProfile.Current.HoldBack();
         var (brawns, amount) = Wheel.Pay(dwId);
         BKMusic.Play("Sounds/Win");
         var tips = UIManager.Instance.ShowPanel<TipsPanel>();
@@ -214,7 +214,7 @@ public sealed partial class TurnPanel : BasePanel
             if (!isFiveDraw) Drawflag = false;
         }
 
-        DailyLabels.RefreshHome();
+        PlayerProfile.Current.Reveal();
     }
 
     private void SetButtons(bool on)
