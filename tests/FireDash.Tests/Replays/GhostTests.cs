@@ -55,6 +55,8 @@ public sealed class GhostTests
         {
             stored = Prefs.GetInt(GhostChoice.Key, -1);
             any |= GameObject.Find("Ghost") != null;
+            // the best run is read on a worker: time for it between frames on a busy machine
+            if (!any) Thread.Sleep(2);
         }, limit: 3f, before: () => GhostChoice.Set(mode));
         Assert.Equal(shown, any);
         Assert.Equal((int)mode, stored);
