@@ -23,8 +23,7 @@ internal sealed class LevelSession : IDisposable
 
     public LevelSession(int trafficPerLoop = 1, FireDash.Game.Gameplay.City.CityDescription? city = null, int level = 1)
     {
-        GameLoop.ResetAll();
-        HostLink.Reset();
+        new GameRuntime("bench").MakeCurrent();
         Prefs.UseMemory();
         GameBootstrap.Reset();
         // log lines are still made and raised, only not printed among the figures
@@ -60,10 +59,6 @@ internal sealed class LevelSession : IDisposable
     {
         FireDash.Game.Gameplay.Autopilot.Autopilot.Enabled = false;
         GameplayModule.TrafficPerLoop = 1;
-        GameLoop.ResetAll();
-        HostLink.Reset();
         GameBootstrap.Reset();
-        Prefs.UseMemory();
-        WallClock.UseRealTime();
     }
 }

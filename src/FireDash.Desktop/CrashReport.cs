@@ -34,8 +34,11 @@ internal static class CrashReport
     {
         _window = window;
         _mainThread = Environment.CurrentManagedThreadId;
+        // the handlers run outside the run's flow (a dying thread, the finalizer): they report into the process's run
+        var run = GameRuntime.Current;
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
+            using var inRun = run.Enter();
             var ex = e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString() ?? "an unknown failure");
             Report(ex, $"unhandled on the thread '{ThreadName()}'");
             // the runtime would end the process with an abort of its own; the exit code says "crashed"
@@ -43,6 +46,7 @@ internal static class CrashReport
         };
         TaskScheduler.UnobservedTaskException += (_, e) =>
         {
+            using var inRun = run.Enter();
             Log.Exception(e.Exception, "a background task failed");
             e.SetObserved();
         };

@@ -78,50 +78,36 @@ internal static class DesktopApp
 
         KeyValueStore? store = begun.Store;
         IHost? host = null;
-        Task<IHost>? early = begun.Host;
-        Task<Registered>? registration = begun.Registration;
-        Task? registering = registration;
         int code = 1;
         try
         {
             if (begun.Failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(begun.Failure);
             CrashReport.RehearseIfAsked();
-            if (early == null)
+            // a step left to this thread runs now, in the order a start has always had: the host, the script, then the
+            // game's registration and the scene it checks (a named scene that does not exist stops the run here)
+            if (!begun.Host!.Started)
             {
-                try { host = Prepare(o, begun.DataDir!); }
+                try { host = begun.Host.Result(); }
                 catch (ArgumentException ex)
                 {
                     Log.Error(ex.Message);
                     return 2;
                 }
             }
+            // the script listens to the log from here on, the registration's lines included
+            var script = o.ScriptPath != null ? ScriptRunner.FromFile(o.ScriptPath) : null;
+            if (!begun.Registration!.Started && begun.Registration.Result().Start is null) return 2;
 
-            ScriptRunner? script = null;
-            string? start = null;
-            if (registration == null)
+            // the game begins once its registration and its host are there (in a window run, while its window shows)
+            (IHost? Host, byte[][]? Icon) Ready()
             {
-                FireDash.Game.ScriptCommands.Register();
-                script = o.ScriptPath != null ? ScriptRunner.FromFile(o.ScriptPath) : null;
-                if (!RegisterScenes(o, out start)) return 2;
-                Begin(StartLine(o, begun.DataDir!, start), start);
+                var registered = begun.Registration.Result();
+                Begin(registered.Line, registered.Start!.Scene);
+                host = begun.Host.Result();
+                return (host, begun.Art?.GetAwaiter().GetResult());
             }
 
-            if (o.Headless) code = HeadlessLoop.Run(o, script, host);
-            else if (early == null) code = WindowLoop.Run(o, script, host);
-            else code = WindowLoop.Run(o, script, () =>
-            {
-                if (registration != null)
-                {
-                    // a plain start has no --scene, so there is no name to refuse
-                    var registered = registration.GetAwaiter().GetResult();
-                    registering = null;
-                    Begin(registered.Line, registered.Start);
-                }
-                var made = early.GetAwaiter().GetResult();
-                host = made;
-                early = null;
-                return (made, begun.Art!.GetAwaiter().GetResult());
-            });
+            code = o.Headless ? HeadlessLoop.Run(o, script, Ready().Host) : WindowLoop.Run(o, script, Ready);
         }
         catch (Exception ex)
         {
@@ -134,14 +120,14 @@ internal static class DesktopApp
             WindowLoop.Abandon();
             // a run that ended before its window opened lets the registration finish before the store goes, and
             // still shuts down the host the worker made
-            if (registering != null)
+            if (begun.Registration is { Started: true } registration)
             {
-                try { registering.GetAwaiter().GetResult(); }
+                try { registration.Result(); }
                 catch (Exception ex) { Log.Exception(ex, "start-up"); }
             }
-            if (early != null)
+            if (host == null && begun.Host is { Started: true } made)
             {
-                try { host = early.GetAwaiter().GetResult(); }
+                try { host = made.Result(); }
                 catch (Exception ex) { Log.Exception(ex, "start-up"); }
             }
             try { Application.Quit(); }
@@ -176,9 +162,39 @@ internal static class DesktopApp
         public string? LockProblem;
         public KeyValueStore? Store;
         public Exception? Failure;
-        public Task<IHost>? Host;
+        public Step<IHost>? Host;
         public Task<byte[][]>? Art;
-        public Task<Registered>? Registration;
+        public Step<Registered>? Registration;
+    }
+
+    /// <summary>
+    /// A piece of the start-up: started at once on a thread of its own (a window run's pieces that need no window,
+    /// done while the window opens), or run in place by the first thread that needs its result (the same piece,
+    /// in a headless run or where the start has to check it first).
+    /// </summary>
+    private sealed class Step<T>
+    {
+        private Func<T>? _work;
+        private Task<T>? _done;
+
+        public static Step<T> Ahead(string name, Func<T> work) => new() { _done = OnOwnThread(name, work) };
+
+        public static Step<T> InPlace(Func<T> work) => new() { _work = work };
+
+        /// <summary>Whether it runs or has run (a step in place starts when its result is first asked for).</summary>
+        public bool Started => _done != null;
+
+        public T Result()
+        {
+            if (_done == null)
+            {
+                var work = _work!;
+                _work = null;
+                try { _done = Task.FromResult(work()); }
+                catch (Exception ex) { _done = Task.FromException<T>(ex); }
+            }
+            return _done.GetAwaiter().GetResult();
+        }
     }
 
     /// <summary>Makes a run's data ready (see <see cref="Begun"/>), with the pictures being drawn for a window run; never throws.</summary>
@@ -241,18 +257,16 @@ internal static class DesktopApp
             // thread opens the window (the icon and the first frame's pictures are being drawn on another since the
             // start). A plain start (no --scene to check, no script to read) registers the game's scenes on a third
             // worker as well: only the options that give the window its size (when the command line does not) are
-            // read before.
-            if (!o.Headless && o.Host == HostKind.Desktop)
-            {
-                string dataDir = b.DataDir;
-                b.Host = OnOwnThread("start-up: host", () => Prepare(o, dataDir));
-                b.Art = art;
-                if (o.Scene == null && o.ScriptPath == null)
-                {
-                    if (o.Width == null && o.Height == null) FireDash.Game.GameBootstrap.LoadOptions();
-                    b.Registration = OnOwnThread("start-up: scenes", () => Register(o, dataDir));
-                }
-            }
+            // read before. Every other start runs the same steps in place, on the main thread.
+            string dataDir = b.DataDir;
+            bool ahead = !o.Headless && o.Host == HostKind.Desktop;
+            bool plain = o.Scene == null && o.ScriptPath == null;
+            b.Host = ahead ? Step<IHost>.Ahead("start-up: host", () => Prepare(o, dataDir)) : Step<IHost>.InPlace(() => Prepare(o, dataDir));
+            if (ahead) b.Art = art;
+            if (ahead && plain && o.Width == null && o.Height == null) FireDash.Game.GameBootstrap.LoadOptions();
+            b.Registration = ahead && plain
+                ? Step<Registered>.Ahead("start-up: scenes", () => Register(o, dataDir))
+                : Step<Registered>.InPlace(() => Register(o, dataDir));
         }
         catch (Exception ex)
         {
@@ -309,16 +323,19 @@ internal static class DesktopApp
         return done.Task;
     }
 
-    /// <summary>The registration of a plain start (no --scene, no script) on a worker: the scene to start in.</summary>
+    /// <summary>The game's registration (its script commands and scenes): the scene to start in, none when --scene names no scene.</summary>
     private static Registered Register(Options o, string dataDir)
     {
         FireDash.Game.ScriptCommands.Register();
-        RegisterScenes(o, out var start);
-        return new Registered(start, StartLine(o, dataDir, start));
+        bool known = RegisterScenes(o, out var start);
+        return new Registered(known ? new StartScene(start) : null, StartLine(o, dataDir, start));
     }
 
-    /// <summary>What the registration worker hands back: the scene to start in and the run's line for the log.</summary>
-    private sealed record Registered(string? Start, string Line);
+    /// <summary>What the registration hands back: the scene to start in (none when refused) and the run's line for the log.</summary>
+    private sealed record Registered(StartScene? Start, string Line);
+
+    /// <summary>The scene a run starts in; null for the game's own first scene.</summary>
+    private sealed record StartScene(string? Scene);
 
     /// <summary>
     /// Registers the game's scenes and the showcase and picks the scene to start in; false (after a log line) when

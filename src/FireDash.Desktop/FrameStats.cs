@@ -9,25 +9,51 @@ namespace FireDash.Desktop;
 /// </summary>
 public static class FrameStats
 {
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal readonly double[] Update = new double[Capacity];
+        internal readonly double[] Draw = new double[Capacity];
+        internal readonly double[] Whole = new double[Capacity];
+        internal readonly double[] Scratch = new double[Capacity];
+        internal int _next, _count;
+        internal long Frames;
+        internal double LastUpdateMs;
+        internal double LastDrawMs;
+        internal double LastFrameMs;
+        internal readonly double[] SceneFrames = new double[SceneSteadyTo];
+        internal readonly double[] SceneUpdates = new double[SceneFirstFrames];
+        internal int _sceneFrame = -1;
+        internal int _hiddenFrames;
+        internal double _hiddenMs;
+        internal bool _watching;
+        internal long _compiledBefore, _compiledInFirst;
+        internal bool CoveredLastFrame;
+        internal string _sceneName = "";
+    }
+
+    private static State S => GameRuntime.Current.Slot<State>();
+
     public const int Capacity = 4096;
 
-    private static readonly double[] Update = new double[Capacity];
-    private static readonly double[] Draw = new double[Capacity];
-    private static readonly double[] Whole = new double[Capacity];
-    private static readonly double[] Scratch = new double[Capacity];
-    private static int _next, _count;
+    private static double[] Update => S.Update;
+    private static double[] Draw => S.Draw;
+    private static double[] Whole => S.Whole;
+    private static double[] Scratch => S.Scratch;
+    private static ref int _next => ref S._next;
+    private static ref int _count => ref S._count;
 
     /// <summary>Frames recorded since the last <see cref="Reset"/>.</summary>
-    public static long Frames { get; private set; }
+    public static long Frames { get => S.Frames; private set => S.Frames = value; }
 
     /// <summary>Update time of the last frame in milliseconds.</summary>
-    public static double LastUpdateMs { get; private set; }
+    public static double LastUpdateMs { get => S.LastUpdateMs; private set => S.LastUpdateMs = value; }
 
     /// <summary>Draw time of the last frame in milliseconds (0 in headless runs).</summary>
-    public static double LastDrawMs { get; private set; }
+    public static double LastDrawMs { get => S.LastDrawMs; private set => S.LastDrawMs = value; }
 
     /// <summary>The whole last frame in milliseconds, from the start of its update to the start of the next.</summary>
-    public static double LastFrameMs { get; private set; }
+    public static double LastFrameMs { get => S.LastFrameMs; private set => S.LastFrameMs = value; }
 
     /// <summary>Frames kept for the medians (at most <see cref="Capacity"/>).</summary>
     public static int Kept => _count;
@@ -58,19 +84,20 @@ public static class FrameStats
     // the frames right after a scene load, against the steady frames that follow them
     public const int SceneFirstFrames = 12;
     public const int SceneSteadyFrom = 60, SceneSteadyTo = 180;
-    private static readonly double[] SceneFrames = new double[SceneSteadyTo];
-    private static readonly double[] SceneUpdates = new double[SceneFirstFrames];
-    private static int _sceneFrame = -1;
+    private static double[] SceneFrames => S.SceneFrames;
+    private static double[] SceneUpdates => S.SceneUpdates;
+    private static ref int _sceneFrame => ref S._sceneFrame;
     // a loaded scene whose first frames are still behind a covering screen
     private const int Covered = -2;
-    private static int _hiddenFrames;
-    private static double _hiddenMs;
-    private static bool _watching;
-    private static long _compiledBefore, _compiledInFirst;
+    private static ref int _hiddenFrames => ref S._hiddenFrames;
+    private static ref double _hiddenMs => ref S._hiddenMs;
+    private static ref bool _watching => ref S._watching;
+    private static ref long _compiledBefore => ref S._compiledBefore;
+    private static ref long _compiledInFirst => ref S._compiledInFirst;
 
     /// <summary>Whether the canvases covered the whole window in the frame being recorded (set by the drawing).</summary>
-    public static bool CoveredLastFrame { get; set; }
-    private static string _sceneName = "";
+    public static bool CoveredLastFrame { get => S.CoveredLastFrame; set => S.CoveredLastFrame = value; }
+    private static ref string _sceneName => ref S._sceneName;
 
     /// <summary>
     /// FIRE_DASH_SCENE_FRAMES=1: after every scene load, one log line compares the scene's first frames with its

@@ -8,6 +8,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // the process's one run, current before any worker starts (workers carry it with them)
+        new FireDash.Engine.GameRuntime("game").MakeCurrent();
         var parsed = CommandLine.Parse(args);
         // a windowed Windows program writes its --help and --version to the console it was started from
         if (parsed.Ok && (parsed.Options!.ShowHelp || parsed.Options.ShowVersion)) WindowsConsole.Prepare(wanted: true);

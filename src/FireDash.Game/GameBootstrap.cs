@@ -19,6 +19,14 @@ namespace FireDash.Game;
 /// </summary>
 public static class GameBootstrap
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public bool registered, optionsLoaded;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     /// <summary>The build's scene list: the consent scene first, the start scene at position 1.</summary>
     public static readonly string[] SceneOrder =
     [
@@ -29,13 +37,11 @@ public static class GameBootstrap
     /// <summary>Resource path prefix of the game's UI pictures ("Art/icon_coin" ...).</summary>
     public const string SpritePrefix = "Art/";
 
-    private static bool registered, optionsLoaded;
-
     /// <summary>Registers scenes and resources once per process (again after <see cref="Reset"/>).</summary>
     public static void Register()
     {
-        if (registered) return;
-        registered = true;
+        if (InRun.registered) return;
+        InRun.registered = true;
 
         RegisterTemplates();
         LoadOptions();
@@ -93,8 +99,8 @@ public static class GameBootstrap
     /// </summary>
     public static void LoadOptions()
     {
-        if (optionsLoaded) return;
-        optionsLoaded = true;
+        if (InRun.optionsLoaded) return;
+        InRun.optionsLoaded = true;
         Shell.Options.GameOptions.Load();
     }
 
@@ -110,8 +116,8 @@ public static class GameBootstrap
     /// </summary>
     public static void Reset()
     {
-        registered = false;
-        optionsLoaded = false;
+        InRun.registered = false;
+        InRun.optionsLoaded = false;
         BrawnManager.ResetInstance();
         UIManager.ResetInstance();
         BKMusic.ResetInstance();

@@ -20,15 +20,13 @@ internal static class OverlayArt
     public static readonly Vector4 TextDark = Graphic.Hex("#3B2A20");
     public static readonly Vector4 White = Vector4.One;
 
-    private static Sprite? _rounded, _circle, _soft;
-
     /// <summary>A 64 px square with 24 px rounded corners, nine-sliced.</summary>
-    public static Sprite Rounded => _rounded ??= RoundedRect("host_rounded", 64, 24);
+    public static readonly Sprite Rounded = RoundedRect("host_rounded", 64, 24);
 
     /// <summary>A smaller corner for buttons and toasts.</summary>
-    public static Sprite Soft => _soft ??= RoundedRect("host_soft", 48, 16);
+    public static readonly Sprite Soft = RoundedRect("host_soft", 48, 16);
 
-    public static Sprite Circle => _circle ??= new Sprite("host_circle", 128, 128, () => Shape(128, 128, 64, (x, y) => Coverage(x, y, 128, 128, 64)));
+    public static readonly Sprite Circle = new Sprite("host_circle", 128, 128, () => Shape(128, 128, 64, (x, y) => Coverage(x, y, 128, 128, 64)));
 
     private static Sprite RoundedRect(string name, int size, int radius) =>
         new(name, size, size, () => Shape(size, size, radius, (x, y) => Coverage(x, y, size, size, radius)), new Vector4(radius, radius, radius, radius));

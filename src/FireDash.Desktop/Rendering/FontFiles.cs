@@ -1,3 +1,4 @@
+using FireDash.Engine;
 using FireDash.Engine.Logging;
 
 namespace FireDash.Desktop.Rendering;
@@ -8,10 +9,18 @@ namespace FireDash.Desktop.Rendering;
 /// </summary>
 internal static class FontFiles
 {
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal FontStack? Current;
+    }
+
+    private static State S => GameRuntime.Current.Slot<State>();
+
     public static readonly string[] Order = ["Quicksand-Bold.ttf", "DroidSansFallbackFull.ttf"];
 
     /// <summary>The stack made by the last <see cref="LoadStack"/>.</summary>
-    public static FontStack? Current { get; private set; }
+    public static FontStack? Current { get => S.Current; private set => S.Current = value; }
 
     public static string Directory => Path.Combine(FireDash.Engine.Application.ContentDirectory, "assets", "fonts");
 

@@ -1,3 +1,4 @@
+using FireDash.Engine;
 using System.Numerics;
 using FireDash.Engine.Rendering;
 using FireDash.Engine.UI;
@@ -97,9 +98,11 @@ internal sealed unsafe class StaticBatcher : IDisposable
     private readonly Stack<Track> _freeTracks = new();
     private readonly Stack<Piece> _freePieces = new();
     private readonly Stack<Batch> _freeBatches = new();
-    private static int[] _remap = new int[256];
-    private static int _remapStamp;
-    private static int[] _remapStamps = new int[256];
+    // the corner remap of the cell being merged: one scratch per run, reused by every batcher of the run
+    private sealed class RemapScratch { public int[] Remap = new int[256], Stamps = new int[256]; public int Stamp; }
+    private static ref int[] _remap => ref GameRuntime.Current.Slot<RemapScratch>().Remap;
+    private static ref int _remapStamp => ref GameRuntime.Current.Slot<RemapScratch>().Stamp;
+    private static ref int[] _remapStamps => ref GameRuntime.Current.Slot<RemapScratch>().Stamps;
     private bool _batchesChanged;
     private BakedLighting _lighting;
 

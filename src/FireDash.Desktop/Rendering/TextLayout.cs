@@ -1,3 +1,4 @@
+using FireDash.Engine;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using FireDash.Engine.UI;
@@ -42,8 +43,16 @@ internal sealed class LaidOutText
 /// </summary>
 internal static class TextLayout
 {
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal readonly List<TextRange> Scratch = new();
+    }
+
+    private static State S => GameRuntime.Current.Slot<State>();
+
     // the lines of the layout being made (main thread only)
-    private static readonly List<TextRange> Scratch = new();
+    private static List<TextRange> Scratch => S.Scratch;
 
     /// <summary>
     /// Lays the text out into <paramref name="into"/> when given (its arrays are reused), so a text whose box or

@@ -75,7 +75,16 @@ public sealed class SilentAudioDevice : IAudioDevice
 /// </summary>
 public static class AudioListener
 {
-    private static float _volume = 1f, _fade = 1f;
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal float _volume = 1f, _fade = 1f;
+    }
+
+    private static State S => GameRuntime.Current.Listener;
+
+    private static ref float _volume => ref S._volume;
+    private static ref float _fade => ref S._fade;
 
     public static float Volume
     {
@@ -110,7 +119,16 @@ public static class AudioListener
 
 public static class AudioSystem
 {
-    private static IAudioDevice _device = new SilentAudioDevice();
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal IAudioDevice _device = new SilentAudioDevice();
+        internal readonly List<AudioSource> Sources = new();
+    }
+
+    private static State S => GameRuntime.Current.Audio;
+
+    private static ref IAudioDevice _device => ref S._device;
 
     public static IAudioDevice Device
     {
@@ -121,7 +139,7 @@ public static class AudioSystem
             AudioListener.Adopt(value);
         }
     }
-    internal static readonly List<AudioSource> Sources = new();
+    internal static List<AudioSource> Sources => S.Sources;
     public static int LiveSourceCount => Sources.Count;
 }
 

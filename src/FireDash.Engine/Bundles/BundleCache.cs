@@ -16,11 +16,19 @@ namespace FireDash.Engine.Bundles;
 /// </summary>
 public sealed class BundleCache
 {
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal BundleCache? shared;
+    }
+
+    private static State S => GameRuntime.Current.Slot<State>();
+
     public const string FolderName = "bundles";
     private const string PackSuffix = ".pack";
     private const string PartSuffix = ".part";
 
-    private static BundleCache? shared;
+    private static ref BundleCache? shared => ref S.shared;
     private volatile bool ready;
     private readonly Dictionary<string, ContentPack> loaded = new(StringComparer.Ordinal);
 

@@ -11,13 +11,22 @@ namespace FireDash.Engine.Bundles;
 /// </summary>
 public static class BundleFetcher
 {
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    private sealed class State
+    {
+        internal TimeSpan Timeout = TimeSpan.FromSeconds(30);
+        internal long MaxBytes = 32L << 20;
+    }
+
+    private static State S => GameRuntime.Current.Slot<State>();
+
     public const int MaxRedirects = 3;
 
     /// <summary>Longest a whole fetch may take.</summary>
-    public static TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(30);
+    public static TimeSpan Timeout { get => S.Timeout; set => S.Timeout = value; }
 
     /// <summary>Largest pack file that is fetched.</summary>
-    public static long MaxBytes { get; set; } = 32L << 20;
+    public static long MaxBytes { get => S.MaxBytes; set => S.MaxBytes = value; }
 
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {

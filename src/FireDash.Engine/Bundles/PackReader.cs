@@ -14,15 +14,25 @@ namespace FireDash.Engine.Bundles;
 /// </summary>
 public static partial class PackReader
 {
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    private sealed class State
+    {
+        internal int MaxEntries = 256;
+        internal long MaxUnpackedBytes = 32L << 20;
+        internal SceneReader? ReadScene;
+    }
+
+    private static State S => GameRuntime.Current.Slot<State>();
+
     public const string Manifest = "pack.json";
     public const string Format = "fire-dash-pack";
     public const int FormatVersion = 1;
 
     /// <summary>Most entries a pack may hold.</summary>
-    public static int MaxEntries { get; set; } = 256;
+    public static int MaxEntries { get => S.MaxEntries; set => S.MaxEntries = value; }
 
     /// <summary>Most bytes all entries of a pack may unpack to.</summary>
-    public static long MaxUnpackedBytes { get; set; } = 32L << 20;
+    public static long MaxUnpackedBytes { get => S.MaxUnpackedBytes; set => S.MaxUnpackedBytes = value; }
 
     /// <summary>
     /// The game's check of a scene description: (scene name, description bytes, the pack's files by path)
@@ -30,7 +40,7 @@ public static partial class PackReader
     /// </summary>
     public delegate object? SceneReader(string sceneName, byte[] description, Func<string, byte[]?> file, out string error);
 
-    public static SceneReader? ReadScene { get; set; }
+    public static SceneReader? ReadScene { get => S.ReadScene; set => S.ReadScene = value; }
 
     [GeneratedRegex("^[A-Za-z][A-Za-z0-9_]{0,39}$")]
     private static partial Regex SceneNamePattern();

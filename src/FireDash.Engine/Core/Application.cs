@@ -7,13 +7,29 @@ public enum SystemLanguage { English, Chinese, ChineseSimplified, ChineseTraditi
 /// <summary>The running program: language, mode, data folder and the way out.</summary>
 public static class Application
 {
-    public static SystemLanguage SystemLanguage { get; set; } = FromCulture(CultureInfo.CurrentUICulture);
-    public static bool IsHeadless { get; set; }
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal SystemLanguage SystemLanguage = FromCulture(CultureInfo.CurrentUICulture);
+        internal bool IsHeadless;
+        internal string? LastRunCrashReport;
+        internal string PersistentDataPath = "";
+        internal int TargetFrameRate = 60;
+        internal bool QuitRequested;
+        internal Action? Quitting;
+        internal bool HasFocus = true;
+        internal Action<bool>? FocusChanged;
+    }
+
+    private static State S => GameRuntime.Current.Application;
+
+    public static SystemLanguage SystemLanguage { get => S.SystemLanguage; set => S.SystemLanguage = value; }
+    public static bool IsHeadless { get => S.IsHeadless; set => S.IsHeadless = value; }
     /// <summary>The report of the last run's crash, when the start found one: the game tells the player once, then clears it.</summary>
-    public static string? LastRunCrashReport { get; set; }
-    public static string PersistentDataPath { get; set; } = "";
-    public static int TargetFrameRate { get; set; } = 60;
-    public static bool QuitRequested { get; private set; }
+    public static string? LastRunCrashReport { get => S.LastRunCrashReport; set => S.LastRunCrashReport = value; }
+    public static string PersistentDataPath { get => S.PersistentDataPath; set => S.PersistentDataPath = value; }
+    public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
+    public static bool QuitRequested { get => S.QuitRequested; private set => S.QuitRequested = value; }
     /// <summary>The game's version, as the build sets it.</summary>
     public static string Version => VersionParts.Value.Version;
 
@@ -50,7 +66,7 @@ public static class Application
     }
 
     /// <summary>Raised once when the program is about to quit (the store is flushed after it).</summary>
-    public static event Action? Quitting;
+    public static event Action? Quitting { add => S.Quitting += value; remove => S.Quitting -= value; }
 
     public static SystemLanguage FromCulture(CultureInfo culture)
     {
@@ -84,24 +100,22 @@ public static class Application
     {
         if (QuitRequested) return;
         QuitRequested = true;
-        try { Quitting?.Invoke(); }
+        try { S.Quitting?.Invoke(); }
         catch (Exception ex) { Logging.Log.Exception(ex, "quit handler"); }
     }
 
     /// <summary>Whether the window has the keyboard focus (always, headless).</summary>
-    public static bool HasFocus { get; private set; } = true;
+    public static bool HasFocus { get => S.HasFocus; private set => S.HasFocus = value; }
 
     /// <summary>Raised when the window loses (false) or gets back (true) the focus.</summary>
-    public static event Action<bool>? FocusChanged;
+    public static event Action<bool>? FocusChanged { add => S.FocusChanged += value; remove => S.FocusChanged -= value; }
 
     /// <summary>The window's focus as the platform sees it; a change is passed on to <see cref="FocusChanged"/>.</summary>
     public static void ReportFocus(bool focused)
     {
         if (focused == HasFocus) return;
         HasFocus = focused;
-        try { FocusChanged?.Invoke(focused); }
+        try { S.FocusChanged?.Invoke(focused); }
         catch (Exception ex) { Logging.Log.Exception(ex, "focus handler"); }
     }
-
-    internal static void Reset() { QuitRequested = false; Quitting = null; HasFocus = true; }
 }

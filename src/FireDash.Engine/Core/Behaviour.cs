@@ -57,7 +57,8 @@ public abstract class Behaviour : Component
         HasLateUpdate = Overrides(t, nameof(LateUpdate));
     }
 
-    private static readonly Dictionary<(Type, string), bool> OverrideCache = new();
+    // what a type overrides never changes: one table for the process, filled from any run's thread
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
 
     private static bool Overrides(Type t, string method)
     {

@@ -19,6 +19,19 @@ public enum WindowMode
 /// </summary>
 public static class Display
 {
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal (int Width, int Height)? MonitorRoom;
+        internal WindowMode Mode = WindowMode.Windowed;
+        internal (int Width, int Height) WindowSize = (1280, 720);
+        internal bool VSync = true;
+        internal int FrameCap = 60;
+        internal int Version;
+    }
+
+    private static State S => GameRuntime.Current.Display;
+
     /// <summary>The window sizes offered to players.</summary>
     public static readonly (int Width, int Height)[] SizePresets = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440), (900, 1000)];
 
@@ -26,7 +39,7 @@ public static class Display
     /// The largest window the monitor the window is on can show with its title bar (set by the window; none
     /// headless, where every preset is offered).
     /// </summary>
-    public static (int Width, int Height)? MonitorRoom { get; set; }
+    public static (int Width, int Height)? MonitorRoom { get => S.MonitorRoom; set => S.MonitorRoom = value; }
 
     /// <summary>The presets that fit on the window's monitor; the one that comes nearest when none does (it is shrunk to fit).</summary>
     public static (int Width, int Height)[] OfferedSizes => Offered(SizePresets, MonitorRoom);
@@ -45,15 +58,15 @@ public static class Display
     /// <summary>The frame caps offered to players; 0 means no cap.</summary>
     public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
 
-    public static WindowMode Mode { get; private set; } = WindowMode.Windowed;
-    public static (int Width, int Height) WindowSize { get; private set; } = (1280, 720);
-    public static bool VSync { get; private set; } = true;
+    public static WindowMode Mode { get => S.Mode; private set => S.Mode = value; }
+    public static (int Width, int Height) WindowSize { get => S.WindowSize; private set => S.WindowSize = value; }
+    public static bool VSync { get => S.VSync; private set => S.VSync = value; }
 
     /// <summary>Frames per second at most; 0 for no cap.</summary>
-    public static int FrameCap { get; private set; } = 60;
+    public static int FrameCap { get => S.FrameCap; private set => S.FrameCap = value; }
 
     /// <summary>Grows with every request, so the window knows when there is something to apply.</summary>
-    public static int Version { get; private set; }
+    public static int Version { get => S.Version; private set => S.Version = value; }
 
     public static void SetMode(WindowMode mode)
     {

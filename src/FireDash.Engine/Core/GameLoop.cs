@@ -24,17 +24,29 @@ namespace FireDash.Engine;
 /// </summary>
 public static class GameLoop
 {
-    private static float _accumulator;
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal float _accumulator;
+        internal bool DriveWallClock;
+        internal Action? FrameStarting;
+        internal Action? FrameEnded;
+        internal int PhysicsStepsLastFrame;
+    }
+
+    private static State S => GameRuntime.Current.Loop;
+
+    private static ref float _accumulator => ref S._accumulator;
     /// <summary>At most this many physics steps per frame; a longer stall drops the rest.</summary>
     public const int MaxStepsPerFrame = 8;
 
     /// <summary>Headless runs advance the wall clock with game time.</summary>
-    public static bool DriveWallClock { get; set; }
+    public static bool DriveWallClock { get => S.DriveWallClock; set => S.DriveWallClock = value; }
 
-    public static event Action? FrameStarting;
-    public static event Action? FrameEnded;
+    public static event Action? FrameStarting { add => S.FrameStarting += value; remove => S.FrameStarting -= value; }
+    public static event Action? FrameEnded { add => S.FrameEnded += value; remove => S.FrameEnded -= value; }
 
-    public static int PhysicsStepsLastFrame { get; private set; }
+    public static int PhysicsStepsLastFrame { get => S.PhysicsStepsLastFrame; private set => S.PhysicsStepsLastFrame = value; }
 
     /// <summary>Scaled time not yet taken by a physics step: a run played again starts from the same leftover.</summary>
     public static float PhysicsAccumulator
@@ -45,25 +57,26 @@ public static class GameLoop
 
     public static void Tick(float unscaledDelta)
     {
+        var loop = S;
         GameTime.BeginFrame(unscaledDelta);
-        if (DriveWallClock) Time.WallClock.AdvanceGameTime(GameTime.UnscaledDeltaTime);
-        World.Safe("frame start hook", static () => FrameStarting?.Invoke());
+        if (loop.DriveWallClock) Time.WallClock.AdvanceGameTime(GameTime.UnscaledDeltaTime);
+        World.Safe("frame start hook", static l => l.FrameStarting?.Invoke(), loop);
         MainThread.Drain();
         World.Safe("scene preparation", static () => Rendering.ScenePreparation.BeginFrame());
         Input.BeginFrame(GameTime.UnscaledDeltaTime);
         World.RunStarts();
 
-        PhysicsStepsLastFrame = 0;
+        loop.PhysicsStepsLastFrame = 0;
         float step = GameTime.FixedDeltaTime;
         float delta = GameTime.DeltaTime;
         if (step > 0f && delta > 0f)
         {
-            _accumulator += delta;
-            while (_accumulator >= step - 1e-6f)
+            loop._accumulator += delta;
+            while (loop._accumulator >= step - 1e-6f)
             {
-                if (PhysicsStepsLastFrame >= MaxStepsPerFrame) { _accumulator = 0f; break; }
-                _accumulator -= step;
-                PhysicsStepsLastFrame++;
+                if (loop.PhysicsStepsLastFrame >= MaxStepsPerFrame) { loop._accumulator = 0f; break; }
+                loop._accumulator -= step;
+                loop.PhysicsStepsLastFrame++;
                 GameTime.InFixedStep = true;
                 try
                 {
@@ -75,7 +88,7 @@ public static class GameLoop
                 World.RunStarts();
             }
         }
-        else if (step <= 0f) _accumulator = 0f;
+        else if (step <= 0f) loop._accumulator = 0f;
 
         World.Safe("pointer routing", static () => EventSystem.Process());
         World.Safe("menu navigation", static () => Navigation.Process(GameTime.UnscaledDeltaTime));
@@ -88,7 +101,7 @@ public static class GameLoop
         World.EndOfFrame(GameTime.DeltaTime);
         World.Safe("scene preparation", static () => Rendering.ScenePreparation.EndFrame());
         World.Safe("scene load", static () => SceneManager.EndOfFrame());
-        World.Safe("frame end hook", static () => FrameEnded?.Invoke());
+        World.Safe("frame end hook", static l => l.FrameEnded?.Invoke(), loop);
     }
 
     /// <summary>Runs frames of a fixed length (headless and tests).</summary>
@@ -107,30 +120,4 @@ public static class GameLoop
     /// <summary>Live objects, routines and tweens, for soak tests and the debug overlay.</summary>
     public static (int objects, int routines, int tweens, int sources) Counts =>
         (World.LiveObjectCount, World.RunningRoutineCount, TweenManager.ActiveCount, AudioSystem.LiveSourceCount);
-
-    /// <summary>Everything back to a fresh start: no objects, no scenes, default time (tests).</summary>
-    public static void ResetAll()
-    {
-        TweenManager.KillAll();
-        World.Reset();
-        SceneManager.ClearRegistry();
-        Canvas.ClearRegistry();
-        CanvasScaler.SetUserScale(1f);
-        PhysicsWorld.Reset();
-        Rendering.ParticleSystem.ClearRegistry();
-        GameTime.Reset();
-        Input.Reset();
-        Input.Source = null;
-        EventSystem.Reset();
-        Navigation.Reset();
-        Audio.AudioListener.Fade = 1f;
-        MainThread.Clear();
-        Bundles.BundleCache.Reset();
-        Application.Reset();
-        Rendering.ScenePreparation.Reset();
-        _accumulator = 0f;
-        FrameStarting = null;
-        FrameEnded = null;
-        DriveWallClock = false;
-    }
 }

@@ -6,20 +6,38 @@ namespace FireDash.Engine;
 /// </summary>
 public static class GameTime
 {
-    private static float _timeScale = 1f;
-    private static float _fixedDeltaTime = 0.02f;
-    private static float _delta;
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal float _timeScale = 1f;
+        internal float _fixedDeltaTime = 0.02f;
+        internal float _delta;
+        internal float UnscaledDeltaTime;
+        internal float Time;
+        internal float UnscaledTime;
+        internal double RealtimeSinceStartup;
+        internal int FrameCount;
+        internal bool InFixedStep;
+        internal float MaximumDeltaTime = 1f / 3f;
+        internal float FixedTime;
+    }
 
-    public static float DeltaTime => InFixedStep ? _fixedDeltaTime : _delta;
-    public static float UnscaledDeltaTime { get; private set; }
+    private static State S => GameRuntime.Current.Time;
+
+    private static ref float _timeScale => ref S._timeScale;
+    private static ref float _fixedDeltaTime => ref S._fixedDeltaTime;
+    private static ref float _delta => ref S._delta;
+
+    public static float DeltaTime { get { var s = S; return s.InFixedStep ? s._fixedDeltaTime : s._delta; } }
+    public static float UnscaledDeltaTime { get => S.UnscaledDeltaTime; private set => S.UnscaledDeltaTime = value; }
     /// <summary>Scaled seconds since start.</summary>
-    public static float Time { get; private set; }
-    public static float UnscaledTime { get; private set; }
-    public static double RealtimeSinceStartup { get; private set; }
-    public static int FrameCount { get; private set; }
-    public static bool InFixedStep { get; internal set; }
+    public static float Time { get => S.Time; private set => S.Time = value; }
+    public static float UnscaledTime { get => S.UnscaledTime; private set => S.UnscaledTime = value; }
+    public static double RealtimeSinceStartup { get => S.RealtimeSinceStartup; private set => S.RealtimeSinceStartup = value; }
+    public static int FrameCount { get => S.FrameCount; private set => S.FrameCount = value; }
+    public static bool InFixedStep { get => S.InFixedStep; internal set => S.InFixedStep = value; }
     /// <summary>Longest frame the simulation accepts; a longer stall is clipped to this.</summary>
-    public static float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public static float MaximumDeltaTime { get => S.MaximumDeltaTime; set => S.MaximumDeltaTime = value; }
 
     public static float TimeScale
     {
@@ -34,7 +52,7 @@ public static class GameTime
         set => _fixedDeltaTime = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
-    public static float FixedTime { get; internal set; }
+    public static float FixedTime { get => S.FixedTime; internal set => S.FixedTime = value; }
 
     /// <summary>Sets the scaled clocks (a run played again starts at the time it started at, so its timers compare alike).</summary>
     public static void ResumeAt(float time, float fixedTime)
@@ -43,22 +61,16 @@ public static class GameTime
         if (float.IsFinite(fixedTime)) FixedTime = fixedTime;
     }
 
-    internal static void Reset()
-    {
-        _timeScale = 1f; _fixedDeltaTime = 0.02f; _delta = 0f; UnscaledDeltaTime = 0f;
-        Time = 0f; UnscaledTime = 0f; RealtimeSinceStartup = 0; FrameCount = 0; InFixedStep = false; FixedTime = 0f;
-        MaximumDeltaTime = 1f / 3f;
-    }
-
     internal static void BeginFrame(float unscaledDelta)
     {
+        var s = S;
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
-        RealtimeSinceStartup += unscaledDelta;
-        unscaledDelta = MathF.Min(unscaledDelta, MaximumDeltaTime);
-        UnscaledDeltaTime = unscaledDelta;
-        _delta = unscaledDelta * _timeScale;
-        Time += _delta;
-        UnscaledTime += unscaledDelta;
-        FrameCount++;
+        s.RealtimeSinceStartup += unscaledDelta;
+        unscaledDelta = MathF.Min(unscaledDelta, s.MaximumDeltaTime);
+        s.UnscaledDeltaTime = unscaledDelta;
+        s._delta = unscaledDelta * s._timeScale;
+        s.Time += s._delta;
+        s.UnscaledTime += unscaledDelta;
+        s.FrameCount++;
     }
 }

@@ -6,9 +6,19 @@ namespace FireDash.Engine;
 /// </summary>
 public static class MainThread
 {
-    private static readonly Queue<(string what, Action action)> Queue = new();
-    private static readonly object Gate = new();
-    private static readonly List<(string what, Action action)> Draining = new();
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal readonly Queue<(string what, Action action)> Queue = new();
+        internal readonly object Gate = new();
+        internal readonly List<(string what, Action action)> Draining = new();
+    }
+
+    private static State S => GameRuntime.Current.MainThread;
+
+    private static Queue<(string what, Action action)> Queue => S.Queue;
+    private static object Gate => S.Gate;
+    private static List<(string what, Action action)> Draining => S.Draining;
 
     public static void Post(string what, Action action)
     {
@@ -28,6 +38,4 @@ public static class MainThread
         foreach (var (what, action) in Draining) World.Safe(what, action);
         Draining.Clear();
     }
-
-    internal static void Clear() { lock (Gate) Queue.Clear(); }
 }

@@ -10,11 +10,23 @@ namespace FireDash.Engine;
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, Prefab> Prefabs = new();
-    private static readonly Dictionary<string, Func<AudioClip>> ClipBuilders = new();
-    private static readonly Dictionary<string, AudioClip> Clips = new();
-    private static readonly Dictionary<string, Func<Sprite>> SpriteBuilders = new();
-    private static readonly Dictionary<string, Sprite> Sprites = new();
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    private sealed class State
+    {
+        internal readonly Dictionary<string, Prefab> Prefabs = new();
+        internal readonly Dictionary<string, Func<AudioClip>> ClipBuilders = new();
+        internal readonly Dictionary<string, AudioClip> Clips = new();
+        internal readonly Dictionary<string, Func<Sprite>> SpriteBuilders = new();
+        internal readonly Dictionary<string, Sprite> Sprites = new();
+    }
+
+    private static State S => GameRuntime.Current.Slot<State>();
+
+    private static Dictionary<string, Prefab> Prefabs => S.Prefabs;
+    private static Dictionary<string, Func<AudioClip>> ClipBuilders => S.ClipBuilders;
+    private static Dictionary<string, AudioClip> Clips => S.Clips;
+    private static Dictionary<string, Func<Sprite>> SpriteBuilders => S.SpriteBuilders;
+    private static Dictionary<string, Sprite> Sprites => S.Sprites;
 
     public static void RegisterPrefab(string path, Func<GameObject> build) => Prefabs[path] = new Prefab(path, build);
     public static void RegisterClip(string path, Func<AudioClip> build) { ClipBuilders[path] = build; Clips.Remove(path); }
@@ -67,10 +79,5 @@ public static class Resources
         if (typeof(T) == typeof(Sprite)) return LoadSprite(path) as T;
         Log.Warn($"resource type {typeof(T).Name} not supported: {path}");
         return null;
-    }
-
-    public static void Clear()
-    {
-        Prefabs.Clear(); ClipBuilders.Clear(); Clips.Clear(); SpriteBuilders.Clear(); Sprites.Clear();
     }
 }

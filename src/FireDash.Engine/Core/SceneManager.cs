@@ -30,12 +30,23 @@ public sealed class SceneLoadOperation : YieldInstruction
 /// </summary>
 public static class SceneManager
 {
-    private static readonly List<(string name, Action build)> Scenes = new();
-    private static int? _pendingLoad;
-    private static readonly List<SceneLoadOperation> Background = new();
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal readonly List<(string name, Action build)> Scenes = new();
+        internal int? _pendingLoad;
+        internal readonly List<SceneLoadOperation> Background = new();
+        internal Action<Scene>? SceneLoaded;
+    }
+
+    private static State S => GameRuntime.Current.Scenes;
+
+    private static List<(string name, Action build)> Scenes => S.Scenes;
+    private static ref int? _pendingLoad => ref S._pendingLoad;
+    private static List<SceneLoadOperation> Background => S.Background;
 
     /// <summary>Called after every load, once the new scene's objects are awake and enabled.</summary>
-    public static event Action<Scene>? SceneLoaded;
+    public static event Action<Scene>? SceneLoaded { add => S.SceneLoaded += value; remove => S.SceneLoaded -= value; }
 
     public static int SceneCount => Scenes.Count;
 
@@ -45,8 +56,6 @@ public static class SceneManager
         if (i >= 0) Scenes[i] = (name, build);
         else Scenes.Add((name, build));
     }
-
-    public static void ClearRegistry() { Scenes.Clear(); _pendingLoad = null; Background.Clear(); }
 
     public static int IndexOf(string name) => Scenes.FindIndex(s => s.name == name);
     public static string? NameOf(int index) => index >= 0 && index < Scenes.Count ? Scenes[index].name : null;
@@ -130,7 +139,7 @@ public static class SceneManager
         finally { World.EndBuild(); }
         World.AdoptPending(scene);
         Rendering.ScenePreparation.SceneLoaded();
-        var handlers = SceneLoaded;
+        var handlers = S.SceneLoaded;
         if (handlers != null)
             foreach (var h in handlers.GetInvocationList())
                 World.Safe($"scene-loaded handler for {name}", () => ((Action<Scene>)h)(scene));

@@ -8,36 +8,50 @@ namespace FireDash.Engine;
 /// </summary>
 internal static class World
 {
-    internal static readonly List<Routine> Routines = new();
-    private static readonly List<Routine> RoutineBuffer = new();
-    private static readonly List<Behaviour> Updaters = new();
-    private static readonly List<Behaviour> FixedUpdaters = new();
-    private static readonly List<Behaviour> LateUpdaters = new();
-    private static readonly List<Behaviour> Buffer = new();
-    private static readonly Queue<Behaviour> PendingStarts = new();
-    private static readonly List<GameObject> DestroyQueue = new();
-    private static readonly List<Component> ComponentDestroyQueue = new();
-    private static readonly List<(GameObject obj, float left, int frame)> TimedDestroys = new();
-    private static readonly List<GameObject> Limbo = new();
-    private static int _buildDepth;
+    /// <summary>One run's object graph and lifecycle queues.</summary>
+    internal sealed class State
+    {
+        internal readonly List<Routine> Routines = new();
+        internal readonly List<Routine> RoutineBuffer = new();
+        internal readonly List<Behaviour> Updaters = new();
+        internal readonly List<Behaviour> FixedUpdaters = new();
+        internal readonly List<Behaviour> LateUpdaters = new();
+        internal readonly List<Behaviour> Buffer = new();
+        internal readonly Queue<Behaviour> PendingStarts = new();
+        internal readonly List<GameObject> DestroyQueue = new();
+        internal readonly List<Component> ComponentDestroyQueue = new();
+        internal readonly List<(GameObject obj, float left, int frame)> TimedDestroys = new();
+        internal readonly List<GameObject> Limbo = new();
+        internal int BuildDepth;
+        internal int HierarchyVersion;
+        internal Scene ActiveScene = new("Untitled", -1);
+        internal readonly Scene KeptScene = new("DontDestroyOnLoad", -1);
+        internal int LiveObjectCount;
+    }
 
-    internal static int HierarchyVersion;
-    internal static Scene ActiveScene = new("Untitled", -1);
-    internal static readonly Scene KeptScene = new("DontDestroyOnLoad", -1);
-    internal static int LiveObjectCount;
+    private static State S => GameRuntime.Current.World;
 
-    /// <summary>Clears everything: a fresh world (tests and restarts).</summary>
-    internal static void Reset()
+    internal static List<Routine> Routines => S.Routines;
+    private static List<Behaviour> Updaters => S.Updaters;
+    private static List<Behaviour> FixedUpdaters => S.FixedUpdaters;
+    private static List<Behaviour> LateUpdaters => S.LateUpdaters;
+    private static Queue<Behaviour> PendingStarts => S.PendingStarts;
+    private static List<GameObject> DestroyQueue => S.DestroyQueue;
+    private static List<Component> ComponentDestroyQueue => S.ComponentDestroyQueue;
+    private static List<(GameObject obj, float left, int frame)> TimedDestroys => S.TimedDestroys;
+    private static List<GameObject> Limbo => S.Limbo;
+    private static ref int _buildDepth => ref S.BuildDepth;
+
+    internal static ref int HierarchyVersion => ref S.HierarchyVersion;
+    internal static ref Scene ActiveScene => ref S.ActiveScene;
+    internal static Scene KeptScene => S.KeptScene;
+    internal static ref int LiveObjectCount => ref S.LiveObjectCount;
+
+    /// <summary>Destroys every object of the run now (each one's OnDestroy runs): the run is over.</summary>
+    internal static void DestroyAll()
     {
         foreach (var root in KeptScene.Roots.ToArray()) DestroyNow(root);
         foreach (var root in ActiveScene.Roots.ToArray()) DestroyNow(root);
-        Routines.Clear(); Updaters.Clear(); FixedUpdaters.Clear(); LateUpdaters.Clear();
-        PendingStarts.Clear(); DestroyQueue.Clear(); ComponentDestroyQueue.Clear(); TimedDestroys.Clear(); Limbo.Clear();
-        _buildDepth = 0;
-        ActiveScene = new Scene("Untitled", -1);
-        KeptScene.Roots.Clear();
-        LiveObjectCount = 0;
-        HierarchyVersion++;
     }
 
     internal static IEnumerable<Scene> LoadedScenes { get { yield return ActiveScene; yield return KeptScene; } }
@@ -214,30 +228,33 @@ internal static class World
 
     private static void Run(List<Behaviour> list, string what, Action<Behaviour> call)
     {
-        Buffer.Clear();
-        Buffer.AddRange(list);
-        for (int i = 0; i < Buffer.Count; i++)
+        var buffer = S.Buffer;
+        buffer.Clear();
+        buffer.AddRange(list);
+        for (int i = 0; i < buffer.Count; i++)
         {
-            var b = Buffer[i];
+            var b = buffer[i];
             if (!b._isEnabledInWorld || b.IsDestroyed) continue;
             if (!b._started) continue; // Start runs first
             Safe(b, what, call);
         }
-        Buffer.Clear();
+        buffer.Clear();
     }
 
     internal static void RunRoutines()
     {
-        RoutineBuffer.Clear();
-        RoutineBuffer.AddRange(Routines);
-        for (int i = 0; i < RoutineBuffer.Count; i++)
+        var world = S;
+        var buffer = world.RoutineBuffer;
+        buffer.Clear();
+        buffer.AddRange(world.Routines);
+        for (int i = 0; i < buffer.Count; i++)
         {
-            var r = RoutineBuffer[i];
+            var r = buffer[i];
             // a routine that yielded during this frame (started in Update, say) resumes on the next one
             if (!r.IsDone && !r.YieldedThisFrame) r.Step();
         }
-        RoutineBuffer.Clear();
-        Routines.RemoveAll(static r => r.IsDone);
+        buffer.Clear();
+        world.Routines.RemoveAll(static r => r.IsDone);
     }
 
     internal static int RunningRoutineCount { get { int n = 0; foreach (var r in Routines) if (!r.IsDone) n++; return n; } }

@@ -23,21 +23,31 @@ public interface IHost
 /// </summary>
 public static class HostLink
 {
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal IHost? Host;
+        internal Action<string, string>? Receiver;
+        internal Action<string, string>? CallMade;
+    }
+
+    private static State S => GameRuntime.Current.Bridge;
+
     /// <summary>Inbound payloads larger than this are refused with a log line.</summary>
     public const int MaxPayloadChars = 8 * 1024 * 1024;
 
-    public static IHost? Host { get; set; }
+    public static IHost? Host { get => S.Host; set => S.Host = value; }
 
     /// <summary>The game's receiver: (operation, payload). Set by the bridge when it comes up.</summary>
-    public static Action<string, string>? Receiver { get; set; }
+    public static Action<string, string>? Receiver { get => S.Receiver; set => S.Receiver = value; }
 
     /// <summary>Raised for every outbound call (tests and the debug overlay watch it).</summary>
-    public static event Action<string, string>? CallMade;
+    public static event Action<string, string>? CallMade { add => S.CallMade += value; remove => S.CallMade -= value; }
 
     /// <summary>Sends a call to the host. A host that rejects or throws raises to the caller.</summary>
     public static void Call(string method, string parameter)
     {
-        CallMade?.Invoke(method, parameter);
+        S.CallMade?.Invoke(method, parameter);
         var host = Host ?? throw new InvalidOperationException($"no host is attached to take '{method}'");
         try
         {
@@ -66,6 +76,4 @@ public static class HostLink
             r(operation, payload);
         });
     }
-
-    public static void Reset() { Host = null; Receiver = null; CallMade = null; }
 }

@@ -59,45 +59,87 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 /// </summary>
 public static class Input
 {
-    private static readonly InputSnapshot Raw = new();
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal readonly InputSnapshot Raw = new();
+        internal readonly InputSnapshot Merged = new();
+        internal readonly bool[] KeysNow = new bool[(int)Key.Count];
+        internal readonly bool[] KeysPrev = new bool[(int)Key.Count];
+        internal readonly bool[] MouseNow = new bool[3];
+        internal readonly bool[] MousePrev = new bool[3];
+        internal readonly bool[] PadNow = new bool[(int)GamepadButton.Count];
+        internal readonly bool[] PadPrev = new bool[(int)GamepadButton.Count];
+        internal readonly bool[] MenuKeysNow = new bool[(int)Key.Count];
+        internal readonly bool[] MenuKeysPrev = new bool[(int)Key.Count];
+        internal readonly bool[] MenuPadNow = new bool[(int)GamepadButton.Count];
+        internal readonly bool[] MenuPadPrev = new bool[(int)GamepadButton.Count];
+        internal Vector2 _menuStick;
+        internal Vector2 _mouse, _mousePrev, _scroll;
+        internal bool _mousePresent;
+        internal float _smoothH, _smoothV;
+        internal Action<InputSnapshot>? Source;
+        internal Action<InputSnapshot>? Filter;
+        internal bool _padPresent;
+    }
+
+    private static State S => GameRuntime.Current.Input;
+
+    private static InputSnapshot Raw => S.Raw;
     // the platform's keys and gamepad with what scripts inject, as the filter and then the game see them
-    private static readonly InputSnapshot Merged = new();
-    private static readonly bool[] KeysNow = new bool[(int)Key.Count];
-    private static readonly bool[] KeysPrev = new bool[(int)Key.Count];
-    private static readonly bool[] MouseNow = new bool[3];
-    private static readonly bool[] MousePrev = new bool[3];
-    private static readonly bool[] PadNow = new bool[(int)GamepadButton.Count];
-    private static readonly bool[] PadPrev = new bool[(int)GamepadButton.Count];
+    private static InputSnapshot Merged => S.Merged;
+    private static bool[] KeysNow => S.KeysNow;
+    private static bool[] KeysPrev => S.KeysPrev;
+    private static bool[] MouseNow => S.MouseNow;
+    private static bool[] MousePrev => S.MousePrev;
+    private static bool[] PadNow => S.PadNow;
+    private static bool[] PadPrev => S.PadPrev;
     // the keys and gamepad before the filter: the menus' navigation reads them (a host's overlay that keeps
     // keys from the game is navigated all the same)
-    private static readonly bool[] MenuKeysNow = new bool[(int)Key.Count];
-    private static readonly bool[] MenuKeysPrev = new bool[(int)Key.Count];
-    private static readonly bool[] MenuPadNow = new bool[(int)GamepadButton.Count];
-    private static readonly bool[] MenuPadPrev = new bool[(int)GamepadButton.Count];
-    private static Vector2 _menuStick;
-    private static Vector2 _mouse, _mousePrev, _scroll;
-    private static bool _mousePresent;
-    private static float _smoothH, _smoothV;
+    private static bool[] MenuKeysNow => S.MenuKeysNow;
+    private static bool[] MenuKeysPrev => S.MenuKeysPrev;
+    private static bool[] MenuPadNow => S.MenuPadNow;
+    private static bool[] MenuPadPrev => S.MenuPadPrev;
+    private static ref Vector2 _menuStick => ref S._menuStick;
+    private static ref Vector2 _mouse => ref S._mouse;
+    private static ref Vector2 _mousePrev => ref S._mousePrev;
+    private static ref Vector2 _scroll => ref S._scroll;
+    private static ref bool _mousePresent => ref S._mousePresent;
+    private static ref float _smoothH => ref S._smoothH;
+    private static ref float _smoothV => ref S._smoothV;
 
     /// <summary>The platform's source, polled once per frame (null in headless runs).</summary>
-    public static Action<InputSnapshot>? Source { get; set; }
+    public static Action<InputSnapshot>? Source { get => S.Source; set => S.Source = value; }
 
     /// <summary>
     /// Sees, and may change, each frame's keys and gamepad after the platform's and the injected input are
     /// merged and before the game reads them (a host's modal overlay keeps them from the game this way).
     /// </summary>
-    public static Action<InputSnapshot>? Filter { get; set; }
+    public static Action<InputSnapshot>? Filter { get => S.Filter; set => S.Filter = value; }
 
     /// <summary>Input held by scripts and tests, merged with the platform's.</summary>
     public static class Inject
     {
-        internal static readonly bool[] Keys = new bool[(int)Key.Count];
-        internal static Vector2? Pointer;
-        internal static bool PointerHeld;
-        internal static readonly float[] Axes = new float[6];
-        internal static readonly bool[] PadButtons = new bool[(int)GamepadButton.Count];
+        /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+        internal sealed class State
+        {
+            internal readonly bool[] Keys = new bool[(int)Key.Count];
+            internal Vector2? Pointer;
+            internal bool PointerHeld;
+            internal readonly float[] Axes = new float[6];
+            internal readonly bool[] PadButtons = new bool[(int)GamepadButton.Count];
+            internal bool PadPresent;
+        }
+
+        private static State S => GameRuntime.Current.InputInjected;
+
+        internal static bool[] Keys => S.Keys;
+        internal static ref Vector2? Pointer => ref S.Pointer;
+        internal static ref bool PointerHeld => ref S.PointerHeld;
+        internal static float[] Axes => S.Axes;
+        internal static bool[] PadButtons => S.PadButtons;
         /// <summary>Whether a scripted gamepad is connected (it is from its first button or stick until cleared).</summary>
-        internal static bool PadPresent;
+        internal static ref bool PadPresent => ref S.PadPresent;
 
         public static void SetKey(Key k, bool held) => Keys[(int)k] = held;
         /// <summary>Puts the injected pointer at a screen position (origin bottom-left), pressed or not.</summary>
@@ -109,14 +151,6 @@ public static class Input
     }
 
     public static SystemLanguage SystemLanguage => Application.SystemLanguage;
-
-    internal static void Reset()
-    {
-        Raw.Clear(); Merged.Clear(); Filter = null; Array.Clear(KeysNow); Array.Clear(KeysPrev); Array.Clear(MouseNow); Array.Clear(MousePrev);
-        Array.Clear(PadNow); Array.Clear(PadPrev);
-        Array.Clear(MenuKeysNow); Array.Clear(MenuKeysPrev); Array.Clear(MenuPadNow); Array.Clear(MenuPadPrev); _menuStick = Vector2.Zero;
-        _mouse = _mousePrev = _scroll = Vector2.Zero; _smoothH = _smoothV = 0; Inject.Clear();
-    }
 
     internal static void BeginFrame(float dt)
     {
@@ -189,7 +223,7 @@ public static class Input
 
     /// <summary>A gamepad is connected (or a script drives one).</summary>
     public static bool GamepadPresent => _padPresent;
-    private static bool _padPresent;
+    private static ref bool _padPresent => ref S._padPresent;
     public static float GetGamepadAxis(int axis) => axis is >= 0 and < 6 ? Merged.GamepadAxes[axis] : 0f;
     public static bool GetGamepadButton(GamepadButton b) => PadNow[(int)b];
     public static bool GetGamepadButtonDown(GamepadButton b) => PadNow[(int)b] && !PadPrev[(int)b];

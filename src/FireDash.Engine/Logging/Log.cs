@@ -33,32 +33,53 @@ namespace FireDash.Engine.Logging;
 /// </remarks>
 public static class Log
 {
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal readonly object Gate = new();
+        internal StreamWriter? _file;
+        internal string? _filePath;
+        internal long _fileBytes;
+        internal bool _fileFailed;
+        internal long _reopenAt;
+        internal double ReopenSeconds = 5.0;
+        internal long MaxFileBytes = 2L * 1024 * 1024;
+        internal bool StandardErrorEnabled = true;
+        internal bool Verbose;
+        internal Action<string>? LineWritten;
+        internal long _exceptions;
+        internal Listeners? _listeners;
+        internal Func<Exception?>? FaultBeforeWrite;
+    }
+
+    private static State S => GameRuntime.Current.Log;
+
     /// <summary>Name of the log file inside the data directory.</summary>
     public const string FileName = "game.log";
 
     /// <summary>Number of rotated files kept beside game.log (game.log.1, game.log.2).</summary>
     public const int KeptOldFiles = 2;
 
-    private static readonly object Gate = new();
+    private static object Gate => S.Gate;
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    private static StreamWriter? _file;
-    private static string? _filePath;
-    private static long _fileBytes;
-    private static bool _fileFailed;
-    private static long _reopenAt;
+    private static ref StreamWriter? _file => ref S._file;
+    private static ref string? _filePath => ref S._filePath;
+    private static ref long _fileBytes => ref S._fileBytes;
+    private static ref bool _fileFailed => ref S._fileFailed;
+    private static ref long _reopenAt => ref S._reopenAt;
 
     /// <summary>Seconds between tries to open game.log again after a failed write.</summary>
-    public static double ReopenSeconds { get; set; } = 5.0;
+    public static double ReopenSeconds { get => S.ReopenSeconds; set => S.ReopenSeconds = value; }
 
     /// <summary>Size (bytes) past which game.log is rotated. Defaults to 2 MiB.</summary>
-    public static long MaxFileBytes { get; set; } = 2L * 1024 * 1024;
+    public static long MaxFileBytes { get => S.MaxFileBytes; set => S.MaxFileBytes = value; }
 
     /// <summary>Whether lines go to standard error (on by default).</summary>
-    public static bool StandardErrorEnabled { get; set; } = true;
+    public static bool StandardErrorEnabled { get => S.StandardErrorEnabled; set => S.StandardErrorEnabled = value; }
 
     /// <summary>Debug lines into game.log, and every line onto standard error (off by default).</summary>
-    public static bool Verbose { get; set; }
+    public static bool Verbose { get => S.Verbose; set => S.Verbose = value; }
 
     /// <summary>Length of the "yyyy-MM-dd HH:mm:ss.fff LEVEL " prefix of an entry in game.log.</summary>
     public const int FilePrefixLength = 30;
@@ -73,7 +94,7 @@ public static class Log
     /// Raised for every line written, after it went to the sinks. A multi-line entry (an exception with its
     /// stack trace) raises the event once per line. Listeners run on the logging thread.
     /// </summary>
-    public static event Action<string>? LineWritten;
+    public static event Action<string>? LineWritten { add => S.LineWritten += value; remove => S.LineWritten -= value; }
 
     /// <summary>Opens (appending) <c>game.log</c> in <paramref name="dataDir"/>, closing any earlier log file.</summary>
     public static void Configure(string dataDir)
@@ -131,7 +152,7 @@ public static class Log
         foreach (var line in lines) Info(line);
     }
 
-    private static long _exceptions;
+    private static ref long _exceptions => ref S._exceptions;
 
     /// <summary>How many exceptions have been logged through <see cref="Exception"/> in this process.</summary>
     public static long ExceptionCount => Interlocked.Read(ref _exceptions);
@@ -184,8 +205,8 @@ public static class Log
     }
 
     /// <summary>The listeners of <see cref="LineWritten"/> one by one, kept until the event changes (a line then makes no garbage).</summary>
-    private sealed record Listeners(Action<string> Source, Delegate[] Each);
-    private static Listeners? _listeners;
+    internal sealed record Listeners(Action<string> Source, Delegate[] Each);
+    private static ref Listeners? _listeners => ref S._listeners;
 
     private static void Write(LogLevel level, string text)
     {
@@ -208,7 +229,7 @@ public static class Log
             if (text.Contains('\n')) lines = text.Split('\n');
         }
 
-        var listeners = LineWritten;
+        var listeners = S.LineWritten;
         if (listeners == null)
             return;
         var each = _listeners;
@@ -276,7 +297,7 @@ public static class Log
     /// Test hook, null unless a test sets it: asked before every write to the log file; an exception it returns is
     /// raised as if the write itself had failed (a full disk).
     /// </summary>
-    public static Func<Exception?>? FaultBeforeWrite { get; set; }
+    public static Func<Exception?>? FaultBeforeWrite { get => S.FaultBeforeWrite; set => S.FaultBeforeWrite = value; }
 
     private static void FaultLocked()
     {

@@ -67,9 +67,10 @@ public sealed class HttpFetch
     /// <summary>The outcome, once the callback has run.</summary>
     public HttpFetchResult? Result { get; private set; }
 
-    /// <summary>Downloads still running, in this process.</summary>
-    public static int InFlight => _inFlight;
-    private static int _inFlight;
+    /// <summary>Downloads still running, in this run.</summary>
+    public static int InFlight => GameRuntime.Current.Slot<Counter>().Value;
+
+    private sealed class Counter { public int Value; }
 
     /// <summary>
     /// Starts a GET of <paramref name="url"/>. A refused address (not http or https, or not an absolute
@@ -80,13 +81,14 @@ public sealed class HttpFetch
         ArgumentNullException.ThrowIfNull(done);
         options ??= HttpFetchOptions.Default;
         var fetch = new HttpFetch(url ?? "");
-        Interlocked.Increment(ref _inFlight);
+        var inFlight = GameRuntime.Current.Slot<Counter>();
+        Interlocked.Increment(ref inFlight.Value);
         _ = Task.Run(async () =>
         {
             HttpFetchResult result;
             try { result = await fetch.RunAsync(options).ConfigureAwait(false); }
             catch (Exception ex) { result = fetch.Fail(0, "download failed: " + ex.Message); }
-            finally { Interlocked.Decrement(ref _inFlight); }
+            finally { Interlocked.Decrement(ref inFlight.Value); }
             if (fetch._cancelled) return;
             MainThread.Post("download " + fetch.Url, () =>
             {

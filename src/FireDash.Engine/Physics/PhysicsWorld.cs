@@ -9,30 +9,47 @@ namespace FireDash.Engine.Physics;
 /// </summary>
 public static class PhysicsWorld
 {
-    private static readonly List<Collider> Colliders = new();
-    private static readonly List<Rigidbody> Bodies = new();
-    private static readonly List<Collider> Live = new();
-    private static readonly List<Collider> Moving = new();
-    private static HashSet<(Collider, Collider)> _contacts = new();
-    private static HashSet<(Collider, Collider)> _nextContacts = new();
-    private static readonly List<(Collider a, Collider b, bool trigger, Vector3 normal, Vector3 relVel)> Entered = new();
-    private static readonly List<(Collider a, Collider b, bool trigger)> Stayed = new();
-    private static readonly List<(Collider a, Collider b, bool trigger)> Exited = new();
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal readonly List<Collider> Colliders = new();
+        internal readonly List<Rigidbody> Bodies = new();
+        internal readonly List<Collider> Live = new();
+        internal readonly List<Collider> Moving = new();
+        internal HashSet<(Collider, Collider)> _contacts = new();
+        internal HashSet<(Collider, Collider)> _nextContacts = new();
+        internal readonly List<(Collider a, Collider b, bool trigger, Vector3 normal, Vector3 relVel)> Entered = new();
+        internal readonly List<(Collider a, Collider b, bool trigger)> Stayed = new();
+        internal readonly List<(Collider a, Collider b, bool trigger)> Exited = new();
+        internal int SolverIterations = 3;
+        internal float Restitution = 0.05f;
+        internal float MaxTravelPerSlice = 0.25f;
+        internal readonly List<Behaviour> Listeners = new();
+        internal readonly List<Collision> Lent = new();
+        internal int _lending;
+    }
 
-    public static int SolverIterations { get; set; } = 3;
-    public static float Restitution { get; set; } = 0.05f;
+    private static State S => GameRuntime.Current.Physics;
+
+    private static List<Collider> Colliders => S.Colliders;
+    private static List<Rigidbody> Bodies => S.Bodies;
+    private static List<Collider> Live => S.Live;
+    private static List<Collider> Moving => S.Moving;
+    private static ref HashSet<(Collider, Collider)> _contacts => ref S._contacts;
+    private static ref HashSet<(Collider, Collider)> _nextContacts => ref S._nextContacts;
+    private static List<(Collider a, Collider b, bool trigger, Vector3 normal, Vector3 relVel)> Entered => S.Entered;
+    private static List<(Collider a, Collider b, bool trigger)> Stayed => S.Stayed;
+    private static List<(Collider a, Collider b, bool trigger)> Exited => S.Exited;
+
+    public static int SolverIterations { get => S.SolverIterations; set => S.SolverIterations = value; }
+    public static float Restitution { get => S.Restitution; set => S.Restitution = value; }
     /// <summary>Steps a fast body in slices no longer than this (metres), so thin walls still stop it.</summary>
-    public static float MaxTravelPerSlice { get; set; } = 0.25f;
+    public static float MaxTravelPerSlice { get => S.MaxTravelPerSlice; set => S.MaxTravelPerSlice = value; }
 
     internal static void Add(Collider c) => Colliders.Add(c);
     internal static void Remove(Collider c) { Colliders.Remove(c); }
     internal static void Add(Rigidbody b) => Bodies.Add(b);
     internal static void Remove(Rigidbody b) => Bodies.Remove(b);
-
-    internal static void Reset()
-    {
-        Colliders.Clear(); Bodies.Clear(); _contacts.Clear(); _nextContacts.Clear();
-    }
 
     public static int ColliderCount => Colliders.Count;
 
@@ -225,7 +242,7 @@ public static class PhysicsWorld
     /// Behaviours that hear of one contact, gathered before any of them is called so that components added
     /// by a callback wait for the next contact. Shared by nested dispatches: each works above its own start.
     /// </summary>
-    private static readonly List<Behaviour> Listeners = new();
+    private static List<Behaviour> Listeners => S.Listeners;
 
     private static void SendTrigger(Collider self, Collider other, int kind)
     {
@@ -261,7 +278,8 @@ public static class PhysicsWorld
     }
 
     // behaviour types by whether they have collision callbacks of their own (the others' are empty)
-    private static readonly Dictionary<Type, bool> CollisionListeners = new();
+    // whether a type hears collisions never changes: one table for the process, filled from any run's thread
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> CollisionListeners = new();
 
     private static bool HearsCollisions(Behaviour bh)
     {
@@ -275,8 +293,8 @@ public static class PhysicsWorld
     }
 
     // the collision objects lent to callbacks, used again for the next contacts once the callbacks have returned
-    private static readonly List<Collision> Lent = new();
-    private static int _lending;
+    private static List<Collision> Lent => S.Lent;
+    private static ref int _lending => ref S._lending;
 
     private static Collision Lend(in CollisionData data)
     {

@@ -9,7 +9,15 @@ namespace FireDash.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    private static readonly List<ParticleSystem> All = new();
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal readonly List<ParticleSystem> All = new();
+    }
+
+    private static State S => GameRuntime.Current.Particles;
+
+    private static List<ParticleSystem> All => S.All;
     public struct Particle { public Vector3 Position, Velocity; public float Age, Life, Size; }
 
     private Particle[] _particles = new Particle[64];
@@ -105,6 +113,4 @@ public sealed class ParticleSystem : Behaviour
 
     public Vector4 ColorAt(in Particle p) => Vector4.Lerp(StartColor, EndColor, p.Age / p.Life);
     public float SizeAt(in Particle p) => MathX.LerpUnclamped(StartSize, EndSize, p.Age / p.Life) * p.Size;
-
-    internal static void ClearRegistry() => All.Clear();
 }

@@ -6,7 +6,15 @@ namespace FireDash.Engine.Rendering;
 /// <summary>A view into the 3D world. The enabled camera with the highest depth is drawn.</summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> All = new();
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal readonly List<Camera> All = new();
+    }
+
+    private static State S => GameRuntime.Current.Cameras;
+
+    private static List<Camera> All => S.All;
     public float FieldOfView { get; set; } = 60f;
     public bool Orthographic { get; set; }
     public float OrthographicSize { get; set; } = 5f;
@@ -69,7 +77,15 @@ public enum LightType { Directional, Point }
 
 public sealed class Light : Component
 {
-    private static readonly List<Light> All = new();
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal readonly List<Light> All = new();
+    }
+
+    private static State S => GameRuntime.Current.Lights;
+
+    private static List<Light> All => S.All;
     public LightType Type { get; set; } = LightType.Directional;
     public Vector4 Color { get; set; } = Vector4.One;
     public float Intensity { get; set; } = 1f;
@@ -83,12 +99,23 @@ public sealed class Light : Component
 /// <summary>Scene-wide look: ambient light and fog.</summary>
 public static class RenderSettings
 {
-    public static Vector4 AmbientColor { get; set; } = new(0.45f, 0.47f, 0.55f, 1f);
-    public static bool Fog { get; set; }
-    public static Vector4 FogColor { get; set; } = new(0.7f, 0.78f, 0.88f, 1f);
-    public static float FogStart { get; set; } = 60f;
-    public static float FogEnd { get; set; } = 300f;
-    public static void Reset() { AmbientColor = new(0.45f, 0.47f, 0.55f, 1f); Fog = false; }
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal Vector4 AmbientColor = new(0.45f, 0.47f, 0.55f, 1f);
+        internal bool Fog;
+        internal Vector4 FogColor = new(0.7f, 0.78f, 0.88f, 1f);
+        internal float FogStart = 60f;
+        internal float FogEnd = 300f;
+    }
+
+    private static State S => GameRuntime.Current.RenderSettings;
+
+    public static Vector4 AmbientColor { get => S.AmbientColor; set => S.AmbientColor = value; }
+    public static bool Fog { get => S.Fog; set => S.Fog = value; }
+    public static Vector4 FogColor { get => S.FogColor; set => S.FogColor = value; }
+    public static float FogStart { get => S.FogStart; set => S.FogStart = value; }
+    public static float FogEnd { get => S.FogEnd; set => S.FogEnd = value; }
 }
 
 public enum PrimitiveType { Cube, Sphere, Cylinder, Plane, Cone, Capsule, Quad }
@@ -199,7 +226,15 @@ public sealed class Material
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Component
 {
-    private static readonly List<MeshRenderer> All = new();
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal readonly List<MeshRenderer> All = new();
+    }
+
+    private static State S => GameRuntime.Current.Renderers;
+
+    private static List<MeshRenderer> All => S.All;
     public Mesh Mesh { get; set; } = Mesh.Cube;
     public Material Material { get; set; } = new();
     public bool Enabled { get; set; } = true;

@@ -14,17 +14,31 @@ namespace FireDash.Engine.Rendering;
 /// </summary>
 public static class ScenePreparation
 {
-    private enum Stage { Idle, Loaded, Starting, Settling }
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal Stage _stage;
+        internal readonly List<Action> Waiting = new();
+        internal readonly List<Action> Firing = new();
+        internal int Prepared;
+        internal bool _codePrepared;
+        internal bool WarmUpAsked;
+        internal bool _drawn;
+    }
 
-    private static Stage _stage;
-    private static readonly List<Action> Waiting = new();
-    private static readonly List<Action> Firing = new();
+    private static State S => GameRuntime.Current.Preparation;
+
+    internal enum Stage { Idle, Loaded, Starting, Settling }
+
+    private static ref Stage _stage => ref S._stage;
+    private static List<Action> Waiting => S.Waiting;
+    private static List<Action> Firing => S.Firing;
 
     /// <summary>True during the frame whose drawing prepares the new scene, even behind a covering screen.</summary>
     public static bool NeedsDrawing => _stage == Stage.Starting;
 
     /// <summary>Scenes prepared so far (for the statistics).</summary>
-    public static int Prepared { get; private set; }
+    public static int Prepared { get => S.Prepared; private set => S.Prepared = value; }
 
     /// <summary>
     /// Calls <paramref name="ready"/> at the end of the frame after the one that started and prepared the scene
@@ -67,10 +81,10 @@ public static class ScenePreparation
         });
     }
 
-    private static bool _codePrepared;
+    private static ref bool _codePrepared => ref S._codePrepared;
 
     /// <summary>Whether a loading step has asked for preloading: the renderer may then compile its shader programs behind the loading screen.</summary>
-    public static bool WarmUpAsked { get; private set; }
+    public static bool WarmUpAsked { get => S.WarmUpAsked; private set => S.WarmUpAsked = value; }
 
     /// <summary>Said by the renderer once it has drawn the scene of the preparing frame.</summary>
     public static void Drawn()
@@ -78,7 +92,7 @@ public static class ScenePreparation
         if (_stage == Stage.Starting) _drawn = true;
     }
 
-    private static bool _drawn;
+    private static ref bool _drawn => ref S._drawn;
 
     internal static void SceneLoaded()
     {
@@ -129,16 +143,6 @@ public static class ScenePreparation
             try { ready(); }
             catch (Exception ex) { Log.Exception(ex, "scene ready handler"); }
         }
-        Firing.Clear();
-    }
-
-    internal static void Reset()
-    {
-        WarmUpAsked = false;
-        Prepared = 0;
-        _stage = Stage.Idle;
-        _drawn = false;
-        Waiting.Clear();
         Firing.Clear();
     }
 }

@@ -21,10 +21,18 @@ namespace FireDash.Engine.Scripting;
 /// </remarks>
 public sealed class ScriptRunner
 {
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    private sealed class State
+    {
+        internal readonly Dictionary<string, Func<string[], string?>> Registered = new(StringComparer.Ordinal);
+    }
+
+    private static State S => GameRuntime.Current.Slot<State>();
+
     /// <summary>Exit code of a script whose command failed.</summary>
     public const int FailedExitCode = 3;
 
-    private static readonly Dictionary<string, Func<string[], string?>> Registered = new(StringComparer.Ordinal);
+    private static Dictionary<string, Func<string[], string?>> Registered => S.Registered;
     private static readonly HashSet<string> BuiltIn = new(StringComparer.Ordinal)
     {
         "wait", "frames", "click", "click-until-gone", "click-until-log", "down", "up", "key", "host", "expect-log", "expect-active", "expect-inactive", "expect-text",

@@ -7,8 +7,16 @@ namespace FireDash.Engine.Storage;
 /// </summary>
 public static class Prefs
 {
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal KeyValueStore Store = KeyValueStore.CreateInMemory();
+    }
+
+    private static State S => GameRuntime.Current.Slot<State>();
+
     /// <summary>The store all calls go to.</summary>
-    public static KeyValueStore Store { get; private set; } = KeyValueStore.CreateInMemory();
+    public static KeyValueStore Store { get => S.Store; private set => S.Store = value; }
 
     /// <summary>Makes <paramref name="store"/> the process-wide store. The caller keeps ownership of both stores.</summary>
     public static void Open(KeyValueStore store)

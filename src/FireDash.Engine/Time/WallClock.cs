@@ -26,11 +26,23 @@ public enum WallClockMode
 /// </remarks>
 public static partial class WallClock
 {
-    private static readonly Stopwatch Elapsed = new();
-    private static WallClockMode s_mode = WallClockMode.RealTime;
-    private static DateTime? s_start;
-    private static double s_gameSeconds;
-    private static long s_offsetTicks;
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal readonly Stopwatch Elapsed = new();
+        internal WallClockMode s_mode = WallClockMode.RealTime;
+        internal DateTime? s_start;
+        internal double s_gameSeconds;
+        internal long s_offsetTicks;
+    }
+
+    private static State S => GameRuntime.Current.WallClock;
+
+    private static Stopwatch Elapsed => S.Elapsed;
+    private static ref WallClockMode s_mode => ref S.s_mode;
+    private static ref DateTime? s_start => ref S.s_start;
+    private static ref double s_gameSeconds => ref S.s_gameSeconds;
+    private static ref long s_offsetTicks => ref S.s_offsetTicks;
 
     /// <summary>The current mode.</summary>
     public static WallClockMode Mode => s_mode;

@@ -172,8 +172,17 @@ public sealed class Sequence : Tween
 /// <summary>The running tweens: advanced once per frame, scaled or unscaled as each one says.</summary>
 public static class TweenManager
 {
-    private static readonly List<Tween> Active = new();
-    private static readonly List<Tween> Buffer = new();
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal readonly List<Tween> Active = new();
+        internal readonly List<Tween> Buffer = new();
+    }
+
+    private static State S => GameRuntime.Current.Tweens;
+
+    private static List<Tween> Active => S.Active;
+    private static List<Tween> Buffer => S.Buffer;
 
     public static int ActiveCount { get { int n = 0; foreach (var t in Active) if (t.IsActive) n++; return n; } }
 

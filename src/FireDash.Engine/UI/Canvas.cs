@@ -9,8 +9,17 @@ namespace FireDash.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private static readonly List<Canvas> All = new();
-    private static int _nextSerial;
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal readonly List<Canvas> All = new();
+        internal int _nextSerial;
+    }
+
+    private static State S => GameRuntime.Current.Canvases;
+
+    private static List<Canvas> All => S.All;
+    private static ref int _nextSerial => ref S._nextSerial;
     internal int Serial;
 
     public int SortingOrder { get; set; }
@@ -64,8 +73,6 @@ public sealed class Canvas : Component
     {
         foreach (var c in All) c.Refresh();
     }
-
-    internal static void ClearRegistry() => All.Clear();
 }
 
 public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
@@ -73,6 +80,14 @@ public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 /// <summary>Scales a canvas with the screen: a reference resolution and a width-or-height match (0 width, 1 height).</summary>
 public sealed class CanvasScaler : Component
 {
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal float UserScale = 1f;
+    }
+
+    private static State S => GameRuntime.Current.CanvasScale;
+
     public ScaleMode UiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
     public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
     public float MatchWidthOrHeight { get; set; } = 0.5f;
@@ -82,7 +97,7 @@ public sealed class CanvasScaler : Component
     public bool FollowsUserScale { get; set; }
 
     /// <summary>The player's UI scale (1 is the fitted size), applied to every canvas that follows it.</summary>
-    public static float UserScale { get; private set; } = 1f;
+    public static float UserScale { get => S.UserScale; private set => S.UserScale = value; }
 
     /// <summary>Sets the player's UI scale (kept in 0.5..2) and lays every canvas out again.</summary>
     public static void SetUserScale(float scale)
@@ -124,12 +139,23 @@ public sealed class RectMask : Component { }
 /// <summary>The screen the game is drawn on.</summary>
 public static class Screen
 {
-    public static int Width { get; private set; } = 1280;
-    public static int Height { get; private set; } = 720;
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal int Width = 1280;
+        internal int Height = 720;
+        internal bool FullScreen;
+        internal Action? Resized;
+    }
+
+    private static State S => GameRuntime.Current.Screen;
+
+    public static int Width { get => S.Width; private set => S.Width = value; }
+    public static int Height { get => S.Height; private set => S.Height = value; }
     /// <summary>The safe area in pixels (whole screen on the desktop).</summary>
     public static RectF SafeArea => new(0, 0, Width, Height);
-    public static bool FullScreen { get; set; }
-    public static event Action? Resized;
+    public static bool FullScreen { get => S.FullScreen; set => S.FullScreen = value; }
+    public static event Action? Resized { add => S.Resized += value; remove => S.Resized -= value; }
 
     public static void SetSize(int w, int h)
     {
@@ -137,6 +163,6 @@ public static class Screen
         if (w == Width && h == Height) return;
         Width = w; Height = h;
         Canvas.RefreshAll();
-        Resized?.Invoke();
+        S.Resized?.Invoke();
     }
 }

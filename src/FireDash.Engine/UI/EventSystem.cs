@@ -9,30 +9,42 @@ namespace FireDash.Engine.UI;
 /// </summary>
 public static class EventSystem
 {
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal readonly PointerEventData Data = new() { PointerId = -1 };
+        internal readonly List<GameObject> Hovered = new();
+        internal readonly List<GameObject> NewHovered = new();
+        internal readonly List<Component> Receivers = new();
+        internal GameObject? _pressHandler, _clickHandler, _dragHandler;
+        internal bool _dragging, _pressed;
+        internal Vector2 _lastPos = new(float.NaN, float.NaN);
+        internal bool Enabled = true;
+        internal bool IsPointerOverUI;
+    }
+
+    private static State S => GameRuntime.Current.UiEvents;
+
     private const float DragThreshold = 10f;
-    private static readonly PointerEventData Data = new() { PointerId = -1 };
-    private static readonly List<GameObject> Hovered = new();
-    private static readonly List<GameObject> NewHovered = new();
+    private static PointerEventData Data => S.Data;
+    private static List<GameObject> Hovered => S.Hovered;
+    private static List<GameObject> NewHovered => S.NewHovered;
     /// <summary>Snapshots of the components an event goes to; a nested event works above its own start.</summary>
-    private static readonly List<Component> Receivers = new();
-    private static GameObject? _pressHandler, _clickHandler, _dragHandler;
-    private static bool _dragging, _pressed;
-    private static Vector2 _lastPos = new(float.NaN, float.NaN);
+    private static List<Component> Receivers => S.Receivers;
+    private static ref GameObject? _pressHandler => ref S._pressHandler;
+    private static ref GameObject? _clickHandler => ref S._clickHandler;
+    private static ref GameObject? _dragHandler => ref S._dragHandler;
+    private static ref bool _dragging => ref S._dragging;
+    private static ref bool _pressed => ref S._pressed;
+    private static ref Vector2 _lastPos => ref S._lastPos;
 
     /// <summary>When false, pointer input is not delivered to the UI (a modal host overlay owns it).</summary>
-    public static bool Enabled { get; set; } = true;
+    public static bool Enabled { get => S.Enabled; set => S.Enabled = value; }
 
     /// <summary>The object that is pressed right now, if any.</summary>
     public static GameObject? CurrentPress => _pressHandler;
 
-    public static bool IsPointerOverUI { get; private set; }
-
-    internal static void Reset()
-    {
-        Hovered.Clear(); _pressHandler = _clickHandler = _dragHandler = null; _dragging = _pressed = false;
-        _lastPos = new Vector2(float.NaN, float.NaN);
-        Enabled = true;
-    }
+    public static bool IsPointerOverUI { get => S.IsPointerOverUI; private set => S.IsPointerOverUI = value; }
 
     internal static void Process()
     {

@@ -101,13 +101,21 @@ public sealed class Text : Graphic
 /// </summary>
 public static class TextMetrics
 {
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    private sealed class State
+    {
+        internal IMeasurer Measurer = new Approximate();
+    }
+
+    private static State S => GameRuntime.Current.Slot<State>();
+
     public interface IMeasurer
     {
         float CharWidth(int codepoint, float fontSize);
         float LineHeight(float fontSize);
     }
 
-    public static IMeasurer Measurer { get; set; } = new Approximate();
+    public static IMeasurer Measurer { get => S.Measurer; set => S.Measurer = value; }
 
     private sealed class Approximate : IMeasurer
     {

@@ -17,66 +17,75 @@ public enum MoveDirection { Up, Down, Left, Right }
 /// </summary>
 public static class Navigation
 {
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal Selectable? _focus;
+        internal readonly List<Selectable> Covered = new();
+        internal readonly List<(Selectable S, RectF Box, int Order)> Found = new();
+        internal GameObject? _ringRoot;
+        internal RectTransform? _ring;
+        internal Image? _ringImage;
+        internal MoveDirection? _held;
+        internal float _heldFor;
+        internal Vector2 _lastPointer = new(float.NaN, float.NaN);
+        internal float _pulse;
+        internal int _settling;
+        internal Sprite? RingSprite;
+        internal Func<bool>? Suspended;
+        internal object? KeysTakenBy;
+        internal int PressedFrame = -1;
+        internal bool RingShown;
+        internal RectF? RingBox;
+    }
+
+    private static State S => GameRuntime.Current.Navigation;
+
     /// <summary>Sorting order of the ring's canvas: above every screen and overlay.</summary>
     public const int RingSortingOrder = 30000;
     /// <summary>How far the ring stands out of the focused control's box, in pixels.</summary>
     public const float RingPad = 8f;
     private const float RepeatDelay = 0.45f, RepeatEvery = 0.12f, StickThreshold = 0.5f;
 
-    private static Selectable? _focus;
+    private static ref Selectable? _focus => ref S._focus;
     // focused controls a dialog covered, most recent last
-    private static readonly List<Selectable> Covered = new();
-    private static readonly List<(Selectable S, RectF Box, int Order)> Found = new();
-    private static GameObject? _ringRoot;
-    private static RectTransform? _ring;
-    private static Image? _ringImage;
-    private static MoveDirection? _held;
-    private static float _heldFor;
-    private static Vector2 _lastPointer = new(float.NaN, float.NaN);
-    private static float _pulse;
+    private static List<Selectable> Covered => S.Covered;
+    private static List<(Selectable S, RectF Box, int Order)> Found => S.Found;
+    private static ref GameObject? _ringRoot => ref S._ringRoot;
+    private static ref RectTransform? _ring => ref S._ring;
+    private static ref Image? _ringImage => ref S._ringImage;
+    private static ref MoveDirection? _held => ref S._held;
+    private static ref float _heldFor => ref S._heldFor;
+    private static ref Vector2 _lastPointer => ref S._lastPointer;
+    private static ref float _pulse => ref S._pulse;
     // frames left in which a focus the player has not moved yet follows the screen's main button as the screen
     // comes in (its controls appear over a few frames)
-    private static int _settling;
+    private static ref int _settling => ref S._settling;
     private const int SettleFrames = 45;
 
     /// <summary>The picture of the ring (nine-sliced round the focused control); none draws no ring.</summary>
-    public static Sprite? RingSprite { get; set; }
+    public static Sprite? RingSprite { get => S.RingSprite; set => S.RingSprite = value; }
 
     /// <summary>While this says so the keys and the gamepad belong to the game (driving), not to the menus.</summary>
-    public static Func<bool>? Suspended { get; set; }
+    public static Func<bool>? Suspended { get => S.Suspended; set => S.Suspended = value; }
 
     /// <summary>
     /// While set, the keys and the gamepad are taken by that owner (a control waiting for a key to bind): the
     /// focus stays where it is and nothing moves or presses it.
     /// </summary>
-    public static object? KeysTakenBy { get; set; }
+    public static object? KeysTakenBy { get => S.KeysTakenBy; set => S.KeysTakenBy = value; }
 
     /// <summary>The frame in which a key or button pressed the focused control (the game leaves that press alone).</summary>
-    public static int PressedFrame { get; private set; } = -1;
+    public static int PressedFrame { get => S.PressedFrame; private set => S.PressedFrame = value; }
 
     /// <summary>The control that has the focus, if any.</summary>
     public static Selectable? Focused => _focus is { IsDestroyed: false } f ? f : null;
 
     /// <summary>Whether the ring shows (a key or the gamepad was used since the mouse).</summary>
-    public static bool RingShown { get; private set; }
+    public static bool RingShown { get => S.RingShown; private set => S.RingShown = value; }
 
     /// <summary>The focused control's box on screen (pixels, origin bottom-left) while the ring shows.</summary>
-    public static RectF? RingBox { get; private set; }
-
-    internal static void Reset()
-    {
-        _focus = null;
-        Covered.Clear();
-        Found.Clear();
-        _ringRoot = null; _ring = null; _ringImage = null;
-        _held = null; _heldFor = 0; _settling = 0;
-        _lastPointer = new Vector2(float.NaN, float.NaN);
-        KeysTakenBy = null;
-        PressedFrame = -1;
-        RingShown = false;
-        RingBox = null;
-        Suspended = null;
-    }
+    public static RectF? RingBox { get => S.RingBox; private set => S.RingBox = value; }
 
     /// <summary>Gives the focus to a control (a screen that knows better than the first guess).</summary>
     public static void Focus(Selectable? s)

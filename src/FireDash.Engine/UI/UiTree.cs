@@ -23,10 +23,21 @@ public struct UiNode
 /// </summary>
 public static class UiTree
 {
-    private static readonly List<UiNode> Nodes = new();
-    private static int _builtFrame = -1;
-    private static int _builtVersion = -1;
-    private static readonly List<Canvas> Sorted = new();
+    /// <summary>This run's part (see <see cref="GameRuntime"/>).</summary>
+    internal sealed class State
+    {
+        internal readonly List<UiNode> Nodes = new();
+        internal int _builtFrame = -1;
+        internal int _builtVersion = -1;
+        internal readonly List<Canvas> Sorted = new();
+    }
+
+    private static State S => GameRuntime.Current.UiTree;
+
+    private static List<UiNode> Nodes => S.Nodes;
+    private static ref int _builtFrame => ref S._builtFrame;
+    private static ref int _builtVersion => ref S._builtVersion;
+    private static List<Canvas> Sorted => S.Sorted;
 
     public static IReadOnlyList<UiNode> Current => Built;
 

@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using System.Numerics;
 using static FireDash.Game.Art.Palette;
 using static FireDash.Game.Art.Shapes;
@@ -13,13 +14,13 @@ public static class HouseAdArt
 {
     private sealed record Theme(Vector4 Top, Vector4 Bottom, Vector4 Glow, string Icon, string[] Tiles);
 
-    private static readonly Dictionary<string, Theme> Themes = new(StringComparer.Ordinal)
+    private static readonly ReadOnlyDictionary<string, Theme> Themes = new Dictionary<string, Theme>(StringComparer.Ordinal)
     {
         ["bagRain"] = new(FireRed, FireRedDark, Gold, "icon_gift", ["icon_gift", "icon_coin", "icon_brawn"]),
         ["wheel"] = new(NavyLight, Navy, Orange, "icon_wheel", ["icon_wheel", "icon_star", "icon_coin"]),
         ["signIn"] = new(Green, GreenDark, YellowLight, "icon_calendar", ["icon_calendar", "icon_check", "icon_gift"]),
         ["shop"] = new(Water, WaterDark, OrangeLight, "icon_shop", ["icon_shop", "icon_garage", "icon_coin"]),
-    };
+    }.AsReadOnly();
 
     /// <summary>The screens that have house advertisements.</summary>
     public static IReadOnlyCollection<string> Screens => Themes.Keys;

@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using System.Numerics;
 using FireDash.Engine.UI;
 
@@ -20,7 +21,7 @@ public static partial class UiArt
 
     private sealed record Entry(int Width, int Height, Vector4 Border, float Scale, Action<Canvas> Draw);
 
-    private static readonly Dictionary<string, Entry> Entries = BuildTable();
+    private static readonly ReadOnlyDictionary<string, Entry> Entries = BuildTable().AsReadOnly();
     private static readonly Dictionary<string, Sprite> Cache = new();
 
     /// <summary>Every sprite name that <see cref="Get"/> knows.</summary>

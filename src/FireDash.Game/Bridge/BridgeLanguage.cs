@@ -11,16 +11,22 @@ namespace FireDash.Game.Bridge;
 /// </summary>
 public static class BridgeLanguage
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public Func<bool> _isChinese = FromSystem;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     public static readonly Func<bool> FromSystem = () =>
         LanguageManager.isLoad ? LanguageManager.IsChinese : Application.IsChinese(Application.SystemLanguage);
-
-    private static Func<bool> _isChinese = FromSystem;
 
     /// <summary>True when the game speaks Chinese. Setting null goes back to the default.</summary>
     public static Func<bool> IsChinese
     {
-        get => _isChinese;
-        set => _isChinese = value ?? FromSystem;
+        get => InRun._isChinese;
+        set => InRun._isChinese = value ?? FromSystem;
     }
 
     /// <summary>The current answer; a failing source counts as not Chinese.</summary>
@@ -28,7 +34,7 @@ public static class BridgeLanguage
     {
         get
         {
-            try { return _isChinese(); }
+            try { return InRun._isChinese(); }
             catch (Exception ex) { FireDash.Engine.Logging.Log.Exception(ex, "reading the game's language"); return false; }
         }
     }

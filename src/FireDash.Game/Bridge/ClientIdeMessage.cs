@@ -16,11 +16,20 @@ namespace FireDash.Game.Bridge;
 /// </summary>
 public sealed class ClientIdeMessage : Behaviour
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public ClientIdeMessage? Instance;
+        public float OldorthographicSize;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     /// <summary>The one receiver of the process.</summary>
-    public static ClientIdeMessage? Instance { get; private set; }
+    public static ClientIdeMessage? Instance { get => InRun.Instance; private set => InRun.Instance = value; }
 
     /// <summary>Orthographic size of the main camera as the current scene was loaded.</summary>
-    public static float OldorthographicSize;
+    public static float OldorthographicSize { get => InRun.OldorthographicSize; set => InRun.OldorthographicSize = value; }
 
     // Pending-callback slots.
     public Action<bool>? Action;

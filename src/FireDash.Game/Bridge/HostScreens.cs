@@ -13,10 +13,17 @@ namespace FireDash.Game.Bridge;
 /// </summary>
 public static class HostScreens
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public Scene? visitScene;
+        public int visits;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     public const string Wheel = "wheel", SignIn = "signIn", Shop = "shop";
 
-    private static Scene? visitScene;
-    private static int visits;
 
     /// <summary>
     /// What a host's promotions need to know: whether a home screen (home or garage) shows with no dialog over
@@ -26,22 +33,22 @@ public static class HostScreens
     public static (bool Calm, int HomeVisit) Moment()
     {
         var scene = SceneManager.GetActiveScene();
-        if (scene.Name == SceneNames.Menu && !ReferenceEquals(scene, visitScene))
+        if (scene.Name == SceneNames.Menu && !ReferenceEquals(scene, InRun.visitScene))
         {
-            visitScene = scene;
-            visits++;
+            InRun.visitScene = scene;
+            InRun.visits++;
         }
         bool homeScene = scene.Name is SceneNames.Menu or SceneNames.Garage;
         var top = homeScene ? UIManager.Instance.TopMostOpen() : null;
         bool calm = top is MainPanel or Meta.Garage.GaragePanel;
-        return (calm, visits);
+        return (calm, InRun.visits);
     }
 
     /// <summary>Forgets the visits (tests with a fresh world).</summary>
     public static void ResetVisits()
     {
-        visitScene = null;
-        visits = 0;
+        InRun.visitScene = null;
+        InRun.visits = 0;
     }
 
     /// <summary>True when the screen was opened.</summary>

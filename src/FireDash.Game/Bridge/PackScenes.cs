@@ -14,11 +14,19 @@ namespace FireDash.Game.Bridge;
 /// </summary>
 public static class PackScenes
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public string NextScene = "";
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     /// <summary>Scene names of the game itself, which no pack may take.</summary>
     public static readonly IReadOnlySet<string> Reserved = new HashSet<string>(GameBootstrap.SceneOrder, StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The scene the next loader run opens once its packs are in ("" = the first scene of the first pack).</summary>
-    public static string NextScene { get; set; } = "";
+    public static string NextScene { get => InRun.NextScene; set => InRun.NextScene = value; }
 
     /// <summary>Registers the scenes of <paramref name="pack"/> (again, if it was opened before: same scenes).</summary>
     public static void Open(ContentPack pack)

@@ -17,8 +17,16 @@ namespace FireDash.Game.Gameplay;
 /// <summary>Registers the development scenes and fills "GameScene" when it loads.</summary>
 public static class GameplayModule
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public int TrafficPerLoop = 1;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     /// <summary>Traffic cars per loop at least (more for load tests); later levels bring more of their own.</summary>
-    public static int TrafficPerLoop { get; set; } = 1;
+    public static int TrafficPerLoop { get => InRun.TrafficPerLoop; set => InRun.TrafficPerLoop = value; }
 
     /// <summary>Registers the development scenes of the driving game (called once by the bootstrap).</summary>
     public static void Register()

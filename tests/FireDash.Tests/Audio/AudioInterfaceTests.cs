@@ -5,7 +5,6 @@ using FireDash.Tests.Engine;
 namespace FireDash.Tests.Audio;
 
 /// <summary>Clips by path, sources and the master volume, on the silent device of headless runs.</summary>
-[Collection("Engine")]
 public sealed class AudioInterfaceTests : IDisposable
 {
     private readonly IAudioDevice _before = AudioSystem.Device;
@@ -13,13 +12,12 @@ public sealed class AudioInterfaceTests : IDisposable
 
     public AudioInterfaceTests()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         AudioSystem.Device = _device;
     }
 
     public void Dispose()
     {
-        GameLoop.ResetAll();
         AudioSystem.Device = _before;
     }
 

@@ -4,7 +4,6 @@ using FireDash.Game.Bridge;
 
 namespace FireDash.Tests.Bridge;
 
-[Collection("Engine")]
 public sealed class AdShowTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using FireDash.Tests.Shell;
 
 namespace FireDash.Tests.Bridge;
 
-[Collection("Engine")]
 public sealed class AdViewScenesTests
 {
     // Every scene where placements fire carries both views, above every panel, and hands records to them.

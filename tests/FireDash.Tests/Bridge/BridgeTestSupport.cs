@@ -19,8 +19,7 @@ internal sealed class BridgeWorld : IDisposable
 
     public BridgeWorld(bool withReceiver = true)
     {
-        GameLoop.ResetAll();
-        HostLink.Reset();
+        TestRun.Fresh();
         Prefs.UseMemory();
         HostLink.Host = Host;
         BridgeLanguage.IsChinese = () => false;
@@ -50,9 +49,6 @@ internal sealed class BridgeWorld : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        BridgeLanguage.IsChinese = null!;
-        GameLoop.ResetAll();
-        HostLink.Reset();
     }
 }
 

@@ -15,7 +15,6 @@ public sealed class OperateRecorder : Behaviour, IOperateHandler
     public void AcceptOperate(string type) => Accepted.Add(type);
 }
 
-[Collection("Engine")]
 public sealed class ClientIdeMessageTests
 {
     private const string FullConfig =

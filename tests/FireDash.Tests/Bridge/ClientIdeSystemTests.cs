@@ -3,7 +3,6 @@ using FireDash.Game.Bridge;
 
 namespace FireDash.Tests.Bridge;
 
-[Collection("Engine")]
 public sealed class ClientIdeSystemTests
 {
     private const string Blue = "<color=#005aff> ============== Cell: ";

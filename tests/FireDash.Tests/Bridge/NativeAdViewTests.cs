@@ -7,7 +7,6 @@ using FireDash.Tests.Net;
 
 namespace FireDash.Tests.Bridge;
 
-[Collection("Engine")]
 public sealed class NativeAdViewTests
 {
     /// <summary>A native advertisement record as the host sends it.</summary>

@@ -4,7 +4,6 @@ using FireDash.Tests.Shell;
 namespace FireDash.Tests.Bridge;
 
 /// <summary>The host learns which moment of the game has come from the placement code the screens send as they open and close.</summary>
-[Collection("Engine")]
 public sealed class PlacementMomentTests
 {
     [Theory]

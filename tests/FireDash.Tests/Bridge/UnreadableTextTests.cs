@@ -12,7 +12,6 @@ namespace FireDash.Tests.Bridge;
 /// such a string as the field's default with a log line naming the key, never an exception, and the rest of the
 /// record still counts; a pack names the field it refuses.
 /// </summary>
-[Collection("Engine")]
 public sealed class UnreadableTextTests
 {
     private const string Lone = @"\ud800";

@@ -9,7 +9,6 @@ namespace FireDash.Tests.Bundles;
 /// The versioned pack cache: packs are kept under a hash of address and version, fetched once, checked
 /// before they count; a bad pack, a failed or cut-off download leaves nothing behind in the cache.
 /// </summary>
-[Collection("Engine")]
 public sealed class BundleCacheTests : IDisposable
 {
     private readonly TempDir dir = new();
@@ -85,7 +84,8 @@ public sealed class BundleCacheTests : IDisposable
     [MemberData(nameof(BadPacks))]
     public void A_bad_pack_or_download_is_reported_and_leaves_the_cache_clean(string kind, string fault)
     {
-        BundleFetcher.Timeout = TimeSpan.FromSeconds(0.5);
+        // only the slow server is meant to run out of time (a busy machine may take a while over the others)
+        BundleFetcher.Timeout = TimeSpan.FromSeconds(kind == "slow" ? 0.5 : 10);
         var files = PackFiles.Shipped();
         string url = kind switch
         {

@@ -17,7 +17,6 @@ namespace FireDash.Tests.Bundles;
 /// "LoadBundleScene": the host names the packs, the loader fills its bar one share per address, loads
 /// each pack from the cache or downloads it, and opens the pack's city; the level map offers that city.
 /// </summary>
-[Collection("Engine")]
 public sealed class LoadFromFileExampleTests : IDisposable
 {
     private readonly TempDir dir = new();

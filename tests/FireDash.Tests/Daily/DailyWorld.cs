@@ -27,12 +27,8 @@ internal sealed class DailyWorld : IDisposable
 
     public DailyWorld(bool videosSucceed = true, int seed = 7)
     {
-        GameLoop.ResetAll();
-        HostLink.Reset();
+        TestRun.Fresh();
         Prefs.UseMemory();
-        UIManager.ResetInstance();
-        BrawnManager.ResetInstance();
-        GameBootstrap.Reset();
         WallClock.UseGameTime(Start);
         GameLoop.DriveWallClock = true;
         HostLink.Host = Host;
@@ -82,13 +78,5 @@ internal sealed class DailyWorld : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        BridgeLanguage.IsChinese = null!;
-        DailyRandom.Source = null!;
-        GameLoop.ResetAll();
-        HostLink.Reset();
-        UIManager.ResetInstance();
-        BrawnManager.ResetInstance();
-        GameBootstrap.Reset();
-        WallClock.UseRealTime();
     }
 }

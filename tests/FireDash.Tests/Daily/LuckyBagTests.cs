@@ -5,7 +5,6 @@ using FireDash.Game.Shell.Dialogs;
 
 namespace FireDash.Tests.Daily;
 
-[Collection("Engine")]
 public sealed class LuckyBagTests
 {
     /// <summary>Loads the menu and sends the host's operate request; returns the live game panel, if any.</summary>

@@ -6,7 +6,6 @@ using FireDash.Tests.Storage;
 namespace FireDash.Tests.Daily;
 
 /// <summary>The prize wheel's rules on a store in memory with seeded dice.</summary>
-[Collection("Engine")]
 public sealed class PrizeWheelTests
 {
     private static PrizeWheel Fresh(int coins = 0, int seed = 7)

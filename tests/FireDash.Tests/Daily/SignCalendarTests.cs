@@ -8,7 +8,6 @@ using static FireDash.Game.Meta.Daily.Sign.SignCalendar;
 namespace FireDash.Tests.Daily;
 
 /// <summary>The sign-in calendar's rules on a store in memory, with a clock the test moves.</summary>
-[Collection("Engine")]
 public sealed class SignCalendarTests : IDisposable
 {
     private static readonly DateTime Start = new(2025, 3, 10, 9, 30, 0, DateTimeKind.Local);

@@ -6,7 +6,6 @@ using FireDash.Game.Meta.Daily.Sign;
 
 namespace FireDash.Tests.Daily;
 
-[Collection("Engine")]
 public sealed class SignPanelTests
 {
     private static bool Badge(SignPanel panel, int day, int child) =>

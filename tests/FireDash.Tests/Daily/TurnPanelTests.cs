@@ -7,7 +7,6 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Tests.Daily;
 
-[Collection("Engine")]
 public sealed class TurnPanelTests
 {
     private static float AngleGap(float a, float b)

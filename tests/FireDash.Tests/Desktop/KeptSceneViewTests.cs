@@ -9,11 +9,8 @@ namespace FireDash.Tests.Desktop;
 /// When the kept 3D view takes its picture: the second frame in a row that comes out the same, however the frames
 /// before it changed (a moving camera is told apart without walking the renderers, which must not delay a keep).
 /// </summary>
-[Collection("Engine")]
 public sealed class KeptSceneViewTests
 {
-    public KeptSceneViewTests() => GameLoop.ResetAll();
-
     // what each frame does before the view is looked at, and whether that frame's view is to be kept once drawn
     public static TheoryData<string[], bool[]> Frames => new()
     {

@@ -7,7 +7,7 @@ using FireDash.Tests.Storage;
 namespace FireDash.Tests.Desktop;
 
 /// <summary>The drawing library's messages reach game.log, formatted, and wait for the log file when it is not open yet.</summary>
-[Collection(EngineStaticsCollection.Name)]
+[Collection(ProcessWideCollection.Name)]
 public sealed class RaylibTraceTests : IDisposable
 {
     private readonly TempDir _dir = new();

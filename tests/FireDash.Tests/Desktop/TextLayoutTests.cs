@@ -5,7 +5,6 @@ using FireDash.Engine.UI;
 namespace FireDash.Tests.Desktop;
 
 /// <summary>Text layout with the headless metrics: lines as stretches of the text, typed texts, and no garbage on a new box.</summary>
-[Collection("Engine")]
 public sealed class TextLayoutTests
 {
     public static TheoryData<string, float, TextAnchor> Texts => new()

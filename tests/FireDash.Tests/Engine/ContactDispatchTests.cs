@@ -10,10 +10,9 @@ namespace FireDash.Tests.Engine;
 /// Trigger and collision callbacks while the callbacks themselves change the objects: components added,
 /// switched off or destroyed in the middle of a contact, a throwing listener, and the body's own object.
 /// </summary>
-[Collection("Engine")]
 public sealed class ContactDispatchTests
 {
-    public ContactDispatchTests() { GameLoop.ResetAll(); Prefs.UseMemory(); Journal.Clear(); }
+    public ContactDispatchTests() { TestRun.Fresh(); Prefs.UseMemory(); Journal.Clear(); }
 
     /// <summary>Writes every contact it hears as "label:kind:other"; runs <see cref="OnEnter"/> on the first trigger enter.</summary>
     private sealed class Ear : Behaviour

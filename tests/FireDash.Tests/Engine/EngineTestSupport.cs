@@ -8,17 +8,18 @@ namespace FireDash.Tests.Engine;
 public sealed class LogLines : IDisposable
 {
     private readonly ConcurrentQueue<string> _lines = new();
-    public LogLines() => Log.LineWritten += OnLine;
+    public LogLines() => FireDash.Tests.Logging.TestLog.Listen(OnLine);
     public string[] All => _lines.ToArray();
     public int Count(string fragment) => _lines.Count(l => l.Contains(fragment, StringComparison.Ordinal));
     private void OnLine(string line) => _lines.Enqueue(line);
-    public void Dispose() => Log.LineWritten -= OnLine;
+    public void Dispose() => FireDash.Tests.Logging.TestLog.Unlisten(OnLine);
 }
 
-/// <summary>A shared event journal: behaviours write "name:Event" entries in call order.</summary>
+/// <summary>The run's event journal: behaviours write "name:Event" entries in call order.</summary>
 public static class Journal
 {
-    public static readonly List<string> Entries = new();
+    private sealed class Kept { public readonly List<string> Entries = new(); }
+    public static List<string> Entries => GameRuntime.Current.Slot<Kept>().Entries;
     public static void Clear() => Entries.Clear();
     public static void Add(string e) => Entries.Add(e);
     /// <summary>Entries that start with the given name prefix, without the prefix.</summary>

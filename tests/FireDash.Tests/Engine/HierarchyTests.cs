@@ -4,11 +4,10 @@ using FireDash.Engine.Rendering;
 
 namespace FireDash.Tests.Engine;
 
-[Collection("Engine")]
 public sealed class HierarchyTests
 {
     // a fresh world first: tearing down the last test's objects writes their OnDestroy to the journal
-    public HierarchyTests() { GameLoop.ResetAll(); Journal.Clear(); }
+    public HierarchyTests() { TestRun.Fresh(); Journal.Clear(); }
 
     private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");
@@ -18,7 +17,7 @@ public sealed class HierarchyTests
     [Fact]
     public void Sibling_order_follows_set_parent_set_sibling_index_and_set_as_last_sibling()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var p = new GameObject("p").Transform;
         foreach (var n in new[] { "a", "b", "c", "d" }) new GameObject(n).Transform.SetParent(p);
         Assert.Equal("a,b,c,d", Names(p));
@@ -52,7 +51,7 @@ public sealed class HierarchyTests
     [Fact]
     public void Set_parent_keeps_the_world_pose_or_the_local_values_as_asked()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var parent = new GameObject("parent").Transform;
         parent.Position = new Vector3(10, 0, 5);
         parent.EulerAngles = new Vector3(0, 90, 0);
@@ -90,7 +89,7 @@ public sealed class HierarchyTests
     [Fact]
     public void Moving_a_parent_moves_its_children_even_when_nobody_read_their_pose_in_between()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var a = new GameObject("a").Transform;
         var b = new GameObject("b").Transform;
         var c = new GameObject("c").Transform;
@@ -109,7 +108,7 @@ public sealed class HierarchyTests
     [Fact]
     public void Active_in_hierarchy_follows_self_and_every_ancestor_and_reparenting()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var a = new GameObject("a");
         var b = new GameObject("b");
         var c = new GameObject("c");
@@ -138,7 +137,7 @@ public sealed class HierarchyTests
     [Fact]
     public void Component_lookups_in_children_and_parents_skip_inactive_objects_unless_asked()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var root = new GameObject("root");
         var mid = new GameObject("mid");
         var leaf = new GameObject("leaf");
@@ -170,7 +169,7 @@ public sealed class HierarchyTests
     [Fact]
     public void Find_by_name_or_path_and_by_tag_and_by_type_see_only_active_objects_in_loaded_scenes()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var canvas = new GameObject("Canvas");
         var panel = new GameObject("Panel");
         var button = new GameObject("Button") { Tag = "Player" };
@@ -206,7 +205,7 @@ public sealed class HierarchyTests
     [Fact]
     public void Destroy_waits_for_the_end_of_the_frame_takes_the_children_and_sends_disable_before_destroy()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var parent = new GameObject("parent");
         var child = new GameObject("child");
         child.Transform.SetParent(parent.Transform);
@@ -242,7 +241,7 @@ public sealed class HierarchyTests
     [Fact]
     public void Destroy_with_a_delay_counts_scaled_seconds_from_the_call()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var go = new GameObject("late");
         GameObject.Destroy(go, 0.5f);
         GameLoop.RunFrames(29);
@@ -274,7 +273,7 @@ public sealed class HierarchyTests
     [Fact]
     public void Destroy_immediate_removes_at_once_and_a_destroyed_component_leaves_its_object()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var go = new GameObject("now");
         var child = new GameObject("kid");
         child.Transform.SetParent(go.Transform);

@@ -4,14 +4,13 @@ using FireDash.Engine;
 
 namespace FireDash.Tests.Engine;
 
-[Collection("Engine")]
 public sealed class InputTests : IDisposable
 {
     private readonly InputSnapshot _platform = new();
 
     public InputTests()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         // the platform's state as a window backend would report it, copied in each frame
         Input.Source = s =>
         {
@@ -24,7 +23,7 @@ public sealed class InputTests : IDisposable
         };
     }
 
-    public void Dispose() => GameLoop.ResetAll();
+    public void Dispose() { }
 
     private static void Frame() => GameLoop.Tick(1 / 60f);
 

@@ -2,16 +2,15 @@ using FireDash.Engine;
 
 namespace FireDash.Tests.Engine;
 
-[Collection("Engine")]
 public sealed class LifecycleTests
 {
     // a fresh world first: tearing down the last test's objects writes their OnDestroy to the journal
-    public LifecycleTests() { GameLoop.ResetAll(); Journal.Clear(); }
+    public LifecycleTests() { TestRun.Fresh(); Journal.Clear(); }
 
     [Fact]
     public void Active_object_gets_awake_and_enable_at_once_then_start_before_the_first_frame_in_order()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var go = new GameObject("a");
         go.AddComponent<Probe>();
         Assert.Equal(["Awake", "OnEnable"], Journal.Of("a"));
@@ -25,7 +24,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Inactive_object_defers_awake_until_its_first_activation_also_through_an_ancestor()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var parent = new GameObject("parent");
         parent.SetActive(false);
         var child = new GameObject("child");
@@ -55,7 +54,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Switching_the_behaviour_its_object_or_an_ancestor_sends_disable_and_enable_without_a_second_awake_or_start()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var root = new GameObject("root");
         var go = new GameObject("a");
         go.Transform.SetParent(root.Transform);
@@ -80,7 +79,7 @@ public sealed class LifecycleTests
     [Fact]
     public void A_child_switched_off_itself_stays_silent_when_its_parent_toggles()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var root = new GameObject("root");
         var go = new GameObject("a");
         go.Transform.SetParent(root.Transform);
@@ -96,7 +95,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Disabled_before_its_first_frame_the_behaviour_starts_only_when_enabled_and_never_updates_before_start()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var go = new GameObject("a");
         var p = go.AddComponent<Probe>();
         p.Enabled = false;
@@ -110,7 +109,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Behaviour_added_during_a_frame_starts_on_the_next_frame_before_its_first_update()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         GameTime.FixedDeltaTime = 0f;
         var host = new GameObject("host").AddComponent<Hook>();
         GameObject? made = null;
@@ -139,7 +138,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Fixed_update_runs_before_update_and_late_update_and_start_precedes_the_first_physics_step()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         GameTime.FixedDeltaTime = 0.01f;
         new GameObject("a").AddComponent<Probe>();
         GameLoop.Tick(0.02f); // two steps
@@ -166,7 +165,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Objects_built_by_a_template_wake_only_after_the_builder_finished_with_fields_and_children_in_place()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Resources.RegisterPrefab("Test/Pair", () =>
         {
             var root = new GameObject("root");
@@ -201,7 +200,7 @@ public sealed class LifecycleTests
     [Fact]
     public void A_missing_template_path_gives_null_and_a_log_line()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         using var log = new LogLines();
         Assert.Null(Resources.Load<Prefab>("UI/NoSuchPanel"));
         Assert.Equal(1, log.Count("UI/NoSuchPanel"));
@@ -213,7 +212,7 @@ public sealed class LifecycleTests
     [MemberData(nameof(Callbacks))]
     public void An_exception_in_any_callback_is_logged_with_its_stack_and_the_frame_goes_on(string callback)
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         using var log = new LogLines();
         var bad = new GameObject("bad");
         bad.SetActive(false);

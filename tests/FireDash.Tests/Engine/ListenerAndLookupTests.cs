@@ -7,10 +7,9 @@ using FireDash.Engine.UI;
 namespace FireDash.Tests.Engine;
 
 /// <summary>Listener lists that change while they are called, the filling lookups, and sequence order at equal start times.</summary>
-[Collection("Engine")]
 public sealed class ListenerAndLookupTests
 {
-    public ListenerAndLookupTests() { GameLoop.ResetAll(); Prefs.UseMemory(); }
+    public ListenerAndLookupTests() { TestRun.Fresh(); Prefs.UseMemory(); }
 
     [Fact]
     public void An_event_calls_the_listeners_it_had_when_called_and_a_change_counts_from_the_next_call()

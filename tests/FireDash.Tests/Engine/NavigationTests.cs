@@ -5,7 +5,6 @@ using FireDash.Engine.UI;
 namespace FireDash.Tests.Engine;
 
 /// <summary>Keyboard and gamepad focus on a small screen: a grid of buttons, a dialog over it, a slider.</summary>
-[Collection("Engine")]
 public sealed class NavigationTests : IDisposable
 {
     private readonly GameObject _canvas;
@@ -13,14 +12,14 @@ public sealed class NavigationTests : IDisposable
 
     public NavigationTests()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Screen.SetSize(1280, 720);
         _canvas = new GameObject("Canvas", rect: true);
         _canvas.AddComponent<Canvas>();
         _canvas.RectTransform!.Stretch();
     }
 
-    public void Dispose() => GameLoop.ResetAll();
+    public void Dispose() { }
 
     private GameObject Box(string name, Vector2 at, Vector2 size, GameObject? parent = null)
     {

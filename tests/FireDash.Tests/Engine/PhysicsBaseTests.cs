@@ -4,10 +4,9 @@ using FireDash.Engine.Physics;
 
 namespace FireDash.Tests.Engine;
 
-[Collection("Engine")]
 public sealed class PhysicsBaseTests
 {
-    public PhysicsBaseTests() { GameLoop.ResetAll(); Journal.Clear(); }
+    public PhysicsBaseTests() { TestRun.Fresh(); Journal.Clear(); }
 
     private sealed class Contacts : Behaviour
     {

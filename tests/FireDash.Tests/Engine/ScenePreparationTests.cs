@@ -3,10 +3,9 @@ using FireDash.Engine.Rendering;
 
 namespace FireDash.Tests.Engine;
 
-[Collection("Engine")]
 public sealed class ScenePreparationTests
 {
-    public ScenePreparationTests() { GameLoop.ResetAll(); Journal.Clear(); }
+    public ScenePreparationTests() { TestRun.Fresh(); Journal.Clear(); }
 
     // (other tests leave scene-load listeners behind that write to the journal too)
     private static List<string> Own() => Journal.Entries.Where(e => !e.StartsWith("loaded:", StringComparison.Ordinal)).ToList();

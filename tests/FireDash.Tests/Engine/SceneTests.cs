@@ -3,11 +3,10 @@ using FireDash.Engine;
 
 namespace FireDash.Tests.Engine;
 
-[Collection("Engine")]
 public sealed class SceneTests
 {
     // a fresh world first: tearing down the last test's objects writes their OnDestroy to the journal
-    public SceneTests() { GameLoop.ResetAll(); Journal.Clear(); }
+    public SceneTests() { TestRun.Fresh(); Journal.Clear(); }
 
     private static void RegisterThree()
     {
@@ -24,7 +23,7 @@ public sealed class SceneTests
     [Fact]
     public void Load_by_name_or_index_replaces_everything_not_kept_at_the_end_of_the_frame_and_notifies_after_wake()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         RegisterThree();
         Assert.Equal(1, SceneManager.IndexOf("Menu"));
         Assert.Equal("Game", SceneManager.NameOf(2));
@@ -67,7 +66,7 @@ public sealed class SceneTests
     [Fact]
     public void Objects_kept_from_inside_a_scene_builder_and_children_added_later_survive_loads()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         SceneManager.Register("Boot", () =>
         {
             var canvas = new GameObject("Canvas", rect: true);
@@ -93,7 +92,7 @@ public sealed class SceneTests
     [Fact]
     public void Background_load_completes_in_a_later_frame_and_can_hold_until_activation_is_allowed()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         RegisterThree();
         var completed = 0;
         var op = SceneManager.LoadSceneAsync("Menu")!;
@@ -146,7 +145,7 @@ public sealed class SceneTests
     [Fact]
     public void A_routine_can_wait_for_a_background_load_from_an_object_kept_across_it()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         RegisterThree();
         var go = new GameObject("loader");
         GameObject.DontDestroyOnLoad(go);
@@ -160,7 +159,7 @@ public sealed class SceneTests
     [Fact]
     public void An_unknown_scene_logs_and_changes_nothing()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         RegisterThree();
         using var log = new LogLines();
         var stay = new GameObject("stay");
@@ -178,7 +177,7 @@ public sealed class SceneTests
     [Fact]
     public void A_failing_scene_builder_is_logged_and_keeps_what_it_built()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         using var log = new LogLines();
         SceneManager.Register("Broken", () =>
         {

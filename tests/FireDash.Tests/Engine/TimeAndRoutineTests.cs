@@ -3,11 +3,10 @@ using FireDash.Engine;
 
 namespace FireDash.Tests.Engine;
 
-[Collection("Engine")]
 public sealed class TimeAndRoutineTests
 {
     // a fresh world first: tearing down the last test's objects writes their OnDestroy to the journal
-    public TimeAndRoutineTests() { GameLoop.ResetAll(); Journal.Clear(); }
+    public TimeAndRoutineTests() { TestRun.Fresh(); Journal.Clear(); }
 
     private sealed class StepCounter : Behaviour
     {
@@ -19,7 +18,7 @@ public sealed class TimeAndRoutineTests
     [Fact]
     public void Scaled_and_unscaled_time_and_the_frame_clock()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         GameTime.TimeScale = 0.5f;
         GameLoop.RunFrames(60);
         Assert.Equal(0.5f / 60f, GameTime.DeltaTime, 6);
@@ -41,7 +40,7 @@ public sealed class TimeAndRoutineTests
     [Fact]
     public void A_long_stall_is_clipped_to_the_maximum_delta_but_real_time_still_counts()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         GameTime.MaximumDeltaTime = 0.1f;
         GameLoop.Tick(2f);
         Assert.Equal(0.1f, GameTime.DeltaTime, 6);
@@ -52,7 +51,7 @@ public sealed class TimeAndRoutineTests
         Assert.Equal(0f, GameTime.DeltaTime);
         Assert.Equal(0.1f, GameTime.Time, 6);
 
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Assert.Equal(1f / 3f, GameTime.MaximumDeltaTime, 6); // a fresh start restores the default
     }
 
@@ -64,7 +63,7 @@ public sealed class TimeAndRoutineTests
     [InlineData(0.02f, 0.02f, 50, 50)]
     public void The_fixed_step_accumulator_gives_the_right_number_of_steps_over_a_second(float frame, float step, int frames, int steps)
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         GameTime.FixedDeltaTime = step;
         var c = new GameObject("c").AddComponent<StepCounter>();
         GameLoop.RunFrames(frames, frame);
@@ -76,7 +75,7 @@ public sealed class TimeAndRoutineTests
     [Fact]
     public void No_physics_step_runs_when_the_step_length_or_the_time_scale_is_zero_and_nothing_hangs()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var c = new GameObject("c").AddComponent<StepCounter>();
         GameTime.FixedDeltaTime = 0f;
         GameLoop.RunFrames(30);
@@ -107,7 +106,7 @@ public sealed class TimeAndRoutineTests
     [Fact]
     public void Waits_resume_on_the_right_frame_whether_started_between_frames_or_inside_one()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var r = new GameObject("r").AddComponent<Runner>();
         r.StartCoroutine(Mark("null", null));
         r.StartCoroutine(Mark("sec", new WaitForSeconds(0.5f)));
@@ -141,7 +140,7 @@ public sealed class TimeAndRoutineTests
     [Fact]
     public void A_wait_object_can_be_yielded_again_and_waits_its_full_time_each_time()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var r = new GameObject("r").AddComponent<Runner>();
         r.StartCoroutine(Loop("s", new WaitForSeconds(0.1f), 3));
         r.StartCoroutine(Loop("f", new WaitForFrames(4), 3));
@@ -152,7 +151,7 @@ public sealed class TimeAndRoutineTests
     [Fact]
     public void Time_scale_zero_freezes_scaled_waits_and_invokes_but_not_real_time_waits()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var r = new GameObject("r").AddComponent<Runner>();
         r.StartCoroutine(Mark("scaled", new WaitForSeconds(0.1f)));
         r.StartCoroutine(Mark("real", new WaitForSecondsRealtime(0.1f)));
@@ -185,7 +184,7 @@ public sealed class TimeAndRoutineTests
     [Fact]
     public void Nested_routines_run_inside_their_parent_and_a_started_one_can_be_awaited()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var r = new GameObject("r").AddComponent<Runner>();
         var outer = r.StartCoroutine(Outer(r));
         GameLoop.RunFrames(8);
@@ -199,7 +198,7 @@ public sealed class TimeAndRoutineTests
     [Fact]
     public void Wait_until_checks_once_per_frame_and_resumes_on_the_frame_it_holds()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         int checks = 0;
         bool open = false;
         var r = new GameObject("r").AddComponent<Runner>();
@@ -225,7 +224,7 @@ public sealed class TimeAndRoutineTests
     [Fact]
     public void Stopping_one_or_all_routines_and_deactivating_or_destroying_the_owner_ends_them()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var go = new GameObject("owner");
         var r = go.AddComponent<Runner>();
         var a = r.StartCoroutine(Ticker("a"));
@@ -279,7 +278,7 @@ public sealed class TimeAndRoutineTests
     [Fact]
     public void A_throwing_routine_is_logged_and_stopped_while_the_others_go_on()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         using var log = new LogLines();
         var r = new GameObject("r").AddComponent<Runner>();
         var bad = r.StartCoroutine(Throws());
@@ -293,7 +292,7 @@ public sealed class TimeAndRoutineTests
     [Fact]
     public void Invoke_and_invoke_repeating_fire_at_their_times_and_cancel_stops_them()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var r = new GameObject("r").AddComponent<Runner>();
         r.Invoke(() => Journal.Add("once@" + GameTime.FrameCount), 0.25f);
         var rep = r.InvokeRepeating(() => Journal.Add("rep@" + GameTime.FrameCount), 0.5f, 0.25f);
@@ -319,7 +318,7 @@ public sealed class TimeAndRoutineTests
     [Fact]
     public void Invoke_repeating_keeps_to_its_schedule_when_the_rate_is_not_a_whole_number_of_frames()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var r = new GameObject("r").AddComponent<Runner>();
         int n = 0;
         r.InvokeRepeating(() => n++, 0.05f, 0.05f);
@@ -330,7 +329,7 @@ public sealed class TimeAndRoutineTests
     [Fact]
     public void Posted_work_runs_at_the_start_of_the_next_frame_in_order_and_a_throwing_item_is_logged()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         using var log = new LogLines();
         var h = new GameObject("h").AddComponent<Hook>();
         h.Repeat = true;

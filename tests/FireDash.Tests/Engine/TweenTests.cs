@@ -5,7 +5,6 @@ using FireDash.Engine.UI;
 
 namespace FireDash.Tests.Engine;
 
-[Collection("Engine")]
 public sealed class TweenTests
 {
     // ---- eases against an independent reference ------------------------------------------------
@@ -102,7 +101,7 @@ public sealed class TweenTests
     [Fact]
     public void A_tween_reads_its_start_when_it_starts_and_reaches_the_eased_value_at_mid_time()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         float v = 2f;
         var linear = Tweens.To(() => v, x => v = x, 12f, 1f).SetEase(Ease.Linear);
         v = 4f; // changed before the tween's first update: it starts from here
@@ -132,7 +131,7 @@ public sealed class TweenTests
     [Fact]
     public void Delay_delayed_call_and_the_update_and_complete_callbacks()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         float v = 0;
         int updates = 0, completes = 0;
         Tweens.To(() => v, x => v = x, 1f, 0.5f).SetEase(Ease.Linear).SetDelay(0.5f)
@@ -153,7 +152,7 @@ public sealed class TweenTests
     [Fact]
     public void Time_scale_zero_freezes_scaled_tweens_but_not_independent_ones()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         float scaled = 0, free = 0;
         Tweens.To(() => scaled, x => scaled = x, 1f, 1f).SetEase(Ease.Linear);
         Tweens.To(() => free, x => free = x, 1f, 1f).SetEase(Ease.Linear).SetUpdate(true);
@@ -177,7 +176,7 @@ public sealed class TweenTests
     [InlineData(LoopType.Incremental, 3, new[] { 0.5f, 1.5f, 2.5f }, 3f)]
     public void Loops_replay_the_value_as_their_type_says_and_complete_once(LoopType type, int loops, float[] mids, float end)
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         float v = 0;
         int completes = 0;
         Tweens.To(() => v, x => v = x, 1f, 0.2f).SetEase(Ease.Linear).SetLoops(loops, type).OnComplete(() => completes++);
@@ -199,7 +198,7 @@ public sealed class TweenTests
     [Fact]
     public void Endless_yoyo_keeps_going_back_and_forth_until_killed()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         float v = 0;
         bool completed = false;
         var t = Tweens.To(() => v, x => v = x, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).OnComplete(() => completed = true);
@@ -220,7 +219,7 @@ public sealed class TweenTests
     [Fact]
     public void Kill_stops_without_completing_and_kill_with_complete_jumps_to_the_final_state()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         float a = 0, b = 0, c = 0;
         int aDone = 0, bDone = 0, cDone = 0, aKilled = 0;
         var ta = Tweens.To(() => a, x => a = x, 1f, 1f).SetEase(Ease.Linear).OnComplete(() => aDone++).OnKill(() => aKilled++);
@@ -241,7 +240,7 @@ public sealed class TweenTests
     [Fact]
     public void A_tween_dies_silently_with_its_target_and_can_be_killed_by_target()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var go = new GameObject("mover");
         bool completed = false;
         go.Transform.MoveTo(new Vector3(5, 0, 0), 1f).OnComplete(() => completed = true);
@@ -261,7 +260,7 @@ public sealed class TweenTests
     [Fact]
     public void A_throwing_tween_callback_is_logged_and_the_tween_finishes()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         using var log = new LogLines();
         float v = 0;
         int completes = 0;
@@ -277,7 +276,7 @@ public sealed class TweenTests
     [Fact]
     public void Beyond_360_rotation_spins_through_every_angle_so_720_turns_twice()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var t = new GameObject("spin").Transform;
         t.RotateTo(new Vector3(0, 720, 0), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear);
         float[] expected = [90, 180, 270, 0, 90, 180, 270, 0];
@@ -291,7 +290,7 @@ public sealed class TweenTests
     [Fact]
     public void Fast_rotation_takes_the_short_way_and_relative_rotations_add_to_the_start()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var a = new GameObject("a").Transform;
         a.RotateTo(new Vector3(0, 270, 0), 1f).SetEase(Ease.Linear);
         GameLoop.RunFrames(30, 1 / 60f);
@@ -327,7 +326,7 @@ public sealed class TweenTests
     [Fact]
     public void Sequence_places_append_join_insert_interval_and_callbacks_on_one_timeline()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         float a = 0, b = 0, c = 0, d = 0, j = 0;
         var calls = new List<string>();
         Tweener<float> T(Func<float> g, Action<float> s, float dur) => (Tweener<float>)Tweens.To(g, s, 1f, dur).SetEase(Ease.Linear);
@@ -378,7 +377,7 @@ public sealed class TweenTests
     [Fact]
     public void Each_tween_of_a_sequence_starts_from_where_the_previous_one_left_the_value()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var t = new GameObject("pulse").Transform;
         Pulse(t);
         float q = Easing.Evaluate(Ease.OutQuad, 0.5f);
@@ -396,7 +395,7 @@ public sealed class TweenTests
     [Fact]
     public void A_restarting_sequence_rewinds_the_parts_it_has_not_reached_yet()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var t = new GameObject("pulse").Transform;
         Pulse(t).SetLoops(2);
         float x = 0, y = 0;
@@ -417,7 +416,7 @@ public sealed class TweenTests
     [Fact]
     public void A_yoyo_sequence_plays_back_to_its_start()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         float x = 0, y = 0;
         Tweens.Sequence()
             .Append(Tweens.To(() => x, v => x = v, 1f, 0.1f).SetEase(Ease.Linear))
@@ -439,7 +438,7 @@ public sealed class TweenTests
     [Fact]
     public void Ui_tweens_drive_their_properties()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         var go = new GameObject("ui", rect: true);
         var rt = go.RectTransform!;
         var group = go.AddComponent<CanvasGroup>();

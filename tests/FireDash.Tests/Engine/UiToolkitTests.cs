@@ -5,7 +5,6 @@ using FireDash.Engine.UI;
 namespace FireDash.Tests.Engine;
 
 /// <summary>Pointer routing, canvas groups and the controls, driven through the injected pointer.</summary>
-[Collection("Engine")]
 public sealed class UiToolkitTests
 {
     private static readonly Vector2 Centre = new(640, 360); // canvas origin on a 1280x720 screen, scale 1
@@ -15,7 +14,7 @@ public sealed class UiToolkitTests
 
     public UiToolkitTests()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Screen.SetSize(1280, 720);
         Journal.Clear();
         _canvas = new GameObject("Canvas", rect: true);

@@ -6,7 +6,6 @@ using FireDash.Tests.Shell;
 
 namespace FireDash.Tests.Episodes;
 
-[Collection("Engine")]
 public sealed class BriefTests
 {
     private const float Dt = 0.005f;

@@ -6,7 +6,6 @@ using FireDash.Tests.Shell;
 namespace FireDash.Tests.Episodes;
 
 /// <summary>Classic mode's money and progress without a scene, on a profile kept on disk.</summary>
-[Collection("Engine")]
 public sealed class ClassicEarningsTests
 {
     [Fact]

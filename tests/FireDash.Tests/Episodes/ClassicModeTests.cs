@@ -13,7 +13,6 @@ using FireDash.Tests.Shell;
 
 namespace FireDash.Tests.Episodes;
 
-[Collection("Engine")]
 public sealed class ClassicModeTests
 {
     private static T Find<T>() where T : class => GameObject.FindObjectOfType<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name);

@@ -8,7 +8,6 @@ using FireDash.Tests.Levels;
 
 namespace FireDash.Tests.Garage;
 
-[Collection("Engine")]
 public sealed class GaragePanelTests
 {
     /// <summary>Opens the garage scene and runs until its panel has set itself up.</summary>

@@ -17,8 +17,7 @@ internal sealed class HostWorld : IDisposable
 
     public HostWorld(bool headless, Action<HostConfig>? configure = null, int seed = 1)
     {
-        GameLoop.ResetAll();
-        HostLink.Reset();
+        TestRun.Fresh();
         Prefs.UseMemory();
         Screen.SetSize(1280, 720);
         var config = HostConfig.Load(Dir.Path);
@@ -54,14 +53,11 @@ internal sealed class HostWorld : IDisposable
     public void Dispose()
     {
         Host.Shutdown();
-        GameLoop.ResetAll();
-        HostLink.Reset();
         Screen.SetSize(1280, 720);
         Dir.Dispose();
     }
 }
 
-[Collection("Engine")]
 public sealed class DesktopHostTests
 {
     [Theory]

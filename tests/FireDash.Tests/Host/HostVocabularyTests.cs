@@ -13,7 +13,6 @@ namespace FireDash.Tests.Host;
 /// the game's receiver takes exactly the messages, and the desktop host takes every method and answers only with
 /// messages.
 /// </summary>
-[Collection("Engine")]
 public sealed class HostVocabularyTests
 {
     // parts of names and payloads, not names themselves

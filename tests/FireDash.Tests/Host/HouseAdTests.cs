@@ -9,7 +9,6 @@ using FireDash.Tests.Storage;
 
 namespace FireDash.Tests.Host;
 
-[Collection("Engine")]
 public sealed class HouseAdTests
 {
     private static HostWorld World(bool headless = true, Action<NativeAdSettings>? ads = null, Func<string, bool>? open = null)

@@ -6,7 +6,6 @@ using FireDash.Tests.Storage;
 
 namespace FireDash.Tests.Host;
 
-[Collection("Engine")]
 public sealed class StdioHostTests
 {
     [Theory]
@@ -56,8 +55,7 @@ public sealed class StdioHostTests
     [Fact]
     public void The_reader_delivers_lines_in_order_skips_bad_ones_and_notices_the_end()
     {
-        GameLoop.ResetAll();
-        HostLink.Reset();
+        TestRun.Fresh();
         using var log = new LogCapture();
         var got = new List<(string, string)>();
         HostLink.Receiver = (op, p) => got.Add((op, p));
@@ -74,7 +72,6 @@ public sealed class StdioHostTests
         Assert.True(host.InputEnded);
         host.Shutdown();
         Assert.Throws<InvalidOperationException>(() => host.Call("onReady", ""));
-        GameLoop.ResetAll();
-        HostLink.Reset();
+        TestRun.Fresh();
     }
 }

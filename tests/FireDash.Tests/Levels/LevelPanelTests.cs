@@ -8,7 +8,6 @@ using FireDash.Game.Meta.Rewards;
 
 namespace FireDash.Tests.Levels;
 
-[Collection("Engine")]
 public sealed class LevelPanelTests
 {
     private static bool Open(GameObject entry) =>

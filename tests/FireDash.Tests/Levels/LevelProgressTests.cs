@@ -5,7 +5,6 @@ using FireDash.Game.Shell.Profile;
 namespace FireDash.Tests.Levels;
 
 /// <summary>Level progress on a profile in memory: which win opens the next level.</summary>
-[Collection("Engine")]
 public sealed class LevelProgressTests
 {
     private static BrawnManager Fresh(int levels, int played)

@@ -27,13 +27,8 @@ internal sealed class MenuWorld : IDisposable
 
     public MenuWorld()
     {
-        GameLoop.ResetAll();
-        HostLink.Reset();
+        TestRun.Fresh();
         Prefs.UseMemory();
-        BrawnManager.ResetInstance();
-        UIManager.ResetInstance();
-        BKMusic.ResetInstance();
-        LanguageManager.ResetStatics();
         HostLink.Host = Host;
         BridgeLanguage.IsChinese = () => false;
 
@@ -80,10 +75,5 @@ internal sealed class MenuWorld : IDisposable
     {
         SceneManager.SceneLoaded -= OnLoaded;
         Log.Dispose();
-        BridgeLanguage.IsChinese = null!;
-        GameLoop.ResetAll();
-        HostLink.Reset();
-        BrawnManager.ResetInstance();
-        UIManager.ResetInstance();
     }
 }

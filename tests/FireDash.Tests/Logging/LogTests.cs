@@ -4,7 +4,7 @@ using FireDash.Tests.Storage;
 
 namespace FireDash.Tests.Logging;
 
-[Collection(EngineStaticsCollection.Name)]
+[Collection(ProcessWideCollection.Name)]
 public sealed class LogTests : IDisposable
 {
     private readonly TempDir _dir = new();

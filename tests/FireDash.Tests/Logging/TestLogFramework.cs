@@ -12,14 +12,13 @@ namespace FireDash.Tests.Logging;
 /// Keeps the game's log in each test's own output. The log does not go to standard error during the tests;
 /// every line a test's code writes (on its own flow, including the tasks it starts) is kept for that test and
 /// added to its output when it fails, so a passing run prints only the summary and a failing test shows the
-/// log that led up to its failure. Lines written outside any test are dropped.
+/// log that led up to its failure. Lines written outside any test are dropped. Each test case starts in a fresh
+/// run (<see cref="TestRun"/>), so tests side by side share no game state.
 /// </summary>
 public sealed class TestLogFramework : XunitTestFramework
 {
     public TestLogFramework(IMessageSink messageSink) : base(messageSink)
     {
-        Log.StandardErrorEnabled = false;
-        Log.LineWritten += TestLog.Keep;
         // the games the tests start as processes echo every line to standard error, where the tests read them
         Environment.SetEnvironmentVariable("FIRE_DASH_VERBOSE", "1");
         // and a crash of one of them never waits for someone to close a message box
@@ -72,11 +71,14 @@ public sealed class TestLogFramework : XunitTestFramework
             this.constructorArguments = constructorArguments;
         }
 
-        protected override Task<RunSummary> RunTestCaseAsync(IXunitTestCase testCase)
+        protected override async Task<RunSummary> RunTestCaseAsync(IXunitTestCase testCase)
         {
             var kept = new TestLog();
             TestLog.Current.Value = kept;
-            return testCase.RunAsync(diagnostics, new ReplayOnFailure(MessageBus, kept), constructorArguments, new ExceptionAggregator(Aggregator), CancellationTokenSource);
+            // every test case plays in a run of its own, over when the test is
+            TestRun.Begin(testCase.DisplayName);
+            try { return await testCase.RunAsync(diagnostics, new ReplayOnFailure(MessageBus, kept), constructorArguments, new ExceptionAggregator(Aggregator), CancellationTokenSource); }
+            finally { kept.EndRuns(); }
         }
     }
 
@@ -108,6 +110,22 @@ internal sealed class TestLog
     private readonly Queue<string> lines = new();
     private int dropped;
 
+    /// <summary>The runs the test made (see <see cref="TestRun"/>), ended with it.</summary>
+    public readonly List<FireDash.Engine.GameRuntime> Runs = new();
+
+    public void EndRuns()
+    {
+        foreach (var run in Runs)
+        {
+            try { run.End(); }
+            catch (Exception ex) { Keep($"ending {run}: {ex}"); }
+        }
+        Runs.Clear();
+    }
+
+    // the test's own listeners (LogCapture): they hear the lines of every run the test makes
+    private Action<string>[] listeners = [];
+
     public static void Keep(string line)
     {
         var log = Current.Value;
@@ -121,6 +139,20 @@ internal sealed class TestLog
                 log.dropped++;
             }
         }
+        foreach (var listener in log.listeners) listener(line);
+    }
+
+    /// <summary>Passes every line the running test's code writes, in any of its runs, to <paramref name="listener"/>.</summary>
+    public static void Listen(Action<string> listener)
+    {
+        if (Current.Value is not { } log) return;
+        lock (log.lines) log.listeners = [.. log.listeners, listener];
+    }
+
+    public static void Unlisten(Action<string> listener)
+    {
+        if (Current.Value is not { } log) return;
+        lock (log.lines) log.listeners = log.listeners.Where(l => l != listener).ToArray();
     }
 
     public void Clear()

@@ -8,7 +8,6 @@ using FireDash.Tests.Daily;
 
 namespace FireDash.Tests.Lottery;
 
-[Collection("Engine")]
 public sealed class DrawPanelTests
 {
     private const string Chances = "KestrovaLotteryDrawCount";

@@ -7,7 +7,6 @@ using FireDash.Tests.Daily;
 
 namespace FireDash.Tests.Lottery;
 
-[Collection("Engine")]
 public sealed class GirdPanelTests
 {
     private const string Exhausted = "Congratulations on receiving all the Nine Palaces rewards!";

@@ -5,7 +5,6 @@ using FireDash.Tests.Daily;
 
 namespace FireDash.Tests.Lottery;
 
-[Collection("Engine")]
 public sealed class ImageManageTests
 {
     [Fact]

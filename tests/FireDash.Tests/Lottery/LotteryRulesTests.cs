@@ -6,7 +6,6 @@ using FireDash.Tests.Storage;
 namespace FireDash.Tests.Lottery;
 
 /// <summary>The lucky draw's and the nine-grid's rules without a screen: a profile on disk and seeded dice.</summary>
-[Collection("Engine")]
 public sealed class LotteryRulesTests
 {
     [Fact]

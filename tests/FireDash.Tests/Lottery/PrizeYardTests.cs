@@ -4,7 +4,6 @@ using FireDash.Tests.Shell;
 
 namespace FireDash.Tests.Lottery;
 
-[Collection("Engine")]
 public sealed class PrizeYardTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using FireDash.Tests.Bridge;
 
 namespace FireDash.Tests.Net;
 
-[Collection("Engine")]
 public sealed class HttpFetchTests
 {
     internal static readonly byte[] Png = TestPng.Rgba(6, 4, (x, y) => ((byte)(x * 40), (byte)(y * 60), 200, 255));
@@ -33,6 +32,9 @@ public sealed class HttpFetchTests
     }
 
     private static readonly HttpFetchOptions Tight = new() { Timeout = TimeSpan.FromSeconds(1), MaxBytes = 64 * 1024 };
+
+    // the same limit on size, with time to spare for a busy machine: for the answers that are not meant to run out of time
+    private static readonly HttpFetchOptions Roomy = new() { Timeout = TimeSpan.FromSeconds(10), MaxBytes = 64 * 1024 };
 
     [Fact]
     public void A_picture_arrives_whole_on_the_main_thread_after_redirects_within_the_limit()
@@ -66,7 +68,7 @@ public sealed class HttpFetchTests
     {
         using var w = new BridgeWorld(withReceiver: false);
         using var server = new LoopbackServer(Png);
-        var got = Fetch(path.StartsWith('/') ? server.Url(path) : path, Tight);
+        var got = Fetch(path.StartsWith('/') ? server.Url(path) : path, path == "/slow" ? Tight : Roomy);
         Assert.False(got.Ok);
         Assert.Null(got.Body);
         Assert.Contains(reason, got.Error);

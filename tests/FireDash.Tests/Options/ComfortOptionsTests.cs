@@ -11,7 +11,6 @@ using FireDash.Tests.Shell;
 namespace FireDash.Tests.Options;
 
 /// <summary>The comfort and accessibility options at work in a level.</summary>
-[Collection("Engine")]
 public sealed class ComfortOptionsTests : IDisposable
 {
     public void Dispose()

@@ -9,7 +9,6 @@ using FireDash.Tests.Storage;
 
 namespace FireDash.Tests.Options;
 
-[Collection("Engine")]
 public sealed class OptionsTests : IDisposable
 {
     public void Dispose()
@@ -60,9 +59,8 @@ public sealed class OptionsTests : IDisposable
             }
         }
 
-        // A new process would start from the defaults; then the save is read.
-        GameOptions.ResetForTests();
-        DriveBindings.Reload();
+        // A new process starts from the defaults (a run of its own); then the save is read.
+        TestRun.Begin("next start");
         using (new ShellWorld(dataDir: dir.Path))
         {
             switch (option)

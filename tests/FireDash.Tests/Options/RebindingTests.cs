@@ -9,7 +9,6 @@ using FireDash.Tests.Storage;
 namespace FireDash.Tests.Options;
 
 /// <summary>The controls page's slots for every action: the keys they take, their names, clearing a slot.</summary>
-[Collection("Engine")]
 public sealed class RebindingTests : IDisposable
 {
     public void Dispose()

@@ -9,7 +9,6 @@ using FireDash.Tests.Shell;
 namespace FireDash.Tests.Options;
 
 /// <summary>Every screen checked here is laid out at every UI scale and window shape: its buttons stay on screen and apart.</summary>
-[Collection("Engine")]
 public sealed class UiScaleLayoutTests : IDisposable
 {
     public void Dispose()

@@ -28,7 +28,6 @@ public sealed class EveryFrameThrower : Behaviour
 }
 
 /// <summary>A behaviour that throws in every frame on the real home screen does not stop the game.</summary>
-[Collection("Engine")]
 public sealed class BrokenBehaviourTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using FireDash.Game.Shell.UI;
 namespace FireDash.Tests.Reliability;
 
 /// <summary>The start after a crash tells the player once, in the game's language, where the report is.</summary>
-[Collection("Engine")]
 public sealed class CrashNoticeTests
 {
     [Theory]

@@ -14,7 +14,6 @@ namespace FireDash.Tests.Reliability;
 /// real game runs (consent screen, then the home screen): no handler may throw (the frame loop would catch
 /// and log it), whatever arrives.
 /// </summary>
-[Collection("Engine")]
 public sealed class HostFuzzTests : IDisposable
 {
     private static readonly string[] Operations =
@@ -26,10 +25,8 @@ public sealed class HostFuzzTests : IDisposable
 
     public HostFuzzTests()
     {
-        GameLoop.ResetAll();
-        GameBootstrap.Reset();
+        TestRun.Fresh();
         Prefs.UseMemory();
-        HostLink.Reset();
         WallClock.UseGameTime(new DateTime(2026, 3, 1, 10, 0, 0));
         GameLoop.DriveWallClock = true;
         Application.IsHeadless = true;
@@ -37,10 +34,6 @@ public sealed class HostFuzzTests : IDisposable
 
     public void Dispose()
     {
-        HostLink.Reset();
-        GameLoop.ResetAll();
-        GameBootstrap.Reset();
-        WallClock.UseRealTime();
     }
 
     [Fact]

@@ -32,11 +32,8 @@ internal sealed class InProcessGame : IDisposable
     /// <param name="language">the system language the run starts with</param>
     public InProcessGame(bool quietLog = true, bool savesOnDisk = false, SystemLanguage language = SystemLanguage.English)
     {
-        GameLoop.ResetAll();
-        HostLink.Reset();
-        GameBootstrap.Reset();
+        TestRun.Fresh();
         Prefs.UseMemory();
-        Autopilot.Enabled = false;
         Application.IsHeadless = true;
         Application.SystemLanguage = language;
         WallClock.UseGameTime(new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Local));
@@ -97,16 +94,7 @@ internal sealed class InProcessGame : IDisposable
     public void Dispose()
     {
         try { Host.Shutdown(); } catch (Exception ex) { Log.Exception(ex, "host shutdown"); }
-        Autopilot.Enabled = false;
-        Input.Inject.Clear();
-        GameLoop.ResetAll();
-        HostLink.Reset();
-        GameBootstrap.Reset();
         _store?.Dispose();
-        Prefs.UseMemory();
-        WallClock.UseRealTime();
-        Application.IsHeadless = false;
-        Application.SystemLanguage = SystemLanguage.English;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -10,7 +10,6 @@ namespace FireDash.Tests.Reliability;
 /// holds half of a player's action: a price without its vehicle, a pack without its claimed mark, a sign-in
 /// count without its day, a spin's price without its drawn prize, a level unlocked without its result.
 /// </summary>
-[Collection("Engine")]
 public sealed class OneWritePerActionTests
 {
     /// <summary>The saves written to one data directory, in order.</summary>

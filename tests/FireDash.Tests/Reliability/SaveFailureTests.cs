@@ -8,7 +8,6 @@ namespace FireDash.Tests.Reliability;
 /// A save that cannot be written (a full disk, a read-only data folder) is told to the player once, in the
 /// game's language, and tried again until it works; nothing the player did in the meantime is lost.
 /// </summary>
-[Collection("Engine")]
 public sealed class SaveFailureTests
 {
     [Theory]

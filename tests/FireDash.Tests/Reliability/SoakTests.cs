@@ -13,7 +13,6 @@ namespace FireDash.Tests.Reliability;
 /// heap (after a full collection) has not grown. FIRE_DASH_SOAK_ROUNDS sets the number of rounds (the
 /// default run plays a few; 200 for the full soak).
 /// </summary>
-[Collection("Engine")]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     public const int DefaultRounds = 6;

@@ -12,7 +12,6 @@ namespace FireDash.Tests.Replays;
 /// by the run's clock, with nothing that collides, and an ahead/behind line at each stop. A run raced
 /// against the ghost plays again to the same end without it (the ghost changes nothing). Off, it is not there.
 /// </summary>
-[Collection("Engine")]
 public sealed class GhostTests
 {
     [Fact]
@@ -56,6 +55,8 @@ public sealed class GhostTests
         {
             stored = Prefs.GetInt(GhostChoice.Key, -1);
             any |= GameObject.Find("Ghost") != null;
+            // the best run is read on a worker: time for it between frames on a busy machine
+            if (!any) Thread.Sleep(10);
         }, limit: 3f, before: () => GhostChoice.Set(mode));
         Assert.Equal(shown, any);
         Assert.Equal((int)mode, stored);

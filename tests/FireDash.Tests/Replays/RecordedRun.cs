@@ -20,13 +20,14 @@ internal static class RecordedRun
     /// <summary>Plays level <paramref name="level"/> in the built-in city or the shipped harbour (or Classic mode's episode) and returns the file written.</summary>
     public static (string File, Replay Run) Play(TempDir dir, string city, int level, Action<ShellWorld>? eachFrame = null, float limit = 200f, Action? before = null)
     {
-        ReplayStore.Use(dir.Path);
         Replay? finished = null;
         void OnFinished(Replay r) => finished = r;
-        RunRecorder.Finished += OnFinished;
         try
         {
+            // the game first: the replay folder and the recorder's listener are the run's
             using var shell = new ShellWorld();
+            ReplayStore.Use(dir.Path);
+            RunRecorder.Finished += OnFinished;
             string scene = "GameScene";
             if (city == "harbour")
             {

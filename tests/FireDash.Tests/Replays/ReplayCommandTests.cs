@@ -8,7 +8,6 @@ namespace FireDash.Tests.Replays;
 /// `--replay FILE --headless` in the executable: one line with the result, and the exit code says whether
 /// the run matches (0), differs (5) or the file is refused (6).
 /// </summary>
-[Collection("Engine")]
 public sealed class ReplayCommandTests
 {
     [Theory]

@@ -9,7 +9,6 @@ namespace FireDash.Tests.Replays;
 /// hostile and foreign files are refused with one line and nothing is played; the folder keeps at most its
 /// cap of runs, oldest out first, and the best run of each level apart.
 /// </summary>
-[Collection("Engine")]
 public sealed class ReplayFileTests
 {
     private static readonly Lazy<byte[]> Level1 = new(() =>

@@ -10,7 +10,6 @@ namespace FireDash.Tests.Replays;
 /// re-simulated from the file alone, to the frame of the result, the seconds left to the bit and the truck's
 /// final position. A run changed by hand is caught.
 /// </summary>
-[Collection("Engine")]
 public sealed class ReplayRoundTripTests(ITestOutputHelper output)
 {
     [Theory]

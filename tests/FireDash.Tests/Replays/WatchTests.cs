@@ -14,7 +14,6 @@ namespace FireDash.Tests.Replays;
 /// paused it stands still; scrubbed back and played on it comes to the same end; and nothing the watched
 /// run does reaches the player's save.
 /// </summary>
-[Collection("Engine")]
 public sealed class WatchTests
 {
     [Theory]
@@ -84,7 +83,8 @@ public sealed class WatchTests
         {
             UIManager.Instance.ShowPanel<ReplaysPanel>();
             var panel = ShellWorld.Panel<ReplaysPanel>();
-            for (int i = 0; i < 300 && !panel.rows[0].Button.GameObject.ActiveSelf; i++) { Thread.Sleep(1); shell.Frames(); }
+            // the list is read on a worker: as many frames as before, with time between them for a busy machine
+            for (int i = 0; i < 300 && !panel.rows[0].Button.GameObject.ActiveSelf; i++) { Thread.Sleep(30); shell.Frames(); }
             var shown = panel.rows.Where(r => r.Button.GameObject.ActiveSelf).Select(r => r.Text.Value).ToList();
             // the two best runs (level 1, level 2), then the newest run first
             Assert.Equal(4, shown.Count);

@@ -8,7 +8,6 @@ namespace FireDash.Tests.Replays;
 /// is recorded there and played again headless in this process: the same result, the same seconds left
 /// and the truck ends on the same spot.
 /// </summary>
-[Collection("Engine")]
 public sealed class WindowReplayTests
 {
     [XvfbScriptFact]

@@ -8,7 +8,6 @@ using FireDash.Tests.Shell;
 
 namespace FireDash.Tests.Rewards;
 
-[Collection("Engine")]
 public sealed class RewardOfferTests
 {
     private static ShellWorld Home(bool videosSucceed, string? dataDir = null)

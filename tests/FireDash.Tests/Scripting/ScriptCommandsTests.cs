@@ -7,12 +7,11 @@ using FireDash.Game.Gameplay.Autopilot;
 namespace FireDash.Tests.Scripting;
 
 /// <summary>The game's own script commands: the autopilot switch and the stored-value check.</summary>
-[Collection("Engine")]
 public sealed class ScriptCommandsTests : IDisposable
 {
     public ScriptCommandsTests()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Prefs.UseMemory();
         ScriptCommands.Register();
     }
@@ -20,7 +19,6 @@ public sealed class ScriptCommandsTests : IDisposable
     public void Dispose()
     {
         Autopilot.Enabled = false;
-        Prefs.UseMemory();
     }
 
     private static ScriptRunner Run(string script)

@@ -9,25 +9,21 @@ using FireDash.Tests.Engine;
 
 namespace FireDash.Tests.Scripting;
 
-[Collection("Engine")]
 public sealed class ScriptRunnerTests : IDisposable
 {
     private readonly LogLines _log = new();
 
     public ScriptRunnerTests()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Prefs.UseMemory();
-        HostLink.Reset();
     }
 
     public void Dispose()
     {
         _log.Dispose();
-        HostLink.Reset();
         ScriptRunner.UnregisterCommand("autopilot");
         ScriptRunner.UnregisterCommand("spawn");
-        WallClock.UseRealTime();
     }
 
     private static ScriptRunner Run(string script, int maxFrames = 10_000)

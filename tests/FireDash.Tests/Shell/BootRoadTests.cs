@@ -9,7 +9,6 @@ using FireDash.Game.Shell.Profile;
 
 namespace FireDash.Tests.Shell;
 
-[Collection("Engine")]
 public sealed class BootRoadTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Tests.Shell;
 
-[Collection("Engine")]
 public sealed class DialogTests
 {
     private static bool Shown(Component root, string name) => ShellWorld.Child(root, name).ActiveSelf;

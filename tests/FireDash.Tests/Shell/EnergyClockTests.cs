@@ -8,7 +8,6 @@ using FireDash.Tests.Storage;
 namespace FireDash.Tests.Shell;
 
 /// <summary>The energy clock's rule on a profile in memory, with a clock the test moves.</summary>
-[Collection("Engine")]
 public sealed class EnergyClockTests
 {
     private static readonly DateTime Start = new(2024, 5, 1, 12, 0, 0, DateTimeKind.Local);
@@ -88,7 +87,6 @@ public sealed class EnergyClockTests
 }
 
 /// <summary>What the home screen shows of the energy clock, and that it steps the clock while it is open.</summary>
-[Collection("Engine")]
 public sealed class HomeEnergyClockTests
 {
     [Fact]

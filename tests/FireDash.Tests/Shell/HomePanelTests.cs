@@ -5,7 +5,6 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Tests.Shell;
 
-[Collection("Engine")]
 public sealed class HomePanelTests
 {
     /// <summary>What a home button leads to: a panel by name, a host call, or a scene.</summary>

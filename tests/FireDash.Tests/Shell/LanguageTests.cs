@@ -8,7 +8,6 @@ using FireDash.Game.Shell.UI;
 
 namespace FireDash.Tests.Shell;
 
-[Collection("Engine")]
 public sealed class LanguageTests
 {
     [Theory]

@@ -11,7 +11,6 @@ using FireDash.Game.Shell.UI;
 namespace FireDash.Tests.Shell;
 
 /// <summary>The home screen's and the dialogs' small promises: what shows, what is hidden, what stacks.</summary>
-[Collection("Engine")]
 public sealed class MetaScreenTests
 {
     [Fact]

@@ -32,7 +32,6 @@ public sealed class ProbePanel : BasePanel
     }
 }
 
-[Collection("Engine")]
 public sealed class PanelFrameworkTests
 {
     private static ShellWorld World(bool popIn = true)

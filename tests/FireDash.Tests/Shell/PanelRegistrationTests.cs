@@ -7,7 +7,6 @@ namespace FireDash.Tests.Shell;
 /// Panels are found from their classes: every panel class has its template under "UI/" + class name once the
 /// game is registered, and the dialogs (what Escape closes) are the classes that declare a close button.
 /// </summary>
-[Collection("Engine")]
 public sealed class PanelRegistrationTests
 {
     // what Escape closes: the small windows a player closes to get back to what was under them

@@ -4,7 +4,6 @@ using FireDash.Game.Shell.Profile;
 
 namespace FireDash.Tests.Shell;
 
-[Collection("Engine")]
 public sealed class ProfileTests
 {
     private static BrawnManager Fresh()

@@ -14,7 +14,6 @@ namespace FireDash.Tests.Shell;
 /// scripts in one data directory): every declared key reads what the file holds, typed writes of the same values
 /// leave the file as it was, and a change is announced once per key that changed.
 /// </summary>
-[Collection("Engine")]
 public sealed class SavedProfileTests
 {
     public static readonly TheoryData<string> Saves = new() { "many-areas.prefs.json", "classic-draw.prefs.json" };

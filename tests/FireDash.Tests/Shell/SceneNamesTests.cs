@@ -13,7 +13,6 @@ namespace FireDash.Tests.Shell;
 /// Every scene and panel the game names resolves once the game is registered: the declared scene names are the
 /// build list in its order, and each list of names the screens keep points at a registered scene or a panel class.
 /// </summary>
-[Collection("Engine")]
 public sealed class SceneNamesTests
 {
     private static IEnumerable<string> Constants(Type type) =>

@@ -12,7 +12,6 @@ using FireDash.Game.Shell.UI;
 namespace FireDash.Tests.Shell;
 
 /// <summary>Window sizes and resizes: every panel stays on the screen, whole and readable.</summary>
-[Collection("Engine")]
 public sealed class ScreenFitTests
 {
     public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 1920, 1080 }, { 1024, 768 }, { 800, 600 }, { 1600, 720 }, { 720, 960 } };

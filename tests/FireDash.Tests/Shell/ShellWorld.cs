@@ -25,11 +25,9 @@ internal sealed class ShellWorld : IDisposable
     public ShellWorld(SystemLanguage language = SystemLanguage.English, string? channelJson = null, string? dataDir = null)
     {
         this.dataDir = dataDir;
-        GameLoop.ResetAll();
-        HostLink.Reset();
+        TestRun.Fresh();
         if (dataDir != null) Prefs.Open(KeyValueStore.Open(dataDir));
         else Prefs.UseMemory();
-        GameBootstrap.Reset();
         Application.SystemLanguage = language;
         WallClock.UseGameTime(Start);
         GameLoop.DriveWallClock = true;
@@ -84,12 +82,6 @@ internal sealed class ShellWorld : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        GameLoop.ResetAll();
-        HostLink.Reset();
-        GameBootstrap.Reset();
         if (dataDir != null) Prefs.Store.Dispose();
-        Prefs.UseMemory();
-        Application.SystemLanguage = SystemLanguage.English;
-        WallClock.UseRealTime();
     }
 }

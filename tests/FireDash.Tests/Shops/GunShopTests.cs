@@ -9,7 +9,6 @@ using FireDash.Tests.Shell;
 
 namespace FireDash.Tests.Shops;
 
-[Collection("Engine")]
 public sealed class GunShopTests
 {
     private static (ShellWorld, GunShopPanel) Open(int coins = 0, bool chinese = false)

@@ -11,7 +11,6 @@ using FireDash.Tests.Shell;
 namespace FireDash.Tests.Shops;
 
 /// <summary>What the shops' choices change on screen: the firefighter's outfit and the fire engine's liveries.</summary>
-[Collection("Engine")]
 public sealed class ShopLookTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using FireDash.Tests.Shell;
 namespace FireDash.Tests.Shops;
 
 /// <summary>The shops' purchase rules and the starter pack without a screen, on a profile kept on disk.</summary>
-[Collection("Engine")]
 public sealed class ShopPurchasesTests
 {
     // coins, the entry's stored state, the price, how it ends, the coins and the state after

@@ -13,7 +13,6 @@ using FireDash.Tests.Shell;
 namespace FireDash.Tests.Shops;
 
 /// <summary>The four shops on the real game: first opening, buying, putting in use, and what is stored.</summary>
-[Collection("Engine")]
 public sealed class ShopTests
 {
     private static ShellWorld Home(bool videosSucceed = true)

@@ -15,7 +15,6 @@ namespace FireDash.Tests.Storage;
 /// line or sets it aside, the file outside keeps its bytes, the dangling link's target is never created, and the
 /// save stays whole. Every case runs under a time limit, since a pipe read by mistake would hang it.
 /// </summary>
-[Collection(EngineStaticsCollection.Name)]
 public sealed class HostilePathTests : IDisposable
 {
     public enum Hostile { LinkOutside, DanglingLink, Folder, Pipe, Device }

@@ -2,7 +2,6 @@ using FireDash.Engine.Storage;
 
 namespace FireDash.Tests.Storage;
 
-[Collection(EngineStaticsCollection.Name)]
 public sealed class PrefsTests : IDisposable
 {
     public PrefsTests() => Prefs.UseMemory();

@@ -12,7 +12,6 @@ namespace FireDash.Tests.Storage;
 /// An edited save holds any 32-bit number under any key: each area reads its values within their range, with a log
 /// line for one that is not, and no sum wraps round. One table per area.
 /// </summary>
-[Collection("Engine")]
 public sealed class StoredRangeTests
 {
     public enum ClassicAction { Buy, Offer, FirstVisit }

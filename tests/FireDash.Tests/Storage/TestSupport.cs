@@ -28,12 +28,12 @@ public sealed class TempDir : IDisposable
     }
 }
 
-/// <summary>Collects every log line written while it is alive (from any test: filter by something unique).</summary>
+/// <summary>Collects every log line the running test writes while it is alive, in any of the test's runs.</summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly ConcurrentQueue<string> _lines = new();
 
-    public LogCapture() => Log.LineWritten += OnLine;
+    public LogCapture() => FireDash.Tests.Logging.TestLog.Listen(OnLine);
 
     public IReadOnlyList<string> Lines => _lines.ToArray();
 
@@ -42,5 +42,5 @@ public sealed class LogCapture : IDisposable
 
     private void OnLine(string line) => _lines.Enqueue(line);
 
-    public void Dispose() => Log.LineWritten -= OnLine;
+    public void Dispose() => FireDash.Tests.Logging.TestLog.Unlisten(OnLine);
 }

@@ -4,21 +4,18 @@ using FireDash.Engine.Time;
 namespace FireDash.Tests.Time;
 
 /// <summary>The wall clock of a headless run, driven by the frame loop.</summary>
-[Collection("Engine")]
 public sealed class HeadlessClockTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 3, 1, 9, 0, 0, DateTimeKind.Local);
 
     public void Dispose()
     {
-        GameLoop.ResetAll();
-        WallClock.UseRealTime();
     }
 
     [Fact]
     public void A_driven_clock_advances_with_unscaled_frame_time_even_while_the_game_is_paused()
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         WallClock.UseGameTime(Start);
         GameLoop.DriveWallClock = true;
         GameTime.TimeScale = 0f;
@@ -30,8 +27,9 @@ public sealed class HeadlessClockTests : IDisposable
         Assert.InRange((WallClock.Now - Start.AddDays(2)).TotalSeconds, 301.999, 302.001);
 
         // without the drive (a window run, or a fresh engine) frames do not move a game-time clock
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Assert.False(GameLoop.DriveWallClock);
+        WallClock.UseGameTime(Start);
         var before = WallClock.Now;
         GameLoop.RunFrames(60);
         Assert.Equal(before, WallClock.Now);

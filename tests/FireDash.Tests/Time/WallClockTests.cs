@@ -3,7 +3,6 @@ using FireDash.Tests.Storage;
 
 namespace FireDash.Tests.Time;
 
-[Collection(EngineStaticsCollection.Name)]
 public sealed class WallClockTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 12, 23, 23, 59, 30, DateTimeKind.Local);

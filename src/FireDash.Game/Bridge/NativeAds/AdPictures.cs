@@ -1,3 +1,4 @@
+using FireDash.Engine;
 using FireDash.Engine.Net;
 using FireDash.Engine.UI;
 
@@ -10,14 +11,27 @@ namespace FireDash.Game.Bridge.NativeAds;
 /// </summary>
 public static class AdPictures
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public long MaxCacheBytes = 48L * 1024 * 1024;
+        public int MaxCacheEntries = 48;
+        public HttpFetchOptions Options = NewOptions(TimeSpan.FromSeconds(10));
+        public readonly LinkedList<(string Url, Sprite Sprite)> Order = new();
+        public readonly Dictionary<string, LinkedListNode<(string Url, Sprite Sprite)>> ByUrl = new(StringComparer.Ordinal);
+        public long _bytes;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     /// <summary>Pixel bytes the cache keeps at most (RGBA8).</summary>
-    public static long MaxCacheBytes { get; set; } = 48L * 1024 * 1024;
+    public static long MaxCacheBytes { get => InRun.MaxCacheBytes; set => InRun.MaxCacheBytes = value; }
 
     /// <summary>Pictures the cache keeps at most.</summary>
-    public static int MaxCacheEntries { get; set; } = 48;
+    public static int MaxCacheEntries { get => InRun.MaxCacheEntries; set => InRun.MaxCacheEntries = value; }
 
     /// <summary>Download limits (tests shorten the timeout).</summary>
-    public static HttpFetchOptions Options { get; set; } = NewOptions(TimeSpan.FromSeconds(10));
+    public static HttpFetchOptions Options { get => InRun.Options; set => InRun.Options = value; }
 
     public static HttpFetchOptions NewOptions(TimeSpan timeout) => new()
     {
@@ -27,19 +41,15 @@ public static class AdPictures
         Process = Decode,
     };
 
-    private static readonly LinkedList<(string Url, Sprite Sprite)> Order = new();
-    private static readonly Dictionary<string, LinkedListNode<(string Url, Sprite Sprite)>> ByUrl = new(StringComparer.Ordinal);
-    private static long _bytes;
-
     /// <summary>Pictures in the cache and their pixel bytes.</summary>
-    public static (int Count, long Bytes) CacheSize => (ByUrl.Count, _bytes);
+    public static (int Count, long Bytes) CacheSize => (InRun.ByUrl.Count, InRun._bytes);
 
     public static bool TryGet(string url, out Sprite sprite)
     {
-        if (ByUrl.TryGetValue(url, out var node))
+        if (InRun.ByUrl.TryGetValue(url, out var node))
         {
-            Order.Remove(node);
-            Order.AddFirst(node);
+            InRun.Order.Remove(node);
+            InRun.Order.AddFirst(node);
             sprite = node.Value.Sprite;
             return true;
         }
@@ -53,27 +63,27 @@ public static class AdPictures
     /// <summary>Makes the sprite of a downloaded picture and keeps it for the next time.</summary>
     public static Sprite Store(string url, DecodedPicture picture)
     {
-        if (ByUrl.TryGetValue(url, out var old)) return old.Value.Sprite;
+        if (InRun.ByUrl.TryGetValue(url, out var old)) return old.Value.Sprite;
         var pixels = picture.Rgba;
         var sprite = new Sprite("ad:" + Tail(url), picture.Width, picture.Height, () => pixels);
         long size = pixels.LongLength;
         if (size > MaxCacheBytes) return sprite;
-        ByUrl[url] = Order.AddFirst((url, sprite));
-        _bytes += size;
-        while ((_bytes > MaxCacheBytes || ByUrl.Count > MaxCacheEntries) && Order.Last is { } last)
+        InRun.ByUrl[url] = InRun.Order.AddFirst((url, sprite));
+        InRun._bytes += size;
+        while ((InRun._bytes > MaxCacheBytes || InRun.ByUrl.Count > MaxCacheEntries) && InRun.Order.Last is { } last)
         {
-            Order.RemoveLast();
-            ByUrl.Remove(last.Value.Url);
-            _bytes -= last.Value.Sprite.Pixels.LongLength;
+            InRun.Order.RemoveLast();
+            InRun.ByUrl.Remove(last.Value.Url);
+            InRun._bytes -= last.Value.Sprite.Pixels.LongLength;
         }
         return sprite;
     }
 
     public static void ClearCache()
     {
-        Order.Clear();
-        ByUrl.Clear();
-        _bytes = 0;
+        InRun.Order.Clear();
+        InRun.ByUrl.Clear();
+        InRun._bytes = 0;
     }
 
     private static object Decode(byte[] bytes) =>

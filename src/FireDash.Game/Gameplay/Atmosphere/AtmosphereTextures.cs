@@ -1,3 +1,4 @@
+using FireDash.Engine;
 using System.Numerics;
 using FireDash.Engine.UI;
 using FireDash.Game.Gameplay.City;
@@ -11,20 +12,26 @@ namespace FireDash.Game.Gameplay.Atmosphere;
 /// </summary>
 public static class AtmosphereTextures
 {
-    private static readonly Dictionary<(int, string), Sprite> Cache = new();
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public readonly Dictionary<(int, string), Sprite> Cache = new();
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
 
     private static Sprite Derived(Sprite from, string kind, Func<PixelBuffer, PixelBuffer> paint)
     {
-        lock (Cache)
+        lock (InRun.Cache)
         {
-            if (Cache.TryGetValue((from.Id, kind), out var s)) return s;
+            if (InRun.Cache.TryGetValue((from.Id, kind), out var s)) return s;
             s = new Sprite(from.Name + "-" + kind, from.Width, from.Height, () =>
             {
                 var src = new PixelBuffer(from.Width, from.Height);
                 from.Pixels.AsSpan(0, Math.Min(from.Pixels.Length, src.Pixels.Length)).CopyTo(src.Pixels);
                 return paint(src).Pixels;
             });
-            Cache[(from.Id, kind)] = s;
+            InRun.Cache[(from.Id, kind)] = s;
             return s;
         }
     }

@@ -11,31 +11,38 @@ namespace FireDash.Game.Gameplay.Atmosphere;
 /// </summary>
 public static class CarLights
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public Material? dayLamps, nightLamps, beam;
+        public Mesh? lampMesh, beamMesh;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     public const string AnchorName = "CarLights";
-    private static Material? dayLamps, nightLamps, beam;
-    private static Mesh? lampMesh, beamMesh;
 
     /// <summary>The lamps as they look by day, on the car's body.</summary>
     public static Transform Lamps(Transform car)
     {
-        dayLamps ??= new Material(Vector4.One) { Emission = 0.35f };
-        lampMesh ??= LampMesh();
+        InRun.dayLamps ??= new Material(Vector4.One) { Emission = 0.35f };
+        InRun.lampMesh ??= LampMesh();
         var anchor = new GameObject(AnchorName);
         anchor.Transform.SetParent(car, false);
         anchor.Transform.LocalPosition = new Vector3(0f, 0.7f, 2.1f);
-        TruckLights.Piece(anchor.Transform, "Lamps", lampMesh, dayLamps);
+        TruckLights.Piece(anchor.Transform, "Lamps", InRun.lampMesh, InRun.dayLamps);
         return anchor.Transform;
     }
 
     /// <summary>Night: the lamps lit, and the beam.</summary>
     public static void Build(Transform car)
     {
-        nightLamps ??= new Material(Vector4.One) { Unlit = true, Emission = 1f };
-        beam ??= TruckLights.BeamMaterial();
-        beamMesh ??= TruckLights.BeamMesh(0.7f, 15f, 5.5f);
+        InRun.nightLamps ??= new Material(Vector4.One) { Unlit = true, Emission = 1f };
+        InRun.beam ??= TruckLights.BeamMaterial();
+        InRun.beamMesh ??= TruckLights.BeamMesh(0.7f, 15f, 5.5f);
         var anchor = car.Find(AnchorName) ?? Lamps(car);
-        if (anchor.Find("Lamps")?.GameObject.GetComponent<MeshRenderer>() is { } lamps) lamps.Material = nightLamps;
-        TruckLights.Piece(anchor, "Beam", beamMesh, beam);
+        if (anchor.Find("Lamps")?.GameObject.GetComponent<MeshRenderer>() is { } lamps) lamps.Material = InRun.nightLamps;
+        TruckLights.Piece(anchor, "Beam", InRun.beamMesh, InRun.beam);
     }
 
     /// <summary>Headlamps at the nose and tail lamps 4.2 m behind, coloured per corner.</summary>

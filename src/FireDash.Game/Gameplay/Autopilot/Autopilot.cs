@@ -14,8 +14,16 @@ namespace FireDash.Game.Gameplay.Autopilot;
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public bool Enabled;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     /// <summary>Whether the autopilot drives.</summary>
-    public static new bool Enabled { get; set; }
+    public static new bool Enabled { get => InRun.Enabled; set => InRun.Enabled = value; }
 
     public const float TopSpeed = 23f;
     public const float CornerSpeed = 7f;

@@ -12,21 +12,26 @@ namespace FireDash.Game.Gameplay.City;
 /// </summary>
 public static class CityBuilder
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public Vector4[] Tints = DefaultTints;
+        public readonly Dictionary<(int facade, int tint), MeshBuilder> Facades = new();
+        public readonly Dictionary<int, MeshBuilder> Containers = new();
+        public readonly List<Aabb> Volumes = new();
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     private static readonly Vector4[] DefaultTints =
     [
         Rgb(0xE8D8C0), Rgb(0xC9D6E3), Rgb(0xE3B79A), Rgb(0xD9D2C5), Rgb(0xB9C7B0), Rgb(0xF0E6D2),
     ];
 
-    private static Vector4[] Tints = DefaultTints;
-
     private static readonly Vector4[] ContainerPaints =
     [
         Rgb(0xC2412D), Rgb(0x2E6DB4), Rgb(0x3C8C4A), Rgb(0xE0A526), Rgb(0x7A4FA0), Rgb(0xD9DCDF), Rgb(0x1F8F8A),
     ];
-
-    private static readonly Dictionary<(int facade, int tint), MeshBuilder> Facades = new();
-    private static readonly Dictionary<int, MeshBuilder> Containers = new();
-    private static readonly List<Aabb> Volumes = new();
 
     /// <summary>Builds the current city (<see cref="CityPlan.Current"/>).</summary>
     public static GameObject Build(Transform? parent) => Build(CityPlan.Current, parent);
@@ -35,10 +40,10 @@ public static class CityBuilder
     public static GameObject Build(CityDescription city, Transform? parent)
     {
         CityPlan.Use(city);
-        Facades.Clear();
-        Containers.Clear();
-        Volumes.Clear();
-        Tints = city.Tints.Count > 0 ? city.Tints.ToArray() : DefaultTints;
+        InRun.Facades.Clear();
+        InRun.Containers.Clear();
+        InRun.Volumes.Clear();
+        InRun.Tints = city.Tints.Count > 0 ? city.Tints.ToArray() : DefaultTints;
         bool quays = city.Ground == "concrete";
         var root = new GameObject("City");
         if (parent != null) root.Transform.SetParent(parent, false);
@@ -144,14 +149,14 @@ public static class CityBuilder
         Add(root, "Hedges", hedges, new Material(Rgb(0x2F6E2A)));
         Add(root, "Fountains", water, new Material(Rgb(0x5FB8E8)) { Emission = 0.2f });
         Add(root, "Signs", red, new Material(Rgb(0xD0281E)));
-        foreach (var ((facade, tint), mb) in Facades)
-            Add(root, $"Facades{facade}_{tint}", mb, new Material(Tints[tint]) { Texture = CityTextures.Facade(facade) });
-        foreach (var (paint, mb) in Containers)
+        foreach (var ((facade, tint), mb) in InRun.Facades)
+            Add(root, $"Facades{facade}_{tint}", mb, new Material(InRun.Tints[tint]) { Texture = CityTextures.Facade(facade) });
+        foreach (var (paint, mb) in InRun.Containers)
             Add(root, $"Containers{paint}", mb, new Material(ContainerPaints[paint]) { Texture = CityTextures.ContainerSide });
-        Facades.Clear();
-        Containers.Clear();
-        root.AddComponent<BuildingVolumes>().Boxes.AddRange(Volumes);
-        Volumes.Clear();
+        InRun.Facades.Clear();
+        InRun.Containers.Clear();
+        root.AddComponent<BuildingVolumes>().Boxes.AddRange(InRun.Volumes);
+        InRun.Volumes.Clear();
         return root;
     }
 
@@ -323,7 +328,7 @@ public static class CityBuilder
                 BlockKind.Warehouses or BlockKind.Containers => r < 0.6f ? 5 : 6,
                 _ => (int)(PixelBuffer.Hash(bx, bz, k) * 5f) % 5,
             };
-            int tint = (int)(PixelBuffer.Hash(bz, bx, k + 3) * Tints.Length) % Tints.Length;
+            int tint = (int)(PixelBuffer.Hash(bz, bx, k + 3) * InRun.Tints.Length) % InRun.Tints.Length;
             bool isStop = stop != null && IsStopLot(stop, cx, cz, x0, x1, z0, z1);
             if (isStop)
             {
@@ -347,10 +352,10 @@ public static class CityBuilder
                 for (int level = 0; level < stack; level++)
                 {
                     int paint = (int)(PixelBuffer.Hash(bx + k, bz + level, 29) * ContainerPaints.Length) % ContainerPaints.Length;
-                    if (!Containers.TryGetValue(paint, out var mb)) Containers[paint] = mb = new MeshBuilder();
+                    if (!InRun.Containers.TryGetValue(paint, out var mb)) InRun.Containers[paint] = mb = new MeshBuilder();
                     mb.Box(new Vector3(x + wid / 2f, CityPlan.SidewalkHeight + high * (level + 0.5f), z + len / 2f), new Vector3(wid, high - 0.05f, len), 2.45f, 2.6f, 6f);
                 }
-                Volumes.Add(new Aabb(new Vector3(x, 0f, z), new Vector3(x + wid, CityPlan.SidewalkHeight + high * stack, z + len)));
+                InRun.Volumes.Add(new Aabb(new Vector3(x, 0f, z), new Vector3(x + wid, CityPlan.SidewalkHeight + high * stack, z + len)));
             }
         foreach (float z in new[] { z0 + 1.2f, z1 - 1.2f })
         {
@@ -375,12 +380,12 @@ public static class CityBuilder
 
     private static void Building(MeshBuilder roofs, Vector3 baseCentre, Vector3 size, int facade, int tint)
     {
-        if (!Facades.TryGetValue((facade, tint), out var mb)) Facades[(facade, tint)] = mb = new MeshBuilder();
+        if (!InRun.Facades.TryGetValue((facade, tint), out var mb)) InRun.Facades[(facade, tint)] = mb = new MeshBuilder();
         float floors = MathF.Max(1f, MathF.Round(size.Y / CityTextures.FloorHeight));
         size.Y = floors * CityTextures.FloorHeight;
         var centre = baseCentre + new Vector3(0, size.Y / 2f, 0);
         // the walls, the roof's rim and the lift room on top
-        Volumes.Add(new Aabb(new Vector3(centre.X - size.X / 2f - 0.2f, 0f, centre.Z - size.Z / 2f - 0.2f),
+        InRun.Volumes.Add(new Aabb(new Vector3(centre.X - size.X / 2f - 0.2f, 0f, centre.Z - size.Z / 2f - 0.2f),
             new Vector3(centre.X + size.X / 2f + 0.2f, centre.Y + size.Y / 2f + 2.3f, centre.Z + size.Z / 2f + 0.2f)));
         mb.Box(centre, size, CityTextures.BayWidth * 4f, CityTextures.FloorHeight * 4f, 1f, sides: true, top: false);
         roofs.Box(centre + new Vector3(0, size.Y / 2f + 0.15f, 0), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), 8f, 8f, 8f);

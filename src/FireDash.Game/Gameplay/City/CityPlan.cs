@@ -1,3 +1,4 @@
+using FireDash.Engine;
 using System.Numerics;
 
 namespace FireDash.Game.Gameplay.City;
@@ -12,8 +13,16 @@ namespace FireDash.Game.Gameplay.City;
 /// </summary>
 public static class CityPlan
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public CityDescription Current = BuiltInCity.Description;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     /// <summary>The city the level scene builds and the autopilot, stops and traffic read.</summary>
-    public static CityDescription Current { get; private set; } = BuiltInCity.Description;
+    public static CityDescription Current { get => InRun.Current; private set => InRun.Current = value; }
 
     /// <summary>Makes <paramref name="city"/> the one the next level scene is built from (null: the built-in city).</summary>
     public static void Use(CityDescription? city) => Current = city ?? BuiltInCity.Description;

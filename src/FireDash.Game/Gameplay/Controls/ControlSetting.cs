@@ -10,6 +10,14 @@ namespace FireDash.Game.Gameplay.Controls;
 /// </summary>
 public sealed class ControlSetting : Behaviour
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public ControlSetting? instance;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     /// <summary>-1 full left, 1 full right, 0 straight ahead; the buttons and keys set -1, 0 or 1, the steering wheel the fractions between.</summary>
     public float steer;
     /// <summary>1 drive forward, -1 brake or reverse, 0 neither.</summary>
@@ -17,12 +25,10 @@ public sealed class ControlSetting : Behaviour
     /// <summary>1 while the handbrake is held.</summary>
     public int brake;
 
-    private static ControlSetting? instance;
-
     /// <summary>The last control state that was created; never cleared.</summary>
-    public static ControlSetting? Instance => instance;
+    public static ControlSetting? Instance => InRun.instance;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => InRun.instance = this;
 
     // (the lines read as they always have: the word and the steering value)
     public void Steer_L() { steer = -1; Log.Info("左转-1"); }
@@ -37,5 +43,5 @@ public sealed class ControlSetting : Behaviour
     public void cam() => FireDash.Game.Shell.Profile.PlayerProfile.Current.Set(Mission.MissionKeys.Camera, 1);
 
     /// <summary>Forgets the stored instance (tests with a fresh world).</summary>
-    public static void ResetInstance() => instance = null;
+    public static void ResetInstance() => InRun.instance = null;
 }

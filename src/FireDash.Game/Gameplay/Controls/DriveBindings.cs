@@ -28,6 +28,16 @@ public enum DriveAction
 /// </summary>
 public static class DriveBindings
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public readonly GamepadButton[] Pads = new GamepadButton[AllActions.Length];
+        public bool loaded;
+        public readonly Key[,] Keys = new Key[AllActions.Length, 2];
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     public static string Key1Prefix => BindingKeys.Key1.Prefix;
     public static string Key2Prefix => BindingKeys.Key2.Prefix;
     public static string PadPrefix => BindingKeys.Pad.Prefix;
@@ -36,10 +46,6 @@ public static class DriveBindings
     public static readonly Key[] Reserved = [Key.Escape, Key.F11, Key.R, Key.Backspace];
 
     private static readonly DriveAction[] AllActions = Enum.GetValues<DriveAction>();
-
-    private static readonly Key[,] Keys = new Key[AllActions.Length, 2];
-    private static readonly GamepadButton[] Pads = new GamepadButton[AllActions.Length];
-    private static bool loaded;
 
     public static IReadOnlyList<DriveAction> Actions => AllActions;
 
@@ -60,14 +66,12 @@ public static class DriveBindings
     /// <summary>The key in slot 0 or 1 of an action (Key.None when the slot is empty).</summary>
     public static Key KeyOf(DriveAction a, int slot)
     {
-        EnsureLoaded();
-        return Keys[(int)a, slot];
+        return Loaded.Keys[(int)a, slot];
     }
 
     public static GamepadButton PadOf(DriveAction a)
     {
-        EnsureLoaded();
-        return Pads[(int)a];
+        return Loaded.Pads[(int)a];
     }
 
     /// <summary>The action (and slot) that already uses <paramref name="key"/>, if any.</summary>
@@ -80,7 +84,7 @@ public static class DriveBindings
         {
             for (int s = 0; s < 2; s++)
             {
-                if (Keys[(int)a, s] != key) continue;
+                if (InRun.Keys[(int)a, s] != key) continue;
                 slot = s;
                 return a;
             }
@@ -94,7 +98,7 @@ public static class DriveBindings
         EnsureLoaded();
         if (pad == GamepadButton.Count) return null;
         foreach (var a in AllActions)
-            if (Pads[(int)a] == pad) return a;
+            if (InRun.Pads[(int)a] == pad) return a;
         return null;
     }
 
@@ -121,7 +125,7 @@ public static class DriveBindings
             return false;
         }
 
-        Keys[(int)a, slot] = key;
+        InRun.Keys[(int)a, slot] = key;
         var saved = Shell.Profile.PlayerProfile.Current;
         saved.Set(Key1Or2(slot)[a], (int)key);
         saved.Save();
@@ -135,7 +139,7 @@ public static class DriveBindings
         user = ActionUsing(pad);
         if (user == a) return true;
         if (user != null || pad is GamepadButton.Count) return false;
-        Pads[(int)a] = pad;
+        InRun.Pads[(int)a] = pad;
         var saved = Shell.Profile.PlayerProfile.Current;
         saved.Set(BindingKeys.Pad[a], (int)pad);
         saved.Save();
@@ -150,12 +154,12 @@ public static class DriveBindings
         var saved = Shell.Profile.PlayerProfile.Current;
         if (slot == 2)
         {
-            Pads[(int)a] = GamepadButton.Count;
+            InRun.Pads[(int)a] = GamepadButton.Count;
             saved.Set(BindingKeys.Pad[a], (int)GamepadButton.Count);
         }
         else
         {
-            Keys[(int)a, slot] = Key.None;
+            InRun.Keys[(int)a, slot] = Key.None;
             saved.Set(Key1Or2(slot)[a], (int)Key.None);
         }
 
@@ -171,9 +175,9 @@ public static class DriveBindings
             foreach (var a in AllActions)
             {
                 var d = Default(a);
-                Keys[(int)a, 0] = d.Key1;
-                Keys[(int)a, 1] = d.Key2;
-                Pads[(int)a] = d.Pad;
+                InRun.Keys[(int)a, 0] = d.Key1;
+                InRun.Keys[(int)a, 1] = d.Key2;
+                InRun.Pads[(int)a] = d.Pad;
                 saved.Delete(BindingKeys.Key1[a]);
                 saved.Delete(BindingKeys.Key2[a]);
                 saved.Delete(BindingKeys.Pad[a]);
@@ -182,7 +186,7 @@ public static class DriveBindings
             saved.Save();
         }
 
-        loaded = true;
+        InRun.loaded = true;
     }
 
     /// <summary>True while a key or the button of the action is held.</summary>
@@ -202,14 +206,25 @@ public static class DriveBindings
     public static bool KeyUp(DriveAction a) => Input.GetKeyUp(KeyOf(a, 0)) || Input.GetKeyUp(KeyOf(a, 1));
 
     /// <summary>Forgets what was read, so the next use reads the store again (a new store, a test).</summary>
-    public static void Reload() => loaded = false;
+    public static void Reload() => InRun.loaded = false;
 
     private static Shell.Profile.EnumKeyFamily<DriveAction> Key1Or2(int slot) => slot == 0 ? BindingKeys.Key1 : BindingKeys.Key2;
 
+    // the bindings of this run, read from the store on first use
+    private static RunState Loaded
+    {
+        get
+        {
+            var run = InRun;
+            if (!run.loaded) EnsureLoaded();
+            return run;
+        }
+    }
+
     private static void EnsureLoaded()
     {
-        if (loaded) return;
-        loaded = true;
+        if (InRun.loaded) return;
+        InRun.loaded = true;
         var used = new HashSet<Key>();
         var usedPads = new HashSet<GamepadButton>();
         foreach (var a in AllActions)
@@ -218,10 +233,10 @@ public static class DriveBindings
             for (int s = 0; s < 2; s++)
             {
                 var key = Stored(Key1Or2(s)[a], s == 0 ? d.Key1 : d.Key2);
-                Keys[(int)a, s] = key;
+                InRun.Keys[(int)a, s] = key;
             }
 
-            Pads[(int)a] = StoredPad(BindingKeys.Pad[a], d.Pad);
+            InRun.Pads[(int)a] = StoredPad(BindingKeys.Pad[a], d.Pad);
         }
 
         // A damaged save could give one key to two actions: the later one goes back to its default, or
@@ -230,17 +245,17 @@ public static class DriveBindings
         {
             for (int s = 0; s < 2; s++)
             {
-                var key = Keys[(int)a, s];
+                var key = InRun.Keys[(int)a, s];
                 if (key == Key.None || used.Add(key)) continue;
                 Log.Warn($"options: key {key} is bound twice; {a} loses it");
                 var d = s == 0 ? Default(a).Key1 : Default(a).Key2;
-                Keys[(int)a, s] = used.Add(d) ? d : Key.None;
+                InRun.Keys[(int)a, s] = used.Add(d) ? d : Key.None;
             }
 
-            if (Pads[(int)a] != GamepadButton.Count && !usedPads.Add(Pads[(int)a]))
+            if (InRun.Pads[(int)a] != GamepadButton.Count && !usedPads.Add(InRun.Pads[(int)a]))
             {
-                Log.Warn($"options: gamepad button {Pads[(int)a]} is bound twice; {a} loses it");
-                Pads[(int)a] = GamepadButton.Count;
+                Log.Warn($"options: gamepad button {InRun.Pads[(int)a]} is bound twice; {a} loses it");
+                InRun.Pads[(int)a] = GamepadButton.Count;
             }
         }
     }

@@ -50,6 +50,7 @@ public sealed class TouchControlsView : Behaviour
 
     private static bool DroveWithoutPointer()
     {
+        // by index: every frame, and the read-only list's enumerator would be garbage
         var actions = DriveBindings.Actions;
         for (int i = 0; i < actions.Count; i++)
         {

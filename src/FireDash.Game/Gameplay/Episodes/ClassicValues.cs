@@ -1,3 +1,4 @@
+using FireDash.Engine;
 using System.Globalization;
 using FireDash.Engine.Logging;
 using FireDash.Engine.Storage;
@@ -13,24 +14,31 @@ namespace FireDash.Game.Gameplay.Episodes;
 /// </summary>
 public static class ClassicValues
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public readonly HashSet<string> Logged = new(StringComparer.Ordinal);
+        public KeyValueStore? _loggedFor;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     public const int Min = 0;
     public const int Max = int.MaxValue;
 
     // the keys logged for the store in use (a store opened anew logs them again)
-    private static readonly HashSet<string> Logged = new(StringComparer.Ordinal);
-    private static KeyValueStore? _loggedFor;
 
     /// <summary>The amount stored under <paramref name="key"/>, within the range.</summary>
     public static int Read(IntKey key)
     {
         int v = PlayerProfile.Current.Get(key);
         if (v >= Min) return v;
-        if (_loggedFor != Prefs.Store)
+        if (InRun._loggedFor != Prefs.Store)
         {
-            Logged.Clear();
-            _loggedFor = Prefs.Store;
+            InRun.Logged.Clear();
+            InRun._loggedFor = Prefs.Store;
         }
-        if (Logged.Add(key.Name)) Log.Warn($"classic: \"{key.Name}\" holds {v.ToString(CultureInfo.InvariantCulture)}; counted as 0");
+        if (InRun.Logged.Add(key.Name)) Log.Warn($"classic: \"{key.Name}\" holds {v.ToString(CultureInfo.InvariantCulture)}; counted as 0");
         return Min;
     }
 

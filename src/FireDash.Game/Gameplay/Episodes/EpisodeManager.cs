@@ -16,6 +16,14 @@ namespace FireDash.Game.Gameplay.Episodes;
 /// </summary>
 public sealed class EpisodeManager : ResultRoute
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public EpisodeManager? running;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     public const float LeaveDelay = 1.5f;
 
     public EpisodeData? data;
@@ -34,16 +42,14 @@ public sealed class EpisodeManager : ResultRoute
 
     public override bool Decided => decided;
 
-    private static EpisodeManager? running;
-
     /// <summary>An episode is being driven: not paused, not decided (the keys and the gamepad drive, not the menus).</summary>
-    public static bool DrivingNow => running is { IsDestroyed: false } m && m.IsActiveAndEnabled && !m.decided && !m.leaving && GameTime.TimeScale > 0f;
+    public static bool DrivingNow => InRun.running is { IsDestroyed: false } m && m.IsActiveAndEnabled && !m.decided && !m.leaving && GameTime.TimeScale > 0f;
 
     /// <summary>Pauses the episode being driven, if one is (the window lost the focus).</summary>
     public static bool PauseIfDriving()
     {
         if (!DrivingNow) return false;
-        running!.TogglePause();
+        InRun.running!.TogglePause();
         return true;
     }
 
@@ -51,7 +57,7 @@ public sealed class EpisodeManager : ResultRoute
 
     protected override void Start()
     {
-        running = this;
+        InRun.running = this;
         GameTime.TimeScale = 1f;
         // the money label follows the profile: a held stop books its earning
         watch ??= Shell.Profile.PlayerProfile.Current.Watch(OnProfileChanged);

@@ -11,10 +11,18 @@ namespace FireDash.Game.Gameplay.Episodes;
 /// </summary>
 public sealed class SplashManager : ClassicController
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public bool ScreenNeverSleeps;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     public GameObject? Loading;
 
     /// <summary>True while Classic mode has asked the screen never to dim or sleep.</summary>
-    public static bool ScreenNeverSleeps { get; private set; }
+    public static bool ScreenNeverSleeps { get => InRun.ScreenNeverSleeps; private set => InRun.ScreenNeverSleeps = value; }
 
     protected override void Start()
     {

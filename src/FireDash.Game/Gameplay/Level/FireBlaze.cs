@@ -16,6 +16,14 @@ namespace FireDash.Game.Gameplay.Level;
 /// </summary>
 public sealed class FireBlaze : Behaviour
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public Action<FireBlaze>? WentOut;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     /// <summary>Where the windows burn, in the fire's frame.</summary>
     public static readonly Vector3[] Windows =
     [
@@ -31,7 +39,7 @@ public sealed class FireBlaze : Behaviour
     public const float LeftAtHoldEnd = 0.05f;
 
     /// <summary>Raised when a fire that the water had worked on is put out.</summary>
-    public static event Action<FireBlaze>? WentOut;
+    public static event Action<FireBlaze>? WentOut { add => InRun.WentOut += value; remove => InRun.WentOut -= value; }
 
     public Vector3 AimPoint => Transform.TransformPoint(AimLocal);
 
@@ -99,7 +107,7 @@ public sealed class FireBlaze : Behaviour
         if (Strength < 0.999f)
         {
             steam?.Begin();
-            WentOut?.Invoke(this);
+            InRun.WentOut?.Invoke(this);
         }
     }
 

@@ -14,7 +14,14 @@ namespace FireDash.Game.Gameplay.Level;
 /// </summary>
 public static class PersonFigure
 {
-    private static Mesh? torso, head, leg, arm, hairCap, helmetCap;
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public Mesh? torso, head, leg, arm, hairCap, helmetCap;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     private static readonly Vector4 Skin = new(0.93f, 0.76f, 0.62f, 1f);
 
     /// <summary>A firefighter: a tan turnout suit with a red helmet, for the viewer and the crew.</summary>
@@ -42,17 +49,17 @@ public static class PersonFigure
         // the body carries the head and arms; the torso on it breathes on its own, so a person standing and
         // waving moves only the torso and the waving arm (the rest keeps still and is drawn with the city)
         var body = Pivot(root.Transform, "Body", new Vector3(0, Hip, 0));
-        var chest = Part(body, "Torso", Vector3.Zero, torso!, shirtM);
-        var headT = Part(body, "Head", new Vector3(0, 0.62f, 0), head!, skinM);
-        Part(headT, helmet ? "Helmet" : "Hair", Vector3.Zero, helmet ? helmetCap! : hairCap!, hairM);
+        var chest = Part(body, "Torso", Vector3.Zero, InRun.torso!, shirtM);
+        var headT = Part(body, "Head", new Vector3(0, 0.62f, 0), InRun.head!, skinM);
+        Part(headT, helmet ? "Helmet" : "Hair", Vector3.Zero, helmet ? InRun.helmetCap! : InRun.hairCap!, hairM);
         var legL = Pivot(root.Transform, "LegL", new Vector3(-0.12f, Hip, 0));
-        Part(legL, "Leg", Vector3.Zero, leg!, legsM);
+        Part(legL, "Leg", Vector3.Zero, InRun.leg!, legsM);
         var legR = Pivot(root.Transform, "LegR", new Vector3(0.12f, Hip, 0));
-        Part(legR, "Leg", Vector3.Zero, leg!, legsM);
+        Part(legR, "Leg", Vector3.Zero, InRun.leg!, legsM);
         var armL = Pivot(body, "ArmL", new Vector3(-0.33f, 0.52f, 0));
-        Part(armL, "Arm", Vector3.Zero, arm!, shirtM);
+        Part(armL, "Arm", Vector3.Zero, InRun.arm!, shirtM);
         var armR = Pivot(body, "ArmR", new Vector3(0.33f, 0.52f, 0));
-        Part(armR, "Arm", Vector3.Zero, arm!, shirtM);
+        Part(armR, "Arm", Vector3.Zero, InRun.arm!, shirtM);
 
         var anim = root.AddComponent<Animation>();
         anim.ResetPose = _ =>
@@ -95,37 +102,37 @@ public static class PersonFigure
 
     private static void MakeMeshes()
     {
-        if (torso != null) return;
+        if (InRun.torso != null) return;
         // a sturdy, slightly cartoon build: broad shoulders over the hips, a short neck
         var t = new MeshBuilder();
         t.Prism(new Vector3(0, 0f, 0), 0.22f, 0.6f, 6, 0.29f);
         t.Prism(new Vector3(0, 0.6f, 0), 0.09f, 0.06f, 6);
-        torso = t.Build("person-torso");
+        InRun.torso = t.Build("person-torso");
         // a big round-ish head: chin, cheeks, crown
         var h = new MeshBuilder();
         h.Prism(new Vector3(0, -0.04f, 0), 0.12f, 0.08f, 8, 0.18f);
         h.Prism(new Vector3(0, 0.04f, 0), 0.18f, 0.14f, 8, 0.17f);
         h.Prism(new Vector3(0, 0.18f, 0), 0.17f, 0.07f, 8, 0.1f);
-        head = h.Build("person-head");
+        InRun.head = h.Build("person-head");
         var hc = new MeshBuilder();
         hc.Prism(new Vector3(0, 0.15f, -0.01f), 0.185f, 0.06f, 8, 0.18f);
         hc.Prism(new Vector3(0, 0.21f, -0.01f), 0.18f, 0.06f, 8, 0.11f);
-        hairCap = hc.Build("person-hair");
+        InRun.hairCap = hc.Build("person-hair");
         var hm = new MeshBuilder();
         hm.Prism(new Vector3(0, 0.13f, -0.02f), 0.25f, 0.03f, 8, 0.25f);    // the brim, longer at the back
         hm.Prism(new Vector3(0, 0.16f, 0f), 0.2f, 0.1f, 8, 0.17f);
         hm.Prism(new Vector3(0, 0.26f, 0f), 0.17f, 0.06f, 8, 0.08f);
-        helmetCap = hm.Build("person-helmet");
+        InRun.helmetCap = hm.Build("person-helmet");
         // legs hang from the hip pivot: a thigh, a shin and a shoe pointing forward
         var l = new MeshBuilder();
         l.Prism(new Vector3(0, -0.42f, 0), 0.1f, 0.42f, 6, 0.12f);
         l.Prism(new Vector3(0, -0.74f, 0), 0.085f, 0.32f, 6, 0.1f);
         l.Box(new Vector3(0, -0.77f, 0.05f), new Vector3(0.17f, 0.08f, 0.3f), 1f, 1f, 1f);
-        leg = l.Build("person-leg");
+        InRun.leg = l.Build("person-leg");
         var a = new MeshBuilder();
         a.Prism(new Vector3(0, -0.5f, 0), 0.065f, 0.5f, 6, 0.08f);
         a.Prism(new Vector3(0, -0.6f, 0), 0.06f, 0.1f, 6, 0.065f);   // hand
-        arm = a.Build("person-arm");
+        InRun.arm = a.Build("person-arm");
     }
 
     private static Transform Pivot(Transform parent, string name, Vector3 at)

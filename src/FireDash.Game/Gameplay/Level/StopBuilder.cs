@@ -15,10 +15,16 @@ namespace FireDash.Game.Gameplay.Level;
 /// </summary>
 public static class StopBuilder
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public Material? bayMaterial, pickupBeacon, dropBeacon;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     /// <summary>Size of the bay trigger: narrower than the painted bay, so the truck has to pull in.</summary>
     public static readonly Vector3 TriggerSize = new(1.6f, 3f, 7f);
-
-    private static Material? bayMaterial, pickupBeacon, dropBeacon;
 
     /// <summary>The drop stop's beacon: green, or blue with the colour-blind-safe markers (the pickup's stays orange).</summary>
     public static Vector4 DropBeaconColour => Shell.Options.GameOptions.SafeMarkers
@@ -28,7 +34,7 @@ public static class StopBuilder
     /// <summary>Gives the drop beacons of a level that is running the colour of the current marker choice.</summary>
     public static void RefreshMarkers()
     {
-        if (dropBeacon != null) dropBeacon.Color = DropBeaconColour;
+        if (InRun.dropBeacon != null) InRun.dropBeacon.Color = DropBeaconColour;
     }
 
     /// <summary>How the person waiting at a pickup is dressed (the passenger who gets out at the drop too).</summary>
@@ -66,14 +72,14 @@ public static class StopBuilder
         trigger.Size = TriggerSize;
         var manager = bay.AddComponent<ParkingManager>();
         // a pack's city may paint its own bays
-        if (bayMaterial?.Texture != CityTextures.Bay) bayMaterial = new Material(Vector4.One) { Texture = CityTextures.Bay };
-        var paint = Visual(bay.Transform, "BayPaint", Mesh.Cube, new Vector3(0f, -1.49f, 0f), new Vector3(CityPlan.BayWidth, 0.02f, CityPlan.BayLength), bayMaterial);
+        if (InRun.bayMaterial?.Texture != CityTextures.Bay) InRun.bayMaterial = new Material(Vector4.One) { Texture = CityTextures.Bay };
+        var paint = Visual(bay.Transform, "BayPaint", Mesh.Cube, new Vector3(0f, -1.49f, 0f), new Vector3(CityPlan.BayWidth, 0.02f, CityPlan.BayLength), InRun.bayMaterial);
         paint.LocalRotation = Quaternion.Identity;
-        pickupBeacon ??= new Material(new Vector4(1f, 0.55f, 0.1f, 0.28f)) { Emission = 1f, Unlit = true };
-        dropBeacon ??= new Material(DropBeaconColour) { Emission = 1f, Unlit = true };
+        InRun.pickupBeacon ??= new Material(new Vector4(1f, 0.55f, 0.1f, 0.28f)) { Emission = 1f, Unlit = true };
+        InRun.dropBeacon ??= new Material(DropBeaconColour) { Emission = 1f, Unlit = true };
         // green beside orange is hard to tell apart for many players: the colour-blind-safe markers make it blue
-        dropBeacon.Color = DropBeaconColour;
-        Visual(bay.Transform, "Beacon", Mesh.Cylinder, new Vector3(0f, 10f, 0f), new Vector3(3f, 12f, 3f), drop ? dropBeacon : pickupBeacon);
+        InRun.dropBeacon.Color = DropBeaconColour;
+        Visual(bay.Transform, "Beacon", Mesh.Cylinder, new Vector3(0f, 10f, 0f), new Vector3(3f, 12f, 3f), drop ? InRun.dropBeacon : InRun.pickupBeacon);
 
         if (!drop)
         {

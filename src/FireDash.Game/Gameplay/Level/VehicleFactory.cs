@@ -17,8 +17,14 @@ namespace FireDash.Game.Gameplay.Level;
 /// </summary>
 public static class VehicleFactory
 {
-    private static Material? arrowMaterial;
-    private static Mesh? arrowMesh;
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public Material? arrowMaterial;
+        public Mesh? arrowMesh;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
 
     public static GameObject Build(int id, Transform parent, Vector3 position, float heading, bool arcade = false)
     {
@@ -68,11 +74,11 @@ public static class VehicleFactory
         // 9: the arrow floating above the truck: a thick bevelled chevron that reads from the low chase view,
         // breathing a little so the eye finds it
         var arrow = Child(root, "Arrow", new Vector3(0f, size.Y + 2.2f, 0f));
-        arrowMaterial ??= new Material(new Vector4(1f, 0.8f, 0.08f, 1f)) { Emission = 0.35f, Dynamic = true };
-        arrowMesh ??= GuideArrowModel.Build();
+        InRun.arrowMaterial ??= new Material(new Vector4(1f, 0.8f, 0.08f, 1f)) { Emission = 0.35f, Dynamic = true };
+        InRun.arrowMesh ??= GuideArrowModel.Build();
         var ar = arrow.AddComponent<MeshRenderer>();
-        ar.Mesh = arrowMesh;
-        ar.Material = arrowMaterial;
+        ar.Mesh = InRun.arrowMesh;
+        ar.Material = InRun.arrowMaterial;
         ar.CastShadows = false;
         arrow.Transform.LocalScale = new Vector3(1.1f);
         arrow.AddComponent<ArrowPulse>().BaseScale = 1.1f;

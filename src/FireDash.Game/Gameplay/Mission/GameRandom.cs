@@ -1,19 +1,28 @@
+using FireDash.Engine;
+
 namespace FireDash.Game.Gameplay.Mission;
 
 /// <summary>The game's random generator: re-seedable, so that a level's stop choice can be replayed.</summary>
 public static class GameRandom
 {
-    private static Random random = new();
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public Action<int>? Seeded;
+        public Random random = new();
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
 
     /// <summary>Starts the sequence again from <paramref name="seed"/>.</summary>
     public static void InitState(int seed)
     {
-        random = new Random(seed);
-        Seeded?.Invoke(seed);
+        InRun.random = new Random(seed);
+        InRun.Seeded?.Invoke(seed);
     }
 
     /// <summary>Told every seed the sequence starts again from (a recording notes the level's).</summary>
-    public static event Action<int>? Seeded;
+    public static event Action<int>? Seeded { add => InRun.Seeded += value; remove => InRun.Seeded -= value; }
 
     /// <summary>
     /// Puts the generator where its next draw in <paramref name="minInclusive"/> .. <paramref name="maxExclusive"/> - 1
@@ -24,7 +33,7 @@ public static class GameRandom
         for (int seed = 0; seed < 1_000_000; seed++)
         {
             if (new Random(seed).Next(minInclusive, maxExclusive) != value) continue;
-            random = new Random(seed);
+            InRun.random = new Random(seed);
             return true;
         }
         return false;
@@ -32,5 +41,5 @@ public static class GameRandom
 
     /// <summary>An integer in <paramref name="minInclusive"/> .. <paramref name="maxExclusive"/> - 1.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>
-        maxExclusive <= minInclusive ? minInclusive : random.Next(minInclusive, maxExclusive);
+        maxExclusive <= minInclusive ? minInclusive : InRun.random.Next(minInclusive, maxExclusive);
 }

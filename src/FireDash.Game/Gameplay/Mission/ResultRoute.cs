@@ -9,10 +9,16 @@ namespace FireDash.Game.Gameplay.Mission;
 /// </summary>
 public abstract class ResultRoute : Behaviour
 {
-    private static ResultRoute? current;
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public ResultRoute? current;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
 
     /// <summary>The live route of the scene, if any.</summary>
-    public static ResultRoute? Current => current != null && !current.IsDestroyed ? current : null;
+    public static ResultRoute? Current => InRun.current != null && !InRun.current.IsDestroyed ? InRun.current : null;
 
     /// <summary>True once a result has been handed over: the first result wins.</summary>
     public abstract bool Decided { get; }
@@ -23,10 +29,10 @@ public abstract class ResultRoute : Behaviour
     /// <summary>A limit volume or the countdown ended the mission.</summary>
     public abstract void Lost();
 
-    protected override void Awake() => current = this;
+    protected override void Awake() => InRun.current = this;
 
     protected override void OnDestroy()
     {
-        if (current == this) current = null;
+        if (InRun.current == this) InRun.current = null;
     }
 }

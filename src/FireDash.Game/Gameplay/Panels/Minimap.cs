@@ -16,6 +16,15 @@ namespace FireDash.Game.Gameplay.Panels;
 /// </summary>
 public sealed class Minimap : Behaviour
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public Sprite? streets;
+        public CityDescription? streetsCity;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     public static readonly Shell.Profile.IntKey Key = Shell.Options.OptionKeys.Minimap;
     private const int MapPixels = 128;
 
@@ -24,7 +33,6 @@ public sealed class Minimap : Behaviour
     public GameObject? truckOutline, stopOutline;
     private VehicleController? car;
     private LookTar? arrow;
-    private static Sprite? streets;
 
     /// <summary>Whether the player chose the minimap.</summary>
     public static bool Chosen => Shell.Profile.PlayerProfile.Current.Get(Key) == 1;
@@ -47,17 +55,15 @@ public sealed class Minimap : Behaviour
     {
         get
         {
-            if (streets == null || !ReferenceEquals(streetsCity, CityPlan.Current))
+            if (InRun.streets == null || !ReferenceEquals(InRun.streetsCity, CityPlan.Current))
             {
-                streetsCity = CityPlan.Current;
-                streets = DrawStreets();
+                InRun.streetsCity = CityPlan.Current;
+                InRun.streets = DrawStreets();
             }
 
-            return streets;
+            return InRun.streets;
         }
     }
-
-    private static CityDescription? streetsCity;
 
     private static Sprite DrawStreets() => new Sprite("minimap", MapPixels, MapPixels, () =>
     {

@@ -15,21 +15,29 @@ namespace FireDash.Game.Gameplay.Replays;
 /// </summary>
 public static class ReplayStore
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public int MaxFiles = 200;
+        public long MaxBytes = 50L << 20;
+        public string? folder;
+        public Task pending = Task.CompletedTask;
+        public readonly object Gate = new();
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     public const string FolderName = "replays";
     public const string Extension = ".fdr";
     /// <summary>Runs kept at most (the oldest go first), and their bytes at most.</summary>
-    public static int MaxFiles { get; set; } = 200;
-    public static long MaxBytes { get; set; } = 50L << 20;
-
-    private static string? folder;
-    private static Task pending = Task.CompletedTask;
-    private static readonly object Gate = new();
+    public static int MaxFiles { get => InRun.MaxFiles; set => InRun.MaxFiles = value; }
+    public static long MaxBytes { get => InRun.MaxBytes; set => InRun.MaxBytes = value; }
 
     /// <summary>The replays folder: the one set with <see cref="Use"/>, else "replays" in the data directory (null: recording is off).</summary>
-    public static string? Folder => folder ?? (Application.PersistentDataPath.Length > 0 ? Path.Combine(Application.PersistentDataPath, FolderName) : null);
+    public static string? Folder => InRun.folder ?? (Application.PersistentDataPath.Length > 0 ? Path.Combine(Application.PersistentDataPath, FolderName) : null);
 
     /// <summary>Puts the replays in <paramref name="path"/> (null: back to the data directory's).</summary>
-    public static void Use(string? path) => folder = path;
+    public static void Use(string? path) => InRun.folder = path;
 
     /// <summary>The name shared by the runs of one level in one city ("L03-GameScene").</summary>
     public static string KeyOf(RunKind kind, int level, string scene)
@@ -48,7 +56,7 @@ public static class ReplayStore
     {
         var dir = Folder;
         if (dir == null) return;
-        lock (Gate) pending = pending.ContinueWith(_ => Write(dir, replay, frames, frameCount, pack), TaskScheduler.Default);
+        lock (InRun.Gate) InRun.pending = InRun.pending.ContinueWith(_ => Write(dir, replay, frames, frameCount, pack), TaskScheduler.Default);
         // a run handed over just before the game quits still reaches the disk
         Application.Quitting -= OnQuitting;
         Application.Quitting += OnQuitting;
@@ -63,7 +71,7 @@ public static class ReplayStore
     public static bool WaitForWrites(TimeSpan limit)
     {
         Task t;
-        lock (Gate) t = pending;
+        lock (InRun.Gate) t = InRun.pending;
         return t.Wait(limit);
     }
 

@@ -1,3 +1,5 @@
+using FireDash.Engine;
+
 namespace FireDash.Game.Gameplay.Replays;
 
 /// <summary>
@@ -9,47 +11,53 @@ namespace FireDash.Game.Gameplay.Replays;
 /// </summary>
 public static class ReplayTap
 {
-    private static RunRecorder? recorder;
-    private static ReplayPlayer? player;
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public RunRecorder? recorder;
+        public ReplayPlayer? player;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
 
     /// <summary>True while a recorded run is being played again.</summary>
-    public static bool Playing => player != null;
+    public static bool Playing => InRun.player != null;
 
     /// <summary>The player feeding the simulation, if any.</summary>
-    public static ReplayPlayer? Player => player;
+    public static ReplayPlayer? Player => InRun.player;
 
-    internal static void Record(RunRecorder? r) => recorder = r;
+    internal static void Record(RunRecorder? r) => InRun.recorder = r;
 
     internal static void StopRecording(RunRecorder r)
     {
-        if (recorder == r) recorder = null;
+        if (InRun.recorder == r) InRun.recorder = null;
     }
 
     /// <summary>Feeds the simulation from <paramref name="p"/> (null: back to the live inputs).</summary>
     public static void Play(ReplayPlayer? p)
     {
-        player = p;
-        if (p != null) recorder = null;
+        InRun.player = p;
+        if (p != null) InRun.recorder = null;
     }
 
     public static float Float(float live)
     {
-        if (player != null) return player.Next();
-        recorder?.Note(live);
+        if (InRun.player != null) return InRun.player.Next();
+        InRun.recorder?.Note(live);
         return live;
     }
 
     public static int Int(int live)
     {
-        if (player != null) return (int)player.Next();
-        recorder?.Note(live);
+        if (InRun.player != null) return (int)InRun.player.Next();
+        InRun.recorder?.Note(live);
         return live;
     }
 
     public static bool Flag(bool live)
     {
-        if (player != null) return player.Next() != 0f;
-        recorder?.Note(live ? 1f : 0f);
+        if (InRun.player != null) return InRun.player.Next() != 0f;
+        InRun.recorder?.Note(live ? 1f : 0f);
         return live;
     }
 }

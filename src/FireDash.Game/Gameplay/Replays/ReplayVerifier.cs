@@ -24,10 +24,18 @@ public sealed record ReplayCheck(int Code, string Line, Replay? Recorded, Replay
 /// </summary>
 public static class ReplayVerifier
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public TimeSpan TimeLimit = TimeSpan.FromSeconds(120);
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     public const int ExitMatches = 0, ExitDiffers = 5, ExitRefused = 6;
 
     /// <summary>Longest a re-simulation may take before it is given up.</summary>
-    public static TimeSpan TimeLimit { get; set; } = TimeSpan.FromSeconds(120);
+    public static TimeSpan TimeLimit { get => InRun.TimeLimit; set => InRun.TimeLimit = value; }
 
     public static ReplayCheck VerifyFile(string path)
     {
@@ -84,7 +92,11 @@ public static class ReplayVerifier
         }
 
         int traffic = GameplayModule.TrafficPerLoop;
+        var limit = TimeLimit; // the re-simulation runs in a fresh run of its own
         var player = new ReplayPlayer(recorded);
+        // the run is played again in a run of its own, which is over once it has been watched
+        var run = new GameRuntime("replay check", logsWith: GameRuntime.Current);
+        var inRun = run.Enter();
         try
         {
             Prepare();
@@ -114,7 +126,7 @@ public static class ReplayVerifier
                 player.BeginFrame(i);
                 GameLoop.Tick(frames.Dt[i]);
                 player.EndFrame();
-                if ((i & 255) == 0 && clock.Elapsed > TimeLimit) { why = $"playing it took longer than {TimeLimit.TotalSeconds:0} s"; return null; }
+                if ((i & 255) == 0 && clock.Elapsed > limit) { why = $"playing it took longer than {limit.TotalSeconds:0} s"; return null; }
             }
             observer.Close();
             outOfStep = player.OutOfStep;
@@ -125,6 +137,8 @@ public static class ReplayVerifier
             ReplayTap.Play(null);
             GameplayModule.TrafficPerLoop = traffic;
             Autopilot.Autopilot.Enabled = false;
+            run.End();
+            inRun.Dispose();
         }
     }
 
@@ -134,11 +148,9 @@ public static class ReplayVerifier
         public void Call(string method, string parameter) { }
     }
 
-    /// <summary>A fresh game: no objects, no host, silent sound, an in-memory save, the whole game registered.</summary>
+    /// <summary>The fresh run's game: a silent host, silent sound, an in-memory save, the whole game registered.</summary>
     private static void Prepare()
     {
-        GameLoop.ResetAll();
-        HostLink.Reset();
         HostLink.Host = new SilentHost();
         Prefs.UseMemory();
         GameBootstrap.Reset();

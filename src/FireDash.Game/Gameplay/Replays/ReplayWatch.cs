@@ -25,35 +25,44 @@ namespace FireDash.Game.Gameplay.Replays;
 /// </summary>
 public static class ReplayWatch
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public Replay? replay;
+        public ReplayPlayer? player;
+        public double[] startOf = [];
+        public int next, seekTo = -1;
+        public double owed;
+        public bool loading, clearing, ownCamera;
+        public RunRecorder? observer, previous;
+        public KeyValueStore? savedStore;
+        public CityDescription? savedCity;
+        public int savedTraffic, savedLevel;
+        public Text? hud;
+        public bool Paused;
+        public float Speed = 1f;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     public static readonly float[] Speeds = [1f, 2f, 4f];
     /// <summary>Most recorded frames played in one window frame, when not catching up with a scrub.</summary>
     public const int MaxStepsPerFrame = 16;
 
-    private static Replay? replay;
-    private static ReplayPlayer? player;
-    private static double[] startOf = [];
-    private static int next, seekTo = -1;
-    private static double owed;
-    private static bool loading, clearing, ownCamera;
-    private static RunRecorder? observer, previous;
     private static readonly string[] ResultPanelNames =
         [nameof(WinPanel), nameof(LostPanel), nameof(PausePanel), nameof(ReplaysPanel), nameof(Meta.Levels.LevelPanel), nameof(Meta.Garage.GaragePanel), nameof(Shell.Home.MainPanel)];
-    private static KeyValueStore? savedStore;
-    private static CityDescription? savedCity;
-    private static int savedTraffic, savedLevel;
-    private static Text? hud;
 
-    public static bool Active => replay != null;
+    public static bool Active => InRun.replay != null;
     /// <summary>True while the level is being built for the run (nothing of it plays yet).</summary>
-    public static bool Loading => loading;
-    public static bool Paused { get; private set; }
-    public static float Speed { get; private set; } = 1f;
+    public static bool Loading => InRun.loading;
+    public static bool Paused { get => InRun.Paused; private set => InRun.Paused = value; }
+    public static float Speed { get => InRun.Speed; private set => InRun.Speed = value; }
     /// <summary>The next recorded frame to play.</summary>
-    public static int Frame => next;
-    public static Replay? Run => replay;
+    public static int Frame => InRun.next;
+    public static Replay? Run => InRun.replay;
     /// <summary>Seconds of the recording played so far, and in all.</summary>
-    public static double At => next < startOf.Length ? startOf[next] : 0;
-    public static double Length => startOf.Length > 0 ? startOf[^1] : 0;
+    public static double At => InRun.next < InRun.startOf.Length ? InRun.startOf[InRun.next] : 0;
+    public static double Length => InRun.startOf.Length > 0 ? InRun.startOf[^1] : 0;
 
     /// <summary>Starts watching <paramref name="run"/>; false (and a log line) when it cannot be played here.</summary>
     public static bool Watch(Replay run)
@@ -75,17 +84,17 @@ public static class ReplayWatch
             }
         }
         if (Active) Stop(leave: false);
-        replay = run;
-        savedStore = Prefs.Store;
-        savedCity = CityPlan.Current;
-        savedTraffic = GameplayModule.TrafficPerLoop;
-        savedLevel = BrawnManager.Instance.tempLevelId;
+        InRun.replay = run;
+        InRun.savedStore = Prefs.Store;
+        InRun.savedCity = CityPlan.Current;
+        InRun.savedTraffic = GameplayModule.TrafficPerLoop;
+        InRun.savedLevel = BrawnManager.Instance.tempLevelId;
         var f = run.Frames;
-        startOf = new double[f.Count + 1];
-        for (int i = 0; i < f.Count; i++) startOf[i + 1] = startOf[i] + f.Dt[i];
+        InRun.startOf = new double[f.Count + 1];
+        for (int i = 0; i < f.Count; i++) InRun.startOf[i + 1] = InRun.startOf[i] + f.Dt[i];
         Speed = 1f;
         Paused = false;
-        ownCamera = false;
+        InRun.ownCamera = false;
         Restart(city);
         Log.Info($"replays: watching level {run.Level} ({run.Scene}), {run.ResultText}");
         return true;
@@ -93,7 +102,7 @@ public static class ReplayWatch
 
     private static void Restart(CityDescription? city)
     {
-        var run = replay!;
+        var run = InRun.replay!;
         // the watched run plays on a save of its own; the profile is read again from it
         Prefs.UseMemory();
         BrawnManager.ResetInstance();
@@ -103,79 +112,79 @@ public static class ReplayWatch
         var ui = UIManager.Instance;
         foreach (var name in ResultPanelNames)
             if (ui.IsLive(name)) ui.HidePanel(name);
-        player = new ReplayPlayer(run);
-        ReplayTap.Play(player);
-        hud = null;
-        next = 0;
-        owed = 0;
-        previous = observer;
-        observer = null;
-        clearing = true;
-        loading = true;
+        InRun.player = new ReplayPlayer(run);
+        ReplayTap.Play(InRun.player);
+        InRun.hud = null;
+        InRun.next = 0;
+        InRun.owed = 0;
+        InRun.previous = InRun.observer;
+        InRun.observer = null;
+        InRun.clearing = true;
+        InRun.loading = true;
     }
 
     /// <summary>One window frame of <paramref name="realSeconds"/>: plays the recorded frames its time (times the speed) covers.</summary>
     public static void Advance(float realSeconds)
     {
-        if (replay == null) return;
-        if (clearing)
+        if (InRun.replay == null) return;
+        if (InRun.clearing)
         {
             GameLoop.Tick(1f / 60f);
             var ui = UIManager.Instance;
             if (ResultPanelNames.Any(ui.IsLive)) return;
-            clearing = false;
-            SceneManager.LoadScene(ReplayStart.SceneOf(replay));
+            InRun.clearing = false;
+            SceneManager.LoadScene(ReplayStart.SceneOf(InRun.replay));
             return;
         }
-        if (loading)
+        if (InRun.loading)
         {
             GameLoop.Tick(1f / 60f);
-            if (RunRecorder.Current is not { } fresh || ReferenceEquals(fresh, previous)) return;
-            observer = fresh;
-            loading = false;
-            ReplayStart.Resume(replay);
+            if (RunRecorder.Current is not { } fresh || ReferenceEquals(fresh, InRun.previous)) return;
+            InRun.observer = fresh;
+            InRun.loading = false;
+            ReplayStart.Resume(InRun.replay);
             return;
         }
         // the level went (a panel's home button): the watch ends with it
-        if (observer == null || observer.IsDestroyed) { Stop(leave: false); return; }
-        var f = replay.Frames;
-        if (seekTo >= 0)
+        if (InRun.observer == null || InRun.observer.IsDestroyed) { Stop(leave: false); return; }
+        var f = InRun.replay.Frames;
+        if (InRun.seekTo >= 0)
         {
-            while (next < seekTo && next < f.Count) Step();
-            seekTo = -1;
-            owed = 0;
+            while (InRun.next < InRun.seekTo && InRun.next < f.Count) Step();
+            InRun.seekTo = -1;
+            InRun.owed = 0;
         }
         else if (!Paused)
         {
-            owed += realSeconds * Speed;
+            InRun.owed += realSeconds * Speed;
             int steps = 0;
-            while (next < f.Count && owed >= f.Dt[next] && steps++ < MaxStepsPerFrame)
+            while (InRun.next < f.Count && InRun.owed >= f.Dt[InRun.next] && steps++ < MaxStepsPerFrame)
             {
-                owed -= f.Dt[next];
+                InRun.owed -= f.Dt[InRun.next];
                 Step();
             }
-            if (steps >= MaxStepsPerFrame) owed = 0;
-            if (next >= f.Count) Paused = true;
+            if (steps >= MaxStepsPerFrame) InRun.owed = 0;
+            if (InRun.next >= f.Count) Paused = true;
         }
         ShowHud();
     }
 
     private static void Step()
     {
-        var f = replay!.Frames;
-        GameTime.TimeScale = f.Scale[next];
-        player!.BeginFrame(next);
-        GameLoop.Tick(f.Dt[next]);
-        player.EndFrame();
-        if (!ownCamera && GameObject.FindObjectOfType<VehicleCameraController>() is { } view)
-            for (int k = 0; k < 3 && (byte)view.mode != f.Camera[next]; k++) view.cameraaaaaaa();
-        next++;
+        var f = InRun.replay!.Frames;
+        GameTime.TimeScale = f.Scale[InRun.next];
+        InRun.player!.BeginFrame(InRun.next);
+        GameLoop.Tick(f.Dt[InRun.next]);
+        InRun.player.EndFrame();
+        if (!InRun.ownCamera && GameObject.FindObjectOfType<VehicleCameraController>() is { } view)
+            for (int k = 0; k < 3 && (byte)view.mode != f.Camera[InRun.next]; k++) view.cameraaaaaaa();
+        InRun.next++;
     }
 
     public static void TogglePause()
     {
-        if (replay == null) return;
-        if (Paused && next >= replay.Frames.Count) { Seek(-Length); Paused = false; return; }
+        if (InRun.replay == null) return;
+        if (Paused && InRun.next >= InRun.replay.Frames.Count) { Seek(-Length); Paused = false; return; }
         Paused = !Paused;
     }
 
@@ -187,60 +196,60 @@ public static class ReplayWatch
     /// <summary>The next camera view; from then on the watcher's choice, not the run's.</summary>
     public static void SwitchCamera()
     {
-        ownCamera = true;
+        InRun.ownCamera = true;
         GameObject.FindObjectOfType<VehicleCameraController>()?.cameraaaaaaa();
     }
 
     /// <summary>Moves <paramref name="seconds"/> through the recording (back builds the level again and plays up to the point).</summary>
     public static void Seek(double seconds)
     {
-        if (replay == null) return;
-        SeekToFraction(((seekTo >= 0 ? startOf[seekTo] : At) + seconds) / Math.Max(1e-6, Length));
+        if (InRun.replay == null) return;
+        SeekToFraction(((InRun.seekTo >= 0 ? InRun.startOf[InRun.seekTo] : At) + seconds) / Math.Max(1e-6, Length));
     }
 
     /// <summary>Moves to a share (0..1) of the recording, as the scrub bar does.</summary>
     public static void SeekToFraction(double share)
     {
-        if (replay == null) return;
+        if (InRun.replay == null) return;
         double target = Math.Clamp(share, 0, 1) * Length;
-        int frame = Array.BinarySearch(startOf, target);
+        int frame = Array.BinarySearch(InRun.startOf, target);
         if (frame < 0) frame = ~frame;
-        frame = Math.Clamp(frame, 0, replay.Frames.Count);
+        frame = Math.Clamp(frame, 0, InRun.replay.Frames.Count);
         // (while the level is being built again it starts from the first frame, so the target holds)
-        if (frame < next && !loading) Restart(CityPlan.Current == BuiltInCity.Description ? null : CityPlan.Current);
-        seekTo = frame;
+        if (frame < InRun.next && !InRun.loading) Restart(CityPlan.Current == BuiltInCity.Description ? null : CityPlan.Current);
+        InRun.seekTo = frame;
     }
 
     /// <summary>Stops watching: the save, the city, the traffic and the level are put back; <paramref name="leave"/> goes home.</summary>
     public static void Stop(bool leave)
     {
-        if (replay == null) return;
-        Log.Info($"replays: watching ends at frame {next} of {replay.Frames.Count}");
-        replay = null;
-        player = null;
+        if (InRun.replay == null) return;
+        Log.Info($"replays: watching ends at frame {InRun.next} of {InRun.replay.Frames.Count}");
+        InRun.replay = null;
+        InRun.player = null;
         ReplayTap.Play(null);
         GameTime.TimeScale = 1f;
-        if (savedStore != null) Prefs.Open(savedStore);
-        savedStore = null;
+        if (InRun.savedStore != null) Prefs.Open(InRun.savedStore);
+        InRun.savedStore = null;
         BrawnManager.ResetInstance();
-        BrawnManager.Instance.tempLevelId = savedLevel;
-        CityPlan.Use(ReferenceEquals(savedCity, BuiltInCity.Description) ? null : savedCity);
-        GameplayModule.TrafficPerLoop = savedTraffic;
-        hud = null;
-        observer = previous = null;
-        clearing = loading = false;
+        BrawnManager.Instance.tempLevelId = InRun.savedLevel;
+        CityPlan.Use(ReferenceEquals(InRun.savedCity, BuiltInCity.Description) ? null : InRun.savedCity);
+        GameplayModule.TrafficPerLoop = InRun.savedTraffic;
+        InRun.hud = null;
+        InRun.observer = InRun.previous = null;
+        InRun.clearing = InRun.loading = false;
         if (leave) SceneManager.LoadScene(SceneNames.LoadHome);
     }
 
     private static void ShowHud()
     {
         var ui = UIManager.Instance;
-        if (hud == null || hud.IsDestroyed)
+        if (InRun.hud == null || InRun.hud.IsDestroyed)
         {
             if (!ui.IsLive(nameof(GamePanel)) || ui.GetPanel<GamePanel>() is not { } panel) return;
-            hud = Ui.Caption(Ui.Placed("replayHud", panel.Transform, Ui.Bottom, new Vector2(0, 150), new Vector2(900, 90)), 30);
+            InRun.hud = Ui.Caption(Ui.Placed("replayHud", panel.Transform, Ui.Bottom, new Vector2(0, 150), new Vector2(900, 90)), 30);
         }
-        hud.Value = HudText();
+        InRun.hud.Value = HudText();
     }
 
     /// <summary>"Replay 2×  0:23 / 1:07  [=====·······]" and the keys.</summary>

@@ -20,6 +20,15 @@ namespace FireDash.Game.Gameplay.Replays;
 /// </summary>
 public sealed class RunRecorder : Behaviour
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public Action<Replay>? Finished;
+        public RunRecorder? Current;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     /// <summary>Seconds of run time between two samples of the truck's pose.</summary>
     public const float TrackStep = 0.2f;
     /// <summary>Seconds recorded after the result, so the watched run ends with the truck at rest.</summary>
@@ -41,7 +50,7 @@ public sealed class RunRecorder : Behaviour
     public Replay Run => replay;
 
     /// <summary>The recorder of the level being played, if it records.</summary>
-    public static RunRecorder? Current { get; private set; }
+    public static RunRecorder? Current { get => InRun.Current; private set => InRun.Current = value; }
 
     protected override void Awake()
     {
@@ -176,14 +185,14 @@ public sealed class RunRecorder : Behaviour
         replay.FinalPosition = lastPosition;
         if (!saving) return;
         ReplayStore.Save(replay, encoder.ToArray(), encoder.FrameCount, pack);
-        Finished?.Invoke(replay);
+        InRun.Finished?.Invoke(replay);
     }
 
     /// <summary>Ends the recording now (a run played again ends with its last frame).</summary>
     public void Close() => Finish();
 
     /// <summary>Told each run as it is handed to the store.</summary>
-    public static event Action<Replay>? Finished;
+    public static event Action<Replay>? Finished { add => InRun.Finished += value; remove => InRun.Finished -= value; }
 
     protected override void OnDestroy() => Finish();
 }

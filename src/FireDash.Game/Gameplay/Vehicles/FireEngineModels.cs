@@ -13,6 +13,14 @@ namespace FireDash.Game.Gameplay.Vehicles;
 /// </summary>
 public static class FireEngineModels
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public readonly Dictionary<(Vector4, bool), Material> Materials = new();
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     /// <summary>Shape and colours of one fire engine.</summary>
     private sealed record Model(
         string En, string Zh,
@@ -243,17 +251,15 @@ public static class FireEngineModels
         return go.Transform;
     }
 
-    private static readonly Dictionary<(Vector4, bool), Material> Materials = new();
-
     private static Material Mat(Vector4 c) => Shared(c, false);
 
     private static Material Lamp(Vector4 c) => Shared(c, true);
 
     private static Material Shared(Vector4 c, bool glow)
     {
-        if (Materials.TryGetValue((c, glow), out var m)) return m;
+        if (InRun.Materials.TryGetValue((c, glow), out var m)) return m;
         m = new Material(c) { Emission = glow ? 0.85f : 0f };
-        Materials[(c, glow)] = m;
+        InRun.Materials[(c, glow)] = m;
         return m;
     }
 

@@ -20,6 +20,14 @@ public enum NitroMode { Acceleration = 0, Impulse = 1 }
 /// </summary>
 public sealed class VehicleNitro : Behaviour
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public VehicleNitro? active;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     public const string Sound = "Sounds/Nitro";
 
     public NitroMode mode = NitroMode.Impulse;
@@ -45,9 +53,7 @@ public sealed class VehicleNitro : Behaviour
     public float CooldownFraction => cooldown > 0f ? Math.Clamp(cooldownLeft / cooldown, 0f, 1f) : 0f;
 
     /// <summary>The nitro of the player's truck: the active one in the level (null when there is none).</summary>
-    public static VehicleNitro? Active => active != null && !active.IsDestroyed ? active : null;
-
-    private static VehicleNitro? active;
+    public static VehicleNitro? Active => InRun.active != null && !InRun.active.IsDestroyed ? InRun.active : null;
 
     /// <summary>The on-screen button's press and release.</summary>
     public void Press() => buttonHeld = true;
@@ -80,11 +86,11 @@ public sealed class VehicleNitro : Behaviour
 
     protected override void Awake() => body = GetComponent<Rigidbody>();
 
-    protected override void OnEnable() => active = this;
+    protected override void OnEnable() => InRun.active = this;
 
     protected override void OnDisable()
     {
-        if (active == this) active = null;
+        if (InRun.active == this) InRun.active = null;
         buttonHeld = wasHeld = pushing = false;
         flameLeft = 0f;
         ShowFlames(false);

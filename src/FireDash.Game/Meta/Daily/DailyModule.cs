@@ -9,14 +9,20 @@ namespace FireDash.Game.Meta.Daily;
 /// <summary>Registers the sign-in calendar, the prize wheel and the lucky-bag games.</summary>
 public static class DailyModule
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public bool hooked;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     /// <summary>Templates of the two operate overlays.</summary>
     public const string RainOverlayPath = "Operate/LBR";
     public const string PropsOverlayPath = "Operate/RP";
 
     /// <summary>Scenes that tell the host where the player is, and so may receive an operate request.</summary>
     public static readonly string[] OperateScenes = [SceneNames.Menu, SceneNames.Garage, SceneNames.Game];
-
-    private static bool hooked;
 
     /// <summary>Registers templates and sprites of the daily meta-game (called once by the bootstrap).</summary>
     public static void Register()
@@ -26,9 +32,9 @@ public static class DailyModule
         Resources.RegisterPrefab(PropsOverlayPath, () => Overlay("RP", FDPanel.OverlayTag).AddComponent<FDScene>().GameObject);
         DailyArt.Register();
         DailySounds.Register();
-        if (!hooked)
+        if (!InRun.hooked)
         {
-            hooked = true;
+            InRun.hooked = true;
             SceneManager.SceneLoaded += OnSceneLoaded;
         }
     }

@@ -1,3 +1,5 @@
+using FireDash.Engine;
+
 namespace FireDash.Game.Meta.Daily;
 
 /// <summary>
@@ -6,18 +8,24 @@ namespace FireDash.Game.Meta.Daily;
 /// </summary>
 public static class DailyRandom
 {
-    private static Random source = new();
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public Random source = new();
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
 
     /// <summary>The generator in use; setting null goes back to an unseeded one.</summary>
     public static Random Source
     {
-        get => source;
-        set => source = value ?? new Random();
+        get => InRun.source;
+        set => InRun.source = value ?? new Random();
     }
 
     /// <summary>A whole number from <paramref name="min"/> to <paramref name="maxInclusive"/>, both included.</summary>
-    public static int Range(int min, int maxInclusive) => source.Next(min, maxInclusive + 1);
+    public static int Range(int min, int maxInclusive) => InRun.source.Next(min, maxInclusive + 1);
 
     /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public static float Range(float min, float max) => min + (float)source.NextDouble() * (max - min);
+    public static float Range(float min, float max) => min + (float)InRun.source.NextDouble() * (max - min);
 }

@@ -13,10 +13,16 @@ namespace FireDash.Game.Meta.Shops;
 /// </summary>
 public static class Livery
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public readonly Dictionary<(Vector4, float), Material> Materials = new();
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     private static readonly string[] LeftLamps = ["LightBarRed", "RearLightBar"];
     private static readonly string[] RightLamps = ["LightBarBlue"];
-
-    private static readonly Dictionary<(Vector4, float), Material> Materials = new();
 
     /// <summary>Applies the liveries in use to the look built under <paramref name="visual"/>.</summary>
     public static void Apply(GameObject visual)
@@ -52,9 +58,9 @@ public static class Livery
     private static Material Recolour(Material from, Vector4 colour)
     {
         var key = (colour, from.Emission);
-        if (Materials.TryGetValue(key, out var m)) return m;
+        if (InRun.Materials.TryGetValue(key, out var m)) return m;
         m = new Material(colour) { Emission = from.Emission, Texture = from.Texture, Tiling = from.Tiling, Unlit = from.Unlit };
-        Materials[key] = m;
+        InRun.Materials[key] = m;
         return m;
     }
 }

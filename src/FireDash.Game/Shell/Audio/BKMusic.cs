@@ -14,11 +14,17 @@ namespace FireDash.Game.Shell.Audio;
 /// </summary>
 public sealed class BKMusic : Behaviour
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public BKMusic? instance;
+        public Random Dice = new();
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     public const string TempTag = "TempSounds";
     public const string TempName = "SoundTempObj";
-
-    private static BKMusic? instance;
-    private static readonly Random Dice = new();
 
     public AudioSource? bgmSource;
     public List<AudioSource> BtnSources;
@@ -31,17 +37,17 @@ public sealed class BKMusic : Behaviour
     }
 
     /// <summary>The live player, or null before the first scene made it.</summary>
-    public static BKMusic? Instance => instance != null && !instance.IsDestroyed ? instance : null;
+    public static BKMusic? Instance => InRun.instance != null && !InRun.instance.IsDestroyed ? InRun.instance : null;
 
     /// <summary>Forgets the player (tests with a fresh world).</summary>
-    public static void ResetInstance() => instance = null;
+    public static void ResetInstance() => InRun.instance = null;
 
     /// <summary>Plays an effect when the player exists (button handlers call this).</summary>
     public static void Play(string res) => Instance?.PlaySound(res);
 
     protected override void Awake()
     {
-        instance = this;
+        InRun.instance = this;
         // both volumes back to 1, in one write of the save (this runs in the first frame of every start)
         using (Prefs.BeginChange())
         {
@@ -53,7 +59,7 @@ public sealed class BKMusic : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(InRun.instance, this)) InRun.instance = null;
     }
 
     /// <summary>The music's volume: its switch (the stored music value) times the options' music and master levels.</summary>
@@ -151,7 +157,7 @@ public sealed class BKMusic : Behaviour
             return;
         }
 
-        var clip = Resources.LoadClip("Sounds/" + talkVoiceRes[Dice.Next(0, 4)]);
+        var clip = Resources.LoadClip("Sounds/" + talkVoiceRes[InRun.Dice.Next(0, 4)]);
         VoiceStep(clip, PlayVoice);
     }
 
@@ -164,7 +170,7 @@ public sealed class BKMusic : Behaviour
             return;
         }
 
-        VoiceStep(audioClips[Dice.Next(0, audioClips.Length)], () => PlayVoice(audioClips));
+        VoiceStep(audioClips[InRun.Dice.Next(0, audioClips.Length)], () => PlayVoice(audioClips));
     }
 
     private void VoiceStep(AudioClip? clip, Action next)

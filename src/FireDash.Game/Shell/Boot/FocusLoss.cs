@@ -15,10 +15,16 @@ namespace FireDash.Game.Shell.Boot;
 /// </summary>
 public static class FocusLoss
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public float target = 1f;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     /// <summary>How long the sound takes to fade out or back in, in seconds.</summary>
     public const float FadeSeconds = 0.5f;
-
-    private static float target = 1f;
 
     /// <summary>Listens to the window's focus (once, whatever the number of starts).</summary>
     public static void Install()
@@ -27,7 +33,7 @@ public static class FocusLoss
         Application.FocusChanged += OnFocus;
         GameLoop.FrameEnded -= Step;
         GameLoop.FrameEnded += Step;
-        target = Application.HasFocus || !GameOptions.FadeOnFocusLoss ? 1f : 0f;
+        InRun.target = Application.HasFocus || !GameOptions.FadeOnFocusLoss ? 1f : 0f;
     }
 
     private static void OnFocus(bool focused)
@@ -35,7 +41,7 @@ public static class FocusLoss
         if (focused)
         {
             Log.Info("focus: the window has the focus again");
-            target = 1f;
+            InRun.target = 1f;
             return;
         }
 
@@ -50,14 +56,14 @@ public static class FocusLoss
             else paused = EpisodeManager.PauseIfDriving();
         }
 
-        target = GameOptions.FadeOnFocusLoss ? 0f : 1f;
-        Log.Info($"focus: the window lost the focus{(paused ? "; the level pauses" : "")}{(target == 0f ? "; the sound fades down" : "")}");
+        InRun.target = GameOptions.FadeOnFocusLoss ? 0f : 1f;
+        Log.Info($"focus: the window lost the focus{(paused ? "; the level pauses" : "")}{(InRun.target == 0f ? "; the sound fades down" : "")}");
     }
 
     private static void Step()
     {
         float now = AudioListener.Fade;
-        if (now == target) return;
-        AudioListener.Fade = MathX.MoveTowards(now, target, GameTime.UnscaledDeltaTime / FadeSeconds);
+        if (now == InRun.target) return;
+        AudioListener.Fade = MathX.MoveTowards(now, InRun.target, GameTime.UnscaledDeltaTime / FadeSeconds);
     }
 }

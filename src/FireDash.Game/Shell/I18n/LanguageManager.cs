@@ -13,11 +13,20 @@ namespace FireDash.Game.Shell.I18n;
 /// </summary>
 public sealed class LanguageManager : Behaviour
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public Language mLanguage = Language.English;
+        public bool isLoad;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     /// <summary>The run's language, read by everyone.</summary>
-    public static Language mLanguage = Language.English;
+    public static Language mLanguage { get => InRun.mLanguage; set => InRun.mLanguage = value; }
 
     /// <summary>A manager has already been set up in this run.</summary>
-    public static bool isLoad;
+    public static bool isLoad { get => InRun.isLoad; set => InRun.isLoad = value; }
 
     private bool owner;
 

@@ -15,6 +15,26 @@ namespace FireDash.Game.Shell.Options;
 /// </summary>
 public static class GameOptions
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public float MusicLevel = 1f;
+        public float SoundLevel = 1f;
+        public bool ScreenShake = true;
+        public bool PauseOnFocusLoss = true;
+        public bool FadeOnFocusLoss = true;
+        public int UiScale = 100;
+        public float MasterLevel = 1f;
+        public float VoiceLevel = 1f;
+        public bool Subtitles;
+        public TouchControlsMode TouchControls = TouchControlsMode.Automatic;
+        public bool FrameCounter;
+        public bool SafeMarkers;
+        public Action? Changed;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     public static readonly IntKey WindowModeKey = OptionKeys.WindowMode;
     public static readonly IntKey WindowWidthKey = OptionKeys.WindowWidth;
     public static readonly IntKey WindowHeightKey = OptionKeys.WindowHeight;
@@ -47,43 +67,43 @@ public static class GameOptions
     public static readonly string[] Languages = ["", "en", "zh"];
 
     /// <summary>The music level (0..1) that multiplies the music while its switch is on.</summary>
-    public static float MusicLevel { get; private set; } = 1f;
+    public static float MusicLevel { get => InRun.MusicLevel; private set => InRun.MusicLevel = value; }
 
     /// <summary>The effects level (0..1) that multiplies every sound effect while its switch is on.</summary>
-    public static float SoundLevel { get; private set; } = 1f;
+    public static float SoundLevel { get => InRun.SoundLevel; private set => InRun.SoundLevel = value; }
 
     /// <summary>Whether the camera may shake (bumps, top speed); players who feel unwell turn it off.</summary>
-    public static bool ScreenShake { get; private set; } = true;
+    public static bool ScreenShake { get => InRun.ScreenShake; private set => InRun.ScreenShake = value; }
 
     /// <summary>Whether a level pauses (its pause panel) when the window loses focus.</summary>
-    public static bool PauseOnFocusLoss { get; private set; } = true;
+    public static bool PauseOnFocusLoss { get => InRun.PauseOnFocusLoss; private set => InRun.PauseOnFocusLoss = value; }
 
     /// <summary>Whether the sound fades down while the window is out of focus.</summary>
-    public static bool FadeOnFocusLoss { get; private set; } = true;
+    public static bool FadeOnFocusLoss { get => InRun.FadeOnFocusLoss; private set => InRun.FadeOnFocusLoss = value; }
 
     /// <summary>The size of the UI in percent of its fitted size (75..150).</summary>
-    public static int UiScale { get; private set; } = 100;
+    public static int UiScale { get => InRun.UiScale; private set => InRun.UiScale = value; }
 
     /// <summary>The master level (0..1) over music, effects and voice.</summary>
-    public static float MasterLevel { get; private set; } = 1f;
+    public static float MasterLevel { get => InRun.MasterLevel; private set => InRun.MasterLevel = value; }
 
     /// <summary>The level (0..1) of the crew's spoken lines, under the settings' sound switch.</summary>
-    public static float VoiceLevel { get; private set; } = 1f;
+    public static float VoiceLevel { get => InRun.VoiceLevel; private set => InRun.VoiceLevel = value; }
 
     /// <summary>Whether the crew's spoken lines are written under the driving display.</summary>
-    public static bool Subtitles { get; private set; }
+    public static bool Subtitles { get => InRun.Subtitles; private set => InRun.Subtitles = value; }
 
     /// <summary>When the on-screen pedals and arrows show.</summary>
-    public static TouchControlsMode TouchControls { get; private set; } = TouchControlsMode.Automatic;
+    public static TouchControlsMode TouchControls { get => InRun.TouchControls; private set => InRun.TouchControls = value; }
 
     /// <summary>Whether the frames per second show in a corner of the screen.</summary>
-    public static bool FrameCounter { get; private set; }
+    public static bool FrameCounter { get => InRun.FrameCounter; private set => InRun.FrameCounter = value; }
 
     /// <summary>Whether markers (guide arrow, stops, minimap icons) carry shapes and outlines besides their colours.</summary>
-    public static bool SafeMarkers { get; private set; }
+    public static bool SafeMarkers { get => InRun.SafeMarkers; private set => InRun.SafeMarkers = value; }
 
     /// <summary>Raised after an option that something on screen shows changed (UI scale, counters, markers, controls).</summary>
-    public static event Action? Changed;
+    public static event Action? Changed { add => InRun.Changed += value; remove => InRun.Changed -= value; }
 
     /// <summary>Reads the stored options and hands the display ones to the window (once per start).</summary>
     public static void Load()
@@ -141,7 +161,7 @@ public static class GameOptions
 
         UiScale = scale;
         Engine.UI.CanvasScaler.SetUserScale(UiScale / 100f);
-        Changed?.Invoke();
+        InRun.Changed?.Invoke();
     }
 
     /// <summary>A window position the window system can hold (X11 keeps them in 16 bits); anything beyond is an edited save.</summary>
@@ -245,7 +265,7 @@ public static class GameOptions
         UiScale = Math.Clamp(percent, MinUiScale, MaxUiScale);
         Engine.UI.CanvasScaler.SetUserScale(UiScale / 100f);
         Write(UiScaleKey, UiScale);
-        Changed?.Invoke();
+        InRun.Changed?.Invoke();
     }
 
     public static void SetSubtitles(bool on)
@@ -258,21 +278,21 @@ public static class GameOptions
     {
         TouchControls = Enum.IsDefined(mode) ? mode : TouchControlsMode.Automatic;
         Write(TouchControlsKey, (int)TouchControls);
-        Changed?.Invoke();
+        InRun.Changed?.Invoke();
     }
 
     public static void SetFrameCounter(bool on)
     {
         FrameCounter = on;
         Write(FrameCounterKey, on ? 1 : 0);
-        Changed?.Invoke();
+        InRun.Changed?.Invoke();
     }
 
     public static void SetSafeMarkers(bool on)
     {
         SafeMarkers = on;
         Write(MarkersKey, on ? 1 : 0);
-        Changed?.Invoke();
+        InRun.Changed?.Invoke();
     }
 
     public static void SetScreenShake(bool on)
@@ -329,7 +349,7 @@ public static class GameOptions
         FrameCounter = false;
         SafeMarkers = false;
         Display.Reset();
-        Changed?.Invoke();
+        InRun.Changed?.Invoke();
     }
 
     private static void Write(IntKey key, int value)

@@ -1,3 +1,4 @@
+using FireDash.Engine;
 using FireDash.Engine.Storage;
 
 namespace FireDash.Game.Shell.Profile;
@@ -11,7 +12,15 @@ namespace FireDash.Game.Shell.Profile;
 /// </summary>
 public sealed class BrawnManager
 {
-    private static BrawnManager? instance;
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public BrawnManager? instance;
+        public readonly HashSet<string> NegativeLogged = new(StringComparer.Ordinal);
+        public KeyValueStore? _loggedFor;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
 
     private int coins;
     private int brawns = -1;
@@ -36,10 +45,10 @@ public sealed class BrawnManager
     }
 
     /// <summary>The one profile of the process, made on first use.</summary>
-    public static BrawnManager Instance => instance ??= new BrawnManager();
+    public static BrawnManager Instance => InRun.instance ??= new BrawnManager();
 
     /// <summary>Forgets the cached profile so the next <see cref="Instance"/> starts from the store (tests).</summary>
-    public static void ResetInstance() => instance = null;
+    public static void ResetInstance() => InRun.instance = null;
 
     public int Coins
     {
@@ -75,18 +84,15 @@ public sealed class BrawnManager
     {
         int v = PlayerProfile.Current.Get(key);
         if (v >= 0) return v;
-        if (_loggedFor != Prefs.Store)
+        if (InRun._loggedFor != Prefs.Store)
         {
             // a store opened anew (another run's save) says so again
-            NegativeLogged.Clear();
-            _loggedFor = Prefs.Store;
+            InRun.NegativeLogged.Clear();
+            InRun._loggedFor = Prefs.Store;
         }
-        if (NegativeLogged.Add(key.Name)) FireDash.Engine.Logging.Log.Warn($"profile: \"{key}\" holds {v}; counted as 0");
+        if (InRun.NegativeLogged.Add(key.Name)) FireDash.Engine.Logging.Log.Warn($"profile: \"{key}\" holds {v}; counted as 0");
         return 0;
     }
-
-    private static readonly HashSet<string> NegativeLogged = new(StringComparer.Ordinal);
-    private static KeyValueStore? _loggedFor;
 
     /// <summary>A coin or brawn count kept between 0 and the 32-bit ceiling.</summary>
     public static int Saturate(long value) => (int)Math.Clamp(value, 0L, int.MaxValue);

@@ -10,10 +10,16 @@ namespace FireDash.Game.Shell.UI;
 /// </summary>
 public sealed class CardStack : Behaviour
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public readonly List<CardStack> Live = new();
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     /// <summary>A card on top hides the one beneath when it is at least this share of its size.</summary>
     public const float CoverShare = 0.75f;
-
-    private static readonly List<CardStack> Live = new();
 
     private CanvasGroup? group;
     private BasePanel? panel;
@@ -24,11 +30,11 @@ public sealed class CardStack : Behaviour
     protected override void Awake()
     {
         group = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        Live.RemoveAll(c => c.IsDestroyed);
-        Live.Add(this);
+        InRun.Live.RemoveAll(c => c.IsDestroyed);
+        InRun.Live.Add(this);
     }
 
-    protected override void OnDestroy() => Live.Remove(this);
+    protected override void OnDestroy() => InRun.Live.Remove(this);
 
     protected override void LateUpdate()
     {
@@ -46,7 +52,7 @@ public sealed class CardStack : Behaviour
         float area = mine.X * mine.Y;
         if (area <= 0f || root.Parent == null) return false;
         int at = root.GetSiblingIndex();
-        foreach (var other in Live)
+        foreach (var other in InRun.Live)
         {
             if (ReferenceEquals(other, this) || other.IsDestroyed || other.panel == null || other.panel.IsDestroyed) continue;
             var otherRoot = other.panel.Transform;

@@ -23,8 +23,7 @@ public sealed class CoverFit : Behaviour
     private Image? _sky, _blend;
 
     // a vertical fade, opaque at the top: blends the strip into the picture's own sky
-    private static Sprite? _fade;
-    private static Sprite Fade => _fade ??= new Sprite("cover_fade", 4, 64, () =>
+    private static readonly Sprite Fade = new Sprite("cover_fade", 4, 64, () =>
     {
         var px = new byte[4 * 64 * 4];
         for (int y = 0; y < 64; y++)

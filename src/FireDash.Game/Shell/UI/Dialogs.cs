@@ -15,6 +15,14 @@ namespace FireDash.Game.Shell.UI;
 /// </summary>
 public static class Dialogs
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public int escapeUsedFrame = -1;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     /// <summary>
     /// The button that closes a dialog: what Escape presses. Null for a panel that is not a dialog (the
     /// screens, the level's controls, the result, pause and lucky-bag panels).
@@ -43,29 +51,27 @@ public static class Dialogs
         if (top is Options.OptionsPanel { HoldsEscape: true })
         {
             // the options are waiting for a key to bind: Escape cancels that and keeps them open
-            escapeUsedFrame = GameTime.FrameCount;
+            InRun.escapeUsedFrame = GameTime.FrameCount;
             return;
         }
 
         var close = CloseButtonOf(top);
         if (close != null)
         {
-            escapeUsedFrame = GameTime.FrameCount;
+            InRun.escapeUsedFrame = GameTime.FrameCount;
             if (close.IsInteractable()) close.OnClick.Invoke();
             return;
         }
 
-        if (PauseKey(top)) escapeUsedFrame = GameTime.FrameCount;
+        if (PauseKey(top)) InRun.escapeUsedFrame = GameTime.FrameCount;
     }
-
-    private static int escapeUsedFrame = -1;
 
     /// <summary>
     /// True when this frame's Escape is nobody's yet: no dialog is open and the canvas has not used it, so a
     /// scene with a pause of its own may take it.
     /// </summary>
     public static bool EscapeFree =>
-        escapeUsedFrame != GameTime.FrameCount && !(UIManager.Instance.TopMostOpen() is { } top && IsDialog(top));
+        InRun.escapeUsedFrame != GameTime.FrameCount && !(UIManager.Instance.TopMostOpen() is { } top && IsDialog(top));
 
     /// <summary>P or the gamepad's Start: pauses a level with nothing open over its controls, resumes from the pause panel.</summary>
     public static void PauseKey() => PauseKey(UIManager.Instance.TopMostOpen());

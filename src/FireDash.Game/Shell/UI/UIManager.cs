@@ -10,7 +10,13 @@ namespace FireDash.Game.Shell.UI;
 /// </summary>
 public sealed class UIManager
 {
-    private static UIManager? instance;
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public UIManager? instance;
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
 
     /// <summary>The UI root all panels live under.</summary>
     public readonly Transform canvasTrans;
@@ -43,12 +49,12 @@ public sealed class UIManager
     {
         get
         {
-            if (instance == null || instance.canvasTrans.IsDestroyed || instance.canvasTrans.GameObject.IsDestroyed)
+            if (InRun.instance == null || InRun.instance.canvasTrans.IsDestroyed || InRun.instance.canvasTrans.GameObject.IsDestroyed)
             {
-                instance = new UIManager();
+                InRun.instance = new UIManager();
             }
 
-            return instance;
+            return InRun.instance;
         }
     }
 
@@ -79,10 +85,10 @@ public sealed class UIManager
     }
 
     /// <summary>The panel manager if one is alive (never makes one).</summary>
-    public static UIManager? Current => instance != null && !instance.canvasTrans.IsDestroyed && !instance.canvasTrans.GameObject.IsDestroyed ? instance : null;
+    public static UIManager? Current => InRun.instance != null && !InRun.instance.canvasTrans.IsDestroyed && !InRun.instance.canvasTrans.GameObject.IsDestroyed ? InRun.instance : null;
 
     /// <summary>Forgets the manager (tests with a fresh world).</summary>
-    public static void ResetInstance() => instance = null;
+    public static void ResetInstance() => InRun.instance = null;
 
     /// <summary>
     /// Shows the panel of class T, creating it from its template when it does not exist. A panel that is still

@@ -12,7 +12,6 @@ using TrafficCar = FireDash.Game.Gameplay.Traffic.Traffic;
 namespace FireDash.Tests.Gameplay.Atmosphere;
 
 /// <summary>Levels differ in look and traffic only: time of day, weather and cars per loop by level, shown on the map.</summary>
-[Collection("Engine")]
 public sealed class LevelLookTests
 {
     [Theory]

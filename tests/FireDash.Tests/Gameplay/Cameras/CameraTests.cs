@@ -5,12 +5,11 @@ using FireDash.Game.Gameplay.Cameras;
 
 namespace FireDash.Tests.Gameplay.Cameras;
 
-[Collection("Engine")]
 public sealed class CameraTests
 {
     private static (VehicleCameraController cam, Transform vehicle) Rig(int stored = -1)
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Prefs.UseMemory();
         if (stored >= 0) Prefs.SetInt("CurrentFireCarNum", stored);
         var limos = new GameObject("_Limos");

@@ -8,7 +8,6 @@ using FireDash.Tests.Gameplay.Level;
 namespace FireDash.Tests.Gameplay.Cameras;
 
 /// <summary>The sense of speed: a wider view with speed and nitro, a faint tremble near top speed that the shake setting switches off.</summary>
-[Collection("Engine")]
 public sealed class SpeedFeelTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using FireDash.Tests.Gameplay.Level;
 namespace FireDash.Tests.Gameplay.City;
 
 /// <summary>The biggest city a pack may describe is built and played.</summary>
-[Collection("Engine")]
 public sealed class BigCityTests
 {
     // 48 by 48 blocks of 74 m: the streets, blocks and stops are laid out over the whole grid, the ground reaches

@@ -10,7 +10,6 @@ using FireDash.Tests.Shell;
 
 namespace FireDash.Tests.Gameplay.Controls;
 
-[Collection("Engine")]
 public sealed class SteeringWheelTests
 {
     /// <summary>A level with the wheel chosen, on a screen of the given size.</summary>

@@ -20,7 +20,6 @@ namespace FireDash.Tests.Gameplay.Level;
 /// same drives: the truck stays in the middle of the screen, in sight and clear of the driving controls,
 /// and the camera keeps out of the buildings and off the truck.
 /// </summary>
-[Collection("Engine")]
 public sealed class AutopilotRouteTests(ITestOutputHelper output)
 {
     private const float Countdown = 100f;

@@ -7,7 +7,6 @@ using FireDash.Tests.Gameplay.Traffic;
 namespace FireDash.Tests.Gameplay.Level;
 
 /// <summary>The level's brief is a banner near the top of the screen that fits every window and goes once the burning building is reached.</summary>
-[Collection("Engine")]
 public sealed class BriefBannerTests
 {
     [Theory]

@@ -17,7 +17,6 @@ namespace FireDash.Tests.Gameplay.Level;
 /// orbit swept round against a wall), watched frame by frame; the solid barrier at the city's edge; and the
 /// bump a hit gives the camera.
 /// </summary>
-[Collection("Engine")]
 public sealed class CameraAndContactTests
 {
     private static VehicleCameraController Camera(LevelWorld w) => GameObject.FindObjectOfType<VehicleCameraController>()!;

@@ -7,7 +7,6 @@ using FireDash.Tests.Shell;
 
 namespace FireDash.Tests.Gameplay.Level;
 
-[Collection("Engine")]
 public sealed class DecorTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using FireDash.Tests.Shell;
 
 namespace FireDash.Tests.Gameplay.Level;
 
-[Collection("Engine")]
 public sealed class DevScenesTests
 {
     /// <summary>Triangles the desktop renderer uploads for a mesh (its own geometry code).</summary>

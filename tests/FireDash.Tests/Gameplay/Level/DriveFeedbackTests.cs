@@ -11,7 +11,6 @@ using FireDash.Tests.Shell;
 namespace FireDash.Tests.Gameplay.Level;
 
 /// <summary>What the driver is told on the way: the time bonus, the hurry, the hold, the city's edge, being stuck, the result.</summary>
-[Collection("Engine")]
 public sealed class DriveFeedbackTests
 {
     private static DriveFeedback Feedback => ShellWorld.Panel<GamePanel>().feedback!;

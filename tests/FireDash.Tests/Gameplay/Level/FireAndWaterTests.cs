@@ -7,7 +7,6 @@ using FireDash.Game.Gameplay.Level;
 namespace FireDash.Tests.Gameplay.Level;
 
 /// <summary>The water cannon's arc lands on the burning windows, and the fire dies down under it.</summary>
-[Collection("Engine")]
 public sealed class FireAndWaterTests
 {
     [Theory]

@@ -18,7 +18,6 @@ namespace FireDash.Tests.Gameplay.Level;
 /// banner, the boarding and the cheer come on cue, and a whole level drives to the same result in the same
 /// time with every look taken away.
 /// </summary>
-[Collection("Engine")]
 public sealed class FireOutMomentTests
 {
     [Theory]

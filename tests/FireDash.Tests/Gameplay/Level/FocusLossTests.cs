@@ -8,7 +8,6 @@ using FireDash.Tests.Shell;
 namespace FireDash.Tests.Gameplay.Level;
 
 /// <summary>The window losing the focus during a level: the pause panel and the sound's fade, each with its switch.</summary>
-[Collection("Engine")]
 public sealed class FocusLossTests : IDisposable
 {
     public void Dispose()

@@ -8,7 +8,6 @@ using FireDash.Tests.Shell;
 
 namespace FireDash.Tests.Gameplay.Level;
 
-[Collection("Engine")]
 public sealed class LevelControlsTests
 {
     private static GameButton Button(string name) => ShellWorld.Child(ShellWorld.Panel<GamePanel>(), name).GetComponent<GameButton>()!;

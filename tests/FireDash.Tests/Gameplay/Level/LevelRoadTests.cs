@@ -7,7 +7,6 @@ using AutopilotDriver = FireDash.Game.Gameplay.Autopilot.Autopilot;
 
 namespace FireDash.Tests.Gameplay.Level;
 
-[Collection("Engine")]
 public sealed class LevelRoadTests
 {
     [Fact]

@@ -19,7 +19,6 @@ internal sealed class LevelWorld : IDisposable
     {
         Shell = new ShellWorld();
         Prefs.SetInt("CurrentFireCarNum", vehicle);
-        Game.Gameplay.Autopilot.Autopilot.Enabled = false;
         Game.Gameplay.City.CityPlan.Use(city);
         Shell.Load("GameScene");
     }
@@ -58,8 +57,6 @@ internal sealed class LevelWorld : IDisposable
 
     public void Dispose()
     {
-        Game.Gameplay.Autopilot.Autopilot.Enabled = false;
-        Input.Inject.Clear();
         GameTime.TimeScale = 1f;
         Shell.Dispose();
     }

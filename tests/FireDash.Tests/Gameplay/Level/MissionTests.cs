@@ -10,7 +10,6 @@ using FireDash.Tests.Shell;
 
 namespace FireDash.Tests.Gameplay.Level;
 
-[Collection("Engine")]
 public sealed class MissionTests
 {
     private static bool Showing<T>() where T : BasePanel => ShellWorld.IsLive<T>() && ShellWorld.Panel<T>().GameObject.ActiveSelf;

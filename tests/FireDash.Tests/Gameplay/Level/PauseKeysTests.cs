@@ -10,7 +10,6 @@ using FireDash.Tests.Shell;
 namespace FireDash.Tests.Gameplay.Level;
 
 /// <summary>The keyboard pauses where the pause button could be pressed; Escape first closes the top-most dialog; the level's settings freeze it.</summary>
-[Collection("Engine")]
 public sealed class PauseKeysTests
 {
     private static void Tap(Key key)

@@ -11,7 +11,6 @@ using FireDash.Tests.Shell;
 
 namespace FireDash.Tests.Gameplay.Level;
 
-[Collection("Engine")]
 public sealed class ResultPanelTests
 {
     [Fact]

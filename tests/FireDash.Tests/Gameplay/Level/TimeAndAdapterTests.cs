@@ -5,7 +5,6 @@ using FireDash.Game.Gameplay.Vehicles;
 
 namespace FireDash.Tests.Gameplay.Level;
 
-[Collection("Engine")]
 public sealed class TimeAndAdapterTests
 {
     [Theory]

@@ -14,7 +14,6 @@ using FireDash.Tests.Shell;
 namespace FireDash.Tests.Gameplay.Level;
 
 /// <summary>Stars and best times: the thresholds, what a win stores (in the same write as the win), what the win panel counts up to, and the stars on the level map.</summary>
-[Collection("Engine")]
 public sealed class WinRecordsTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using TrafficCar = FireDash.Game.Gameplay.Traffic.Traffic;
 
 namespace FireDash.Tests.Gameplay.Traffic;
 
-[Collection("Engine")]
 public sealed class TrafficTests
 {
     private static Collider Trigger(string tag)
@@ -30,7 +29,7 @@ public sealed class TrafficTests
         return loop.Transform;
     }
 
-    private static void Reset() { GameLoop.ResetAll(); Prefs.UseMemory(); }
+    private static void Reset() { TestRun.Fresh(); Prefs.UseMemory(); }
 
     [Fact]
     public void ACarPassingTheLastOfFourWaypointsGoesBackToTheFirstAndReactivatesTheLoop()

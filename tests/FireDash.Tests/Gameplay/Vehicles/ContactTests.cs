@@ -8,7 +8,6 @@ using Xunit.Abstractions;
 namespace FireDash.Tests.Gameplay.Vehicles;
 
 /// <summary>How the truck meets walls: it slides along one met at a glance, stops at one met square on, and every hit above a walking pace is a bump sized by the impact.</summary>
-[Collection("Engine")]
 public sealed class ContactTests(ITestOutputHelper output)
 {
     private const float Step = 0.02f;
@@ -17,7 +16,7 @@ public sealed class ContactTests(ITestOutputHelper output)
     /// <summary>The roster's first truck rolling at <paramref name="speed"/> m/s on heading <paramref name="yaw"/>, toward a long wall whose face is at x = 20.</summary>
     private static (VehicleController car, List<float> bumps) Rolling(float yaw, float speed)
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Prefs.UseMemory();
         var root = new GameObject("Truck");
         var heading = Vector3.Transform(Vector3.UnitZ, MathX.Euler(0, yaw, 0));

@@ -7,7 +7,6 @@ using FireDash.Tests.Shell;
 
 namespace FireDash.Tests.Gameplay.Vehicles;
 
-[Collection("Engine")]
 public sealed class NitroTests
 {
     private static VehicleNitro Nitro(LevelWorld w) => w.Car.GetComponent<VehicleNitro>()!;

@@ -7,7 +7,6 @@ using FireDash.Game.Gameplay.Vehicles;
 
 namespace FireDash.Tests.Gameplay.Vehicles;
 
-[Collection("Engine")]
 public sealed class RosterTests
 {
     public static TheoryData<int> Ids() { var d = new TheoryData<int>(); for (int i = 0; i < FireEngineModels.Count; i++) d.Add(i); return d; }
@@ -16,7 +15,7 @@ public sealed class RosterTests
     [MemberData(nameof(Ids))]
     public void EveryFireEngineIsHeavyButLivelyAndHasItsOwnLook(int id)
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Prefs.UseMemory();
         var root = new GameObject("truck");
         root.AddComponent<Rigidbody>();

@@ -8,14 +8,13 @@ using Xunit.Abstractions;
 namespace FireDash.Tests.Gameplay.Vehicles;
 
 /// <summary>How the roster's first truck feels under a held steering press, against kerbs and walls, and when it is stuck.</summary>
-[Collection("Engine")]
 public sealed class SteeringFeelTests(ITestOutputHelper output)
 {
     private const float Step = 0.02f;
 
     private static VehicleController NewTruck(float yaw = 0f)
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Prefs.UseMemory();
         var root = new GameObject("Truck");
         root.Transform.Rotation = MathX.Euler(0, yaw, 0);

@@ -6,14 +6,13 @@ using FireDash.Game.Gameplay.Vehicles;
 
 namespace FireDash.Tests.Gameplay.Vehicles;
 
-[Collection("Engine")]
 public sealed class VehiclePhysicsTests
 {
     private const float Step = 0.02f;
 
     private static VehicleController NewTruck(Vector3? at = null, float yaw = 0f)
     {
-        GameLoop.ResetAll();
+        TestRun.Fresh();
         Prefs.UseMemory();
         var root = new GameObject("Truck");
         root.Transform.Position = at ?? Vector3.Zero;

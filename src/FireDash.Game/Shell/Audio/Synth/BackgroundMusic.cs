@@ -1,3 +1,5 @@
+using System.Collections.ObjectModel;
+
 namespace FireDash.Game.Shell.Audio.Synth;
 
 /// <summary>
@@ -14,7 +16,7 @@ public static class BackgroundMusic
 
     private readonly record struct Chord(int Root, int[] Voicing);
 
-    private static readonly Dictionary<string, Chord> ChordBook = new()
+    private static readonly ReadOnlyDictionary<string, Chord> ChordBook = new Dictionary<string, Chord>
     {
         ["C"] = new(Pitch.Parse("C2"), [Pitch.Parse("C4"), Pitch.Parse("E4"), Pitch.Parse("G4")]),
         ["G"] = new(Pitch.Parse("G2"), [Pitch.Parse("B3"), Pitch.Parse("D4"), Pitch.Parse("G4")]),
@@ -23,7 +25,7 @@ public static class BackgroundMusic
         ["Em"] = new(Pitch.Parse("E2"), [Pitch.Parse("B3"), Pitch.Parse("E4"), Pitch.Parse("G4")]),
         ["Dm"] = new(Pitch.Parse("D2"), [Pitch.Parse("D4"), Pitch.Parse("F4"), Pitch.Parse("A4")]),
         ["G7"] = new(Pitch.Parse("G2"), [Pitch.Parse("B3"), Pitch.Parse("D4"), Pitch.Parse("F4"), Pitch.Parse("G4")]),
-    };
+    }.AsReadOnly();
 
     /// <summary>One chord per bar.</summary>
     private static readonly string[] Progression =

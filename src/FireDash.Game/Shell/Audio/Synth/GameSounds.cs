@@ -1,3 +1,4 @@
+using FireDash.Engine;
 using FireDash.Engine.Audio;
 
 namespace FireDash.Game.Shell.Audio.Synth;
@@ -9,6 +10,14 @@ namespace FireDash.Game.Shell.Audio.Synth;
 /// </summary>
 public static class GameSounds
 {
+    // what one run keeps (two games in one process each have their own)
+    private sealed class RunState
+    {
+        public Action<string> Log = static line => Console.Error.WriteLine(line);
+    }
+
+    private static RunState InRun => GameRuntime.Current.Slot<RunState>();
+
     public const int SampleRate = 44100;
 
     public const string Bgm = "Sounds/BGM";
@@ -46,7 +55,7 @@ public static class GameSounds
     };
 
     /// <summary>Where problems with sound files are reported; the game points this at its log.</summary>
-    public static Action<string> Log { get; set; } = static line => Console.Error.WriteLine(line);
+    public static Action<string> Log { get => InRun.Log; set => InRun.Log = value; }
 
     /// <summary>Folder holding the voice recordings, or null when none is found (lines then play silence).</summary>
     public static string? VoiceFolder => VoiceFolderCache.Value;
