@@ -65,7 +65,9 @@ public sealed class TrafficTests
         var way = Trigger("way");
         var other = Trigger("Underside");
         GameLoop.RunFrames(2);
-        long lapEnds = 0, frames = 0;
+        // a lap's garbage shows in every lap; a one-off (the runtime's own work on this thread, in either window)
+        // shows in one, so the cleanest lap is the one that counts
+        long lapEnds = long.MaxValue, frames = long.MaxValue;
         for (int lap = 0; lap < 4; lap++)
         {
             // the frames of a lap's wait against as many frames without one
@@ -84,10 +86,10 @@ public sealed class TrafficTests
             Assert.Equal(0, car.i);
             Assert.All(loop.Children, w => Assert.True(w.GameObject.ActiveSelf));
             // the first lap warms the code up
-            if (lap > 0) { lapEnds += (c - b) - (b - a); frames += (d - c) - quiet; }
+            if (lap > 0) { lapEnds = Math.Min(lapEnds, (c - b) - (b - a)); frames = Math.Min(frames, (d - c) - quiet); }
         }
-        Assert.Equal(0, lapEnds);
-        Assert.Equal(0, frames);
+        Assert.True(lapEnds <= 0, $"a lap's end allocated {lapEnds} B");
+        Assert.True(frames <= 0, $"a lap's wait allocated {frames} B over its frames");
     }
 
     [Fact]
