@@ -11,7 +11,7 @@ public static class Program
         // the process's one run, current before any worker starts (workers carry it with them); a caller in this
         // process that set up the run in effect before anything played in it (a bench hooking its frames and log)
         // keeps that run
-        if (!FireDash.Engine.GameRuntime.HasCurrent || FireDash.Engine.GameTime.FrameCount > 0 || FireDash.Engine.GameLoop.Counts.objects > 0)
+        if (!FireDash.Engine.GameRuntime.CurrentIsUnplayed)
             new FireDash.Engine.GameRuntime("game").MakeCurrent();
         var parsed = CommandLine.Parse(args);
         // a windowed Windows program writes its --help and --version to the console it was started from

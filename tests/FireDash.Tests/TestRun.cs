@@ -30,7 +30,7 @@ internal static class TestRun
     /// </summary>
     public static GameRuntime Fresh(string name = "test")
     {
-        if (GameTime.FrameCount == 0 && GameLoop.Counts.objects == 0) return GameRuntime.Current;
+        if (GameRuntime.CurrentIsUnplayed) return GameRuntime.Current;
         TestLog.Current.Value?.EndRuns();
         return Begin(name);
     }

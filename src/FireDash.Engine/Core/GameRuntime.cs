@@ -133,6 +133,12 @@ public sealed class GameRuntime
 
     private static GameRuntime First() => InEffect.Value ?? (InEffect.Value = new GameRuntime());
 
+    /// <summary>
+    /// Whether the run in effect has not played yet: no frame ticked, no object alive. A caller may set such a run
+    /// up (a screen size, hooks on its frames and log) and hand it to the game instead of starting a new one.
+    /// </summary>
+    public static bool CurrentIsUnplayed => HasCurrent && GameTime.FrameCount == 0 && GameLoop.Counts.objects == 0;
+
     /// <summary>Whether a run is in effect on this flow (without making one).</summary>
     public static bool HasCurrent => InEffect.Value != null;
 
